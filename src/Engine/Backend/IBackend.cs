@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A rectangle in pixels or world units; y grows in the direction of its space.</summary>
+public readonly record struct RectF(float x, float y, float width, float height)
+{
+    public float xMax => x + width;
+    public float yMax => y + height;
+    public Vector2 center => new(x + width / 2, y + height / 2);
+    public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+}
+
+/// <summary>A loaded image on the drawing back end.</summary>
+public interface ITexture
+{
+    int Width { get; }
+    int Height { get; }
+    /// <summary>Alpha (0..1) of a pixel, for hit tests; 1 when unknown.</summary>
+    float AlphaAt(int x, int y);
+}
+
+/// <summary>A loaded font.</summary>
+public interface IFont
+{
+    string Name { get; }
+}
+
+/// <summary>
+/// Drawing in window pixels, y down, origin top-left. Calls between BeginFrame and
+/// EndFrame draw in call order (later on top).
+/// </summary>
+public interface IRenderer
+{
+    ITexture LoadTexture(string path);
+    ITexture CreateTexture(int width, int height, byte[] rgba);
+    IFont LoadFont(string path);
+    IFont DefaultFont { get; }
+
+    void Clear(Color color);
+    /// <summary>Draws the source part of a texture into dest, rotated about dest's centre.</summary>
+    void DrawTexture(ITexture texture, RectF source, RectF dest, float rotationDegrees, Color tint);
+    /// <summary>Draws a texture stretched as nine slices: border = left, top, right, bottom in texture pixels.</summary>
+    void DrawNineSlice(ITexture texture, RectF source, Vector4 border, RectF dest, float borderScale, Color tint);
+    void DrawRect(RectF dest, Color color);
+    void DrawRectLines(RectF dest, float thickness, Color color);
+    void DrawText(IFont font, string text, Vector2 position, float size, float spacing, Color color);
+    Vector2 MeasureText(IFont font, string text, float size, float spacing);
+    /// <summary>Limits drawing to a rectangle until <see cref="PopClip"/>; nested clips intersect.</summary>
+    void PushClip(RectF rect);
+    void PopClip();
+}
+
+public enum PointerButton { Left = 0, Right = 1, Middle = 2 }
+
+/// <summary>Input state of the current frame.</summary>
+public interface IInput
+{
+    /// <summary>Pointer position in window pixels, y down.</summary>
+    Vector2 PointerPosition { get; }
+    bool IsButtonDown(PointerButton b);
+    bool IsButtonPressed(PointerButton b);
+    bool IsButtonReleased(PointerButton b);
+    float WheelDelta { get; }
+    bool IsKeyDown(Key k);
+    bool IsKeyPressed(Key k);
+    bool IsKeyReleased(Key k);
+    /// <summary>Characters typed this frame.</summary>
+    string TextInput { get; }
+}
+
+/// <summary>A loaded sound clip.</summary>
+public interface IAudioClip
+{
+    string Name { get; }
+    float Length { get; }
+}
+
+/// <summary>A playing (or stopped) sound.</summary>
+public interface IAudioVoice
+{
+    bool IsPlaying { get; }
+    float Volume { get; set; }
+    void Stop();
+}
+
+public interface IAudio
+{
+    /// <summary>False when no sound device could be opened: every call is then a silent no-op.</summary>
+    bool Available { get; }
+    float ListenerVolume { get; set; }
+    IAudioClip LoadClip(string path);
+    IAudioVoice Play(IAudioClip clip, float volume, bool loop, bool ignoreListenerVolume);
+    /// <summary>Feeds streamed music; called once a frame.</summary>
+    void Update();
+}
+
+/// <summary>The window (or its headless stand-in), drawing, input and sound.</summary>
+public interface IBackend : IDisposable
+{
+    bool Headless { get; }
+    int Width { get; }
+    int Height { get; }
+    bool FullScreen { get; set; }
+    bool ShouldClose { get; }
+    bool Focused { get; }
+    IRenderer Renderer { get; }
+    IInput Input { get; }
+    IAudio Audio { get; }
+    /// <summary>Seconds since the previous frame (a fixed step when headless).</summary>
+    float FrameDelta { get; }
+    void BeginFrame();
+    void EndFrame();
+    /// <summary>Writes the last drawn frame as PNG; throws where nothing is drawn.</summary>
+    void SaveScreenshot(string path);
+}

@@ -1,0 +1,63 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Engine.Json;
+
+/// <summary>
+/// Reads and writes fixed records by their public field names, in declaration order.
+/// A key missing from the text keeps the field's initial value; unknown keys are ignored.
+/// </summary>
+public static class JsonFields
+{
+    static readonly JsonSerializerOptions Compact = Make(false);
+    static readonly JsonSerializerOptions Indented = Make(true);
+
+    static JsonSerializerOptions Make(bool indented) => new()
+    {
+        IncludeFields = true,
+        WriteIndented = indented,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        IgnoreReadOnlyProperties = true,
+        IgnoreReadOnlyFields = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        PreferredObjectCreationHandling = JsonObjectCreationHandling.Replace,
+    };
+
+    public static string ToJson(object record, bool indented = false) =>
+        JsonSerializer.Serialize(record, record?.GetType() ?? typeof(object), indented ? Indented : Compact);
+
+    /// <summary>Reads a record; throws <see cref="JsonException"/> on malformed text.</summary>
+    public static T FromJson<T>(string text) => JsonSerializer.Deserialize<T>(text, Compact);
+
+    public static object FromJson(string text, Type type) => JsonSerializer.Deserialize(text, type, Compact);
+
+    /// <summary>Reads a record, answering false instead of throwing on malformed text.</summary>
+    public static bool TryFromJson<T>(string text, out T record)
+    {
+        record = default;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        try
+        {
+            record = JsonSerializer.Deserialize<T>(text, Compact);
+            return record != null;
+        }
+        catch (JsonException) { return false; }
+        catch (NotSupportedException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>Overwrites the fields of an existing record with those present in the text.</summary>
+    public static void Overwrite<T>(string text, T target) where T : class
+    {
+        var src = JsonSerializer.Deserialize<T>(text, Compact);
+        if (src == null) return;
+        using var doc = JsonDocument.Parse(text);
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            var f = typeof(T).GetField(p.Name);
+            if (f != null && !f.IsInitOnly) f.SetValue(target, f.GetValue(src));
+        }
+    }
+}

@@ -1,0 +1,159 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. Callbacks: Awake on attach,
+/// OnEnable/OnDisable when it becomes (in)active, Start before its first frame,
+/// Update and LateUpdate each frame while active, OnGUI for debug labels, OnDestroy,
+/// and the application's focus, pause and quit notifications.
+/// </summary>
+public abstract class Component
+{
+    public GameObject gameObject { get; private set; }
+    public GameObject transform => gameObject;
+    public string name { get => gameObject?.name; set { if (gameObject != null) gameObject.name = value; } }
+
+    bool enabledFlag = true;
+    internal bool started;
+    internal bool awoken;
+    internal bool activeState; // last OnEnable/OnDisable delivered
+    bool destroyed;
+    internal readonly List<Routine> routines = new();
+
+    public bool IsDestroyed => destroyed;
+
+    public bool enabledSelf => enabledFlag;
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            SetActiveState(IsActiveAndEnabled);
+        }
+    }
+
+    public bool isActiveAndEnabled => IsActiveAndEnabled;
+    internal bool IsActiveAndEnabled => !destroyed && enabledFlag && gameObject != null && gameObject.activeInHierarchy;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnGUI() { }
+    protected virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool focus) { }
+    protected internal virtual void OnApplicationPause(bool pause) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    internal void Attach(GameObject go) => gameObject = go;
+
+    internal void RunAwake()
+    {
+        if (awoken) return;
+        awoken = true;
+        Awake();
+    }
+
+    internal void RunStart()
+    {
+        if (started) return;
+        started = true;
+        Start();
+    }
+
+    internal void SetActiveState(bool active)
+    {
+        if (active == activeState) return;
+        activeState = active;
+        if (active)
+        {
+            RunAwake();
+            OnEnable();
+        }
+        else
+        {
+            // Routines end when their owner stops being active, as scene code expects.
+            StopAllCoroutines();
+            OnDisable();
+        }
+    }
+
+    internal void DestroyNow()
+    {
+        if (destroyed) return;
+        if (activeState) SetActiveState(false);
+        destroyed = true;
+        StopAllCoroutines();
+        if (awoken) OnDestroy();
+        gameObject?.RemoveComponent(this);
+    }
+
+    // ---- routines ----
+
+    /// <summary>Starts a routine owned by this component; it runs its first step at once.</summary>
+    public Routine StartCoroutine(IEnumerator body)
+    {
+        if (body == null) throw new ArgumentNullException(nameof(body));
+        var r = new Routine(body, this);
+        if (!IsActiveAndEnabled)
+        {
+            // An inactive owner cannot run routines; the routine ends unstarted.
+            r.Stop();
+            return r;
+        }
+        if (r.Step()) routines.Add(r);
+        return r;
+    }
+
+    public void StopCoroutine(Routine r)
+    {
+        if (r == null) return;
+        r.Stop();
+        routines.Remove(r);
+    }
+
+    public void StopAllCoroutines()
+    {
+        foreach (var r in routines) r.Stop();
+        routines.Clear();
+    }
+
+    public int RunningRoutines => routines.Count(r => !r.IsDone);
+
+    internal void StepRoutines()
+    {
+        if (routines.Count == 0) return;
+        foreach (var r in routines.ToArray())
+        {
+            if (r.IsDone) continue;
+            if (!IsActiveAndEnabled) break;
+            r.Step();
+        }
+        routines.RemoveAll(r => r.IsDone);
+    }
+
+    // ---- helpers ----
+
+    public T GetComponent<T>() where T : class => gameObject?.GetComponent<T>();
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject?.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject?.GetComponentsInChildren<T>(includeInactive);
+    public T GetComponentInParent<T>() where T : class => gameObject?.GetComponentInParent<T>();
+
+    public static bool operator ==(Component a, Component b)
+    {
+        bool an = a is null || a.destroyed, bn = b is null || b.destroyed;
+        if (an || bn) return an && bn;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(Component a, Component b) => !(a == b);
+    public static implicit operator bool(Component a) => a is not null && !a.destroyed;
+    public override bool Equals(object obj) => ReferenceEquals(this, obj);
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+}

@@ -1,0 +1,110 @@
+namespace Engine;
+
+/// <summary>A component that draws itself; called in hierarchy order each frame.</summary>
+public interface IDrawable
+{
+    void Draw(IRenderer renderer);
+}
+
+/// <summary>
+/// The main loop: one <see cref="Frame"/> advances time, delivers input, starts and
+/// updates components, steps routines and engine systems, drains the main-thread
+/// queue, destroys what was queued, then draws everything in hierarchy order.
+/// </summary>
+public static class EngineLoop
+{
+    public static IBackend Backend { get; private set; }
+    public static IRenderer Renderer => Backend?.Renderer;
+    public static IInput Input => Backend?.Input;
+    public static IAudio Audio => Backend?.Audio;
+
+    /// <summary>Before components update: input and pointer-event dispatch.</summary>
+    public static event Action EarlyUpdate;
+    /// <summary>After Update and routines: tweens, animators.</summary>
+    public static event Action AfterUpdate;
+    /// <summary>After LateUpdate, before drawing: layout.</summary>
+    public static event Action BeforeRender;
+    /// <summary>After the scene is drawn: overlays.</summary>
+    public static event Action AfterRender;
+
+    public static Color ClearColor = new(0.08f, 0.1f, 0.16f, 1);
+    public static bool QuitRequested { get; private set; }
+    static bool quitDelivered;
+    static bool lastFocus = true;
+
+    public static void Init(IBackend backend)
+    {
+        Backend = backend;
+        QuitRequested = false;
+        quitDelivered = false;
+        lastFocus = true;
+    }
+
+    /// <summary>Forgets every hook and object; for tests.</summary>
+    public static void Reset()
+    {
+        EarlyUpdate = null;
+        AfterUpdate = null;
+        BeforeRender = null;
+        AfterRender = null;
+        World.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Backend = null;
+        QuitRequested = false;
+        quitDelivered = false;
+    }
+
+    public static void RequestQuit() => QuitRequested = true;
+
+    public static void Frame()
+    {
+        var b = Backend ?? throw new InvalidOperationException("EngineLoop.Init was not called");
+        b.BeginFrame();
+        Time.Advance(b.FrameDelta);
+        if (b.Focused != lastFocus)
+        {
+            lastFocus = b.Focused;
+            World.BroadcastFocus(lastFocus);
+        }
+        SceneManager.Step();
+        EarlyUpdate?.Invoke();
+        World.RunStarts();
+        World.RunUpdate();
+        World.RunRoutines();
+        AfterUpdate?.Invoke();
+        World.RunLateUpdate();
+        MainThreadQueue.Drain();
+        World.FlushDestroyed();
+        b.Audio?.Update();
+        BeforeRender?.Invoke();
+        var r = b.Renderer;
+        r.Clear(ClearColor);
+        foreach (var c in World.Components())
+            if (c is IDrawable d && c.isActiveAndEnabled) d.Draw(r);
+        World.RunGUI();
+        AfterRender?.Invoke();
+        b.EndFrame();
+        if (b.ShouldClose) QuitRequested = true;
+    }
+
+    /// <summary>Delivers the quit notifications once, as closing the window does.</summary>
+    public static void DeliverQuit()
+    {
+        if (quitDelivered) return;
+        quitDelivered = true;
+        World.BroadcastQuit();
+    }
+
+    /// <summary>Runs until quit, or for a number of frames (then quits as closing the window would).</summary>
+    public static void Run(int maxFrames = -1)
+    {
+        int n = 0;
+        while (!QuitRequested && (maxFrames < 0 || n < maxFrames))
+        {
+            Frame();
+            n++;
+        }
+        DeliverQuit();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Nookland;
+
+public static class GameInfo
+{
+    public const string Title = "Nookland";
+}
