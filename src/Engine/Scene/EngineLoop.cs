@@ -61,6 +61,7 @@ public static class EngineLoop
     {
         var b = Backend ?? throw new InvalidOperationException("EngineLoop.Init was not called");
         b.BeginFrame();
+        View.WindowSize = new System.Numerics.Vector2(b.Width, b.Height);
         Time.Advance(b.FrameDelta);
         if (b.Focused != lastFocus)
         {
