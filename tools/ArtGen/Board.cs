@@ -1,0 +1,2 @@
+namespace ArtGen;
+static class Board { public static void Register() { } }

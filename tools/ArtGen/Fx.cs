@@ -1,0 +1,2 @@
+namespace ArtGen;
+static class Fx { public static void Register() { } }

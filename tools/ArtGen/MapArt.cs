@@ -1,0 +1,2 @@
+namespace ArtGen;
+static class MapArt { public static void Register() { } }

@@ -1,0 +1,2 @@
+namespace ArtGen;
+static class Ui { public static void Register() { } }
