@@ -82,6 +82,7 @@ static class Program
         string outDir = Path.Combine(root, "assets");
         string sheet = null, match = null, doc = Path.Combine(root, "tools", "ArtGen", "SPRITES.md");
         bool writeAssets = true;
+        string bundleFilter = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -89,11 +90,12 @@ static class Program
                 case "--out": outDir = Path.GetFullPath(args[++i]); break;
                 case "--sheet": sheet = Path.GetFullPath(args[++i]); break;
                 case "--match": match = args[++i]; break;
+                case "--bundle": bundleFilter = args[++i]; break;
                 case "--sheet-only": writeAssets = false; break;
                 case "--doc": doc = Path.GetFullPath(args[++i]); break;
                 case "-h":
                 case "--help":
-                    Console.WriteLine("ArtGen [--out ASSETS_DIR] [--sheet FILE.png] [--match TEXT] [--sheet-only] [--doc FILE.md]");
+                    Console.WriteLine("ArtGen [--out ASSETS_DIR] [--sheet FILE.png] [--match TEXT] [--bundle main2d|game2d] [--sheet-only] [--doc FILE.md]");
                     return 0;
                 default:
                     Console.Error.WriteLine("unknown argument " + args[i]);
@@ -108,11 +110,11 @@ static class Program
         Ui.Register();
         MapArt.Register();
 
-        var list = Reg.All.Where(s => match == null || s.Name.Contains(match, StringComparison.Ordinal) || s.Sys.Contains(match, StringComparison.Ordinal)).ToList();
+        var list = Reg.All.Where(s => bundleFilter == null || s.Bundle == bundleFilter).Where(s => match == null || s.Name.Contains(match, StringComparison.Ordinal) || s.Sys.Contains(match, StringComparison.Ordinal)).ToList();
         var rendered = new Dictionary<Spr, SKBitmap>();
         foreach (var s in list) rendered[s] = Render(s);
 
-        if (writeAssets && match == null)
+        if (writeAssets && match == null && bundleFilter == null)
         {
             foreach (var bundle in new[] { Reg.M, Reg.Gm })
             {
@@ -134,9 +136,9 @@ static class Program
             File.WriteAllText(doc, Doc(list));
             Console.WriteLine($"wrote {list.Count} pictures ({list.Count(s => s.Placeholder)} placeholders) into {outDir}");
         }
-        else if (writeAssets && match != null)
+        else if (writeAssets)
         {
-            Console.WriteLine("--match only renders the contact sheet; assets left unchanged");
+            Console.WriteLine("--match/--bundle only render the contact sheet; assets left unchanged");
         }
 
         if (sheet != null)
