@@ -10,9 +10,9 @@ static class Board
 
     public static void Register()
     {
-        Reg.Add(Reg.Gm, "ip_kv-z", 128, 128, Cells + " (day square, object \"z\")", "cell square: translucent deep blue", (k, w, h) => CellSquare(k, Pal.Hex(0x2B3A8C), 150));
-        Reg.Add(Reg.Gm, "ip_kv-light", 128, 128, Cells + " (night / mirror square, object \"light\")", "cell square: lighter lilac", (k, w, h) => CellSquare(k, Pal.Hex(0x6A5FC8), 150));
-        Reg.Add(Reg.Gm, "ip_kv-z_alt", 128, 128, Cells + " (optional checker partner)", "cell square: a shade lighter than ip_kv-z", (k, w, h) => CellSquare(k, Pal.Hex(0x3B4CA8), 150));
+        Reg.Add(Reg.Gm, "ip_kv-z", 128, 128, Cells + " (day square, object \"z\")", "cell square: translucent deep blue", (k, w, h) => CellSquare(k, Pal.Hex(0x262A78), 205));
+        Reg.Add(Reg.Gm, "ip_kv-light", 128, 128, Cells + " (night / mirror square, object \"light\")", "cell square: lighter lilac", (k, w, h) => CellSquare(k, Pal.Hex(0x5A4EB8), 205));
+        Reg.Add(Reg.Gm, "ip_kv-z_alt", 128, 128, Cells + " (optional checker partner)", "cell square: a shade lighter than ip_kv-z", (k, w, h) => CellSquare(k, Pal.Hex(0x30378E), 205));
         Reg.Add(Reg.Gm, "ip_kv", 128, 128, "board: hover highlight", "cell square lit warm yellow", (k, w, h) => CellHighlight(k, Pal.Hex(0xFFE46A)));
         Reg.Add(Reg.Gm, "ip_kv2", 128, 128, "board: hover highlight (mirror half / armed boost)", "cell square lit mint", (k, w, h) => CellHighlight(k, Pal.Hex(0x7CFFC8)));
 

@@ -82,20 +82,21 @@ static class Program
         string outDir = Path.Combine(root, "assets");
         string sheet = null, match = null, doc = Path.Combine(root, "tools", "ArtGen", "SPRITES.md");
         bool writeAssets = true;
-        string bundleFilter = null;
+        string bundleFilter = null, preview = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--out": outDir = Path.GetFullPath(args[++i]); break;
                 case "--sheet": sheet = Path.GetFullPath(args[++i]); break;
+                case "--preview": preview = Path.GetFullPath(args[++i]); break;
                 case "--match": match = args[++i]; break;
                 case "--bundle": bundleFilter = args[++i]; break;
                 case "--sheet-only": writeAssets = false; break;
                 case "--doc": doc = Path.GetFullPath(args[++i]); break;
                 case "-h":
                 case "--help":
-                    Console.WriteLine("ArtGen [--out ASSETS_DIR] [--sheet FILE.png] [--match TEXT] [--bundle main2d|game2d] [--sheet-only] [--doc FILE.md]");
+                    Console.WriteLine("ArtGen [--out ASSETS_DIR] [--sheet FILE.png] [--match TEXT] [--bundle main2d|game2d] [--sheet-only] [--preview FILE.png] [--doc FILE.md]");
                     return 0;
                 default:
                     Console.Error.WriteLine("unknown argument " + args[i]);
@@ -146,6 +147,12 @@ static class Program
             using var bmp = Sheet(list, rendered);
             WritePng(bmp, sheet);
             Console.WriteLine("contact sheet " + sheet);
+        }
+        if (preview != null)
+        {
+            using var pv = Preview.Build(rendered.ToDictionary(p => p.Key.Name, p => p.Value));
+            WritePng(pv, preview);
+            Console.WriteLine("preview " + preview);
         }
         foreach (var b in rendered.Values) b.Dispose();
         return 0;
