@@ -431,12 +431,13 @@ static class Ui
         MapArt.Meadow(k, w, h, 3);
         using (var veil = Linear(P(0, 0), P(0, h), new[] { new SKColor(90, 50, 180, 90), new SKColor(90, 50, 180, 20), new SKColor(40, 20, 80, 60) })) k.DrawRect(0, 0, w, h, veil);
         // scattered gems framing the title
-        var rnd = new Rand(44);
-        for (int i = 0; i < 14; i++)
+        // gems tumbling down both sides, clear of the title
+        var spots = new (float x, float y, float s)[] { (120, 110, 0.55f), (230, 250, 0.45f), (95, 390, 0.6f), (250, 520, 0.5f), (130, 640, 0.45f), (330, 420, 0.38f) };
+        for (int i = 0; i < spots.Length; i++)
         {
-            float x = i < 7 ? rnd.F(40, 300) : rnd.F(w - 300, w - 40);
-            float y = rnd.F(80, h - 80);
-            Pieces.Gem(k, 1 + i % 6, x, y, rnd.F(0.35f, 0.6f));
+            var (x, y, sc) = spots[i];
+            Pieces.Gem(k, 1 + i % 6, x * w / 1280f, y * h / 720f, sc);
+            Pieces.Gem(k, 1 + (i + 3) % 6, w - x * w / 1280f, (y + 40) * h / 720f, sc);
         }
         k.Save();
         k.Translate((w - 640) / 2f, h * 0.3f - 130);
