@@ -45,8 +45,8 @@ public partial class Main : Component
 
     // ---- owned objects ----
     public Hud hud;
-    public Component actionController;
-    public Component buyActionController;
+    public GameActionController actionController;
+    public BuyActionController buyActionController;
     public SpecActionController specActionController;
     public AssetManager _assetManager;
     public SoundController _soundController;
