@@ -93,6 +93,7 @@ public class Settings
     /// </summary>
     public static void LoadLocalConfig(string path = null)
     {
+        configLoaded = true;
         path ??= Storage.PersistentPath + "/" + ConfigFileName;
         if (!File.Exists(path)) return;
         JSONNode cfg;
@@ -114,6 +115,14 @@ public class Settings
         }
         if (cfg.Has("auth")) auth = cfg["auth"].Value;
         if (cfg.Has("dev") && cfg["dev"].AsBool) SetDeveloperMode();
+    }
+
+    static bool configLoaded;
+
+    /// <summary>Reads the local configuration once, unless the host did already.</summary>
+    public static void EnsureLocalConfig()
+    {
+        if (!configLoaded) LoadLocalConfig();
     }
 
     static void SetDeveloperMode()
