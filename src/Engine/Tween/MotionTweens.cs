@@ -211,7 +211,8 @@ public sealed class JumpTween : Tween
     protected override void Apply(float e, int increments)
     {
         var p = Vector3.Lerp(start, goal, e);
-        p.Y += power * MathF.Abs(MathF.Sin(MathF.PI * jumps * e));
+        // Exactly on the ground at both ends, whatever the sine's rounding.
+        if (e > 0 && e < 1) p.Y += power * MathF.Abs(MathF.Sin(MathF.PI * jumps * e));
         setter(p);
     }
 }

@@ -93,8 +93,9 @@ public sealed class Sequence : Tween
         list.Add(duration);
         list.Sort();
         int n = 0;
-        foreach (var m in list)
+        for (int i = 0; i < list.Count; i++)
         {
+            float m = list[i];
             if (m < 0 || m > duration) continue;
             if (n > 0 && list[n - 1] == m) continue;
             list[n++] = m;

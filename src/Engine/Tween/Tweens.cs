@@ -76,8 +76,8 @@ public static class Tweens
         if (w < running.Count) running.RemoveRange(w, running.Count - w);
     }
 
-    /// <summary>Kills every running tween; with <paramref name="complete"/> each first jumps to its end.</summary>
-    public static int KillAll(bool complete = false) => ForEach(null, t => t.Kill(complete));
+    /// <summary>Kills every running tween where it stands (no completion callbacks).</summary>
+    public static int KillAll() => ForEach(null, t => t.Kill());
 
     /// <summary>Completes every running tween at once, running their completion callbacks.</summary>
     public static int CompleteAll() => ForEach(null, t => t.Complete());
