@@ -6,7 +6,10 @@ namespace Engine;
 /// intervals). Everything that falls due in one step runs in time order, so a long frame
 /// or <see cref="Tween.Complete"/> runs inner callbacks once each and in order. Callbacks run
 /// on forward passes only: a yoyo loop plays the values back without calling them again.
-/// Build the sequence before it starts (it starts at the next tween step).
+/// Build the sequence before it starts (it starts at the next tween step), and give a tween
+/// its delay and loops before placing it. A placed tween is driven by its sequence: killing,
+/// completing or pausing it on its own does nothing. A sequence plays its timeline without an
+/// ease; each placed tween has its own.
 /// </summary>
 public sealed class Sequence : Tween
 {
