@@ -90,3 +90,56 @@ public class ServicesTests : IDisposable
         Assert.Equal(player.lastday, Engine.Json.JSONNode.Parse(BaseUtils.LoadData(GameNotification.StateFile))["last"].AsInt);
     }
 }
+
+public class ApplicationNotificationTests : IDisposable
+{
+    readonly ServiceScope scope = new();
+    readonly FakeNotifications service = new();
+    readonly FakePlayer player = new() { points = 0 };
+
+    public ApplicationNotificationTests()
+    {
+        Services.Notifications = service;
+        Services.Clock = new FakeClock();
+        Services.Player = player;
+        player.energy = player.serverTime;
+        GameNotification.InitChanel();
+        service.scheduled.Clear();
+        BaseUtils.DeleteData(GameNotification.StateFile);
+    }
+
+    public void Dispose() => scope.Dispose();
+
+    bool StateWritten => File.Exists(BaseUtils.SavePath(GameNotification.StateFile));
+
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 0)]
+    public void A_pause_schedules_only_once_the_player_record_is_ready(bool pause, bool userInited, int scheduled)
+    {
+        Services.OnApplicationPause(pause, userInited);
+        Assert.Equal(scheduled, service.scheduled.Count);
+        Assert.Equal(scheduled == 1, StateWritten);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_quit_always_writes_the_state_and_schedules_only_with_the_record_ready(bool userInited, int scheduled)
+    {
+        Services.OnApplicationQuit(userInited);
+        Assert.Equal(scheduled, service.scheduled.Count);
+        Assert.True(StateWritten);
+    }
+
+    [Fact]
+    public void Focus_clears_the_reminders_once_the_record_is_ready()
+    {
+        service.cancelled.Clear();
+        Services.OnApplicationFocus(true, false);
+        Assert.Empty(service.cancelled);
+        Services.OnApplicationFocus(true, true);
+        Assert.Equal(2, service.cancelled.Count); // three and seven days
+    }
+}

@@ -68,9 +68,9 @@ public class SocialFBTests : IDisposable
         public bool loggedIn;
         public string answer = "{\"id\":\"7\",\"first_name\":\"Ola\"}";
         public bool IsInitialized { get; set; }
-        public void Init(Action onInitComplete, Action<bool> onHideUnity)
+        public void Init(Action onInitComplete, Action<bool> onGameHidden)
         {
-            hide = onHideUnity;
+            hide = onGameHidden;
             IsInitialized = true;
             onInitComplete();
         }

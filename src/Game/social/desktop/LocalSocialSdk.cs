@@ -21,7 +21,7 @@ public sealed class LocalSocialSdk : ISocialSdk
 
     public int Activations { get; private set; }
 
-    public void Init(Action onInitComplete, Action<bool> onHideUnity)
+    public void Init(Action onInitComplete, Action<bool> onGameHidden)
     {
         initialized = true;
         onInitComplete?.Invoke();

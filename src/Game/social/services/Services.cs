@@ -101,6 +101,30 @@ public static class Services
         if (input != null && input.IsKeyPressed(DeveloperAdvertKey)) ShowDeveloperAdvert(ads);
     }
 
+    // ---- the root's application notifications ----
+
+    /// <summary>Focus regained after the player record is ready: the pending reminders are cleared.</summary>
+    public static void OnApplicationFocus(bool focus, bool userInited)
+    {
+        if (focus && userInited) GameNotification.ClearAllNotify();
+    }
+
+    /// <summary>Paused after the player record is ready: the energy reminder and the state file.</summary>
+    public static void OnApplicationPause(bool pause, bool userInited)
+    {
+        if (pause && userInited) GameNotification.SendNotify();
+    }
+
+    /// <summary>
+    /// Quitting: with the player record ready, the energy reminder and the state file;
+    /// before that (a short run), the state file alone, so this run's changes are kept.
+    /// </summary>
+    public static void OnApplicationQuit(bool userInited)
+    {
+        if (userInited) GameNotification.SendNotify();
+        else GameNotification.SaveState();
+    }
+
     /// <summary>Empties every slot; for tests.</summary>
     internal static void Reset()
     {

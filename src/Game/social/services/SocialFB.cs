@@ -20,7 +20,7 @@ public sealed class SocialLoginResult
 public interface ISocialSdk
 {
     bool IsInitialized { get; }
-    void Init(Action onInitComplete, Action<bool> onHideUnity);
+    void Init(Action onInitComplete, Action<bool> onGameHidden);
     void ActivateApp();
     bool IsLoggedIn { get; }
     void LogInWithReadPermissions(IEnumerable<string> permissions, Action<SocialLoginResult> callback);
