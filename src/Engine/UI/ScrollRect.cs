@@ -121,7 +121,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (!MayDrag(eventData)) return;
         UpdateBounds();
-        pointerStart = viewRect.ScreenToLocal(eventData.position);
+        // From the press, so the few pixels before the drag threshold still move the content.
+        pointerStart = viewRect.ScreenToLocal(eventData.pressPosition);
         pointerDelta = Vector2.Zero;
         contentStart = content.anchoredPosition;
         dragging = true;
