@@ -18,7 +18,8 @@ public sealed class Canvas : Component, IDrawOrder
     /// <summary>Raised after the layout pass in which a root canvas changed size (also its first one).</summary>
     public event Action resized;
 
-    public RectTransform rectTransform => rt ??= gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    public RectTransform rectTransform => rt is not null && !rt.IsDestroyed && ReferenceEquals(rt.gameObject, gameObject) ? rt
+        : rt = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float scaleFactor => View.Scale;

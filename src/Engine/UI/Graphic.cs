@@ -22,7 +22,7 @@ public abstract class Graphic : Component, IDrawable, IColorTarget
 
     public virtual Color color { get => colorV; set => colorV = value; }
 
-    public RectTransform rectTransform => rt is not null && !rt.IsDestroyed ? rt
+    public RectTransform rectTransform => rt is not null && !rt.IsDestroyed && ReferenceEquals(rt.gameObject, gameObject) ? rt
         : rt = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>The nearest canvas above (or on) this object.</summary>

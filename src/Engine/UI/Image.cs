@@ -18,7 +18,7 @@ public static class FillOrigin
 /// stretched, nine-sliced by the sprite's borders, tiled, or partly filled. One sprite pixel
 /// is one canvas unit at native size; the sprite's pixels-per-unit matters only to world sprites.
 /// </summary>
-public class Image : Graphic
+public class Image : Graphic, IDescribe
 {
     public Sprite sprite;
     public ImageType type;
@@ -32,6 +32,9 @@ public class Image : Graphic
     float fillAmountV = 1;
 
     public float fillAmount { get => fillAmountV; set => fillAmountV = Math.Clamp(value, 0, 1); }
+
+    string IDescribe.DescribeText => null;
+    string IDescribe.DescribeSprite => sprite?.name;
 
     public override void SetNativeSize()
     {

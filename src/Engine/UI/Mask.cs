@@ -8,7 +8,7 @@ public abstract class ClipArea : Component, IDrawScope
 {
     RectTransform rt;
 
-    public RectTransform rectTransform => rt is not null && !rt.IsDestroyed ? rt
+    public RectTransform rectTransform => rt is not null && !rt.IsDestroyed && ReferenceEquals(rt.gameObject, gameObject) ? rt
         : rt = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     protected override void Awake() => _ = rectTransform;

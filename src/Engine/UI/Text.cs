@@ -12,7 +12,7 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// overflow is allowed. With best fit the largest size from min to max that fits the
 /// rectangle is used. Sizes are canvas units; any script the font has (Cyrillic too) works.
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, IDescribe
 {
     /// <summary>A line's height relative to the font size, at a line spacing of 1.</summary>
     public const float LineHeight = 1.15f;
@@ -31,6 +31,9 @@ public class Text : Graphic
     public int resizeTextMaxSize = 40;
 
     public virtual string text { get => textV; set => textV = value ?? ""; }
+
+    string IDescribe.DescribeText => textV;
+    string IDescribe.DescribeSprite => null;
 
     // ---- measuring ----
 
