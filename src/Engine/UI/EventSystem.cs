@@ -90,6 +90,7 @@ public sealed class EventSystem
     {
         currentV = null;
         UISystem.ResetState();
+        UISystem.drawnFrame = -1;
     }
 
     public int pixelDragThreshold = 5;
@@ -136,6 +137,7 @@ public sealed class EventSystem
     /// <summary>The topmost graphic of the last drawn frame that catches a window point.</summary>
     public RaycastResult Raycast(Vector2 screen)
     {
+        if (!UISystem.DrawnIsCurrent) return default;
         var list = UISystem.drawn;
         for (int i = list.Count - 1; i >= 0; i--)
         {
@@ -270,6 +272,7 @@ public sealed class EventSystem
         {
             // A press moves the selection to the pressed control (or clears it).
             var sel = hit != null ? GetEventHandler<ISelectHandler>(hit) : null;
+            if (sel != null && sel.GetComponent<Selectable>() is { } s && !s.IsInteractable()) sel = null;
             SetSelectedGameObject(sel);
         }
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>
@@ -72,6 +70,10 @@ internal static class UISystem
 
     /// <summary>Graphics of the last drawn frame, bottom first (pointer hits test them top first).</summary>
     internal static readonly List<Drawn> drawn = new();
+    /// <summary>The frame whose draw filled <see cref="drawn"/>; an older list (or one from before a loop reset) is stale.</summary>
+    internal static int drawnFrame = -1;
+
+    internal static bool DrawnIsCurrent => drawnFrame >= 0 && drawnFrame <= Time.frameCount && drawnFrame >= Time.frameCount - 1;
 
     static readonly List<RectF> clips = new();
     static readonly List<float> alphas = new();
@@ -111,6 +113,7 @@ internal static class UISystem
     internal static void ResetState()
     {
         drawn.Clear();
+        drawnFrame = Time.frameCount;
         clips.Clear();
         alphas.Clear();
         blocking.Clear();
@@ -125,6 +128,4 @@ internal static class UISystem
 
     internal static bool Overlaps(RectF a, RectF b) =>
         a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
-
-    internal static Vector2 Abs(Vector2 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y));
 }

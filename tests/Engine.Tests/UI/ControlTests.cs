@@ -194,6 +194,20 @@ public class ControlTests : UiTest
         Assert.Equal(3, s.value);
     }
 
+    [Fact]
+    public void PressingTheHandleKeepsTheValueUntilItMoves()
+    {
+        var s = NewSlider(0, 1, out _, out var handle);
+        s.value = 0.5f;
+        Frames();
+        In.PointerPosition = Px(5, 0); // on the handle, right of its centre
+        In.Press();
+        Frames();
+        Assert.Equal(0.5f, s.value, 3);
+        MoveTo(Px(55, 0));
+        Assert.Equal(0.75f, s.value, 3);
+    }
+
     // ---- input field ----
 
     InputField NewField(out Text text, out Text placeholder)
@@ -305,6 +319,20 @@ public class ControlTests : UiTest
     }
 
     [Fact]
+    public void PressPutsTheCaretAtTheNearestCharacter()
+    {
+        var f = NewField(out _, out _);
+        f.text = "abcdef";
+        Frames();
+        Click(Px(-140 + 32, 0)); // just past the third glyph's edge at 30
+        Assert.True(f.isFocused);
+        Assert.Equal(3, f.caretPosition);
+        In.Type("X");
+        Frames();
+        Assert.Equal("abcXdef", f.text);
+    }
+
+    [Fact]
     public void LongTextScrollsToKeepTheCaretInView()
     {
         var f = NewField(out var text, out _);
@@ -398,6 +426,31 @@ public class ControlTests : UiTest
         Frames(60);
         Assert.Equal(0, content.anchoredPosition.Y, 1);
         Assert.Equal(Vector2.Zero, sr.velocity);
+    }
+
+    [Fact]
+    public void DraggingAButtonInTheListScrollsInsteadOfClicking()
+    {
+        var sr = NewList(MovementType.Clamped, out var content);
+        sr.inertia = false;
+        var b = Control<Button>("row", 0, 0, 200, 50, content.gameObject);
+        b.rectTransform.anchorMin = b.rectTransform.anchorMax = new Vector2(0.5f, 1);
+        b.rectTransform.anchoredPosition = new Vector2(0, -150); // centre at 100 - 150 = -50 in the world
+        int clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        Frames();
+        var start = Px(0, -50);
+        Assert.Equal(b.gameObject, EventSystem.current.Raycast(start).gameObject);
+        In.PointerPosition = start;
+        In.Press();
+        Frames();
+        MoveTo(start + new Vector2(0, -60)); // 60 pixels up the window
+        In.Release();
+        Frames();
+        Assert.Equal(0, clicks);
+        Assert.Equal(60, content.anchoredPosition.Y, 2);
+        Click(Px(0, 10)); // the row has moved up with the content
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

@@ -274,4 +274,17 @@ public class PointerTests : UiTest
         Click(Px(0, 0));
         Assert.Contains("under:click", log);
     }
+
+    [Fact]
+    public void GraphicsFromBeforeALoopResetCatchNothing()
+    {
+        Box("old", canvas.gameObject, 0, 0, 200, 200);
+        Frames(5);
+        EngineLoop.Reset(); // drops the objects without telling them
+        EngineLoop.Init(backend);
+        In.PointerPosition = Px(0, 0);
+        Frames();
+        Assert.Empty(log);
+        Assert.False(EventSystem.current.IsPointerOverGameObject());
+    }
 }
