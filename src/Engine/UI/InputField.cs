@@ -254,13 +254,13 @@ public class InputField : Selectable, IPointerClickHandler
         if (textComponent == null) return;
         textComponent.horizontalOverflow = HorizontalWrapMode.Overflow;
         float width = textComponent.rectTransform.rect.width;
+        // Unfocused, the start shows; focused, the view scrolls just enough to hold the caret.
+        int keep = focused ? caret : 0;
         if (!focused) drawStart = 0;
-        drawStart = Math.Clamp(drawStart, 0, caret);
-        // Scroll right until the caret fits, then show as much as fits from there.
-        while (drawStart < caret && textComponent.MeasureWidth(textV[drawStart..caret]) > width) drawStart = Boundary(drawStart + 1, 1);
+        drawStart = Math.Clamp(drawStart, 0, keep);
+        while (drawStart < keep && textComponent.MeasureWidth(textV[drawStart..keep]) > width) drawStart = Boundary(drawStart + 1, 1);
         int end = textV.Length;
-        while (end > caret && textComponent.MeasureWidth(textV[drawStart..end]) > width) end = Boundary(end - 1, -1);
-        if (!focused) end = textV.Length;
+        while (end > keep && textComponent.MeasureWidth(textV[drawStart..end]) > width) end = Boundary(end - 1, -1);
         textComponent.text = textV[drawStart..end];
     }
 

@@ -343,7 +343,13 @@ public class ControlTests : UiTest
         Assert.Equal("ijklmnopqrstuvwxyz0123456789", text.text);
         In.Tap(Key.Home);
         Frames();
-        Assert.StartsWith("abc", text.text);
+        Assert.Equal("abcdefghijklmnopqrstuvwxyz01", text.text);
+        In.Tap(Key.End);
+        Frames();
+        In.Tap(Key.Enter); // unfocused, the field shows its start
+        Frames();
+        Assert.Equal("abcdefghijklmnopqrstuvwxyz01", text.text);
+        Assert.Equal("abcdefghijklmnopqrstuvwxyz0123456789", f.text);
     }
 
     // ---- scroll area ----
