@@ -47,6 +47,7 @@ public static class EngineLoop
         AfterUpdate = null;
         BeforeRender = null;
         AfterRender = null;
+        Tweens.Reset();
         World.Reset();
         SceneManager.Reset();
         Time.Reset();
