@@ -89,7 +89,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     }
 
     /// <summary>True when the control takes input now.</summary>
-    public bool IsInteractable() => interactableV && groupsAllow && CanvasGroup.AllowsInput(gameObject);
+    public bool IsInteractable() => interactableV && CanvasGroup.AllowsInput(gameObject);
 
     public bool IsActive() => isActiveAndEnabled;
 
