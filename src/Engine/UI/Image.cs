@@ -18,9 +18,9 @@ public static class FillOrigin
 /// stretched, nine-sliced by the sprite's borders, tiled, or partly filled. One sprite pixel
 /// is one canvas unit at native size; the sprite's pixels-per-unit matters only to world sprites.
 /// </summary>
-public class Image : Graphic, IDescribe
+public class Image : Graphic, IDescribe, ISpriteTarget
 {
-    public Sprite sprite;
+    public Sprite sprite { get; set; }
     public ImageType type;
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>Where the fill starts; see <see cref="FillOrigin"/>.</summary>

@@ -294,4 +294,17 @@ public class GraphicTests : UiTest
         Assert.Equal("Привет", c.text);
         Assert.Equal(Color.green, c.color);
     }
+
+    [Fact]
+    public void AnimatorFrameSequencesAndTheSceneDumpSeeTheImagesSprite()
+    {
+        var img = Pic(0, 0, 10, 10);
+        var next = new Sprite("next", tex);
+        img.GetComponent<ISpriteTarget>().sprite = next;
+        Assert.Same(next, img.sprite);
+        Assert.Equal("next", img.GetComponent<IDescribe>().DescribeSprite);
+        var label = With<Text>(Rect("t", canvas.gameObject, 0, 0, 10, 10));
+        label.text = "hi";
+        Assert.Equal("hi", label.GetComponent<IDescribe>().DescribeText);
+    }
 }
