@@ -82,8 +82,7 @@ public static class EngineLoop
         BeforeRender?.Invoke();
         var r = b.Renderer;
         r.Clear(ClearColor);
-        foreach (var c in World.Components())
-            if (c is IDrawable d && c.isActiveAndEnabled) d.Draw(r);
+        DrawPass.Draw(r);
         World.RunGUI();
         AfterRender?.Invoke();
         b.EndFrame();
