@@ -83,6 +83,7 @@ static class Program
         string sheet = null, match = null, doc = Path.Combine(root, "tools", "ArtGen", "SPRITES.md");
         bool writeAssets = true;
         string bundleFilter = null, preview = null;
+        bool check = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -93,10 +94,11 @@ static class Program
                 case "--match": match = args[++i]; break;
                 case "--bundle": bundleFilter = args[++i]; break;
                 case "--sheet-only": writeAssets = false; break;
+                case "--check": check = true; break;
                 case "--doc": doc = Path.GetFullPath(args[++i]); break;
                 case "-h":
                 case "--help":
-                    Console.WriteLine("ArtGen [--out ASSETS_DIR] [--sheet FILE.png] [--match TEXT] [--bundle main2d|game2d] [--sheet-only] [--preview FILE.png] [--doc FILE.md]");
+                    Console.WriteLine("ArtGen [--out ASSETS_DIR] [--sheet FILE.png] [--match TEXT] [--bundle main2d|game2d] [--sheet-only] [--preview FILE.png] [--doc FILE.md] [--check]");
                     return 0;
                 default:
                     Console.Error.WriteLine("unknown argument " + args[i]);
@@ -115,6 +117,7 @@ static class Program
         var rendered = new Dictionary<Spr, SKBitmap>();
         foreach (var s in list) rendered[s] = Render(s);
 
+        if (check) return Check(outDir, doc, list, rendered);
         if (writeAssets && match == null && bundleFilter == null)
         {
             foreach (var bundle in new[] { Reg.M, Reg.Gm })
@@ -158,6 +161,27 @@ static class Program
         return 0;
     }
 
+    /// <summary>Compares what a run would write with the files on disk; non-zero when they differ.</summary>
+    static int Check(string outDir, string doc, List<Spr> list, Dictionary<Spr, SKBitmap> rendered)
+    {
+        int bad = 0;
+        void Cmp(string path, byte[] want)
+        {
+            if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(want)) { Console.WriteLine("differs: " + path); bad++; }
+        }
+        foreach (var s in list)
+        {
+            string path = s.Bundle == "" ? Path.Combine(outDir, s.File) : Path.Combine(outDir, "and", "game", s.Bundle, s.Name + ".png");
+            Cmp(path, Encode(rendered[s]));
+        }
+        foreach (var bundle in new[] { Reg.M, Reg.Gm })
+            Cmp(Path.Combine(outDir, "and", "game", bundle, "sprites.json"),
+                System.Text.Encoding.UTF8.GetBytes(Meta(list.Where(s => s.Bundle == bundle).OrderBy(s => s.Name, StringComparer.Ordinal).ToList())));
+        Cmp(doc, System.Text.Encoding.UTF8.GetBytes(Doc(list)));
+        Console.WriteLine(bad == 0 ? $"all {list.Count} pictures match the files on disk" : $"{bad} file(s) differ: run the generator again");
+        return bad == 0 ? 0 : 1;
+    }
+
     static string FindRoot()
     {
         foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
@@ -178,14 +202,15 @@ static class Program
         return bmp;
     }
 
-    static void WritePng(SKBitmap bmp, string path)
+    static byte[] Encode(SKBitmap bmp)
     {
         using var pix = bmp.PeekPixels();
         var opts = new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9);
         using var data = pix.Encode(opts);
-        using var fs = File.Create(path);
-        data.SaveTo(fs);
+        return data.ToArray();
     }
+
+    static void WritePng(SKBitmap bmp, string path) => File.WriteAllBytes(path, Encode(bmp));
 
     static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 

@@ -19,14 +19,29 @@ static class Program
     {
         string root = FindRoot();
         string outDir = Path.Combine(root, "assets", "and", "game", "audio2d");
+        bool check = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out") outDir = Path.GetFullPath(args[++i]);
-            else if (args[i] is "-h" or "--help") { Console.WriteLine("SoundGen [--out AUDIO_DIR]"); return 0; }
+            else if (args[i] == "--check") check = true;
+            else if (args[i] is "-h" or "--help") { Console.WriteLine("SoundGen [--out AUDIO_DIR] [--check]"); return 0; }
             else { Console.Error.WriteLine("unknown argument " + args[i]); return 2; }
         }
         Effects();
         Music();
+        if (check)
+        {
+            int bad = 0;
+            foreach (var (_, file, buf) in clips)
+            {
+                var path = Path.Combine(outDir, file);
+                if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(buf.Wav())) { Console.WriteLine("differs: " + path); bad++; }
+            }
+            var man = Path.Combine(outDir, "AudioList.json");
+            if (!File.Exists(man) || File.ReadAllText(man) != Manifest()) { Console.WriteLine("differs: " + man); bad++; }
+            Console.WriteLine(bad == 0 ? $"all {clips.Count} clips match the files on disk" : $"{bad} file(s) differ: run the generator again");
+            return bad == 0 ? 0 : 1;
+        }
         Directory.CreateDirectory(outDir);
         foreach (var f in Directory.GetFiles(outDir, "*.wav")) File.Delete(f);
         var keep = Path.Combine(outDir, ".keep");
