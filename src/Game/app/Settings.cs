@@ -92,6 +92,7 @@ public class Settings
     /// </summary>
     public static void LoadLocalConfig(string path = null)
     {
+        configLoaded = true;
         path ??= Storage.PersistentPath + "/" + ConfigFileName;
         if (!File.Exists(path)) return;
         JSONNode cfg;
@@ -113,6 +114,14 @@ public class Settings
         }
         if (cfg.Has("auth")) auth = cfg["auth"].Value;
         if (cfg.Has("dev") && cfg["dev"].AsBool) SetDeveloperMode();
+    }
+
+    static bool configLoaded;
+
+    /// <summary>Reads the local configuration once, unless the host did already.</summary>
+    public static void EnsureLocalConfig()
+    {
+        if (!configLoaded) LoadLocalConfig();
     }
 
     static void SetDeveloperMode()

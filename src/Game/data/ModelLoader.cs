@@ -16,15 +16,15 @@ public partial class Model
     public string errorText = "";
 
     /// <summary>Start-up step 2: reads the document of the player's A/B group from the read-only data folder.</summary>
-    public IPromise init()
+    public GamePromise init()
     {
-        var done = new Promise();
+        var done = new Deferred();
         if (!AssetManager.isLocalAssets)
         {
             // Remote documents belong to web builds, which this build does not have.
             log.error("no local game data in this build");
-            done.Reject(new InvalidOperationException("no local game data"));
-            return done;
+            done.reject();
+            return done.promise;
         }
         log.info("local assets");
         var path = Main.BUILD_ANDROID
@@ -35,26 +35,26 @@ public partial class Model
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.error("Error read model " + path + " : " + e.Message);
-            done.Reject(e);
-            return done;
+            done.reject();
+            return done.promise;
         }
         JSONNode tree;
         try { tree = JSONNode.Parse(text); }
         catch (System.Text.Json.JsonException e)
         {
             log.error("Error parse model " + path + " : " + e.Message);
-            done.Reject(e);
-            return done;
+            done.reject();
+            return done.promise;
         }
-        onGetData(tree).Then(done.Resolve, done.Reject);
-        return done;
+        onGetData(tree).Then(_ => done.resolve(), _ => done.reject());
+        return done.promise;
     }
 
     /// <summary>Start-up step 12: the extra data document exists only in web builds.</summary>
-    public IPromise dopInit() => Promise.Resolved();
+    public GamePromise dopInit() => Deferred.Resolve();
 
     /// <summary>Parses one document into the tables, section by section; bad entries are skipped and reported.</summary>
-    public IPromise onGetData(JSONNode data)
+    public GamePromise onGetData(JSONNode data)
     {
         log.info("start parse model");
         errorText = "";
@@ -129,7 +129,7 @@ public partial class Model
         if (Settings.cheat && errorText != "")
             WindowInfo.showNoTransl("ERROR", errorText, "OK", "OK", null, null, "WindowErr");
         Main.modelInited = true;
-        return Promise.Resolved();
+        return Deferred.Resolve();
     }
 
     void EntryError(string appended, string logged)
@@ -279,47 +279,45 @@ public partial class Model
     /// level has no record or no layout id, or when the layout cannot be fetched or read,
     /// so the level start can close its loading window instead of waiting for ever.
     /// </summary>
-    public IPromise loadLevel(int lev)
+    public GamePromise loadLevel(int lev)
     {
-        var done = new Promise();
+        var done = new Deferred();
         var levId = Map.Level.getLevelId(lev);
         var abid = geABtLevelId(levId);
         log.info("start load level " + levId + " from real level " + abid);
         if (getLevel(lev, CUR_MODE) != null)
         {
-            done.Resolve();
-            return done;
+            done.resolve();
+            return done.promise;
         }
         var key = NormaliseLevelKey(levId);
         if (key == null || !levelsData.ContainsKey(key) || string.IsNullOrEmpty(abid) || !PlainIds.IsPlainName(abid))
         {
             log.error("level " + levId + " has no layout");
-            done.Reject(new InvalidOperationException("level " + levId + " has no layout"));
-            return done;
+            done.reject();
+            return done.promise;
         }
-        Queries.getJsonData("levels/" + abid + ".level").Then(text =>
+        Queries.getJsonData("levels/" + abid + ".level").Then(value =>
         {
-            TilesData layout;
-            try { layout = DecodeLayout(text); }
-            catch (Exception e)
+            TilesData layout = null;
+            try { layout = DecodeLayout(value as string); }
+            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
             {
                 log.error("Error level : " + levId + " " + e.Message);
-                done.Reject(e);
-                return;
             }
             if (layout == null)
             {
-                done.Reject(new InvalidOperationException("level " + levId + " layout is empty"));
+                done.reject();
                 return;
             }
             loadedLevels[levId] = layout;
-            done.Resolve();
+            done.resolve();
         }, e =>
         {
             log.error("level " + levId + " layout not loaded: " + e?.Message);
-            done.Reject(e);
+            done.reject();
         });
-        return done;
+        return done.promise;
     }
 
     /// <summary>Reads "settings.ini" of the read-only data folder (standalone builds only; nothing calls it).</summary>

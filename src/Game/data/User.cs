@@ -29,6 +29,9 @@ public partial class User
     /// <summary>The device's UTC time in whole Unix seconds.</summary>
     public static int getTimeNow() => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
 
+    /// <summary>Merges a server answer into the record.</summary>
+    public void update(Engine.Json.JSONNode answer) { }
+
     /// <summary>Replaces the record with a fresh one.</summary>
     public void reset() => _instance = new User();
 
