@@ -86,7 +86,8 @@ public static class Host
         catch (Exception e)
         {
             Console.Error.WriteLine($"{program}: unhandled error: {e}");
-            EngineLog.Error("host", e.ToString());
+            // The console log would print the same lines again.
+            if (o.Log == LogTarget.File) EngineLog.Error("host", e.ToString());
             return 1;
         }
         finally

@@ -57,15 +57,13 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(string title, int width = 1280, int height = 720, bool multisample = true)
     {
         Fonts.QuietNativeLog();
+        // raylib cannot recover from a failed window system start (it crashes), so look first.
+        var problem = DisplayProblem();
+        if (problem != null) throw new InvalidOperationException($"cannot open a window: {problem} (use --headless to run without one)");
+        // Multisampling is a wish: a display without multisampled visuals gives a plain window.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title ?? "");
-        if (!Raylib.IsWindowReady() && multisample)
-        {
-            // Some displays have no multisampled visual; a window without it beats none.
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(width, height, title ?? "");
-        }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("cannot open a window (is there a display? use --headless without one)");
         // Escape belongs to the game, not to closing the window.
@@ -74,6 +72,29 @@ public sealed class RaylibBackend : IBackend
         FitToMonitor(width, height);
         Raylib.SetTargetFPS(targetFps);
         audio = new RaylibAudio();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    static extern IntPtr XOpenDisplay(IntPtr name);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>Why no window can open here, or null when a display answers.</summary>
+    static string DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no display (DISPLAY is not set)";
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return $"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer";
+            XCloseDisplay(d);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "the X11 library (libX11.so.6) is missing";
+        }
     }
 
     static void FitToMonitor(int width, int height)
