@@ -101,27 +101,32 @@ public static class Fonts
         }
     }
 
+    /// <summary>Up to this size text is drawn at a whole pixel size, from an atlas of exactly that size.</summary>
+    public const int ExactSizeLimit = 28;
+
     /// <summary>
-    /// The pixel size a glyph atlas is built at for text drawn at size: exact up to 28 px
-    /// (small text must sit on whole pixels), then steps of 2, 4 and 8 px, so animated
-    /// sizes reuse a few atlases and are only ever scaled down a little.
+    /// The pixel size a glyph atlas is built at for text drawn at size: the nearest whole
+    /// size up to 28 px (small text must sit on whole pixels), then steps of 2, 4 and 8 px
+    /// rounding up, so animated sizes reuse a few atlases and are only scaled down a little.
     /// </summary>
     public static int Bucket(float size)
     {
+        if (size < ExactSizeLimit + 0.5f) return Math.Max(6, (int)MathF.Round(size, MidpointRounding.AwayFromZero));
         int s = (int)MathF.Ceiling(size - 0.01f);
-        if (s < 6) return 6;
-        if (s <= 28) return s;
         if (s <= 56) return (s + 1) / 2 * 2;
         if (s <= 112) return (s + 3) / 4 * 4;
         if (s <= 256) return (s + 7) / 8 * 8;
         return 256;
     }
 
+    /// <summary>The size glyphs are really drawn at: small sizes snap to their whole-pixel atlas.</summary>
+    public static float GlyphSize(float size) => size < 5.5f || size >= ExactSizeLimit + 0.5f ? size : Bucket(size);
+
     /// <summary>Size of text laid out with a glyph table scaled to size: widest line × (lines × size).</summary>
     internal static Vector2 Measure(GlyphTable table, string text, float size, float spacing)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        float scale = table.BaseSize > 0 ? size / table.BaseSize : 1;
+        float scale = table.BaseSize > 0 ? GlyphSize(size) / table.BaseSize : 1;
         float widest = 0, line = 0;
         int lines = 1, count = 0;
         foreach (var rune in text.EnumerateRunes())

@@ -296,7 +296,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || size <= 0 || color.a <= 0) return;
         DrawCalls++;
         var a = AtlasFor(Handle(font), Fonts.Bucket(size));
-        float scale = size / a.BaseSize;
+        float scale = Fonts.GlyphSize(size) / a.BaseSize;
         bool exact = MathF.Abs(scale - 1) < 1e-4f;
         var tint = ToRl(color);
         float x0 = MathF.Round(position.X), y = MathF.Round(position.Y);
