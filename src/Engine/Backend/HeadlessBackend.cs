@@ -20,7 +20,7 @@ internal sealed class HeadlessTexture : ITexture
 /// </summary>
 public sealed class HeadlessRenderer : IRenderer
 {
-    readonly Dictionary<string, GlyphTable> tables = new();
+    readonly Dictionary<(FontHandle, int), GlyphTable> tables = new();
     readonly Dictionary<string, FontHandle> fonts = new();
     FontHandle defaultFont;
     int clipDepth;
@@ -103,8 +103,7 @@ public sealed class HeadlessRenderer : IRenderer
 
     GlyphTable Table(FontHandle font, int bucket)
     {
-        var key = (font.Path ?? "") + "@" + bucket;
-        if (!tables.TryGetValue(key, out var t)) tables[key] = t = Fonts.LoadMetrics(font.Path, bucket);
+        if (!tables.TryGetValue((font, bucket), out var t)) tables[(font, bucket)] = t = Fonts.LoadMetrics(font.Path, bucket);
         return t;
     }
 

@@ -80,7 +80,7 @@ public sealed class RaylibBackend : IBackend
     static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>Why no window can open here, or null when a display answers.</summary>
-    static string DisplayProblem()
+    internal static string DisplayProblem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no display (DISPLAY is not set)";

@@ -33,7 +33,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public int Padding;
     }
 
-    readonly Dictionary<string, Atlas> atlases = new();
+    readonly Dictionary<(FontHandle, int), Atlas> atlases = new();
     readonly Dictionary<string, FontHandle> fonts = new();
     readonly List<RaylibTexture> textures = new();
     readonly List<RectF> clips = new();
@@ -164,10 +164,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             dt *= k;
             db *= k;
         }
-        float[] sx = { source.x, source.x + l, source.xMax - r, source.xMax };
-        float[] sy = { source.y, source.y + t, source.yMax - b, source.yMax };
-        float[] dx = { dest.x, dest.x + dl, dest.xMax - dr, dest.xMax };
-        float[] dy = { dest.y, dest.y + dt, dest.yMax - db, dest.yMax };
+        Span<float> sx = stackalloc float[] { source.x, source.x + l, source.xMax - r, source.xMax };
+        Span<float> sy = stackalloc float[] { source.y, source.y + t, source.yMax - b, source.yMax };
+        Span<float> dx = stackalloc float[] { dest.x, dest.x + dl, dest.xMax - dr, dest.xMax };
+        Span<float> dy = stackalloc float[] { dest.y, dest.y + dt, dest.yMax - db, dest.yMax };
         var col = ToRl(tint);
         for (int j = 0; j < 3; j++)
         {
@@ -242,7 +242,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     unsafe Atlas AtlasFor(FontHandle font, int bucket)
     {
-        var key = (font.Path ?? "") + "@" + (font.Path == null ? 0 : bucket);
+        var key = (font, font.Path == null ? 0 : bucket);
         if (atlases.TryGetValue(key, out var a)) return a;
         a = new Atlas();
         Font f = default;

@@ -78,13 +78,20 @@ public class TextRenderer : Component, IDrawable, IDescribe, IColorTarget
         float spx = spacing * View.Scale * MathF.Abs(go.lossyScale.Y);
         var f = font ?? renderer.DefaultFont;
         var at = View.WorldToScreen(go.position);
+        if (!text.Contains('\n'))
+        {
+            DrawLine(renderer, f, text, at, at.Y - px / 2, px, spx);
+            return;
+        }
         var lines = text.Split('\n');
         float top = at.Y - lines.Length * px / 2;
-        for (int i = 0; i < lines.Length; i++)
-        {
-            float w = alignment == TextAlign.Left ? 0 : renderer.MeasureText(f, lines[i], px, spx).X;
-            float x = alignment switch { TextAlign.Center => at.X - w / 2, TextAlign.Right => at.X - w, _ => at.X };
-            renderer.DrawText(f, lines[i], new Vector2(x, top + i * px), px, spx, color);
-        }
+        for (int i = 0; i < lines.Length; i++) DrawLine(renderer, f, lines[i], at, top + i * px, px, spx);
+    }
+
+    void DrawLine(IRenderer renderer, IFont f, string line, Vector2 at, float top, float px, float spx)
+    {
+        float w = alignment == TextAlign.Left ? 0 : renderer.MeasureText(f, line, px, spx).X;
+        float x = alignment switch { TextAlign.Center => at.X - w / 2, TextAlign.Right => at.X - w, _ => at.X };
+        renderer.DrawText(f, line, new Vector2(x, top), px, spx, color);
     }
 }
