@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Tests;
 
-public class AssetTests : EngineTest
+public class AssetTests : HeadlessTest
 {
     readonly TempDir dir = new();
     readonly string oldData;

@@ -1,6 +1,6 @@
 namespace Engine.Tests;
 
-public class AudioTests : EngineTest
+public class AudioTests : HeadlessTest
 {
     FakeAudio Audio => Backend.Audio;
 

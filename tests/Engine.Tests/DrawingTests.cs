@@ -24,7 +24,7 @@ sealed class RecordingRenderer : IRenderer
     public void PopClip() => Clips--;
 }
 
-public class DrawingTests : EngineTest
+public class DrawingTests : HeadlessTest
 {
     readonly RecordingRenderer rec = new();
 
@@ -136,7 +136,7 @@ public class DrawingTests : EngineTest
     }
 }
 
-public class FacadeTests : EngineTest
+public class FacadeTests : HeadlessTest
 {
     [Fact]
     public void InputReadsTheCurrentFrameOfTheBackEnd()
@@ -203,19 +203,19 @@ public class TextAndImageHelperTests
             int b = Fonts.Bucket(s);
             if (s < 28.5f)
             {
-                // Small text is drawn at its nearest whole size, from an atlas of exactly that size.
+                // Small text draws unscaled glyphs from the atlas of its nearest whole size.
                 Assert.Equal(MathF.Round(s, MidpointRounding.AwayFromZero), b);
-                Assert.Equal(b, Fonts.GlyphSize(s));
+                Assert.True(Fonts.PixelExact(s));
             }
             else
             {
                 Assert.True(b >= s - 0.01f && s / b > 0.9f, $"size {s} bucket {b}");
-                Assert.Equal(s, Fonts.GlyphSize(s));
+                Assert.False(Fonts.PixelExact(s));
             }
         }
         Assert.Equal(14, Fonts.Bucket(14));
         Assert.Equal(6, Fonts.Bucket(2));
-        Assert.Equal(2, Fonts.GlyphSize(2));
+        Assert.False(Fonts.PixelExact(2));
         Assert.Equal(256, Fonts.Bucket(1000));
         Assert.True(Enumerable.Range(29, 228).Select(i => Fonts.Bucket(i)).Distinct().Count() < 60);
     }

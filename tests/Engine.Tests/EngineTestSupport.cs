@@ -1,18 +1,15 @@
 using System.IO.Compression;
 
-// The engine keeps one world, one loop and one asset registry per process: its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Engine.Tests;
 
 /// <summary>Gives each test a fresh world on a headless back end, and cleans up after it.</summary>
-public abstract class EngineTest : IDisposable
+public abstract class HeadlessTest : IDisposable
 {
     protected readonly HeadlessBackend Backend;
     protected readonly List<(LogLevel level, string source, string message)> Logged = new();
     readonly Action<LogLevel, string, string> sink;
 
-    protected EngineTest()
+    protected HeadlessTest()
     {
         EngineLoop.Reset();
         Templates.Reset();

@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Engine.Tests;
 
-public class SceneDumpTests : EngineTest
+public class SceneDumpTests : HeadlessTest
 {
     sealed class Shows : Component, IDescribe
     {
@@ -104,7 +104,7 @@ public class HostOptionsTests
     }
 }
 
-public class HostRunTests : EngineTest
+public class HostRunTests : HeadlessTest
 {
     sealed class QuitCounter : Component
     {

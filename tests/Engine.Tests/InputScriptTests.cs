@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Tests;
 
-public class InputScriptTests : EngineTest
+public class InputScriptTests : HeadlessTest
 {
     [Theory]
     [InlineData("0.5 click 640 360", InputEventKind.Click, 0.5f, 640f, 360f, null)]
@@ -123,7 +123,7 @@ public class InputScriptTests : EngineTest
     }
 }
 
-public class HeadlessRunTests : EngineTest
+public class HeadlessRunTests : HeadlessTest
 {
     /// <summary>A round button in world space that counts the clicks landing on it.</summary>
     sealed class RoundButton : Component
@@ -200,6 +200,8 @@ public class HeadlessRunTests : EngineTest
         Assert.True(one.X > 100 && one.X < 300, $"width {one.X}");
         Assert.Equal(20, one.Y);
         Assert.InRange(two.X / one.X, 1.9f, 2.1f);
+        // Widths follow the size smoothly (layout scales with the window), also between whole sizes.
+        Assert.Equal(one.X * 1.02f, r.MeasureText(f, "Привет, мир! Hello", 20.4f, 0).X, 2);
         var lines = r.MeasureText(f, "ab\nabcd", 20, 0);
         Assert.Equal(40, lines.Y);
         Assert.Equal(r.MeasureText(f, "abcd", 20, 0).X, lines.X);

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Engine.Tests;
 
-public class CallbackOrderTests : EngineTest
+public class CallbackOrderTests : HeadlessTest
 {
     public CallbackOrderTests() => Probe.Shared = new List<string>();
 
@@ -95,7 +95,7 @@ public class CallbackOrderTests : EngineTest
     }
 }
 
-public class RoutineTests : EngineTest
+public class RoutineTests : HeadlessTest
 {
     sealed class Host : Component { }
 
@@ -196,7 +196,7 @@ public class RoutineTests : EngineTest
     }
 }
 
-public class MainThreadQueueTests : EngineTest
+public class MainThreadQueueTests : HeadlessTest
 {
     [Fact]
     public void ActionsFromAnotherThreadRunOnTheNextFrameInOrder()
@@ -228,7 +228,7 @@ public class MainThreadQueueTests : EngineTest
     }
 }
 
-public class SceneLoadTests : EngineTest
+public class SceneLoadTests : HeadlessTest
 {
     public SceneLoadTests() => Probe.Shared = new List<string>();
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Tests;
 
-public class SceneGraphTests : EngineTest
+public class SceneGraphTests : HeadlessTest
 {
     public SceneGraphTests() => Probe.Shared = new List<string>();
 

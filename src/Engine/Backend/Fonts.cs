@@ -119,14 +119,14 @@ public static class Fonts
         return 256;
     }
 
-    /// <summary>The size glyphs are really drawn at: small sizes snap to their whole-pixel atlas.</summary>
-    public static float GlyphSize(float size) => size < 5.5f || size >= ExactSizeLimit + 0.5f ? size : Bucket(size);
+    /// <summary>Whether glyphs for this size are drawn unscaled from a whole-size atlas, each on whole pixels.</summary>
+    public static bool PixelExact(float size) => size >= 5.5f && size < ExactSizeLimit + 0.5f;
 
     /// <summary>Size of text laid out with a glyph table scaled to size: widest line × (lines × size).</summary>
     internal static Vector2 Measure(GlyphTable table, string text, float size, float spacing)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        float scale = table.BaseSize > 0 ? GlyphSize(size) / table.BaseSize : 1;
+        float scale = table.BaseSize > 0 ? size / table.BaseSize : 1;
         float widest = 0, line = 0;
         int lines = 1, count = 0;
         foreach (var rune in text.EnumerateRunes())

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Engine;
 
@@ -25,7 +26,7 @@ internal sealed class ImageData
         var ext = string.IsNullOrEmpty(extension) ? ".png" : extension.ToLowerInvariant();
         if (ext == ".jpeg") ext = ".jpg";
         var extBytes = System.Text.Encoding.ASCII.GetBytes(ext + "\0");
-        Image img;
+        RlImage img;
         fixed (byte* e = extBytes)
         fixed (byte* d = file)
             img = Raylib.LoadImageFromMemory((sbyte*)e, d, file.Length);

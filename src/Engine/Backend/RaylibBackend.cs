@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Engine;
 
@@ -42,7 +43,7 @@ public sealed class RaylibBackend : IBackend
     readonly RaylibAudio audio;
     int targetFps = 60;
     float frameDelta;
-    Image lastFrame;
+    RlImage lastFrame;
     bool hasLastFrame;
     RaylibTexture cursor;
     Vector2 cursorHotspot;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace Engine;
@@ -97,7 +98,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Texture2D tex;
         fixed (byte* p = img.Rgba)
         {
-            var image = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new RlImage { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref tex);
@@ -296,8 +297,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || size <= 0 || color.a <= 0) return;
         DrawCalls++;
         var a = AtlasFor(Handle(font), Fonts.Bucket(size));
-        float scale = Fonts.GlyphSize(size) / a.BaseSize;
-        bool exact = MathF.Abs(scale - 1) < 1e-4f;
+        // The pen moves exactly as MeasureText counts. Small text draws each glyph unscaled
+        // from its whole-size atlas at a whole pixel, so it stays sharp; large text scales a little.
+        float advanceScale = size / a.BaseSize;
+        bool exact = Fonts.PixelExact(size) && a.Owned;
+        float glyphScale = exact ? 1 : advanceScale;
         var tint = ToRl(color);
         float x0 = MathF.Round(position.X), y = MathF.Round(position.Y);
         float x = x0;
@@ -315,23 +319,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             int i = a.Find(cp);
             if (i < 0)
             {
-                x += a.AdvanceOf(cp) * scale + spacing;
+                x += a.AdvanceOf(cp) * advanceScale + spacing;
                 continue;
             }
             if (cp != ' ' && cp != '\t')
             {
                 var rec = a.Recs[i];
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                float gx = x + (a.OffsetX[i] - pad) * scale, gy = y + (a.OffsetY[i] - pad) * scale;
+                float gx = x + (a.OffsetX[i] - pad) * glyphScale, gy = y + (a.OffsetY[i] - pad) * glyphScale;
                 if (exact)
                 {
                     gx = MathF.Round(gx);
                     gy = MathF.Round(gy);
                 }
-                var dst = new Rectangle(gx, gy, src.Width * scale, src.Height * scale);
+                var dst = new Rectangle(gx, gy, src.Width * glyphScale, src.Height * glyphScale);
                 Raylib.DrawTexturePro(a.Font.Texture, src, dst, Vector2.Zero, 0, tint);
             }
-            x += a.Advance[i] * scale + spacing;
+            x += a.Advance[i] * advanceScale + spacing;
         }
     }
 

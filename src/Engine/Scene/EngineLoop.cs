@@ -49,6 +49,7 @@ public static class EngineLoop
         AfterUpdate = null;
         BeforeRender = null;
         AfterRender = null;
+        Tweens.Reset();
         World.Reset();
         SceneManager.Reset();
         Time.Reset();
@@ -89,7 +90,7 @@ public static class EngineLoop
         BeforeRender?.Invoke();
         var r = b.Renderer;
         r.Clear(ClearColor);
-        World.RunDraw(r);
+        DrawPass.Draw(r);
         World.RunGUI();
         AfterRender?.Invoke();
         b.EndFrame();

@@ -3,15 +3,6 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>What a component shows, for scene dumps and automated checks (texts, images).</summary>
-public interface IDescribe
-{
-    /// <summary>The text shown, or null.</summary>
-    string DescribeText { get; }
-    /// <summary>The name of the sprite shown, or null.</summary>
-    string DescribeSprite { get; }
-}
-
 /// <summary>
 /// The loaded scenes as JSON: {"scene": name, "objects": [{"path", "active", "text", "sprite"}, ...]}
 /// with every object (inactive ones too) in hierarchy order, persistent ones first;

@@ -245,18 +245,6 @@ public static class World
         finally { Release(list); }
     }
 
-    /// <summary>Draws every active drawable in hierarchy order (later on top).</summary>
-    internal static void RunDraw(IRenderer renderer)
-    {
-        var list = Snapshot();
-        try
-        {
-            for (int i = 0; i < list.Count; i++)
-                if (list[i] is IDrawable d && list[i].IsActiveAndEnabled) d.Draw(renderer);
-        }
-        finally { Release(list); }
-    }
-
     public static void BroadcastFocus(bool focus)
     {
         foreach (var c in Components()) if (c.IsActiveAndEnabled) c.OnApplicationFocus(focus);
