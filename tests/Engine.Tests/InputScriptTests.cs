@@ -112,6 +112,21 @@ public class InputScriptTests : HeadlessTest
     }
 
     [Fact]
+    public void AUiControlIsClickedAtTheCentreOfItsRectangle()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var go = new GameObject("OK", canvas.gameObject);
+        var rt = go.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(200, 80);
+        rt.pivot = new Vector2(0, 0);
+        rt.anchoredPosition = new Vector2(100, 40);
+        Frames(1);
+        // Pivot at the bottom-left corner: the centre lies half the size up and right of the position.
+        Assert.Equal(View.WorldToScreen(new Vector3(200, 80, 0)), InputScript.DefaultResolve("Canvas/OK"));
+        Assert.Null(InputScript.DefaultResolve("Canvas/Cancel"));
+    }
+
+    [Fact]
     public void TypedTextAndQuitReachTheLoop()
     {
         Backend.Input.Load(InputScript.Parse("0 text Привет\n0.1 quit"));

@@ -54,8 +54,8 @@ public sealed class InputScript
 
     /// <summary>
     /// Turns an object path (or name) into its centre on screen in window pixels; null when
-    /// it is not on screen. By default it uses the object's world position through
-    /// <see cref="View"/>; the UI replaces it to use a control's rectangle.
+    /// it is not there. By default: the centre of a UI control's rectangle, else the
+    /// object's world position through <see cref="View"/>. Replaceable (tests, tools).
     /// </summary>
     public static Func<string, Vector2?> ResolveObject = DefaultResolve;
 
@@ -63,6 +63,8 @@ public sealed class InputScript
     {
         var go = World.Find(path);
         if (go == null) return null;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt != null) return rt.ScreenRect.center;
         return View.WorldToScreen(go.position);
     }
 
