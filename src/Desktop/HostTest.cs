@@ -38,19 +38,37 @@ public static class HostTest
         clicks.text = "клики: 0";
         star.AddComponent<ClickCounter>().label = clicks;
 
-        var panel = new GameObject("Panel") { localPosition = new Vector3(0, -170, 0) };
+        var panel = new GameObject("Panel") { localPosition = new Vector3(0, -160, 0) };
         var p = panel.AddComponent<SlicedPanel>();
         p.sprite = MakeSprite(r, "panel", 64, 64, RoundedPanel);
         p.sprite.border = new Vector4(24, 24, 24, 24);
-        p.size = new Vector2(820, 230);
+        p.size = new Vector2(820, 210);
 
         AddText("Title", new Vector3(0, 250, 0), 60, "Привет, мир! Hello, world!", Color.white);
         AddText("Subtitle", new Vector3(0, 30, 0), 24, "Съешь же ещё этих мягких французских булок, да выпей чаю.", new Color(1, 0.93f, 0.7f));
-        AddText("Line18", new Vector3(0, -120, 0), 18, "The quick brown fox jumps over the lazy dog — 0123456789", Color.white);
-        AddText("Line14", new Vector3(0, -160, 0), 14, "Мелкий текст 14 px: ЁЖИК ёжик, «кавычки», №5, 100 €", new Color(0.85f, 0.92f, 1f));
-        AddText("Line32", new Vector3(0, -215, 0), 32, "Уровень 12 · Level 12", new Color(1f, 0.85f, 0.35f));
+        AddText("Line18", new Vector3(0, -95, 0), 18, "The quick brown fox jumps over the lazy dog — 0123456789", Color.white);
+        AddText("Line14", new Vector3(0, -135, 0), 14, "Мелкий текст 14 px: ЁЖИК ёжик, «кавычки», №5, 100 €", new Color(0.85f, 0.92f, 1f));
+        AddText("Line32", new Vector3(0, -200, 0), 32, "Уровень 12 · Level 12", new Color(1f, 0.85f, 0.35f));
 
+        ShowBundleSprites();
         new GameObject("Overlay").AddComponent<FrameLabel>();
+    }
+
+    /// <summary>A row of pictures from the map bundle, when the assets carry it.</summary>
+    static void ShowBundleSprites()
+    {
+        var bundle = AssetBundle.Load("game/main2d");
+        if (bundle == null) return;
+        var row = new GameObject("BundleRow") { localPosition = new Vector3(0, -305, 0) };
+        var names = bundle.GetAllAssetNames().Where(n => bundle.LoadAsset<Sprite>(n) != null).Take(12).ToArray();
+        for (int i = 0; i < names.Length; i++)
+        {
+            var sprite = bundle.LoadAsset<Sprite>(names[i]);
+            var go = new GameObject(names[i], row) { localPosition = new Vector3((i - (names.Length - 1) / 2f) * 90, 0, 0) };
+            float k = 70f / Math.Max(sprite.rect.width, sprite.rect.height) * sprite.pixelsPerUnit / SpriteRenderer.ReferencePixelsPerUnit;
+            go.localScale = new Vector3(k, k, 1);
+            go.AddComponent<SpriteRenderer>().sprite = sprite;
+        }
     }
 
     static void AddText(string name, Vector3 at, float size, string text, Color color)
