@@ -6,6 +6,9 @@ public class MainController
     /// <summary>The level scene is showing.</summary>
     public static bool inGame;
 
+    /// <summary>The level is paused (time scale 0): the board's motion and input stand still.</summary>
+    public static bool gameIsPaused;
+
     /// <summary>The level being played, as a level number.</summary>
     public static int currentLevel;
 

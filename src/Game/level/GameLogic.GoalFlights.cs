@@ -1,63 +1,153 @@
 using Engine;
 
 /// <summary>
-/// Goal flights and removal animations as the board starts them. Until the level screen's
-/// animation engine flies the drawings, a flight only keeps its time: it lands once the cell's
-/// delay has passed, and its completion counts the goal then.
+/// Flights of level play: a goal piece (a copy of its picture) or a layer's picture flying to
+/// its goal slot in the HUD, a removed piece shrinking away, and a piece dropping back onto its
+/// cell after a wall layer came. Each builds a path for the animation engine; a goal counts
+/// when its flight lands, through the completion the caller passes.
 /// </summary>
 public sealed partial class GameLogic
 {
-    /// <summary>The level's assistant, or none.</summary>
-    public AssistantLogic assistantLogic;
+    /// <summary>Speed of a goal flight's start: the hop height of its first frame.</summary>
+    public const float GoalHop = 30f;
 
-    /// <summary>A copy of the cell's piece drawing flies to the goal slot; the completion runs on arrival.</summary>
+    /// <summary>A copy of the cell's piece picture flies to the goal slot; the completion runs on arrival.</summary>
     public void animateGoalTile(TileData cell, Action after, GameObject goal)
     {
-        var drawing = cell.visual;
-        cell.ClearVisual(true);
-        land(cell.timeout, drawing, after);
-    }
-
-    /// <summary>A layer's drawing (freeze, wall, creature, crystal) flies to the goal slot; the completion runs on arrival.</summary>
-    public void animateGoal(TileData cell, GameObject drawing, Action after, GameObject goal) =>
-        land(cell.timeout, drawing, after);
-
-    void land(float delay, GameObject drawing, Action after)
-    {
-        goalsAnimating++;
-        scheduler.After(delay, () =>
+        goalsAnimating += 1;
+        if (!cell.visual) cell.UpdateElement(true);
+        var visual = cell.visual;
+        var copy = visual ? VisualCopy.Of(visual) : null;
+        var path = new AnimatedTile { animatedObject = copy, speed = GoalHop };
+        if (goal) path.animateFinalPosition.Add(goal.position);
+        path.timeout.Add(cell.timeout);
+        path.after = () =>
         {
-            goalsAnimating--;
-            if (drawing) GameObject.Destroy(drawing);
+            goalsAnimating -= 1;
+            if (copy) GameObject.Destroy(copy);
             after?.Invoke();
             updateGoals();
-        });
+        };
+        anim.goalTiles.Add(path);
+
+        if (copy)
+        {
+            var removed = fieldBuilder?.delTiles;
+            if (removed)
+            {
+                copy.SetParent(removed, false);
+                copy.localPosition = visual.localPosition;
+                copy.localScale = visual.localScale;
+            }
+            else
+            {
+                copy.position = visual.position;
+            }
+        }
+        (cell.listener as TileDataListener)?.StopBaseAnimate();
+        cell.ClearVisual(true);
     }
 
-    /// <summary>The removed piece's drawing shrinks away after the cell's delay; nothing without a drawing.</summary>
+    /// <summary>A layer's picture (freeze, wall, creature, crystal) flies to the goal slot; the completion runs on arrival.</summary>
+    public void animateGoal(TileData cell, GameObject obj, Action after, GameObject goal)
+    {
+        goalsAnimating += 1;
+        var path = new AnimatedTile { animatedObject = obj, speed = GoalHop };
+        if (goal) path.animateFinalPosition.Add(goal.position);
+        path.timeout.Add(cell.timeout);
+        if (TileTypes.isCrystal(cell.subEntityType)) path.scale.Add(TileTypes.getCrystalScale(cell.subEntityType));
+        path.after = () =>
+        {
+            goalsAnimating -= 1;
+            if (obj) GameObject.Destroy(obj);
+            after?.Invoke();
+            updateGoals();
+        };
+        anim.goalTiles.Add(path);
+        var removed = fieldBuilder?.delTiles;
+        if (obj && removed) obj.SetParent(removed, true);
+    }
+
+    /// <summary>
+    /// The removed piece's picture goes: with its own removal animation it is destroyed a second
+    /// after the cell's delay, otherwise it shrinks away. Nothing without a picture.
+    /// </summary>
     public void animateShrinkingTile(TileData cell, bool isAnimate)
     {
-        var drawing = cell.visual;
-        if (!drawing) return;
-        stillAnimating++;
-        cell.ClearVisual(false);
-        scheduler.After(cell.timeout + (isAnimate ? anim.kTiming * 0.3f : 0f), () =>
+        var visual = cell.visual;
+        if (!visual) return;
+        stillAnimating += 1;
+        if (isAnimate)
         {
-            stillAnimating--;
-            if (drawing) GameObject.Destroy(drawing);
-        });
+            scheduler.After(cell.timeout + anim.kTiming * 0.3f, () =>
+            {
+                stillAnimating -= 1;
+                if (!isAnimating) animationFinished(false);
+            });
+            scheduler.After(cell.timeout + 1f, () =>
+            {
+                if (visual) GameObject.Destroy(visual);
+            });
+        }
+        else
+        {
+            var path = new AnimatedTile { animatedObject = visual };
+            path.timeout.Add(cell.timeout);
+            path.after = () =>
+            {
+                stillAnimating -= 1;
+                if (visual) GameObject.Destroy(visual);
+                if (!isAnimating) animationFinished(false);
+            };
+            anim.shrinkingTiles.Add(path);
+            var removed = fieldBuilder?.delTiles;
+            if (removed) visual.SetParent(removed, true);
+            (cell.listener as TileDataListener)?.StopBaseAnimate();
+        }
+        cell.ClearVisual(false);
     }
 
-    /// <summary>The piece drops back onto its cell after a wall went; nothing without the piece's mover.</summary>
+    /// <summary>The piece drops back onto its cell after a wall layer came; nothing while it already moves.</summary>
     public void animateWallTile(TileData cell)
     {
-        if (cell?.listener == null || cell.animatedTile != null) return;
-        stillAnimating++;
+        if (cell == null || cell.listener == null) return;
+        if (cell.listener is TileDataListener l && l.animateFinalPosition != TileDataListener.emptyVector) return;
+        if (cell.animatedTile != null) return;
+        stillAnimating += 1;
         var path = new AnimatedTile { animatedObject = cell.visual, finalTile = cell, noBounce = true };
         path.animateFinalPosition.Add(cell.gameField ? cell.gameField.position : mapField.getFieldPosition(cell.x, cell.y));
         path.timeout.Add(cell.timeout);
-        path.after = () => stillAnimating--;
+        path.after = () =>
+        {
+            stillAnimating -= 1;
+            if (stillAnimating == 0 && gameStarted) animationFinished(false);
+        };
         cell.animatedTile = path;
         anim.fallingTiles.Add(path);
+    }
+}
+
+/// <summary>A plain copy of a picture (its transform and the sprites of it and its children), without animators.</summary>
+public static class VisualCopy
+{
+    public static GameObject Of(GameObject source, GameObject parent = null)
+    {
+        var copy = new GameObject(source.name, parent);
+        copy.localPosition = source.localPosition;
+        copy.localScale = source.localScale;
+        copy.localRotation = source.localRotation;
+        var sprite = source.GetComponent<SpriteRenderer>();
+        if (sprite != null)
+        {
+            var s = copy.AddComponent<SpriteRenderer>();
+            s.sprite = sprite.sprite;
+            s.color = sprite.color;
+            s.flipX = sprite.flipX;
+            s.flipY = sprite.flipY;
+        }
+        foreach (var child in source.Children.ToArray())
+            if (child) Of(child, copy);
+        if (!source.activeSelf) copy.SetActive(false);
+        return copy;
     }
 }

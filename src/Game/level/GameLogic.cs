@@ -1,75 +1,150 @@
 using Engine;
+using Nookland;
 
 /// <summary>
-/// The level controller: one object for the process, re-initialised for each level. This holds
-/// what the board reads and writes (grid, counters, drop data, goals, wait counter) and the
-/// headless board build; the turn cycle, input, screen and level end belong to level play.
+/// The controller of the level being played: one object for the process, re-initialised for
+/// each level. It owns everything that lives for one level (the cell grid, the rules engine,
+/// the goals, the statistics, the screen builder, the assistant), holds the score, the moves
+/// left and the turn counter, raises the score and moves events for the HUD, runs the
+/// per-frame end-of-level test and idle hint and drives the settle cycle. Swaps, goal flights
+/// and the settle cycle live in the other parts of this class.
 /// </summary>
 public sealed partial class GameLogic
 {
     static readonly BoardLogger log = new("GameLogic");
     static GameLogic instance;
 
+    /// <summary>Moves granted when a rainbow bomb is blown by a double tap.</summary>
     public const int RainbowAddSteps = 3;
+    /// <summary>Kept for the record; the boost hint uses the step of the layout.</summary>
+    public const int HintStep = 5;
 
     /// <summary>The one level controller; created on first use, never replaced.</summary>
     public static GameLogic Instance => instance ??= new GameLogic();
 
+    /// <summary>True when the controller exists and the level has an assistant.</summary>
+    public static bool IsAssistant => instance != null && instance.assistantLogic != null;
+
     GameLogic()
     {
+        isFirstPlay = true;
         needCheck = true;
+        garbage = new List<GameObject>();
+        bombs = new List<TileObject>();
+        usedTiles = new List<TileData>();
     }
 
+    // ---- the level's data, in the order of the record ----
+
+    /// <summary>Board size in cells.</summary>
     public (int x, int y) dimentions;
-    /// <summary>matrix[y][x] is the cell (x, y); y = 0 is the bottom row.</summary>
+    /// <summary>
+    /// matrix[y] holds the cells that the layout lists for row y, ordered by x (y = 0 the bottom
+    /// row); matrix[y][x] is cell (x, y) when the layout lists every cell of its rectangle.
+    /// </summary>
     public List<List<TileData>> matrix = new();
+    /// <summary>Vertical mirror axis in cell units; 0 = none.</summary>
     public float mirrorX;
+    /// <summary>Horizontal mirror axis in cell units; 0 = none.</summary>
     public float mirrorY;
     public int score;
+    /// <summary>Moves left.</summary>
     public int steps;
     int _stillAnimating;
-    /// <summary>Every cell of the board, holes included, in layout order.</summary>
+    /// <summary>A player's swap is shown or was just sent back; board input ignores taps meanwhile.</summary>
+    public bool userMovable;
+    /// <summary>Every cell of the board, holes included, in layout order followed by the added holes.</summary>
     public List<TileData> tiles = new();
-    /// <summary>Turn counter, 1 at load, + 1 per spent move.</summary>
+    /// <summary>Turn counter, 1 at load; + 1 per spent move, per scripted tutorial step and per double-tapped rainbow.</summary>
     public int turn;
+    /// <summary>The level scene's animation engine.</summary>
     public Anim anim = new();
+    /// <summary>Buried crystals of the level (layout "cr").</summary>
     public int crystalCnt;
+    /// <summary>The in-level boost the player has armed, or none.</summary>
+    public ItemData curboost;
     public List<DopProbSave> dopVer;
+    /// <summary>Drop limits of the layout.</summary>
     public List<GoalSave> drplmt;
     /// <summary>The level screen builder; none while the board runs without a screen.</summary>
     public GameFieldBuilder fieldBuilder;
+    /// <summary>The end of the level has been handled; <see cref="update"/> does nothing meanwhile.</summary>
     public bool gameFinished;
+    /// <summary>The level scene's root object.</summary>
+    public GamePlayMain gamePlayMain;
+    /// <summary>Play is open; input and the settle cycle wait for it.</summary>
     public bool gameStarted;
+    public bool isFirstPlay;
+    /// <summary>Stars the player held on this level before this play.</summary>
+    public int startStars;
+    public List<GameObject> garbage;
+    /// <summary>Goal pieces on their way to the HUD.</summary>
     public int goalsAnimating;
     public GoalsManager goalsManager = new(null);
+    public LevelData levelData;
+    /// <summary>The level number being played.</summary>
+    public int levelId;
+    /// <summary>Numeric board mode of the level; handed to the landing bounce.</summary>
+    public int levelMode;
+    /// <summary>The level layout record.</summary>
     public TilesData staticLevel;
     public MapField mapField;
-    /// <summary>Cascade passes since the last successful free-move check; match scores grow with it.</summary>
+    /// <summary>Settle passes since the last free-move check that found a move; match scores grow with it.</summary>
     public int mathturn;
+    /// <summary>The settle cycle gave up (too many shuffles or cascades); the level end then finishes the level.</summary>
+    public bool isMathturnFinish;
+    public int maxScore;
+    /// <summary>Current stage of the settle cycle, 50 down to 0.</summary>
+    public int moveCheck;
+    /// <summary>Asks for one settle pass although no check is pending.</summary>
+    public bool needAnimate;
+    /// <summary>A settle cycle is pending or running; taps are refused meanwhile.</summary>
     public bool needCheck;
+    /// <summary>The running settle cycle follows a player's move; most element stages act only then.</summary>
+    public bool moveUser;
+    /// <summary>The two cells of the swap just made, handed to the rules engine.</summary>
     public List<TileData> prevUsedTiles = new();
     public List<RollChance> probabilities = new();
     public RollChance extSpecProb = new();
+    public StatsGame stats;
+    /// <summary>Rewards of the level-end answer by key.</summary>
+    public Dictionary<string, Dictionary<int, ItemCount>> drops = new();
     /// <summary>Piece kinds that the next drops take first, in order.</summary>
     public List<int> startDrop = new();
-    /// <summary>Stage of the end-of-level bonus: 0 none ... 100 done.</summary>
+    /// <summary>Stage of the end-of-level bonus: 0 none, 1 banner, 2..98 bomb passes, 99 last pass, 100 done.</summary>
     public int superBoomStep;
+    public float timerCache;
+    /// <summary>Seconds since the player last acted; the hint shows after 3 s.</summary>
+    public float timerHint;
+    /// <summary>Seconds since the hint was last set; it is set again every second.</summary>
+    public float timerPause;
+    /// <summary>The selection: empty, one selected cell, or the two cells of a move.</summary>
+    public List<TileData> usedTiles;
+    public int oldwaterLevel;
+    public int curwaterStep;
+    public int waterDelta;
     public int waterLevel;
-    /// <summary>Colour bombs whose blast the rules engine hands to the turn cycle.</summary>
-    public List<TileObject> bombs = new();
-
-    /// <summary>
-    /// The timed callbacks of the board. The level scene steps it from its frame loop; headless
-    /// runs step it themselves.
-    /// </summary>
-    public BoardScheduler scheduler = new();
+    public int waterStep;
 
     public event Action<int> UpdateScore;
     public event Action<int> UpdateSteps;
+    /// <summary>Raised when the goals of the level are reached.</summary>
+    public event Action FinishLevelWin;
+
+    /// <summary>Colour bombs whose blast the rules engine hands to the settle cycle; one per pass.</summary>
+    public List<TileObject> bombs;
+    /// <summary>The level's assistant, or none.</summary>
+    public AssistantLogic assistantLogic;
 
     /// <summary>
-    /// Running board animations and deferred board steps; the turn cycle, input and the level-end
-    /// test wait while it is above 0. A negative value is stored as 0.
+    /// The level's timed steps (the root's delayed calls of the board and of level play). The
+    /// animation engine advances it on its fixed steps; headless runs step it themselves.
+    /// </summary>
+    public BoardScheduler scheduler = new();
+
+    /// <summary>
+    /// Running board animations and deferred board steps; taps and every stage of the settle
+    /// cycle but its first wait while it is above 0. A negative value is stored as 0 and logged.
     /// </summary>
     public int stillAnimating
     {
@@ -85,33 +160,69 @@ public sealed partial class GameLogic
         }
     }
 
+    /// <summary>Something runs on the board, or play has not opened.</summary>
     public bool isAnimating => stillAnimating > 0 || !gameStarted;
     public bool isMirrorLevel => mirrorX > 0 || mirrorY > 0;
+
+    public ItemData curBoost => curboost;
     public MapField MapField => mapField;
     public GoalsManager getGoalsManager => goalsManager;
+    public GameFieldBuilder getFieldBuilder => fieldBuilder;
     public List<GoalSave> DropLimit => drplmt;
     public Anim Anim => anim;
+    public AssistantLogic AssistantLogic => assistantLogic;
+
+    // ---- events ----
+
+    public void TriggerUpdateScore() => UpdateScore?.Invoke(score);
+    public void TriggerUpdateSteps() => UpdateSteps?.Invoke(steps);
+
+    /// <summary>Tells the listeners that the goals of the level are reached.</summary>
+    public void TriggerFinishLevelWin() => FinishLevelWin?.Invoke();
+
+    // ---- score, moves and turn ----
 
     public void addScore(int s)
     {
         score += s;
-        UpdateScore?.Invoke(score);
+        TriggerUpdateScore();
     }
 
+    /// <summary>Grants moves (also after running out: the level is no longer finished).</summary>
     public void addSteps(int val)
     {
         gameFinished = false;
         steps += val;
-        try { UpdateSteps?.Invoke(steps); }
-        catch (Exception e) { log.error(e.ToString()); }
+        try
+        {
+            TriggerUpdateSteps();
+            CheckBoostHint();
+        }
+        catch (Exception e)
+        {
+            log.error(e.ToString());
+        }
     }
 
+    /// <summary>Spends moves (never below 0) and counts a turn.</summary>
     public void delSteps(int val)
     {
         turn += 1;
         steps = Math.Max(0, steps - val);
-        UpdateSteps?.Invoke(steps);
+        TriggerUpdateSteps();
+        CheckBoostHint();
     }
+
+    public void OnUpdateSteps()
+    {
+        TriggerUpdateSteps();
+        CheckBoostHint();
+    }
+
+    /// <summary>A scripted tutorial step is done.</summary>
+    public void nextTurn() => turn += 1;
+
+    // ---- lookups ----
 
     /// <summary>The first cell of <see cref="tiles"/> at (x, y), or none.</summary>
     public TileData GetDataByCoordinates(int x, int y)
@@ -121,56 +232,49 @@ public sealed partial class GameLogic
         return null;
     }
 
-    /// <summary>The mirror partner of a cell, or none without a mirror axis or outside the board.</summary>
-    public TileData getMirrorTile(TileData cell)
-    {
-        if (cell == null || !isMirrorLevel || mapField == null) return null;
-        int mx = cell.x, my = cell.y;
-        if (mirrorX > 0) mx = (int)MathF.Floor(mirrorX) + (int)MathF.Ceiling(mirrorX) - cell.x;
-        if (mirrorY > 0) my = (int)MathF.Floor(mirrorY) + (int)MathF.Ceiling(mirrorY) - cell.y;
-        return mapField.getTile(mx, my);
-    }
-
-    /// <summary>Whether the mirrored pair of a swap may move with the player's pair.</summary>
-    public bool MirrorMovable(TileData mirrorFirst, TileData mirrorSecond, TileData first, TileData second)
-    {
-        if (mirrorFirst.tileObject.freezeType > 0 && mirrorSecond.hasWall(false)) return false;
-        if (mirrorSecond.tileObject.freezeType > 0 && mirrorFirst.hasWall(false)) return false;
-        return !(mirrorSecond == first && mirrorFirst == second);
-    }
-
     /// <summary>A rainbow blown on its own grants extra moves (the screen flies them to the counter).</summary>
     public void BlowRainbowBombDoubleClick(TileData cell) => addSteps(RainbowAddSteps);
 
-    /// <summary>Redraws the goal slots; asks for a check once every goal is reached outside the end bonus.</summary>
-    public void updateGoals()
-    {
-        if (goalsManager.isGoalsFinished() && superBoomStep == 0) needCheck = true;
-    }
+    // ---- headless build ----
 
     /// <summary>
     /// Builds the board of a layout without a screen: cells, drop tables, goals, the rules engine
-    /// and the first pieces, in the order the level load uses. <paramref name="rng"/> seeds every
-    /// random choice of the rules engine.
+    /// and the first pieces, in the order the level load uses, and resets what a level load
+    /// resets. <paramref name="rng"/> seeds every random choice of the rules engine.
     /// </summary>
     public void LoadLayout(TilesData layout, Rng rng = null)
     {
         scheduler.Clear();
         gameStarted = false;
+        gameFinished = false;
+        needAnimate = false;
+        moveUser = false;
+        userMovable = false;
         needCheck = true;
+        moveCheck = 0;
         mathturn = 0;
+        isMathturnFinish = false;
         score = 0;
         goalsAnimating = 0;
         _stillAnimating = 0;
         superBoomStep = 0;
+        timerHint = 0;
+        timerPause = 0;
+        // a run without a screen starts each board afresh
         bombs = new List<TileObject>();
         prevUsedTiles = new List<TileData>();
+        usedTiles = new List<TileData>();
+        curboost = null;
         anim = new Anim();
         staticLevel = layout;
+        levelMode = ModeTypes.getNumMode(layout.mode);
+        stats = new StatsGame();
 
         mirrorX = layout.mx;
         mirrorY = layout.my;
         waterLevel = layout.wy;
+        waterStep = layout.ws;
+        waterDelta = layout.wd;
         crystalCnt = layout.cr;
 
         dimentions = (layout.w, layout.h);
@@ -184,6 +288,7 @@ public sealed partial class GameLogic
 
         turn = 1;
         steps = layout.c;
+        maxScore = layout.sc?.Sum() ?? 0;
         probabilities = TilesData.buildChances(layout.prid, layout.prv);
         extSpecProb = new RollChance { type = layout.eprid, chance = layout.eprv };
 
@@ -196,7 +301,7 @@ public sealed partial class GameLogic
                 else if (entry != null) log.warning($"special drop outside the board {entry.x},{entry.y}");
             }
 
-        goalsManager = new GoalsManager(layout.goals);
+        goalsManager = new GoalsManager(layout.goals, levelData);
         drplmt = layout.drplmt;
         dopVer = layout.dpr;
         if (dopVer != null)
@@ -219,23 +324,22 @@ public sealed partial class GameLogic
         y >= 0 && y < matrix.Count && x >= 0 && x < matrix[y].Count ? matrix[y][x] : null;
 
     /// <summary>Adds a hole to <see cref="tiles"/> for every position of the rectangle that the layout does not list.</summary>
-    void checkAllElems()
+    public void checkAllElems()
     {
-        var listed = new HashSet<(int, int)>(tiles.Select(t => (t.x, t.y)));
         for (int x = 0; x < dimentions.x; x++)
             for (int y = 0; y < dimentions.y; y++)
-                if (!listed.Contains((x, y)))
+                if (GetDataByCoordinates(x, y) == null)
                     tiles.Add(new TileData(x, y, TileTypes.NULL, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
     }
 
     /// <summary>
     /// Advances the board headless by one frame of <paramref name="seconds"/>: timed callbacks,
-    /// then the queued paths. The level scene does the same from its frame loop.
+    /// then one step of the queued paths.
     /// </summary>
     public void advance(float seconds)
     {
         scheduler.Step(seconds);
-        anim.update(seconds);
+        anim.step(seconds);
     }
 
     /// <summary>
@@ -245,11 +349,12 @@ public sealed partial class GameLogic
     /// </summary>
     public bool runUntilIdle(float frame = 0.05f, float maxSeconds = 120f)
     {
+        bool idle() => scheduler.timeToNext == null && !anim.busy && stillAnimating == 0;
         for (float t = 0; t <= maxSeconds; t += frame)
         {
-            if (scheduler.timeToNext == null && anim.fallingTiles.Count == 0 && stillAnimating == 0) return true;
+            if (idle()) return true;
             advance(frame);
         }
-        return scheduler.timeToNext == null && anim.fallingTiles.Count == 0 && stillAnimating == 0;
+        return idle();
     }
 }

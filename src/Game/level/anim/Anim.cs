@@ -1,0 +1,461 @@
+using System.Numerics;
+using Engine;
+using Color = Engine.Color;
+
+/// <summary>
+/// The level scene's mover of board pieces. Callers hand it paths (<see cref="AnimatedTile"/>)
+/// on five queues with their own motion rules: falling pieces (accelerating, through portal
+/// waypoints, fading in), landing pieces (a short bounce), shrinking pieces, pieces flying to a
+/// goal slot (a hop, a spin and a scale change) and effects (constant speed, optional turning).
+/// A finished path runs its completion; the completions, written by the callers, do the
+/// bookkeeping (wait counters, goal counts, the next step).
+///
+/// Several growth rates are per frame (the acceleration of a fall, the hop and spin of a goal
+/// flight, the shrink speed), so the queues always move in steps of <see cref="FrameTime"/>:
+/// <see cref="tick"/> gathers the frame time and moves them once per whole step, which keeps
+/// the motion the same at any frame rate. The level's timed board steps run on the same clock.
+///
+/// A path that never had an object (a board run without a screen) keeps only its time: it ends
+/// once its delays have passed, with no motion and no landing bounce.
+/// </summary>
+public sealed class Anim : Component
+{
+    /// <summary>Length of one step of the queues: the queues move at 60 steps per second.</summary>
+    public const float FrameTime = 1f / 60f;
+    /// <summary>At most this many steps per frame; a longer stall is dropped rather than replayed.</summary>
+    public const int MaxStepsPerFrame = 15;
+
+    public List<AnimatedTile> fallingTiles = new();
+    public List<AnimatedTile> shrinkingTiles = new();
+    public List<AnimatedTile> goalTiles = new();
+    public List<AnimatedTile> downTiles = new();
+    /// <summary>Paths finished in the last step, removed from their queue at the start of the next.</summary>
+    public List<AnimatedTile> garbage = new();
+    public List<AnimatedTile> effects = new();
+    /// <summary>Local y of the top row of cells, set at level load.</summary>
+    public float baseHeight;
+    /// <summary>Height of one row, set at level load; the refill reads it.</summary>
+    public float heightDiffrence;
+    /// <summary>Timing factor of removal animations and blasts.</summary>
+    public float kTiming = 0.3f;
+    float _downSpeed = 100f;
+    public float allspeed = 2f;
+    public float maxspeed = 2500f;
+    public float baseK = 0.1f;
+    public float varK = 0.1f;
+    public float minScale = 0.9f;
+    public float scalespeed = 1.5f;
+
+    /// <summary>Delay per cell of a line blast; follows <see cref="downSpeed"/>.</summary>
+    public static float BOMB_LINE_TIMEOUT = 100f / 3000f;
+    public const float BOMB_RAIN_TIMEOUT = 0.2f;
+    public const float BOMB_COLOR_RAIN_TIMEOUT = 0.1f;
+    /// <summary>The z of a portal waypoint of a falling path.</summary>
+    public const float backPos = 1500f;
+    public const float goalSpeed = 1500f;
+    public const float effectSpeed = 3000f;
+
+    /// <summary>Frame time gathered towards the next step.</summary>
+    double pending;
+
+    /// <summary>Fall speed base; writing it also sets <see cref="BOMB_LINE_TIMEOUT"/>.</summary>
+    public float downSpeed
+    {
+        get => _downSpeed;
+        set
+        {
+            _downSpeed = value;
+            BOMB_LINE_TIMEOUT = value / effectSpeed;
+        }
+    }
+
+    /// <summary>True while any queue holds a path that has not finished.</summary>
+    public bool busy =>
+        fallingTiles.Count + shrinkingTiles.Count + goalTiles.Count + downTiles.Count + effects.Count > garbage.Count;
+
+    protected override void Awake()
+    {
+        fallingTiles = new List<AnimatedTile>();
+        shrinkingTiles = new List<AnimatedTile>();
+        goalTiles = new List<AnimatedTile>();
+        downTiles = new List<AnimatedTile>();
+    }
+
+    protected override void Update() => tick(Time.deltaTime);
+
+    /// <summary>
+    /// One frame of the level scene: gathers <paramref name="frameTime"/> (scaled time) and runs
+    /// one step of <see cref="FrameTime"/> for each whole step gathered: the queues move, then the
+    /// timed board steps of the running level advance. Nothing happens while the game is paused.
+    /// Returns the number of steps run.
+    /// </summary>
+    public int tick(float frameTime)
+    {
+        if (Controllers.MainController.gameIsPaused) return 0;
+        pending += Math.Max(0, frameTime);
+        int n = 0;
+        // a hair of tolerance so that frames of exactly one step never fall a rounding short
+        while (pending >= FrameTime - 1e-6)
+        {
+            pending -= FrameTime;
+            if (n == MaxStepsPerFrame)
+            {
+                pending = 0;
+                break;
+            }
+            step(FrameTime);
+            var game = GameLogic.Instance;
+            if (game.anim == this) game.scheduler.Step(FrameTime);
+            n++;
+        }
+        if (pending < 0) pending = 0;
+        return n;
+    }
+
+    /// <summary>Forgets frame time gathered but not yet stepped (a new level starts on a whole step).</summary>
+    public void resetClock() => pending = 0;
+
+    /// <summary>One step of <paramref name="seconds"/> of every queue; nothing while the game is paused.</summary>
+    public void step(float seconds)
+    {
+        if (Controllers.MainController.gameIsPaused) return;
+        if (garbage.Count > 0)
+        {
+            var done = new HashSet<AnimatedTile>(garbage);
+            garbage = new List<AnimatedTile>();
+            removeFirstHolder(done);
+        }
+        if (GameLogic.Instance.superBoomStep <= 100)
+        {
+            stepFalling(seconds);
+            stepLanding(seconds);
+            stepShrinking(seconds);
+            stepGoals(seconds);
+        }
+        stepEffects(seconds);
+    }
+
+    /// <summary>Each finished path leaves the first queue that holds it (falling, shrinking, goal, landing, effects).</summary>
+    void removeFirstHolder(HashSet<AnimatedTile> done)
+    {
+        foreach (var queue in new[] { fallingTiles, shrinkingTiles, goalTiles, downTiles, effects })
+        {
+            if (done.Count == 0) return;
+            queue.RemoveAll(p =>
+            {
+                if (!done.Contains(p)) return false;
+                done.Remove(p);
+                return true;
+            });
+        }
+    }
+
+    static bool hasNoObject(AnimatedTile path) => ReferenceEquals(path.animatedObject, null);
+
+    static float sum(List<float> values)
+    {
+        float s = 0;
+        foreach (var v in values) s += v;
+        return s;
+    }
+
+    static bool near(Vector3 a, Vector3 b, bool withZ) =>
+        MathF.Abs(a.X - b.X) < 1 && MathF.Abs(a.Y - b.Y) < 1 && (!withZ || MathF.Abs(a.Z - b.Z) < 1);
+
+    /// <summary>A straight step of at most <paramref name="maxStep"/> that stops exactly on the target.</summary>
+    public static Vector3 moveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len <= maxStep || len == 0) return to;
+        return from + d / len * maxStep;
+    }
+
+    static void setOpaqueWhite(GameObject go)
+    {
+        var image = go.GetComponent<IColorTarget>();
+        if (image != null) image.color = Color.white;
+    }
+
+    // ---- falling pieces ----
+
+    void stepFalling(float dt)
+    {
+        List<Action> landed = null;
+        void finish(AnimatedTile path)
+        {
+            garbage.Add(path);
+            if (path.finalTile != null && path.finalTile.animatedTile == path) path.finalTile.animatedTile = null;
+            var after = path.after;
+            path.after = null;
+            if (after != null) (landed ??= new List<Action>()).Add(after);
+        }
+
+        for (int i = 0; i < fallingTiles.Count; i++)
+        {
+            var path = fallingTiles[i];
+            if (hasNoObject(path))
+            {
+                path.timer += dt;
+                if (path.timer >= sum(path.timeout)) finish(path);
+                continue;
+            }
+            var go = path.animatedObject;
+            if (!go)
+            {
+                finish(path);
+                break;
+            }
+            path.timer += dt;
+            var points = path.animateFinalPosition;
+            if (points.Count == 0) continue;
+            if (path.index < path.timeout.Count && path.timer < path.timeout[path.index]) continue;
+
+            var target = points[path.index];
+            if (near(go.position, target, true))
+            {
+                path.timer = 0;
+                if (path.index < points.Count - 1)
+                {
+                    path.index++;
+                    accelerate(path);
+                    fallTowards(go, path, points[path.index], dt);
+                    setOpaqueWhite(go);
+                }
+                else
+                {
+                    setOpaqueWhite(go);
+                    go.position = target;
+                    downTiles.Add(new AnimatedTile
+                    {
+                        animatedObject = go,
+                        speed = path.speed,
+                        action = path.action,
+                        finalTile = path.finalTile,
+                        noBounce = path.noBounce,
+                    });
+                    finish(path);
+                }
+                continue;
+            }
+
+            accelerate(path);
+            fallTowards(go, path, target, dt);
+            if (path.index < path.scale.Count)
+            {
+                float s = path.scale[path.index];
+                go.localScale = moveTowards(go.localScale, new Vector3(s, s, s), allspeed * scalespeed * dt);
+            }
+            var image = go.GetComponent<IColorTarget>();
+            if (image != null && image.color.a < 1 && MathF.Abs(go.position.Y - target.Y) < 200)
+            {
+                float t = target.Y, ly = go.localPosition.Y;
+                float alpha = (t + 30) / (t + 30 + ly);
+                image.color = image.color.WithAlpha(float.IsFinite(alpha) ? Math.Clamp(alpha, 0, 1) : 1);
+            }
+        }
+        // completions may queue new paths; they run once the queue has been visited
+        if (landed != null) foreach (var a in landed) a();
+    }
+
+    /// <summary>The per-step growth of a falling piece's speed (not scaled by the step's time).</summary>
+    void accelerate(AnimatedTile path) =>
+        path.speed = Math.Min(path.speed + allspeed * downSpeed * (baseK + path.cnt * varK), maxspeed);
+
+    static void fallTowards(GameObject go, AnimatedTile path, Vector3 target, float dt)
+    {
+        float k = target.Z == backPos ? 50f : 1f;
+        go.position = moveTowards(go.position, target, k * path.speed * dt);
+    }
+
+    // ---- landing bounce ----
+
+    void stepLanding(float dt)
+    {
+        for (int i = 0; i < downTiles.Count; i++)
+        {
+            var path = downTiles[i];
+            var go = path.animatedObject;
+            if (!go || path.noBounce)
+            {
+                finishLanding(path);
+                return;
+            }
+            if (!path.bounceBack)
+            {
+                path.bounceBack = true;
+                var animator = go.GetComponent<Animator>();
+                if (animator != null)
+                {
+                    animator.SetInteger("mode", GameLogic.Instance.levelMode);
+                    animator.SetTrigger("down");
+                }
+            }
+            path.timer += dt;
+            if (path.timer > 0.1f)
+            {
+                finishLanding(path);
+                return;
+            }
+        }
+    }
+
+    void finishLanding(AnimatedTile path)
+    {
+        var after = path.after;
+        path.after = null;
+        after?.Invoke();
+        garbage.Add(path);
+    }
+
+    // ---- removed pieces shrinking away ----
+
+    void stepShrinking(float dt)
+    {
+        for (int i = 0; i < shrinkingTiles.Count; i++)
+        {
+            var path = shrinkingTiles[i];
+            float delay = path.timeout.Count > 0 ? path.timeout[0] : 0;
+            if (hasNoObject(path))
+            {
+                path.timer += dt;
+                if (path.timer >= delay) finishAtOnce(path);
+                continue;
+            }
+            var go = path.animatedObject;
+            if (!go)
+            {
+                finishAtOnce(path);
+                return;
+            }
+            path.timer += dt;
+            if (path.timer < delay) continue;
+            var s = go.localScale;
+            if (path.timer < delay + 0.5f && s.X > 0 && s.Y > 0)
+            {
+                path.speed += 1;
+                go.localScale = moveTowards(s, new Vector3(0, 0, 1), path.speed * dt);
+                continue;
+            }
+            finishAtOnce(path);
+        }
+    }
+
+    void finishAtOnce(AnimatedTile path)
+    {
+        if (garbage.Contains(path)) return;
+        var after = path.after;
+        path.after = null;
+        after?.Invoke();
+        garbage.Add(path);
+    }
+
+    // ---- flights to a goal slot ----
+
+    void stepGoals(float dt)
+    {
+        for (int i = 0; i < goalTiles.Count; i++)
+        {
+            var path = goalTiles[i];
+            if (garbage.Contains(path)) continue;
+            float delay = path.timeout.Count > 0 ? path.timeout[0] : 0;
+            if (hasNoObject(path))
+            {
+                path.timer += dt;
+                if (path.timer >= delay) finishAtOnce(path);
+                continue;
+            }
+            var go = path.animatedObject;
+            if (!go)
+            {
+                finishAtOnce(path);
+                return;
+            }
+            path.timer += dt;
+            if (path.timeout.Count > 0 && path.timer < delay) continue;
+
+            if (path.animateFinalPosition.Count == 0 || near(go.position, path.animateFinalPosition[0], false))
+            {
+                finishAtOnce(path);
+            }
+            else
+            {
+                go.position = moveTowards(go.position, path.animateFinalPosition[0], goalSpeed * dt);
+                if (path.speed > 0)
+                {
+                    var p = go.position;
+                    go.position = new Vector3(p.X, p.Y + path.speed, p.Z);
+                    path.speed -= 1;
+                }
+                go.localRotation += 5f;
+            }
+
+            var scale = go.localScale;
+            if (path.scale.Count > 0)
+            {
+                float s = path.scale[0];
+                go.localScale = moveTowards(scale, new Vector3(s, s, s), allspeed * scalespeed * dt);
+            }
+            else if (scale.X > 0 && scale.Y > 0)
+            {
+                float s = 0.8f * TileData.tileScale;
+                go.localScale = moveTowards(scale, new Vector3(s, s, 1), 10f * dt);
+            }
+        }
+    }
+
+    // ---- effects ----
+
+    void stepEffects(float dt)
+    {
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var path = effects[i];
+            if (garbage.Contains(path)) continue;
+            var go = path.animatedObject;
+            bool noObject = hasNoObject(path);
+            if (!noObject && !go)
+            {
+                finishAtOnce(path);
+                return;
+            }
+            path.timer += dt;
+            var points = path.animateFinalPosition;
+            bool hasDelay = path.index < path.timeout.Count;
+            if (points.Count == 0 || noObject || near(go.position, points[path.index], false))
+            {
+                bool more = path.index < points.Count - 1;
+                if (more && (path.timeout.Count == 0 || !hasDelay || path.timer >= path.timeout[path.index]))
+                {
+                    path.index++;
+                    continue;
+                }
+                if (hasDelay && path.timer < path.timeout[path.index]) continue;
+                finishAtOnce(path);
+                return;
+            }
+
+            var target = points[path.index];
+            go.position = moveTowards(go.position, target, path.speed * effectSpeed * dt);
+            if (path.index < path.scale.Count)
+            {
+                float s = path.scale[path.index];
+                go.localScale = moveTowards(go.localScale, new Vector3(s, s, s), allspeed * scalespeed * dt);
+            }
+            if (path.needRotate)
+            {
+                var d = target - go.position;
+                if (d.X != 0 || d.Y != 0)
+                {
+                    float angle = MathF.Acos(Math.Clamp(d.X / MathF.Sqrt(d.X * d.X + d.Y * d.Y), -1, 1)) * 180f / MathF.PI;
+                    if (d.Y < 0) angle = -angle;
+                    float k = Math.Clamp(20f * dt, 0, 1);
+                    go.localRotation += (angle - go.localRotation) * k;
+                }
+            }
+        }
+    }
+
+    public override string ToString() =>
+        $"falling {fallingTiles.Count}, landing {downTiles.Count}, shrinking {shrinkingTiles.Count}, goal {goalTiles.Count}, effects {effects.Count}";
+}
