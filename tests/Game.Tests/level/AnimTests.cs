@@ -1,0 +1,369 @@
+using System.Numerics;
+using Controllers;
+using Engine;
+
+namespace Nookland.Tests.Level;
+
+[Collection("Board")]
+public sealed class AnimTests : IDisposable
+{
+    readonly Anim anim = new();
+
+    public AnimTests()
+    {
+        World.Reset();
+        MainController.gameIsPaused = false;
+        GameLogic.Instance.superBoomStep = 0;
+    }
+
+    public void Dispose()
+    {
+        MainController.gameIsPaused = false;
+        World.Reset();
+    }
+
+    static GameObject Piece(Vector3 at) => new("piece") { localPosition = at };
+
+    static AnimatedTile Path(GameObject go, params Vector3[] points)
+    {
+        var p = new AnimatedTile { animatedObject = go };
+        p.animateFinalPosition.AddRange(points);
+        return p;
+    }
+
+    void Steps(int n)
+    {
+        for (int i = 0; i < n; i++) anim.step(Anim.FrameTime);
+    }
+
+    [Fact]
+    public void WhilePausedNothingMovesAndNoCompletionRuns()
+    {
+        var go = Piece(new Vector3(0, 500, 0));
+        int done = 0;
+        var fall = Path(go, Vector3.Zero);
+        fall.after = () => done++;
+        anim.fallingTiles.Add(fall);
+        var flight = Path(Piece(Vector3.Zero), new Vector3(0, 1000, 0));
+        flight.after = () => done++;
+        anim.goalTiles.Add(flight);
+
+        MainController.gameIsPaused = true;
+        Steps(120);
+        Assert.Equal(0, anim.tick(2f));
+        Assert.Equal(new Vector3(0, 500, 0), go.position);
+        Assert.Equal(Vector3.Zero, flight.animatedObject.position);
+        Assert.Equal(0, done);
+
+        MainController.gameIsPaused = false;
+        Steps(120);
+        Assert.Equal(2, done);
+        Assert.Equal(Vector3.Zero, go.position);
+    }
+
+    [Fact]
+    public void APortalWaypointIsCrossedFiftyTimesFaster()
+    {
+        var plain = Path(Piece(new Vector3(0, 1000, 0)), new Vector3(0, 0, 0));
+        var portal = Path(Piece(new Vector3(0, 1000, Anim.backPos)), new Vector3(0, 0, Anim.backPos));
+        anim.fallingTiles.Add(plain);
+        anim.fallingTiles.Add(portal);
+        anim.step(Anim.FrameTime);
+        float a = 1000 - plain.animatedObject.position.Y;
+        float b = 1000 - portal.animatedObject.position.Y;
+        // first step: speed 0 + allspeed × downSpeed × baseK = 2 × 100 × 0.1
+        Assert.Equal(20f * Anim.FrameTime, a, 4);
+        Assert.Equal(50f * a, b, 2);
+    }
+
+    [Fact]
+    public void AFallingPieceAcceleratesByItsWeightAndLandsExactlyOnItsCell()
+    {
+        var go = Piece(new Vector3(0, 300, 0));
+        var path = Path(go, Vector3.Zero);
+        path.cnt = 3;
+        anim.fallingTiles.Add(path);
+        anim.step(Anim.FrameTime);
+        anim.step(Anim.FrameTime);
+        // two growths of 2 × 100 × (0.1 + 3 × 0.1) = 80 each
+        Assert.Equal(160f, path.speed, 3);
+        Assert.Equal(300 - (80f + 160f) * Anim.FrameTime, go.position.Y, 3);
+        Steps(60);
+        Assert.Equal(Vector3.Zero, go.position);
+        Assert.Empty(anim.fallingTiles);
+    }
+
+    [Fact]
+    public void TheSpeedOfAFallStopsAtItsTop()
+    {
+        var path = Path(Piece(new Vector3(0, 100000, 0)), Vector3.Zero);
+        path.cnt = 10;
+        anim.fallingTiles.Add(path);
+        Steps(30);
+        Assert.Equal(anim.maxspeed, path.speed);
+    }
+
+    [Fact]
+    public void AFallWaitsForTheDelayOfEachWaypoint()
+    {
+        var go = Piece(new Vector3(0, 250, 0));
+        var path = Path(go, new Vector3(0, 250, 0), new Vector3(0, 0, 0));
+        path.timeout.Add(0.5f);
+        path.timeout.Add(0f);
+        anim.fallingTiles.Add(path);
+        Steps(29);
+        Assert.Equal(250f, go.position.Y);
+        Assert.Equal(0, path.index);
+        Steps(2);
+        Assert.Equal(1, path.index);
+        Assert.True(go.position.Y < 250f);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 7)]
+    public void ALandedPieceBouncesUnlessItHasNoBounce(bool noBounce, int framesOnTheLandingQueue)
+    {
+        var go = Piece(new Vector3(0, 0.5f, 0));
+        var path = Path(go, Vector3.Zero);
+        path.noBounce = noBounce;
+        int ran = 0;
+        path.action = () => ran++;
+        anim.fallingTiles.Add(path);
+        anim.step(Anim.FrameTime);
+        Assert.Single(anim.downTiles);
+        var landing = anim.downTiles[0];
+        Assert.Equal(noBounce, landing.noBounce);
+        Assert.Same(go, landing.animatedObject);
+        int frames = 1;
+        while (anim.downTiles.Count > 0 && frames < 100)
+        {
+            anim.step(Anim.FrameTime);
+            frames++;
+        }
+        Assert.Equal(framesOnTheLandingQueue + 1, frames);
+        Assert.Equal(!noBounce, landing.bounceBack);
+        Assert.Equal(0, ran); // the extra action is carried, not run, by the engine
+    }
+
+    [Fact]
+    public void AFinishedPathLeavesItsQueueOneStepLater()
+    {
+        var path = Path(Piece(Vector3.Zero), Vector3.Zero);
+        path.noBounce = true;
+        anim.fallingTiles.Add(path);
+        anim.step(Anim.FrameTime);
+        Assert.Contains(path, anim.fallingTiles);
+        Assert.Contains(path, anim.garbage);
+        Assert.False(anim.busy);
+        anim.step(Anim.FrameTime);
+        Assert.DoesNotContain(path, anim.fallingTiles);
+    }
+
+    [Fact]
+    public void APieceEnteringFromAboveFadesIn()
+    {
+        var go = Piece(new Vector3(0, 150, 0));
+        var image = go.AddComponent<SpriteRenderer>();
+        image.color = Color.white.WithAlpha(0);
+        anim.fallingTiles.Add(Path(go, new Vector3(0, 0, 0)));
+        anim.step(Anim.FrameTime);
+        float ly = go.localPosition.Y;
+        Assert.Equal(Math.Clamp(30f / (30f + ly), 0, 1), image.color.a, 4);
+        Steps(120);
+        Assert.Equal(1f, image.color.a);
+    }
+
+    [Fact]
+    public void AShrinkingPathWhoseObjectHasNoSizeFinishesAtItsDelay()
+    {
+        var go = Piece(Vector3.Zero);
+        go.localScale = new Vector3(0, 0, 1);
+        var path = Path(go);
+        path.timeout.Add(0.1f);
+        int done = 0;
+        path.after = () => done++;
+        anim.shrinkingTiles.Add(path);
+        Steps(5);
+        Assert.Equal(0, done);
+        Steps(2);
+        Assert.Equal(1, done);
+        Steps(10);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void AShrinkingPieceShrinksFasterEachStepForHalfASecond()
+    {
+        var go = Piece(Vector3.Zero);
+        go.localScale = new Vector3(10, 10, 1);
+        var path = Path(go);
+        path.timeout.Add(0);
+        int done = 0;
+        path.after = () => done++;
+        anim.shrinkingTiles.Add(path);
+        anim.step(Anim.FrameTime);
+        // the scale moves straight towards (0, 0, 1) by the speed 1 of the first step
+        Assert.Equal(10 - Anim.FrameTime / MathF.Sqrt(2), go.localScale.X, 4);
+        Steps(28);
+        Assert.Equal(0, done);
+        Steps(3);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void AGoalFlightWithoutDelayHopsAndSpinsFromItsFirstStepAndEndsAtTheSlot()
+    {
+        var go = Piece(Vector3.Zero);
+        var slot = new Vector3(300, 900, 0);
+        var path = Path(go, slot);
+        path.speed = 30;
+        int done = 0;
+        path.after = () => done++;
+        anim.goalTiles.Add(path);
+        anim.step(Anim.FrameTime);
+        Assert.Equal(29, path.speed);
+        Assert.Equal(5f, go.localRotation);
+        Assert.True(go.position.Y > 30f);
+        int steps = 1;
+        while (done == 0 && steps < 600)
+        {
+            anim.step(Anim.FrameTime);
+            steps++;
+        }
+        Assert.Equal(1, done);
+        Assert.True(Vector2.Distance(new Vector2(go.position.X, go.position.Y), new Vector2(slot.X, slot.Y)) < 1.5f);
+        float s = 0.8f * TileData.tileScale;
+        Assert.Equal(s, go.localScale.X, 2);
+    }
+
+    [Fact]
+    public void AnEffectWithoutWaypointsEndsWhenItsDelayHasPassed()
+    {
+        var path = Path(Piece(Vector3.Zero));
+        path.timeout.Add(2f);
+        int done = 0;
+        path.after = () => done++;
+        anim.effects.Add(path);
+        Steps(119);
+        Assert.Equal(0, done);
+        Steps(2);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void AnEffectPassesItsWaypointsAtConstantSpeedTurningTowardsThem()
+    {
+        var go = Piece(Vector3.Zero);
+        var path = Path(go, new Vector3(0, 300, 0), new Vector3(300, 300, 0));
+        path.speed = 0.1f;
+        path.needRotate = true;
+        int done = 0;
+        path.after = () => done++;
+        anim.effects.Add(path);
+        anim.step(Anim.FrameTime);
+        Assert.Equal(300f * Anim.FrameTime, go.position.Y, 3);
+        Assert.True(go.localRotation > 0);
+        Steps(200);
+        Assert.Equal(1, done);
+        Assert.Equal(new Vector3(300, 300, 0), go.position);
+    }
+
+    [Fact]
+    public void WritingTheFallSpeedSetsTheLineBlastDelay()
+    {
+        float before = anim.downSpeed;
+        try
+        {
+            anim.downSpeed = 150;
+            Assert.Equal(0.05f, Anim.BOMB_LINE_TIMEOUT, 6);
+        }
+        finally
+        {
+            anim.downSpeed = before;
+        }
+    }
+
+    [Fact]
+    public void APathWithoutAnObjectKeepsOnlyItsTime()
+    {
+        var a = new AnimatedTile();
+        a.animateFinalPosition.Add(Vector3.Zero);
+        a.animateFinalPosition.Add(Vector3.One);
+        a.timeout.Add(0.1f);
+        a.timeout.Add(0.2f);
+        var b = new AnimatedTile();
+        b.timeout.Add(0.3f);
+        var order = new List<string>();
+        a.after = () => order.Add("a");
+        b.after = () => order.Add("b");
+        anim.fallingTiles.Add(a);
+        anim.fallingTiles.Add(b);
+        Steps(17);
+        Assert.Empty(order);
+        Steps(2);
+        Assert.Equal(new[] { "a", "b" }, order);
+        Assert.Empty(anim.downTiles);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(75)]
+    [InlineData(144)]
+    public void MotionDoesNotDependOnTheFrameRate(int fps)
+    {
+        var reference = new Anim();
+        var refPiece = Piece(new Vector3(0, 100000, 0));
+        var refPath = Path(refPiece, new Vector3(0, 0, 0));
+        refPath.cnt = 2;
+        reference.fallingTiles.Add(refPath);
+        for (int i = 0; i < 60; i++) reference.step(Anim.FrameTime);
+
+        var go = Piece(new Vector3(0, 100000, 0));
+        var path = Path(go, new Vector3(0, 0, 0));
+        path.cnt = 2;
+        anim.fallingTiles.Add(path);
+        int steps = 0;
+        for (int i = 0; i < fps; i++) steps += anim.tick(1f / fps);
+        Assert.Equal(60, steps);
+        Assert.Equal(refPiece.position, go.position);
+    }
+
+    [Fact]
+    public void ATickRunsTheLevelsTimedStepsOnTheSameSteps()
+    {
+        var game = GameLogic.Instance;
+        var previous = game.anim;
+        try
+        {
+            game.anim = anim;
+            game.scheduler.Clear();
+            float start = game.scheduler.Now;
+            int ran = 0;
+            game.scheduler.After(0.1f, () => ran++);
+            anim.tick(0.05f);
+            Assert.Equal(0, ran);
+            anim.tick(0.06f);
+            Assert.Equal(1, ran);
+            Assert.Equal(start + 6 * Anim.FrameTime, game.scheduler.Now, 5);
+        }
+        finally
+        {
+            game.anim = previous;
+        }
+    }
+
+    [Fact]
+    public void AnObjectMoverStopsNearItsTargetAndCallsBackOnce()
+    {
+        var go = new GameObject("marker") { localPosition = Vector3.Zero };
+        var mover = go.AddComponent<AnimObject>();
+        int called = 0;
+        mover.animateToPosition(0, 500.4f, 0, () => called++);
+        for (int i = 0; i < 300; i++) mover.step(Anim.FrameTime);
+        Assert.Equal(1, called);
+        Assert.False(mover.animate);
+        Assert.True(MathF.Abs(go.position.Y - 500.4f) <= 1f);
+    }
+}
