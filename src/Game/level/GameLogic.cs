@@ -142,6 +142,17 @@ public sealed partial class GameLogic
     /// <summary>A rainbow blown on its own grants extra moves (the screen flies them to the counter).</summary>
     public void BlowRainbowBombDoubleClick(TileData cell) => addSteps(RainbowAddSteps);
 
+    /// <summary>At the end of a settle pass with nothing falling: every piece unlocked and unmarked, every cell detached.</summary>
+    public void animationFinished(bool clearAnimated)
+    {
+        foreach (var cell in tiles)
+        {
+            cell.tileObject.Movable = 2;
+            cell.tileObject.destroy = false;
+            cell.Detach(false);
+        }
+    }
+
     /// <summary>Redraws the goal slots; asks for a check once every goal is reached outside the end bonus.</summary>
     public void updateGoals()
     {
