@@ -55,7 +55,7 @@ double seconds = total.Elapsed.TotalSeconds;
 void line(string name, double value, string unit = "") =>
     Console.WriteLine($"{name}: {value.ToString(value == Math.Floor(value) ? "0" : "0.##", inv)}{(unit.Length > 0 ? " " + unit : "")}");
 
-Console.WriteLine($"# layouts from {source}");
+Console.Error.WriteLine($"layouts from {source}");
 line("rules.layouts", layouts.Count);
 line("rules.swaps_total", stats.swaps);
 line("rules.swaps_refused", stats.refused);
