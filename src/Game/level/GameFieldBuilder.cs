@@ -10,4 +10,7 @@ public sealed partial class GameFieldBuilder
 
     /// <summary>A board-wide effect hook; it shows nothing.</summary>
     public void showEffect(int effect) { }
+
+    /// <summary>Re-fits the level screen to the window.</summary>
+    public void OnResize() { }
 }

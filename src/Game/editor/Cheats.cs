@@ -1,0 +1,5 @@
+/// <summary>Placeholder for the developer cheat console (level editor and cheats issue).</summary>
+public class Cheats
+{
+    public void onUpdate() { }
+}

@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>Placeholder for the timed buy-offer controller of the map (world map issue).</summary>
+public class BuyActionController : Component
+{
+}

@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>Placeholder for the map HUD (world map issue).</summary>
+public class Hud : Component
+{
+}
