@@ -1,4 +1,5 @@
 using Engine;
+using ExternalScripts;
 
 /// <summary>
 /// The level controller: one object for the process, re-initialised for each level. This holds
@@ -7,7 +8,7 @@ using Engine;
 /// </summary>
 public sealed partial class GameLogic
 {
-    static readonly BoardLogger log = new("GameLogic");
+    public static readonly Logger log = LogContext.getLogger(typeof(GameLogic));
     static GameLogic instance;
 
     public const int RainbowAddSteps = 3;
