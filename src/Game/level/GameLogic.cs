@@ -1,4 +1,5 @@
 using Engine;
+using ExternalScripts;
 using Nookland;
 
 /// <summary>
@@ -11,7 +12,7 @@ using Nookland;
 /// </summary>
 public sealed partial class GameLogic
 {
-    static readonly BoardLogger log = new("GameLogic");
+    public static readonly Logger log = LogContext.getLogger(typeof(GameLogic));
     static GameLogic instance;
 
     /// <summary>Moves granted when a rainbow bomb is blown by a double tap.</summary>

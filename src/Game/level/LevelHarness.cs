@@ -147,8 +147,35 @@ public sealed class LevelHarness
     /// <summary>The piece codes of the board, top row first.</summary>
     public string Pieces => BoardAscii.Pieces(game);
 
-    /// <summary>The board with its layers, top row first.</summary>
-    public string Board => BoardAscii.Format(game);
+    /// <summary>The board with its layers, top row first (a freeze shows as its wall kind, a bird as its creature).</summary>
+    public string Board
+    {
+        get
+        {
+            var g = game;
+            var layout = new TilesData { w = g.dimentions.x, h = g.dimentions.y };
+            foreach (var c in g.tiles)
+            {
+                var p = c.tileObject;
+                var t = new Tile
+                {
+                    x = c.x, y = c.y, t = p.type, td = p.typeData,
+                    et = c.entityType, ed = c.entityData, wt = c.wallType, wd = c.wallData,
+                    sp = c.specialTile, sd = c.specialData, rt = c.divRType, rd = c.divRData,
+                    dt = c.divDType, dd = c.divDData, be = c.subEntityType, bd = c.subEntityData,
+                    c = c.creatureType, lt = c.logicType, ld = c.logicData,
+                };
+                if (t.wt == 0 && p.freeze > 0)
+                {
+                    t.wt = p.freezeType;
+                    t.wd = p.freeze;
+                }
+                if (p.freezeType == TileTypes.CREATURE_BIRD) t.c = TileTypes.CREATURE_BIRD;
+                layout.tiles.Add(t);
+            }
+            return BoardAscii.Format(layout);
+        }
+    }
 
     /// <summary>Progress of each goal, needed counted anew: "current/needed" joined by blanks.</summary>
     public string Goals => string.Join(" ", game.goalsManager.getGoals.Select(g =>

@@ -61,15 +61,3 @@ public static class LevelFixture
 
     public static Vector3 Position(this LevelHarness h, int x, int y) => h.game.mapField.getFieldPosition(x, y);
 }
-
-/// <summary>Collects the board's log lines for the duration of a test.</summary>
-public sealed class LevelLogs : IDisposable
-{
-    public readonly List<(LogLevel level, string cls, string message)> lines = new();
-
-    public LevelLogs() => BoardLog.Sink = (l, c, m) => lines.Add((l, c, m));
-
-    public IEnumerable<string> messages(string cls) => lines.Where(x => x.cls == cls).Select(x => x.message);
-
-    public void Dispose() => BoardLog.Sink = null;
-}

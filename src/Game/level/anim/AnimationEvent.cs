@@ -4,7 +4,7 @@ using Engine;
 /// <summary>Lets an animation call, at a key frame, a named public operation of a named component.</summary>
 public sealed class AnimationEvent : Component
 {
-    static readonly BoardLogger log = new("AnimationEvent");
+    static readonly ExternalScripts.Logger log = ExternalScripts.LogContext.getLogger(typeof(AnimationEvent));
 
     public GameObject AnyObject;
     /// <summary>The component's class name.</summary>
