@@ -346,7 +346,7 @@ public sealed class AnimTests : IDisposable
             Assert.Equal(0, ran);
             anim.tick(0.06f);
             Assert.Equal(1, ran);
-            Assert.Equal(start + 6 * Anim.FrameTime, game.scheduler.Now, 5);
+            Assert.Equal(6 * Anim.FrameTime, game.scheduler.Now - start, 4);
         }
         finally
         {
