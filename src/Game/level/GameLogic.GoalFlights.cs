@@ -2,11 +2,14 @@ using Engine;
 
 /// <summary>
 /// Goal flights and removal animations as the board starts them. Until the level screen's
-/// animation engine flies the drawings, a flight only keeps its time: it lands once the cell's
-/// delay has passed, and its completion counts the goal then.
+/// animation engine flies the drawings, a flight only keeps its time: it starts after the
+/// cell's delay, lands <see cref="goalFlightTime"/> later, and its completion counts the goal then.
 /// </summary>
 public sealed partial class GameLogic
 {
+    /// <summary>Seconds a goal flight takes without the animation engine.</summary>
+    public const float goalFlightTime = 0.5f;
+
     /// <summary>The level's assistant, or none.</summary>
     public AssistantLogic assistantLogic;
 
@@ -15,12 +18,12 @@ public sealed partial class GameLogic
     {
         var drawing = cell.visual;
         cell.ClearVisual(true);
-        land(cell.timeout, drawing, after);
+        land(cell.timeout + goalFlightTime, drawing, after);
     }
 
     /// <summary>A layer's drawing (freeze, wall, creature, crystal) flies to the goal slot; the completion runs on arrival.</summary>
     public void animateGoal(TileData cell, GameObject drawing, Action after, GameObject goal) =>
-        land(cell.timeout, drawing, after);
+        land(cell.timeout + goalFlightTime, drawing, after);
 
     void land(float delay, GameObject drawing, Action after)
     {
