@@ -11,6 +11,6 @@ public sealed partial class GameFieldBuilder
     /// <summary>A board-wide effect hook; it shows nothing.</summary>
     public void showEffect(int effect) { }
 
-    /// <summary>Re-fits the board to the level canvas; nothing without a canvas.</summary>
+    /// <summary>Re-fits the level screen to the window.</summary>
     public void OnResize() { }
 }

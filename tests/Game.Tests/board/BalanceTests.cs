@@ -37,10 +37,10 @@ public class BalanceTests
             {
                 if (!BoardTurn.PlayRandomMove(game, pick)) break;
                 if (!BoardTurn.Balanced(game))
-                    failures.Add($"seed {seed} turn {turn}: wait {game.stillAnimating}, could fall {game.mapField.canStillFall()}\n{BoardAscii.Format(game)}");
+                    failures.Add($"seed {seed} turn {turn}: wait {game.stillAnimating}, could fall {game.mapField.canStillFall()}\n{BoardAscii.Pieces(game)}");
                 BoardTurn.Drain(game);
                 if (!BoardTurn.Balanced(game))
-                    failures.Add($"seed {seed} turn {turn} after the timed steps: wait {game.stillAnimating}, could fall {game.mapField.canStillFall()}\n{BoardAscii.Format(game)}");
+                    failures.Add($"seed {seed} turn {turn} after the timed steps: wait {game.stillAnimating}, could fall {game.mapField.canStillFall()}\n{BoardAscii.Pieces(game)}");
                 if (failures.Count > 3) break;
             }
         }

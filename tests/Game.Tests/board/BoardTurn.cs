@@ -49,15 +49,7 @@ public static class BoardTurn
     }
 
     /// <summary>The end of a settle pass with nothing falling: every piece unlocked and unmarked, every cell detached.</summary>
-    public static void Finished(GameLogic game)
-    {
-        foreach (var cell in game.tiles)
-        {
-            cell.tileObject.Movable = 2;
-            cell.tileObject.destroy = false;
-            cell.Detach(false);
-        }
-    }
+    public static void Finished(GameLogic game) => game.animationFinished(false);
 
     /// <summary>Advances the board in frames while the wait counter is above 0 (at most a minute).</summary>
     public static void Wait(GameLogic game)
