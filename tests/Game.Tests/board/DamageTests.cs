@@ -85,7 +85,6 @@ public class DamageTests
             1w5:3 2
             """, new GoalSave(TileTypes.GOAL_WALL_LEAF_FLOWER, 3));
         var cell = game.Cell(0, 0);
-        cell.wall = new GameObject("leaf flower");
         for (int i = 0; i < 3; i++) cell.ChangeWall(game.mapField, -1);
         Assert.Equal(0, cell.wallType);
         BoardTurn.Drain(game);
