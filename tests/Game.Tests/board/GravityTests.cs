@@ -289,4 +289,23 @@ public class GravityTests
         Assert.Null(butterfly.spawnedFrom);
         Assert.Equal(2, landed.animatedTile.animateFinalPosition.Count);
     }
+
+    [Theory]
+    [InlineData("d", 0, "1\n.", true)]
+    [InlineData("d", 0, ".^\n4", true)]
+    [InlineData("d", 0, "1_\n.", false)]
+    [InlineData("d", 0, "1w1\n.", false)]
+    [InlineData("w", 0, "1 .", true)]
+    [InlineData("w", 0, "1| .", false)]
+    [InlineData("r", 2, ".\n.\n4", true)]
+    [InlineData("r", 0, ".\n.\n4", false)]
+    public void TheBalanceCheckSeesAPieceThatCouldStillMove(string mode, int water, string rows, bool canFall)
+    {
+        var game = Load(rows, mode, water);
+        var before = BoardAscii.Pieces(game);
+        Assert.Equal(canFall, game.mapField.canStillFall());
+        // looking changes nothing
+        Assert.Equal(before, BoardAscii.Pieces(game));
+        Assert.All(game.tiles, c => Assert.Null(c.animatedTile));
+    }
 }
