@@ -47,6 +47,7 @@ public static class EngineLoop
         AfterUpdate = null;
         BeforeRender = null;
         AfterRender = null;
+        Tweens.Reset();
         World.Reset();
         SceneManager.Reset();
         Time.Reset();
@@ -81,8 +82,7 @@ public static class EngineLoop
         BeforeRender?.Invoke();
         var r = b.Renderer;
         r.Clear(ClearColor);
-        foreach (var c in World.Components())
-            if (c is IDrawable d && c.isActiveAndEnabled) d.Draw(r);
+        DrawPass.Draw(r);
         World.RunGUI();
         AfterRender?.Invoke();
         b.EndFrame();

@@ -133,11 +133,8 @@ public partial class Main : Component
         {
             DevToDevUtility.init();
             DevToDevUtility.startSessition();
-            if (AppsFlyer != null)
-            {
-                AppsFlyer.SetActive(true);
-                AppsFlyerUtility.inited = true;
-            }
+            AppsFlyer?.SetActive(true);
+            AppsFlyerUtility.activate();
         }
         adMob = new AdMobUtility();
         FirebaseUtility.init();
@@ -158,6 +155,7 @@ public partial class Main : Component
     {
         if (_instance != this) return;
         _cheats?.onUpdate();
+        Services.onUpdate(adMob);
         _toolTips?.onUpdate();
         _keyboardController?.onUpdate();
 
@@ -302,20 +300,20 @@ public partial class Main : Component
 
     protected override void OnApplicationFocus(bool focus)
     {
-        if (_instance != this || !Model.userInited) return;
-        if (focus) GameNotification.ClearAllNotify();
+        if (_instance != this) return;
+        Services.OnApplicationFocus(focus, Model.userInited);
     }
 
     protected override void OnApplicationPause(bool pause)
     {
-        if (_instance != this || !Model.userInited) return;
-        if (pause) GameNotification.SendNotify();
+        if (_instance != this) return;
+        Services.OnApplicationPause(pause, Model.userInited);
     }
 
     protected override void OnApplicationQuit()
     {
-        if (_instance != this || !Model.userInited) return;
-        GameNotification.SendNotify();
+        if (_instance != this) return;
+        Services.OnApplicationQuit(Model.userInited);
     }
 
     /// <summary>Forgets the root; for tests.</summary>

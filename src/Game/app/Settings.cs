@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Json;
 using ExternalScripts;
+using ExternalScripts.SocialAdapter;
 using Nookland;
 
 /// <summary>
