@@ -1,11 +1,12 @@
 using System.Globalization;
 using Engine.Json;
+using Nookland;
 
 /// <summary>The profile's user timers by kind.</summary>
 public class LocalTimers
 {
     /// <summary>The timer kinds in declaration order: moneybag, full energy.</summary>
-    public static readonly int[] Kinds = { 1, 2 };
+    public static readonly int[] Kinds = Enum.GetValues<UserTimersTypes>().Select(k => (int)k).ToArray();
 
     public readonly LocalUser owner;
     public readonly Dictionary<int, LocalTimer> all = new();
