@@ -36,15 +36,25 @@ public interface IRenderer
     ITexture CreateTexture(int width, int height, byte[] rgba);
     IFont LoadFont(string path);
     IFont DefaultFont { get; }
+    /// <summary>Frees a texture; drawing it afterwards draws nothing.</summary>
+    void UnloadTexture(ITexture texture) { }
 
     void Clear(Color color);
-    /// <summary>Draws the source part of a texture into dest, rotated about dest's centre.</summary>
+    /// <summary>
+    /// Draws the source part of a texture into dest, rotated about dest's centre (degrees,
+    /// clockwise on screen). A negative source width or height mirrors the picture.
+    /// </summary>
     void DrawTexture(ITexture texture, RectF source, RectF dest, float rotationDegrees, Color tint);
     /// <summary>Draws a texture stretched as nine slices: border = left, top, right, bottom in texture pixels.</summary>
     void DrawNineSlice(ITexture texture, RectF source, Vector4 border, RectF dest, float borderScale, Color tint);
     void DrawRect(RectF dest, Color color);
     void DrawRectLines(RectF dest, float thickness, Color color);
+    /// <summary>
+    /// Draws text with its top-left corner at position. size is the line height in pixels;
+    /// spacing is added between characters; each '\n' starts a new line size pixels lower.
+    /// </summary>
     void DrawText(IFont font, string text, Vector2 position, float size, float spacing, Color color);
+    /// <summary>Width of the widest line and height (lines × size) of text as DrawText draws it.</summary>
     Vector2 MeasureText(IFont font, string text, float size, float spacing);
     /// <summary>Limits drawing to a rectangle until <see cref="PopClip"/>; nested clips intersect.</summary>
     void PushClip(RectF rect);
@@ -113,4 +123,15 @@ public interface IBackend : IDisposable
     void EndFrame();
     /// <summary>Writes the last drawn frame as PNG; throws where nothing is drawn.</summary>
     void SaveScreenshot(string path);
+
+    /// <summary>True while the window is minimised: the application counts as paused.</summary>
+    bool Paused => false;
+    /// <summary>Frames per second the loop aims at; 0 or less = as fast as possible.</summary>
+    int TargetFrameRate { get => 60; set { } }
+    /// <summary>Dots per inch of the screen the window is on.</summary>
+    float Dpi => 96f;
+    /// <summary>Resizes the window (ignored in full screen).</summary>
+    void SetWindowSize(int width, int height) { }
+    /// <summary>Draws this picture in place of the system pointer, its hot spot at the pointer; null restores the system pointer.</summary>
+    void SetCursor(ITexture texture, Vector2 hotspot) { }
 }

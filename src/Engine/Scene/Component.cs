@@ -73,6 +73,7 @@ public abstract class Component
         activeState = active;
         if (active)
         {
+            if (!started) World.startsPending = true;
             RunAwake();
             OnEnable();
         }

@@ -31,6 +31,7 @@ public static class EngineLoop
     public static bool QuitRequested { get; private set; }
     static bool quitDelivered;
     static bool lastFocus = true;
+    static bool lastPause;
 
     public static void Init(IBackend backend)
     {
@@ -38,6 +39,7 @@ public static class EngineLoop
         QuitRequested = false;
         quitDelivered = false;
         lastFocus = true;
+        lastPause = false;
     }
 
     /// <summary>Forgets every hook and object; for tests.</summary>
@@ -68,6 +70,12 @@ public static class EngineLoop
         {
             lastFocus = b.Focused;
             World.BroadcastFocus(lastFocus);
+        }
+        // A minimised window counts as a paused application.
+        if (b.Paused != lastPause)
+        {
+            lastPause = b.Paused;
+            World.BroadcastPause(lastPause);
         }
         SceneManager.Step();
         EarlyUpdate?.Invoke();

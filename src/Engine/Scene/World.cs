@@ -28,6 +28,7 @@ public static class World
         Active = new("");
         destroyQueue.Clear();
         destroyComponentQueue.Clear();
+        startsPending = false;
     }
 
     internal static void AddRoot(GameObject go)
@@ -97,9 +98,38 @@ public static class World
     public static List<Component> Components(bool includeInactive = false)
     {
         var list = new List<Component>();
-        foreach (var r in Roots()) Collect(r, list, includeInactive);
+        CollectAll(list, includeInactive);
         return list;
     }
+
+    // The per-frame phases walk a snapshot taken before any callback runs (so objects
+    // made during a phase wait for the next one). Snapshots come from a pool, which keeps
+    // the loop free of allocations and still lets a callback start another walk.
+    static readonly Stack<List<Component>> pool = new();
+
+    static List<Component> Snapshot()
+    {
+        var list = pool.Count > 0 ? pool.Pop() : new List<Component>(256);
+        CollectAll(list, false);
+        return list;
+    }
+
+    static void Release(List<Component> list)
+    {
+        list.Clear();
+        pool.Push(list);
+    }
+
+    static void CollectAll(List<Component> into, bool includeInactive)
+    {
+        var p = Persistent.List;
+        for (int i = 0; i < p.Count; i++) Collect(p[i], into, includeInactive);
+        var a = Active.List;
+        for (int i = 0; i < a.Count; i++) Collect(a[i], into, includeInactive);
+    }
+
+    /// <summary>Set when a component becomes active before it has started.</summary>
+    internal static bool startsPending;
 
     static void Collect(GameObject o, List<Component> into, bool includeInactive)
     {
@@ -142,41 +172,77 @@ public static class World
     /// <summary>Starts components that have not started yet (also those created while starting).</summary>
     internal static void RunStarts()
     {
-        for (int guard = 0; guard < 16; guard++)
+        for (int guard = 0; guard < 16 && startsPending; guard++)
         {
-            bool any = false;
-            foreach (var c in Components())
+            startsPending = false;
+            var list = Snapshot();
+            try
             {
-                if (c.started || !c.IsActiveAndEnabled) continue;
-                any = true;
-                c.RunStart();
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.started || !c.IsActiveAndEnabled) continue;
+                    c.RunStart();
+                }
             }
-            if (!any) return;
+            finally { Release(list); }
         }
     }
 
     internal static void RunUpdate()
     {
-        foreach (var c in Components())
-            if (c.started && c.IsActiveAndEnabled) c.Update();
+        var list = Snapshot();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.started && c.IsActiveAndEnabled) c.Update();
+            }
+        }
+        finally { Release(list); }
     }
 
     internal static void RunRoutines()
     {
-        foreach (var c in Components())
-            if (c.IsActiveAndEnabled) c.StepRoutines();
+        var list = Snapshot();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.IsActiveAndEnabled) c.StepRoutines();
+            }
+        }
+        finally { Release(list); }
     }
 
     internal static void RunLateUpdate()
     {
-        foreach (var c in Components())
-            if (c.started && c.IsActiveAndEnabled) c.LateUpdate();
+        var list = Snapshot();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.started && c.IsActiveAndEnabled) c.LateUpdate();
+            }
+        }
+        finally { Release(list); }
     }
 
     internal static void RunGUI()
     {
-        foreach (var c in Components())
-            if (c.started && c.IsActiveAndEnabled) c.OnGUI();
+        var list = Snapshot();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.started && c.IsActiveAndEnabled) c.OnGUI();
+            }
+        }
+        finally { Release(list); }
     }
 
     public static void BroadcastFocus(bool focus)

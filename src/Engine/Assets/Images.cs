@@ -1,0 +1,48 @@
+namespace Engine;
+
+/// <summary>
+/// Loose pictures (PNG or JPEG) of the read-only data folder, read by relative path.
+/// A texture is kept per file and read again only when the file changes.
+/// </summary>
+public static class Images
+{
+    static readonly Dictionary<string, (DateTime stamp, ITexture texture)> cache = new(StringComparer.Ordinal);
+
+    /// <summary>The full path of a data-folder path; a leading "/" is allowed.</summary>
+    public static string FullPath(string relativePath) =>
+        Path.Combine(Storage.DataPath, (relativePath ?? "").TrimStart('/', '\\'));
+
+    public static bool Exists(string relativePath) =>
+        !string.IsNullOrEmpty(relativePath) && File.Exists(FullPath(relativePath));
+
+    /// <summary>The picture as a texture; null when the file is missing or unreadable.</summary>
+    public static ITexture LoadTexture(string relativePath)
+    {
+        if (string.IsNullOrEmpty(relativePath)) return null;
+        var full = Path.GetFullPath(FullPath(relativePath));
+        if (!File.Exists(full)) return null;
+        var stamp = File.GetLastWriteTimeUtc(full);
+        if (cache.TryGetValue(full, out var c) && c.stamp == stamp && c.texture != null) return c.texture;
+        var r = EngineLoop.Renderer ?? throw new InvalidOperationException("no renderer yet: call EngineLoop.Init before loading pictures");
+        var t = r.LoadTexture(full);
+        if (t == null) return null;
+        if (c.texture != null) r.UnloadTexture(c.texture);
+        cache[full] = (stamp, t);
+        return t;
+    }
+
+    /// <summary>A sprite of the whole picture, pivot at its centre; null when the file is missing or unreadable.</summary>
+    public static Sprite LoadSprite(string relativePath, float pixelsPerUnit = AssetBundle.DefaultPixelsPerUnit)
+    {
+        var t = LoadTexture(relativePath);
+        if (t == null) return null;
+        return new Sprite(Path.GetFileNameWithoutExtension(relativePath), t)
+        {
+            pivot = new System.Numerics.Vector2(0.5f, 0.5f),
+            pixelsPerUnit = pixelsPerUnit,
+        };
+    }
+
+    /// <summary>Forgets cached pictures (their textures stay with whoever holds them); for tests.</summary>
+    public static void Reset() => cache.Clear();
+}

@@ -1,0 +1,127 @@
+namespace Engine;
+
+/// <summary>
+/// Runs the game from a command line: parses <see cref="HostOptions"/>, sets up the data
+/// folders, seed and log, opens the back end, calls the boot hook (which registers the
+/// scenes and answers the first scene's name), runs the frames, then writes the scene
+/// dump and the screenshot. Exit codes: 0 done, 1 unhandled error, 2 bad command line.
+/// </summary>
+public static class Host
+{
+    public static int Main(string[] args, string title, Func<HostOptions, string> boot, string program = "nookland")
+    {
+        HostOptions o;
+        try
+        {
+            o = HostOptions.Parse(args);
+        }
+        catch (HostUsageException e)
+        {
+            Console.Error.WriteLine($"{program}: {e.Message}");
+            Console.Error.WriteLine();
+            Console.Error.Write(HostOptions.Usage(program));
+            return 2;
+        }
+        if (o.Help)
+        {
+            Console.Out.Write(HostOptions.Usage(program));
+            return 0;
+        }
+        return Run(o, title, boot, null, program);
+    }
+
+    /// <summary>Runs with parsed options; makeBackend replaces the window or headless back end (tests).</summary>
+    public static int Run(HostOptions o, string title, Func<HostOptions, string> boot, Func<HostOptions, IBackend> makeBackend = null, string program = "nookland")
+    {
+        if (o.Assets != null && !Directory.Exists(o.Assets))
+        {
+            Console.Error.WriteLine($"{program}: no assets folder '{o.Assets}'");
+            return 2;
+        }
+        if (o.Assets != null) Storage.DataPath = o.Assets;
+        if (o.DataDir != null) Storage.PersistentPath = o.DataDir;
+        if (o.Seed.HasValue) Rng.Seed(o.Seed.Value);
+        var logSink = UseLog(o);
+
+        InputScript script = null;
+        if (o.InputFile != null)
+        {
+            try
+            {
+                script = InputScript.Load(o.InputFile);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{program}: {o.InputFile}: {e.Message}");
+                EngineLog.Sink -= logSink;
+                return 2;
+            }
+        }
+
+        IBackend backend = null;
+        try
+        {
+            backend = makeBackend?.Invoke(o) ?? (o.Headless ? new HeadlessBackend() : new RaylibBackend(title));
+            if (script != null)
+            {
+                switch (backend)
+                {
+                    case HeadlessBackend h: h.Input.Load(script); break;
+                    case RaylibBackend r:
+                        r.Script = new ScriptedInput();
+                        r.Script.Load(script);
+                        break;
+                    default: throw new InvalidOperationException("this back end cannot play input scripts");
+                }
+            }
+            if (o.Screenshot != null && backend is RaylibBackend rb) rb.KeepLastFrame = true;
+            EngineLoop.Init(backend);
+            var first = boot?.Invoke(o);
+            if (!string.IsNullOrEmpty(first)) SceneManager.LoadScene(first);
+            EngineLoop.Run(o.Frames);
+            if (o.DumpScene != null) SceneDump.Write(o.DumpScene);
+            if (o.Screenshot != null) backend.SaveScreenshot(o.Screenshot);
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"{program}: unhandled error: {e}");
+            // The console log would print the same lines again.
+            if (o.Log == LogTarget.File) EngineLog.Error("host", e.ToString());
+            return 1;
+        }
+        finally
+        {
+            try { backend?.Dispose(); }
+            catch (Exception e) { Console.Error.WriteLine($"{program}: error while closing: {e.Message}"); }
+            EngineLog.Sink -= logSink;
+        }
+    }
+
+    /// <summary>Routes the engine's log: console (info to stdout, problems to stderr) or the data folder's "engine.log".</summary>
+    static Action<LogLevel, string, string> UseLog(HostOptions o)
+    {
+        Action<LogLevel, string, string> sink;
+        if (o.Log == LogTarget.File)
+        {
+            var file = Path.Combine(Storage.PersistentPath, "engine.log");
+            var gate = new object();
+            sink = (level, source, message) =>
+            {
+                lock (gate)
+                    File.AppendAllText(file, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level.ToString().ToLowerInvariant()}] {source}: {message}\n");
+            };
+        }
+        else
+        {
+            sink = (level, source, message) =>
+            {
+                var line = $"[{level.ToString().ToLowerInvariant()}] {source}: {message}";
+                if (level == LogLevel.Info) Console.Out.WriteLine(line);
+                else Console.Error.WriteLine(line);
+            };
+        }
+        EngineLog.Sink += sink;
+        return sink;
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+
+namespace Engine;
+
+/// <summary>Mouse and keyboard of the window, as of the last event poll.</summary>
+internal sealed class RaylibInput : IInput
+{
+    readonly StringBuilder typed = new();
+    string text = "";
+
+    /// <summary>Collects this frame's typed characters; called once at the start of a frame.</summary>
+    public void Poll()
+    {
+        typed.Clear();
+        int c;
+        while ((c = Raylib.GetCharPressed()) != 0) Fonts.AppendCodepoint(typed, c);
+        text = typed.ToString();
+    }
+
+    public Vector2 PointerPosition => Raylib.GetMousePosition();
+    public bool IsButtonDown(PointerButton b) => Raylib.IsMouseButtonDown((MouseButton)(int)b);
+    public bool IsButtonPressed(PointerButton b) => Raylib.IsMouseButtonPressed((MouseButton)(int)b);
+    public bool IsButtonReleased(PointerButton b) => Raylib.IsMouseButtonReleased((MouseButton)(int)b);
+    public float WheelDelta => Raylib.GetMouseWheelMove();
+    // Our key numbers are the window system's key codes, which raylib uses too.
+    public bool IsKeyDown(Key k) => k != Key.None && Raylib.IsKeyDown((KeyboardKey)(int)k);
+    public bool IsKeyPressed(Key k) => k != Key.None && Raylib.IsKeyPressed((KeyboardKey)(int)k);
+    public bool IsKeyReleased(Key k) => k != Key.None && Raylib.IsKeyReleased((KeyboardKey)(int)k);
+    public string TextInput => text;
+}
+
+/// <summary>
+/// The desktop window: resizable, vsync at 60 fps, 4× multisampling where the display
+/// offers it, borderless full screen, real or scripted input and the system's sound device.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    readonly RaylibRenderer renderer = new();
+    readonly RaylibInput input = new();
+    readonly RaylibAudio audio;
+    int targetFps = 60;
+    float frameDelta;
+    RlImage lastFrame;
+    bool hasLastFrame;
+    RaylibTexture cursor;
+    Vector2 cursorHotspot;
+    bool disposed;
+
+    /// <summary>When set, input comes from it instead of the mouse and keyboard.</summary>
+    public ScriptedInput Script { get; set; }
+
+    /// <summary>Keep a copy of every finished frame so <see cref="SaveScreenshot"/> can write the last one.</summary>
+    public bool KeepLastFrame { get; set; }
+
+    public RaylibBackend(string title, int width = 1280, int height = 720, bool multisample = true)
+    {
+        Fonts.QuietNativeLog();
+        // raylib cannot recover from a failed window system start (it crashes), so look first.
+        var problem = DisplayProblem();
+        if (problem != null) throw new InvalidOperationException($"cannot open a window: {problem} (use --headless to run without one)");
+        // Multisampling is a wish: a display without multisampled visuals gives a plain window.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(width, height, title ?? "");
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("cannot open a window (is there a display? use --headless without one)");
+        // Escape belongs to the game, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 200);
+        FitToMonitor(width, height);
+        Raylib.SetTargetFPS(targetFps);
+        audio = new RaylibAudio();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    static extern IntPtr XOpenDisplay(IntPtr name);
+    [System.Runtime.InteropServices.DllImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>Why no window can open here, or null when a display answers.</summary>
+    internal static string DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no display (DISPLAY is not set)";
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return $"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer";
+            XCloseDisplay(d);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "the X11 library (libX11.so.6) is missing";
+        }
+    }
+
+    static void FitToMonitor(int width, int height)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        if (width <= mw && height <= mh - 40) return;
+        float k = Math.Min(mw * 0.9f / width, mh * 0.85f / height);
+        int w = (int)(width * k), h = (int)(height * k);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+
+    public bool Headless => false;
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool FullScreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        set
+        {
+            if (value == FullScreen) return;
+            // Borderless full screen keeps the desktop's resolution: no mode switch, no blur.
+            if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+            else Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+    public bool Focused => Raylib.IsWindowFocused();
+    public bool Paused => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+    public float Dpi => Raylib.GetWindowScaleDPI().X * 96f;
+    public IRenderer Renderer => renderer;
+    public IInput Input => Script != null ? Script : input;
+    public IAudio Audio => audio;
+    public float FrameDelta => frameDelta;
+
+    public int TargetFrameRate
+    {
+        get => targetFps;
+        set
+        {
+            targetFps = value;
+            Raylib.SetTargetFPS(value <= 0 ? 0 : value);
+        }
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        if (FullScreen || width <= 0 || height <= 0) return;
+        Raylib.SetWindowSize(width, height);
+    }
+
+    public void SetCursor(ITexture texture, Vector2 hotspot)
+    {
+        cursor = texture as RaylibTexture;
+        cursorHotspot = hotspot;
+        if (cursor != null) Raylib.HideCursor();
+        else Raylib.ShowCursor();
+    }
+
+    public void BeginFrame()
+    {
+        frameDelta = Raylib.GetFrameTime();
+        input.Poll();
+        Script?.Advance(frameDelta);
+        Raylib.BeginDrawing();
+        renderer.BeginFrame();
+    }
+
+    public void EndFrame()
+    {
+        renderer.EndFrame();
+        if (KeepLastFrame)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (hasLastFrame) Raylib.UnloadImage(lastFrame);
+            lastFrame = Raylib.LoadImageFromScreen();
+            hasLastFrame = true;
+        }
+        if (cursor != null && !cursor.Unloaded && Raylib.IsCursorOnScreen())
+        {
+            var p = Input.PointerPosition - cursorHotspot;
+            Raylib.DrawTexture(cursor.Texture, (int)p.X, (int)p.Y, Raylib_cs.Color.White);
+        }
+        Raylib.EndDrawing();
+    }
+
+    public unsafe void SaveScreenshot(string path)
+    {
+        if (!hasLastFrame) throw new InvalidOperationException("no frame was kept: set KeepLastFrame before drawing the frames");
+        var ext = Encoding.ASCII.GetBytes(".png\0");
+        int size = 0;
+        byte* data;
+        fixed (byte* e = ext) data = Raylib.ExportImageToMemory(lastFrame, (sbyte*)e, &size);
+        if (data == null || size <= 0) throw new InvalidOperationException("could not encode the screenshot");
+        var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+        Raylib.MemFree(data);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (hasLastFrame) Raylib.UnloadImage(lastFrame);
+        hasLastFrame = false;
+        audio.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

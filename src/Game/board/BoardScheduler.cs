@@ -1,0 +1,93 @@
+/// <summary>
+/// Timed callbacks of the board: an action runs once after a number of seconds of game time.
+/// Nothing runs by itself; whoever owns the board advances the clock with <see cref="Step"/>
+/// (the level scene from its frame loop, tests and tools in whatever steps they like), so
+/// deferred board steps stay deterministic and need no window.
+/// </summary>
+public sealed class BoardScheduler
+{
+    /// <summary>A pending callback; stopping it keeps it from ever running.</summary>
+    public sealed class Handle
+    {
+        internal readonly double due;
+        internal readonly long order;
+        internal Action action;
+        internal Handle(double due, long order, Action action)
+        {
+            this.due = due;
+            this.order = order;
+            this.action = action;
+        }
+        public bool pending => action != null;
+        public void Stop() => action = null;
+    }
+
+    readonly PriorityQueue<Handle, (double, long)> queue = new();
+    long counter;
+    double now;
+
+    /// <summary>Seconds of game time this clock has been advanced.</summary>
+    public float Now => (float)now;
+
+    /// <summary>Number of callbacks still waiting (stopped ones may still be counted).</summary>
+    public int pendingCount => queue.Count;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="seconds"/>; a time of 0 or less runs it
+    /// at once, before this returns, and gives no handle.
+    /// </summary>
+    public Handle After(float seconds, Action action)
+    {
+        if (action == null) return null;
+        if (seconds <= 0)
+        {
+            action();
+            return null;
+        }
+        var h = new Handle(now + seconds, counter++, action);
+        queue.Enqueue(h, (h.due, h.order));
+        return h;
+    }
+
+    /// <summary>Stops every handle of the list; none or empty does nothing.</summary>
+    public static void StopAll(IEnumerable<Handle> handles)
+    {
+        if (handles == null) return;
+        foreach (var h in handles) h?.Stop();
+    }
+
+    /// <summary>
+    /// Advances the clock by <paramref name="seconds"/>, running every callback that falls due on
+    /// the way in time order (equal times in the order they were scheduled). A callback scheduled
+    /// by a running one runs in the same step when it falls due within it.
+    /// </summary>
+    public void Step(float seconds)
+    {
+        double end = now + Math.Max(0, seconds);
+        while (queue.TryPeek(out var h, out var key) && key.Item1 <= end)
+        {
+            queue.Dequeue();
+            if (h.due > now) now = h.due;
+            var a = h.action;
+            h.action = null;
+            a?.Invoke();
+        }
+        now = end;
+    }
+
+    /// <summary>Seconds until the next live callback, or null when none waits.</summary>
+    public float? timeToNext
+    {
+        get
+        {
+            while (queue.TryPeek(out var h, out _) && !h.pending) queue.Dequeue();
+            return queue.TryPeek(out var n, out _) ? (float)(n.due - now) : null;
+        }
+    }
+
+    /// <summary>Drops every pending callback (a level that ends leaves nothing behind).</summary>
+    public void Clear()
+    {
+        while (queue.TryDequeue(out var h, out _)) h.Stop();
+    }
+}

@@ -1,0 +1,29 @@
+/// <summary>One match chain found around a main cell.</summary>
+public sealed class ChainData
+{
+    /// <summary>The cells of the match, main cell first.</summary>
+    public List<TileData> chain;
+    /// <summary>The cell the chain was searched from.</summary>
+    public TileData mainTile;
+    /// <summary>True when the vertical run is at least as long as the horizontal one.</summary>
+    public bool horizontal;
+    /// <summary>1 when the main cell was one of the cells the player just moved.</summary>
+    public int moved;
+    public List<TileData> left = new(), right = new(), top = new(), bottom = new();
+
+    public ChainData(TileData mainTile, List<TileData> chain, bool horizontal)
+    {
+        this.mainTile = mainTile;
+        this.chain = chain;
+        this.horizontal = horizontal;
+        moved = 0;
+    }
+
+    public List<TileData> Chain { get => chain; set => chain = value; }
+    public TileData MainTile => mainTile;
+    public bool Horizontal => horizontal;
+
+    /// <summary>Longer chains first, then chains through a moved cell, then main cells nearer their middle.</summary>
+    public int getPriority() =>
+        moved * 100 + chain.Count * 1000 - Math.Abs(left.Count - right.Count) - Math.Abs(top.Count - bottom.Count) + 40;
+}

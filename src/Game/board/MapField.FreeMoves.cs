@@ -1,0 +1,203 @@
+/// <summary>Free-move search and shuffle.</summary>
+public sealed partial class MapField
+{
+    static readonly (int dx, int dy)[] swapNeighbours = { (-1, 0), (1, 0), (0, -1), (0, 1) };
+
+    /// <summary>
+    /// Tries every swap of two neighbouring movable pieces and keeps the longest chain it would
+    /// make as the hint (<see cref="freeMoveChain"/>); without one, a movable special piece stands
+    /// in as a one-cell hint. Returns the hint, or none when the player has no move.
+    /// </summary>
+    public ChainData findFreeMoves()
+    {
+        freeMoveChain = null;
+        TileData fallback = null;
+        ChainData hint = null;
+        for (int y = 0; y < dimentions.y; y++)
+            for (int x = 0; x < dimentions.x; x++)
+            {
+                var cell = getTile(x, y);
+                if (cell == null) continue;
+                if ((cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR) && cell.isMovable(false, false))
+                    fallback = cell;
+                foreach (var (dx, dy) in swapNeighbours)
+                {
+                    var other = getTile(x + dx, y + dy);
+                    if (other == null) continue;
+                    if (cell.isNull || other.isNull || cell.isEmpty || other.isEmpty) continue;
+                    if (!cell.isMovable(false, false) || !other.isMovable(false, false)) continue;
+                    if (!noDivBetwenTiles(cell, other)) continue;
+                    if (cell.isColorBomb && other.isColorBomb)
+                    {
+                        fallback = cell;
+                        continue;
+                    }
+                    var c1c2 = trialSwap(cell, other);
+                    foreach (var c in c1c2)
+                        if (c.chain.Count > 2 && (hint == null || hint.chain.Count < c.chain.Count)) hint = c;
+                }
+            }
+        if (hint == null && fallback != null) hint = new ChainData(fallback, new List<TileData> { fallback }, false);
+        freeMoveChain = hint;
+        return hint;
+    }
+
+    /// <summary>Swaps two cells (and their mirror pair on a mirrored board), takes both chains and swaps back.</summary>
+    ChainData[] trialSwap(TileData cell, TileData other)
+    {
+        var gl = gamelogic;
+        TileData m1 = gl.getMirrorTile(cell), m2 = gl.getMirrorTile(other);
+        bool mirror = m1 != null && m2 != null && m1 != cell && m1 != other && m2 != cell && m2 != other
+                      && m1.isMirrorsMovable && m2.isMirrorsMovable && gl.MirrorMovable(m1, m2, cell, other);
+        moveTiles(cell, other);
+        if (mirror) moveTiles(m1, m2);
+        var c1 = checkNearTiles(cell);
+        var c2 = checkNearTiles(other);
+        moveTiles(cell, other);
+        if (mirror) moveTiles(m1, m2);
+        return new[] { c1, c2 };
+    }
+
+    /// <summary>An existing cell holding a movable gem with no wall or freeze.</summary>
+    public bool hasShuffle(TileData tile) => tile != null && tile.isGem && tile.isMovable(false, false) && !tile.hasWall(true);
+
+    /// <summary>
+    /// Places one ready move (three gems of one colour that one swap lines up) and rotates the
+    /// other gems along a random order, each moved picture getting a path to its new cell.
+    /// </summary>
+    public void Shuffle()
+    {
+        var pool = new List<TileData>();
+        var colours = new List<int>();
+        var byColour = new Dictionary<int, List<TileData>>();
+        List<TileData> pattern = null;
+        for (int y = 0; y < dimentions.y; y++)
+            for (int x = 0; x < dimentions.x; x++)
+            {
+                var cell = getTile(x, y);
+                if (hasShuffle(cell))
+                {
+                    pool.Add(cell);
+                    int k = cell.getClearedType;
+                    if (!byColour.TryGetValue(k, out var list))
+                    {
+                        byColour[k] = list = new List<TileData>();
+                        colours.Add(k);
+                    }
+                    if (list.Count < 3) list.Add(cell);
+                }
+                pattern ??= findPattern(x, y);
+            }
+
+        if (pattern != null)
+        {
+            var colour = colours.FirstOrDefault(k => byColour[k].Count >= 3, int.MinValue);
+            if (colour != int.MinValue) placePattern(pattern, byColour[colour], colour, pool);
+        }
+
+        var order = randomOrder(pool);
+        int n = order.Count;
+        if (n == 0) return;
+        var pieces = order.Select(c => c.tileObject).ToList();
+        var links = order.Select(c => c.spawnedFrom).ToList();
+        var visuals = order.Select(c => c.visual).ToList();
+        for (int i = 0; i < n; i++)
+        {
+            var cell = order[i];
+            int from = (i + 1) % n;
+            cell.tileObject = pieces[from];
+            cell.spawnedFrom = links[from];
+            if (links[from] != null) links[from].spawnedTile = cell;
+            cell.CreateVisual(visuals[from], false);
+            if (cell.animatedTile != null) log.warning("error shuffle");
+            cell.animatedTile = pathHome(cell);
+        }
+    }
+
+    /// <summary>A move pattern starting at (x, y): two cells of a straight three and a cell one swap away from the third.</summary>
+    List<TileData> findPattern(int x, int y)
+    {
+        var run = straightRun(x, y, 1, 0);
+        if (run.Count == 3)
+        {
+            for (int i = 0; i < 3; i++)
+                if (replaces(run, i, x + i, y - 1)) return run;
+            for (int i = 0; i < 3; i++)
+                if (replaces(run, i, x + i, y + 1)) return run;
+            return replaces(run, 2, x + 3, y) ? run : null;
+        }
+        run = straightRun(x, y, 0, 1);
+        if (run.Count == 3)
+        {
+            for (int i = 0; i < 3; i++)
+                if (replaces(run, i, x - 1, y + i)) return run;
+            for (int i = 0; i < 3; i++)
+                if (replaces(run, i, x + 1, y + i)) return run;
+            return replaces(run, 2, x, y + 3) ? run : null;
+        }
+        return null;
+    }
+
+    List<TileData> straightRun(int x, int y, int dx, int dy)
+    {
+        var run = new List<TileData>();
+        for (int i = 0; i < 3; i++)
+        {
+            var c = getTile(x + dx * i, y + dy * i);
+            if (!hasShuffle(c)) break;
+            run.Add(c);
+        }
+        return run;
+    }
+
+    /// <summary>Puts cell (x, y) in place of entry i when it is shufflable and no divider parts it from the entry.</summary>
+    bool replaces(List<TileData> run, int i, int x, int y)
+    {
+        var c = getTile(x, y);
+        if (!hasShuffle(c) || !noDivBetwenTiles(c, run[i])) return false;
+        run[i] = c;
+        return true;
+    }
+
+    /// <summary>
+    /// Brings three gems of one colour onto the pattern cells. When some of the colour's cells are
+    /// pattern cells themselves, exchanging in entry order could move the colour out again, so
+    /// then only the pattern cells that lack the colour take it from the colour cells outside.
+    /// </summary>
+    void placePattern(List<TileData> pattern, List<TileData> sources, int colour, List<TileData> pool)
+    {
+        var pairs = new List<(TileData s, TileData p)>();
+        if (!sources.Any(pattern.Contains))
+        {
+            for (int i = 0; i < 3; i++) pairs.Add((sources[i], pattern[i]));
+        }
+        else
+        {
+            var free = sources.Where(s => !pattern.Contains(s)).ToList();
+            var targets = pattern.Where(p => p.getClearedType != colour).ToList();
+            for (int i = 0; i < targets.Count && i < free.Count; i++) pairs.Add((free[i], targets[i]));
+            foreach (var p in pattern) pool.Remove(p);
+        }
+        foreach (var (s, p) in pairs)
+        {
+            var vs = s.visual;
+            var vp = p.visual;
+            moveObject(s, p);
+            s.CreateVisual(vp, false);
+            p.CreateVisual(vs, false);
+            s.animatedTile = pathHome(s);
+            p.animatedTile = pathHome(p);
+            pool.Remove(s);
+            pool.Remove(p);
+        }
+    }
+
+    /// <summary>A path that brings the cell's (new) picture to the cell.</summary>
+    AnimatedTile pathHome(TileData cell)
+    {
+        var path = new AnimatedTile { animatedObject = cell.visual, finalTile = cell };
+        path.animateFinalPosition.Add(getFieldPosition(cell.x, cell.y));
+        path.timeout.Add(cell.timeout);
+        return path;
+    }
+}

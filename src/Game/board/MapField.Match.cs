@@ -1,0 +1,277 @@
+/// <summary>Match finding, special pieces and scoring.</summary>
+public sealed partial class MapField
+{
+    /// <summary>The chain through a cell: its runs of the same cleared kind to the right, left, up and down.</summary>
+    public ChainData checkNearTiles(TileData current)
+    {
+        var chain = new List<TileData> { current };
+        var right = new List<TileData>();
+        var left = new List<TileData>();
+        var up = new List<TileData>();
+        var down = new List<TileData>();
+        if (current.isCombination)
+        {
+            int kind = current.getClearedType;
+            scan(current, 1, 0, kind, right);
+            scan(current, -1, 0, kind, left);
+            scan(current, 0, 1, kind, up);
+            scan(current, 0, -1, kind, down);
+        }
+        int horizontalPartners = right.Count + left.Count;
+        int verticalPartners = up.Count + down.Count;
+        if (horizontalPartners >= 2)
+        {
+            chain.AddRange(right);
+            chain.AddRange(left);
+        }
+        if (verticalPartners >= 2)
+        {
+            chain.AddRange(up);
+            chain.AddRange(down);
+        }
+        var result = new ChainData(current, chain, verticalPartners >= horizontalPartners);
+        if (horizontalPartners >= 2)
+        {
+            result.right = right;
+            result.left = left;
+        }
+        if (verticalPartners >= 2)
+        {
+            result.top = up;
+            result.bottom = down;
+        }
+        return result;
+    }
+
+    void scan(TileData from, int dx, int dy, int kind, List<TileData> into)
+    {
+        for (int x = from.x + dx, y = from.y + dy; ; x += dx, y += dy)
+        {
+            var cell = getTile(x, y);
+            if (cell == null || !cell.isCombination || cell.getClearedType != kind) return;
+            into.Add(cell);
+        }
+    }
+
+    /// <summary>
+    /// Resolves every chain of three or more on the board (<paramref name="usedTiles"/> is the
+    /// swapped pair, or empty in the settle passes): chains claim their cells by priority, long ones
+    /// make their special piece, the others are cleared and their neighbours hit. Returns the total
+    /// of the score chips started (0 when nothing matched).
+    /// </summary>
+    public int checkCombination(List<TileData> usedTiles)
+    {
+        if (clearMapTiles.Count > 0)
+        {
+            for (int i = clearMapTiles.Count - 1; i >= 0; i--)
+            {
+                var cell = clearMapTiles[i];
+                clearMapTiles.RemoveAt(i);
+                if (!TileTypes.isFlower(cell.wallType)) continue;
+                cell.wallType = 0;
+                if (cell.wall)
+                {
+                    Engine.GameObject.Destroy(cell.wall);
+                    cell.wall = null;
+                }
+                int cleared = clearMapRainbow(cell, cell);
+                clearMapCount = 0;
+                return cleared;
+            }
+            clearMapCount = 0;
+        }
+
+        var found = new List<ChainData>();
+        foreach (var cell in gamelogic.tiles)
+        {
+            if (!cell.isCombination) continue;
+            var c = checkNearTiles(cell);
+            if (c.chain.Count <= 2) continue;
+            if (usedTiles != null && usedTiles.Contains(cell)) c.moved = 1;
+            found.Add(c);
+        }
+        if (found.Count == 0) return 0;
+
+        // OrderByDescending is stable: equal priorities keep the order of their main cells
+        var ordered = found.OrderByDescending(c => c.getPriority()).ToList();
+        var taken = new HashSet<TileData>();
+        foreach (var c in ordered)
+        {
+            c.chain = c.chain.Where(cell => !taken.Contains(cell)).ToList();
+            foreach (var cell in c.chain) taken.Add(cell);
+        }
+
+        int result = 0;
+        bool treatedAny = false;
+        var hitOrder = new List<(TileData cell, int kind)>();
+        var hit = new HashSet<TileData>();
+        void addHit(TileData cell, int kind)
+        {
+            if (hit.Add(cell)) hitOrder.Add((cell, kind));
+        }
+
+        foreach (var c in ordered)
+        {
+            if (c.chain.Count == 0) continue;
+            var main = c.mainTile;
+            int mainKind = main.tileObject.type;
+            int mainCleared = main.getClearedType;
+            int n = c.chain.Count;
+            int chainScore = calcScore(n * ScoreDescriber.STEP);
+            if (TileTypes.NEED_COLORBOMB)
+            {
+                checkColorBomb(c, false);
+            }
+            else
+            {
+                if (main.isColorBomb) blowBomb(main);
+                chainScore += checkBomb(c, c.horizontal);
+            }
+
+            foreach (var cell in c.chain.ToList())
+            {
+                if (hit.Contains(cell)) continue;
+                treatedAny = true;
+                if (!cell.hasWall(true)) addHit(cell, cell == main ? cell.tileObject.type : mainKind);
+                if (cell.hasBackground && checkHasBackround(cell))
+                    result += Effects.addScoreEffect(cell, TileTypes.ENTITY_ZEM_SCORE, ScoreDescriber.BACKGROUND);
+                cell.timeout = main.timeout;
+                if (cell.isColorBomb)
+                {
+                    blowBomb(cell);
+                    continue;
+                }
+                bool specialInMain = main.isBomb || main.isColorBomb;
+                if (!specialInMain || cell.isWorm || cell.isButterfly || cell.hasWall(true) || cell.animatedTile != null)
+                {
+                    destroyElem(cell, true);
+                }
+                else
+                {
+                    flyIntoMain(cell, main);
+                }
+                cell.tileObject.destroy = true;
+            }
+
+            addHit(main, mainKind);
+            result += Effects.addScoreEffect(main, mainCleared, chainScore);
+        }
+
+        if (treatedAny) playMatchSound();
+
+        foreach (var (cell, kind) in hitOrder) nearTileAffected(cell, kind);
+        return result;
+    }
+
+    /// <summary>A chain piece flies into its new special piece and is removed when it lands.</summary>
+    void flyIntoMain(TileData cell, TileData main)
+    {
+        gamelogic.stillAnimating++;
+        var path = new AnimatedTile
+        {
+            animatedObject = cell.visual,
+            speed = 2000,
+        };
+        path.animateFinalPosition.Add(getFieldPosition(main.x, main.y));
+        path.timeout.Add(cell.timeout);
+        path.scale.Add(0.3f);
+        path.after = () =>
+        {
+            gamelogic.stillAnimating--;
+            destroyElem(cell, false);
+        };
+        gamelogic.anim.fallingTiles.Add(path);
+    }
+
+    /// <summary>Matches less than 2 s apart climb the list of match sounds.</summary>
+    void playMatchSound()
+    {
+        float t = scheduler.Now;
+        lastNumMatch = t - lastTimeMatch < 2.0f ? lastNumMatch + 1 : 0;
+        if (lastNumMatch >= BoardSound.tileMatchCount) lastNumMatch = 0;
+        if (BoardSound.tileMatchCount > 0) BoardSound.playMatch(lastNumMatch);
+        lastTimeMatch = t;
+    }
+
+    /// <summary>
+    /// Makes the special piece of a chain of four or more on its main cell (a line, cross or
+    /// all-direction bomb, or a rainbow); returns the ground score taken at the main cell.
+    /// </summary>
+    public int checkBomb(ChainData chain, bool horizontal)
+    {
+        int n = chain.chain.Count;
+        if (n <= 3) return 0;
+        var main = chain.mainTile;
+        int result = 0;
+        if (main.hasBackground && checkHasBackround(main))
+            result = Effects.addScoreEffect(main, TileTypes.ENTITY_ZEM_SCORE, ScoreDescriber.BACKGROUND);
+
+        int b = MapBasic.getBombByGemsOnlyCount(n, horizontal);
+        gatherEffects(chain);
+
+        destroyElem(main, true);
+        main.tileObject.type = b == TileTypes.RAINBOW ? TileTypes.RAINBOW : TileTypes.BOMB_BASE + b;
+        main.Detach(false);
+        main.UpdateElement(true);
+        main.tileObject.notDeleted = true;
+        chain.chain.Remove(main);
+
+        foreach (var cell in chain.chain)
+            Effects.addEffect(main.timeout, "Create_bomb_3", 1.1f, cell.x, cell.y, main.x, main.y, false, 0.4f, true);
+
+        gamelogic.stillAnimating++;
+        scheduler.After(0.1f, () => gamelogic.stillAnimating--);
+        main.timeout += gamelogic.anim.kTiming * 0.1f;
+        playSound("bombInit");
+        return result;
+    }
+
+    /// <summary>Makes the colour-bomb special piece of a chain of four or more, by the chain's shape.</summary>
+    public void checkColorBomb(ChainData chain, bool horizontal)
+    {
+        if (chain.chain.Count < 4) return;
+        var main = chain.mainTile;
+        int cleared = main.getClearedType;
+        if (cleared == 0) return;
+        int t = MapBasic.getBombColorType(chain);
+        if (t < 1) return;
+
+        gatherEffects(chain);
+        if (main.isColorBomb) blowBomb(main);
+        destroyElem(main, false);
+        main.tileObject.type = t == TileTypes.RAINBOW_COLOR ? TileTypes.RAINBOW_COLOR : TileTypes.BOMB_COLOR + 10 * cleared + t;
+        main.Detach(false);
+        main.UpdateElement(true);
+        main.tileObject.notDeleted = true;
+        chain.chain.Remove(main);
+
+        foreach (var cell in chain.chain)
+            Effects.addEffect(main.timeout, "Create_bomb_3", 1.1f, cell.x, cell.y, main.x, main.y, false, 0.4f, true);
+        playSound("bombInit");
+    }
+
+    /// <summary>The lines along the row and the column of a chain that gather into its special piece.</summary>
+    void gatherEffects(ChainData chain)
+    {
+        var main = chain.mainTile;
+        if (chain.left.Count + chain.right.Count > 2)
+        {
+            var from = chain.left.Count > 0 ? chain.left[^1] : main;
+            var to = chain.right.Count > 0 ? chain.right[^1] : main;
+            Effects.addEffect(main.timeout, "Create_bomb_2", 1.1f, from.x, from.y, to.x, to.y, true, 1, true);
+        }
+        if (chain.bottom.Count + chain.top.Count > 2)
+        {
+            var from = chain.bottom.Count > 0 ? chain.bottom[^1] : main;
+            var to = chain.top.Count > 0 ? chain.top[^1] : main;
+            Effects.addEffect(main.timeout, "Create_bomb_2", 1.1f, from.x, from.y, to.x, to.y, true, 1, true);
+        }
+    }
+
+    /// <summary>The cascade-weighted score: score + score × mathturn / 2, rounded halves to even.</summary>
+    public int calcScore(int score)
+    {
+        float value = score + (float)(score * gamelogic.mathturn) / 2f;
+        return (int)Math.Round((double)value, MidpointRounding.ToEven);
+    }
+}

@@ -1,0 +1,56 @@
+/// <summary>Piece and cell exchanges and the board counts.</summary>
+public sealed partial class MapField
+{
+    /// <summary>
+    /// Exchanges the pieces of two cells and carries their spawn links: each spawner now tracks
+    /// the piece's new cell. Pictures are not touched.
+    /// </summary>
+    public void moveObject(TileData first, TileData second)
+    {
+        var piece1 = first.tileObject;
+        var piece2 = second.tileObject;
+        var from1 = first.spawnedFrom;
+        var from2 = second.spawnedFrom;
+        first.tileObject = piece2;
+        second.tileObject = piece1;
+        first.spawnedFrom = from2;
+        second.spawnedFrom = from1;
+        if (from1 != null) from1.spawnedTile = second;
+        if (from2 != null) from2.spawnedTile = first;
+    }
+
+    /// <summary>
+    /// Exchanges two cells in the grid with all their layers: coordinates and grid slots trade
+    /// places (the cell list keeps its order). Doing it twice restores the board.
+    /// </summary>
+    public void moveTiles(TileData first, TileData second)
+    {
+        int fx = first.x, fy = first.y;
+        first.x = second.x;
+        first.y = second.y;
+        second.x = fx;
+        second.y = fy;
+        var m = gamelogic.matrix;
+        m[first.y][first.x] = first;
+        m[second.y][second.x] = second;
+    }
+
+    /// <summary>Recounts the cells per piece kind, wall kind and entity kind.</summary>
+    public void calcItemsOnField()
+    {
+        itemsOnField.Clear();
+        wallOnField.Clear();
+        zemOnField.Clear();
+        for (int x = 0; x < dimentions.x; x++)
+            for (int y = 0; y < dimentions.y; y++)
+            {
+                var cell = getTile(x, y);
+                if (cell == null) continue;
+                add(itemsOnField, cell.tileObject.type);
+                add(wallOnField, cell.wallType);
+                add(zemOnField, cell.entityType);
+            }
+
+        static void add(Dictionary<int, int> map, int key) => map[key] = map.TryGetValue(key, out int n) ? n + 1 : 1;
+    }
+}

@@ -1,0 +1,281 @@
+/// <summary>Board set-up and random drops.</summary>
+public sealed partial class MapField
+{
+    /// <summary>
+    /// Prepares the element logics on the loaded board, then fills its random cells: random gems
+    /// rolled again (at most 10 tries) while they would start a chain, and random colours for
+    /// rainbow worms and rainbow butterflies.
+    /// </summary>
+    public void initFields()
+    {
+        waterlogic.init();
+        roollogic.init();
+        crystallogic.init();
+        recolorlogic.init();
+        pipelineLogic.init();
+        creatureLogic.init();
+        MapCloudLogic.init(gamelogic);
+        MapRabbitLogic.init(gamelogic);
+
+        for (int y = 0; y < dimentions.y; y++)
+            for (int x = 0; x < dimentions.x; x++)
+            {
+                var cell = getTile(x, y);
+                if (cell == null) continue;
+                var piece = cell.tileObject;
+                int kind = piece.type;
+                if (kind == TileTypes.GEM_ANY)
+                {
+                    int failures = 0;
+                    while (true)
+                    {
+                        piece.setRandomType(randomType(cell, true, null, 1));
+                        randomFreeze(cell, true);
+                        if (checkNearTiles(cell).chain.Count < 3) break;
+                        failures++;
+                        if (failures >= 4) log.info("Many start chains = " + failures);
+                        if (failures >= 10) break;
+                    }
+                }
+                else if (kind == TileTypes.WORM_RAINBOW)
+                {
+                    piece.type = TileTypes.WORM_BASE + randomColorType();
+                }
+                else if (TileTypes.isButterflyRainbow(kind))
+                {
+                    piece.type = TileTypes.BUTERFLY_BASE + 10 * randomColorType() + kind % 10;
+                }
+            }
+    }
+
+    /// <summary>
+    /// One roll of the level's drop table for a cell. <paramref name="baseOnly"/> leaves out
+    /// special drops and drop limits; <paramref name="droplimit"/> holds the piece counts the drop
+    /// limits test (none disables them); <paramref name="cnt"/> goes to <see cref="getTypeRainbow"/>.
+    /// </summary>
+    public RollChance randomType(TileData tile, bool baseOnly, Dictionary<int, int> droplimit, int cnt)
+    {
+        var gl = gamelogic;
+        if (gl.startDrop != null && gl.startDrop.Count > 0)
+        {
+            int k = gl.startDrop[0];
+            gl.startDrop.RemoveAt(0);
+            return new RollChance(getTypeRainbow(tile, k, cnt), 0, 0);
+        }
+
+        if (gl.superBoomStep >= 4) globalSuperNum++;
+
+        var list = new List<RollChance>();
+        if (gl.superBoomStep >= 11 || globalSuperNum >= 31)
+        {
+            for (int g = TileTypes.GEM_BLUE; g <= TileTypes.GEM_YELLOW; g++) list.Add(new RollChance(g, 0, 1f));
+        }
+        else
+        {
+            bool applied = false;
+            if (gl.dopVer != null)
+                foreach (var set in gl.dopVer)
+                {
+                    if (gl.steps >= set.s) continue;
+                    if (!(goalsManager.getGoalNeed(0) > set.g1 || goalsManager.getGoalNeed(1) > set.g2)) continue;
+                    applied = true;
+                    if (set.chance != null)
+                        foreach (var e in set.chance) list.Add(new RollChance(e.type, 0, e.chance));
+                }
+            if (!applied)
+                foreach (var e in chance) list.Add(new RollChance(e.type, 0, e.chance));
+        }
+
+        RollChance special1 = null, special2 = null;
+        var record = tile?.specProb;
+        if (!baseOnly && record != null && specialDue(tile, record))
+        {
+            special1 = new RollChance(record.id, record.typeData, record.v);
+            special2 = new RollChance(record.id2, record.typeData2, record.v2);
+            list.Add(special1);
+            list.Add(special2);
+        }
+
+        if (!baseOnly && droplimit != null && gl.drplmt != null && gl.drplmt.Count > 0)
+            foreach (var limit in gl.drplmt)
+            {
+                if (limit == null) continue;
+                if (droplimit.TryGetValue(limit.goal, out int onBoard) && onBoard >= limit.count)
+                {
+                    int i = list.FindIndex(e => e.type == limit.goal);
+                    if (i >= 0) list.RemoveAt(i);
+                }
+            }
+
+        // no bombs during the end bonus; the first entry is never examined
+        if (gl.superBoomStep > 0 && list.Count >= 2)
+            for (int i = list.Count - 1; i >= 1; i--)
+                if (TileTypes.isBomb(list[i].type)) list.RemoveAt(i);
+
+        if (list.Count == 0)
+        {
+            // nothing left to draw from: the layout gives no drop entries for this roll
+            int gem = rng.Range(TileTypes.GEM_BLUE, TileTypes.GEM_YELLOW + 1);
+            log.warning($"empty drop list at {tile?.x},{tile?.y}: random gem {gem}");
+            return new RollChance(gem, 0, 0);
+        }
+
+        var pick = weightedPick(list, rng.Range(0f, runningSums(list)));
+        if (pick == null)
+        {
+            if (chance.Count == 0) return new RollChance(rng.Range(TileTypes.GEM_BLUE, TileTypes.GEM_YELLOW + 1), 0, 0);
+            return new RollChance(getTypeRainbow(tile, chance[0].type, cnt), chance[0].typeData, 0);
+        }
+
+        if (pick == special1 || pick == special2)
+        {
+            if (record.gl)
+            {
+                globalSpecTurn = gl.turn;
+                globalSpecNum++;
+            }
+            else
+            {
+                tile.lastSpecTurn = gl.turn;
+                tile.cntSpecNum++;
+            }
+        }
+        return new RollChance(getTypeRainbow(tile, pick.type, cnt), pick.typeData, 0);
+    }
+
+    /// <summary>Whether a cell's special-drop record may drop now: from its first turn, with its spacing and limit.</summary>
+    bool specialDue(TileData tile, SpecProbSave r)
+    {
+        int turn = gamelogic.turn;
+        if (turn < r.st) return false;
+        if (r.gl) return turn - globalSpecTurn >= r.nt && (r.max == 0 || globalSpecNum < r.max);
+        return turn - tile.lastSpecTurn >= r.nt && (r.max == 0 || tile.cntSpecNum < r.max);
+    }
+
+    /// <summary>Replaces each weight by the running sum up to it; returns the total.</summary>
+    static float runningSums(List<RollChance> list)
+    {
+        float sum = 0;
+        foreach (var e in list)
+        {
+            sum += e.chance;
+            e.chance = sum;
+        }
+        return sum;
+    }
+
+    /// <summary>The first entry whose running sum reaches <paramref name="r"/>, or none.</summary>
+    static RollChance weightedPick(List<RollChance> list, float r)
+    {
+        foreach (var e in list)
+            if (e.chance >= r) return e;
+        return null;
+    }
+
+    /// <summary>
+    /// Rolls the freeze of a new piece: the cell's special freeze (when its record may drop now)
+    /// and the level's, each an absolute chance; the code splits into kind (tens) and layers (units).
+    /// A piece that is already frozen or held by a bird keeps what it has.
+    /// </summary>
+    public void randomFreeze(TileData tile, bool baseOnly)
+    {
+        var piece = tile.tileObject;
+        if (piece.freeze > 0 || piece.freezeType == TileTypes.CREATURE_BIRD) return;
+        var list = new List<RollChance>();
+        var record = tile.specProb;
+        if (!baseOnly && record != null && specialDue(tile, record))
+            list.Add(new RollChance(record.eid, 0, record.ev));
+        var ext = gamelogic.extSpecProb;
+        list.Add(new RollChance(ext?.type ?? 0, 0, ext?.chance ?? 0));
+        runningSums(list);
+        var pick = weightedPick(list, rng.Value);
+        int v = pick?.type ?? 0;
+        if (v == 0) return;
+        piece.freeze = v % 10;
+        piece.freezeType = v / 10;
+    }
+
+    /// <summary>A gem colour drawn by the drop weights of the gem entries of the base table.</summary>
+    public int randomColorType()
+    {
+        var list = new List<RollChance>();
+        foreach (var e in chance)
+            if (TileTypes.isGem(e.type)) list.Add(new RollChance(e.type, 0, e.chance));
+        if (list.Count == 0)
+        {
+            int gem = rng.Range(TileTypes.GEM_BLUE, TileTypes.GEM_YELLOW + 1);
+            log.warning($"no gem in the drop table: random colour {gem}");
+            return gem;
+        }
+        var pick = weightedPick(list, rng.Range(0f, runningSums(list)));
+        return (pick ?? list[0]).type;
+    }
+
+    /// <summary>Rainbow worms and rainbow butterflies become a coloured kind; anything else is returned as it is.</summary>
+    public int getTypeRainbow(TileData tile, int type, int cnt)
+    {
+        if (cnt > 2) return type;
+        if (type == TileTypes.WORM_RAINBOW) return TileTypes.WORM_BASE + randomColorType();
+        if (TileTypes.isButterflyRainbow(type))
+        {
+            // a cell without a butterfly has no heading to keep: the drawn kind's own heading, else up
+            int dir;
+            if (tile != null && tile.isButterfly) dir = tile.tileObject.type % 10;
+            else
+            {
+                dir = type % 10;
+                if (dir < 1 || dir > 4) dir = 1;
+            }
+            return TileTypes.BUTERFLY_BASE + 10 * randomColorType() + dir;
+        }
+        return type;
+    }
+
+    /// <summary>Groups the empty cells of a list into orthogonally connected groups (depth first, in list order).</summary>
+    public List<List<TileData>> getEmptyChains(List<TileData> tiles)
+    {
+        var result = new List<List<TileData>>();
+        var pool = tiles.Where(t => t != null && t.isEmpty).ToList();
+        while (pool.Count > 0)
+        {
+            var first = pool[0];
+            pool.RemoveAt(0);
+            var group = new List<TileData> { first };
+            getEmpty(pool, first, group);
+            var inGroup = new HashSet<TileData>(group);
+            pool.RemoveAll(inGroup.Contains);
+            result.Add(group);
+        }
+        return result;
+    }
+
+    /// <summary>Grows a group from <paramref name="current"/> by its ungrouped 4-neighbours in the pool, depth first.</summary>
+    public void getEmpty(List<TileData> tiles, TileData current, List<TileData> chain)
+    {
+        foreach (var t in tiles)
+        {
+            bool neighbour = (t.y == current.y && Math.Abs(t.x - current.x) == 1)
+                             || (t.x == current.x && Math.Abs(t.y - current.y) == 1);
+            if (!neighbour || chain.Contains(t)) continue;
+            chain.Add(t);
+            getEmpty(tiles, t, chain);
+        }
+    }
+
+    /// <summary>Hands the butterflies and the worms on worm spawners to their logics (bottom row first).</summary>
+    public void fillSpawned()
+    {
+        var butterflies = new List<TileData>();
+        var spawners = new List<TileData>();
+        for (int y = 0; y < dimentions.y; y++)
+            for (int x = 0; x < dimentions.x; x++)
+            {
+                var cell = getTile(x, y);
+                if (cell == null) continue;
+                if (cell.isButterfly) butterflies.Add(cell);
+                else if (cell.isSpawnerObj) spawners.Add(cell);
+            }
+        butterflylogic.fillSpawned(butterflies);
+        wormlogic.fillSpawned(spawners);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The board rules engine of one level: drop tables, counters, the hint chain, the counts of
+/// pieces on the board and one logic object per board-element family. The cell grid belongs to
+/// <see cref="GameLogic"/>. Operations change the board model at once and only queue what is
+/// seen (score chips, effects, paths, timed steps); every queued step that stands for an
+/// animation or a pause raises <see cref="GameLogic.stillAnimating"/> and lowers it once.
+/// </summary>
+public sealed partial class MapField
+{
+    static readonly BoardLogger log = new("MapField");
+
+    public MapButterflyLogic butterflylogic;
+    /// <summary>The level's base drop table, by ascending weight.</summary>
+    public List<RollChance> chance;
+    /// <summary>Big-flower board clears started since the last reset.</summary>
+    public int clearMapCount;
+    /// <summary>Cells of queued big flowers, worked off one per match pass.</summary>
+    public List<TileData> clearMapTiles;
+    public MapCrystalLogic crystallogic;
+    public MapReColorLogic recolorlogic;
+    public (int x, int y) dimentions;
+    /// <summary>The best free move of the last search (the idle hint), or none.</summary>
+    public ChainData freeMoveChain;
+    public GameLogic gamelogic;
+    public int globalSpecNum;
+    public int globalSpecTurn;
+    public int globalSuperNum;
+    public GoalsManager goalsManager;
+    public int lastNumMatch;
+    public float lastTimeMatch;
+    public MapRoolLogic roollogic;
+    /// <summary>Timers of the pending end-of-level bonus steps.</summary>
+    public List<BoardScheduler.Handle> superBoomCoroutine = new();
+    public MapSwampLogic swamplogic;
+    public MapWaterLogic waterlogic;
+    public MapWormLogic wormlogic;
+    public MapCreatureLogic creatureLogic;
+    public MapPipelineLogic pipelineLogic;
+    /// <summary>Cells per piece kind (holes and empty cells included).</summary>
+    public Dictionary<int, int> itemsOnField;
+    /// <summary>Cells per wall kind (0 included).</summary>
+    public Dictionary<int, int> wallOnField;
+    /// <summary>Cells per entity kind (0 included).</summary>
+    public Dictionary<int, int> zemOnField;
+
+    /// <summary>The source of every random choice of this engine; random orders fork their own from it.</summary>
+    public Rng rng;
+
+    public MapField(GameLogic gamelogic, List<RollChance> chance, (int x, int y) dimentions, GoalsManager manager, Rng rng = null)
+    {
+        this.chance = chance ?? new List<RollChance>();
+        this.gamelogic = gamelogic;
+        this.dimentions = dimentions;
+        goalsManager = manager;
+        this.rng = rng ?? Rng.Shared.Fork();
+        butterflylogic = new MapButterflyLogic(this);
+        wormlogic = new MapWormLogic(this);
+        swamplogic = new MapSwampLogic(this);
+        waterlogic = new MapWaterLogic(this);
+        roollogic = new MapRoolLogic(this);
+        crystallogic = new MapCrystalLogic(this);
+        recolorlogic = new MapReColorLogic(this);
+        pipelineLogic = new MapPipelineLogic(this);
+        creatureLogic = new MapCreatureLogic(this);
+        clearMapTiles = new List<TileData>();
+        itemsOnField = new Dictionary<int, int>();
+        wallOnField = new Dictionary<int, int>();
+        zemOnField = new Dictionary<int, int>();
+    }
+
+    public GameLogic Gamelogic => gamelogic;
+
+    BoardScheduler scheduler => gamelogic.scheduler;
+
+    // ---- board accessors ----
+
+    /// <summary>The cell at column x, row y (row 0 at the bottom), or none outside the board; a hole is returned as its cell.</summary>
+    public TileData getTile(int x, int y)
+    {
+        if (x < 0 || x > dimentions.x - 1 || y < 0 || y > dimentions.y - 1) return null;
+        var m = gamelogic.matrix;
+        if (y >= m.Count || x >= m[y].Count) return null;
+        return m[y][x];
+    }
+
+    /// <summary>The cell's anchor object on the board, or none outside the board.</summary>
+    public GameObject getField(int x, int y) => getTile(x, y)?.gameField;
+
+    /// <summary>
+    /// The world position of the cell's anchor object. Without a screen the board's own layout
+    /// stands in: cells of 125 units with the board's centre at the origin.
+    /// </summary>
+    public Vector3 getFieldPosition(int x, int y)
+    {
+        var field = getField(x, y);
+        if (field) return field.position;
+        return new Vector3((x - (dimentions.x - 1) / 2f) * 125f, (y - (dimentions.y - 1) / 2f) * 125f, 0);
+    }
+
+    /// <summary>
+    /// True when no divider separates two cells: in one row the left cell's right divider, in one
+    /// column the upper cell's lower divider; cells in neither one row nor one column are never separated.
+    /// </summary>
+    public static bool noDivBetwenTiles(TileData tile1, TileData tile2)
+    {
+        if (tile1.y == tile2.y)
+        {
+            var left = tile1.x < tile2.x ? tile1 : tile2;
+            return left.divRType == 0;
+        }
+        if (tile1.x == tile2.x)
+        {
+            var upper = tile1.y > tile2.y ? tile1 : tile2;
+            return upper.divDType == 0;
+        }
+        return true;
+    }
+
+    // ---- small shared helpers ----
+
+    void playSound(string clip, float delay = 0) => BoardSound.play(clip, delay);
+
+    /// <summary>
+    /// The elements in random order: one non-negative key each from a generator made for this
+    /// traversal, sorted stably by key, so equal keys keep the source order.
+    /// </summary>
+    List<T> randomOrder<T>(IEnumerable<T> source)
+    {
+        var gen = rng.Fork();
+        var keyed = new List<(T item, int key)>();
+        foreach (var e in source) keyed.Add((e, (int)(gen.NextUInt() >> 1)));
+        return keyed.OrderBy(k => k.key).Select(k => k.item).ToList();
+    }
+
+    /// <summary>A path that holds the cell's picture where it stands until the cell's delay has passed.</summary>
+    AnimatedTile standingPath(TileData cell, Action after)
+    {
+        var path = new AnimatedTile
+        {
+            animatedObject = cell.visual,
+            finalTile = cell,
+            after = after,
+        };
+        path.animateFinalPosition.Add(getFieldPosition(cell.x, cell.y));
+        path.timeout.Add(cell.timeout);
+        return path;
+    }
+}

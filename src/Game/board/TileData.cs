@@ -1,0 +1,407 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// One board cell: its coordinates (x the column from 0, y the row from 0 at the bottom),
+/// the layers stacked on it, the piece it holds and the drawings of those layers. Cells never
+/// move during play; pieces are handed from cell to cell.
+/// </summary>
+public sealed partial class TileData
+{
+    public int x, y;
+    TileObject _tileObject;
+    public int logicType, logicData;
+    public int specialTile, specialData;
+    public int wallType, wallData;
+    public int entityType, entityData;
+    public int divRType, divRData;
+    public int divDType, divDData;
+    public int subEntityType, subEntityData;
+    public int creatureType;
+
+    public GameObject visual, entity, entity_top, subentity, wall, special, special_back, gameField, divR, divD, creatureVisual;
+    /// <summary>The movement component of the piece drawing.</summary>
+    public Component listener;
+    public Component specialAnimator, wallAnimator, entAnimator, subentAnimator;
+
+    /// <summary>Seconds before this cell's pending effects play; staggers the effects of one clearing.</summary>
+    public float timeout;
+    /// <summary>The cell's special-drop record from the layout, or null.</summary>
+    public SpecProbSave specProb;
+    public int lastSpecTurn;
+    public int cntSpecNum;
+    /// <summary>Cleared kind of the bomb whose blast reached this rainbow; below 1 a random colour.</summary>
+    public int colorActivated;
+    public int hCost, gCost;
+    /// <summary>Path-search predecessor.</summary>
+    public TileData parent;
+    /// <summary>For a butterfly or worm spawner: the model of the creature it releases again.</summary>
+    public TileObject spawnerData;
+    /// <summary>For a spawner cell: the cell that now holds the creature it released.</summary>
+    public TileData spawnedTile;
+    /// <summary>For a cell holding a released creature: the spawner it came from; moves with the piece.</summary>
+    public TileData spawnedFrom;
+    /// <summary>The movement of this cell's piece queued for the animation engine, or null.</summary>
+    public AnimatedTile animatedTile;
+
+    /// <summary>Scale of a piece drawing inside its cell.</summary>
+    public static float tileScale = 1.2f;
+
+    /// <summary>
+    /// Makes a cell from the 19 values of a layout cell. Ice and box walls become the piece's
+    /// freeze and a bird creature becomes the piece's freeze kind.
+    /// </summary>
+    public TileData(int x, int y, int type, int typeData, int entityType, int entityData,
+        int wallType, int wallData, int specialTile, int specialData,
+        int divRType, int divRData, int divDType, int divDData,
+        int subEntityType, int subEntityData, int creatureType, int logicType, int logicData)
+    {
+        spawnerData = new TileObject(0, 0, 0, 0);
+        this.x = x;
+        this.y = y;
+        int freeze = 0, freezeType = 0;
+        if (wallType == TileTypes.WALL_GEM_FREEZ || wallType == TileTypes.WALL_GEM_BOX)
+        {
+            freeze = wallData;
+            freezeType = wallType;
+            wallType = 0;
+            wallData = 0;
+        }
+        if (creatureType == TileTypes.CREATURE_BIRD)
+        {
+            freeze = 0;
+            freezeType = TileTypes.CREATURE_BIRD;
+            creatureType = 0;
+        }
+        tileObject = new TileObject(type, typeData, freeze, freezeType);
+        this.entityType = entityType;
+        this.entityData = entityData;
+        this.wallType = wallType;
+        this.wallData = wallData;
+        this.specialTile = specialTile;
+        this.specialData = specialData;
+        this.divRType = divRType;
+        this.divRData = divRData;
+        this.divDType = divDType;
+        this.divDData = divDData;
+        this.subEntityType = subEntityType;
+        this.subEntityData = subEntityData;
+        this.creatureType = creatureType;
+        this.logicType = logicType;
+        this.logicData = logicData;
+    }
+
+    /// <summary>Makes a cell from a layout cell record.</summary>
+    public TileData(Tile t)
+        : this(t.x, t.y, t.t, t.td, t.et, t.ed, t.wt, t.wd, t.sp, t.sd, t.rt, t.rd, t.dt, t.dd, t.be, t.bd, t.c, t.lt, t.ld)
+    {
+    }
+
+    /// <summary>The piece in the cell, never null; setting it makes this cell the piece's parent.</summary>
+    public TileObject tileObject
+    {
+        get => _tileObject;
+        set
+        {
+            _tileObject = value;
+            if (value != null) value.parent = this;
+        }
+    }
+
+    /// <summary>The cell's anchor on the board; a second assignment is ignored.</summary>
+    public GameObject GameField
+    {
+        get => gameField;
+        set { if (gameField == null) gameField = value; }
+    }
+
+    public GameObject Visual { get => visual; set => visual = value; }
+    public GameObject Entity { get => entity; set => entity = value; }
+
+    int kind => _tileObject.type;
+
+    // ---- piece-kind tests on the cell's piece ----
+    public bool isNut => TileTypes.isNut(kind);
+    public bool isGoldNut => TileTypes.isGoldNut(kind);
+    public bool isStone => TileTypes.isStone(kind);
+    public bool isWorm => TileTypes.isWorm(kind);
+    public bool isBomb => TileTypes.isBomb(kind);
+    public bool isBaseBomb => TileTypes.isBaseBomb(kind);
+    public bool isColorBomb => TileTypes.isColorBomb(kind);
+    public bool isButterfly => TileTypes.isButterfly(kind);
+    public bool isFireFly => TileTypes.isFireFly(kind);
+    public int getBombType => TileTypes.getBombType(kind);
+    public int getColorBombType => TileTypes.getColorBombType(kind);
+    public int getClearedType => _tileObject.clearType;
+
+    // ---- other tests ----
+    /// <summary>The cell is a hole (or holds a house or drop-down creature, which never move).</summary>
+    public bool isNull => kind < 0;
+    public bool isEmpty => kind == 0 && !hasWall(true) && !isFreeze(false) && creatureType <= 0;
+    /// <summary>The board's own gem test, which stops at 8.</summary>
+    public bool isGem => kind >= 1 && kind <= 8;
+    public bool isStoneFlower(bool flag) => kind == TileTypes.STONE_FLOWER;
+    public bool isColl => kind == TileTypes.COLLECTION;
+    public bool isCreature => kind == TileTypes.CREATURES;
+    public bool isHouse => kind == TileTypes.HOUSE;
+
+    /// <summary>Rabbits and rabbit houses; with the flag also carrots.</summary>
+    public bool isNotIntrract(bool userInterract) =>
+        kind == TileTypes.RABBIT || kind == TileTypes.RABBIT_HOUSE || (userInterract && kind == TileTypes.CARROT);
+
+    public bool isFreeze(bool ext) => _tileObject.freeze > 0 || (ext && _tileObject.freezeType == TileTypes.CREATURE_BIRD);
+
+    public bool hasWall(bool checkFreeze) =>
+        (wallType > 0 && wallType != TileTypes.SPAWNER_OBJ_FLOWER) || (checkFreeze && isFreeze(false));
+
+    public bool isUpCreature => creatureType > 0;
+    public bool hasBackground => entityType == TileTypes.ENTITY_ZEM && entityData > 0;
+    public int getBackgroundType => hasBackground ? entityData : int.MinValue;
+    public bool hasRightDiv => divRType == TileTypes.DIV;
+    public bool hasDownDiv => divDType == TileTypes.DIV;
+    public bool isSpawnField => logicType == TileTypes.SPECIAL_SPAWNER;
+    public bool isSpawnerObj => isWorm && wallType == TileTypes.SPAWNER_OBJ_WORM;
+    public bool isCreaturePlace(int creature) => creature == TileTypes.CREATURE_BEE && wallType == TileTypes.WALL_LEAF_FLOWER;
+
+    public bool isMirrorField
+    {
+        get
+        {
+            var gl = GameLogic.Instance;
+            return (gl.mirrorX > 0 && x > gl.mirrorX) || (gl.mirrorY > 0 && y < gl.mirrorY);
+        }
+    }
+
+    /// <summary>Whether a hit takes a hit point off the piece rather than clearing it.</summary>
+    public bool hasState(bool near, bool boost, bool assistant)
+    {
+        if (isNut || isGoldNut) return true;
+        if (isStone || kind == TileTypes.STONE_FLOWER || isWorm) return !near || boost || assistant;
+        return false;
+    }
+
+    /// <summary>Whether the piece may be moved by the player, or with <paramref name="dropdown"/> by gravity.</summary>
+    public bool isMovable(bool dropdown, bool checkStone)
+    {
+        if (dropdown && _tileObject.freeze > 0) return true;
+        if (kind == TileTypes.STONE_FLOWER && _tileObject.state == 4) return false;
+        if (kind <= 0) return false;
+        if (dropdown ? hasWall(false) : hasWall(true)) return false;
+        if (isUpCreature) return false;
+        if (TileTypes.isFlower(wallType)) return false;
+        if (checkStone && (isStone || kind == TileTypes.STONE_FLOWER)) return false;
+        return !isNotIntrract(true);
+    }
+
+    /// <summary>Whether the piece can be part of a colour match.</summary>
+    public bool isCombination
+    {
+        get
+        {
+            if (kind <= 0) return false;
+            if (_tileObject.clearType == TileTypes.BOMB_BASE) return false;
+            if (isNut || isGoldNut || isStone || kind == TileTypes.STONE_FLOWER || isNotIntrract(true)
+                || isColl || isWorm || kind == TileTypes.RAINBOW || kind == TileTypes.RAINBOW_COLOR
+                || isFireFly || TileTypes.isFish(kind))
+                return false;
+            if (_tileObject.freezeType == TileTypes.WALL_GEM_BOX && _tileObject.freeze > 0) return false;
+            if (isMovable(true, false)) return true;
+            return wallType == TileTypes.WALL_CHAIN || wallType == TileTypes.WALL_CLOUD;
+        }
+    }
+
+    /// <summary>Whether a blast reaching the cell does something there.</summary>
+    public bool isBombActivate
+    {
+        get
+        {
+            if (!isCreature && !isHouse && !isEmpty && !isNull && !isColl && !isWorm && !isNotIntrract(true)
+                && kind != TileTypes.RAINBOW)
+                return true;
+            if (hasState(false, false, false) && !isWorm) return true;
+            return hasWall(true) || (isEmpty && hasBackground) || isUpCreature;
+        }
+    }
+
+    /// <summary>Whether the piece may be the partner of a rainbow.</summary>
+    public bool isBombCombination =>
+        !(kind <= 0 || isColl || isNut || isGoldNut || isStone || kind == TileTypes.STONE_FLOWER
+          || isWorm || isNotIntrract(true) || isFireFly);
+
+    /// <summary>Whether the armed boost (by its id) may be used on the cell.</summary>
+    public bool isBoostActivate(string boostType)
+    {
+        bool underCloud = wallType == TileTypes.SPAWNER_OBJ_CLOUD;
+        switch (boostType)
+        {
+            case "boost_1":
+                if (isSpawnerObj) return false;
+                if (hasWall(true)) return true;
+                return !(isCreature || isUpCreature || isHouse || kind == 0 || isNull || isColl
+                         || isNotIntrract(false) || kind == TileTypes.RAINBOW || underCloud);
+            case "boost_2":
+                return !(isCreature || isHouse || kind == 0 || isNull || isColl || isWorm || isBomb
+                         || hasWall(true) || isNut || isNotIntrract(true) || isGoldNut || isStone
+                         || kind == TileTypes.STONE_FLOWER || isFireFly || underCloud);
+            case "boost_3":
+                return !(isCreature || isHouse || kind == 0 || isNull || hasWall(true)
+                         || isNotIntrract(true) || underCloud);
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Whether a mirrored partner cell may move with a swap.</summary>
+    public bool isMirrorsMovable
+    {
+        get
+        {
+            if (TileTypes.isFlower(wallType) || isUpCreature) return false;
+            if (TileTypes.isSpawnerWall(wallType) || wallType == TileTypes.WALL_SPAWNER) return false;
+            if (logicType == TileTypes.SPECIAL_SPAWNER && logicData == TileTypes.SPECIAL_SPAWNER_BOX) return false;
+            return !isNotIntrract(true);
+        }
+    }
+
+    /// <summary>The piece drawing stands more than 5 units away from the cell's anchor.</summary>
+    public bool isAnimating
+    {
+        get
+        {
+            if (!visual || !gameField) return false;
+            Vector3 a = visual.position, b = gameField.position;
+            return MathF.Abs(a.X - b.X) > 5 || MathF.Abs(a.Y - b.Y) > 5;
+        }
+    }
+
+    public int getButterflyDirection => isButterfly ? kind % 10 : int.MinValue;
+
+    /// <summary>Turns the piece into a butterfly of its cleared colour heading from one cell to another.</summary>
+    public void setButterfly(TileData from, TileData to)
+    {
+        int dir = 1;
+        if (from != null && to != null)
+        {
+            if (to.x == from.x && to.y == from.y + 1) dir = 1;
+            else if (to.y == from.y && to.x == from.x + 1) dir = 2;
+            else if (to.x == from.x && to.y == from.y - 1) dir = 3;
+            else if (to.y == from.y && to.x == from.x - 1) dir = 4;
+        }
+        _tileObject.type = TileTypes.BUTERFLY_BASE + dir + 10 * _tileObject.clearType;
+    }
+
+    /// <summary>The number of gems a bomb counts as when two bombs merge.</summary>
+    public int getBombGemsEquivalent => getBombType switch
+    {
+        1 or 2 => 3,
+        3 => 5,
+        4 or 5 => 7,
+        6 => 9,
+        _ => 11,
+    };
+
+    public int fCost => hCost + gCost;
+
+    public int score => ScoreDescriber.STEP;
+
+    /// <summary>Ends the cell's part in the clearing now running: no delay, no keep mark.</summary>
+    public void Detach(bool destroy)
+    {
+        timeout = 0;
+        _tileObject.notDeleted = false;
+    }
+
+    public void UpdateCoordinates(int x, int y)
+    {
+        this.x = x;
+        this.y = y;
+    }
+
+    // ---- diagonal slides of the refill ----
+
+    static TileData gridCell(int cx, int cy)
+    {
+        var m = GameLogic.Instance.matrix;
+        if (m == null || cy < 0 || cy >= m.Count) return null;
+        var row = m[cy];
+        return cx < 0 || cx >= row.Count ? null : row[cx];
+    }
+
+    static bool hole(TileData c) => c.kind < 0;
+
+    public bool availToUpRight => availToUpRightIn(gridCell);
+    public bool availToUpLeft => availToUpLeftIn(gridCell);
+    public bool availToDownRight => availToDownRightIn(gridCell);
+    public bool availToDownLeft => availToDownLeftIn(gridCell);
+    public bool availToRightUp => availToRightUpIn(gridCell);
+    public bool availToRightDown => availToRightDownIn(gridCell);
+
+    // The same tests against any grid lookup, so a layout can be tested without a level.
+
+    internal bool availToUpRightIn(Func<int, int, TileData> at)
+    {
+        TileData u = at(x, y + 1), r = at(x + 1, y);
+        if (u == null || r == null) return false;
+        if (hasRightDiv && u.hasDownDiv) return false;
+        if (hasRightDiv && u.hasRightDiv) return false;
+        if (hole(u) && hasRightDiv) return false;
+        if (!hole(r)) return true;
+        return !u.hasDownDiv;
+    }
+
+    internal bool availToUpLeftIn(Func<int, int, TileData> at)
+    {
+        TileData l = at(x - 1, y), t = at(x - 1, y + 1);
+        if (l == null || t == null) return false;
+        if (t.hasRightDiv && t.hasDownDiv) return false;
+        if (t.hasRightDiv && l.hasRightDiv) return false;
+        if (!hole(l)) return true;
+        return !t.hasRightDiv;
+    }
+
+    internal bool availToDownRightIn(Func<int, int, TileData> at)
+    {
+        TileData r = at(x + 1, y), d = at(x, y - 1);
+        if (r == null || d == null) return false;
+        if (hasRightDiv && hasDownDiv) return false;
+        if (hasRightDiv && d.hasRightDiv) return false;
+        if (hole(r) && hasDownDiv) return false;
+        if (!hole(r)) return true;
+        return !d.hasRightDiv;
+    }
+
+    internal bool availToDownLeftIn(Func<int, int, TileData> at)
+    {
+        TileData l = at(x - 1, y), t = at(x - 1, y - 1);
+        if (l == null || t == null) return false;
+        if (l.hasRightDiv && hasDownDiv) return false;
+        if (l.hasRightDiv && t.hasRightDiv) return false;
+        if (hole(l) && hasDownDiv) return false;
+        if (!hole(l)) return true;
+        return !t.hasRightDiv;
+    }
+
+    internal bool availToRightUpIn(Func<int, int, TileData> at)
+    {
+        TileData u = at(x, y + 1), t = at(x + 1, y + 1);
+        if (u == null || t == null) return false;
+        if (u.hasDownDiv && hasRightDiv) return false;
+        if (u.hasDownDiv && t.hasDownDiv) return false;
+        if (hole(u) && hasRightDiv) return false;
+        if (!hole(u)) return true;
+        return !t.hasDownDiv;
+    }
+
+    internal bool availToRightDownIn(Func<int, int, TileData> at)
+    {
+        TileData r = at(x + 1, y), d = at(x, y - 1);
+        if (r == null) return false;
+        if (hasRightDiv && hasDownDiv) return false;
+        if (hasDownDiv && r.hasDownDiv) return false;
+        if ((d == null || hole(d)) && hasRightDiv) return false;
+        if (d != null && !hole(d)) return true;
+        return !r.hasDownDiv;
+    }
+
+    public override string ToString() => $"cell ({x},{y}) {_tileObject}";
+}

@@ -1,0 +1,95 @@
+using Engine;
+
+/// <summary>
+/// One piece on the board. Pieces are handed from cell to cell; writing <see cref="type"/>
+/// re-types the piece and resets its hit points for the new kind.
+/// </summary>
+public sealed partial class TileObject
+{
+    /// <summary>The cell that holds the piece.</summary>
+    public TileData parent;
+    int _type;
+    /// <summary>Kind data from the layout: hit points of a worm or a stone flower.</summary>
+    public int typeData;
+    /// <summary>Hit points; a firefly holds 10 until it takes a colour, then that colour.</summary>
+    public int state;
+    /// <summary>Freeze layers left (ice or box); 0 = not frozen.</summary>
+    public int freeze;
+    /// <summary>0 none, 5 a bird on the piece, 6 ice, 7 box.</summary>
+    public int freezeType;
+    public Component freezeAnim;
+    /// <summary>The freeze drawing; the visual side looks up <see cref="freezeAnim"/> with it.</summary>
+    public GameObject freezeVisual;
+    /// <summary>0 locked, 1 cannot begin a selection, 2 normal, 3 no double-tap blow.</summary>
+    public int Movable;
+    /// <summary>The piece survives the clearing now running.</summary>
+    public bool notDeleted;
+    /// <summary>The piece has already been activated in the clearing now running.</summary>
+    public bool destroy;
+    /// <summary>Cached cleared kind of <see cref="type"/>.</summary>
+    public int clearType;
+
+    public TileObject(int type, int typeData, int freeze, int freezeType)
+    {
+        state = 1;
+        _type = -1;
+        Movable = 2;
+        clearType = -1;
+        this.typeData = typeData;
+        this.type = type;
+        this.freeze = freeze;
+        this.freezeType = freezeType;
+    }
+
+    /// <summary>Copies kind, data, hit points, lock, marks and freeze layers; not the freeze kind, cell or drawing.</summary>
+    public TileObject(TileObject other)
+    {
+        state = 1;
+        _type = -1;
+        Movable = 2;
+        clearType = -1;
+        typeData = other.typeData;
+        type = other.type;
+        state = other.state;
+        Movable = other.Movable;
+        notDeleted = other.notDeleted;
+        destroy = other.destroy;
+        freeze = other.freeze;
+    }
+
+    public int type
+    {
+        get => _type;
+        set
+        {
+            state = 1;
+            _type = value;
+            destroy = false;
+            switch (value)
+            {
+                case TileTypes.NUT1: case TileTypes.NUT_G1: case TileTypes.STONE1:
+                    state = 1; break;
+                case TileTypes.NUT2: case TileTypes.NUT_G2: case TileTypes.STONE2:
+                    state = 2; break;
+                case TileTypes.NUT3: case TileTypes.NUT_G3:
+                    state = 3; break;
+                default:
+                    if (TileTypes.isWorm(value)) state = typeData == 0 ? 3 : typeData;
+                    else if (TileTypes.isFireFly(value)) state = 10;
+                    else if (TileTypes.isStoneFlower(value)) state = typeData;
+                    break;
+            }
+            clearType = TileTypes.getClearedType(value);
+        }
+    }
+
+    public void setRandomType(RollChance roll)
+    {
+        typeData = roll.typeData;
+        type = roll.type;
+    }
+
+    public int GetClearType => clearType;
+
+    public override string ToString() => $"piece {type}" + (freeze > 0 || freezeType > 0 ? $" freeze {freezeType}x{freeze}" : "");
+}

@@ -1,0 +1,7 @@
+/// <summary>Cloud rules (no state of their own); the turn cycle calls them once they take part in play.</summary>
+public static partial class MapCloudLogic
+{
+    public static void init(GameLogic gameLogic) { }
+    public static void animate(GameLogic gameLogic) { }
+    public static void generate(GameLogic gameLogic) { }
+}

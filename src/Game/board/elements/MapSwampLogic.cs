@@ -1,0 +1,11 @@
+/// <summary>Swamp rules; the turn cycle calls them once they take part in play.</summary>
+public sealed partial class MapSwampLogic
+{
+    readonly MapField mapField;
+
+    public MapSwampLogic(MapField map) { mapField = map; }
+
+    public void init() { }
+    public void animateSwamp() { }
+    public void InitSwamp() { }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Engine.Tests;
+
+public class AssetTests : HeadlessTest
+{
+    readonly TempDir dir = new();
+    readonly string oldData;
+
+    public AssetTests()
+    {
+        oldData = Storage.DataPath;
+        Storage.DataPath = dir.Path;
+        File.WriteAllText(dir.File("manifest.json"), "{}");
+    }
+
+    public override void Dispose()
+    {
+        Storage.DataPath = oldData;
+        dir.Dispose();
+        base.Dispose();
+    }
+
+    string MakeBundle(string name)
+    {
+        var root = Path.Combine(dir.Path, "and", name);
+        Directory.CreateDirectory(root);
+        return root;
+    }
+
+    static void Pic(string file, int w, int h) => Png.Write(file, w, h, (x, y) => (10, 20, 30, 255));
+
+    [Fact]
+    public void PicturesBecomeSpritesWithDetailsFromSpritesJson()
+    {
+        var root = MakeBundle("game/main2d");
+        Pic(Path.Combine(root, "panel.png"), 64, 32);
+        Directory.CreateDirectory(Path.Combine(root, "global"));
+        Pic(Path.Combine(root, "global", "music_on.png"), 8, 8);
+        File.WriteAllText(Path.Combine(root, "sprites.json"), "{\"panel\": {\"border\": [10, 8, 12, 6], \"pivot\": [0.5, 0], \"ppu\": 50}}");
+
+        var b = AssetBundle.Load("game/main2d");
+        Assert.Equal("game/main2d", b.name);
+        Assert.True(b.Contains("panel"));
+        Assert.True(b.Contains("global/music_on"));
+        Assert.False(b.Contains("nothing"));
+        Assert.Equal(new[] { "music_on", "panel" }, b.GetAllAssetNames());
+
+        var s = b.LoadAsset<Sprite>("windows/panel");
+        Assert.Equal("panel", s.name);
+        Assert.Equal(new RectF(0, 0, 64, 32), s.rect);
+        Assert.Equal(new Vector4(10, 8, 12, 6), s.border);
+        Assert.Equal(new Vector2(0.5f, 0), s.pivot);
+        Assert.Equal(50, s.pixelsPerUnit);
+        Assert.Same(s, b.LoadAsset<Sprite>("panel"));
+
+        var plain = b.LoadAsset<Sprite>("music_on");
+        Assert.Equal(AssetBundle.DefaultPixelsPerUnit, plain.pixelsPerUnit);
+        Assert.False(plain.HasBorder);
+        Assert.Same(plain, AssetBundle.FindSprite("other/folder/music_on"));
+        Assert.Null(AssetBundle.FindSprite("missing"));
+        Assert.Null(b.LoadAsset<Sprite>("missing"));
+        Assert.DoesNotContain(Logged, l => l.level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void AtlasesCutOnePictureIntoNamedSprites()
+    {
+        var root = MakeBundle("game/game2d");
+        Pic(Path.Combine(root, "tiles.png"), 64, 32);
+        File.WriteAllText(Path.Combine(root, "tiles.atlas.json"), "{\"sprites\": {\"red\": [0, 0, 32, 32], \"blue\": [32, 0, 32, 32], \"bad\": [1, 2]}}");
+        var b = AssetBundle.Load("game/game2d");
+        var red = b.LoadAsset<Sprite>("red");
+        var blue = b.LoadAsset<Sprite>("blue");
+        Assert.Equal(new RectF(32, 0, 32, 32), blue.rect);
+        Assert.Same(red.texture, blue.texture);
+        Assert.False(b.Contains("bad"));
+        Assert.Contains(Logged, l => l.message.Contains("'bad'"));
+    }
+
+    [Fact]
+    public void ClipsAndTemplatesBelongToTheirBundles()
+    {
+        var root = MakeBundle("game/audio2d");
+        File.WriteAllBytes(Path.Combine(root, "click.wav"), new byte[] { 1 });
+        File.WriteAllBytes(Path.Combine(root, "map.ogg"), new byte[] { 1 });
+        Templates.Register("prefabs/AudioList", p => new GameObject("AudioList", p), "game/audio2d");
+        Assert.Equal("game/audio2d", Templates.Find("AudioList").bundle);
+
+        var b = AssetBundle.Load("game/audio2d");
+        Assert.True(b.Contains("AudioList"));
+        Assert.NotNull(b.LoadAsset<Template>("prefabs/AudioList"));
+        Assert.Equal("click", b.LoadAsset<IAudioClip>("click").Name);
+        Assert.Equal("map", AssetBundle.FindClip("map").Name);
+        Assert.Equal(new[] { "AudioList", "click", "map" }, b.GetAllAssetNames());
+
+        b.Unload(true);
+        Assert.False(b.Contains("click"));
+        Assert.Null(b.LoadAsset<IAudioClip>("click"));
+        Assert.DoesNotContain(b, AssetBundle.AllLoaded);
+        // The template itself stays registered: instantiating by name still works.
+        Assert.NotNull(Templates.Instantiate("AudioList"));
+    }
+
+    [Fact]
+    public void BundlesLoadFromAFolderOrAFileNamedAfterItAndMissingOnesAreNull()
+    {
+        var root = MakeBundle("game/main2d");
+        Pic(Path.Combine(root, "a.png"), 2, 2);
+        var viaFile = AssetBundle.LoadFromFile(Path.Combine(dir.Path, "and", "game", "main2d.pack"));
+        Assert.Equal("game/main2d", viaFile.name);
+        Assert.Same(viaFile, AssetBundle.Load("game/main2d"));
+        Assert.True(AssetBundle.LoadFromFileAsync(root).isDone);
+        Assert.Same(viaFile, AssetBundle.LoadFromFileAsync(root).assetBundle);
+        Assert.Null(AssetBundle.Load("game/none"));
+        Assert.Null(AssetBundle.LoadFromFile(Path.Combine(dir.Path, "and", "game", "none.pack")));
+    }
+
+    [Fact]
+    public void TemplatesAreFoundByPathOrShortNameAndBuiltUnderTheirParent()
+    {
+        int built = 0;
+        Templates.Register("prefabs/Windows/WindowShop", p =>
+        {
+            built++;
+            var w = new GameObject("WindowShop", p);
+            new GameObject("Title", w);
+            return w;
+        });
+        Templates.Register("prefabs/Other/WindowShop", p => new GameObject("Second", p));
+        var canvas = new GameObject("Canvas");
+
+        var a = Templates.Instantiate("prefabs/Windows/WindowShop", canvas);
+        var b = Templates.Instantiate("WindowShop", canvas);
+        var c = Templates.Instantiate("Windows/WindowShop");
+        Assert.Equal(3, built);
+        Assert.Same(canvas, a.Parent);
+        Assert.Same(canvas, b.Parent);
+        Assert.Null(c.Parent);
+        Assert.NotNull(a.Find("Title"));
+        Assert.Equal("Second", Templates.Instantiate("prefabs/Other/WindowShop").name);
+
+        Assert.Null(Templates.Instantiate("prefabs/Missing", canvas));
+        Assert.Null(Templates.Instantiate(""));
+        Assert.Null(Templates.Find(null));
+        Assert.Equal(2, canvas.childCount);
+    }
+
+    [Fact]
+    public void ATemplateBuiltAsARootIsMovedUnderTheParent()
+    {
+        Templates.Register("fx/Boom", _ => new GameObject("Boom"));
+        var parent = new GameObject("Parent");
+        Assert.Same(parent, Templates.Instantiate("Boom", parent).Parent);
+    }
+
+    [Fact]
+    public void BuiltInResourcesAndLooseImagesComeFromTheDataFolder()
+    {
+        Pic(dir.File("resources/prefabs/icon.png"), 3, 5);
+        Pic(dir.File("coll/coll_1.png"), 6, 4);
+        Templates.Register("prefabs/Builtin", p => new GameObject("Builtin", p));
+        Templates.Register("prefabs/InBundle", p => new GameObject("InBundle", p), "game/main2d");
+
+        Assert.Equal(5, Resources.Load<Sprite>("prefabs/icon").texture.Height);
+        Assert.Null(Resources.Load<Sprite>("prefabs/none"));
+        Assert.NotNull(Resources.Load<Template>("prefabs/Builtin"));
+        Assert.Null(Resources.Load<Template>("prefabs/InBundle"));
+        var empty = new Sprite("empty", Backend.Renderer.CreateTexture(1, 1, new byte[4]));
+        Resources.Register("empty", empty);
+        Assert.Same(empty, Resources.Load<Sprite>("empty"));
+
+        var s = Images.LoadSprite("/coll/coll_1.png");
+        Assert.Equal(new RectF(0, 0, 6, 4), s.rect);
+        Assert.Equal(new Vector2(0.5f, 0.5f), s.pivot);
+        Assert.Equal(100, s.pixelsPerUnit);
+        Assert.Same(s.texture, Images.LoadSprite("coll/coll_1.png").texture);
+        Assert.Null(Images.LoadSprite("/coll/coll_2.png"));
+        Assert.True(Images.Exists("/coll/coll_1.png"));
+    }
+}

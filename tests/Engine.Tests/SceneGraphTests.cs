@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Engine.Tests;
+
+public class SceneGraphTests : HeadlessTest
+{
+    public SceneGraphTests() => Probe.Shared = new List<string>();
+
+    static string[] Updates() => Probe.Shared.Where(s => s.EndsWith(":Update")).Select(s => s[..s.IndexOf(':')]).ToArray();
+
+    [Fact]
+    public void UpdateOrderFollowsSiblingOrderAndMovesWithIt()
+    {
+        var root = new GameObject("root");
+        var a = new GameObject("a", root);
+        var b = new GameObject("b", root);
+        var a1 = new GameObject("a1", a);
+        foreach (var o in new[] { root, a, b, a1 }) o.AddComponent<Probe>();
+        Frames(1);
+        Assert.Equal(new[] { "root", "a", "a1", "b" }, Updates());
+
+        b.SetAsFirstSibling();
+        Probe.Shared.Clear();
+        Frames(1);
+        Assert.Equal(new[] { "root", "b", "a", "a1" }, Updates());
+        Assert.Equal(0, b.GetSiblingIndex());
+
+        b.SetSiblingIndex(99);
+        Assert.Equal(1, b.GetSiblingIndex());
+        a.SetAsLastSibling();
+        Assert.Equal(new[] { "b", "a" }, root.Children.Select(c => c.name));
+    }
+
+    [Fact]
+    public void PersistentRootsUpdateBeforeTheActiveScene()
+    {
+        new GameObject("scene1").AddComponent<Probe>();
+        var keep = new GameObject("kept");
+        keep.AddComponent<Probe>();
+        GameObject.DontDestroyOnLoad(keep);
+        new GameObject("scene2").AddComponent<Probe>();
+        Frames(1);
+        Assert.Equal(new[] { "kept", "scene1", "scene2" }, Updates());
+    }
+
+    [Fact]
+    public void DeactivatingAParentHidesTheSubtreeAndKeepsOwnFlags()
+    {
+        var root = new GameObject("root");
+        var child = new GameObject("child", root);
+        var grand = new GameObject("grand", child);
+        grand.SetActive(false);
+        child.AddComponent<Probe>();
+        grand.AddComponent<Probe>();
+        Assert.Equal(new[] { "child:Awake", "child:OnEnable", "grand:Awake" }, Probe.Shared);
+
+        Probe.Shared.Clear();
+        root.SetActive(false);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+        Assert.Equal(new[] { "child:OnDisable" }, Probe.Shared);
+        Frames(1);
+        Assert.DoesNotContain("child:Update", Probe.Shared);
+        Assert.DoesNotContain("child:Start", Probe.Shared);
+
+        Probe.Shared.Clear();
+        root.SetActive(true);
+        Assert.Equal(new[] { "child:OnEnable" }, Probe.Shared);
+        Assert.False(grand.activeInHierarchy);
+        Frames(1);
+        Assert.Equal(new[] { "child:OnEnable", "child:Start", "child:Update", "child:LateUpdate" }, Probe.Shared);
+
+        Probe.Shared.Clear();
+        grand.SetActive(true);
+        Frames(1);
+        Assert.Equal(new[] { "grand:OnEnable", "grand:Start", "child:Update", "grand:Update", "child:LateUpdate", "grand:LateUpdate" }, Probe.Shared);
+    }
+
+    [Fact]
+    public void ReparentingUnderAnInactiveParentDisables()
+    {
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        var o = new GameObject("o");
+        o.AddComponent<Probe>();
+        Probe.Shared.Clear();
+        o.SetParent(hidden);
+        Assert.Equal(new[] { "o:OnDisable" }, Probe.Shared);
+        Assert.False(o.activeInHierarchy);
+    }
+
+    [Fact]
+    public void DestroyHappensAtTheEndOfTheFrameAndStaleReferencesTestAsNull()
+    {
+        var victim = new GameObject("victim");
+        var child = new GameObject("child", victim);
+        var probe = child.AddComponent<Probe>();
+        bool seenAlive = false;
+        new GameObject("killer").AddComponent<Probe>().OnUpdate = () =>
+        {
+            if (Time.frameCount != 2) return;
+            GameObject.Destroy(victim);
+            seenAlive = victim != null && !victim.IsDestroyed;
+        };
+        Frames(1);
+        Probe.Shared.Clear();
+        Frames(1);
+        Assert.True(seenAlive);
+        // Queued in Update: the object still gets its LateUpdate, then goes with its children.
+        Assert.Equal(new[] { "child:Update", "killer:Update", "child:LateUpdate", "killer:LateUpdate", "child:OnDisable", "child:OnDestroy" }, Probe.Shared);
+        Assert.True(victim == null);
+        Assert.True(child == null);
+        Assert.True(probe == null);
+        Assert.False(victim);
+        Assert.Null(World.Find("victim"));
+        Assert.DoesNotContain(World.AllObjects(), o => o.name == "victim" || o.name == "child");
+
+        Probe.Shared.Clear();
+        GameObject.Destroy(victim);
+        Frames(1);
+        Assert.DoesNotContain("child:OnDestroy", Probe.Shared);
+    }
+
+    [Fact]
+    public void DestroyingAComponentKeepsItsObject()
+    {
+        var o = new GameObject("o");
+        var p = o.AddComponent<Probe>();
+        GameObject.Destroy(p);
+        Assert.True(p != null);
+        Frames(1);
+        Assert.True(p == null);
+        Assert.True(o != null);
+        Assert.Null(o.GetComponent<Probe>());
+    }
+
+    [Fact]
+    public void ReparentingKeepsWorldPositionRotationAndScale()
+    {
+        var a = new GameObject("a") { localPosition = new Vector3(100, 50, 0), localScale = new Vector3(2, 2, 1), localRotation = 90 };
+        var b = new GameObject("b") { localPosition = new Vector3(-30, 10, 0), localScale = new Vector3(0.5f, 0.5f, 1) };
+        var c = new GameObject("c", a) { localPosition = new Vector3(10, 0, 0), localRotation = 15 };
+        var world = c.position;
+        Assert.Equal(100, world.X, 3);
+        Assert.Equal(70, world.Y, 3);
+
+        c.SetParent(b);
+        Assert.Equal(world.X, c.position.X, 3);
+        Assert.Equal(world.Y, c.position.Y, 3);
+        Assert.Equal(105, c.rotation, 3);
+        Assert.Equal(2, c.lossyScale.X, 3);
+
+        // Without keeping the world position the local offset (260, 120) under b is reused under a.
+        c.SetParent(a, false);
+        Assert.Equal(260, c.localPosition.X, 3);
+        Assert.Equal(120, c.localPosition.Y, 3);
+        Assert.Equal(100 - 120 * 2, c.position.X, 3);
+        Assert.Equal(50 + 260 * 2, c.position.Y, 3);
+    }
+
+    [Fact]
+    public void FindsByNameDepthFirstAndByPath()
+    {
+        var canvas = new GameObject("Canvas");
+        var panel = new GameObject("Panel", canvas);
+        var first = new GameObject("Button", panel);
+        new GameObject("Button", canvas);
+        Assert.Same(first, World.Find("Button"));
+        Assert.Same(first, World.Find("Canvas/Panel/Button"));
+        Assert.Same(first, canvas.Find("Panel/Button"));
+        Assert.Null(World.Find("Canvas/Button/Panel"));
+        panel.SetActive(false);
+        Assert.NotSame(first, World.Find("Button"));
+        Assert.Null(World.Find("Canvas/Panel/Button"));
+    }
+}
