@@ -45,7 +45,9 @@ public static class Queries
         var net = Main.networking;
         if (net == null)
         {
-            log.warning("Server does not respond : no client for " + get["action"]);
+            // Before the root made its client there is no server to answer: the operation
+            // fails the way it fails when the server cannot be reached.
+            (error ?? QueryError)("no client for " + get["action"]);
             return;
         }
         net.Request(get, post, complete, error ?? QueryError, entryPoint);
