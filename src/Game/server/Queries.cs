@@ -123,7 +123,7 @@ public static class Queries
     }
 
     /// <summary>The id of the player's running friends' contest, if one runs.</summary>
-    static int? runningContestId() => null;
+    static int? runningContestId() => Main.Instance?.specActionController?.getSpecAction()?.Id;
 
     // ---- items, energy, coins ----
 
@@ -193,6 +193,10 @@ public static class Queries
 
     public static void GetSpecActionRating(int id, string fids, Action<JSONNode> complete, Action<string> error) =>
         Send(Get("frndspec", ("sid", Num(id))), Post(("fids", fids)), complete, error);
+
+    /// <summary>The ranking room of a running contest.</summary>
+    public static void getRoomData(UserActionData userAction, Action<JSONNode> complete, Action<string> error) =>
+        Send(Get("getroom", ("sid", Num(userAction?.Id ?? 0))), Post(), complete, error);
 
     // ---- collections, tasks, moneybag ----
 

@@ -395,4 +395,43 @@ public class ServerScenarioTests : IDisposable
         var a = s.Call(Queries.getInfo);
         Assert.Equal(new[] { "info : data not loaded" }, a.errors);
     }
+
+    [Fact]
+    public void AnswersMergeIntoThePlayerRecord()
+    {
+        var reg = s.FirstStart();
+        Main.user.update(reg);
+        Assert.Equal(300, Main.user.getMoney2Count());
+        var info = s.Call(Queries.getInfo).node;
+        Main.user.update(info);
+        Assert.Equal(1, User.fssk);
+        Assert.Equal(5, Main.user.getEnergy());
+    }
+
+    [Fact]
+    public void WithoutAClientAnOperationFailsThroughItsErrorCallback()
+    {
+        s.root._networking = null;
+        var a = s.Call(Queries.addEnergy);
+        Assert.Equal(0, a.completions);
+        Assert.Equal(new[] { "no client for energy" }, a.errors);
+    }
+
+    [Fact]
+    public void LostActionLevelDeletesTheLevelsItSendsBackPast()
+    {
+        s.FirstStart();
+        foreach (var id in new[] { "1", "2", "5" }) s.user.levels.addLevel(id, 10, 1);
+        var action = new ActionData(JSONNode.Parse("{\"id\": 4}"), new List<ActionLevel>
+        {
+            new() { Id = "1", del = 0 }, new() { Id = "2", del = 1 }, new() { Id = "5", del = 1 },
+        });
+        var answer = new JSONObject();
+        ServerLocal.result = answer;
+        s.user.actions.DelGameActionLevelLose("5", action, 2);
+        Assert.Equal(new[] { "5", "2" }, answer["dellevel"].Keys);
+        Assert.Equal(new[] { "1" }, s.user.levels.all.Keys);
+        s.user.actions.DelGameActionLevelLose("5", action, 7);
+        Assert.Equal(new[] { "1" }, s.user.levels.all.Keys);
+    }
 }
