@@ -21,7 +21,7 @@ public class LocalActions
         }
     }
 
-    public void add(int aid, LocalAction record) => all.Add(aid, record);
+    public void add(int aid, LocalAction record) => all[aid] = record;
 
     public LocalAction getAction(int aid) => all.TryGetValue(aid, out var r) ? r : null;
 
