@@ -313,6 +313,25 @@ public class ServerScenarioTests : IDisposable
         Assert.Equal(0, s.user.tutor);
     }
 
+    [Theory]
+    [InlineData("epload", "ep", "3")]
+    [InlineData("money", "cnt", "50")]
+    [InlineData("upddop", "cs", "10")]
+    [InlineData("tutupd", "n", "4")]
+    [InlineData("stslogs", "log", "5")]
+    public void AMergingHandlerWithoutAPostTableIsADataErrorThatStopsIt(string action, string key, string value)
+    {
+        s.FirstStart();
+        var before = File.ReadAllBytes(s.FilePath("profiles/0/user"));
+        var a = s.Call((c, e) => Networking.RequestLocal(s.server,
+            new Dictionary<string, string> { ["action"] = action, [key] = value }, null, c, e));
+        Assert.Equal(0, a.completions);
+        Assert.Equal(new[] { action + " : no post table" }, a.errors);
+        Assert.Equal(before, File.ReadAllBytes(s.FilePath("profiles/0/user")));
+        Assert.Equal(300, s.user.items.getItem(ItemTypes.Money2).cnt);
+        Assert.Equal("50", s.user.userdops.getDop("cs"));
+    }
+
     [Fact]
     public void EpisodeLoadWithoutAnEpisodeIsADataError()
     {
