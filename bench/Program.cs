@@ -8,8 +8,8 @@ using Engine.Json;
 // going off, colour bombs handed to the turn cycle, cascades until the board rests, and a
 // shuffle when no move is left. Prints one "name: value unit" line per figure.
 //
-// Until gravity is in, cleared cells are refilled where they stand (random drops rolled by
-// the rules engine for each empty cell, no falling) so that cascades and play go on.
+// After every settled swap the board must be at rest: nothing waits and no piece could still
+// fall, slide or spawn; each swap that leaves it otherwise counts as an invariant violation.
 
 const int SwapsPerLayout = 4000;
 const int WarmupSwaps = 300;
@@ -64,6 +64,7 @@ line("rules.colour_bombs_fired", stats.colourBombs);
 line("rules.shuffles_total", stats.shuffles);
 line("rules.boards_loaded", stats.loads);
 line("rules.points_total", stats.points);
+line("rules.invariant_violations", stats.violations);
 line("rules.seconds", Math.Round(seconds, 2), "s");
 line("rules.swaps_per_second", Math.Round(stats.swaps / Math.Max(seconds, 1e-9)), "swaps/s");
 line("rules.bytes_per_swap", Math.Round((double)bytes / Math.Max(1, stats.swaps)), "B");
@@ -151,6 +152,7 @@ static bool TrySwap(GameLogic game, Rng rng, Stats stats)
             game.delSteps(1);
             stats.swaps++;
             Settle(game, stats);
+            if (game.stillAnimating != 0 || map.canStillFall()) stats.violations++;
             return true;
         }
         map.moveObject(a, b);
@@ -165,10 +167,11 @@ static void Settle(GameLogic game, Stats stats)
     var map = game.mapField;
     for (int shuffles = 0; ; shuffles++)
     {
-        for (int pass = 0; pass < 60; pass++)
+        for (int pass = 0; pass < 1000; pass++)
         {
             game.runUntilIdle();
             Refill(game);
+            if (game.stillAnimating > 0) continue;
             if (game.bombs.Count > 0)
             {
                 var piece = game.bombs[0];
@@ -182,12 +185,13 @@ static void Settle(GameLogic game, Stats stats)
                 }
                 continue;
             }
-            if (map.checkCombination(new List<TileData>()) > 0)
+            if (map.checkDropDownAndFree() + map.checkCombination(new List<TileData>()) > 0)
             {
                 game.mathturn++;
                 stats.cascades++;
                 continue;
             }
+            if (map.unionBombs() > 0) continue;
             break;
         }
         game.runUntilIdle();
@@ -199,25 +203,34 @@ static void Settle(GameLogic game, Stats stats)
     }
 }
 
-/// <summary>Stand-in for gravity: each empty cell rolls a new piece where it is.</summary>
+/// <summary>The refill of the board's mode; the falling pieces' paths go to the animation engine, holding the wait.</summary>
 static void Refill(GameLogic game)
 {
     var map = game.mapField;
+    switch (game.staticLevel?.mode)
+    {
+        case "r": map.boxFillObjectsRain(); break;
+        case "w": map.boxFillObjectsWind(); break;
+        default: map.boxFillObjects(); break;
+    }
     map.calcItemsOnField();
     foreach (var cell in game.tiles)
     {
-        if (!cell.isEmpty || cell.tileObject.type != TileTypes.NONE) continue;
-        cell.tileObject.setRandomType(map.randomType(cell, false, map.itemsOnField, 1));
-        map.randomFreeze(cell, false);
-        int k = cell.tileObject.type;
-        map.itemsOnField[k] = map.itemsOnField.TryGetValue(k, out int n) ? n + 1 : 1;
+        var path = cell.animatedTile;
+        if (path == null || game.anim.fallingTiles.Contains(path)) continue;
+        game.stillAnimating++;
+        path.after = () =>
+        {
+            game.stillAnimating--;
+            path.action?.Invoke();
+        };
+        game.anim.fallingTiles.Add(path);
     }
-    foreach (var c in game.tiles) c.animatedTile = null;
 }
 
 sealed class Stats
 {
-    public int swaps, refused, cascades, shuffles, loads, colourBombs;
+    public int swaps, refused, cascades, shuffles, loads, colourBombs, violations;
     public long points;
 
     public void add(Stats o)
@@ -228,6 +241,7 @@ sealed class Stats
         shuffles += o.shuffles;
         loads += o.loads;
         colourBombs += o.colourBombs;
+        violations += o.violations;
         points += o.points;
     }
 }

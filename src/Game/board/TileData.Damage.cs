@@ -129,22 +129,23 @@ public sealed partial class TileData
         var goals = board.goalsManager;
         if (wall)
         {
-            var drawing = wall;
-            var animator = animatorOf(wallAnimator, drawing);
+            var animator = animatorOf(wallAnimator, wall);
             later(timeout, () => setInt(animator, "state", wallData));
-            if (delta < 0 && goalWall == TileTypes.WALL_LEAF_FLOWER && layersAfter > 0)
+        }
+        // every leaf-flower layer taken off while layers remain counts for the goal; the flower
+        // that carries it there is drawn only when the wall is
+        if (delta < 0 && goalWall == TileTypes.WALL_LEAF_FLOWER && layersAfter > 0)
+        {
+            int slot = goals?.getWallIndex(TileTypes.WALL_LEAF_FLOWER) ?? 0;
+            if (slot > 0)
             {
-                int slot = goals?.getWallIndex(TileTypes.WALL_LEAF_FLOWER) ?? 0;
-                if (slot > 0)
+                var flower = makeWallFlower(wall);
+                timeout = 0;
+                game.animateGoal(this, flower, () =>
                 {
-                    var flower = makeWallFlower(drawing);
-                    timeout = 0;
-                    game.animateGoal(this, flower, () =>
-                    {
-                        goals.updateWall(TileTypes.WALL_LEAF_FLOWER);
-                        if (flower) GameObject.Destroy(flower);
-                    }, goalSlot(slot));
-                }
+                    goals.updateWall(TileTypes.WALL_LEAF_FLOWER);
+                    if (flower) GameObject.Destroy(flower);
+                }, goalSlot(slot));
             }
         }
 
@@ -359,12 +360,9 @@ public sealed partial class TileData
             });
             return;
         }
-        if (entity)
-        {
-            GameObject.Destroy(entity);
-            entity = null;
-            if (entityType != 0) CreateEntities();
-        }
+        if (entity) GameObject.Destroy(entity);
+        entity = null;
+        if (entityType != 0) CreateEntities();
     }
 
     /// <summary>Removes the sub-entity (a freed crystal); its drawing goes after the cell's delay.</summary>

@@ -5,4 +5,7 @@ public class SpecActionController
     public static bool needShowAction;
 
     public void updateAction(Nookland.UserActionData record) { }
+
+    /// <summary>The player's running friends' contest, or none.</summary>
+    public Nookland.UserActionData getSpecAction() => null;
 }

@@ -149,10 +149,13 @@ public class SwapTests : IDisposable
         int result = game.Swap((1, 0), (0, 0));
         // the partner, three struck cells and the rainbow
         Assert.Equal(4 * ScoreDescriber.STEP + ScoreDescriber.RAINBOW, result);
-        Assert.Equal(0.5f, game.Cell(3, 1).timeout, 3);
+        Assert.Equal(0.5f + 0.4f, game.Cell(3, 1).timeout, 3); // struck at 0.5 s; its broken chain adds 0.4 s
         Assert.Equal(0.6f, game.Cell(1, 2).timeout, 3);
         Assert.Equal(0.7f, game.Cell(0, 3).timeout, 3);
         Assert.Equal(0.3f, game.Cell(0, 0).timeout, 3);
+        // the sweep itself leaves boxes and leaves alone; the side hits of its struck cells come later
+        Assert.Equal((1, 7), (game.Cell(2, 2).tileObject.freeze, game.Cell(2, 2).tileObject.freezeType));
+        Assert.Equal(1, game.Cell(2, 1).wallType);
         game.Settle(logs);
         BoardFixture.AssertPieces("""
             1 2 4 5
@@ -162,8 +165,9 @@ public class SwapTests : IDisposable
             """, game);
         Assert.Equal(0, game.Cell(0, 3).tileObject.freeze);   // the ice took the strike
         Assert.Equal(0, game.Cell(3, 1).wallType);            // so did the chain
-        Assert.Equal((1, 7), (game.Cell(2, 2).tileObject.freeze, game.Cell(2, 2).tileObject.freezeType)); // boxes are left alone
-        Assert.Equal(1, game.Cell(2, 1).wallType);             // leaves too
+        // side hits of the swept neighbours: the box loses its layer, the leaf too
+        Assert.Equal((0, 0), (game.Cell(2, 2).tileObject.freeze, game.Cell(2, 2).tileObject.freezeType));
+        Assert.Equal(0, game.Cell(2, 1).wallType);
     }
 
     [Fact]

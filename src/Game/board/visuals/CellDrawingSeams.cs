@@ -11,8 +11,19 @@ public sealed partial class TileData
     /// <summary>Shows a box spawner's remaining count and empties it at 0; it needs the spawner's drawing.</summary>
     public void UpdateSpecial(int cnt) { }
 
-    /// <summary>A transparent piece drawing for a refill at the local point (x, y) of the piece layer; none without a screen.</summary>
-    public static GameObject CreateFallingGem(float x, float y, TileData tile) => null;
+    /// <summary>
+    /// A piece drawing for a refill at the local point (x, y) of the piece layer; a bare object
+    /// stands in for the piece's picture. None without a piece layer.
+    /// </summary>
+    public static GameObject CreateFallingGem(float x, float y, TileData tile)
+    {
+        var layer = GameLogic.Instance.fieldBuilder?.gemsObject;
+        if (!layer) return null;
+        var drawing = new GameObject(tile.tileObject.type.ToString(System.Globalization.CultureInfo.InvariantCulture), layer);
+        drawing.localPosition = new System.Numerics.Vector3(x, y, tile.gameField ? tile.gameField.localPosition.Z : 0);
+        drawing.localScale = new System.Numerics.Vector3(tileScale, tileScale, tileScale);
+        return drawing;
+    }
 }
 
 public sealed partial class TileObject
