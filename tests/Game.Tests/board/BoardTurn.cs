@@ -62,7 +62,7 @@ public static class BoardTurn
     {
         for (int i = 0; i < 7200; i++)
         {
-            if (game.scheduler.timeToNext == null && game.anim.fallingTiles.Count == 0) return;
+            if (game.scheduler.timeToNext == null && !game.anim.busy) return;
             game.advance(Frame);
         }
     }

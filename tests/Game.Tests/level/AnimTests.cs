@@ -335,10 +335,11 @@ public sealed class AnimTests : IDisposable
     {
         var game = GameLogic.Instance;
         var previous = game.anim;
+        var clock = game.scheduler;
         try
         {
             game.anim = anim;
-            game.scheduler.Clear();
+            game.scheduler = new BoardScheduler();
             float start = game.scheduler.Now;
             int ran = 0;
             game.scheduler.After(0.1f, () => ran++);
@@ -351,6 +352,7 @@ public sealed class AnimTests : IDisposable
         finally
         {
             game.anim = previous;
+            game.scheduler = clock;
         }
     }
 
