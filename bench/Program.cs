@@ -14,6 +14,8 @@ using Engine.Json;
 const int SwapsPerLayout = 4000;
 const int WarmupSwaps = 300;
 const double TimeBudgetSeconds = 40;
+const int LevelTurnsPerLayout = 60;
+const double LevelTimeBudgetSeconds = 20;
 
 var layouts = LoadLayouts(out string source);
 if (layouts.Count == 0)
@@ -70,7 +72,43 @@ line("rules.swaps_per_second", Math.Round(stats.swaps / Math.Max(seconds, 1e-9))
 line("rules.bytes_per_swap", Math.Round((double)bytes / Math.Max(1, stats.swaps)), "B");
 foreach (var (name, swaps, secs) in perLayout)
     line($"rules.layout.{name}.swaps_per_second", Math.Round(swaps / Math.Max(secs, 1e-9)), "swaps/s");
+
+// Whole turns as the level plays them, in the headless level harness: the player's swap, the
+// frames of 1/60 s (animation engine and timed steps, nothing drawn) until the settle cycle
+// with its element stages and the free-move check is over.
+var levelTurns = PlayLevels(layouts, LevelTurnsPerLayout, LevelTimeBudgetSeconds);
+line("level.turns_total", levelTurns.turns);
+line("level.frames_per_turn", Math.Round((double)levelTurns.frames / Math.Max(1, levelTurns.turns), 1));
+line("level.turns_per_second", Math.Round(levelTurns.turns / Math.Max(levelTurns.seconds, 1e-9)), "turns/s");
 return 0;
+
+static (int turns, long frames, double seconds) PlayLevels(List<(string name, TilesData layout)> layouts, int turnsPerLayout, double budget)
+{
+    var rng = new Rng(20240612);
+    int turns = 0;
+    long frames = 0;
+    var watch = Stopwatch.StartNew();
+    foreach (var (_, layout) in layouts)
+    {
+        int played = 0;
+        while (played < turnsPerLayout && watch.Elapsed.TotalSeconds < budget)
+        {
+            var h = LevelHarness.Load(layout, rng.NextUInt());
+            while (played < turnsPerLayout && !h.game.gameFinished)
+            {
+                var swap = h.FindMatchingSwap();
+                if (swap == null) break;
+                var (x1, y1, x2, y2) = swap.Value;
+                int before = h.frames;
+                if (!h.Swap(x1, y1, x2, y2) || !h.Settle()) break;
+                frames += h.frames - before;
+                turns++;
+                played++;
+            }
+        }
+    }
+    return (turns, frames, watch.Elapsed.TotalSeconds);
+}
 
 static List<(string name, TilesData layout)> LoadLayouts(out string source)
 {
