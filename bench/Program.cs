@@ -241,7 +241,7 @@ static void Settle(GameLogic game, Stats stats)
     }
 }
 
-/// <summary>The refill of the board's mode; the falling pieces' paths go to the animation engine, holding the wait.</summary>
+/// <summary>The refill of the board's mode; the falling pieces' paths go to the animation engine, holding the wait, as the turn cycle hands them over.</summary>
 static void Refill(GameLogic game)
 {
     var map = game.mapField;
@@ -252,6 +252,7 @@ static void Refill(GameLogic game)
         default: map.boxFillObjects(); break;
     }
     map.calcItemsOnField();
+    int queued = 0;
     foreach (var cell in game.tiles)
     {
         var path = cell.animatedTile;
@@ -261,9 +262,13 @@ static void Refill(GameLogic game)
         {
             game.stillAnimating--;
             path.action?.Invoke();
+            if (game.stillAnimating == 0) game.animationFinished(false);
         };
         game.anim.fallingTiles.Add(path);
+        queued++;
     }
+    // a pass with nothing falling ends the clearing: marks and cell delays are cleared
+    if (queued == 0) game.animationFinished(false);
 }
 
 sealed class Stats

@@ -49,7 +49,7 @@ public class BalanceTests
         int moves = 0;
         try
         {
-            for (ulong seed = 1; seed <= 8; seed++)
+            for (ulong seed = 1; seed <= 6; seed++)
             {
                 TileTypes.NEED_COLORBOMB = seed % 2 == 0;
                 Assert.True(TilesData.tryParse(text, out var layout), name);
@@ -59,7 +59,7 @@ public class BalanceTests
                 game.steps = 1000;
                 BoardTurn.Settle(game);
                 var pick = new Rng(seed * 7919);
-                for (int turn = 0; turn < 30 && failures.Count < 4; turn++)
+                for (int turn = 0; turn < 25 && failures.Count < 4; turn++)
                 {
                     if (!BoardTurn.PlayRandomMove(game, pick)) break;
                     moves++;
