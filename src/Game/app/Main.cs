@@ -274,7 +274,7 @@ public partial class Main : Component
         int fps = dt > 0 ? (int)Math.Round(1 / dt) : 0;
         Label(new RectF(x, 0, 100, 100), "FPS = " + fps);
         Label(new RectF(x, 20, 100, 100), ScreenSettings.width + ":" + ScreenSettings.height);
-        Label(new RectF(x, 40, 100, 100), "ab = " + user.AB);
+        Label(new RectF(x, 40, 100, 100), "ab = " + User.AB);
         Label(new RectF(x, 60, 100, 100), "ql = " + ScreenSettings.qualityLevel);
         Label(new RectF(x, 80, 100, 100), "time= " + Engine.Time.timeScale.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

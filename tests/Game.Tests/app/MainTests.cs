@@ -177,10 +177,10 @@ public class MainTests : IDisposable
 
         Settings.GAME_CHEATS = true;
         ScreenSettings.qualityLevel = 3;
-        Main.user.AB = "2";
+        User.AB = "2";
         Time.timeScale = 0.5f;
         scope.backend.Frames(1);
-        Main.user.AB = "";
+        User.AB = "";
         Assert.Equal(new[] { "FPS = 4", "1280:720", "ab = 2", "ql = 3", "time= 0.5" }, m.overlayLines);
         Assert.Equal(new[] { 0f, 20, 40, 60, 80 }, scope.backend.renderer.Texts.Select(t => t.at.Y));
         Assert.All(scope.backend.renderer.Texts, t => Assert.Equal(1280 - 150, t.at.X));

@@ -1,0 +1,337 @@
+using System.Globalization;
+using Base;
+using Engine;
+using Engine.Json;
+
+namespace Nookland;
+
+// Reading the game-data document into the tables, and making sure a level's layout is at
+// hand before the level starts.
+public partial class Model
+{
+    /// <summary>The entry errors of every parse so far, as logged, in order.</summary>
+    public readonly List<string> errors = new();
+
+    /// <summary>The error text of the last parse (what the developer error window shows).</summary>
+    public string errorText = "";
+
+    /// <summary>Start-up step 2: reads the document of the player's A/B group from the read-only data folder.</summary>
+    public GamePromise init()
+    {
+        var done = new Deferred();
+        if (!AssetManager.isLocalAssets)
+        {
+            // Remote documents belong to web builds, which this build does not have.
+            log.error("no local game data in this build");
+            done.reject();
+            return done.promise;
+        }
+        log.info("local assets");
+        var path = Main.BUILD_ANDROID
+            ? Storage.DataPath + "/data" + User.AB + ".json"
+            : Storage.DataPath + "/data.json";
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.error("Error read model " + path + " : " + e.Message);
+            done.reject();
+            return done.promise;
+        }
+        JSONNode tree;
+        try { tree = JSONNode.Parse(text); }
+        catch (System.Text.Json.JsonException e)
+        {
+            log.error("Error parse model " + path + " : " + e.Message);
+            done.reject();
+            return done.promise;
+        }
+        onGetData(tree).Then(_ => done.resolve(), _ => done.reject());
+        return done.promise;
+    }
+
+    /// <summary>Start-up step 12: the extra data document exists only in web builds.</summary>
+    public GamePromise dopInit() => Deferred.Resolve();
+
+    /// <summary>Parses one document into the tables, section by section; bad entries are skipped and reported.</summary>
+    public GamePromise onGetData(JSONNode data)
+    {
+        log.info("start parse model");
+        errorText = "";
+        if (data is not null && data.IsObject)
+        {
+            Entries(data, "posting", "Error posting: ", (k, e) => Posting.Add(k, new WallPostData(e["post"])));
+            Whole(data, "sett", ApplySett);
+            Whole(data, "tiletypes", s => TypesTile.Update(s));
+            Whole(data, "assistants", s => Assistants.Update(s));
+            Entries(data, "levels", "Error level : ", AddLayout);
+            Entries(data, "episode", "Error episodedata : ", (k, e) => episodeData.Add(DataRead.Int(e, "id"), new EpisodeData(e)));
+            Entries(data, "levelsdata", "Error leveldata : ", (k, e) => levelsData.Add(DataRead.Text(e, "id"), new LevelData(e)));
+            Whole(data, "houses", s => Houses.Update(s, m => EntryError(" Error house : " + m, "Error house : " + m)));
+            Entries(data, "tutor", "Error tutor : ", AddTutor);
+            Entries(data, "tutorscene", "Error tutorscene : ", (k, e) =>
+            {
+                var t = new TutorScene(e);
+                tutorScene.Add(DataRead.Text(e, "lev") + "-" + DataRead.Text(e, "step"), t);
+            });
+            Entries(data, "dialogs", "Error dialog : ", (k, e) =>
+            {
+                var d = new DialogsData(e);
+                if (d.curAB) dialogData.Add(d.id, d);
+            });
+            Entries(data, "scene", "Error scene: ", (k, e) =>
+            {
+                var s = new SceneData(e);
+                sceneData.Add(s.lev, s);
+            });
+            Entries(data, "rolls", "Error rolls: ", (k, e) => rolls.Add(DataRead.ParsedInt(e, "id"), new ItemCount
+            {
+                id = DataRead.ParsedInt(e, "it2d"),
+                count = DataRead.ParsedInt(e, "cnt"),
+                prc = DataRead.ParsedInt(e, "prc"),
+            }));
+            Entries(data, "daybonus", "Error daybonus: ", (k, e) => daybonus.Add(DataRead.ParsedInt(e, "id"), new DayBonus(e)));
+            Entries(data, "items", "Error items : ", AddItem);
+            Entries(data, "bank", "Error bank: ", (k, e) =>
+            {
+                var b = new BankData(e);
+                bankData.Add(b.Id, b);
+            });
+            Entries(data, "coll", "Error coll: ", AddColl, "Error coll : ");
+            Entries(data, "drops", "Error newDrop: ", (k, e) =>
+            {
+                var d = new DropData(e);
+                drops.Add(d.id, d);
+            });
+            if (Main.BUILD_STANDALONE) Whole(data, "translate", _ => Translate.initFromFiles(), always: true);
+            else Whole(data, "translate", Translate.initTexts);
+            Entries(data, "actions", "Error actiondata : ", (k, e) =>
+            {
+                if (!Taken(e)) return;
+                var a = new ActionData(e, ActionData.ReadLevels(e));
+                actionsData.Add(a.Id, a);
+            }, withDescription: true);
+            Entries(data, "buyactions", "Error buyactiondata : ", (k, e) =>
+            {
+                if (!Taken(e)) return;
+                var a = new BuyActionData(e);
+                buyActionsData.Add(a.Id, a);
+            }, withDescription: true);
+            Entries(data, "sactions", "Error specactiondata : ", (k, e) =>
+            {
+                if (!Taken(e)) return;
+                var a = new SpecActionData(e, TypesTile);
+                specActionsData.Add(a.Id, a);
+            }, withDescription: true);
+            // "task_type" carries nothing this build reads.
+            Whole(data, "task", s => Tasks.Update(s, m => EntryError(" Error task : " + m, "Error task : " + m)));
+        }
+        if (Settings.cheat && errorText != "")
+            WindowInfo.showNoTransl("ERROR", errorText, "OK", "OK", null, null, "WindowErr");
+        Main.modelInited = true;
+        return Deferred.Resolve();
+    }
+
+    void EntryError(string appended, string logged)
+    {
+        errorText += appended;
+        errors.Add(logged);
+        log.error(logged);
+    }
+
+    /// <summary>Builds and files each entry of a section under its own protection.</summary>
+    void Entries(JSONNode data, string section, string message, Action<string, JSONNode> add,
+        string logMessage = null, bool withDescription = false)
+    {
+        if (!DataRead.Present(data, section)) return;
+        foreach (var pair in data[section].Pairs)
+        {
+            try { add(pair.Key, pair.Value); }
+            catch (Exception e)
+            {
+                var logged = (logMessage ?? message) + pair.Key + (withDescription ? " " + e : "");
+                EntryError(" " + message + pair.Key, logged);
+            }
+        }
+    }
+
+    /// <summary>Hands a whole section to its owner; a failure there is reported and the next section follows.</summary>
+    void Whole(JSONNode data, string section, Action<JSONNode> apply, bool always = false)
+    {
+        if (!always && !DataRead.Present(data, section)) return;
+        try { apply(data[section]); }
+        catch (Exception e)
+        {
+            EntryError(" Error " + section, "Error " + section + " : " + e.Message);
+        }
+    }
+
+    void AddLayout(string key, JSONNode entry)
+    {
+        if (!PlainIds.IsLevelId(key)) throw new FormatException("layout key is not a plain level id: " + key);
+        var text = DataRead.TextOf(entry);
+        var layout = DecodeLayout(text) ?? throw new FormatException("layout is empty");
+        loadedLevels.Add(key, layout);
+    }
+
+    /// <summary>A layout record from its JSON text; throws on malformed text.</summary>
+    public static TilesData DecodeLayout(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        return JsonFields.FromJson<TilesData>(text);
+    }
+
+    void AddTutor(string key, JSONNode entry)
+    {
+        var t = new TutorGame(entry);
+        if (!t.checkAB()) return;
+        var lev = DataRead.Text(entry, "lev");
+        tutorGame.Add(lev + "-" + DataRead.Text(entry, "step"), t);
+        if (lev != null && levelsData.TryGetValue(lev, out var level)) level.hasTutor = true;
+    }
+
+    void AddItem(string key, JSONNode entry)
+    {
+        var item = new ItemData(entry);
+        switch (item.type)
+        {
+            case ItemTypes.BOOST_LOPATKA: Boost_lopatka = item; break;
+            case ItemTypes.BOOST_BUSKET: Boost_busket = item; break;
+            case ItemTypes.BOOST_HAND: Boost_hand = item; break;
+            case ItemTypes.BOOST_5MOVES: Boost_5moves = item; break;
+            case ItemTypes.BOOST_LINEBOMB: Boost_linebomb = item; break;
+            case ItemTypes.BOOST_RAINBOMB: Boost_rainbomb = item; break;
+            case ItemTypes.BOOST_HIDDEN_FLASH: Boost_hidden_flash = item; break;
+        }
+        itemsData.Add(item.Id, item);
+        itemsKey.Add(item.ModelId, item.Id);
+    }
+
+    void AddColl(string key, JSONNode entry)
+    {
+        if (!DataRead.Present(entry, "ab") || !DataRead.Listed(DataRead.Text(entry, "ab"), User.AB)) return;
+        var coll = new CollData(entry);
+        addCollData(coll);
+        if (levelsData.TryGetValue(LevelKey(coll.lvlId, coll.lvlMode), out var level)) level.coll = coll.id;
+    }
+
+    /// <summary>Timed actions, offers and contests of this edition; the mobile build also needs "mobile" 1.</summary>
+    static bool Taken(JSONNode entry) =>
+        DataRead.Int(entry, "is2d") == 1 && (!Main.BUILD_MOBILE || DataRead.Int(entry, "mobile") == 1);
+
+    /// <summary>Files one collection piece under its id and into its group (a repeated id or position keeps the first).</summary>
+    public void addCollData(CollData coll)
+    {
+        collections.TryAdd(coll.id, coll);
+        if (coll.gr == 0) return;
+        var table = coll.grMode == ModeTypes.NIGHT ? collGroupNight
+            : coll.grMode == ModeTypes.ACTION ? collGroupAction
+            : collGroupDay;
+        if (!table.TryGetValue(coll.gr, out var group))
+        {
+            group = new CollGroup(coll.gr.ToString(CultureInfo.InvariantCulture) + coll.grMode, coll.grText);
+            table[coll.gr] = group;
+        }
+        group.addColl(coll);
+    }
+
+    void ApplySett(JSONNode s)
+    {
+        static bool P(JSONNode n, string k) => DataRead.Present(n, k);
+        if (P(s, "vgame")) Settings.versionGameAssets = DataRead.Int(s, "vgame");
+        if (P(s, "vaudio")) Settings.versionAudioAssets = DataRead.Int(s, "vaudio");
+        if (P(s, "vmaps")) Settings.versionAssets = DataRead.Int(s, "vmaps");
+        if (P(s, "vhouses")) Settings.versionHouseAssets = DataRead.Int(s, "vhouses");
+        if (P(s, "hboosttime")) BOOST1_HIDDEN_TIME = DataRead.Int(s, "hboosttime");
+        if (P(s, "hidden_level")) HIDDEN_LEVEL = DataRead.Int(s, "hidden_level");
+        if (P(s, "night_level")) NIGHT_LEVEL = DataRead.Int(s, "night_level");
+        if (P(s, "roll_level")) ROLL_LEVEL = DataRead.Int(s, "roll_level");
+        if (P(s, "daybonus_level")) DAYBONUS_LEVEL = DataRead.Int(s, "daybonus_level");
+        if (P(s, "viral_level")) VIRAL_LEVEL = DataRead.Int(s, "viral_level");
+        if (P(s, "tasks_level2D")) TASKS_LEVEL = DataRead.Int(s, "tasks_level2D");
+        else if (P(s, "tasks_level")) TASKS_LEVEL = DataRead.Int(s, "tasks_level");
+        if (P(s, "moneybag")) MONEYBAG_CAPACITY = DataRead.Int(s, "moneybag");
+        if (P(s, "moneybag_level")) MONEYBAG_LEVEL = DataRead.Int(s, "moneybag_level");
+        if (P(s, "abcolorbomb") && DataRead.Listed(DataRead.Text(s, "abcolorbomb"), User.AB)) TileTypes.NEED_COLORBOMB = true;
+        if (P(s, "paytimeout")) PAY_TIMEOUT = DataRead.Int(s, "paytimeout");
+        foreach (var k in new[] { "log_wind", "log_btn", "log_dlg", "log_ho" })
+            if (P(s, k)) LOGS_ENABLED[k] = DataRead.IsNumberOne(s, k);
+        if (P(s, "log_maxlev")) LOG_MAXLEV = DataRead.Int(s, "log_maxlev");
+        var skip = "skiplevel" + User.AB;
+        if (P(s, skip)) SKIP_START_LEVEL = DataRead.Int(s, skip);
+        if (P(s, "maxlev_d")) MAX_LEV_DAY = DataRead.Int(s, "maxlev_d");
+        if (P(s, "maxlev_n")) MAX_LEV_NIGHT = DataRead.Int(s, "maxlev_n");
+        if (P(s, "tasks_time")) Tasks.TASK_TIME = DataRead.Int(s, "tasks_time");
+        if (P(s, "timers"))
+        {
+            foreach (var pair in s["timers"].Pairs)
+            {
+                int id = BaseUtils.toInt(pair.Key);
+                if (!TIMERS.TryAdd(id, DataRead.ParsedIntOf(pair.Value)))
+                    EntryError(" Error timers : " + pair.Key, "Error timers : " + pair.Key);
+            }
+        }
+        if (P(s, "dtenergy")) BASE_ENERGY_TIME = DataRead.Int(s, "dtenergy");
+    }
+
+    /// <summary>
+    /// Makes sure the layout of a level of the current world is loaded. Rejects when the
+    /// level has no record or no layout id, or when the layout cannot be fetched or read,
+    /// so the level start can close its loading window instead of waiting for ever.
+    /// </summary>
+    public GamePromise loadLevel(int lev)
+    {
+        var done = new Deferred();
+        var levId = Map.Level.getLevelId(lev);
+        var abid = geABtLevelId(levId);
+        log.info("start load level " + levId + " from real level " + abid);
+        if (getLevel(lev, CUR_MODE) != null)
+        {
+            done.resolve();
+            return done.promise;
+        }
+        var key = NormaliseLevelKey(levId);
+        if (key == null || !levelsData.ContainsKey(key) || string.IsNullOrEmpty(abid) || !PlainIds.IsPlainName(abid))
+        {
+            log.error("level " + levId + " has no layout");
+            done.reject();
+            return done.promise;
+        }
+        Queries.getJsonData("levels/" + abid + ".level").Then(value =>
+        {
+            TilesData layout = null;
+            try { layout = DecodeLayout(value as string); }
+            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+            {
+                log.error("Error level : " + levId + " " + e.Message);
+            }
+            if (layout == null)
+            {
+                done.reject();
+                return;
+            }
+            loadedLevels[levId] = layout;
+            done.resolve();
+        }, e =>
+        {
+            log.error("level " + levId + " layout not loaded: " + e?.Message);
+            done.reject();
+        });
+        return done.promise;
+    }
+
+    /// <summary>Reads "settings.ini" of the read-only data folder (standalone builds only; nothing calls it).</summary>
+    public static void initSettings()
+    {
+        if (!Main.BUILD_STANDALONE) return;
+        var path = Storage.DataPath + "/settings.ini";
+        if (!File.Exists(path)) return;
+        settings = new Dictionary<string, string>();
+        foreach (var line in File.ReadAllLines(path))
+        {
+            var parts = line.Split('=');
+            if (parts.Length == 2 && parts[0] != "")
+                settings.TryAdd(BaseUtils.clearString(parts[0]), BaseUtils.clearString(parts[1]));
+        }
+    }
+}
