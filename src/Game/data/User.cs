@@ -11,6 +11,15 @@ public partial class User
     /// <summary>The player's A/B group ("2" or "3"), set by start-up step 1.</summary>
     public static string AB = "";
 
+    /// <summary>The groups the local server draws a new player's group from.</summary>
+    public static int[] needAB = { 2, 3 };
+
+    /// <summary>This start registered the profile.</summary>
+    public static bool isNewUser;
+
+    /// <summary>The referral the player came with.</summary>
+    public string referal = "";
+
     static User _instance;
 
     /// <summary>The one record, created on first access.</summary>
@@ -56,4 +65,12 @@ public class UserSettings
     public int difficulty = DIFFICULTY_EASY;
 
     public int getDifficulty() => difficulty;
+}
+
+/// <summary>Kinds of server timer.</summary>
+public enum UserTimersTypes
+{
+    Moneybag = 1,
+    /// <summary>The running infinite energy.</summary>
+    FullEnergy = 2,
 }

@@ -1,22 +1,54 @@
+using Engine.Json;
+using ExternalScripts;
+using Nookland;
+
 namespace Global;
 
-/// <summary>Placeholder for the server client (server queries issue): it only keeps its base.</summary>
-public class Networking
+/// <summary>
+/// The game-server client. With the local-server flag set a request never leaves the
+/// process: it is answered at once, on the caller's stack, by the local server's handler
+/// of the same action name. Otherwise it takes the HTTP path of the base.
+/// </summary>
+public class Networking : AbstractNetworking
 {
-    public string server;
-    public string entryPoint;
-    protected readonly string secret;
+    public static new readonly Logger log = LogContext.getLogger(typeof(Networking));
 
-    public Networking(string server, string entryPoint, string secret)
+    public Networking(string server, string entryPoint, string secret) : base(server, entryPoint, secret) { }
+
+    public override void Request(Dictionary<string, string> get, Dictionary<string, string> post,
+        Action<JSONNode> complete, Action<string> error, string entryPoint = null, bool externalRequest = false)
     {
-        this.server = server;
-        this.entryPoint = entryPoint;
-        this.secret = secret;
+        if (Settings.isLocalServer() && !externalRequest)
+        {
+            RequestLocal(Main.localServer, get, post, complete, error);
+            return;
+        }
+        base.Request(get, post, complete, error, entryPoint, externalRequest);
     }
 
-    public void setServer(string server, string entryPoint)
+    /// <summary>
+    /// The in-process path: no base parameters, no signature, no queue, no retry. The
+    /// handler is found in the server's explicit action table; an action without a handler,
+    /// a failing handler and a failing caller callback are logged and end the request with
+    /// no further callback. What the handler saved before it failed stays saved.
+    /// </summary>
+    public static void RequestLocal(ServerLocal server, Dictionary<string, string> get, Dictionary<string, string> post,
+        Action<JSONNode> complete, Action<string> error)
     {
-        this.server = server;
-        this.entryPoint = entryPoint;
+        string action = get != null && get.TryGetValue("action", out var a) ? a : null;
+        var handler = server?.getHandler(action);
+        if (handler == null)
+        {
+            log.error("");
+            return;
+        }
+        try
+        {
+            handler(get, post, complete, error);
+        }
+        catch (Exception e)
+        {
+            log.error(e.Message);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Json;
 using Nookland;
+using Task = System.Threading.Tasks.Task;
 
 namespace Game.Tests.Social;
 
