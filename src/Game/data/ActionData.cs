@@ -124,7 +124,7 @@ public class SpecActionData
         ELevel = DataRead.Text(entry, "elevel");
         var tile = DataRead.Text(entry, "tile");
         if (tile == null) throw new FormatException("contest without \"tile\"");
-        Tiles = tileTypes?.Item(tile) ?? new List<int>();
+        Tiles = tileTypes?[tile] ?? new List<int>();
         goal1 = DataRead.Int(entry, "frc1");
         goal2 = DataRead.Int(entry, "frc2");
         goal3 = DataRead.Int(entry, "frc3");
