@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine.Json;
+using Nookland.StaticData;
 
 namespace Nookland;
 

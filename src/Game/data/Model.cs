@@ -1,4 +1,5 @@
 using Engine.Json;
+using Nookland.StaticData;
 using ExternalScripts;
 
 namespace Nookland;

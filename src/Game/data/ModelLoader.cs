@@ -2,6 +2,7 @@ using System.Globalization;
 using Base;
 using Engine;
 using Engine.Json;
+using Nookland.StaticData;
 
 namespace Nookland;
 

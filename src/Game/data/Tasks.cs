@@ -1,6 +1,8 @@
 using Engine.Json;
 
-namespace Nookland;
+// Kept out of the root namespace so that the task definition does not clash with the
+// framework's task type wherever the root namespace is imported.
+namespace Nookland.StaticData;
 
 /// <summary>Kinds of daily task.</summary>
 public enum TaskType

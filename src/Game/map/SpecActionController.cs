@@ -1,4 +1,8 @@
 /// <summary>Placeholder for the friends' contest controller (world map issue).</summary>
 public class SpecActionController
 {
+    /// <summary>A contest arrived that the player did not have.</summary>
+    public static bool needShowAction;
+
+    public void updateAction(Nookland.UserActionData record) { }
 }

@@ -27,6 +27,18 @@ public abstract class DataTestBase : IDisposable
         Translate.langs.Clear();
         Settings.LANG = "en";
         Time.Reset();
+        Controllers.MainController.currentEpisode = 1;
+        Controllers.MainController.currentLevel = 0;
+        Controllers.MainController.inGame = false;
+        SpecActionController.needShowAction = false;
+        Hud.isEnergyAnimating = false;
+        User.fssk = 0;
+        User.loseCount = 0;
+        User.dropMoney = 0;
+        User.isNewBuyAction = 0;
+        User.isNewUser = false;
+        UserSettings.ProhibitionEndLevelViral = false;
+        PictureDownloads.Downloader = null;
     }
 
     public virtual void Dispose() => Reset();

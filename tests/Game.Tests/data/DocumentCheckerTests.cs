@@ -21,6 +21,19 @@ public class DocumentCheckerTests : DataTestBase
         Assert.True(r.Model.levelsData.Count >= 20);
     }
 
+    [Theory]
+    [InlineData("data2.json")]
+    [InlineData("data3.json")]
+    public void Shipped_layouts_pass_the_layout_checker(string file)
+    {
+        var r = DataDocumentChecker.CheckFile(Shipped(file));
+        foreach (var (key, layout) in r.Model.loadedLevels)
+        {
+            var findings = LayoutChecker.check(layout);
+            Assert.True(findings.Count == 0, "level " + key + ": " + string.Join("; ", findings));
+        }
+    }
+
     [Fact]
     public void Shipped_documents_cover_every_board_mode_and_the_first_world()
     {

@@ -1,5 +1,6 @@
 using Engine;
 using Nookland;
+using Nookland.StaticData;
 
 namespace Game.Tests.Data;
 

@@ -1,5 +1,6 @@
 using Engine.Json;
 using Nookland;
+using Nookland.StaticData;
 
 namespace Game.Tests.Data;
 
