@@ -65,7 +65,7 @@ public partial class ServerLocal
         user.rt = t;
         if (!commit("info", error, user.save)) return;
 
-        var u = user.show();
+        var u = showUser(answer);
         initGameAction(answer);
         initBuyAction(answer);
         u["items"] = user.items.showlist();
@@ -80,6 +80,14 @@ public partial class ServerLocal
         log_data(7, deviceLine(), false);
         complete?.Invoke(answer);
         sendGameLogToServer(false);
+    }
+
+    /// <summary>The profile's answer form under "user" of the answer.</summary>
+    JSONObject showUser(JSONObject answer)
+    {
+        var u = user.show();
+        answer["user"] = u;
+        return u;
     }
 
     static string deviceLine() =>
@@ -116,7 +124,7 @@ public partial class ServerLocal
         user.items.addItem(ItemTypes.Money2, 300);
         if (!commit("reg", error, user.save, user.items.saveAll)) return;
 
-        var u = user.show();
+        var u = showUser(answer);
         u["items"] = user.items.showlist();
         u["levels"] = user.levels.showlist();
         answer["reg"] = 1;
@@ -157,7 +165,7 @@ public partial class ServerLocal
         user.rt = now;
         user.ep = ep;
         if (!commit("epload", error, user.save)) return;
-        var u = user.show();
+        var u = showUser(answer);
         if (user.hiddens.all.TryGetValue(ep, out var hidden))
         {
             var h = new JSONObject();
@@ -179,7 +187,7 @@ public partial class ServerLocal
         int count = user.getenergy();
         user.energy = user.addenergy(1);
         if (!commit("energy", error, user.save)) return;
-        user.show();
+        showUser(answer);
         log_data(39, "e=" + Num(count), false);
         complete?.Invoke(answer);
     }
@@ -193,7 +201,7 @@ public partial class ServerLocal
         int cnt = BaseUtils.toInt(read(m, "cnt"));
         user.items.addItem(ItemTypes.Money2, cnt);
         if (!commit("money", error, user.items.saveAll)) return;
-        var u = user.show();
+        var u = showUser(answer);
         u["items"] = user.items.showlist();
         log_data(18, "i=" + Num(ItemTypes.Money2) + "&n=" + Num(cnt) + "&r=" + Num(user.items.getItem(ItemTypes.Money2).cnt), false);
         complete?.Invoke(answer);
@@ -230,7 +238,7 @@ public partial class ServerLocal
             ? commit("online", error, user.save, user.items.saveAll)
             : commit("online", error, user.save);
         if (!ok) return;
-        var u = user.show();
+        var u = showUser(answer);
         u["items"] = user.items.showlist();
         if (bank != null)
         {
@@ -269,7 +277,7 @@ public partial class ServerLocal
         int n = BaseUtils.toInt(read(m, "n"));
         user.tutor |= 1 << (n & 31);
         if (!commit("tutupd", error, user.save)) return;
-        user.show();
+        showUser(answer);
         complete?.Invoke(answer);
     }
 
