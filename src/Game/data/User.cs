@@ -70,15 +70,6 @@ public partial class User
     public static int dropMoney;
     public static int isNewBuyAction;
 
-    /// <summary>The groups the local server draws a new player's group from.</summary>
-    public static int[] needAB = { 2, 3 };
-
-    /// <summary>This start registered the profile.</summary>
-    public static bool isNewUser;
-
-    /// <summary>The referral the player came with.</summary>
-    public string referal = "";
-
     static User _instance;
 
     /// <summary>The one record, created on first access.</summary>
@@ -435,12 +426,4 @@ public partial class User
 
     public string GetName(bool abstractName) =>
         !abstractName && profile != null ? profile.firstName : Translate.getText("you");
-}
-
-/// <summary>Kinds of server timer.</summary>
-public enum UserTimersTypes
-{
-    Moneybag = 1,
-    /// <summary>The running infinite energy.</summary>
-    FullEnergy = 2,
 }
