@@ -5,4 +5,6 @@ public class SpecActionController
     public static bool needShowAction;
 
     public void updateAction(Nookland.UserActionData record) { }
+
+    public void init() { }
 }
