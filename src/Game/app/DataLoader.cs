@@ -155,7 +155,7 @@ public class DataLoader
     /// then the step resolves; an error text rejects the step. The in-process server answers
     /// before the request returns, so a request it left unanswered rejects at once.
     /// </summary>
-    protected static GamePromise Ask(string what, Action<Action<JSONNode>, Action<string>> send, Action<JSONNode> onAnswer)
+    protected internal static GamePromise Ask(string what, Action<Action<JSONNode>, Action<string>> send, Action<JSONNode> onAnswer)
     {
         var d = new Deferred();
         void Fail(string reason)

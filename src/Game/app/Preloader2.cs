@@ -450,7 +450,7 @@ public class Preloader2 : Component
         logoGo.SetActive(false);
 
         var decor = UiKit.Rect("Decor", back, UiKit.Centre, Vector2.Zero, BackSize);
-        var leaf = UiKit.Rect("Leafs", decor, UiKit.Centre, new Vector2(0, -318), new Vector2(256, 128));
+        var leaf = UiKit.Rect("Leafs", decor, UiKit.Centre, new Vector2(0, 22), new Vector2(320, 160));
         UiKit.Image(leaf, null).enabled = false;
         var starL = UiKit.Rect("StarLeft", decor, UiKit.Centre, new Vector2(-120, -250), new Vector2(72, 72));
         UiKit.Image(starL, null).enabled = false;
