@@ -191,3 +191,21 @@ public sealed class RecordingNetworking : Global.Networking
         base.Request(get, post, complete, error, entryPoint, externalRequest);
     }
 }
+
+/// <summary>A client that answers at once: from a table by operation name, else with one answer for all (none: no answer).</summary>
+public sealed class AnsweringNetworking : Global.Networking
+{
+    public readonly Dictionary<string, Engine.Json.JSONNode> answers = new();
+    public Engine.Json.JSONNode any;
+    public readonly List<Dictionary<string, string>> sent = new();
+
+    public AnsweringNetworking() : base("", "api.php", "") { }
+
+    public override void Request(Dictionary<string, string> get, Dictionary<string, string> post,
+        Action<Engine.Json.JSONNode> complete, Action<string> error, string entryPoint = null, bool externalRequest = false)
+    {
+        sent.Add(get);
+        var action = get != null && get.TryGetValue("action", out var a) ? a : "";
+        if (answers.TryGetValue(action, out var n) || (n = any) != null) complete(n);
+    }
+}

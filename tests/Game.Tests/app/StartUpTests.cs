@@ -189,22 +189,12 @@ public class StartUpTests : IDisposable
         User.dayDrop = new Dictionary<int, ItemCount> { [ItemTypes.Money2] = new ItemCount { id = ItemTypes.Money2, count = 40 } };
         // A registration answer carrying this day's bonus: the old drop is counted, then replaced.
         var answer = JSONNode.Parse("{\"reg\": 1, \"user\": {\"oldmap\": \"\"}, \"daybonus\": {\"d:6\": 25, \"d:22\": 30}}");
-        root._networking = new AnswerWith(answer);
+        root._networking = new AnsweringNetworking { any = answer };
         Assert.Equal(PromiseState.Resolved, scope.loader.GetUserInfoFromServer().State);
         Assert.True(User.isNewUser);
         Assert.Equal(40, User.dropMoney);
         Assert.Equal(25, User.dayDrop[ItemTypes.Money2].count);
         Assert.Equal(30, User.dayDrop[ItemTypes.ENERGY_INF].count);
         Assert.False(Hud.isEnergyAnimating);
-    }
-
-    /// <summary>A client whose every request gets the same answer at once.</summary>
-    sealed class AnswerWith : Global.Networking
-    {
-        readonly JSONNode answer;
-        public AnswerWith(JSONNode answer) : base("", "api.php", "") { this.answer = answer; }
-
-        public override void Request(Dictionary<string, string> get, Dictionary<string, string> post,
-            Action<JSONNode> complete, Action<string> error, string entryPoint = null, bool externalRequest = false) => complete(answer);
     }
 }
