@@ -35,6 +35,12 @@ var output = Console.Out;
 int problems = 0;
 if (root.HasKey("levels"))
 {
+    // A game-data document: its tables and entries first, then every layout it holds.
+    var doc = Nookland.DataDocumentChecker.CheckFile(path);
+    doc.Print(output);
+    if (!doc.Readable) return 2;
+    problems += doc.Errors.Count + doc.Findings.Count;
+    output.WriteLine();
     var levels = LayoutChecker.levelsOf(root);
     output.WriteLine($"{path}: {levels.Count} layouts");
     foreach (var (key, layoutText) in levels)

@@ -136,21 +136,6 @@ public static class BoardAscii
         return FormatGrid(cells, w, h);
     }
 
-    /// <summary>Writes the pieces and layers of the running board (cells as the rules engine sees them now).</summary>
-    public static string Format(GameLogic game)
-    {
-        int w = game.dimentions.x, h = game.dimentions.y;
-        var cells = new string[h, w];
-        var mf = game.mapField;
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                var c = mf?.getTile(x, y);
-                if (c != null) cells[y, x] = FormatCell(ToTile(c));
-            }
-        return FormatGrid(cells, w, h);
-    }
-
     /// <summary>Writes only the piece codes of the running board, one token per cell.</summary>
     public static string Pieces(GameLogic game)
     {
@@ -163,24 +148,6 @@ public static class BoardAscii
                 cells[y, x] = c == null ? "~" : PieceCode(c.tileObject.type);
             }
         return FormatGrid(cells, w, h);
-    }
-
-    static Tile ToTile(TileData c)
-    {
-        var p = c.tileObject;
-        var t = new Tile
-        {
-            t = p.type, td = p.typeData, et = c.entityType, ed = c.entityData, wt = c.wallType, wd = c.wallData,
-            sp = c.specialTile, sd = c.specialData, rt = c.divRType, rd = c.divRData, dt = c.divDType, dd = c.divDData,
-            be = c.subEntityType, bd = c.subEntityData, c = c.creatureType, lt = c.logicType, ld = c.logicData,
-        };
-        if (p.freezeType == TileTypes.CREATURE_BIRD) t.c = TileTypes.CREATURE_BIRD;
-        else if (p.freeze > 0 && t.wt == 0)
-        {
-            t.wt = p.freezeType;
-            t.wd = p.freeze;
-        }
-        return t;
     }
 
     static string PieceCode(int type) => type switch

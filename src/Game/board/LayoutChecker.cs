@@ -359,7 +359,7 @@ public static class LayoutChecker
             foreach (var s in spawns)
                 if (s.t < 0) add(s.x, s.y, RULE_SPAWN, "a spawn cell on a hole");
 
-            string mode = L.mode ?? "d";
+            string mode = L.mode ?? ModeTypes.MODE_DAY;
             var fed = new bool[w, h];
             foreach (var s in spawns) if (s.t >= 0) fed[s.x, s.y] = true;
             bool open(int x, int y) => cellAt(x, y) is TileData c && c.tileObject.type >= 0;
@@ -375,7 +375,7 @@ public static class LayoutChecker
                         if (fed[x, y] || !open(x, y)) continue;
                         var c = cells[x, y];
                         bool f = false;
-                        if (mode == "w")
+                        if (mode == ModeTypes.MODE_WIND)
                         {
                             f = (open(x - 1, y) && isFed(x - 1, y) && !cells[x - 1, y].hasRightDiv)
                                 || (open(x - 1, y - 1) && isFed(x - 1, y - 1) && cells[x - 1, y - 1].availToRightUpIn(cellAt))
@@ -386,7 +386,7 @@ public static class LayoutChecker
                             f = (open(x, y + 1) && isFed(x, y + 1) && !cells[x, y + 1].hasDownDiv)
                                 || (open(x - 1, y + 1) && isFed(x - 1, y + 1) && cells[x - 1, y + 1].availToDownRightIn(cellAt))
                                 || (open(x + 1, y + 1) && isFed(x + 1, y + 1) && cells[x + 1, y + 1].availToDownLeftIn(cellAt));
-                            if (mode == "r")
+                            if (mode == ModeTypes.MODE_RAIN)
                                 f = f || (open(x, y - 1) && isFed(x, y - 1) && !c.hasDownDiv)
                                       || (open(x - 1, y - 1) && isFed(x - 1, y - 1) && cells[x - 1, y - 1].availToUpRightIn(cellAt))
                                       || (open(x + 1, y - 1) && isFed(x + 1, y - 1) && cells[x + 1, y - 1].availToUpLeftIn(cellAt));

@@ -32,9 +32,9 @@ public sealed partial class MapField
                         fallback = cell;
                         continue;
                     }
-                    var c1c2 = trialSwap(cell, other);
-                    foreach (var c in c1c2)
-                        if (c.chain.Count > 2 && (hint == null || hint.chain.Count < c.chain.Count)) hint = c;
+                    var (c1, c2) = trialSwap(cell, other);
+                    if (c1 != null && c1.chain.Count > 2 && (hint == null || hint.chain.Count < c1.chain.Count)) hint = c1;
+                    if (c2 != null && c2.chain.Count > 2 && (hint == null || hint.chain.Count < c2.chain.Count)) hint = c2;
                 }
             }
         if (hint == null && fallback != null) hint = new ChainData(fallback, new List<TileData> { fallback }, false);
@@ -42,8 +42,11 @@ public sealed partial class MapField
         return hint;
     }
 
-    /// <summary>Swaps two cells (and their mirror pair on a mirrored board), takes both chains and swaps back.</summary>
-    ChainData[] trialSwap(TileData cell, TileData other)
+    /// <summary>
+    /// Swaps two cells (and their mirror pair on a mirrored board), takes both chains and swaps
+    /// back. A cell through which no run of three passes gives none instead of its short chain.
+    /// </summary>
+    (ChainData, ChainData) trialSwap(TileData cell, TileData other)
     {
         var gl = gamelogic;
         TileData m1 = gl.getMirrorTile(cell), m2 = gl.getMirrorTile(other);
@@ -51,11 +54,11 @@ public sealed partial class MapField
                       && m1.isMirrorsMovable && m2.isMirrorsMovable && gl.MirrorMovable(m1, m2, cell, other);
         moveTiles(cell, other);
         if (mirror) moveTiles(m1, m2);
-        var c1 = checkNearTiles(cell);
-        var c2 = checkNearTiles(other);
+        var c1 = cell.isCombination && mayChain(cell) ? checkNearTiles(cell) : null;
+        var c2 = other.isCombination && mayChain(other) ? checkNearTiles(other) : null;
         moveTiles(cell, other);
         if (mirror) moveTiles(m1, m2);
-        return new[] { c1, c2 };
+        return (c1, c2);
     }
 
     /// <summary>An existing cell holding a movable gem with no wall or freeze.</summary>

@@ -43,6 +43,24 @@ public sealed partial class MapField
         return result;
     }
 
+    /// <summary>Whether a run of three passes through the cell (the full chain is only built for those).</summary>
+    bool mayChain(TileData cell)
+    {
+        int kind = cell.getClearedType;
+        return runLength(cell, 1, 0, kind) + runLength(cell, -1, 0, kind) >= 2
+               || runLength(cell, 0, 1, kind) + runLength(cell, 0, -1, kind) >= 2;
+    }
+
+    int runLength(TileData from, int dx, int dy, int kind)
+    {
+        int n = 0;
+        for (int x = from.x + dx, y = from.y + dy; ; x += dx, y += dy, n++)
+        {
+            var cell = getTile(x, y);
+            if (cell == null || !cell.isCombination || cell.getClearedType != kind) return n;
+        }
+    }
+
     void scan(TileData from, int dx, int dy, int kind, List<TileData> into)
     {
         for (int x = from.x + dx, y = from.y + dy; ; x += dx, y += dy)
@@ -84,7 +102,7 @@ public sealed partial class MapField
         var found = new List<ChainData>();
         foreach (var cell in gamelogic.tiles)
         {
-            if (!cell.isCombination) continue;
+            if (!cell.isCombination || !mayChain(cell)) continue;
             var c = checkNearTiles(cell);
             if (c.chain.Count <= 2) continue;
             if (usedTiles != null && usedTiles.Contains(cell)) c.moved = 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using ExternalScripts;
 
 /// <summary>
 /// The board rules engine of one level: drop tables, counters, the hint chain, the counts of
@@ -10,7 +11,7 @@ using Engine;
 /// </summary>
 public sealed partial class MapField
 {
-    static readonly BoardLogger log = new("MapField");
+    public static readonly Logger log = LogContext.getLogger(typeof(MapField));
 
     public MapButterflyLogic butterflylogic;
     /// <summary>The level's base drop table, by ascending weight.</summary>

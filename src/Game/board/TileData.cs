@@ -234,16 +234,16 @@ public sealed partial class TileData
         bool underCloud = wallType == TileTypes.SPAWNER_OBJ_CLOUD;
         switch (boostType)
         {
-            case "boost_1":
+            case ItemTypes.BOOST_LOPATKA:
                 if (isSpawnerObj) return false;
                 if (hasWall(true)) return true;
                 return !(isCreature || isUpCreature || isHouse || kind == 0 || isNull || isColl
                          || isNotIntrract(false) || kind == TileTypes.RAINBOW || underCloud);
-            case "boost_2":
+            case ItemTypes.BOOST_BUSKET:
                 return !(isCreature || isHouse || kind == 0 || isNull || isColl || isWorm || isBomb
                          || hasWall(true) || isNut || isNotIntrract(true) || isGoldNut || isStone
                          || kind == TileTypes.STONE_FLOWER || isFireFly || underCloud);
-            case "boost_3":
+            case ItemTypes.BOOST_HAND:
                 return !(isCreature || isHouse || kind == 0 || isNull || hasWall(true)
                          || isNotIntrract(true) || underCloud);
             default:

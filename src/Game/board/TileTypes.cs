@@ -5,7 +5,7 @@ using Engine;
 /// creature, divider and goal as a plain integer, with the pure tests and conversions on them.
 /// The numbers are stored in level layouts, goals and drop tables: never renumber them.
 /// </summary>
-public static class TileTypes
+public static partial class TileTypes
 {
     // ---- piece kinds (TileObject.type, layout "t") ----
     public const int NULL = -1;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Json;
 
 /// <summary>
@@ -176,11 +175,8 @@ public sealed class TileTypesDictionary
             string value = row["value"];
             var list = new List<int>();
             foreach (var part in value.Split(';'))
-                list.Add(toInt(part));
+                list.Add(BaseUtils.toInt(part));
             map[id] = list;
         }
     }
-
-    static int toInt(string text) =>
-        int.TryParse(text?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
 }

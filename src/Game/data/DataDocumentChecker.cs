@@ -23,13 +23,15 @@ public sealed class DataDocumentChecker
         ItemTypes.BOOST_5MOVES, ItemTypes.BOOST_LINEBOMB, ItemTypes.BOOST_RAINBOMB, "energy_refill",
     };
 
-    /// <summary>Text keys that the game data and the player state look up themselves.</summary>
+    /// <summary>Text keys that the game data and the player state look up themselves, and the reminders' texts.</summary>
     public static readonly string[] RequiredTextKeys =
     {
         "information", "need_lvl", "ok", "max", "you",
         "timerd", "timer1d", "timerh", "timer1h",
         "moneybag_less_half", "moneybag_more_half", "moneybag_full",
         "moneybag_less_half_desc", "moneybag_more_half_desc", "moneybag_full_desc",
+        "push24_title", "push24_mess", "push3d_title", "push3d_mess", "push7d_title", "push7d_mess",
+        "energy_push_title", "energy_push_mess",
     };
 
     /// <summary>The key prefix of the shop packs of this (Android) build.</summary>

@@ -23,10 +23,33 @@ public static class DataRead
         switch (value.Kind)
         {
             case JSONKind.Bool: return value.AsBool ? "True" : "False";
-            case JSONKind.String:
-            case JSONKind.Number: return value.Value;
+            case JSONKind.String: return value.Value;
+            case JSONKind.Number: return NumberText(value.Value);
             default: return value.ToJson();
         }
+    }
+
+    /// <summary>
+    /// A number in its plain invariant form (12.0 and 1.2e1 both read 12), so that ids and
+    /// counts written as decimals look the same as when written as integers. Whole-number
+    /// literals are kept as written, so long ids keep every digit.
+    /// </summary>
+    static string NumberText(string raw)
+    {
+        if (IsIntegerLiteral(raw)) return raw;
+        return double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d)
+            ? d.ToString(CultureInfo.InvariantCulture)
+            : raw;
+    }
+
+    static bool IsIntegerLiteral(string raw)
+    {
+        if (string.IsNullOrEmpty(raw)) return false;
+        int i = raw[0] == '-' ? 1 : 0;
+        if (i == raw.Length) return false;
+        for (; i < raw.Length; i++)
+            if (raw[i] < '0' || raw[i] > '9') return false;
+        return true;
     }
 
     /// <summary>A number (or a text holding one) truncated toward zero; 0 when absent or unreadable.</summary>

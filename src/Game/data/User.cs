@@ -159,7 +159,8 @@ public partial class User
         UpdateEpisodeCaps();
         if (log == 3)
         {
-            Settings.GAME_CHEATS = true;
+            // The record alone never unlocks developer mode in a release build.
+            Settings.applyRecordLog(log);
             DevToDevUtility.isCheater();
         }
         Main.Instance?.StartCoroutine(LoadPhoto());

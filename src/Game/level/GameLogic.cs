@@ -1,4 +1,5 @@
 using Engine;
+using ExternalScripts;
 
 /// <summary>
 /// The level controller: one object for the process, re-initialised for each level. This holds
@@ -7,7 +8,7 @@ using Engine;
 /// </summary>
 public sealed partial class GameLogic
 {
-    static readonly BoardLogger log = new("GameLogic");
+    public static readonly Logger log = LogContext.getLogger(typeof(GameLogic));
     static GameLogic instance;
 
     public const int RainbowAddSteps = 3;
@@ -141,6 +142,17 @@ public sealed partial class GameLogic
 
     /// <summary>A rainbow blown on its own grants extra moves (the screen flies them to the counter).</summary>
     public void BlowRainbowBombDoubleClick(TileData cell) => addSteps(RainbowAddSteps);
+
+    /// <summary>At the end of a settle pass with nothing falling: every piece unlocked and unmarked, every cell detached.</summary>
+    public void animationFinished(bool clearAnimated)
+    {
+        foreach (var cell in tiles)
+        {
+            cell.tileObject.Movable = 2;
+            cell.tileObject.destroy = false;
+            cell.Detach(false);
+        }
+    }
 
     /// <summary>Redraws the goal slots; asks for a check once every goal is reached outside the end bonus.</summary>
     public void updateGoals()

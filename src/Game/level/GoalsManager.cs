@@ -38,7 +38,7 @@ public sealed class Goal
 }
 
 /// <summary>The goals of the running level, in record order; level play counts and shows them.</summary>
-public sealed class GoalsManager
+public sealed partial class GoalsManager
 {
     public readonly List<Goal> goals = new();
 

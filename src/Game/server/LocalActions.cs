@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Json;
+using Nookland;
 
 /// <summary>The profile's game-action records by action id.</summary>
 public class LocalActions
@@ -20,9 +21,43 @@ public class LocalActions
         }
     }
 
-    public void add(int aid, LocalAction record) => all.Add(aid, record);
+    public void add(int aid, LocalAction record) => all[aid] = record;
 
     public LocalAction getAction(int aid) => all.TryGetValue(aid, out var r) ? r : null;
+
+    /// <summary>Forgets the action's record (its file stays) and deletes the results of the action's levels.</summary>
+    public void DelGameActionData(int aid)
+    {
+        all.Remove(aid);
+        var data = Model.Instance?.getAction(aid);
+        if (data?.Lvl == null) return;
+        foreach (var level in data.Lvl) owner.levels?.deleteLevel(level.Id);
+    }
+
+    /// <summary>
+    /// A lost action level sends the player back: from position lid down to the first level
+    /// that does not send back, every level passed loses its result and is answered under
+    /// "dellevel". A position outside the level list changes nothing.
+    /// </summary>
+    public void DelGameActionLevelLose(string mapid, ActionData actdata, int lid)
+    {
+        var levels = actdata?.Lvl;
+        if (levels == null || lid < 0 || lid >= levels.Count) return;
+        for (int i = lid; i >= 0; i--)
+        {
+            var level = levels[i];
+            if (level.del != 1) break;
+            owner.levels?.deleteLevel(level.Id);
+            var answer = ServerLocal.result;
+            if (answer == null) continue;
+            if (!(answer["dellevel"] is JSONObject del))
+            {
+                del = new JSONObject();
+                answer["dellevel"] = del;
+            }
+            del[level.Id] = 1;
+        }
+    }
 
     public List<LocalAction> toList() => all.Values.ToList();
 

@@ -19,7 +19,7 @@ public class LocalBuyActions
         }
     }
 
-    public void add(int aid, LocalBuyAction record) => all.Add(aid, record);
+    public void add(int aid, LocalBuyAction record) => all[aid] = record;
 
     public LocalBuyAction getAction(int aid) => all.TryGetValue(aid, out var r) ? r : null;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Nookland;
 
 /// <summary>The count of one item id of the profile.</summary>
 public class LocalItem
@@ -14,4 +15,12 @@ public class LocalItem
     public bool save() => LocalRecords.Save(this, LocalRecords.Current(Key(type)));
 
     public static void delete(int type) => LocalRecords.Delete(LocalRecords.Current(Key(type)));
+
+    /// <summary>Using the energy refill fills the current profile's energy (a time base far in the past).</summary>
+    public void ItemUse(int type)
+    {
+        var data = Model.Instance?.getItemData(type);
+        var profile = ServerLocal.current?.user;
+        if (data?.type == "energy_refill" && profile != null) profile.energy = 10000;
+    }
 }

@@ -45,7 +45,9 @@ public static class Queries
         var net = Main.networking;
         if (net == null)
         {
-            log.warning("Server does not respond : no client for " + get["action"]);
+            // Before the root made its client there is no server to answer: the operation
+            // fails the way it fails when the server cannot be reached.
+            (error ?? QueryError)("no client for " + get["action"]);
             return;
         }
         net.Request(get, post, complete, error ?? QueryError, entryPoint);
@@ -121,7 +123,7 @@ public static class Queries
     }
 
     /// <summary>The id of the player's running friends' contest, if one runs.</summary>
-    static int? runningContestId() => null;
+    static int? runningContestId() => Main.Instance?.specActionController?.getSpecAction()?.Id;
 
     // ---- items, energy, coins ----
 
@@ -191,6 +193,10 @@ public static class Queries
 
     public static void GetSpecActionRating(int id, string fids, Action<JSONNode> complete, Action<string> error) =>
         Send(Get("frndspec", ("sid", Num(id))), Post(("fids", fids)), complete, error);
+
+    /// <summary>The ranking room of a running contest.</summary>
+    public static void getRoomData(UserActionData userAction, Action<JSONNode> complete, Action<string> error) =>
+        Send(Get("getroom", ("sid", Num(userAction?.Id ?? 0))), Post(), complete, error);
 
     // ---- collections, tasks, moneybag ----
 

@@ -185,14 +185,20 @@ public partial class ServerLocal
     // ---- handler frame ----
 
     /// <summary>
-    /// The pairs of both tables as one map. A key present in both with different values is
-    /// a data error: reported through the error callback, and the handler stops.
+    /// The pairs of both tables as one map. A missing POST table, or a key present in both
+    /// with different values, is a data error: reported through the error callback, and
+    /// the handler stops.
     /// </summary>
     bool merged(string action, Dictionary<string, string> get, Dictionary<string, string> post,
         Action<string> error, out Dictionary<string, string> table)
     {
+        table = null;
+        if (post == null)
+        {
+            showError(error, action + " : no post table");
+            return false;
+        }
         table = get != null ? new Dictionary<string, string>(get) : new Dictionary<string, string>();
-        if (post == null) return true;
         foreach (var kv in post)
         {
             if (table.TryGetValue(kv.Key, out var v) && v != kv.Value)

@@ -57,4 +57,28 @@ public static class BoardFixture
             .Where(l => l.Length > 0));
 
     public static void AssertPieces(string expected, GameLogic game) => Assert.Equal(Normal(expected), Pieces(game));
+
+    /// <summary>
+    /// The player's swap as the level makes it: the two pieces change places, then the rules
+    /// engine resolves the pair (moved cell first).
+    /// </summary>
+    public static int Swap(this GameLogic game, (int x, int y) from, (int x, int y) to)
+    {
+        var a = game.Cell(from.x, from.y);
+        var b = game.Cell(to.x, to.y);
+        game.mapField.moveObject(a, b);
+        game.prevUsedTiles = new List<TileData> { a, b };
+        return game.mapField.updateField(game.prevUsedTiles);
+    }
+
+    /// <summary>
+    /// Runs every pending board step (timed steps, paths) until the board rests, and checks that
+    /// the wait counter came back to 0 without ever being lowered below it.
+    /// </summary>
+    public static void Settle(this GameLogic game, LogCapture logs = null)
+    {
+        Assert.True(game.runUntilIdle(), "the board did not come to rest");
+        Assert.Equal(0, game.stillAnimating);
+        if (logs != null) Assert.DoesNotContain("_stillAnimating !!!!!!", logs.messages("GameLogic"));
+    }
 }

@@ -8,6 +8,11 @@ public class DataReadTests : DataTestBase
 {
     [Theory]
     [InlineData("{'k': 12}", "12")]
+    [InlineData("{'k': 12.0}", "12")]
+    [InlineData("{'k': 1.50}", "1.5")]
+    [InlineData("{'k': 1e2}", "100")]
+    [InlineData("{'k': -0.25}", "-0.25")]
+    [InlineData("{'k': 12345678901234567890}", "12345678901234567890")]
     [InlineData("{'k': 'abc'}", "abc")]
     [InlineData("{'k': true}", "True")]
     [InlineData("{'k': false}", "False")]
@@ -32,6 +37,7 @@ public class DataReadTests : DataTestBase
     [InlineData("{'k': '7.5'}", 0)]
     [InlineData("{'k': ' -7 '}", -7)]
     [InlineData("{'k': 7}", 7)]
+    [InlineData("{'k': 7.0}", 7)]
     public void ParsedInt_reads_digits_only(string json, int expected) =>
         Assert.Equal(expected, DataRead.ParsedInt(J(json), "k"));
 

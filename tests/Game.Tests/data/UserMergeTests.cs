@@ -180,13 +180,24 @@ public class UserMergeTests : DataTestBase
         Assert.Equal((600, 900), (U.Timers.Item(1).Time, U.Timers.Item(2).Time));
     }
 
-    [Fact]
-    public void Log_level_3_turns_developer_mode_on_for_good()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Log_level_3_turns_developer_mode_on_for_good_only_outside_release(bool release, bool expected)
     {
-        U.update(J("{'user': {'log': 3}}"));
-        Assert.True(Settings.GAME_CHEATS);
-        U.update(J("{'user': {'log': 0}}"));
-        Assert.True(Settings.GAME_CHEATS);
+        bool was = Settings.RELEASE;
+        Settings.RELEASE = release;
+        try
+        {
+            U.update(J("{'user': {'log': 3}}"));
+            Assert.Equal(expected, Settings.GAME_CHEATS);
+            U.update(J("{'user': {'log': 0}}"));
+            Assert.Equal(expected, Settings.GAME_CHEATS);
+        }
+        finally
+        {
+            Settings.RELEASE = was;
+        }
     }
 
     [Fact]

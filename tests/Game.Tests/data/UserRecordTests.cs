@@ -75,6 +75,7 @@ public class UserSettingsTests : DataTestBase
     [Fact]
     public void Saved_option_resolves_after_its_answer_was_merged()
     {
+        using var device = new Game.Tests.Server.ServerScope();
         var p = S.saveTutor();
         Assert.Equal(PromiseState.Resolved, p.State);
         S.setTutor(1, true);

@@ -124,6 +124,31 @@ public class ProfileStoreTests : IDisposable
     }
 
     [Fact]
+    public void UsingTheEnergyRefillFillsTheEnergyAndOtherItemsChangeNothing()
+    {
+        s.FirstStart();
+        s.user.energy = s.clock;
+        s.user.items.getItem(6).ItemUse(6);
+        Assert.Equal(s.clock, s.user.energy);
+        s.user.items.getItem(9).ItemUse(9);
+        Assert.Equal(10000, s.user.energy);
+        Assert.Equal(5, s.user.getenergy());
+    }
+
+    [Fact]
+    public void CollectionGroupIdMetInTwoTablesKeepsTheFirstRecord()
+    {
+        s.FirstStart();
+        new LocalColl { uid = s.user.uid, id = "4", state = 1 }.save();
+        var colls = new LocalColls(s.user);
+        colls.update(new[] { "4", "5" });
+        colls.update(new[] { "4" });
+        Assert.Equal(new[] { "4" }, colls.all.Keys);
+        Assert.Equal(1, colls.getColl("4").state);
+        Assert.Null(colls.getColl("5"));
+    }
+
+    [Fact]
     public void LevelResultAnswerForm()
     {
         s.FirstStart();

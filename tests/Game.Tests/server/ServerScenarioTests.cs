@@ -313,6 +313,25 @@ public class ServerScenarioTests : IDisposable
         Assert.Equal(0, s.user.tutor);
     }
 
+    [Theory]
+    [InlineData("epload", "ep", "3")]
+    [InlineData("money", "cnt", "50")]
+    [InlineData("upddop", "cs", "10")]
+    [InlineData("tutupd", "n", "4")]
+    [InlineData("stslogs", "log", "5")]
+    public void AMergingHandlerWithoutAPostTableIsADataErrorThatStopsIt(string action, string key, string value)
+    {
+        s.FirstStart();
+        var before = File.ReadAllBytes(s.FilePath("profiles/0/user"));
+        var a = s.Call((c, e) => Networking.RequestLocal(s.server,
+            new Dictionary<string, string> { ["action"] = action, [key] = value }, null, c, e));
+        Assert.Equal(0, a.completions);
+        Assert.Equal(new[] { action + " : no post table" }, a.errors);
+        Assert.Equal(before, File.ReadAllBytes(s.FilePath("profiles/0/user")));
+        Assert.Equal(300, s.user.items.getItem(ItemTypes.Money2).cnt);
+        Assert.Equal("50", s.user.userdops.getDop("cs"));
+    }
+
     [Fact]
     public void EpisodeLoadWithoutAnEpisodeIsADataError()
     {
@@ -394,5 +413,44 @@ public class ServerScenarioTests : IDisposable
         // A handler that needs the records does not work on unbuilt collections.
         var a = s.Call(Queries.getInfo);
         Assert.Equal(new[] { "info : data not loaded" }, a.errors);
+    }
+
+    [Fact]
+    public void AnswersMergeIntoThePlayerRecord()
+    {
+        var reg = s.FirstStart();
+        Main.user.update(reg);
+        Assert.Equal(300, Main.user.getMoney2Count());
+        var info = s.Call(Queries.getInfo).node;
+        Main.user.update(info);
+        Assert.Equal(1, User.fssk);
+        Assert.Equal(5, Main.user.getEnergy());
+    }
+
+    [Fact]
+    public void WithoutAClientAnOperationFailsThroughItsErrorCallback()
+    {
+        s.root._networking = null;
+        var a = s.Call(Queries.addEnergy);
+        Assert.Equal(0, a.completions);
+        Assert.Equal(new[] { "no client for energy" }, a.errors);
+    }
+
+    [Fact]
+    public void LostActionLevelDeletesTheLevelsItSendsBackPast()
+    {
+        s.FirstStart();
+        foreach (var id in new[] { "1", "2", "5" }) s.user.levels.addLevel(id, 10, 1);
+        var action = new ActionData(JSONNode.Parse("{\"id\": 4}"), new List<ActionLevel>
+        {
+            new() { Id = "1", del = 0 }, new() { Id = "2", del = 1 }, new() { Id = "5", del = 1 },
+        });
+        var answer = new JSONObject();
+        ServerLocal.result = answer;
+        s.user.actions.DelGameActionLevelLose("5", action, 2);
+        Assert.Equal(new[] { "5", "2" }, answer["dellevel"].Keys);
+        Assert.Equal(new[] { "1" }, s.user.levels.all.Keys);
+        s.user.actions.DelGameActionLevelLose("5", action, 7);
+        Assert.Equal(new[] { "1" }, s.user.levels.all.Keys);
     }
 }

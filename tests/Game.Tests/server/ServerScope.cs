@@ -35,7 +35,8 @@ public sealed class ServerScope : IDisposable
             'star_day': {'id': 1, '#id': 'star_day', 'type': 'star'},
             'money1': {'id': 5, '#id': 'money1', 'type': 'money'},
             'money2': {'id': 6, '#id': 'money2', 'type': 'money'},
-            'money3': {'id': 20, '#id': 'money3', 'type': 'money'}
+            'money3': {'id': 20, '#id': 'money3', 'type': 'money'},
+            'refill': {'id': 9, '#id': 'refill', 'type': 'energy_refill'}
         },
         'levelsdata': {'l1': {'id': '1'}, 'l2': {'id': '2'}, 'l5': {'id': '5'}, 'l1n': {'id': '1n'}},
         'episode': {'e1': {'id': 1}, 'e3': {'id': 3}},

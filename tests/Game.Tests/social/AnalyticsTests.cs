@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Json;
 using Nookland;
-using Task = System.Threading.Tasks.Task;
 
 namespace Game.Tests.Social;
 

@@ -7,7 +7,7 @@ public sealed partial class MapCreatureLogic
 
     public void init() { }
     /// <summary>Whether a hit removes the creature on the cell.</summary>
-    public bool DelCreature(TileData tile, bool boost, bool bomb) => false;
+    public bool DelCreature(TileData tile, bool boost, bool bomb) => tile.creatureType == TileTypes.CREATURE_BEE;
     public void animateCreatures1() { }
     public void animateCreatures2() { }
     public static void animateBird(GameLogic gamelogic) { }

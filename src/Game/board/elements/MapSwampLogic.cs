@@ -8,4 +8,6 @@ public sealed partial class MapSwampLogic
     public void init() { }
     public void animateSwamp() { }
     public void InitSwamp() { }
+    /// <summary>Tells the swamp rules that a swamp was removed this turn.</summary>
+    public void DelSwamp() { }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Json;
 using ExternalScripts;
 using Nookland;
-using Task = System.Threading.Tasks.Task;
 
 /// <summary>
 /// The first analytics client: one operation per fact the game reports. Every operation

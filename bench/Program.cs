@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Json;
+
+// Plays random swaps on every shipped layout (the sample layouts when assets/ holds none),
+// half of them in the colour-bomb A/B group, headless, with their resolution: matches and special pieces, rainbow combinations, bombs
+// going off, colour bombs handed to the turn cycle, cascades until the board rests, and a
+// shuffle when no move is left. Prints one "name: value unit" line per figure.
+//
+// After every settled swap the board must be at rest: nothing waits and no piece could still
+// fall, slide or spawn; each swap that leaves it otherwise counts as an invariant violation.
+
+const int SwapsPerLayout = 4000;
+const int WarmupSwaps = 300;
+const double TimeBudgetSeconds = 40;
+
+var layouts = LoadLayouts(out string source);
+if (layouts.Count == 0)
+{
+    Console.Error.WriteLine("no layouts found");
+    return 1;
+}
+
+var inv = CultureInfo.InvariantCulture;
+var stats = new Stats();
+var rng = new Rng(20240611);
+
+// warm the code paths once before measuring
+Play(layouts[0].layout, WarmupSwaps, rng.Fork(), new Stats(), double.MaxValue, Stopwatch.StartNew());
+
+var perLayout = new List<(string name, int swaps, double seconds)>();
+long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+var total = Stopwatch.StartNew();
+foreach (var (name, layout) in layouts)
+{
+    var one = new Stats();
+    var watch = Stopwatch.StartNew();
+    // half of the swaps in the A/B group that gets colour bombs in place of special pieces
+    foreach (bool colourBombs in new[] { false, true })
+    {
+        TileTypes.NEED_COLORBOMB = colourBombs;
+        var half = new Stats();
+        Play(layout, SwapsPerLayout / 2, rng.Fork(), half, TimeBudgetSeconds / layouts.Count / 2, Stopwatch.StartNew());
+        one.add(half);
+    }
+    TileTypes.NEED_COLORBOMB = false;
+    perLayout.Add((name, one.swaps, watch.Elapsed.TotalSeconds));
+    stats.add(one);
+}
+total.Stop();
+long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+double seconds = total.Elapsed.TotalSeconds;
+
+void line(string name, double value, string unit = "") =>
+    Console.WriteLine($"{name}: {value.ToString(value == Math.Floor(value) ? "0" : "0.##", inv)}{(unit.Length > 0 ? " " + unit : "")}");
+
+Console.Error.WriteLine($"layouts from {source}");
+line("rules.layouts", layouts.Count);
+line("rules.swaps_total", stats.swaps);
+line("rules.swaps_refused", stats.refused);
+line("rules.cascades_total", stats.cascades);
+line("rules.colour_bombs_fired", stats.colourBombs);
+line("rules.shuffles_total", stats.shuffles);
+line("rules.boards_loaded", stats.loads);
+line("rules.points_total", stats.points);
+line("rules.invariant_violations", stats.violations);
+line("rules.seconds", Math.Round(seconds, 2), "s");
+line("rules.swaps_per_second", Math.Round(stats.swaps / Math.Max(seconds, 1e-9)), "swaps/s");
+line("rules.bytes_per_swap", Math.Round((double)bytes / Math.Max(1, stats.swaps)), "B");
+foreach (var (name, swaps, secs) in perLayout)
+    line($"rules.layout.{name}.swaps_per_second", Math.Round(swaps / Math.Max(secs, 1e-9)), "swaps/s");
+return 0;
+
+static List<(string name, TilesData layout)> LoadLayouts(out string source)
+{
+    string root = Root();
+    var list = new List<(string, TilesData)>();
+    var assets = Path.Combine(root, "assets");
+    if (Directory.Exists(assets))
+        foreach (var file in Directory.GetFiles(assets, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            var doc = JSONNode.TryParse(File.ReadAllText(file));
+            if (doc == null || !doc.HasKey("levels")) continue;
+            foreach (var (key, text) in LayoutChecker.levelsOf(doc))
+                if (TilesData.tryParse(text, out var l) && LayoutChecker.check(l).Count == 0)
+                    list.Add(($"{Path.GetFileNameWithoutExtension(file)}_{key}", l));
+        }
+    source = "assets";
+    if (list.Count > 0) return list;
+    source = "the sample layouts";
+    foreach (var file in Directory.GetFiles(Path.Combine(root, "tests", "Game.Tests", "board", "fixtures"), "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        if (TilesData.tryParse(File.ReadAllText(file), out var l))
+            list.Add((Path.GetFileNameWithoutExtension(file), l));
+    return list;
+}
+
+static string Root()
+{
+    foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Nookland.slnx"))) return dir.FullName;
+    throw new DirectoryNotFoundException("no repository root");
+}
+
+static void Play(TilesData layout, int swapBudget, Rng rng, Stats stats, double seconds, Stopwatch watch)
+{
+    var game = GameLogic.Instance;
+    void load()
+    {
+        game.LoadLayout(layout, rng.Fork());
+        game.gameStarted = true;
+        stats.loads++;
+        Settle(game, stats);
+    }
+    load();
+    int scoreBase = 0;
+    while (stats.swaps < swapBudget && watch.Elapsed.TotalSeconds < seconds)
+    {
+        if (game.steps <= 0 || !TrySwap(game, rng, stats))
+        {
+            stats.points += game.score - scoreBase;
+            load();
+            scoreBase = game.score;
+        }
+    }
+    stats.points += game.score - scoreBase;
+}
+
+/// <summary>Tries the neighbouring pairs in random order until one resolves something.</summary>
+static bool TrySwap(GameLogic game, Rng rng, Stats stats)
+{
+    var map = game.mapField;
+    var pairs = new List<(TileData a, TileData b)>();
+    for (int y = 0; y < game.dimentions.y; y++)
+        for (int x = 0; x < game.dimentions.x; x++)
+        {
+            var a = map.getTile(x, y);
+            if (a == null || !a.isMovable(false, false)) continue;
+            foreach (var b in new[] { map.getTile(x + 1, y), map.getTile(x, y + 1) })
+                if (b != null && b.isMovable(false, false) && MapField.noDivBetwenTiles(a, b)) pairs.Add((a, b));
+        }
+    // a random order: one key per pair, stable by key
+    var order = pairs.Select(p => (p, key: rng.NextUInt())).OrderBy(k => k.key).Select(k => k.p);
+    foreach (var (a, b) in order)
+    {
+        map.moveObject(a, b);
+        game.mathturn = 0;
+        game.prevUsedTiles = new List<TileData> { a, b };
+        if (map.updateField(game.prevUsedTiles) > 0)
+        {
+            game.delSteps(1);
+            stats.swaps++;
+            Settle(game, stats);
+            if (game.stillAnimating != 0 || map.canStillFall()) stats.violations++;
+            return true;
+        }
+        map.moveObject(a, b);
+        stats.refused++;
+    }
+    return false;
+}
+
+/// <summary>The settle passes of a turn: refill, pending colour bombs, cascades; then a move must exist.</summary>
+static void Settle(GameLogic game, Stats stats)
+{
+    var map = game.mapField;
+    for (int shuffles = 0; ; shuffles++)
+    {
+        for (int pass = 0; pass < 1000; pass++)
+        {
+            game.runUntilIdle();
+            Refill(game);
+            if (game.stillAnimating > 0) continue;
+            if (game.bombs.Count > 0)
+            {
+                var piece = game.bombs[0];
+                game.bombs.RemoveAt(0);
+                var cell = piece.parent;
+                if (cell != null && cell.isColorBomb)
+                {
+                    cell.timeout = 0;
+                    map.blowBomb(cell);
+                    stats.colourBombs++;
+                }
+                continue;
+            }
+            if (map.checkDropDownAndFree() + map.checkCombination(new List<TileData>()) > 0)
+            {
+                game.mathturn++;
+                stats.cascades++;
+                continue;
+            }
+            if (map.unionBombs() > 0) continue;
+            break;
+        }
+        game.runUntilIdle();
+        game.animationFinished(false);
+        if (map.findFreeMoves() != null || shuffles >= 3) return;
+        map.Shuffle();
+        foreach (var c in game.tiles) c.animatedTile = null;
+        stats.shuffles++;
+    }
+}
+
+/// <summary>The refill of the board's mode; the falling pieces' paths go to the animation engine, holding the wait, as the turn cycle hands them over.</summary>
+static void Refill(GameLogic game)
+{
+    var map = game.mapField;
+    switch (game.staticLevel?.mode)
+    {
+        case "r": map.boxFillObjectsRain(); break;
+        case "w": map.boxFillObjectsWind(); break;
+        default: map.boxFillObjects(); break;
+    }
+    map.calcItemsOnField();
+    int queued = 0;
+    foreach (var cell in game.tiles)
+    {
+        var path = cell.animatedTile;
+        if (path == null || game.anim.fallingTiles.Contains(path)) continue;
+        game.stillAnimating++;
+        path.after = () =>
+        {
+            game.stillAnimating--;
+            path.action?.Invoke();
+            if (game.stillAnimating == 0) game.animationFinished(false);
+        };
+        game.anim.fallingTiles.Add(path);
+        queued++;
+    }
+    // a pass with nothing falling ends the clearing: marks and cell delays are cleared
+    if (queued == 0) game.animationFinished(false);
+}
+
+sealed class Stats
+{
+    public int swaps, refused, cascades, shuffles, loads, colourBombs, violations;
+    public long points;
+
+    public void add(Stats o)
+    {
+        swaps += o.swaps;
+        refused += o.refused;
+        cascades += o.cascades;
+        shuffles += o.shuffles;
+        loads += o.loads;
+        colourBombs += o.colourBombs;
+        violations += o.violations;
+        points += o.points;
+    }
+}

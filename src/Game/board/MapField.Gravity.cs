@@ -1,0 +1,473 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Gravity and refill: pieces fall into empty cells (straight first, then sliding diagonally
+/// around obstacles), pass portals, and new pieces spawn on the spawn cells. Day and night
+/// boards fall towards lower y; rain boards towards the water level from both sides; wind
+/// boards to the right; stones always sink. The model changes at once; each moved or new piece
+/// keeps one queued path with a waypoint per step, which the turn cycle hands to the animation
+/// engine.
+/// </summary>
+public sealed partial class MapField
+{
+    const int MaxFillPasses = 1000;
+
+    /// <summary>The board mode of the layout: "d" day, "n" night, "r" rain, "w" wind.</summary>
+    string boardMode => gamelogic.staticLevel?.mode ?? "d";
+
+    /// <summary>Seconds a piece takes to fall one cell.</summary>
+    float fallCell => 50f / (gamelogic.anim.downSpeed * gamelogic.anim.allspeed);
+
+    /// <summary>
+    /// When set, a move scan only reports whether a piece could move and changes nothing; the
+    /// balance check of a settled board uses it.
+    /// </summary>
+    bool dryRun;
+
+    /// <summary>Full refill of a day or night board (any mode but rain and wind).</summary>
+    public void boxFillObjects()
+    {
+        var spawned = new int[dimentions.x];
+        runPasses(straight =>
+        {
+            bool moved = dayScan(straight, 0, dimentions.y - 1, false, null);
+            calcItemsOnField();
+            moved |= spawn(cell => spawnAbove(cell, ++spawned[cell.x]));
+            return moved;
+        });
+    }
+
+    /// <summary>Refill of a rain board: dry pieces fall onto the water level, wet ones float up under it; stones sink.</summary>
+    public void boxFillObjectsRain()
+    {
+        int water = gamelogic.waterLevel;
+        var above = new int[dimentions.x];
+        var below = new int[dimentions.x];
+        runPasses(straight =>
+        {
+            bool moved = rainScans(straight, water);
+            calcItemsOnField();
+            moved |= spawn(cell =>
+            {
+                if (cell.y > water + 1) return spawnAbove(cell, ++above[cell.x]);
+                int k = ++below[cell.x];
+                var pos = getFieldPosition(cell.x, cell.y);
+                return (new Vector2(localX(cell), pos.Y + gamelogic.anim.heightDiffrence * (1 - k)), k);
+            });
+            return moved;
+        });
+    }
+
+    /// <summary>Refill of a wind board: pieces blow to the right; stones sink.</summary>
+    public void boxFillObjectsWind()
+    {
+        var spawned = new int[dimentions.y];
+        runPasses(straight =>
+        {
+            bool moved = boxFillStone(straight);
+            moved |= windScan(straight);
+            calcItemsOnField();
+            moved |= spawn(cell =>
+            {
+                int k = ++spawned[cell.y];
+                var pos = getFieldPosition(cell.x, cell.y);
+                return (new Vector2(pos.X - gamelogic.anim.heightDiffrence * (1 + k), localY(cell)), k);
+            });
+            return moved;
+        });
+    }
+
+    /// <summary>One pass that moves only stones and stone flowers, always downwards; true when one moved.</summary>
+    public bool boxFillStone(bool onlyMovedDown) =>
+        dayScan(onlyMovedDown, 0, dimentions.y - 1, false, c => c.isStone || c.isStoneFlower(false));
+
+    bool rainScans(bool straight, int water)
+    {
+        bool moved = boxFillStone(straight);
+        if (water + 1 < dimentions.y) moved |= dayScan(straight, water + 1, dimentions.y - 1, true, null);
+        if (water - 2 >= 0) moved |= wetScan(straight, water - 2);
+        return moved;
+    }
+
+    /// <summary>
+    /// The pass rule: the first pass is straight; passes stay straight while they move; once a
+    /// straight pass moves nothing every later pass is diagonal; a diagonal pass that moves
+    /// nothing ends the refill. At most <see cref="MaxFillPasses"/> passes.
+    /// </summary>
+    static void runPasses(Func<bool, bool> pass)
+    {
+        bool straight = true;
+        for (int i = 0; i < MaxFillPasses; i++)
+        {
+            bool moved = pass(straight);
+            if (!moved && !straight) return;
+            straight = straight && moved;
+        }
+    }
+
+    /// <summary>
+    /// Whether the settled board still has a piece that a refill would move or a spawn cell
+    /// that would spawn, by the rules of the board's mode. Nothing changes.
+    /// </summary>
+    public bool canStillFall()
+    {
+        if (spawnCells().Any()) return true;
+        dryRun = true;
+        try
+        {
+            return boardMode switch
+            {
+                "w" => boxFillStone(false) || windScan(false),
+                "r" => rainScans(false, gamelogic.waterLevel),
+                _ => dayScan(false, 0, dimentions.y - 1, false, null),
+            };
+        }
+        finally
+        {
+            dryRun = false;
+        }
+    }
+
+    // ---- move scans ----
+
+    bool canFall(TileData cell, bool checkStone) =>
+        cell != null && !cell.isNull && !cell.isEmpty && cell.isMovable(true, checkStone);
+
+    bool movableFor(TileData cell, bool checkStone) => cell.isMovable(true, checkStone);
+
+    /// <summary>The exit of a portal entrance: the first exit in the cell list with the same pair number, when it is empty.</summary>
+    TileData emptyPortalExit(TileData entrance)
+    {
+        foreach (var cell in gamelogic.tiles)
+            if (cell.specialTile == TileTypes.SPECIAL_PORTAL_OUT && cell.specialData == entrance.specialData)
+                return cell.isEmpty ? cell : null;
+        return null;
+    }
+
+    static bool slideTarget(TileData cell) => cell != null && cell.isEmpty && !cell.isSpawnField;
+
+    /// <summary>
+    /// The move scan towards lower y over rows <paramref name="fromY"/> .. <paramref name="toY"/>,
+    /// column by column from x = 0, each column upwards. <paramref name="only"/> limits the
+    /// moving pieces (the stone pass).
+    /// </summary>
+    bool dayScan(bool straight, int fromY, int toY, bool checkStone, Func<TileData, bool> only)
+    {
+        bool moved = false;
+        for (int x = 0; x < dimentions.x; x++)
+            for (int y = fromY; y <= toY; y++)
+            {
+                var cur = getTile(x, y);
+                if (!canFall(cur, checkStone) || (only != null && !only(cur))) continue;
+
+                TileData target = null;
+                bool portal = false;
+                if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
+                {
+                    target = emptyPortalExit(cur);
+                    portal = target != null;
+                }
+                else
+                {
+                    var down = getTile(x, y - 1);
+                    if (down != null && down.isEmpty && !cur.hasDownDiv) target = down;
+                }
+
+                if (straight)
+                {
+                    if (target != null) moved |= movePiece(cur, target, portal, -50f, 0f);
+                    continue;
+                }
+
+                TileData up = getTile(x, y + 1), right = getTile(x + 1, y), left = getTile(x - 1, y);
+                bool r = up != null && !up.isEmpty && movableFor(up, checkStone) && up.availToDownRight
+                         && right != null && (right.isEmpty || movableFor(right, checkStone));
+                if (target == null && (!r || right.hasDownDiv))
+                {
+                    var downRight = getTile(x + 1, y - 1);
+                    if (slideTarget(downRight) && cur.availToDownRight) target = downRight;
+                }
+
+                TileData downLeft()
+                {
+                    var dl = getTile(x - 1, y - 1);
+                    return slideTarget(dl) && cur.availToDownLeft ? dl : null;
+                }
+
+                if (up == null)
+                {
+                    var to = target ?? downLeft();
+                    if (to != null) moved |= movePiece(cur, to, portal && to == target, -50f, 0f);
+                    continue;
+                }
+                bool l = !up.isEmpty && movableFor(up, checkStone) && up.availToDownLeft
+                         && left != null && (left.isEmpty || movableFor(left, checkStone));
+                if (l && (target != null || !left.hasDownDiv))
+                {
+                    if (target != null) moved |= movePiece(cur, target, portal, -50f, 0f);
+                    continue;
+                }
+                var dest = target ?? downLeft();
+                if (dest != null) moved |= movePiece(cur, dest, portal && dest == target, -50f, 0f);
+            }
+        return moved;
+    }
+
+    /// <summary>The move scan of a rain board's wet part: rows <paramref name="topY"/> down to 0, pieces rising.</summary>
+    bool wetScan(bool straight, int topY)
+    {
+        bool moved = false;
+        for (int x = 0; x < dimentions.x; x++)
+            for (int y = topY; y >= 0; y--)
+            {
+                var cur = getTile(x, y);
+                if (!canFall(cur, true)) continue;
+
+                TileData target = null;
+                bool portal = false;
+                if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
+                {
+                    target = emptyPortalExit(cur);
+                    portal = target != null;
+                }
+                else
+                {
+                    var upCell = getTile(x, y + 1);
+                    if (upCell != null && upCell.isEmpty && !upCell.hasDownDiv) target = upCell;
+                }
+
+                if (straight)
+                {
+                    if (target != null) moved |= movePiece(cur, target, portal, 50f, 0f);
+                    continue;
+                }
+
+                TileData under = getTile(x, y - 1), right = getTile(x + 1, y), left = getTile(x - 1, y);
+                var upRight = getTile(x + 1, y + 1);
+                var upLeftCell = getTile(x - 1, y + 1);
+                bool r = under != null && !under.isEmpty && movableFor(under, true) && under.availToUpRight
+                         && right != null && (right.isEmpty || movableFor(right, true));
+                if (target == null && (!r || (upRight != null && upRight.hasDownDiv)))
+                {
+                    if (slideTarget(upRight) && cur.availToUpRight) target = upRight;
+                }
+
+                TileData upLeft() => slideTarget(upLeftCell) && cur.availToUpLeft ? upLeftCell : null;
+
+                if (under == null)
+                {
+                    var to = target ?? upLeft();
+                    if (to != null) moved |= movePiece(cur, to, portal && to == target, 50f, 0f);
+                    continue;
+                }
+                bool l = !under.isEmpty && movableFor(under, true) && under.availToUpLeft
+                         && left != null && (left.isEmpty || movableFor(left, true));
+                if (l && (target != null || upLeftCell == null || !upLeftCell.hasDownDiv))
+                {
+                    if (target != null) moved |= movePiece(cur, target, portal, 50f, 0f);
+                    continue;
+                }
+                var dest = target ?? upLeft();
+                if (dest != null) moved |= movePiece(cur, dest, portal && dest == target, 50f, 0f);
+            }
+        return moved;
+    }
+
+    /// <summary>The move scan of a wind board: row by row from the bottom, each row against the wind (right to left).</summary>
+    bool windScan(bool straight)
+    {
+        bool moved = false;
+        for (int y = 0; y < dimentions.y; y++)
+            for (int x = dimentions.x - 1; x >= 0; x--)
+            {
+                var cur = getTile(x, y);
+                if (!canFall(cur, true)) continue;
+
+                TileData target = null;
+                bool portal = false;
+                if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
+                {
+                    target = emptyPortalExit(cur);
+                    portal = target != null;
+                }
+                else
+                {
+                    var next = getTile(x + 1, y);
+                    if (next != null && next.isEmpty && !cur.hasRightDiv) target = next;
+                }
+
+                if (straight)
+                {
+                    if (target != null) moved |= movePiece(cur, target, portal, 0f, -50f);
+                    continue;
+                }
+
+                TileData behind = getTile(x - 1, y), above = getTile(x, y + 1), below = getTile(x, y - 1);
+                bool r = behind != null && !behind.isEmpty && movableFor(behind, true) && behind.availToRightUp
+                         && above != null && (above.isEmpty || movableFor(above, true));
+                if (target == null && (!r || above.hasRightDiv))
+                {
+                    var upRight = getTile(x + 1, y + 1);
+                    if (slideTarget(upRight) && cur.availToRightUp) target = upRight;
+                }
+
+                TileData downRight()
+                {
+                    if (below == null || below.isMovable(true, true)) return null;
+                    var dr = getTile(x + 1, y - 1);
+                    return slideTarget(dr) && cur.availToRightDown ? dr : null;
+                }
+
+                if (behind == null)
+                {
+                    var to = target ?? downRight();
+                    if (to != null) moved |= movePiece(cur, to, portal && to == target, 0f, -50f);
+                    continue;
+                }
+                bool l = !behind.isEmpty && movableFor(behind, true) && behind.availToRightDown
+                         && below != null && (below.isEmpty || movableFor(below, true));
+                if (l && (target != null || !below.hasRightDiv))
+                {
+                    if (target != null) moved |= movePiece(cur, target, portal, 0f, -50f);
+                    continue;
+                }
+                var dest = target ?? downRight();
+                if (dest != null) moved |= movePiece(cur, dest, portal && dest == target, 0f, -50f);
+            }
+        return moved;
+    }
+
+    /// <summary>
+    /// Moves the piece of <paramref name="cur"/> into the empty cell <paramref name="to"/> with its
+    /// spawn link and queued path, adding the step's waypoints (through the portal depth for a
+    /// portal move, the exit approached from the given side). False when the move cannot happen.
+    /// </summary>
+    bool movePiece(TileData cur, TileData to, bool portal, float exitDy, float exitDx)
+    {
+        if (!to.isEmpty || cur.tileObject.Movable <= 0) return false;
+        if (dryRun) return true;
+
+        to.tileObject = cur.tileObject;
+        var from = cur.spawnedFrom;
+        to.spawnedFrom = from;
+        cur.spawnedFrom = null;
+        if (from != null) from.spawnedTile = to;
+        cur.timeout = Math.Max(cur.timeout, to.timeout);
+        to.animatedTile = cur.animatedTile;
+        cur.animatedTile = null;
+        cur.tileObject = new TileObject(0, 0, 0, 0);
+
+        if (portal)
+        {
+            playSound("tilePortal");
+            var entry = getFieldPosition(cur.x, cur.y);
+            var exit = getFieldPosition(to.x, to.y);
+            AddAnimation(to, cur, new Vector3(entry.X, entry.Y, Anim.backPos), true);
+            AddAnimation(to, cur, new Vector3(exit.X + exitDx, exit.Y + exitDy, Anim.backPos), true);
+        }
+        AddAnimation(to, cur, getFieldPosition(to.x, to.y), false);
+        return true;
+    }
+
+    // ---- spawning ----
+
+    IEnumerable<TileData> spawnCells() =>
+        gamelogic.tiles.Where(c => c.tileObject.type == TileTypes.NONE && c.isSpawnField && !c.hasWall(true));
+
+    static float localX(TileData cell) => cell.gameField ? cell.gameField.localPosition.X : 0f;
+
+    static float localY(TileData cell) => cell.gameField ? cell.gameField.localPosition.Y : 0f;
+
+    /// <summary>The start point of the k-th new piece of a column, stacked above its spawn cell.</summary>
+    (Vector2 start, int k) spawnAbove(TileData cell, int k)
+    {
+        var pos = getFieldPosition(cell.x, cell.y);
+        return (new Vector2(localX(cell), pos.Y + gamelogic.anim.heightDiffrence * (1 + k)), k);
+    }
+
+    /// <summary>
+    /// Rolls a new piece on every empty spawn cell without a wall (cell list order): its kind and
+    /// freeze, a drawing above the cell and a path down onto it; the spawner's counter is
+    /// refreshed once the piece has fallen its k cells.
+    /// </summary>
+    bool spawn(Func<TileData, (Vector2 start, int k)> place)
+    {
+        bool moved = false;
+        foreach (var cell in spawnCells().ToList())
+        {
+            var (start, k) = place(cell);
+            var piece = cell.tileObject;
+            piece.setRandomType(randomType(cell, false, itemsOnField, 1));
+            randomFreeze(cell, false);
+            itemsOnField[piece.type] = itemsOnField.TryGetValue(piece.type, out int n) ? n + 1 : 1;
+
+            var drawing = TileData.CreateFallingGem(start.X, start.Y, cell);
+            if (drawing) cell.CreateVisual(drawing, true);
+            piece.SetFreeze();
+            var path = new AnimatedTile { animatedObject = cell.visual, finalTile = cell };
+            path.animateFinalPosition.Add(getFieldPosition(cell.x, cell.y));
+            path.timeout.Add(cell.timeout);
+            cell.animatedTile = path;
+
+            int count = cell.cntSpecNum;
+            scheduler.After(fallCell * k, () => cell.UpdateSpecial(count));
+            moved = true;
+        }
+        return moved;
+    }
+
+    // ---- paths ----
+
+    /// <summary>
+    /// Adds the waypoint <paramref name="pos"/> to the path of the piece that ends in
+    /// <paramref name="toTile"/>. Unless <paramref name="clearVisual"/>, the piece drawing is handed
+    /// from <paramref name="fromTile"/> to <paramref name="toTile"/>. An existing path gets the
+    /// waypoint with the part of the cell's delay not yet waited; otherwise a new path starts with
+    /// the cell's delay.
+    /// </summary>
+    public void AddAnimation(TileData toTile, TileData fromTile, Vector3 pos, bool clearVisual)
+    {
+        var drawing = fromTile.visual;
+        if (!clearVisual)
+        {
+            fromTile.ClearVisual(false);
+            toTile.CreateVisual(drawing, true);
+        }
+        appendWaypoint(drawing, toTile, pos, null, false);
+    }
+
+    /// <summary>
+    /// The same for a given drawing, with <paramref name="after"/> as the path's finishing action;
+    /// unless <paramref name="hidden"/> the drawing is handed over and its freeze overlay redrawn.
+    /// </summary>
+    public static void AddAnimation(GameObject visual, TileData finalTile, TileData fromTile, Vector3 pos, bool hidden, Action after)
+    {
+        if (!hidden)
+        {
+            fromTile.ClearVisual(false);
+            finalTile.CreateVisual(visual, true);
+            finalTile.tileObject.SetFreeze();
+        }
+        appendWaypoint(visual, finalTile, pos, after, true);
+    }
+
+    static void appendWaypoint(GameObject drawing, TileData toTile, Vector3 pos, Action after, bool setAfter)
+    {
+        var path = toTile.animatedTile;
+        if (path != null)
+        {
+            float waited = 0;
+            foreach (var t in path.timeout) waited += t;
+            path.animateFinalPosition.Add(pos);
+            path.timeout.Add(Math.Max(0, toTile.timeout - waited));
+            path.finalTile = toTile;
+            if (setAfter) path.after = after;
+            return;
+        }
+        path = new AnimatedTile { animatedObject = drawing, finalTile = toTile, after = after };
+        path.animateFinalPosition.Add(pos);
+        path.timeout.Add(toTile.timeout);
+        toTile.animatedTile = path;
+    }
+}

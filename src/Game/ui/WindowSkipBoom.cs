@@ -1,0 +1,11 @@
+/// <summary>Placeholder for the skip window of the end-of-level bonus (windows issue).</summary>
+public class WindowSkipBoom
+{
+    /// <summary>Opens the window with the skip action; none while there is no window framework.</summary>
+    public static WindowSkipBoom show(Action skip) => null;
+
+    /// <summary>Whether the window is still open.</summary>
+    public bool isOpen;
+
+    public virtual void onClose() => isOpen = false;
+}

@@ -1,0 +1,227 @@
+using Engine;
+
+namespace Nookland.Tests.Board;
+
+[Collection("Board")]
+public class FreeMoveTests : IDisposable
+{
+    readonly LogCapture logs = new();
+
+    public void Dispose() => logs.Dispose();
+
+    static (int, int)[] Cells(ChainData c) => c.chain.Select(t => (t.x, t.y)).ToArray();
+
+    const string NoMove = """
+        1 1 2 2 1 1 2 2
+        3 3 4 4 3 3 4 4
+        1 1 2 2 1 1 2 2
+        3 3 4 4 3 3 4 4
+        """;
+
+    [Fact]
+    public void HintIsTheLongestChainASwapMakes()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5 6 5
+            1 1 3 1 1
+            3 4 1 3 4
+            """);
+        var hint = game.mapField.findFreeMoves();
+        Assert.NotNull(hint);
+        Assert.Same(hint, game.mapField.freeMoveChain);
+        Assert.Equal(5, hint.chain.Count);
+        Assert.Same(game.Cell(2, 0), hint.mainTile); // the piece that would move
+        Assert.Contains((0, 1), Cells(hint));
+        Assert.Contains((4, 1), Cells(hint));
+        // the trial swaps leave the board as it was
+        BoardFixture.AssertPieces("""
+            5 6 5 6 5
+            1 1 3 1 1
+            3 4 1 3 4
+            """, game);
+        Assert.Equal((2, 0), (game.Cell(2, 0).x, game.Cell(2, 0).y));
+    }
+
+    [Fact]
+    public void EqualChainsKeepTheFirstFound()
+    {
+        var game = BoardFixture.Load("""
+            4 5 6 4 5 6
+            1 1 2 6 6 3
+            2 3 1 4 5 6
+            """);
+        var hint = game.mapField.findFreeMoves();
+        Assert.Equal(3, hint.chain.Count);
+        Assert.Same(game.Cell(2, 0), hint.mainTile);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("_", "")]     // a divider between the pair
+    [InlineData("", "w6")]    // frozen
+    [InlineData("", "w3")]    // walled
+    [InlineData("", "c1")]    // a creature on it
+    public void BlockedSwapsAreNeverTried(string upper, string lower)
+    {
+        // the only move brings the 1 at (2,0) up into the top row
+        var game = BoardFixture.Load($"""
+            1 1 2{upper}
+            5 6 1{lower}
+            """);
+        var hint = game.mapField.findFreeMoves();
+        if (upper == "" && lower == "") Assert.Equal(3, hint.chain.Count);
+        else Assert.Null(hint);
+    }
+
+    [Fact]
+    public void DividerBetweenSidewaysNeighboursBlocksTheirSwap()
+    {
+        Assert.NotNull(BoardFixture.Load("""
+            1 1 2 1
+            5 6 5 6
+            """).mapField.findFreeMoves());
+        Assert.Null(BoardFixture.Load("""
+            1 1 2| 1
+            5 6 5  6
+            """).mapField.findFreeMoves());
+    }
+
+    [Fact]
+    public void EmptyAndMissingCellsAreSkipped()
+    {
+        var game = BoardFixture.Load("""
+            1 1 . 4
+            5 6 1 #
+            """);
+        Assert.Null(game.mapField.findFreeMoves());
+    }
+
+    [Fact]
+    public void WithoutAChainTheLastMovableSpecialPieceIsTheHint()
+    {
+        var game = BoardFixture.Load("""
+            1 2 3
+            91 5 6
+            1 70w3 71
+            """);
+        var hint = game.mapField.findFreeMoves();
+        Assert.NotNull(hint);
+        Assert.Same(game.Cell(0, 1), hint.mainTile); // the walled rainbow cannot move; the 71 comes earlier in the scan
+        Assert.Single(hint.chain);
+        Assert.False(hint.horizontal);
+    }
+
+    [Fact]
+    public void TwoNeighbouringColourBombsAreAMoveThroughTheFallback()
+    {
+        var game = BoardFixture.Load("""
+            1 2 3
+            311 322 6
+            """);
+        var hint = game.mapField.findFreeMoves();
+        Assert.NotNull(hint);
+        Assert.Single(hint.chain);
+        Assert.True(hint.mainTile.isColorBomb);
+    }
+
+    [Fact]
+    public void MirroredBoardsScoreTheTrialWithBothPairsSwapped()
+    {
+        const string rows = """
+            1 5 6 1
+            2 1 1 2
+            """;
+        var plain = BoardFixture.Load(rows);
+        Assert.Equal(3, plain.mapField.findFreeMoves().chain.Count);
+        var mirrored = BoardFixture.Load(rows, 1, l => l.mx = 1.5f);
+        Assert.Equal(4, mirrored.mapField.findFreeMoves().chain.Count);
+        BoardFixture.AssertPieces(rows, mirrored);
+    }
+
+    [Fact]
+    public void NoMoveBoardHasNoHint() => Assert.Null(BoardFixture.Load(NoMove).mapField.findFreeMoves());
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(3UL)]
+    [InlineData(4UL)]
+    [InlineData(5UL)]
+    public void ShuffleAlwaysLeavesAMove(ulong seed)
+    {
+        var game = BoardFixture.Load(NoMove, seed);
+        var before = game.tiles.Select(c => c.tileObject).ToList();
+        var kinds = game.tiles.Select(c => c.tileObject.type).OrderBy(k => k).ToList();
+        game.mapField.Shuffle();
+        Assert.NotNull(game.mapField.findFreeMoves());
+        Assert.Equal(kinds, game.tiles.Select(c => c.tileObject.type).OrderBy(k => k).ToList());
+        Assert.All(game.tiles, c => Assert.Same(c, c.tileObject.parent));
+        // a piece that changed cell has a path to it
+        foreach (var (cell, old) in game.tiles.Zip(before))
+            if (!ReferenceEquals(old, cell.tileObject)) Assert.NotNull(cell.animatedTile);
+        Assert.True(game.tiles.Zip(before).Count(p => !ReferenceEquals(p.Second, p.First.tileObject)) >= game.tiles.Count - 3);
+        Assert.DoesNotContain("error shuffle", logs.messages("MapField"));
+    }
+
+    [Fact]
+    public void ShufflePlacesThePatternWithTheFirstColour()
+    {
+        // first pattern: (0,0) (1,0) (2,0) with (0,1) above its first cell; first colour met: 3,
+        // whose first cells (0,0) (1,0) (4,0) overlap the pattern
+        var game = BoardFixture.Load(NoMove, 9);
+        var kept = game.Cell(1, 0).tileObject;
+        game.mapField.Shuffle();
+        Assert.Equal(3, game.Cell(0, 1).tileObject.type);
+        Assert.Same(kept, game.Cell(1, 0).tileObject);
+        Assert.Equal(3, game.Cell(2, 0).tileObject.type);
+        Assert.True(game.mapField.findFreeMoves().chain.Count >= 3);
+    }
+
+    [Fact]
+    public void ShuffleLeavesWalledFrozenAndSpecialPiecesInPlace()
+    {
+        var game = BoardFixture.Load("""
+            1w3 2  3  4
+            91  5  1w6 2
+            3   4  5  6
+            """, 4);
+        var chain = game.Cell(0, 2).tileObject;
+        var bomb = game.Cell(0, 1).tileObject;
+        var ice = game.Cell(2, 1).tileObject;
+        game.mapField.Shuffle();
+        Assert.Same(chain, game.Cell(0, 2).tileObject);
+        Assert.Same(bomb, game.Cell(0, 1).tileObject);
+        Assert.Same(ice, game.Cell(2, 1).tileObject);
+        Assert.Null(game.Cell(0, 1).animatedTile);
+    }
+
+    [Fact]
+    public void ShuffleOverAPendingPathWarns()
+    {
+        var game = BoardFixture.Load("""
+            1 2 3
+            4 5 6
+            """, 2);
+        foreach (var c in game.tiles) c.animatedTile = new AnimatedTile();
+        game.mapField.Shuffle();
+        Assert.Contains("error shuffle", logs.messages("MapField"));
+    }
+
+    [Fact]
+    public void ShufflableCells()
+    {
+        var game = BoardFixture.Load("""
+            1 91 1w6 1c1
+            1 .  #   1w1
+            """);
+        var map = game.mapField;
+        Assert.True(map.hasShuffle(game.Cell(0, 0)));
+        Assert.False(map.hasShuffle(game.Cell(1, 1)));
+        Assert.False(map.hasShuffle(game.Cell(2, 1)));
+        Assert.False(map.hasShuffle(game.Cell(3, 1)));
+        Assert.False(map.hasShuffle(game.Cell(1, 0)));
+        Assert.False(map.hasShuffle(game.Cell(2, 0)));
+        Assert.False(map.hasShuffle(game.Cell(3, 0)));
+        Assert.False(map.hasShuffle(null));
+    }
+}

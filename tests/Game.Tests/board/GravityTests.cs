@@ -1,0 +1,311 @@
+using Engine;
+
+namespace Nookland.Tests.Board;
+
+/// <summary>Falls, slides, portals and spawning on day, rain and wind boards.</summary>
+[Collection("Board")]
+public class GravityTests
+{
+    static GameLogic Load(string rows, string mode = "d", int water = 0, Action<TilesData> edit = null)
+    {
+        var game = BoardFixture.Load(rows, 1, l =>
+        {
+            l.mode = mode;
+            l.wy = water;
+            edit?.Invoke(l);
+        });
+        game.anim.heightDiffrence = 100;
+        return game;
+    }
+
+    static void Refill(GameLogic game) => BoardTurn.Refill(game);
+
+    [Fact]
+    public void AColumnUnderASpawnCellFillsInThreeStraightPassesFromStackedStartHeights()
+    {
+        var game = Load("""
+            3^
+            .
+            .
+            .
+            """);
+        game.fieldBuilder = new GameFieldBuilder { gemsObject = new GameObject("Gems") };
+        Refill(game);
+        var spawn = game.Cell(0, 3);
+        float spawnY = game.mapField.getFieldPosition(0, 3).Y;
+        Assert.Equal(3, game.Cell(0, 0).tileObject.type);
+        // the piece spawned first has fallen furthest
+        for (int k = 1; k <= 3; k++)
+        {
+            var cell = game.Cell(0, k);
+            Assert.NotEqual(0, cell.tileObject.type);
+            Assert.Equal(spawnY + 100 * (1 + k), cell.visual.localPosition.Y, 3);
+        }
+        // one waypoint per cell fallen, and nothing left to fall
+        Assert.Equal(3, game.Cell(0, 0).animatedTile.animateFinalPosition.Count);
+        Assert.Single(spawn.animatedTile.animateFinalPosition);
+        Assert.False(game.mapField.canStillFall());
+    }
+
+    [Theory]
+    [InlineData("""
+        4w1 2_ 4w1
+        .   .  .
+        """, """
+        4 . 4
+        . . 2
+        """)]
+    [InlineData("""
+        4w1 2_ 4w1
+        .   .  #
+        """, """
+        4 . 4
+        2 . #
+        """)]
+    public void APieceAboveALowerDividerNeverFallsStraightButMaySlide(string rows, string expected)
+    {
+        var game = Load(rows);
+        Refill(game);
+        BoardFixture.AssertPieces(expected, game);
+        Assert.False(game.mapField.canStillFall());
+    }
+
+    [Fact]
+    public void APieceOnAPortalEntranceGoesToTheEmptyExitNotBelow()
+    {
+        var game = Load("""
+            1s3:1 5w1
+            .     6w1
+            .s2:1 4w1
+            """);
+        var sounds = new List<string>();
+        BoardSound.Play = (clip, _) => sounds.Add(clip);
+        try
+        {
+            Refill(game);
+        }
+        finally
+        {
+            BoardSound.Play = null;
+        }
+        BoardFixture.AssertPieces("""
+            . 5
+            . 6
+            1 4
+            """, game);
+        Assert.Equal(new[] { "tilePortal" }, sounds);
+        var path = game.Cell(0, 0).animatedTile;
+        var entry = game.mapField.getFieldPosition(0, 2);
+        var exit = game.mapField.getFieldPosition(0, 0);
+        Assert.Equal(3, path.animateFinalPosition.Count);
+        Assert.Equal((entry.Y, Anim.backPos), (path.animateFinalPosition[0].Y, path.animateFinalPosition[0].Z));
+        Assert.Equal((exit.Y - 50, Anim.backPos), (path.animateFinalPosition[1].Y, path.animateFinalPosition[1].Z));
+        Assert.Equal(exit, path.animateFinalPosition[2]);
+    }
+
+    [Fact]
+    public void AnOccupiedExitKeepsThePieceOnTheEntrance()
+    {
+        var game = Load("""
+            1s3:1 5w1
+            .     6w1
+            2s2:1 4w1
+            """);
+        Refill(game);
+        Assert.Equal(1, game.Cell(0, 2).tileObject.type);
+        Assert.Equal(0, game.Cell(0, 1).tileObject.type);
+    }
+
+    [Fact]
+    public void FrozenPiecesFallButWalledAndLockedOnesDoNot()
+    {
+        var game = Load("""
+            1w6 2w1 3
+            .   .   .
+            """);
+        game.Cell(2, 1).tileObject.Movable = 0;
+        Refill(game);
+        BoardFixture.AssertPieces("""
+            . 2 3
+            1 . .
+            """, game);
+        Assert.Equal(1, game.Cell(0, 0).tileObject.freeze);
+    }
+
+    [Theory]
+    [InlineData(".^w1")]
+    [InlineData(".^w6")]
+    public void ASpawnCellUnderAWallOrFreezeSpawnsNothing(string spawn)
+    {
+        var game = Load(spawn + "\n4");
+        Refill(game);
+        Assert.Equal(0, game.Cell(0, 1).tileObject.type);
+        Assert.Equal(4, game.Cell(0, 0).tileObject.type);
+    }
+
+    [Fact]
+    public void DropLimitsSeeThePiecesSpawnedEarlierInTheSamePass()
+    {
+        var game = Load("""
+            .^ .^ .^ .^
+            """, edit: l =>
+        {
+            l.prid = new List<int> { 1, 2 };
+            l.prv = new List<float> { 1, 1000 };
+            l.drplmt = new List<GoalSave> { new(2, 1) };
+        });
+        Refill(game);
+        Assert.Equal(1, game.tiles.Count(c => c.tileObject.type == 2));
+        Assert.Equal(3, game.tiles.Count(c => c.tileObject.type == 1));
+    }
+
+    [Fact]
+    public void OnARainBoardDryPiecesFallOntoTheWaterLevelAndWetOnesRiseUnderIt()
+    {
+        // water level 3: rows 4 and up are dry, rows 1 and down are wet
+        var game = Load("""
+            .  5
+            .  .
+            .  .
+            3  204
+            .  .
+            """, "r", 3);
+        Refill(game);
+        BoardFixture.AssertPieces("""
+            . .
+            . 5
+            3 .
+            . .
+            . 204
+            """, game);
+        Assert.False(game.mapField.canStillFall());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ARainBoardWithTheWaterAtTheBottomHasNoWetPart(int water)
+    {
+        var game = Load("""
+            4
+            .
+            .
+            """, "r", water);
+        Refill(game);
+        // dry pieces rest on the water level row
+        Assert.Equal(4, game.Cell(0, water).tileObject.type);
+    }
+
+    [Fact]
+    public void ARainBoardWithTheWaterAtTheTopHasNoDryPart()
+    {
+        var game = Load("""
+            4
+            .
+            .
+            """, "r", 2);
+        Refill(game);
+        // row 2 is the water level itself: its piece does not move
+        Assert.Equal(4, game.Cell(0, 2).tileObject.type);
+    }
+
+    [Fact]
+    public void ARainSpawnCellJustAboveTheWaterStacksItsPiecesAtAndBelowItself()
+    {
+        var game = Load("""
+            .^
+            .
+            4w1
+            .
+            """, "r", 2);
+        game.fieldBuilder = new GameFieldBuilder { gemsObject = new GameObject("Gems") };
+        Refill(game);
+        float spawnY = game.mapField.getFieldPosition(0, 3).Y;
+        // the first new piece started at the spawn cell's own height and fell onto the water level
+        Assert.Equal(spawnY, game.Cell(0, 2).visual.localPosition.Y, 3);
+        Assert.Equal(spawnY - 100, game.Cell(0, 3).visual.localPosition.Y, 3);
+    }
+
+    [Fact]
+    public void OnAWindBoardPiecesBlowRightAndStonesStillFall()
+    {
+        var game = Load("""
+            3 . 204
+            4| . .
+            """, "w");
+        Refill(game);
+        Assert.Equal(204, game.Cell(2, 0).tileObject.type);
+        Assert.Equal(3, game.Cell(2, 1).tileObject.type);
+        Assert.Equal(0, game.Cell(0, 1).tileObject.type);
+        Assert.False(game.mapField.canStillFall());
+    }
+
+    [Theory]
+    [InlineData("""
+        5|  4w1
+        6|  .
+        """, 5, 0)]
+    [InlineData("""
+        5|  4w1
+        6w1 .
+        """, 0, 5)]
+    public void AWindPieceSlidesDownRightOnlyOverACellWithNoMovablePiece(string rows, int stays, int slid)
+    {
+        var game = Load(rows, "w");
+        Refill(game);
+        Assert.Equal(stays, game.Cell(0, 1).tileObject.type);
+        Assert.Equal(slid, game.Cell(1, 0).tileObject.type);
+    }
+
+    [Fact]
+    public void WindSpawnCellsStackTheirPiecesToTheLeft()
+    {
+        var game = Load(".^ . .", "w");
+        game.fieldBuilder = new GameFieldBuilder { gemsObject = new GameObject("Gems") };
+        Refill(game);
+        float spawnX = game.mapField.getFieldPosition(0, 0).X;
+        Assert.Equal(spawnX - 100 * 2, game.Cell(2, 0).visual.localPosition.X, 3);
+        Assert.Equal(spawnX - 100 * 3, game.Cell(1, 0).visual.localPosition.X, 3);
+        Assert.Equal(spawnX - 100 * 4, game.Cell(0, 0).visual.localPosition.X, 3);
+    }
+
+    [Fact]
+    public void APieceCarriesItsSpawnLinkAndItsPathAsItFalls()
+    {
+        var game = Load("""
+            111 4w1
+            .   5w1
+            .   6w1
+            """);
+        var spawner = game.Cell(1, 0);
+        var butterfly = game.Cell(0, 2);
+        butterfly.spawnedFrom = spawner;
+        spawner.spawnedTile = butterfly;
+        Refill(game);
+        var landed = game.Cell(0, 0);
+        Assert.Equal(111, landed.tileObject.type);
+        Assert.Same(spawner, landed.spawnedFrom);
+        Assert.Same(landed, spawner.spawnedTile);
+        Assert.Null(butterfly.spawnedFrom);
+        Assert.Equal(2, landed.animatedTile.animateFinalPosition.Count);
+    }
+
+    [Theory]
+    [InlineData("d", 0, "1\n.", true)]
+    [InlineData("d", 0, ".^\n4", true)]
+    [InlineData("d", 0, "1_\n.", false)]
+    [InlineData("d", 0, "1w1\n.", false)]
+    [InlineData("w", 0, "1 .", true)]
+    [InlineData("w", 0, "1| .", false)]
+    [InlineData("r", 2, ".\n.\n4", true)]
+    [InlineData("r", 0, ".\n.\n4", false)]
+    public void TheBalanceCheckSeesAPieceThatCouldStillMove(string mode, int water, string rows, bool canFall)
+    {
+        var game = Load(rows, mode, water);
+        var before = BoardAscii.Pieces(game);
+        Assert.Equal(canFall, game.mapField.canStillFall());
+        // looking changes nothing
+        Assert.Equal(before, BoardAscii.Pieces(game));
+        Assert.All(game.tiles, c => Assert.Null(c.animatedTile));
+    }
+}

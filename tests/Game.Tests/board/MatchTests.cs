@@ -1,0 +1,322 @@
+namespace Nookland.Tests.Board;
+
+[Collection("Board")]
+public class MatchTests : IDisposable
+{
+    readonly LogCapture logs = new();
+
+    public void Dispose()
+    {
+        TileTypes.NEED_COLORBOMB = false;
+        logs.Dispose();
+    }
+
+    [Fact]
+    public void HorizontalFourMakesAVerticalLineBombOnTheMovedCell()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5 6 5
+            1 1 2 1 6
+            3 4 1 3 4
+            """);
+        int result = game.Swap((2, 0), (2, 1));
+        Assert.Equal(40, result);
+        Assert.Equal(1 + 3, game.stillAnimating); // the new bomb's short pause and three pieces flying into it
+        game.Settle(logs);
+        BoardFixture.AssertPieces("""
+            5 6 5  6 5
+            . . 91 . 6
+            3 4 2  3 4
+            """, game);
+    }
+
+    [Fact]
+    public void PiecesFlyIntoTheNewBombAndTheBoardWaitsForThemAndItsPause()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5 6 5
+            1 1 1 1 6
+            3 4 2 3 4
+            """);
+        game.mapField.checkCombination(new List<TileData>());
+        Assert.Equal(4, game.stillAnimating);
+        Assert.Equal(1, game.Cell(0, 1).tileObject.type);  // still on its way
+        Assert.True(game.Cell(0, 1).tileObject.destroy);
+        game.advance(0.05f);                               // the flights end at the bomb's delay
+        Assert.Equal(1, game.stillAnimating);
+        Assert.Equal(0, game.Cell(0, 1).tileObject.type);
+        game.advance(0.06f);                               // the 0.1 s pause of the new bomb
+        Assert.Equal(0, game.stillAnimating);
+        Assert.True(game.Cell(1, 1).tileObject.notDeleted);
+        game.Settle(logs);
+    }
+
+    [Fact]
+    public void CascadeFourGoesToTheFirstOfTheCellsNearestTheMiddle()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5 6 5
+            1 1 1 1 6
+            3 4 2 3 4
+            """);
+        game.mapField.checkCombination(new List<TileData>());
+        game.Settle(logs);
+        BoardFixture.AssertPieces("""
+            5 6  5 6 5
+            . 91 . . 6
+            3 4  2 3 4
+            """, game);
+    }
+
+    [Fact]
+    public void VerticalFourMakesAHorizontalLineBomb()
+    {
+        var game = BoardFixture.Load("""
+            2 5 6
+            1 3 4
+            1 5 6
+            3 1 4
+            1 2 3
+            """);
+        game.Swap((1, 1), (0, 1));
+        game.Settle(logs);
+        BoardFixture.AssertPieces("""
+            2 5 6
+            . 3 4
+            . 5 6
+            92 3 4
+            . 2 3
+            """, game);
+    }
+
+    [Theory]
+    [InlineData(false, 93)]
+    [InlineData(true, 71)]
+    public void FiveInACascadeMakesItsPieceInTheMiddle(bool colourBombs, int made)
+    {
+        TileTypes.NEED_COLORBOMB = colourBombs;
+        var game = BoardFixture.Load("""
+            5 6 5 6 5
+            2 2 2 2 2
+            3 4 1 3 4
+            """);
+        game.mapField.checkCombination(new List<TileData>());
+        game.Settle(logs);
+        BoardFixture.AssertPieces($"""
+            5 6 5 6 5
+            . . {made} . .
+            3 4 1 3 4
+            """, game);
+    }
+
+    [Fact]
+    public void ColourBombGroupMakesALineColourBombWhenTheMovedCellEndsTheFive()
+    {
+        TileTypes.NEED_COLORBOMB = true;
+        var game = BoardFixture.Load("""
+            5 6 5 6 2
+            2 2 2 2 6
+            3 4 1 3 4
+            """);
+        game.Swap((4, 2), (4, 1));
+        game.Settle(logs);
+        BoardFixture.AssertPieces("""
+            5 6 5 6 6
+            . . . . 321
+            3 4 1 3 4
+            """, game);
+    }
+
+    [Theory]
+    [InlineData(false, 93)]
+    [InlineData(true, 318)]
+    public void LOfFiveMakesItsPieceInTheCorner(bool colourBombs, int made)
+    {
+        TileTypes.NEED_COLORBOMB = colourBombs;
+        var game = BoardFixture.Load("""
+            1 5 6 2
+            1 6 5 3
+            1 1 1 4
+            2 3 4 5
+            """);
+        game.mapField.checkCombination(new List<TileData>());
+        game.Settle(logs);
+        BoardFixture.AssertPieces($"""
+            . 5 6 2
+            . 6 5 3
+            {made} . . 4
+            2 3 4 5
+            """, game);
+    }
+
+    [Theory]
+    [InlineData(false, 93)]
+    [InlineData(true, 317)]
+    public void TOfFiveMakesItsPieceWhereTheBarMeetsTheStem(bool colourBombs, int made)
+    {
+        TileTypes.NEED_COLORBOMB = colourBombs;
+        var game = BoardFixture.Load("""
+            2 1 1 1 3
+            4 5 1 6 2
+            3 2 1 4 5
+            """);
+        game.mapField.checkCombination(new List<TileData>());
+        game.Settle(logs);
+        BoardFixture.AssertPieces($"""
+            2 . {made} . 3
+            4 5 . 6 2
+            3 2 . 4 5
+            """, game);
+    }
+
+    [Fact]
+    public void SixMakesAnAllDirectionBombAndSevenARainbow()
+    {
+        var six = BoardFixture.Load("""
+            5 6 5 6 5 6 5
+            3 3 3 3 3 3 4
+            1 2 1 2 1 2 1
+            """);
+        six.mapField.checkCombination(new List<TileData>());
+        six.Settle(logs);
+        BoardFixture.AssertPieces("""
+            5 6 5  6 5 6 5
+            . . 96 . . . 4
+            1 2 1  2 1 2 1
+            """, six);
+
+        var seven = BoardFixture.Load("""
+            5 6 5 6 5 6 5
+            3 3 3 3 3 3 3
+            1 2 1 2 1 2 1
+            """);
+        seven.mapField.checkCombination(new List<TileData>());
+        seven.Settle(logs);
+        BoardFixture.AssertPieces("""
+            5 6 5 6  5 6 5
+            . . . 70 . . .
+            1 2 1 2  1 2 1
+            """, seven);
+    }
+
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(1, 45)]
+    [InlineData(2, 60)]
+    [InlineData(3, 75)]
+    public void ThreeScoresByTheCascadeCount(int mathturn, int points)
+    {
+        var game = BoardFixture.Load("""
+            5 6 5
+            1 1 1
+            3 4 2
+            """);
+        game.mathturn = mathturn;
+        int scoreBefore = game.score;
+        Assert.Equal(points, game.mapField.checkCombination(new List<TileData>()));
+        Assert.Equal(0, game.stillAnimating); // no special piece: nothing to wait for
+        game.Settle(logs);
+        BoardFixture.AssertPieces("""
+            5 6 5
+            . . .
+            3 4 2
+            """, game);
+        // the chip lands 0.5 s later, each removed piece adds its step
+        Assert.Equal(scoreBefore + points + 3 * ScoreDescriber.STEP, game.score);
+    }
+
+    [Theory]
+    [InlineData(10, 0, 10)]
+    [InlineData(30, 1, 45)]
+    [InlineData(25, 1, 38)]   // 37.5 rounds to even
+    [InlineData(15, 1, 22)]   // 22.5 rounds to even
+    [InlineData(35, 1, 52)]   // 52.5 rounds to even
+    public void CascadeScoreRoundsHalvesToEven(int score, int mathturn, int expected)
+    {
+        var game = BoardFixture.Load("""
+            5 6 5
+            1 2 1
+            3 4 2
+            """);
+        game.mathturn = mathturn;
+        Assert.Equal(expected, game.mapField.calcScore(score));
+    }
+
+    [Fact]
+    public void SharedCellsGoToTheFirstOfTheHigherChains()
+    {
+        var game = BoardFixture.Load("""
+            1 5 1
+            1 6 1
+            1 1 1
+            """);
+        int result = game.mapField.checkCombination(new List<TileData>());
+        Assert.Equal(50 + 20, result); // the second chain keeps two cells
+        game.Settle(logs);
+        BoardFixture.AssertPieces("""
+            .  5 .
+            .  6 .
+            93 . .
+            """, game);
+    }
+
+    [Fact]
+    public void ColourBombInsideAMatchGoesOff()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5
+            1 1 311
+            3 4 2
+            """);
+        Assert.True(game.mapField.checkCombination(new List<TileData>()) > 0);
+        game.Settle(logs);
+        Assert.All(new[] { (0, 1), (1, 1), (2, 1) }, c => Assert.Equal(0, game.Cell(c.Item1, c.Item2).tileObject.type));
+    }
+
+    [Fact]
+    public void ChainedGemsMatchAndLoseALayerInstead()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5
+            1 1w3:2 1
+            3 4 2
+            """);
+        game.mapField.checkCombination(new List<TileData>());
+        game.Settle(logs);
+        var chained = game.Cell(1, 1);
+        Assert.Equal((1, 3, 1), (chained.tileObject.type, chained.wallType, chained.wallData));
+        Assert.Equal(0, game.Cell(0, 1).tileObject.type);
+    }
+
+    [Fact]
+    public void MatchOnGroundWearsOneLevelAndScoresIt()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5
+            1g2 1 1g
+            3 4 2
+            """);
+        int result = game.mapField.checkCombination(new List<TileData>());
+        Assert.Equal(30 + 2 * ScoreDescriber.BACKGROUND, result);
+        Assert.Equal(1, game.Cell(0, 1).entityData);
+        Assert.False(game.Cell(2, 1).hasBackground);
+    }
+
+    [Fact]
+    public void NearestChecksFindRunsOfTheSameClearedKind()
+    {
+        var game = BoardFixture.Load("""
+            2 1   3
+            1 311 1
+            4 1   5
+            """);
+        var chain = game.mapField.checkNearTiles(game.Cell(1, 1));
+        Assert.Equal(5, chain.chain.Count);
+        Assert.True(chain.horizontal); // as many vertical partners as horizontal ones
+        Assert.Equal(new[] { (1, 1), (2, 1), (0, 1), (1, 2), (1, 0) }, chain.chain.Select(c => (c.x, c.y)).ToArray());
+
+        var lone = game.mapField.checkNearTiles(game.Cell(0, 0));
+        Assert.Single(lone.chain);
+        Assert.Empty(lone.left);
+    }
+}
