@@ -275,8 +275,9 @@ public class SettingsMenu : Component, IBeginDragHandler, IDragHandler, IEndDrag
         Icon(MusicName, -58, null, () => menu?.MuteMusic());
         Icon(SoundName, -150, null, () => menu?.MuteSound());
         Icon(TutorialName, -242, null, () => menu?.switchTutorial());
-        Icon(QuitName, -334, "global/quit", () => menu?.Quit());
-        Icon(FullScreenName, -334, "global/fullscreen", () => menu?.FullScreen());
+        // The leave button keeps a little apart from the others.
+        Icon(QuitName, -384, "global/quit", () => menu?.Quit());
+        Icon(FullScreenName, -384, "global/fullscreen", () => menu?.FullScreen());
         var cheat = UiKit.Button(root, CheatName, UiKit.Centre, new Vector2(0, -104), new Vector2(80, 80), null, () => menu?.Cheat());
         cheat.gameObject.AddComponent<BundleImage>().spriteName = "global/cheat";
         cheat.gameObject.SetActive(false);
