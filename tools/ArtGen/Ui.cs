@@ -100,9 +100,18 @@ static class Ui
         Reg.Streamed("backs/logo_ru2D.png", 640, 260, Cur + " (streamed logo, Russian)", "\"Nookland\" title", (k, w, h) => Logo(k, w, h));
         Reg.Streamed("backs/logo_en.png", 640, 260, Cur + " (streamed logo, 3D graphics path)", "\"Nookland\" title", (k, w, h) => Logo(k, w, h));
         Reg.Streamed("backs/logo_ru.png", 640, 260, Cur + " (streamed logo, 3D graphics path)", "\"Nookland\" title", (k, w, h) => Logo(k, w, h));
-        Reg.Add(Reg.M, "load_bar_back", 400, 48, Cur + " (progress bar frame)", "dark rounded bar with a cream rim", (k, w, h) => { var r = RRect(new SKRect(3, 3, w - 3, h - 3), (h - 6) / 2f); FillPath(k, r, new SKColor(40, 24, 80, 200)); StrokePath(k, r, Pal.Cream, 4); }, border: new[] { 24, 0, 24, 0 });
-        Reg.Add(Reg.M, "load_bar_fill", 380, 32, Cur + " (progress fill)", "glossy orange fill", (k, w, h) => { var r = RRect(new SKRect(1, 1, w - 1, h - 1), (h - 2) / 2f); using (var f = Linear(P(0, 0), P(0, h), new[] { Pal.Hex(0xFFE08A), Pal.Hex(0xFFA41F), Pal.Hex(0xE06A00) })) k.DrawPath(r, f); using var s = Fill(new SKColor(255, 255, 255, 120)); k.DrawRoundRect(new SKRect(12, 4, w - 12, h * 0.42f), 5, 5, s); }, border: new[] { 16, 0, 16, 0 });
-        Reg.Add(Reg.M, "load_spin", 128, 128, Cur + " (loading animation)", "ring of six gem dots", (k, w, h) => { for (int i = 0; i < 6; i++) { float a = (i * 60 - 90) * MathF.PI / 180; Glossy(k, Circle(64 + 42 * MathF.Cos(a), 64 + 42 * MathF.Sin(a), 8 + i * 1.6f), Pal.Gems[i + 1], 2); } });
+        Reg.Add(Reg.M, "load_bar_back", 400, 48, Cur + " (progress bar frame)", "dark rounded bar with a cream rim", (k, w, h) => BarBack(k, w, h), border: new[] { 24, 0, 24, 0 });
+        Reg.Add(Reg.M, "load_bar_fill", 380, 32, Cur + " (progress fill)", "glossy orange fill", (k, w, h) => BarFill(k, w, h), border: new[] { 16, 0, 16, 0 });
+        Reg.Add(Reg.M, "load_spin", 128, 128, Cur + " (loading animation)", "ring of six gem dots", (k, w, h) => Spinner(k));
+        // The curtain shows from the first frame, before the bundles have loaded: it carries
+        // its own copies of these as built-in resources (nine-slice borders are set by the game).
+        Reg.Streamed("resources/Preloader/curtain_back.png", 1280, 720, Cur + " (built-in backdrop)", "meadow at dawn with the title \"Nookland\"", (k, w, h) => CurtainBack(k, w, h));
+        Reg.Streamed("resources/Preloader/load_spin.png", 128, 128, Cur + " (built-in loading animation)", "ring of six gem dots", (k, w, h) => Spinner(k));
+        Reg.Streamed("resources/Preloader/load_bar_back.png", 400, 48, Cur + " (built-in progress bar frame, nine-slice 24,0,24,0)", "dark rounded bar with a cream rim", (k, w, h) => BarBack(k, w, h));
+        Reg.Streamed("resources/Preloader/load_bar_fill.png", 380, 32, Cur + " (built-in progress fill, nine-slice 16,0,16,0)", "glossy orange fill", (k, w, h) => BarFill(k, w, h));
+        Reg.Streamed("resources/Preloader/panel.png", 256, 256, Cur + " (built-in message panel, nine-slice 72,72,72,72)", "cream window with a violet rim", (k, w, h) => Panel(k, w, h));
+        Reg.Streamed("resources/Preloader/btn_green.png", 256, 112, Cur + " (built-in button, nine-slice 56,40,56,48)", "green pill button", (k, w, h) => Button(k, w, h, Green));
+        Reg.Streamed("resources/Preloader/btn_red.png", 256, 112, Cur + " (built-in button, nine-slice 56,40,56,48)", "red pill button", (k, w, h) => Button(k, w, h, Red));
         foreach (var (mode, hue) in new[] { ("day", 0), ("rain", 1), ("wind", 2), ("night", 3) })
         {
             int hh = hue; string mm = mode;
@@ -111,6 +120,30 @@ static class Ui
     }
 
     // ---------------- parts ----------------
+
+    static void BarBack(SKCanvas k, int w, int h)
+    {
+        var r = RRect(new SKRect(3, 3, w - 3, h - 3), (h - 6) / 2f);
+        FillPath(k, r, new SKColor(40, 24, 80, 200));
+        StrokePath(k, r, Pal.Cream, 4);
+    }
+
+    static void BarFill(SKCanvas k, int w, int h)
+    {
+        var r = RRect(new SKRect(1, 1, w - 1, h - 1), (h - 2) / 2f);
+        using (var f = Linear(P(0, 0), P(0, h), new[] { Pal.Hex(0xFFE08A), Pal.Hex(0xFFA41F), Pal.Hex(0xE06A00) })) k.DrawPath(r, f);
+        using var s = Fill(new SKColor(255, 255, 255, 120));
+        k.DrawRoundRect(new SKRect(12, 4, w - 12, h * 0.42f), 5, 5, s);
+    }
+
+    static void Spinner(SKCanvas k)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            float a = (i * 60 - 90) * MathF.PI / 180;
+            Glossy(k, Circle(64 + 42 * MathF.Cos(a), 64 + 42 * MathF.Sin(a), 8 + i * 1.6f), Pal.Gems[i + 1], 2);
+        }
+    }
 
     static void Panel(SKCanvas k, int w, int h)
     {

@@ -1,9 +1,236 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using ExternalScripts;
+using Nookland;
+
 namespace Base;
 
-/// <summary>Placeholder for the asset manager (asset manager issue).</summary>
+/// <summary>
+/// Loads the game's three asset bundles once at start-up and answers every template and
+/// sprite lookup by short name: from the loaded bundles first, from the built-in resources
+/// second. The tables are class-wide, so one set of bundles serves the whole process; the
+/// root creates the one instance, on which its routines run.
+/// </summary>
 public class AssetManager
 {
+    public static readonly Logger log = LogContext.getLogger(typeof(AssetManager));
+
+    const string PREFABS_FOLDER = "prefabs";
+    public const string STANDALONE_POSTFIX = "_st";
+    public const string BUNDLE_EXTENSION = ".vondle";
+
+    public const string MainBundle = "game/main2d";
+    public const string GameBundle = "game/game2d";
+    public const string AudioBundle = "game/audio2d";
+
+    /// <summary>Request headers of asset downloads; nothing in the game reads them.</summary>
+    public static readonly Dictionary<string, string> Headers = new()
+    {
+        ["Cache-Control"] = "max-age=86400",
+        ["Content-Version"] = Settings.versionAssets.ToString(CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>Loaded bundles by bundle name, in load order; a bundle that failed to load is held as null.</summary>
+    public static readonly OrderedDictionary<string, AssetBundle> assetBundles = new();
+
+    static readonly Dictionary<string, Template> templateCache = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Sprite> spriteCache = new(StringComparer.Ordinal);
+
+    public Main main;
+    /// <summary>The level bundle of the web-server loaders.</summary>
+    public AssetBundle gameBundle;
+    /// <summary>The map bundle of the web-server map loader; released when a level starts.</summary>
+    public AssetBundle assBundle;
+    public bool WWWRequest;
+
+    public AssetManager(Main main)
+    {
+        this.main = main;
+        WWWRequest = true;
+    }
+
+    public static string WINDOW_FOLDER => Main.BUILD_STANDALONE ? "Windows_ST" : "Windows";
+
+    /// <summary>The bundles and their versions, in load order; a new table on every read.</summary>
+    public static List<KeyValuePair<string, int>> assetPairs => new()
+    {
+        new(MainBundle, Settings.versionGameAssets),
+        new(GameBundle, Settings.versionGameAssets),
+        new(AudioBundle, Settings.versionAudioAssets),
+    };
+
     public static bool isLocalAssets => Settings.isLocalServer();
 
-    public AssetManager(Nookland.Main root) { }
+    /// <summary>The file (or address) of a bundle; the version is not part of it.</summary>
+    public static string GetAssetsPath(string asset, int version)
+    {
+        var b = Settings.assetUrl;
+        return b.EndsWith('/') ? b + asset + BUNDLE_EXTENSION : b + "/" + asset + BUNDLE_EXTENSION;
+    }
+
+    static string ShortName(string name) => Templates.ShortName(name);
+
+    // ---- bundles ----
+
+    /// <summary>Loads every bundle, one at a time, then runs the callback; a bundle that fails stays out and the callback still runs.</summary>
+    public IEnumerator LoadAssets(Action callback)
+    {
+        foreach (var pair in assetPairs)
+        {
+            if (isLocalAssets) yield return DownloadAssetLocal(pair.Key, pair.Value);
+            else yield return DownloadAsset(pair.Key, pair.Value);
+        }
+        callback?.Invoke();
+    }
+
+    public IEnumerator DownloadAssetLocal(string asset, int version)
+    {
+        var load = AssetBundle.LoadFromFileAsync(GetAssetsPath(asset, version));
+        yield return load;
+        assetBundles[asset] = load.assetBundle;
+        // One bundle per frame, so the curtain keeps moving while they load.
+        yield return null;
+    }
+
+    /// <summary>
+    /// The remote path: this build carries no bundle download, so the bundle is reported
+    /// missing and left out, as a failed transfer would be.
+    /// </summary>
+    public IEnumerator DownloadAsset(string asset, int version)
+    {
+        if (assetBundles.ContainsKey(asset)) yield break;
+        var url = GetAssetsPath(asset, version);
+        log.info("Download " + url);
+        yield return null;
+        EngineLog.Error("AssetManager", "Can't download asset : " + asset + " , reason : no bundle download in this build");
+    }
+
+    public IEnumerator LoadAsset(string assetName, int assetVer, Action callback)
+    {
+        if (isLocalAssets) yield return DownloadAssetLocal(assetName, assetVer);
+        else yield return DownloadAsset(assetName, assetVer);
+        callback?.Invoke();
+    }
+
+    public void UnloadAsset(string assetName, bool unloadAllLoadedObjects)
+    {
+        if (!assetBundles.TryGetValue(assetName, out var b)) return;
+        b?.Unload(unloadAllLoadedObjects);
+        assetBundles.Remove(assetName);
+    }
+
+    /// <summary>Before the level scene loads: the web map bundle goes; the local bundles stay.</summary>
+    public void onLoadingGame()
+    {
+        if (assBundle != null && !assBundle.IsUnloaded) assBundle.Unload(true);
+    }
+
+    // ---- lookups ----
+
+    /// <summary>A template from the loaded bundles by short name, or null (logged).</summary>
+    public Template getPrefabFromBundle(string objName)
+    {
+        if (string.IsNullOrEmpty(objName))
+        {
+            log.error("Object name is null");
+            return null;
+        }
+        var s = ShortName(objName);
+        if (templateCache.TryGetValue(s, out var cached) && cached != null) return cached;
+        foreach (var b in assetBundles.Values)
+        {
+            if (b == null || b.IsUnloaded || !b.Contains(s)) continue;
+            var t = b.LoadAsset<Template>(s);
+            if (t == null) continue;
+            templateCache[s] = t;
+            return t;
+        }
+        log.warning("Can't find prefab : " + objName);
+        return null;
+    }
+
+    /// <summary>A sprite from the loaded bundles by short name, else from the built-in resources by its full name; null without a log line.</summary>
+    public Sprite getSpriteFromBundle(string objName)
+    {
+        if (string.IsNullOrEmpty(objName)) return null;
+        var s = ShortName(objName);
+        if (spriteCache.TryGetValue(s, out var cached) && cached != null) return cached;
+        foreach (var b in assetBundles.Values)
+        {
+            if (b == null || b.IsUnloaded || !b.Contains(s)) continue;
+            var sprite = b.LoadAsset<Sprite>(s);
+            spriteCache[s] = sprite;
+            return sprite;
+        }
+        return Resources.Load<Sprite>(objName);
+    }
+
+    /// <summary>A new instance of the template "prefabs/" + name under the parent (the scene root when none), or null (logged).</summary>
+    public static GameObject getPrefab(string name, GameObject parent)
+    {
+        var path = PREFABS_FOLDER + "/" + name;
+        Template t = null;
+        if (Main.BUILD_EDITOR) t = Resources.Load<Template>(path);
+        t ??= Main.assetManager?.getPrefabFromBundle(path);
+        t ??= Resources.Load<Template>(path);
+        if (t == null)
+        {
+            log.error("Prefab not found " + path);
+            return null;
+        }
+        var go = t.Instantiate(parent);
+        if (go == null)
+        {
+            log.error("No prefab instance " + path);
+            return null;
+        }
+        return go;
+    }
+
+    public static GameObject getWindowPrefab(string name, bool checkPlatform, GameObject parent)
+    {
+        if (!checkPlatform || !Main.BUILD_STANDALONE) return getPrefab("Windows/" + name, parent);
+        return getPrefab(WINDOW_FOLDER + "/" + name + STANDALONE_POSTFIX, parent);
+    }
+
+    public static GameObject getWindowPrefab(string name, GameObject parent) => getWindowPrefab(name, true, parent);
+
+    // ---- loose pictures ----
+
+    /// <summary>Removes every ".png", then every ".jpg", from the path.</summary>
+    public static string TrimExtensionFromPath(string path)
+    {
+        if (path.Contains(".png", StringComparison.Ordinal)) path = path.Replace(".png", "", StringComparison.Ordinal);
+        if (path.Contains(".jpg", StringComparison.Ordinal)) path = path.Replace(".jpg", "", StringComparison.Ordinal);
+        return path;
+    }
+
+    /// <summary>
+    /// A picture of the read-only data folder read at once: the path (begun with "/") with
+    /// ".png", else ".jpg"; null when neither file exists.
+    /// </summary>
+    public static Sprite loadImgstreamingAssets(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        path = TrimExtensionFromPath(path);
+        string file = null;
+        foreach (var ext in new[] { ".png", ".jpg" })
+        {
+            if (!File.Exists(Storage.DataPath + path + ext)) continue;
+            file = path + ext;
+            break;
+        }
+        if (file == null) return null;
+        return Images.LoadSprite(file, 100);
+    }
+
+    /// <summary>Forgets every bundle and cached asset; for tests.</summary>
+    internal static void ResetTables()
+    {
+        foreach (var b in assetBundles.Values) b?.Unload(false);
+        assetBundles.Clear();
+        templateCache.Clear();
+        spriteCache.Clear();
+    }
 }

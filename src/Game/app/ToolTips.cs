@@ -10,10 +10,10 @@ public class ToolTips
     public Component text;
     public bool isShown;
 
-    /// <summary>The text on the panel (the text control shows it once the UI toolkit provides one).</summary>
+    /// <summary>The text on the panel, also shown by the text control.</summary>
     public string shownText = "";
 
-    /// <summary>Width of the panel's rectangle in canvas units.</summary>
+    /// <summary>Width of the panel's rectangle in canvas units (read from its rectangle when it has one).</summary>
     public float panelWidth;
 
     public ToolTips(GameObject toolTip, Component text)
@@ -27,6 +27,7 @@ public class ToolTips
         isShown = true;
         toolTip?.SetActive(true);
         shownText = Translate.getText(val);
+        if (text is Text label) label.text = shownText;
     }
 
     public void hideToolTip()
@@ -48,6 +49,8 @@ public class ToolTips
     public void onUpdate(Vector3 pointer)
     {
         if (!isShown || toolTip == null) return;
+        var rt = toolTip.GetComponent<RectTransform>();
+        if (rt != null) panelWidth = rt.rect.width;
         float w = panelWidth * toolTip.localScale.X;
         // Canvas units have their origin at the centre, so the right edge is half the width out.
         float right = Nookland.Main.width * Nookland.Main.scale.X / 2;

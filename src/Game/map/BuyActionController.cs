@@ -4,4 +4,6 @@ using Engine;
 public class BuyActionController : Component
 {
     public void updateAction(Nookland.UserActionData record) { }
+
+    public void init() { }
 }

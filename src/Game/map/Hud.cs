@@ -11,4 +11,14 @@ public class Hud : Component
     public void setEnergyImg(string name) { }
 
     public void showMode() { }
+
+    /// <summary>Refreshes the HUD from the player record.</summary>
+    public void initHud() { }
+
+    public void onStartLevel() { }
+
+    public void onGoToMap() { }
+
+    /// <summary>Shows or hides the HUD's buttons, then runs the action.</summary>
+    public void SetHudShow(bool show, Action action) => action?.Invoke();
 }

@@ -6,6 +6,8 @@ public class SpecActionController
 
     public void updateAction(Nookland.UserActionData record) { }
 
+    public void init() { }
+
     /// <summary>The player's running friends' contest, or none.</summary>
     public Nookland.UserActionData getSpecAction() => null;
 }

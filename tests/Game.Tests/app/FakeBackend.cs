@@ -21,6 +21,16 @@ public sealed class FakeBackend : IBackend
     public void BeginFrame() => renderer.Texts.Clear();
     public void EndFrame() { }
     public void SaveScreenshot(string path) => throw new NotSupportedException();
+    /// <summary>The pointer picture last asked for (none: the system pointer) and its hot spot.</summary>
+    public ITexture cursor;
+    public Vector2 cursorHotspot;
+    public int cursorChanges;
+    public void SetCursor(ITexture texture, Vector2 hotspot)
+    {
+        cursor = texture;
+        cursorHotspot = hotspot;
+        cursorChanges++;
+    }
     public void Dispose() { }
 
     /// <summary>Sets up a clean engine driven by a fake backend.</summary>

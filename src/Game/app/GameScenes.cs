@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Numerics;
+using Base;
+using Controllers;
+using Engine;
+using Nookland;
+
+/// <summary>
+/// The game's scenes as builders: the boot scene (loads the map scene while it shows its
+/// progress), the map "main2d" (the root object with its curtain, canvases and sound on
+/// the first load; the map's own content each time) and the level "game". The map's and
+/// the level's content builders are replaced by the map and level code as they grow.
+/// </summary>
+public static class GameScenes
+{
+    public const string Boot = "boot";
+
+    /// <summary>Scenes by build index: the boot scene, then the map (index 1), then the level.</summary>
+    public static readonly string[] BuildOrder = { Boot, Scenes.Main, Scenes.Game };
+
+    /// <summary>Sorting of the root canvases: scene content, windows above it, the curtain on top.</summary>
+    public const int SceneCanvasOrder = 0, WindowsCanvasOrder = 50, MainCanvasOrder = 100;
+
+    /// <summary>Builds the map's own content (view, HUD, settings button) in the map scene.</summary>
+    public static Action BuildMapContent = PlaceholderMap;
+
+    /// <summary>Builds the level screen in the level scene.</summary>
+    public static Action BuildLevelContent = PlaceholderLevel;
+
+    public static void Register()
+    {
+        SceneManager.Register(Boot, BuildBoot);
+        SceneManager.Register(Scenes.Main, BuildMain);
+        SceneManager.Register(Scenes.Game, () => BuildLevelContent());
+        RegisterTemplates();
+    }
+
+    /// <summary>Templates the bundles carry that are made by code.</summary>
+    public static void RegisterTemplates()
+    {
+        AudioList.RegisterTemplate(AssetManager.AudioBundle);
+    }
+
+    // ---- boot ----
+
+    static void BuildBoot()
+    {
+        var canvas = UiKit.Canvas("BootCanvas", SceneCanvasOrder);
+        UiKit.Image(UiKit.Stretch("Back", canvas), null, new Engine.Color(0.42f, 0.6f, 0.9f));
+        var barGo = UiKit.Rect("Bar", canvas, UiKit.Centre, new Vector2(0, -250), new Vector2(400, 20));
+        UiKit.Image(barGo, null, new Engine.Color(0.16f, 0.1f, 0.32f, 0.7f));
+        var fill = UiKit.Image(UiKit.Stretch("Fill", barGo), null, new Engine.Color(1f, 0.65f, 0.12f));
+        fill.type = ImageType.Filled;
+        fill.fillAmount = 0;
+        var text = UiKit.Label(canvas, "Progress", UiKit.Centre, new Vector2(0, -215), new Vector2(300, 40), "0%", 22, Engine.Color.white);
+        var loader = canvas.AddComponent<SceneLoader>();
+        loader.progressBar = fill;
+        loader.progressText = text;
+    }
+
+    // ---- the map ----
+
+    static void BuildMain()
+    {
+        if (Main.Instance == null) BuildRoot();
+        BuildMapContent();
+    }
+
+    /// <summary>
+    /// The root object and what lives as long as it: the sound controller, the main canvas
+    /// with the curtain and the tooltip panel, and the windows canvas. Built with the first
+    /// map scene; every later map load finds them.
+    /// </summary>
+    public static Main BuildRoot()
+    {
+        var root = Main.CreateRoot();
+        var sound = new GameObject("Sound", root.gameObject);
+        sound.AddComponent<SoundController>();
+
+        var mainCanvas = UiKit.Canvas("MainCanvas", MainCanvasOrder);
+        GameObject.DontDestroyOnLoad(mainCanvas);
+        var tips = UiKit.Rect("ToolTip", mainCanvas, UiKit.Centre, Vector2.Zero, new Vector2(320, 64));
+        UiKit.Image(tips, null, new Engine.Color(0.18f, 0.1f, 0.36f, 0.9f)).raycastTarget = false;
+        var tipsText = UiKit.Label(tips, "Text", UiKit.Centre, Vector2.Zero, new Vector2(300, 56), "", 20, Engine.Color.white);
+        tips.SetActive(false);
+        var curtain = Preloader2.Create(mainCanvas);
+
+        var winCanvas = UiKit.Canvas("WindowsCanvas", WindowsCanvasOrder);
+        GameObject.DontDestroyOnLoad(winCanvas);
+
+        root.MainCanvas = mainCanvas;
+        root.WinCanvas = winCanvas;
+        root.preloader = curtain;
+        root.toolTipsObject = tips;
+        root.tips_text = tipsText;
+        root.cursorHand = Images.LoadTexture("and/" + AssetManager.MainBundle + "/cursor_hand.png");
+        root.startQualityLevel = 3;
+        return root;
+    }
+
+    /// <summary>
+    /// The map until the map's own code builds it: the meadow backdrop as the map view, the
+    /// map controller, a HUD holding the settings button, and the buy-offer and action
+    /// controllers' objects.
+    /// </summary>
+    public static void PlaceholderMap()
+    {
+        var canvas = UiKit.Canvas("MapCanvas", SceneCanvasOrder);
+        var view = UiKit.Rect("MapView", canvas, UiKit.Centre, Vector2.Zero, Preloader2.BackSize);
+        UiKit.Image(view, null).enabled = false;
+        view.AddComponent<BundleImage>().spriteName = "map/map_back";
+        view.AddComponent<CoverFit>().size = Preloader2.BackSize;
+        view.AddComponent<MapView>();
+        view.AddComponent<BaseMapController>();
+
+        var hud = UiKit.Stretch("Hud", canvas);
+        hud.AddComponent<Hud>();
+        SettingsMenu.Create(hud);
+
+        var actions = new GameObject("Actions");
+        actions.AddComponent<GameActionController>();
+        actions.AddComponent<BuyActionController>();
+    }
+
+    /// <summary>The level screen until level play builds it: a plain board-coloured screen with the settings button.</summary>
+    public static void PlaceholderLevel()
+    {
+        var canvas = UiKit.Canvas("LevelCanvas", SceneCanvasOrder);
+        UiKit.Image(UiKit.Stretch("Back", canvas), null, new Engine.Color(0.2f, 0.16f, 0.42f));
+        SettingsMenu.Create(canvas);
+    }
+}
+
+/// <summary>Scales its object so that a rectangle of the given size covers the parent's rectangle, keeping proportions.</summary>
+public class CoverFit : Component
+{
+    public Vector2 size = Preloader2.BackSize;
+
+    protected override void LateUpdate()
+    {
+        var parent = gameObject.Parent?.GetComponent<RectTransform>();
+        if (parent == null || size.X <= 0 || size.Y <= 0) return;
+        var r = parent.rect;
+        float k = MathF.Max(r.width / size.X, r.height / size.Y);
+        if (k > 0) gameObject.localScale = new Vector3(k, k, 1);
+    }
+}
+
+/// <summary>The boot scene's loader: loads the map scene (build index 1) and shows how far it has come.</summary>
+public class SceneLoader : Component
+{
+    public SceneLoad operation;
+    public Image progressBar;
+    public Text progressText;
+
+    protected override void Start()
+    {
+        UpdateProgressUI(0);
+        StartCoroutine(BeginLoad(1));
+    }
+
+    public IEnumerator BeginLoad(int sceneIndex)
+    {
+        operation = SceneManager.LoadSceneAsync(GameScenes.BuildOrder[sceneIndex]);
+        while (!operation.isDone)
+        {
+            UpdateProgressUI(operation.progress);
+            yield return null;
+        }
+        UpdateProgressUI(operation.progress);
+        operation = null;
+    }
+
+    public void UpdateProgressUI(float ammount)
+    {
+        if (progressBar) progressBar.fillAmount = ammount;
+        if (progressText) progressText.text = (ammount * 100).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+}
