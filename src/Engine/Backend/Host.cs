@@ -114,8 +114,10 @@ public static class Host
         }
         else
         {
+            bool quiet = !o.LogChosen;
             sink = (level, source, message) =>
             {
+                if (quiet && level == LogLevel.Info) return;
                 var line = $"[{level.ToString().ToLowerInvariant()}] {source}: {message}";
                 if (level == LogLevel.Info) Console.Out.WriteLine(line);
                 else Console.Error.WriteLine(line);

@@ -47,6 +47,8 @@ public sealed class HostOptions
     public string Assets;
     public ulong? Seed;
     public LogTarget Log = LogTarget.Console;
+    /// <summary>True when --log was given; without it only warnings and errors reach the console.</summary>
+    public bool LogChosen;
 
     readonly Dictionary<string, string> extra = new(StringComparer.Ordinal);
 
@@ -67,7 +69,7 @@ public sealed class HostOptions
         new("--data-dir", "DIR", "writable data folder (default: XDG data home/nookland)", (o, v) => o.DataDir = v),
         new("--assets", "DIR", "read-only data folder (default: the repo's assets/)", (o, v) => o.Assets = v),
         new("--seed", "N", "seed of the game's random generator", (o, v) => o.Seed = ParseSeed(v)),
-        new("--log", "console|file", "where the log goes (default console)", (o, v) => o.Log = ParseLog(v)),
+        new("--log", "console|file", "send every log line to the console or to the data folder (default: only warnings and errors, on the console)", (o, v) => { o.Log = ParseLog(v); o.LogChosen = true; }),
     };
 
     public static IReadOnlyList<HostOption> Options => options;
