@@ -80,6 +80,10 @@ public sealed partial class MapField
             }
         }
 
+        var contest = Nookland.Main.Instance?.specActionController?.curSpecAction;
+        if (contest != null && contest.IsTileValid(type) && gamelogic.stats != null)
+            gamelogic.stats.specActionCounter++;
+
         if (TileTypes.isWorm(type)) return;
 
         if (tileData.spawnedFrom != null) tileData.spawnedFrom.spawnedTile = null;
