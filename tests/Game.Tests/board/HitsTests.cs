@@ -310,4 +310,19 @@ public class HitsTests
         game.mapField.destroyElem(game.Cell(2, 0), true);
         Assert.Equal(1, game.stats.specActionCounter);
     }
+
+    [Fact]
+    public void ARabbitRemovedWithoutAnimationDoesNotPlayItsEnd()
+    {
+        var game = Load("""
+            73 2
+            """, new GoalSave(TileTypes.RABBIT, 2));
+        var cell = game.Cell(0, 0);
+        cell.visual = new GameObject("rabbit");
+        var animator = cell.visual.AddComponent<Animator>();
+        game.mapField.destroyElem(cell, false);
+        game.advance(0.1f);
+        Assert.False(animator.GetBool("die"));
+        Assert.Equal((0, 1), (cell.tileObject.type, game.goalsManager.goals[0].current));
+    }
 }
