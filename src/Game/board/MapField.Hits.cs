@@ -64,7 +64,7 @@ public sealed partial class MapField
             int kind = goalKind;
             if (type == TileTypes.RABBIT)
             {
-                bool animated = tileAnimate(tileData, TileTypes.ANIM_BOOL, "die", "1");
+                bool animated = animate && tileAnimate(tileData, TileTypes.ANIM_BOOL, "die", "1");
                 goalsManager.updateGem(kind);
                 gamelogic.animateShrinkingTile(tileData, animated);
                 gamelogic.addScore(ScoreDescriber.STEP);
@@ -79,6 +79,10 @@ public sealed partial class MapField
                 }, gamelogic.fieldBuilder?.getGoal(slot));
             }
         }
+
+        var contest = Nookland.Main.Instance?.specActionController?.curSpecAction;
+        if (contest != null && contest.IsTileValid(type) && gamelogic.stats != null)
+            gamelogic.stats.specActionCounter++;
 
         if (TileTypes.isWorm(type)) return;
 

@@ -126,6 +126,8 @@ public sealed partial class TileData
 
         wallData += delta;
         int layersAfter = wallData;
+        // a leaf-flower layer's flight below zeroes the delay; the crack still follows the hit's delay
+        float t = timeout;
         var goals = board.goalsManager;
         if (wall)
         {
@@ -158,7 +160,7 @@ public sealed partial class TileData
                 TileTypes.WALL_SWAMP => "swampClear",
                 _ => null,
             };
-            if (sound != null) BoardSound.play(sound, timeout);
+            if (sound != null) BoardSound.play(sound, t);
         }
 
         if (wallData > 0) return;

@@ -4,6 +4,9 @@ public class SpecActionController
     /// <summary>A contest arrived that the player did not have.</summary>
     public static bool needShowAction;
 
+    /// <summary>The collecting contest that is running, or none.</summary>
+    public Nookland.SpecActionData curSpecAction;
+
     public void updateAction(Nookland.UserActionData record) { }
 
     public void init() { }

@@ -93,6 +93,28 @@ public class DamageTests
     }
 
     [Fact]
+    public void ALeafFlowerLayerSentToItsGoalStillCracksAtTheCellDelayOfTheHit()
+    {
+        var game = Load("""
+            1w5:3 2
+            """, new GoalSave(TileTypes.GOAL_WALL_LEAF_FLOWER, 3));
+        var sounds = ListenToSounds();
+        try
+        {
+            var cell = game.Cell(0, 0);
+            cell.timeout = 0.3f;
+            cell.ChangeWall(game.mapField, -1);
+            // the flower's flight starts at once, but the crack belongs to the hit
+            Assert.Equal(0f, cell.timeout);
+            Assert.Equal(("woodUnlock", 0.3f), sounds.Single());
+        }
+        finally
+        {
+            BoardSound.Play = null;
+        }
+    }
+
+    [Fact]
     public void AWallShieldsTheFreezeUnderIt()
     {
         var game = Load("""

@@ -290,4 +290,39 @@ public class HitsTests
         Assert.Equal(202, game.Cell(0, 0).tileObject.type);
         Assert.Equal(75, game.Cell(1, 0).tileObject.type);
     }
+    [Fact]
+    public void ARemovedPieceCountsForTheRunningCollectingContestWhenItsKindIsCollected()
+    {
+        using var root = new Game.Tests.App.RootScope();
+        var main = root.StartRoot();
+        var contest = new SpecActionData(Engine.Json.JSONNode.Parse("{\"tile\":\"blue\"}"), null) { Tiles = new List<int> { 1 } };
+        main.specActionController.curSpecAction = contest;
+        var game = Load("""
+            1 2 3
+            """);
+        game.stats = new StatsGame();
+        game.mapField.destroyElem(game.Cell(0, 0), true);
+        game.mapField.destroyElem(game.Cell(1, 0), true);
+        Assert.Equal(1, game.stats.specActionCounter);
+
+        // no contest running: nothing is counted
+        main.specActionController.curSpecAction = null;
+        game.mapField.destroyElem(game.Cell(2, 0), true);
+        Assert.Equal(1, game.stats.specActionCounter);
+    }
+
+    [Fact]
+    public void ARabbitRemovedWithoutAnimationDoesNotPlayItsEnd()
+    {
+        var game = Load("""
+            73 2
+            """, new GoalSave(TileTypes.RABBIT, 2));
+        var cell = game.Cell(0, 0);
+        cell.visual = new GameObject("rabbit");
+        var animator = cell.visual.AddComponent<Animator>();
+        game.mapField.destroyElem(cell, false);
+        game.advance(0.1f);
+        Assert.False(animator.GetBool("die"));
+        Assert.Equal((0, 1), (cell.tileObject.type, game.goalsManager.goals[0].current));
+    }
 }
