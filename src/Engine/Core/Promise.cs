@@ -2,86 +2,89 @@ namespace Engine;
 
 public enum PromiseState { Pending, Resolved, Rejected }
 
-public interface IPromise
-{
-    PromiseState State { get; }
-    IPromise Then(Action onResolved);
-    IPromise Then(Func<IPromise> onResolved);
-    IPromise Then(Action onResolved, Action<Exception> onRejected);
-    IPromise Catch(Action<Exception> onRejected);
-    IPromise Done(Action onResolved);
-}
-
 /// <summary>
-/// A promise without value. Handlers attached to a settled promise run at once,
-/// inside the call; handlers of a pending promise run when it settles, in attach order.
+/// A promise of one untyped value, with progress reports. Handlers of a pending promise
+/// run inside the call that settles it (or reports progress), in attach order; handlers
+/// attached to a settled promise run at once, inside the attaching call. A handler that
+/// throws rejects the promise that <c>Then</c> returned.
 /// </summary>
-public class Promise : IPromise
+public sealed class Promise
 {
-    readonly List<(Action ok, Action<Exception> fail)> handlers = new();
-    Exception error;
+    readonly List<(Action<object> ok, Action<Exception> fail)> handlers = new();
+    readonly List<Action<float>> progressHandlers = new();
 
     public PromiseState State { get; private set; } = PromiseState.Pending;
-    public Exception Error => error;
+    public object Value { get; private set; }
+    public Exception Error { get; private set; }
 
-    public static IPromise Resolved()
+    public bool IsPending => State == PromiseState.Pending;
+
+    public static Promise Resolved(object value = null)
     {
         var p = new Promise();
-        p.Resolve();
+        p.Resolve(value);
         return p;
     }
 
-    public static IPromise Rejected(Exception e)
+    public static Promise Rejected(Exception error)
     {
         var p = new Promise();
-        p.Reject(e);
+        p.Reject(error);
         return p;
     }
 
-    public void Resolve()
+    public void Resolve(object value = null)
     {
         if (State != PromiseState.Pending) throw new InvalidOperationException("promise already settled");
+        Value = value;
         State = PromiseState.Resolved;
         Flush();
     }
 
-    public void Reject(Exception e)
+    public void Reject(Exception error)
     {
         if (State != PromiseState.Pending) throw new InvalidOperationException("promise already settled");
-        error = e ?? new Exception("rejected");
+        Error = error ?? new Exception("");
         State = PromiseState.Rejected;
         Flush();
+    }
+
+    /// <summary>Calls the progress handlers with the fraction; nothing once settled.</summary>
+    public void ReportProgress(float fraction)
+    {
+        if (State != PromiseState.Pending) return;
+        foreach (var h in progressHandlers.ToArray()) h(fraction);
     }
 
     void Flush()
     {
         var list = handlers.ToArray();
         handlers.Clear();
+        progressHandlers.Clear();
         foreach (var h in list) Invoke(h);
     }
 
-    void Invoke((Action ok, Action<Exception> fail) h)
+    void Invoke((Action<object> ok, Action<Exception> fail) h)
     {
-        if (State == PromiseState.Resolved) h.ok?.Invoke();
-        else h.fail?.Invoke(error);
+        if (State == PromiseState.Resolved) h.ok?.Invoke(Value);
+        else h.fail?.Invoke(Error);
     }
 
-    void Attach(Action ok, Action<Exception> fail)
+    void Attach(Action<object> ok, Action<Exception> fail)
     {
         if (State == PromiseState.Pending) handlers.Add((ok, fail));
         else Invoke((ok, fail));
     }
 
-    public IPromise Then(Action onResolved) => Then(onResolved, null);
-
-    public IPromise Then(Action onResolved, Action<Exception> onRejected)
+    /// <summary>Runs the handler on resolve; the result resolves with the same value.</summary>
+    public Promise Then(Action<object> onResolved, Action<Exception> onRejected = null)
     {
         var next = new Promise();
-        Attach(() =>
+        Attach(v =>
         {
-            try { onResolved?.Invoke(); }
+            try { onResolved?.Invoke(v); }
             catch (Exception e) { next.Reject(e); return; }
-            next.Resolve();
+            next.Resolve(v);
         }, e =>
         {
             if (onRejected == null) { next.Reject(e); return; }
@@ -92,72 +95,47 @@ public class Promise : IPromise
         return next;
     }
 
-    public IPromise Then(Func<IPromise> onResolved)
+    public Promise Then(Action onResolved) => Then(_ => onResolved?.Invoke());
+
+    /// <summary>Runs the handler on resolve; the result follows the promise it returns, progress included.</summary>
+    public Promise Then(Func<object, Promise> onResolved)
     {
         var next = new Promise();
-        Attach(() =>
+        Attach(v =>
         {
-            IPromise inner;
-            try { inner = onResolved?.Invoke() ?? Resolved(); }
+            Promise inner;
+            try { inner = onResolved?.Invoke(v) ?? Resolved(); }
             catch (Exception e) { next.Reject(e); return; }
-            inner.Then(next.Resolve, next.Reject);
+            inner.Progress(next.ReportProgress);
+            inner.Attach(next.Resolve, next.Reject);
         }, next.Reject);
         return next;
     }
 
-    public IPromise Catch(Action<Exception> onRejected) => Then(null, onRejected ?? (_ => { }));
+    public Promise Then(Func<Promise> onResolved) => Then(_ => onResolved?.Invoke());
 
-    /// <summary>Attaches a terminal handler; returns this promise.</summary>
-    public IPromise Done(Action onResolved)
+    /// <summary>Runs the handler on reject; the result resolves after it.</summary>
+    public Promise Catch(Action<Exception> onRejected)
     {
-        Attach(onResolved, null);
-        return this;
-    }
-}
-
-/// <summary>A promise carrying a value, same settling rules as <see cref="Promise"/>.</summary>
-public class Promise<T>
-{
-    readonly List<(Action<T> ok, Action<Exception> fail)> handlers = new();
-    public PromiseState State { get; private set; } = PromiseState.Pending;
-    public T Value { get; private set; }
-    public Exception Error { get; private set; }
-
-    public void Resolve(T value)
-    {
-        if (State != PromiseState.Pending) throw new InvalidOperationException("promise already settled");
-        Value = value;
-        State = PromiseState.Resolved;
-        Flush();
+        var next = new Promise();
+        Attach(v => next.Resolve(v), e =>
+        {
+            try { onRejected?.Invoke(e); }
+            catch (Exception e2) { next.Reject(e2); return; }
+            next.Resolve();
+        });
+        return next;
     }
 
-    public void Reject(Exception e)
+    /// <summary>Adds a progress handler; answers this promise.</summary>
+    public Promise Progress(Action<float> onProgress)
     {
-        if (State != PromiseState.Pending) throw new InvalidOperationException("promise already settled");
-        Error = e ?? new Exception("rejected");
-        State = PromiseState.Rejected;
-        Flush();
-    }
-
-    void Flush()
-    {
-        var list = handlers.ToArray();
-        handlers.Clear();
-        foreach (var h in list) Invoke(h);
-    }
-
-    void Invoke((Action<T> ok, Action<Exception> fail) h)
-    {
-        if (State == PromiseState.Resolved) h.ok?.Invoke(Value);
-        else h.fail?.Invoke(Error);
-    }
-
-    public Promise<T> Then(Action<T> onResolved, Action<Exception> onRejected = null)
-    {
-        if (State == PromiseState.Pending) handlers.Add((onResolved, onRejected));
-        else Invoke((onResolved, onRejected));
+        if (onProgress != null && State == PromiseState.Pending) progressHandlers.Add(onProgress);
         return this;
     }
 
-    public Promise<T> Catch(Action<Exception> onRejected) => Then(null, onRejected);
+    /// <summary>Ends a chain; a rejection that reaches it is dropped.</summary>
+    public void Done(Action<object> onResolved = null) => Attach(v => onResolved?.Invoke(v), null);
+
+    public void Done(Action onResolved) => Attach(_ => onResolved?.Invoke(), null);
 }

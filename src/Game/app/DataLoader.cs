@@ -76,7 +76,7 @@ public class DataLoader
     // ---- the sequence ----
 
     /// <summary>The thirteen steps in their order.</summary>
-    public List<(string name, Func<GamePromise> run)> Steps() => new()
+    public List<(string name, Func<Promise> run)> Steps() => new()
     {
         (nameof(GetUserAB), GetUserAB),
         (nameof(LoadModel), LoadModel),
@@ -93,17 +93,17 @@ public class DataLoader
         (nameof(OnComplete), OnComplete),
     };
 
-    public GamePromise startLoad() => RunFrom(Steps(), 0, null);
+    public Promise startLoad() => RunFrom(Steps(), 0, null);
 
     /// <summary>
     /// Runs the steps from the given one to the end. A failure is shown with a retry from
     /// the failed step; <paramref name="finished"/> runs when a run (a retry included) gets
     /// through the last step.
     /// </summary>
-    GamePromise RunFrom(List<(string name, Func<GamePromise> run)> steps, int from, Action finished)
+    Promise RunFrom(List<(string name, Func<Promise> run)> steps, int from, Action finished)
     {
         lastFailure = null;
-        var watched = new List<Func<GamePromise>>();
+        var watched = new List<Func<Promise>>();
         for (int i = from; i < steps.Count; i++)
         {
             int index = i;
@@ -120,12 +120,12 @@ public class DataLoader
     }
 
     /// <summary>Runs one step; its failure (a rejection or a throw) is recorded with the step's name.</summary>
-    GamePromise Watch(List<(string name, Func<GamePromise> run)> steps, int index)
+    Promise Watch(List<(string name, Func<Promise> run)> steps, int index)
     {
         var (name, step) = steps[index];
-        GamePromise p;
+        Promise p;
         try { p = step() ?? Deferred.Resolve(); }
-        catch (Exception e) { p = GamePromise.Rejected(e); }
+        catch (Exception e) { p = Promise.Rejected(e); }
         return p.Then(_ => finishedSteps.Add(name), e =>
         {
             var reason = e is StartUpFailure sf ? sf.reason : e?.Message;
@@ -155,7 +155,7 @@ public class DataLoader
     /// then the step resolves; an error text rejects the step. The in-process server answers
     /// before the request returns, so a request it left unanswered rejects at once.
     /// </summary>
-    protected internal static GamePromise Ask(string what, Action<Action<JSONNode>, Action<string>> send, Action<JSONNode> onAnswer)
+    protected internal static Promise Ask(string what, Action<Action<JSONNode>, Action<string>> send, Action<JSONNode> onAnswer)
     {
         var d = new Deferred();
         void Fail(string reason)
@@ -180,16 +180,16 @@ public class DataLoader
 
     // ---- the steps ----
 
-    public GamePromise GetUserAB() => Ask("the A/B group request", Queries.getAB, answer =>
+    public Promise GetUserAB() => Ask("the A/B group request", Queries.getAB, answer =>
     {
         if (answer.Has("ab")) User.AB = answer["ab"].Value;
     });
 
-    public GamePromise LoadModel() => (Main.Static ?? Model.Instance).init();
+    public Promise LoadModel() => (Main.Static ?? Model.Instance).init();
 
-    public GamePromise LoadVideo() => Deferred.Resolve();
+    public Promise LoadVideo() => Deferred.Resolve();
 
-    public GamePromise InitSocialAdapter()
+    public Promise InitSocialAdapter()
     {
         Log.info("Start social adapter");
         Settings.LANG = Application.systemLanguage == SystemLanguage.Russian ? "ru" : "en";
@@ -198,22 +198,22 @@ public class DataLoader
         return Deferred.Resolve();
     }
 
-    public virtual GamePromise InitUserSocial()
+    public virtual Promise InitUserSocial()
     {
         Log.info("Start initUserSocial");
         return Deferred.Resolve();
     }
 
-    public GamePromise InitDevToDev()
+    public Promise InitDevToDev()
     {
         DevToDevUtility.init();
         DevToDevUtility.startSessition();
         return Deferred.Resolve();
     }
 
-    public GamePromise InitLocalServer() => Main.localServer.init(Model.Instance);
+    public Promise InitLocalServer() => Main.localServer.init(Model.Instance);
 
-    public GamePromise GetUserInfoFromServer() => Ask("the player record request", Queries.getInfo, answer =>
+    public Promise GetUserInfoFromServer() => Ask("the player record request", Queries.getInfo, answer =>
     {
         var user = Main.user;
         user.update(answer);
@@ -232,7 +232,7 @@ public class DataLoader
         if (answer.Has("daybonus")) User.dayDrop = Drop.getRwdDrop(answer["daybonus"]);
     });
 
-    public GamePromise GetUserFriendsFromServer()
+    public Promise GetUserFriendsFromServer()
     {
         var fids = Main.user.Friends.GetFriendsUids();
         if (string.IsNullOrEmpty(fids)) return Deferred.Resolve();
@@ -243,7 +243,7 @@ public class DataLoader
         });
     }
 
-    public GamePromise LoadAssets()
+    public Promise LoadAssets()
     {
         var d = new Deferred();
         Main.Instance.StartCoroutine(Main.assetManager.LoadAssets(() =>
@@ -254,15 +254,15 @@ public class DataLoader
         return d.promise;
     }
 
-    public GamePromise InitAudio()
+    public Promise InitAudio()
     {
         Main.soundController?.initAudio();
         return Deferred.Resolve();
     }
 
-    public GamePromise LoadDopModel() => (Main.Static ?? Model.Instance).dopInit();
+    public Promise LoadDopModel() => (Main.Static ?? Model.Instance).dopInit();
 
-    public GamePromise OnComplete()
+    public Promise OnComplete()
     {
         Log.info("Start loadMap");
         Main.mainController.showHud();
@@ -273,7 +273,7 @@ public class DataLoader
     }
 
     /// <summary>Loads the map; the player record counts as initialised only when the map has been shown.</summary>
-    public GamePromise loadMap(Action callback)
+    public Promise loadMap(Action callback)
     {
         var d = new Deferred();
         Main.mainController.LoadMap(() =>
@@ -288,7 +288,7 @@ public class DataLoader
     // ---- the main-menu re-entry ----
 
     /// <summary>The stages of the way back from the main menu to the map.</summary>
-    public List<(string name, Func<GamePromise> run)> MainMenuStages() => new()
+    public List<(string name, Func<Promise> run)> MainMenuStages() => new()
     {
         ("ShowMainMenu", () =>
         {
@@ -320,7 +320,7 @@ public class DataLoader
         }),
     };
 
-    public GamePromise onGoToMainMenu()
+    public Promise onGoToMainMenu()
     {
         var d = new Deferred();
         RunFrom(MainMenuStages(), 0, () => d.resolve());

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Json;
 using ExternalScripts;
 using Nookland;
@@ -40,7 +41,7 @@ public class DataLoaderMobile : DataLoader
         if (root != null) socialFB = root.gameObject.AddComponent<SocialFB>();
     }
 
-    public override GamePromise InitUserSocial()
+    public override Promise InitUserSocial()
     {
         var d = new Deferred();
         if (Settings.isLocalServer())

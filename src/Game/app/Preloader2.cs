@@ -302,7 +302,7 @@ public class Preloader2 : Component
 
     // ---- desktop logo sequence ----
 
-    public GamePromise showLogo()
+    public Promise showLogo()
     {
         if (Main.BUILD_STANDALONE && logoList != null && logoList.Count > 0)
         {

@@ -31,7 +31,7 @@ namespace ExternalScripts
         }
 
         /// <summary>A promise resolved after that many seconds of scaled game time; at once for 0.</summary>
-        public static GamePromise wait(float seconds)
+        public static Promise wait(float seconds)
         {
             var d = new Deferred();
             if (seconds == 0)
@@ -240,8 +240,8 @@ namespace Tamrik.Utils
 
 public static class AnimHelper
 {
-    public static GamePromise showAlphaArray(IEnumerable<GameObject> objects, float seconds) => Deferred.Resolve();
-    public static GamePromise hideAlphaArray(IEnumerable<GameObject> objects, float seconds) => Deferred.Resolve();
+    public static Promise showAlphaArray(IEnumerable<GameObject> objects, float seconds) => Deferred.Resolve();
+    public static Promise hideAlphaArray(IEnumerable<GameObject> objects, float seconds) => Deferred.Resolve();
 }
 
 public class ArgumentError : Exception

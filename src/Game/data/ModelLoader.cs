@@ -17,7 +17,7 @@ public partial class Model
     public string errorText = "";
 
     /// <summary>Start-up step 2: reads the document of the player's A/B group from the read-only data folder.</summary>
-    public GamePromise init()
+    public Promise init()
     {
         var done = new Deferred();
         if (!AssetManager.isLocalAssets)
@@ -52,10 +52,10 @@ public partial class Model
     }
 
     /// <summary>Start-up step 12: the extra data document exists only in web builds.</summary>
-    public GamePromise dopInit() => Deferred.Resolve();
+    public Promise dopInit() => Deferred.Resolve();
 
     /// <summary>Parses one document into the tables, section by section; bad entries are skipped and reported.</summary>
-    public GamePromise onGetData(JSONNode data)
+    public Promise onGetData(JSONNode data)
     {
         log.info("start parse model");
         errorText = "";
@@ -280,7 +280,7 @@ public partial class Model
     /// level has no record or no layout id, or when the layout cannot be fetched or read,
     /// so the level start can close its loading window instead of waiting for ever.
     /// </summary>
-    public GamePromise loadLevel(int lev)
+    public Promise loadLevel(int lev)
     {
         var done = new Deferred();
         var levId = Map.Level.getLevelId(lev);

@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using Controllers;
 using Engine.Json;
@@ -135,14 +136,14 @@ public class UserSettings
         saveMusicValue();
     }
 
-    public GamePromise saveSoundValue() => Save(KeySound, soundValue);
-    public GamePromise saveMusicValue() => Save(KeyMusic, musicValue);
-    public GamePromise saveQuality() => Save(KeyQuality, qualityValue);
-    public GamePromise saveDifficulty() => Save(KeyDifficulty, difficulty);
-    public GamePromise saveTutor() => Save(KeyTutor, hideTutor);
+    public Promise saveSoundValue() => Save(KeySound, soundValue);
+    public Promise saveMusicValue() => Save(KeyMusic, musicValue);
+    public Promise saveQuality() => Save(KeyQuality, qualityValue);
+    public Promise saveDifficulty() => Save(KeyDifficulty, difficulty);
+    public Promise saveTutor() => Save(KeyTutor, hideTutor);
 
     /// <summary>Sends one option; the promise resolves once its answer has been merged, and stays pending on failure.</summary>
-    static GamePromise Save(string key, int value)
+    static Promise Save(string key, int value)
     {
         var d = new Deferred();
         var gets = new Dictionary<string, string> { [key] = value.ToString(CultureInfo.InvariantCulture) };

@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using Controllers;
 using Engine.Json;
@@ -278,9 +279,9 @@ public static class Queries
     }
 
     /// <summary>The parsed tree of the server file "data/" + name + group + ".dat".</summary>
-    public static GamePromise getZipData(string name) =>
-        GamePromise.Rejected(new InvalidOperationException("no transport: data/" + name + User.AB + ".dat"));
+    public static Promise getZipData(string name) =>
+        Promise.Rejected(new InvalidOperationException("no transport: data/" + name + User.AB + ".dat"));
 
     /// <summary>The text of a server data file; without a transport the request fails at once.</summary>
-    public static GamePromise getJsonData(string path) => GamePromise.Rejected(new InvalidOperationException("no server: " + path));
+    public static Promise getJsonData(string path) => Promise.Rejected(new InvalidOperationException("no server: " + path));
 }

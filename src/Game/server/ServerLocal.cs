@@ -150,7 +150,7 @@ public partial class ServerLocal
     }
 
     /// <summary>Brings the current profile in line with the loaded static data.</summary>
-    public GamePromise init(Model model)
+    public Promise init(Model model)
     {
         var d = new Deferred();
         log.info("Data dir " + Storage.PersistentPath);

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Json;
 using ExternalScripts.SocialAdapter;
 
@@ -11,7 +12,7 @@ public class SocialAdapterTests : IDisposable
 
     static JSONObject Params(string json) => JSONNode.Parse(json).AsObject;
 
-    static object Answer(GamePromise p)
+    static object Answer(Promise p)
     {
         Assert.Equal(Engine.PromiseState.Resolved, p.State);
         return p.Value;

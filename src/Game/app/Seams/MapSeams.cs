@@ -30,5 +30,5 @@ public class BaseMapController : Component
 public static class ShowMainMenu
 {
     /// <summary>Resolves when the player leaves the main menu; without the menu, at once.</summary>
-    public static GamePromise AddMainMenu() => Deferred.Resolve();
+    public static Promise AddMainMenu() => Deferred.Resolve();
 }

@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -20,16 +21,16 @@ public interface ISocialAdapter
     JSONNode wallParams { get; }
     string userEmail { get; }
     string locale { get; set; }
-    GamePromise request(ISocialAction action);
+    Promise request(ISocialAction action);
 }
 
 /// <summary>One entry of an adapter's dispatch table: the action class and its handler.</summary>
 public class SocialActionHandler
 {
     public readonly Type _action;
-    public readonly Func<ISocialAction, GamePromise> _handler;
+    public readonly Func<ISocialAction, Promise> _handler;
 
-    public SocialActionHandler(Type action, Func<ISocialAction, GamePromise> handler)
+    public SocialActionHandler(Type action, Func<ISocialAction, Promise> handler)
     {
         _action = action;
         _handler = handler;
@@ -107,7 +108,7 @@ public abstract class AbstractAdapter : ISocialAdapter
     /// The first table entry whose action class the action belongs to answers; an action
     /// no entry takes is rejected at once.
     /// </summary>
-    public GamePromise request(ISocialAction action)
+    public Promise request(ISocialAction action)
     {
         if (action != null)
         {
@@ -117,24 +118,24 @@ public abstract class AbstractAdapter : ISocialAdapter
         return Deferred.Reject();
     }
 
-    GamePromise NoImplementation(ISocialAction action)
+    Promise NoImplementation(ISocialAction action)
     {
         log.info(GetType().Name + " has no implementation for " + action.GetType().Name);
         return Deferred.Resolve();
     }
 
-    protected virtual GamePromise userInfo(UserInfo action) => NoImplementation(action);
-    protected virtual GamePromise users(Users action) => NoImplementation(action);
-    protected virtual GamePromise friendsInfo(FriendsInfo action) => NoImplementation(action);
-    protected virtual GamePromise appFriendsInfo(AppFriendsInfo action) => NoImplementation(action);
-    protected virtual GamePromise wallPost(WallPost action) => NoImplementation(action);
-    protected virtual GamePromise invite(Invite action) => NoImplementation(action);
+    protected virtual Promise userInfo(UserInfo action) => NoImplementation(action);
+    protected virtual Promise users(Users action) => NoImplementation(action);
+    protected virtual Promise friendsInfo(FriendsInfo action) => NoImplementation(action);
+    protected virtual Promise appFriendsInfo(AppFriendsInfo action) => NoImplementation(action);
+    protected virtual Promise wallPost(WallPost action) => NoImplementation(action);
+    protected virtual Promise invite(Invite action) => NoImplementation(action);
 
     /// <summary>A profile from the network's answer for one user.</summary>
     protected virtual Profile profileOf(JSONNode data) =>
         new(null, null, null, null, null, null, null, null, null, null, null);
 
-    public GamePromise reloadPage(ReloadPage action)
+    public Promise reloadPage(ReloadPage action)
     {
         ExternalInterface.call("reloadPage");
         var result = new JSONObject();

@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using Engine.Json;
 
@@ -68,9 +69,9 @@ public class LocalAdapter : AbstractAdapter
         set => _locale = value;
     }
 
-    protected override GamePromise userInfo(UserInfo action) => Deferred.Resolve(profile);
+    protected override Promise userInfo(UserInfo action) => Deferred.Resolve(profile);
 
-    protected override GamePromise users(Users action)
+    protected override Promise users(Users action)
     {
         var p = profile;
         var list = new List<Profile>();
@@ -82,9 +83,9 @@ public class LocalAdapter : AbstractAdapter
         return Deferred.Resolve(list);
     }
 
-    protected override GamePromise friendsInfo(FriendsInfo action) => Deferred.Resolve(Page(_friends, action.count, action.page));
+    protected override Promise friendsInfo(FriendsInfo action) => Deferred.Resolve(Page(_friends, action.count, action.page));
 
-    protected override GamePromise appFriendsInfo(AppFriendsInfo action) =>
+    protected override Promise appFriendsInfo(AppFriendsInfo action) =>
         Deferred.Resolve(Page(_appFriends, action.count, action.page));
 
     /// <summary>Count 0 gives the whole list; otherwise the profiles of the page, which counts from 1.</summary>
@@ -97,19 +98,19 @@ public class LocalAdapter : AbstractAdapter
         return new Profiles(all.GetRange((int)start, (int)(end - start)), (long)count * page < n);
     }
 
-    protected override GamePromise wallPost(WallPost action)
+    protected override Promise wallPost(WallPost action)
     {
         log.info(GetType().Name + ": WallPost action called");
         return Deferred.Resolve(true);
     }
 
-    protected override GamePromise invite(Invite action)
+    protected override Promise invite(Invite action)
     {
         log.info(GetType().Name + ": Invite action called");
         return Deferred.Resolve();
     }
 
-    protected virtual GamePromise socialRequest(SocialRequest action)
+    protected virtual Promise socialRequest(SocialRequest action)
     {
         log.info(GetType().Name + ": SocialRequest action called");
         return Deferred.Resolve(true);

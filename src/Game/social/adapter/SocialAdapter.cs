@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Json;
 
 namespace ExternalScripts.SocialAdapter;
@@ -52,7 +53,7 @@ public class SocialAdapter
     public string locale => _adapter.locale;
 
     /// <summary>Hands the action to the adapter; its promise may already be settled when this returns.</summary>
-    public static GamePromise request(ISocialAction action)
+    public static Promise request(ISocialAction action)
     {
         if (_instance == null)
         {
