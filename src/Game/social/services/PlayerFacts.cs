@@ -1,7 +1,8 @@
+using Nookland;
+
 /// <summary>
 /// What the service wrappers read of the player record and the game data: the game day,
-/// the energy and its restore time, and the game clock. The root hands over the real
-/// record at start-up.
+/// the energy and its restore time, and the game clock.
 /// </summary>
 public interface IPlayerFacts
 {
@@ -25,17 +26,19 @@ public interface IPlayerFacts
 }
 
 /// <summary>
-/// Used until a player record is handed over: the game day and clock follow the
-/// service clock, and there is no energy to remind of.
+/// The game's own player record and game data, which the wrappers read unless another
+/// source is handed over.
 /// </summary>
-public sealed class NoPlayerFacts : IPlayerFacts
+public sealed class GamePlayerFacts : IPlayerFacts
 {
-    public int lastday => getServerTime() / 86400;
-    public int energy => 0;
-    public int getEnergy() => 0;
-    public int ENERGY_TIME => 0;
-    public int MAX_ENERGY => 0;
-    public int getServerTime() => (int)new DateTimeOffset(Services.Clock.Now).ToUnixTimeSeconds();
+    // The channels are set up before start-up has fetched the record, whose day is 0 until
+    // then; the day the local server is about to give it is the game clock's day.
+    public int lastday => User.instance.lastday > 0 ? User.instance.lastday : getServerTime() / 86400;
+    public int energy => User.instance.energy;
+    public int getEnergy() => User.instance.getEnergy();
+    public int ENERGY_TIME => Model.ENERGY_TIME;
+    public int MAX_ENERGY => Model.MAX_ENERGY;
+    public int getServerTime() => Model.getServerTime();
 }
 
 /// <summary>The device's local clock, which the reminders are scheduled by.</summary>

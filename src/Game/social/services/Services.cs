@@ -28,7 +28,7 @@ public static class Services
 
     public static ServiceConfig Config = new();
     public static IServiceClock Clock = new SystemServiceClock();
-    public static IPlayerFacts Player = new NoPlayerFacts();
+    public static IPlayerFacts Player = new GamePlayerFacts();
 
     /// <summary>The desktop's analytics recorder when the desktop services are in use.</summary>
     public static AnalyticsRecorder Recorder { get; private set; }
@@ -139,7 +139,7 @@ public static class Services
         Page = null;
         Config = new ServiceConfig();
         Clock = new SystemServiceClock();
-        Player = new NoPlayerFacts();
+        Player = new GamePlayerFacts();
         Recorder = null;
         StandInAds = null;
         DesktopNotifications = null;

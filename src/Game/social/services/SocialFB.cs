@@ -55,7 +55,7 @@ public class SocialFB : Component
     public FBData userFBData = new();
     public Action logincalback;
 
-    /// <summary>What the pause button of the root's settings panel does; run when the SDK hides the game.</summary>
+    /// <summary>Run when the SDK hides the game; none means the pause button of the root's settings panel.</summary>
     public static Action pauseAction;
 
     ISocialSdk sdk;
@@ -108,7 +108,9 @@ public class SocialFB : Component
     void OnHideUnity(bool isGameShown)
     {
         log.info("OnHideUnity");
-        if (!isGameShown) pauseAction?.Invoke();
+        if (isGameShown) return;
+        if (pauseAction != null) pauseAction();
+        else Nookland.Main.Instance?.settMenu?.Pause();
     }
 
     void AuthCallback(SocialLoginResult result)
