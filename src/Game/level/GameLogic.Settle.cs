@@ -274,7 +274,13 @@ public sealed partial class GameLogic
                 mapField.superBoom(0);
             });
             superBoomStep = 1;
-            scheduler.After(3f + Anim.BOMB_RAIN_TIMEOUT * steps, () => superBoomStep = 2);
+            // the banner stays shut under a tutorial's mask, so its close never asks for a pass;
+            // the bomb passes must still come, or the level would wait for ever
+            scheduler.After(3f + Anim.BOMB_RAIN_TIMEOUT * steps, () =>
+            {
+                superBoomStep = 2;
+                needCheck = true;
+            });
         }
         else if (superBoomStep >= 2 && superBoomStep <= 98)
         {

@@ -43,6 +43,29 @@ public sealed class SuperBoomTests
     }
 
     [Fact]
+    public void UnderATutorialMaskTheBannerStaysShutButTheBombPassesStillFollow()
+    {
+        TutorMask.isActive = true;
+        try
+        {
+            var h = WinningMove(6);
+            var g = h.game;
+            Assert.Equal(1, g.superBoomStep);
+            Assert.False(g.needCheck);                       // the banner never closes
+            int frames = h.Until(() => g.superBoomStep >= 2);
+            Assert.InRange(frames * Anim.FrameTime, 3.95f, 4.05f);
+            h.Until(() => g.superBoomStep >= 100, 60 * 30);
+            Assert.Equal(5, g.steps);                        // no moves were turned into line bombs
+            h.Frame();
+            Assert.True(g.gameFinished);
+        }
+        finally
+        {
+            TutorMask.isActive = false;
+        }
+    }
+
+    [Fact]
     public void TheGoalsReachedEventIsRaisedOnceWhenTheBonusBegins()
     {
         var h = LevelFixture.Play(Board, edit: l => l.goals = new List<GoalSave> { new(1, 3), new(0, 0) });
