@@ -319,4 +319,90 @@ public class MatchTests : IDisposable
         Assert.Single(lone.chain);
         Assert.Empty(lone.left);
     }
+
+    [Fact]
+    public void QueuedBigFlowerClearsTheBoardBeforeAnyChain()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5      6
+            1 1 1      1
+            3 4 2w232  3
+            """);
+        var flower = game.Cell(2, 0);
+        var field = game.mapField;
+        field.clearMapTiles.Add(game.Cell(0, 0)); // no flower there: dropped without a clear
+        field.clearMapTiles.Add(flower);
+        field.clearMapCount = 3;
+        Assert.True(field.checkCombination(new List<TileData>()) > 0);
+        Assert.Equal(0, flower.wallType);
+        Assert.Equal(0, field.clearMapCount);
+        Assert.Equal(new[] { game.Cell(0, 0) }, field.clearMapTiles); // the walk stopped at the flower
+        Assert.True(game.Cell(0, 1).tileObject.destroy);               // the clear took the chain's cells
+        Assert.DoesNotContain(game.tiles, c => c.isBomb);               // ... and no chain made its piece
+        game.Settle(logs);
+    }
+
+    [Fact]
+    public void QueueWithoutFlowersIsDroppedAndTheChainsResolved()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5
+            1 1 1
+            3 4 2
+            """);
+        var field = game.mapField;
+        field.clearMapTiles.Add(game.Cell(0, 0));
+        field.clearMapCount = 3;
+        Assert.Equal(30, field.checkCombination(new List<TileData>()));
+        Assert.Equal(0, field.clearMapCount);
+        Assert.Empty(field.clearMapTiles);
+        game.Settle(logs);
+    }
+
+    [Theory]
+    [InlineData(0, 1f, "tileMatch:1")]   // less than 2 s after the last one: the next clip
+    [InlineData(1, 1f, "tileMatch:0")]   // past the end of the list: back to the first
+    [InlineData(1, 3f, "tileMatch:0")]   // 2 s or more later: from the start
+    public void MatchSoundsClimbWhileMatchesFollowQuickly(int last, float secondsAgo, string clip)
+    {
+        var clips = new List<string>();
+        BoardSound.Play = (c, _) => clips.Add(c);
+        BoardSound.tileMatchCount = 2;
+        try
+        {
+            var game = BoardFixture.Load("""
+                5 6 5
+                1 1 1
+                3 4 2
+                """);
+            game.advance(5);
+            var field = game.mapField;
+            field.lastNumMatch = last;
+            field.lastTimeMatch = game.scheduler.Now - secondsAgo;
+            field.checkCombination(new List<TileData>());
+            Assert.Contains(clip, clips);
+            Assert.Equal(game.scheduler.Now, field.lastTimeMatch);
+            game.Settle(logs);
+        }
+        finally
+        {
+            BoardSound.Play = null;
+            BoardSound.tileMatchCount = 0;
+        }
+    }
+
+    [Fact]
+    public void ButterflyInALongChainIsClearedWhereItIsInsteadOfFlying()
+    {
+        var game = BoardFixture.Load("""
+            5   6 5 6 5
+            111 1 1 1 6
+            3   4 2 3 4
+            """);
+        game.mapField.checkCombination(new List<TileData>());
+        Assert.Equal(1 + 2, game.stillAnimating); // the bomb's pause and the two gems flying into it
+        Assert.Equal(0, game.Cell(0, 1).tileObject.type);
+        game.Settle(logs);
+        Assert.Equal(TileTypes.BOMB_VERT, game.Cell(1, 1).tileObject.type);
+    }
 }

@@ -76,6 +76,21 @@ public class SwapTests : IDisposable
         Assert.Equal(0, game.Cell(1, 1).tileObject.type);
     }
 
+    [Fact]
+    public void SingleBombSwapNamesTheSecondCellFirstForTheMatch()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5
+            1 91 2
+            3 4 2
+            """);
+        int result = game.Swap((1, 1), (2, 1));
+        Assert.True(result >= 1);
+        Assert.Same(game.Cell(2, 1), game.prevUsedTiles[0]); // the pair's list is exchanged in place
+        Assert.Same(game.Cell(1, 1), game.prevUsedTiles[1]);
+        game.Settle(logs);
+    }
+
     [Theory]
     [InlineData(91, 91, 0, 93)]  // 3 + 3
     [InlineData(91, 93, 0, 94)]  // 3 + 5 side by side
