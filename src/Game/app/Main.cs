@@ -149,6 +149,7 @@ public partial class Main : Component
         Settings.EnsureLocalConfig();
         startHeight = ScreenSettings.height;
         ScreenSettings.fullScreen = BUILD_MOBILE;
+        Application.targetFrameRate = TargetFramerate;
     }
 
     protected override void Update()

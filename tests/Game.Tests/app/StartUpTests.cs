@@ -45,6 +45,14 @@ public class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void The_roots_start_asks_the_engine_for_60_frames_a_second()
+    {
+        scope.backend.TargetFrameRate = 30;
+        scope.Start();
+        Assert.Equal(Main.TargetFramerate, scope.backend.TargetFrameRate);
+    }
+
+    [Fact]
     public void The_player_counts_as_initialised_only_when_the_map_load_calls_back()
     {
         scope.Start();
