@@ -134,4 +134,6 @@ public interface IBackend : IDisposable
     void SetWindowSize(int width, int height) { }
     /// <summary>Draws this picture in place of the system pointer, its hot spot at the pointer; null restores the system pointer.</summary>
     void SetCursor(ITexture texture, Vector2 hotspot) { }
+    /// <summary>Shows or hides the pointer over the window.</summary>
+    void SetCursorVisible(bool visible) { }
 }

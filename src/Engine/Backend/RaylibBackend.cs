@@ -151,11 +151,25 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetWindowSize(width, height);
     }
 
+    bool cursorVisible = true;
+
     public void SetCursor(ITexture texture, Vector2 hotspot)
     {
         cursor = texture as RaylibTexture;
         cursorHotspot = hotspot;
-        if (cursor != null) Raylib.HideCursor();
+        ApplyCursor();
+    }
+
+    public void SetCursorVisible(bool visible)
+    {
+        cursorVisible = visible;
+        ApplyCursor();
+    }
+
+    // A picture cursor replaces the system pointer, so the system one stays hidden under it.
+    void ApplyCursor()
+    {
+        if (cursor != null || !cursorVisible) Raylib.HideCursor();
         else Raylib.ShowCursor();
     }
 
@@ -178,7 +192,7 @@ public sealed class RaylibBackend : IBackend
             lastFrame = Raylib.LoadImageFromScreen();
             hasLastFrame = true;
         }
-        if (cursor != null && !cursor.Unloaded && Raylib.IsCursorOnScreen())
+        if (cursorVisible && cursor != null && !cursor.Unloaded && Raylib.IsCursorOnScreen())
         {
             var p = Input.PointerPosition - cursorHotspot;
             Raylib.DrawTexture(cursor.Texture, (int)p.X, (int)p.Y, Raylib_cs.Color.White);

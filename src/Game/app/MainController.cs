@@ -112,6 +112,7 @@ public class MainController
         yield return null;
         Main.setResolution();
         Model.showProgress(78);
+        Cursor.visible = true;
         if (root != null)
         {
             root.hud = World.FindObjectOfType<Hud>();
