@@ -42,8 +42,20 @@ public sealed class LevelBot
     const float TieBreak = 0.3f;
 
     readonly Rng rng;
+    /// <summary>Swaps the board gave back since the last move that was spent; not tried again until one is.</summary>
+    readonly HashSet<Move> futile = new();
 
     public LevelBot(ulong seed) => rng = new Rng(seed);
+
+    /// <summary>
+    /// Tells the bot how its last swap went: a swap that did not spend a move (the board sent the
+    /// pieces back) is not chosen again until a move is spent.
+    /// </summary>
+    public void Made(Move move, bool spent)
+    {
+        if (spent) futile.Clear();
+        else futile.Add(move);
+    }
 
     /// <summary>The best swap on the running board, or none when no swap does anything.</summary>
     public Move? Choose(GameLogic game)
@@ -58,7 +70,7 @@ public sealed class LevelBot
                 {
                     var a = map.getTile(x, y);
                     var b = map.getTile(x + dx, y + dy);
-                    if (!Swappable(a, b)) continue;
+                    if (!Swappable(a, b) || futile.Contains(new Move(x, y, x + dx, y + dy))) continue;
                     float? value = Value(game, goals, a, b);
                     if (value == null) continue;
                     float v = value.Value + rng.Value * TieBreak;
@@ -77,11 +89,19 @@ public sealed class LevelBot
         && a.isMovable(false, false) && b.isMovable(false, false) && a.tileObject.Movable >= 2 && b.tileObject.Movable >= 1
         && MapField.noDivBetwenTiles(a, b);
 
+    /// <summary>
+    /// A piece that goes off when swapped without a match: the line and area bombs, the rainbow
+    /// and the colour rainbow. A coloured bomb only goes off in a match (or onto another one).
+    /// </summary>
+    static bool SetsOff(TileData cell) => cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR;
+
     /// <summary>The rule-of-thumb value of swapping a and b; none when the swap would do nothing.</summary>
     static float? Value(GameLogic game, List<Goal> goals, TileData a, TileData b)
     {
         var map = game.mapField;
-        bool bombA = a.isBomb || a.isColorBomb, bombB = b.isBomb || b.isColorBomb;
+        bool bombA = SetsOff(a), bombB = SetsOff(b);
+        bool twoColour = a.isColorBomb && b.isColorBomb;
+        if (twoColour) bombA = bombB = true;
         map.moveObject(a, b);
         var chains = new List<ChainData>();
         foreach (var c in new[] { map.checkNearTiles(a), map.checkNearTiles(b) })
@@ -182,7 +202,11 @@ public sealed class LevelBot
                 }
                 var m = move.Value;
                 result.swaps++;
-                h.Swap(m.x1, m.y1, m.x2, m.y2);
+                int steps = game.steps;
+                bool taken = h.Swap(m.x1, m.y1, m.x2, m.y2);
+                if (taken) h.Settle(maxFrames - h.frames);
+                // a spent move lowers the count (or ends the level); a given-back one leaves it
+                bot.Made(m, taken && (game.steps < steps || game.gameFinished || game.superBoomStep > 0));
             }
         }
         finally
