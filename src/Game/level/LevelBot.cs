@@ -37,7 +37,7 @@ public sealed class LevelBot
 
     // weights of the rule of thumb; a matched cell counts 1
     const float SpecialMade = 4f, ColourBombMade = 8f, BombSetOff = 6f, TwoBombs = 12f;
-    const float GoalPiece = 2f, GoalLayer = 3f, GoalWallNear = 2f, BelowDropGoal = 1f, LowOnBoard = 0.5f;
+    const float GoalPiece = 2f, GoalLayer = 4f, GoalWallNear = 3f, BlastShare = 0.5f, BelowDropGoal = 1f, LowOnBoard = 0.5f;
     /// <summary>The seeded draw added to each score: smaller than any real difference of a cell.</summary>
     const float TieBreak = 0.3f;
 
@@ -107,8 +107,14 @@ public sealed class LevelBot
         foreach (var c in new[] { map.checkNearTiles(a), map.checkNearTiles(b) })
             if (c.chain.Count > 2) chains.Add(c);
         var matched = new HashSet<TileData>(chains.SelectMany(c => c.chain));
+        // the cells that bombs going off reach: those of the swap, and those in the matches
+        var blasted = new HashSet<TileData>();
+        foreach (var cell in matched) Blast(game, cell, blasted);
+        if (bombA) Blast(game, b, blasted);
+        if (bombB) Blast(game, a, blasted);
+        blasted.ExceptWith(matched);
         float value = 0;
-        if (matched.Count > 0) value = Reach(game, goals, matched);
+        if (matched.Count > 0 || blasted.Count > 0) value = Reach(game, goals, matched, blasted);
         map.moveObject(a, b);
         if (matched.Count == 0 && !bombA && !bombB) return null;
 
@@ -126,11 +132,51 @@ public sealed class LevelBot
         return value;
     }
 
-    /// <summary>What the matched cells do for the open goals, read on the board after the trial swap.</summary>
-    static float Reach(GameLogic game, List<Goal> goals, HashSet<TileData> matched)
+    /// <summary>
+    /// Adds the cells a bomb on <paramref name="cell"/> would reach when it goes off: a row, a
+    /// column or both for line bombs, the ring around it for the others. A cell without a bomb adds nothing.
+    /// </summary>
+    static void Blast(GameLogic game, TileData cell, HashSet<TileData> into)
+    {
+        int type = cell.isBomb ? cell.tileObject.type == TileTypes.RAINBOW ? 0 : cell.getBombType
+                 : cell.isColorBomb ? cell.getColorBombType : 0;
+        if (type <= 0 || type == TileTypes.RAINBOW_COLOR) return;
+        var map = game.mapField;
+        bool row = type == TileTypes.BOMB_TYPE_HORZ || type == TileTypes.BOMB_TYPE_CROSS || type == TileTypes.BOMB_TYPE_ALL;
+        bool column = type == TileTypes.BOMB_TYPE_VERT || type == TileTypes.BOMB_TYPE_CROSS || type == TileTypes.BOMB_TYPE_ALL;
+        if (row)
+            for (int x = 0; x < game.dimentions.x; x++) addCell(map.getTile(x, cell.y));
+        if (column)
+            for (int y = 0; y < game.dimentions.y; y++) addCell(map.getTile(cell.x, y));
+        if (!row && !column)
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++) addCell(map.getTile(cell.x + dx, cell.y + dy));
+
+        void addCell(TileData c)
+        {
+            if (c != null && !c.isNull) into.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// What the matched cells (and, at a share, the cells bombs reach) do for the open goals,
+    /// read on the board after the trial swap.
+    /// </summary>
+    static float Reach(GameLogic game, List<Goal> goals, HashSet<TileData> matched, HashSet<TileData> blasted)
     {
         var map = game.mapField;
         float value = 0;
+        foreach (var cell in blasted)
+        {
+            var piece = cell.tileObject;
+            foreach (var g in goals)
+            {
+                if (g.isGem && g.type > 0 && g.type == piece.clearType) value += GoalPiece * BlastShare;
+                if (g.isBackround && cell.hasBackground) value += GoalLayer * BlastShare;
+                if (g.isFreeze && piece.freeze > 0 && g.type == TileTypes.GOAL_FREEZ_BASE + piece.freezeType) value += GoalLayer * BlastShare;
+                if (g.isWall && cell.wallType > 0 && g.wallType == cell.wallType + TileTypes.GOAL_WALL_BASE) value += GoalLayer * BlastShare;
+            }
+        }
         var near = new HashSet<TileData>();
         foreach (var cell in matched)
         {
