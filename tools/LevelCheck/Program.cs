@@ -5,10 +5,24 @@ using Engine.Json;
 // Checks level layouts: a layout file, or every layout in the "levels" section of a game-data
 // document. Prints each board with its goals and the checker's findings.
 // Exit code: 0 clean, 1 with findings, 2 when the file cannot be read.
+// With --play N it instead plays every level of a game-data document N times with a simple
+// bot and reports win rates, moves left, scores and stars; that is a report and exits 0
+// (2 when the file cannot be read).
+
+if (args.Length == 3 && args[0] == "--play")
+{
+    if (!int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int runs) || runs < 1)
+    {
+        Console.Error.WriteLine("--play wants a number of plays of at least 1");
+        return 2;
+    }
+    return PlayCheck.Run(args[2], runs, Console.Out);
+}
 
 if (args.Length != 1 || args[0] == "-h" || args[0] == "--help")
 {
-    Console.Error.WriteLine("usage: LevelCheck FILE   (a level layout or a game-data document)");
+    Console.Error.WriteLine("usage: LevelCheck FILE          (a level layout or a game-data document)");
+    Console.Error.WriteLine("       LevelCheck --play N FILE (plays each level of a game-data document N times)");
     return 2;
 }
 

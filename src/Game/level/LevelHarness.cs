@@ -24,6 +24,14 @@ public sealed class LevelHarness
     public float seconds => frames * Anim.FrameTime;
     bool paused;
 
+    /// <summary>
+    /// Every frozen piece gets a bare object as its freeze drawing before each frame, as the
+    /// level screen draws one. The rules send that drawing to the freeze goal when the last
+    /// layer breaks, and score each layer only while it is there; without it ice and boxes
+    /// break silently and their goal never counts.
+    /// </summary>
+    public bool standInDrawings;
+
     LevelHarness() { }
 
     /// <summary>
@@ -31,9 +39,10 @@ public sealed class LevelHarness
     /// with a screen builder without pictures; with <paramref name="open"/> play opens and the
     /// opening settle runs, so that the board waits for the first move.
     /// </summary>
-    public static LevelHarness Load(TilesData layout, ulong seed, bool open = true)
+    /// <remarks>With <paramref name="standIns"/> frozen pieces get stand-in drawings (see <see cref="standInDrawings"/>).</remarks>
+    public static LevelHarness Load(TilesData layout, ulong seed, bool open = true, bool standIns = false)
     {
-        var h = new LevelHarness();
+        var h = new LevelHarness { standInDrawings = standIns };
         MainController.gameIsPaused = false;
         var game = GameLogic.Instance;
         game.LoadLayout(layout, new Rng(seed));
@@ -80,9 +89,24 @@ public sealed class LevelHarness
     public void Frame()
     {
         float dt = paused ? 0 : Anim.FrameTime;
+        if (standInDrawings) AttachStandIns();
         game.update(null, dt);
         game.anim.tick(dt);
         frames++;
+    }
+
+    /// <summary>Gives each frozen piece that has no freeze drawing a bare object as one; the number given.</summary>
+    public int AttachStandIns()
+    {
+        int n = 0;
+        foreach (var cell in game.tiles)
+        {
+            var piece = cell.tileObject;
+            if (piece == null || piece.freeze <= 0 || piece.freezeType <= 0 || piece.freezeVisual) continue;
+            piece.freezeVisual = new GameObject($"freeze{cell.x}_{cell.y}");
+            n++;
+        }
+        return n;
     }
 
     /// <summary>Runs <paramref name="n"/> frames.</summary>
