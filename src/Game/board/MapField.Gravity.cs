@@ -161,18 +161,7 @@ public sealed partial class MapField
                 var cur = getTile(x, y);
                 if (!canFall(cur, checkStone) || (only != null && !only(cur))) continue;
 
-                TileData target = null;
-                bool portal = false;
-                if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
-                {
-                    target = emptyPortalExit(cur);
-                    portal = target != null;
-                }
-                else
-                {
-                    var down = getTile(x, y - 1);
-                    if (down != null && down.isEmpty && !cur.hasDownDiv) target = down;
-                }
+                var target = straightTarget(cur, getTile(x, y - 1), cur.hasDownDiv, out bool portal);
 
                 if (straight)
                 {
@@ -214,6 +203,22 @@ public sealed partial class MapField
         return moved;
     }
 
+    /// <summary>
+    /// Where a piece moves straight on: out of a portal entrance to its exit (when free),
+    /// otherwise into the empty neighbour in the direction of flow unless a divider stands between.
+    /// </summary>
+    TileData straightTarget(TileData cur, TileData next, bool divided, out bool portal)
+    {
+        if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
+        {
+            var exit = emptyPortalExit(cur);
+            portal = exit != null;
+            return exit;
+        }
+        portal = false;
+        return next != null && next.isEmpty && !divided ? next : null;
+    }
+
     /// <summary>The move scan of a rain board's wet part: rows <paramref name="topY"/> down to 0, pieces rising.</summary>
     bool wetScan(bool straight, int topY)
     {
@@ -224,18 +229,8 @@ public sealed partial class MapField
                 var cur = getTile(x, y);
                 if (!canFall(cur, true)) continue;
 
-                TileData target = null;
-                bool portal = false;
-                if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
-                {
-                    target = emptyPortalExit(cur);
-                    portal = target != null;
-                }
-                else
-                {
-                    var upCell = getTile(x, y + 1);
-                    if (upCell != null && upCell.isEmpty && !upCell.hasDownDiv) target = upCell;
-                }
+                var upCell = getTile(x, y + 1);
+                var target = straightTarget(cur, upCell, upCell != null && upCell.hasDownDiv, out bool portal);
 
                 if (straight)
                 {
@@ -284,18 +279,7 @@ public sealed partial class MapField
                 var cur = getTile(x, y);
                 if (!canFall(cur, true)) continue;
 
-                TileData target = null;
-                bool portal = false;
-                if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
-                {
-                    target = emptyPortalExit(cur);
-                    portal = target != null;
-                }
-                else
-                {
-                    var next = getTile(x + 1, y);
-                    if (next != null && next.isEmpty && !cur.hasRightDiv) target = next;
-                }
+                var target = straightTarget(cur, getTile(x + 1, y), cur.hasRightDiv, out bool portal);
 
                 if (straight)
                 {

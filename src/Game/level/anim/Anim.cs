@@ -316,19 +316,10 @@ public sealed class Anim : Component
         {
             var path = shrinkingTiles[i];
             float delay = path.timeout.Count > 0 ? path.timeout[0] : 0;
-            if (hasNoObject(path))
-            {
-                path.timer += dt;
-                if (path.timer >= delay) finishAtOnce(path);
-                continue;
-            }
+            var head = stepStart(path, dt, delay);
+            if (head == StepStart.Next) continue;
+            if (head == StepStart.Stop) return;
             var go = path.animatedObject;
-            if (!go)
-            {
-                finishAtOnce(path);
-                return;
-            }
-            path.timer += dt;
             if (path.timer < delay) continue;
             var s = go.localScale;
             if (path.timer < delay + 0.5f && s.X > 0 && s.Y > 0)
@@ -339,6 +330,30 @@ public sealed class Anim : Component
             }
             finishAtOnce(path);
         }
+    }
+
+    enum StepStart { Go, Next, Stop }
+
+    /// <summary>
+    /// The common start of a shrink or goal step: a path without a picture only keeps its
+    /// time; one whose picture is gone ends at once and ends this frame's pass; otherwise
+    /// its clock moves on and the step goes on.
+    /// </summary>
+    StepStart stepStart(AnimatedTile path, float dt, float delay)
+    {
+        if (hasNoObject(path))
+        {
+            path.timer += dt;
+            if (path.timer >= delay) finishAtOnce(path);
+            return StepStart.Next;
+        }
+        if (!path.animatedObject)
+        {
+            finishAtOnce(path);
+            return StepStart.Stop;
+        }
+        path.timer += dt;
+        return StepStart.Go;
     }
 
     void finishAtOnce(AnimatedTile path)
@@ -359,19 +374,10 @@ public sealed class Anim : Component
             var path = goalTiles[i];
             if (garbage.Contains(path)) continue;
             float delay = path.timeout.Count > 0 ? path.timeout[0] : 0;
-            if (hasNoObject(path))
-            {
-                path.timer += dt;
-                if (path.timer >= delay) finishAtOnce(path);
-                continue;
-            }
+            var head = stepStart(path, dt, delay);
+            if (head == StepStart.Next) continue;
+            if (head == StepStart.Stop) return;
             var go = path.animatedObject;
-            if (!go)
-            {
-                finishAtOnce(path);
-                return;
-            }
-            path.timer += dt;
             if (path.timeout.Count > 0 && path.timer < delay) continue;
 
             if (path.animateFinalPosition.Count == 0 || near(go.position, path.animateFinalPosition[0], false))
