@@ -13,7 +13,7 @@ using Nookland;
 /// </summary>
 public static class GameScenes
 {
-    public const string Boot = "boot";
+    public const string Boot = Scenes.Boot;
 
     /// <summary>Scenes by build index: the boot scene, then the map (index 1), then the level.</summary>
     public static readonly string[] BuildOrder = { Boot, Scenes.Main, Scenes.Game };

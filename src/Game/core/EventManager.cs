@@ -42,38 +42,4 @@ namespace ExternalScripts
         /// <summary>Forgets every listener; for tests.</summary>
         internal static void Reset() => _instance = null;
     }
-
-    /// <summary>The facade all game code uses for events.</summary>
-    public static class EventController
-    {
-        public static void addEventListener(string type, Action<object> listener) =>
-            EventManager.instance.StartListening(type, listener);
-
-        public static void removeEventListener(string type, Action<object> listener) =>
-            EventManager.instance.StopListening(type, listener);
-
-        public static void dispatchEventWith(string type, object data = null) =>
-            EventManager.instance.TriggerEvent(type, data);
-    }
-}
-
-namespace Global
-{
-    /// <summary>Names of the game's events.</summary>
-    public static class UserEvents
-    {
-        public const string UPDATED = "user data updated";
-        public const string RESIZE = "resize";
-        public const string WINDOW_SHOW = "window show";
-        public const string WINDOW_CLOSE = "window close";
-        public const string ON_CHANGE_PROFILE = "on change profile";
-        public const string UpdateUserTasks = "UpdateUserTasks";
-        public const string AdsPrepared = "AdsPrepared";
-    }
-}
-
-/// <summary>The game clock's one-second tick.</summary>
-public static class TimerEvent
-{
-    public const string TIMER = "timer";
 }

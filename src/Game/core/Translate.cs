@@ -99,8 +99,3 @@ public class Translate
     public static string getSystemLang(CultureInfo culture) =>
         culture != null && culture.TwoLetterISOLanguageName == "ru" ? "ru" : "en";
 }
-
-public static class TranslateKeys
-{
-    public const string InviteFriend = "invite_friend";
-}

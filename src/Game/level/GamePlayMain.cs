@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>The level scene's root object.</summary>
+public class GamePlayMain : Component
+{
+}

@@ -1,0 +1,5 @@
+/// <summary>The story-dialog mask.</summary>
+public static class DialogMask
+{
+    public static bool isActive => false;
+}

@@ -1,0 +1,16 @@
+using ExternalScripts;
+
+/// <summary>The exit question.</summary>
+public static class WindowExit
+{
+    static readonly Logger log = LogContext.getLogger(typeof(WindowExit));
+
+    /// <summary>Where the question goes (message key, yes action, no action); none answers nothing.</summary>
+    public static Action<string, Action<bool>, Action> Asked;
+
+    public static void show(string messageKey, Action<bool> yes, Action no)
+    {
+        log.info("Show exit question " + messageKey);
+        Asked?.Invoke(messageKey, yes, no);
+    }
+}

@@ -1,0 +1,14 @@
+using ExternalScripts;
+
+/// <summary>The mobile settings window.</summary>
+public static class WindowSettingsFB
+{
+    static readonly Logger log = LogContext.getLogger(typeof(WindowSettingsFB));
+    public static int shown;
+
+    public static void show()
+    {
+        shown++;
+        log.info("Show settings window");
+    }
+}
