@@ -4,6 +4,7 @@ using Engine;
 // Without a downloader (no network) nothing is downloaded.
 
 /// <summary>One picture download; a routine waits on it until it is done.</summary>
+[StandIn("engine")]
 public sealed class PictureRequest : YieldInstruction, IDisposable
 {
     public bool done;
@@ -16,11 +17,13 @@ public sealed class PictureRequest : YieldInstruction, IDisposable
     public void Dispose() { }
 }
 
+[StandIn("engine")]
 public interface IPictureDownloader
 {
     PictureRequest Get(string url);
 }
 
+[StandIn("engine")]
 public static class PictureDownloads
 {
     /// <summary>The download facility; none while the game has no network.</summary>

@@ -103,6 +103,7 @@ public static class GameScenes
     /// map controller, a HUD holding the settings button, and the buy-offer and action
     /// controllers' objects.
     /// </summary>
+    [StandIn("world map")]
     public static void PlaceholderMap()
     {
         var canvas = UiKit.Canvas("MapCanvas", SceneCanvasOrder);
@@ -123,6 +124,7 @@ public static class GameScenes
     }
 
     /// <summary>The level screen until level play builds it: a plain board-coloured screen with the settings button.</summary>
+    [StandIn("board view")]
     public static void PlaceholderLevel()
     {
         var canvas = UiKit.Canvas("LevelCanvas", SceneCanvasOrder);

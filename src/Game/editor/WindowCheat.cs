@@ -1,6 +1,8 @@
 using ExternalScripts;
+using Engine;
 
 /// <summary>The developer cheat window.</summary>
+[StandIn("cheats")]
 public static class WindowCheat
 {
     static readonly Logger log = LogContext.getLogger(typeof(WindowCheat));

@@ -2,6 +2,7 @@ using Controllers;
 using Engine;
 
 /// <summary>The map controller's after-load step.</summary>
+[StandIn("world map")]
 public class BaseMapController : Component
 {
     public virtual void AfterPreload()

@@ -1,10 +1,12 @@
 using Engine.Json;
 using ExternalScripts;
 using Global;
+using Engine;
 
 // Stand-in for the map's daily-task record of the player until the map lands.
 
 /// <summary>The player's daily tasks.</summary>
+[StandIn("world map")]
 public class UserTasks
 {
     public JSONNode data;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine;
 using Engine.Json;
 
+[StandIn("windows")]
 public static class AnimHelper
 {
     public static Promise showAlphaArray(IEnumerable<GameObject> objects, float seconds) => Deferred.Resolve();

@@ -1,4 +1,7 @@
+using Engine;
+
 /// <summary>The open-window list.</summary>
+[StandIn("windows")]
 public class CommonWindow
 {
     /// <summary>While set, map and HUD clicks do nothing.</summary>

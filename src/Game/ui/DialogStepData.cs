@@ -1,6 +1,8 @@
 using Engine.Json;
+using Engine;
 
 /// <summary>One story-dialog step.</summary>
+[StandIn("tutorials")]
 public class DialogStepData
 {
     public int step;

@@ -1,4 +1,7 @@
-/// <summary>Placeholder for the tutorial controller (windows and tutorials issue).</summary>
+using Engine;
+
+/// <summary>The tutorial controller.</summary>
+[StandIn("tutorials")]
 public class TutorController
 {
     /// <summary>Cancels the running tutorial and hides its mask.</summary>

@@ -1,7 +1,9 @@
 using Engine.Json;
 using Nookland;
+using Engine;
 
 /// <summary>One board-tutorial step ("tutor" entry) with its A/B switches "a0".."a5".</summary>
+[StandIn("tutorials")]
 public class TutorGame
 {
     public string lev;

@@ -1,7 +1,9 @@
 using Engine.Json;
 using Nookland;
+using Engine;
 
 /// <summary>One map-tutorial step ("tutorscene" entry).</summary>
+[StandIn("tutorials")]
 public class TutorScene
 {
     public string lev;

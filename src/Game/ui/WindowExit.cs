@@ -1,6 +1,8 @@
 using ExternalScripts;
+using Engine;
 
 /// <summary>The exit question.</summary>
+[StandIn("windows")]
 public static class WindowExit
 {
     static readonly Logger log = LogContext.getLogger(typeof(WindowExit));

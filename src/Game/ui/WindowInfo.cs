@@ -1,4 +1,7 @@
+using Engine;
+
 /// <summary>The information window; until the window layer lands it only logs what it would show.</summary>
+[StandIn("windows")]
 public class WindowInfo
 {
     static readonly ExternalScripts.Logger log = ExternalScripts.LogContext.getLogger(typeof(WindowInfo));

@@ -1,6 +1,8 @@
 using ExternalScripts;
+using Engine;
 
 /// <summary>The mobile settings window.</summary>
+[StandIn("windows")]
 public static class WindowSettingsFB
 {
     static readonly Logger log = LogContext.getLogger(typeof(WindowSettingsFB));

@@ -1,6 +1,8 @@
 using ExternalScripts;
+using Engine;
 
 /// <summary>The desktop settings window.</summary>
+[StandIn("windows")]
 public static class WindowSettingsST
 {
     static readonly Logger log = LogContext.getLogger(typeof(WindowSettingsST));

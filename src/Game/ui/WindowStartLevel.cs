@@ -1,6 +1,8 @@
 using ExternalScripts;
+using Engine;
 
 /// <summary>The level start window.</summary>
+[StandIn("windows")]
 public static class WindowStartLevel
 {
     static readonly Logger log = LogContext.getLogger(typeof(WindowStartLevel));

@@ -1,6 +1,8 @@
 using ExternalScripts;
+using Engine;
 
 /// <summary>The tutorial question.</summary>
+[StandIn("windows")]
 public static class WindowTutorSetting
 {
     static readonly Logger log = LogContext.getLogger(typeof(WindowTutorSetting));

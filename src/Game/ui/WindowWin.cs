@@ -1,4 +1,7 @@
+using Engine;
+
 /// <summary>The goals-complete banner.</summary>
+[StandIn("windows")]
 public static class WindowWin
 {
     /// <summary>

@@ -7,15 +7,18 @@ using Engine;
 public sealed partial class TileData
 {
     /// <summary>Makes the ground drawing for the ground kind; none without a screen.</summary>
+    [StandIn("board view")]
     public GameObject CreateEntities() => null;
 
     /// <summary>Shows a box spawner's remaining count and empties it at 0; it needs the spawner's drawing.</summary>
+    [StandIn("board view")]
     public void UpdateSpecial(int cnt) { }
 
     /// <summary>
     /// A piece drawing for a refill at the local point (x, y) of the piece layer; a bare object
     /// stands in for the piece's picture. None without a piece layer.
     /// </summary>
+    [StandIn("board view")]
     public static GameObject CreateFallingGem(float x, float y, TileData tile)
     {
         var layer = GameLogic.Instance.fieldBuilder?.gemsObject;
@@ -31,6 +34,7 @@ public sealed partial class TileData
     /// <paramref name="after"/>. Without a picture mover the action runs <paramref name="tm"/>
     /// seconds later.
     /// </summary>
+    [StandIn("board view")]
     public void StartAnimateTo(TileData finalObject, Action after, float tm)
     {
         if (animatedTile != null && finalObject != null)
@@ -51,8 +55,10 @@ public sealed partial class TileData
     }
 
     /// <summary>Shows the cell as selected.</summary>
+    [StandIn("board view")]
     public void DoUsedTileAnimation() { }
 
     /// <summary>Ends the selected look.</summary>
+    [StandIn("board view")]
     public void UndoUsedTileAnimation() { }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>The mover of one piece picture.</summary>
+[StandIn("board view")]
 public class TileDataListener : Component
 {
     public static readonly Vector3 emptyVector = ExternalScripts.Utils.emptyVector;

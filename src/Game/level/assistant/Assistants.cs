@@ -1,7 +1,9 @@
 using Engine.Json;
+using Engine;
 
 // Stand-in for level play's assistant table until level play lands.
 
+[StandIn("level play")]
 public class Assistants
 {
     public readonly Dictionary<int, JSONNode> records = new();
