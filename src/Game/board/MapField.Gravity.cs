@@ -323,7 +323,7 @@ public sealed partial class MapField
         if (dryRun) return true;
 
         // a piece handed into an empty cell leaves every count of the board as it was
-        long counts = TileData.layerChanges;
+        bool countsCurrent = countedAt == TileData.layerChanges;
         to.tileObject = cur.tileObject;
         var from = cur.spawnedFrom;
         to.spawnedFrom = from;
@@ -333,7 +333,7 @@ public sealed partial class MapField
         to.animatedTile = cur.animatedTile;
         cur.animatedTile = null;
         cur.tileObject = new TileObject(0, 0, 0, 0);
-        TileData.layerChanges = counts;
+        if (countsCurrent) countedAt = TileData.layerChanges;
 
         if (portal)
         {

@@ -33,6 +33,7 @@ public sealed partial class MapField
         var m = gamelogic.matrix;
         m[first.y][first.x] = first;
         m[second.y][second.x] = second;
+        TileData.layerChanges++;
     }
 
     long countedAt = -1;
