@@ -9,6 +9,7 @@ public static partial class Effects
     /// <paramref name="after"/>. The end is timed on the level's clock, so it comes alike with
     /// or without a drawing.
     /// </summary>
+    [StandIn("board view")]
     public static void MoveToPoint(GameObject drawing, Vector3 target, float seconds, bool turn, Action after)
     {
         if (drawing)

@@ -35,8 +35,9 @@ public sealed partial class MapCrystalLogic
         var all = game.tiles;
         tiles = all.Where(t => TileTypes.isCrystal(t.subEntityType) && t.subEntityData == TileTypes.CRYSTAL_LOCK).ToList();
         int n = tiles.Count;
-        var optional = all.Where(t => TileTypes.isCrystal(t.subEntityType) && t.subEntityData == TileTypes.NONE);
-        foreach (var cell in mapField.randomOrder(optional))
+        var optional = all.Where(t => TileTypes.isCrystal(t.subEntityType) && t.subEntityData == TileTypes.NONE).ToList();
+        // a board without optional crystals draws nothing, so its other random choices stay as they were
+        foreach (var cell in optional.Count == 0 ? optional : mapField.randomOrder(optional))
         {
             if (n < game.crystalCnt)
             {

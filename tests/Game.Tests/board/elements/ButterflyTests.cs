@@ -225,8 +225,9 @@ public sealed class ButterflyTests
         var tracked = h.game.mapField.butterflylogic.spawners[0];
         Assert.Same(h.Cell(0, 0), tracked.spawnedTile);     // the opening settle is no move
         Assert.True(h.Swap(2, 1, 3, 1));
-        h.Settle();
-        Assert.NotSame(h.Cell(0, 0), tracked.spawnedTile);
-        Assert.Equal(122, tracked.spawnedTile.tileObject.type);
+        h.Until(() => h.game.moveCheck == 46);           // the butterfly stage has acted
+        Assert.Same(h.Cell(1, 0), tracked.spawnedTile);  // the exchange is in the model at once
+        Assert.Equal(122, h.Cell(1, 0).tileObject.type);
+        Assert.True(h.Settle());
     }
 }
