@@ -97,6 +97,7 @@ public partial class ServerLocal
         handlers["sactionfr"] = sactionfr;
         handlers["infosaction"] = infosaction;
         handlers["savelevel"] = savelevel;
+        registerLevelHandlers();
     }
 
     // ---- profiles ----
