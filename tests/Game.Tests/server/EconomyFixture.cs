@@ -55,6 +55,35 @@ public static class EconomyFixture
         'translate': {'t1': {'id': 'default_player', 'ru': 'Игрок', 'en': 'Player'}}
     }";
 
+    sealed class Killed : Exception
+    {
+        public Killed() : base("killed") { }
+    }
+
+    /// <summary>
+    /// Stops the process at its n-th replacement or removal of a file: that one and every
+    /// later one never happen, and the operation under way ends as a failed handler does.
+    /// Answers a function telling whether the stop came; it also lifts the stop.
+    /// </summary>
+    public static Func<bool> KillAtChange(int n)
+    {
+        int seen = 0;
+        bool dead = false;
+        Engine.Storage.BeforeReplace = _ =>
+        {
+            if (dead || ++seen == n)
+            {
+                dead = true;
+                throw new Killed();
+            }
+        };
+        return () =>
+        {
+            Engine.Storage.BeforeReplace = null;
+            return dead;
+        };
+    }
+
     /// <summary>Pins the chance rolls to the given values (0..99), one per draw, the last one repeating.</summary>
     public static void PinChances(params int[] rolls)
     {

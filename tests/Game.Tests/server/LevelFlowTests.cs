@@ -239,23 +239,32 @@ public class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void AKillBetweenTheLevelAndItsRewardsNeverGrantsThemTwice()
+    public void AKillAnywhereInALevelEndGrantsItsRewardsOnceAfterTheRestart()
     {
-        s.FirstStart();
-        Start("1");
-        // The item files cannot be written: the level result and the marker are, the rewards are not.
-        var blocked = s.FilePath("profiles/0/it_6");
-        File.Delete(blocked);
-        Directory.CreateDirectory(blocked);
-        var goals = End("1", 1000, 3, 1, 0);
-        Assert.Equal(new[] { "mapend : save failed" }, goals.errors);
-        Directory.Delete(blocked);
+        for (int n = 1; ; n++)
+        {
+            using var scope = new ServerScope(document: EconomyFixture.Document);
+            scope.FirstStart();
+            scope.Call((c, e) => Queries.mapStart("1", null, c, e));
+            var killed = EconomyFixture.KillAtChange(n);
+            scope.Call((c, e) => Queries.mapEnd("1", 1000, 3, 1, 0, null, c, e));
+            bool wasKilled = killed();
 
-        s.Restart();
-        Assert.Equal(3, s.user.levels.getLevel("1", false).stars);
-        Assert.Equal("-1", s.user.mapid);
-        var final = End("1", 1000, 3, 1, 1);
-        Assert.Empty(final.errors);
-        Assert.False(final.node.HasKey("drop"));
+            scope.Restart();
+            // the level end landed whole (marker, result, rewards) or not at all
+            bool landed = scope.user.mapid == "-1";
+            Assert.True(landed || scope.user.mapid == "1", "kill at change " + n + ": mapid " + scope.user.mapid);
+            Assert.Equal(landed ? 3 : 0, scope.user.levels.getLevel("1", true).stars);
+            Assert.Equal(landed ? 400 : 300, scope.user.items.getItem(6).cnt);
+            if (!landed) Assert.Empty(scope.Call((c, e) => Queries.mapEnd("1", 1000, 3, 1, 0, null, c, e)).errors);
+            Assert.Empty(scope.Call((c, e) => Queries.mapEnd("1", 1000, 3, 1, 1, null, c, e)).errors);
+            scope.Restart();
+            Assert.Equal(400, scope.user.items.getItem(6).cnt);
+            Assert.Equal(3, scope.user.items.getItem(5).cnt);
+            Assert.Equal(1, scope.user.items.getItem(1).cnt);
+            Assert.Equal("0", scope.user.mapid);
+            Assert.False(File.Exists(scope.FilePath(LocalRecords.JOURNAL)));
+            if (!wasKilled) break;
+        }
     }
 }
