@@ -131,72 +131,190 @@ public class BaseUtils
     public static string SavePath(string name) => DataFolder + "/" + name + SaveExtension;
 
     /// <summary>
-    /// Writes one record, scrambled, replacing the old file atomically and keeping the
-    /// previous version as a backup. Answers false (and logs) when the file could not be written.
+    /// Writes one record, scrambled: the file is replaced atomically, then its backup
+    /// ("name.bin.bak") is replaced atomically with the same content, so every record has a
+    /// readable copy from its first write on and a damaged file is never copied anywhere.
+    /// Answers false (and logs the file) when it could not be written.
     /// </summary>
     public static bool SaveData(object record, string name, bool convertToJson = true)
     {
         var text = convertToJson ? (record == null ? "null" : JsonFields.ToJson(record)) : record?.ToString() ?? "";
+        return SaveText(text, name);
+    }
+
+    static bool SaveText(string text, string name)
+    {
         var path = SavePath(name);
+        var bytes = Utf8NoBom.GetBytes(EncodeDecrypt(text, K));
         try
         {
-            Storage.WriteAllBytesAtomic(path, Utf8NoBom.GetBytes(EncodeDecrypt(text, K)));
+            MoveAsideIfFolder(path, name);
+            MoveAsideIfFolder(path + BackupSuffix, name + BackupSuffix);
+            // Nothing to do when both copies already hold exactly this record (a replayed change).
+            if (SameBytes(path, bytes) && SameBytes(path + BackupSuffix, bytes)) return true;
+            Storage.WriteAllBytesAtomic(path, bytes, keepBackup: false);
+            Storage.WriteAllBytesAtomic(path + BackupSuffix, bytes, keepBackup: false);
             return true;
         }
         catch (IOException e)
         {
-            log.error("Save failed : " + name + " : " + e.Message);
+            log.error("Save failed : " + path + " : " + e.Message);
         }
         catch (UnauthorizedAccessException e)
         {
-            log.error("Save failed : " + name + " : " + e.Message);
+            log.error("Save failed : " + path + " : " + e.Message);
         }
         return false;
     }
 
+    static bool SameBytes(string path, byte[] bytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length != bytes.Length) return false;
+            return File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>A folder where a save file belongs can be neither read nor replaced: it is renamed out of the way, kept for a look.</summary>
+    static void MoveAsideIfFolder(string path, string name)
+    {
+        if (!Directory.Exists(path)) return;
+        var aside = path + ".damaged";
+        for (int i = 1; Directory.Exists(aside) || File.Exists(aside); i++) aside = path + ".damaged" + i.ToString(CultureInfo.InvariantCulture);
+        Directory.Move(path, aside);
+        log.warning("Save file is a folder, moved aside : " + name + " -> " + System.IO.Path.GetFileName(aside));
+    }
+
+    /// <summary>What reading one save file found.</summary>
+    enum Read { Missing, Good, Damaged }
+
     /// <summary>
-    /// The record's text: "" for a missing or empty file; a file beginning with "{" is plain
-    /// JSON; otherwise it is unscrambled. When the file does not hold readable JSON and the
-    /// backup does, the backup is read instead.
+    /// The record's text. A missing file reads as "". A file beginning with "{" is plain JSON;
+    /// otherwise it is unscrambled. A file that is empty, unreadable, a folder, or holds no
+    /// JSON object counts as damaged, never as absent: it is logged and its backup is read
+    /// instead; without a readable backup an empty or unreadable file reads as "" and any
+    /// other text is answered as it was read, for the caller to refuse.
+    /// A missing file whose backup is readable is read from the backup too (the file was lost;
+    /// a delete removes the backup first, so a deleted record never comes back this way).
     /// </summary>
     public static string LoadData(string name)
     {
         var path = SavePath(name);
-        if (!File.Exists(path)) return "";
-        var text = ReadRecord(path);
-        if (text == null || (text.Length > 0 && JSONNode.TryParse(text) == null))
+        var state = ReadSave(path, out var text, out var why);
+        if (state == Read.Good) return text;
+        var backupState = ReadSave(path + BackupSuffix, out var old, out _);
+        if (state == Read.Missing)
         {
-            var backup = path + BackupSuffix;
-            var old = File.Exists(backup) ? ReadRecord(backup) : null;
-            if (!string.IsNullOrEmpty(old) && JSONNode.TryParse(old) != null)
-            {
-                log.warning("Save file damaged, previous version used : " + name);
-                return old;
-            }
-            if (text == null) return "";
+            if (backupState != Read.Good) return "";
+            log.warning("Save file missing, its backup used : " + path);
+            RestoreFromBackup(name);
+            return old;
         }
-        return text;
+        log.warning("Save file damaged (" + why + ") : " + path);
+        if (Directory.Exists(path))
+        {
+            try { MoveAsideIfFolder(path, name); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        if (backupState == Read.Good)
+        {
+            log.warning("Save file damaged, its backup used : " + path + BackupSuffix);
+            RestoreFromBackup(name);
+            return old;
+        }
+        log.warning("Save file damaged and no readable backup : " + path);
+        return text ?? "";
     }
 
-    static string ReadRecord(string path)
+    /// <summary>Puts a readable backup back in place of its lost or damaged file (never the other way round).</summary>
+    public static void RestoreFromBackup(string name)
     {
+        var path = SavePath(name);
+        try
+        {
+            MoveAsideIfFolder(path, name);
+            Storage.WriteAllBytesAtomic(path, File.ReadAllBytes(path + BackupSuffix), keepBackup: false);
+            log.warning("Save file restored from its backup : " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.error("Save file not restored from its backup : " + path + " : " + e.Message);
+        }
+    }
+
+    /// <summary>The backup's text when it holds a readable record, else null.</summary>
+    public static string LoadBackup(string name) =>
+        ReadSave(SavePath(name) + BackupSuffix, out var text, out _) == Read.Good ? text : null;
+
+    /// <summary>Writes a save file atomically without a backup copy (the journal of a change); false (logged) when it failed.</summary>
+    public static bool SaveAlone(string text, string name)
+    {
+        var path = SavePath(name);
+        try
+        {
+            Storage.WriteAllBytesAtomic(path, Utf8NoBom.GetBytes(EncodeDecrypt(text ?? "", K)), keepBackup: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.error("Save failed : " + path + " : " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>A save file's text without looking at its backup: null when it is missing or holds no readable record.</summary>
+    public static string LoadAlone(string name) =>
+        ReadSave(SavePath(name), out var text, out _) == Read.Good ? text : null;
+
+    static Read ReadSave(string path, out string text, out string why)
+    {
+        text = null;
+        why = null;
+        if (Directory.Exists(path))
+        {
+            why = "a folder";
+            return Read.Damaged;
+        }
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-        if (bytes.Length == 0) return "";
+        try
+        {
+            // A dangling link counts as a file that cannot be read, not as a missing one.
+            if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) return Read.Missing;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException) when (new FileInfo(path).LinkTarget == null) { return Read.Missing; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = "unreadable: " + e.Message;
+            return Read.Damaged;
+        }
+        if (bytes.Length == 0)
+        {
+            text = "";
+            why = "empty";
+            return Read.Damaged;
+        }
         // Decoded without byte-order-mark detection: a scrambled first unit may look like one.
-        var text = Utf8NoBom.GetString(bytes);
-        return text[0] == '{' ? text : EncodeDecrypt(text, K);
+        var decoded = Utf8NoBom.GetString(bytes);
+        text = decoded[0] == '{' ? decoded : EncodeDecrypt(decoded, K);
+        if (JSONNode.TryParse(text) is JSONObject) return Read.Good;
+        why = "no readable record";
+        return Read.Damaged;
     }
 
     public static void DeleteData(string name)
     {
         var path = SavePath(name);
-        // The backup goes too, or a later damaged file would bring a deleted record back.
-        foreach (var p in new[] { path, path + BackupSuffix })
+        // The backup goes first: a kill between the two leaves the record, never a lone
+        // backup that would bring a deleted record back.
+        foreach (var p in new[] { path + BackupSuffix, path })
         {
-            try { if (File.Exists(p)) File.Delete(p); }
+            try { Storage.DeleteFile(p); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
