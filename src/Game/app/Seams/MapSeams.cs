@@ -4,17 +4,7 @@ using Engine;
 using Engine.Json;
 using Nookland;
 
-// Stand-ins for the map view, the map controller and the main menu until the map lands.
-
-/// <summary>The world map's view: builds the houses of the map it shows.</summary>
-public class MapView : Component
-{
-    /// <summary>The routine that builds the view; nothing to build yet.</summary>
-    public IEnumerator Initialize(HouseData[] houses, bool action)
-    {
-        yield break;
-    }
-}
+// Stand-ins for the map controller and the main menu until they land.
 
 /// <summary>The map controller's after-load step.</summary>
 public class BaseMapController : Component
