@@ -85,6 +85,17 @@ public static class Storage
         }
     }
 
-    /// <summary>Test hook: runs after the temporary file is written, before it replaces the target.</summary>
+    /// <summary>Removes a file; a missing one is no error. The test hook runs first, as before a replacement.</summary>
+    public static void DeleteFile(string path)
+    {
+        if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) return;
+        BeforeReplace?.Invoke(path);
+        File.Delete(path);
+    }
+
+    /// <summary>
+    /// Test hook: runs after the temporary file is written, before it replaces the target, and
+    /// before <see cref="DeleteFile"/> removes one: the points where a kill changes what is on disk.
+    /// </summary>
     public static Action<string> BeforeReplace;
 }

@@ -19,7 +19,7 @@ public sealed partial class MapField
     /// </summary>
     public void superBoom(int step)
     {
-        if (step == 0 && gamelogic.steps > 0 && SceneManager.ActiveSceneName == SceneController.GameScene)
+        if (step == 0 && gamelogic.steps > 0 && SceneManager.ActiveSceneName == Nookland.Scenes.Game)
             skipSuperBoomWindow = WindowSkipBoom.show(skipSuperBoom);
 
         var candidates = randomOrder(gamelogic.tiles.Where(c => TileTypes.isGem(c.tileObject.type) && c.isMovable(false, false)));

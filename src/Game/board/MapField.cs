@@ -128,7 +128,7 @@ public sealed partial class MapField
     /// The elements in random order: one non-negative key each from a generator made for this
     /// traversal, sorted stably by key, so equal keys keep the source order.
     /// </summary>
-    List<T> randomOrder<T>(IEnumerable<T> source)
+    internal List<T> randomOrder<T>(IEnumerable<T> source)
     {
         var gen = rng.Fork();
         var keyed = new List<(T item, int key)>();

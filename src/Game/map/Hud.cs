@@ -1,6 +1,7 @@
 using Engine;
 
-/// <summary>Placeholder for the map HUD (world map issue).</summary>
+/// <summary>The map HUD.</summary>
+[StandIn("world map")]
 public class Hud : Component
 {
     /// <summary>An energy gain is flying to the HUD.</summary>

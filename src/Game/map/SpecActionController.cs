@@ -1,4 +1,7 @@
-/// <summary>Placeholder for the friends' contest controller (world map issue).</summary>
+using Engine;
+
+/// <summary>The friends' contest controller.</summary>
+[StandIn("world map")]
 public class SpecActionController
 {
     /// <summary>A contest arrived that the player did not have.</summary>

@@ -1,4 +1,7 @@
-/// <summary>Placeholder for the story-dialog controller (windows and tutorials issue).</summary>
+using Engine;
+
+/// <summary>The story-dialog controller.</summary>
+[StandIn("tutorials")]
 public class DialogController
 {
     /// <summary>A story dialog is showing; none can show yet.</summary>

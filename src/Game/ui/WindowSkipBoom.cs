@@ -1,4 +1,7 @@
-/// <summary>Placeholder for the skip window of the end-of-level bonus (windows issue).</summary>
+using Engine;
+
+/// <summary>The skip window of the end-of-level bonus.</summary>
+[StandIn("windows")]
 public class WindowSkipBoom
 {
     /// <summary>Opens the window with the skip action; none while there is no window framework.</summary>
