@@ -29,6 +29,8 @@ public static class GameScenes
 
     public static void Register()
     {
+        // The bundles sit under the build's own prefix ("and" for this build) in the data folder.
+        AssetBundle.BundleRoot = Settings.getBuildPrefix();
         SceneManager.Register(Boot, BuildBoot);
         SceneManager.Register(Scenes.Main, BuildMain);
         SceneManager.Register(Scenes.Game, () => BuildLevelContent());

@@ -11,6 +11,9 @@ using ExternalScripts;
 /// </summary>
 public sealed partial class MapField
 {
+    /// <summary>The collecting contest that is running, or none; the map's contest controller answers it.</summary>
+    public static Func<Nookland.SpecActionData> runningContest;
+
     public static readonly Logger log = LogContext.getLogger(typeof(MapField));
 
     public MapButterflyLogic butterflylogic;
