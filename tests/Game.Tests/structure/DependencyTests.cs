@@ -341,4 +341,17 @@ public class DependencyTests
             "The engine must not know the game; hand what it needs in from the host (src/Desktop) or the game at start:\n  " +
             string.Join("\n  ", found.Distinct()));
     }
+
+    static readonly Regex SharedRandom = new(@"\bRng\s*\.\s*(?:Shared|Seed)\b|\bnew\s+(?:System\.)?Random\s*\(|\bRandom\s*\.\s*Shared\b", RegexOptions.Compiled);
+
+    [Fact]
+    public void Every_random_draw_of_the_game_comes_from_the_generator_of_its_concern()
+    {
+        var found = SourceTree.Files("src/Game")
+            .SelectMany(f => SharedRandom.Matches(SourceTree.Code(SourceTree.Read(f))).Select(m => $"{f}: {m.Value}"))
+            .ToList();
+        Assert.True(found.Count == 0,
+            "Draw from GameRandom.board, GameRandom.server or GameRandom.cosmetic (core/GameRandom.cs), or from an Rng " +
+            "handed in, never from a shared generator:\n  " + string.Join("\n  ", found));
+    }
 }
