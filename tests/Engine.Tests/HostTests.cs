@@ -160,3 +160,89 @@ public class HostRunTests : HeadlessTest
         }
     }
 }
+
+public class HostRefusalTests : HeadlessTest
+{
+    static (int code, string err) RunQuiet(Func<int> run)
+    {
+        var err = Console.Error;
+        var sw = new StringWriter();
+        Console.SetError(sw);
+        try { return (run(), sw.ToString()); }
+        finally { Console.SetError(err); }
+    }
+
+    [Fact]
+    public void ASceneTheBootRefusesIsAUsageErrorWithoutAStack()
+    {
+        var (code, err) = RunQuiet(() => Host.Run(HostOptions.Parse("--headless", "--frames", "3"), "t",
+            _ => throw new HostUsageException("no scene named 'nope'")));
+        Assert.Equal(2, code);
+        Assert.Contains("no scene named 'nope'", err);
+        Assert.DoesNotContain("   at ", err);
+    }
+
+    [Theory]
+    [InlineData("--dump-scene")]
+    public void AnOutputPathThatCannotBeWrittenIsRefusedBeforeTheRun(string option)
+    {
+        using var dir = new TempDir();
+        var file = dir.File("plain");
+        File.WriteAllText(file, "x");
+        foreach (var bad in new[] { file + "/under-a-file.json", dir.File("") })
+        {
+            bool booted = false;
+            var (code, err) = RunQuiet(() => Host.Run(HostOptions.Parse("--headless", "--frames", "3", option, bad), "t", _ =>
+            {
+                booted = true;
+                return null;
+            }));
+            Assert.Equal(2, code);
+            Assert.False(booted);
+            Assert.Contains("cannot write", err);
+            Assert.DoesNotContain("   at ", err);
+        }
+    }
+
+    sealed class Signaller : Component
+    {
+        public static int Quits, SentAt, Frames;
+        public static System.Runtime.InteropServices.PosixSignal Signal;
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        static extern int kill(int pid, int sig);
+
+        protected internal override void Update()
+        {
+            Frames++;
+            if (Frames == 5)
+            {
+                SentAt = Frames;
+                kill(Environment.ProcessId, Signal == System.Runtime.InteropServices.PosixSignal.SIGTERM ? 15 : 2);
+            }
+            // a signal that never arrives must not hang the test run
+            if (Frames > 200000) EngineLoop.RequestQuit();
+        }
+
+        protected internal override void OnApplicationQuit() => Quits++;
+    }
+
+    [Theory]
+    [InlineData(System.Runtime.InteropServices.PosixSignal.SIGTERM)]
+    [InlineData(System.Runtime.InteropServices.PosixSignal.SIGINT)]
+    public void TerminateAndInterruptQuitTheWayClosingTheWindowDoes(System.Runtime.InteropServices.PosixSignal signal)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Signaller.Quits = 0;
+        Signaller.Frames = 0;
+        Signaller.Signal = signal;
+        var code = Host.Run(HostOptions.Parse("--headless"), "t", _ =>
+        {
+            SceneManager.Register("s", () => new GameObject("x").AddComponent<Signaller>());
+            return "s";
+        });
+        Assert.Equal(0, code);
+        Assert.Equal(1, Signaller.Quits);
+        Assert.True(Signaller.Frames < 200000, "the signal did not end the run");
+    }
+}
