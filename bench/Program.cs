@@ -169,22 +169,38 @@ static void Play(TilesData layout, int swapBudget, Rng rng, Stats stats, double 
 static bool TrySwap(GameLogic game, Rng rng, Stats stats)
 {
     var map = game.mapField;
-    var pairs = new List<(TileData a, TileData b)>();
+    var tries = Tries.For(game.dimentions.x * game.dimentions.y * 2);
+    int count = 0;
     for (int y = 0; y < game.dimentions.y; y++)
         for (int x = 0; x < game.dimentions.x; x++)
         {
             var a = map.getTile(x, y);
             if (a == null || !a.isMovable(false, false)) continue;
-            foreach (var b in new[] { map.getTile(x + 1, y), map.getTile(x, y + 1) })
-                if (b != null && b.isMovable(false, false) && MapField.noDivBetwenTiles(a, b)) pairs.Add((a, b));
+            for (int side = 0; side < 2; side++)
+            {
+                var b = side == 0 ? map.getTile(x + 1, y) : map.getTile(x, y + 1);
+                if (b != null && b.isMovable(false, false) && MapField.noDivBetwenTiles(a, b))
+                {
+                    tries.first[count] = a;
+                    tries.second[count] = b;
+                    count++;
+                }
+            }
         }
-    // a random order: one key per pair, stable by key
-    var order = pairs.Select(p => (p, key: rng.NextUInt())).OrderBy(k => k.key).Select(k => k.p);
-    foreach (var (a, b) in order)
+    // a random order: one key per pair, stable by key (the pair's index breaks ties)
+    for (int i = 0; i < count; i++) tries.order[i] = ((long)rng.NextUInt() << 32) | (uint)i;
+    Array.Sort(tries.order, 0, count);
+    var used = tries.used;
+    for (int i = 0; i < count; i++)
     {
+        int k = (int)(tries.order[i] & 0xffffffff);
+        TileData a = tries.first[k], b = tries.second[k];
         map.moveObject(a, b);
         game.mathturn = 0;
-        game.prevUsedTiles = new List<TileData> { a, b };
+        used.Clear();
+        used.Add(a);
+        used.Add(b);
+        game.prevUsedTiles = used;
         if (map.updateField(game.prevUsedTiles) > 0)
         {
             game.delSteps(1);
@@ -286,5 +302,26 @@ sealed class Stats
         colourBombs += o.colourBombs;
         violations += o.violations;
         points += o.points;
+    }
+}
+
+/// <summary>The pairs a swap search tries, kept between searches so that a search allocates nothing.</summary>
+sealed class Tries
+{
+    static Tries shared;
+    public TileData[] first = Array.Empty<TileData>(), second = Array.Empty<TileData>();
+    public long[] order = Array.Empty<long>();
+    public readonly List<TileData> used = new(2);
+
+    public static Tries For(int pairs)
+    {
+        shared ??= new Tries();
+        if (shared.first.Length < pairs)
+        {
+            shared.first = new TileData[pairs];
+            shared.second = new TileData[pairs];
+            shared.order = new long[pairs];
+        }
+        return shared;
     }
 }

@@ -332,6 +332,8 @@ public sealed partial class MapField
         if (!to.isEmpty || cur.tileObject.Movable <= 0) return false;
         if (dryRun) return true;
 
+        // a piece handed into an empty cell leaves every count of the board as it was
+        long counts = TileData.layerChanges;
         to.tileObject = cur.tileObject;
         var from = cur.spawnedFrom;
         to.spawnedFrom = from;
@@ -341,6 +343,7 @@ public sealed partial class MapField
         to.animatedTile = cur.animatedTile;
         cur.animatedTile = null;
         cur.tileObject = new TileObject(0, 0, 0, 0);
+        TileData.layerChanges = counts;
 
         if (portal)
         {

@@ -35,9 +35,17 @@ public sealed partial class MapField
         m[second.y][second.x] = second;
     }
 
-    /// <summary>Recounts the cells per piece kind, wall kind and entity kind.</summary>
+    long countedAt = -1;
+    List<List<TileData>> countedMatrix;
+
+    /// <summary>
+    /// Recounts the cells per piece kind, wall kind and entity kind; nothing is touched when no
+    /// cell's layers changed since the last count.
+    /// </summary>
     public void calcItemsOnField()
     {
+        var matrix = gamelogic.matrix;
+        if (countedAt == TileData.layerChanges && ReferenceEquals(countedMatrix, matrix)) return;
         itemsOnField.Clear();
         wallOnField.Clear();
         zemOnField.Clear();
@@ -50,7 +58,13 @@ public sealed partial class MapField
                 add(wallOnField, cell.wallType);
                 add(zemOnField, cell.entityType);
             }
+        countedAt = TileData.layerChanges;
+        countedMatrix = matrix;
 
-        static void add(Dictionary<int, int> map, int key) => map[key] = map.TryGetValue(key, out int n) ? n + 1 : 1;
+        static void add(Dictionary<int, int> map, int key)
+        {
+            ref int n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(map, key, out _);
+            n++;
+        }
     }
 }

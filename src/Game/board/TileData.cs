@@ -12,8 +12,9 @@ public sealed partial class TileData
     TileObject _tileObject;
     public int logicType, logicData;
     public int specialTile, specialData;
-    public int wallType, wallData;
-    public int entityType, entityData;
+    int _wallType, _entityType;
+    public int wallData;
+    public int entityData;
     public int divRType, divRData;
     public int divDType, divDData;
     public int subEntityType, subEntityData;
@@ -104,7 +105,34 @@ public sealed partial class TileData
         set
         {
             _tileObject = value;
+            layerChanges++;
             if (value != null) value.parent = this;
+        }
+    }
+
+    /// <summary>
+    /// Moves on whenever any cell's piece kind, wall kind or ground kind may have changed; the
+    /// board counts are rebuilt only when it has moved since they were last taken.
+    /// </summary>
+    public static long layerChanges;
+
+    public int wallType
+    {
+        get => _wallType;
+        set
+        {
+            _wallType = value;
+            layerChanges++;
+        }
+    }
+
+    public int entityType
+    {
+        get => _entityType;
+        set
+        {
+            _entityType = value;
+            layerChanges++;
         }
     }
 
@@ -198,14 +226,13 @@ public sealed partial class TileData
     {
         get
         {
-            if (kind <= 0) return false;
-            if (_tileObject.clearType == TileTypes.BOMB_BASE) return false;
-            if (isNut || isGoldNut || isStone || kind == TileTypes.STONE_FLOWER || isNotIntrract(true)
-                || isColl || isWorm || kind == TileTypes.RAINBOW || kind == TileTypes.RAINBOW_COLOR
-                || isFireFly || TileTypes.isFish(kind))
-                return false;
-            if (_tileObject.freezeType == TileTypes.WALL_GEM_BOX && _tileObject.freeze > 0) return false;
-            if (isMovable(true, false)) return true;
+            // the kind decides most of it, the rest is the cell's layers: a boxed piece never
+            // matches; otherwise a piece that gravity could move does, and so does one under a
+            // chain or a cloud
+            if (!TileTypes.isMatchableKind(kind)) return false;
+            var piece = _tileObject;
+            if (piece.freeze > 0) return piece.freezeType != TileTypes.WALL_GEM_BOX;
+            if ((wallType <= 0 || wallType == TileTypes.SPAWNER_OBJ_FLOWER) && creatureType <= 0) return true;
             return wallType == TileTypes.WALL_CHAIN || wallType == TileTypes.WALL_CLOUD;
         }
     }

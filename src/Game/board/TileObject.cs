@@ -64,6 +64,7 @@ public sealed partial class TileObject
         {
             state = 1;
             _type = value;
+            TileData.layerChanges++;
             destroy = false;
             switch (value)
             {

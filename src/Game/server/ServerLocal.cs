@@ -99,6 +99,7 @@ public partial class ServerLocal
         handlers["sactionfr"] = sactionfr;
         handlers["infosaction"] = infosaction;
         handlers["savelevel"] = savelevel;
+        registerLevelHandlers();
     }
 
     // ---- profiles ----
