@@ -23,12 +23,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Storage.AppFolderName = Nookland.GameInfo.DataFolderName;
         GameBoot.RegisterSwitches();
         GameBoot.CommandLine = args ?? Array.Empty<string>();
         // One process per data folder: a second one says so and leaves before it opens a window.
         HostOptions options;
         try { options = HostOptions.Parse(args); }
-        catch (HostUsageException) { return Host.Main(args, "Nookland", Boot); }
+        catch (HostUsageException) { return Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName); }
         if (!options.Help)
         {
             using var folderLock = GameBoot.LockDataFolder(options, out var problem, out var message);
@@ -37,8 +38,8 @@ public static class Program
                 Console.Error.WriteLine("nookland: " + message);
                 return ExitCodeOf(problem);
             }
-            return Host.Main(args, "Nookland", Boot);
+            return Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName);
         }
-        return Host.Main(args, "Nookland", Boot);
+        return Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName);
     }
 }

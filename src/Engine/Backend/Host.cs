@@ -8,8 +8,9 @@ namespace Engine;
 /// </summary>
 public static class Host
 {
-    public static int Main(string[] args, string title, Func<HostOptions, string> boot, string program = "nookland")
+    public static int Main(string[] args, string title, Func<HostOptions, string> boot, string program = null)
     {
+        program ??= AppDomain.CurrentDomain.FriendlyName;
         HostOptions o;
         try
         {
@@ -31,8 +32,9 @@ public static class Host
     }
 
     /// <summary>Runs with parsed options; makeBackend replaces the window or headless back end (tests).</summary>
-    public static int Run(HostOptions o, string title, Func<HostOptions, string> boot, Func<HostOptions, IBackend> makeBackend = null, string program = "nookland")
+    public static int Run(HostOptions o, string title, Func<HostOptions, string> boot, Func<HostOptions, IBackend> makeBackend = null, string program = null)
     {
+        program ??= AppDomain.CurrentDomain.FriendlyName;
         if (o.Assets != null && !Directory.Exists(o.Assets))
         {
             Console.Error.WriteLine($"{program}: no assets folder '{o.Assets}'");
@@ -58,7 +60,7 @@ public static class Host
             }
         }
 
-        foreach (var output in new[] { o.DumpScene, o.Screenshot })
+        foreach (var output in new[] { o.DumpScene, o.Screenshot, o.StatsFile })
         {
             if (output == null || CanWriteOutput(output, out var why)) continue;
             Console.Error.WriteLine($"{program}: cannot write {output}: {why}");
@@ -100,9 +102,11 @@ public static class Host
             EngineLoop.Init(backend);
             var first = boot?.Invoke(o);
             if (!string.IsNullOrEmpty(first)) SceneManager.LoadScene(first);
+            if (o.StatsFile != null) EngineLoop.Stats = new FrameStats();
             EngineLoop.Run(o.Frames);
             try
             {
+                if (o.StatsFile != null) EngineLoop.Stats.Write(o.StatsFile);
                 if (o.DumpScene != null) SceneDump.Write(o.DumpScene);
                 if (o.Screenshot != null) backend.SaveScreenshot(o.Screenshot);
             }
@@ -132,6 +136,7 @@ public static class Host
             try { backend?.Dispose(); }
             catch (Exception e) { Console.Error.WriteLine($"{program}: error while closing: {e.Message}"); }
             EngineLog.Sink -= logSink;
+            EngineLoop.Stats = null;
         }
     }
 

@@ -43,6 +43,7 @@ public sealed class HostOptions
     public string Screenshot;
     public string InputFile;
     public string DumpScene;
+    public string StatsFile;
     public string DataDir;
     public string Assets;
     public ulong? Seed;
@@ -66,7 +67,8 @@ public sealed class HostOptions
         new("--screenshot", "FILE", "write the last frame drawn as PNG (needs a window)", (o, v) => o.Screenshot = v),
         new("--input", "FILE", "play a script of timed pointer and key events (see below)", (o, v) => o.InputFile = v),
         new("--dump-scene", "FILE", "write the scene tree as JSON at exit: {\"scene\", \"objects\": [{\"path\", \"active\", \"text\", \"sprite\"}]}", (o, v) => o.DumpScene = v),
-        new("--data-dir", "DIR", "writable data folder (default: XDG data home/nookland)", (o, v) => o.DataDir = v),
+        new("--stats", "FILE", "write frame-time percentiles (update, draw, frame, present: p50 p95 p99 max, ms) and bytes allocated per frame as JSON at exit", (o, v) => o.StatsFile = v),
+        new("--data-dir", "DIR", "writable data folder (default: the app's own folder in the XDG data home)", (o, v) => o.DataDir = v),
         new("--assets", "DIR", "read-only data folder (default: the repo's assets/)", (o, v) => o.Assets = v),
         new("--seed", "N", "seed of the game's random generator", (o, v) => o.Seed = ParseSeed(v)),
         new("--log", "console|file", "send every log line to the console or to the data folder (default: only warnings and errors, on the console)", (o, v) => { o.Log = ParseLog(v); o.LogChosen = true; }),
@@ -140,8 +142,9 @@ public sealed class HostOptions
         _ => throw new HostUsageException($"--log is console or file, not '{v}'"),
     };
 
-    public static string Usage(string program = "nookland")
+    public static string Usage(string program = null)
     {
+        program ??= AppDomain.CurrentDomain.FriendlyName;
         var sb = new StringBuilder();
         sb.AppendLine($"usage: {program} [switches]");
         sb.AppendLine();

@@ -6,7 +6,11 @@ namespace Engine;
 /// </summary>
 public static class Storage
 {
-    public const string AppFolderName = "nookland";
+    /// <summary>
+    /// The name of the app's own folder in the XDG data home, set by the host before the writable
+    /// folder is first used (unless the folder itself is given).
+    /// </summary>
+    public static string AppFolderName;
     static string dataPath;
     static string persistentPath;
 
@@ -42,6 +46,8 @@ public static class Storage
                 ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
                 : Path.Combine(home, ".local", "share");
         }
+        if (string.IsNullOrEmpty(AppFolderName))
+            throw new InvalidOperationException("the host names the app's data folder (Storage.AppFolderName) before saving");
         return Path.Combine(xdg, AppFolderName);
     }
 

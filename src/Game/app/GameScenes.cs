@@ -22,13 +22,15 @@ public static class GameScenes
     public const int SceneCanvasOrder = 0, WindowsCanvasOrder = 50, MainCanvasOrder = 100;
 
     /// <summary>Builds the map's own content (view, HUD, settings button) in the map scene.</summary>
-    public static Action BuildMapContent = PlaceholderMap;
+    public static Action BuildMapContent = MapScene.Build;
 
     /// <summary>Builds the level screen in the level scene.</summary>
     public static Action BuildLevelContent = PlaceholderLevel;
 
     public static void Register()
     {
+        // The bundles sit under the build's own prefix ("and" for this build) in the data folder.
+        AssetBundle.BundleRoot = Settings.getBuildPrefix();
         SceneManager.Register(Boot, BuildBoot);
         SceneManager.Register(Scenes.Main, BuildMain);
         SceneManager.Register(Scenes.Game, () => BuildLevelContent());
@@ -39,6 +41,7 @@ public static class GameScenes
     public static void RegisterTemplates()
     {
         AudioList.RegisterTemplate(AssetManager.AudioBundle);
+        MapTemplates.Register();
     }
 
     // ---- boot ----

@@ -57,6 +57,8 @@ public sealed partial class MapField
         TileData m1 = gl.getMirrorTile(cell), m2 = gl.getMirrorTile(other);
         bool mirror = m1 != null && m2 != null && m1 != cell && m1 != other && m2 != cell && m2 != other
                       && m1.isMirrorsMovable && m2.isMirrorsMovable && gl.MirrorMovable(m1, m2, cell, other);
+        // the board comes back as it was: the trial leaves no trace on the change counter
+        long changes = TileData.layerChanges;
         moveTiles(cell, other);
         if (mirror) moveTiles(m1, m2);
         if (chainLength(cell) > best)
@@ -71,6 +73,7 @@ public sealed partial class MapField
         }
         moveTiles(cell, other);
         if (mirror) moveTiles(m1, m2);
+        TileData.layerChanges = changes;
     }
 
     /// <summary>The length of the chain through a cell, or 0 when no run of three passes through it.</summary>

@@ -61,6 +61,9 @@ public sealed partial class MapField
         }
     }
 
+    long noRunsAt = -1;
+    List<List<TileData>> noRunsIn;
+
     /// <summary>Per grid position (x + y × width): the cleared kind of a combinable piece, else -1.</summary>
     int[] runKinds = Array.Empty<int>();
     /// <summary>Per grid position: a run of three or more of one kind passes through it.</summary>
@@ -170,7 +173,15 @@ public sealed partial class MapField
             clearMapCount = 0;
         }
 
-        if (!markRuns()) return 0;
+        // nothing changed since a scan that found nothing: the board still holds no run
+        var matrix = gamelogic.matrix;
+        if (noRunsAt == TileData.layerChanges && ReferenceEquals(noRunsIn, matrix)) return 0;
+        if (!markRuns())
+        {
+            noRunsAt = TileData.layerChanges;
+            noRunsIn = matrix;
+            return 0;
+        }
         var found = new List<ChainData>();
         foreach (var cell in gamelogic.tiles)
         {

@@ -33,9 +33,13 @@ public sealed partial class MapField
         var m = gamelogic.matrix;
         m[first.y][first.x] = first;
         m[second.y][second.x] = second;
+        TileData.layerChanges++;
     }
 
     long countedAt = -1;
+
+    /// <summary>Cells of the cell list whose piece is nothing at the last count.</summary>
+    int emptyCells;
     List<List<TileData>> countedMatrix;
 
     /// <summary>
@@ -49,6 +53,10 @@ public sealed partial class MapField
         itemsOnField.Clear();
         wallOnField.Clear();
         zemOnField.Clear();
+        int empty = 0;
+        foreach (var cell in gamelogic.tiles)
+            if (cell.tileObject.type == TileTypes.NONE) empty++;
+        emptyCells = empty;
         for (int x = 0; x < dimentions.x; x++)
             for (int y = 0; y < dimentions.y; y++)
             {

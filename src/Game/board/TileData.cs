@@ -18,7 +18,7 @@ public sealed partial class TileData
     public int divRType, divRData;
     public int divDType, divDData;
     public int subEntityType, subEntityData;
-    public int creatureType;
+    int _creatureType;
 
     public GameObject visual, entity, entity_top, subentity, wall, special, special_back, gameField, divR, divD, creatureVisual;
     /// <summary>The movement component of the piece drawing.</summary>
@@ -111,10 +111,21 @@ public sealed partial class TileData
     }
 
     /// <summary>
-    /// Moves on whenever any cell's piece kind, wall kind or ground kind may have changed; the
-    /// board counts are rebuilt only when it has moved since they were last taken.
+    /// Moves on whenever any cell's piece kind, freeze, wall, ground or creature may have
+    /// changed, or two cells traded places; the board counts are rebuilt and the match scan
+    /// redone only when it has moved since they were last taken.
     /// </summary>
     public static long layerChanges;
+
+    public int creatureType
+    {
+        get => _creatureType;
+        set
+        {
+            _creatureType = value;
+            layerChanges++;
+        }
+    }
 
     public int wallType
     {

@@ -56,7 +56,7 @@ public class BaseUtils
     }
 
     /// <summary>The phone OS's major version from the system description; 0 on other platforms.</summary>
-    public static float osVersion() => Nookland.Main.BUILD_ANDROID ? osVersion(RuntimeInformation.OSDescription) : 0;
+    public static float osVersion() => Nookland.BuildFlags.ANDROID ? osVersion(RuntimeInformation.OSDescription) : 0;
 
     /// <summary>Reads the version that follows the first "OS " of an OS description ("... OS 9 / API-28" gives 9).</summary>
     public static float osVersion(string description)

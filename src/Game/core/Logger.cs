@@ -23,6 +23,9 @@ public class Logger
     /// <summary>Where console lines go; by default standard output (info) and standard error.</summary>
     public static Action<LogLevel, string> ConsoleWriter = DefaultConsole;
 
+    /// <summary>Where page-console lines go: the page bridge sets itself here; none drops them.</summary>
+    public static Action<LogLevel, string> BrowserWriter;
+
     /// <summary>The debug file; by default in the writable data folder.</summary>
     public static Func<string> FilePath = () => Storage.PersistentPath + DebugFileName;
 
@@ -49,15 +52,7 @@ public class Logger
         var line = FormatLine(tag, message);
         if (NEED_WRITE_TO_FILE) AppendToFile(line);
         if (NEED_SHOW_IN_CONSOLE) ConsoleWriter?.Invoke(level, line);
-        if (NEED_SHOW_IN_BROWSER)
-        {
-            switch (level)
-            {
-                case LogLevel.Info: ExternalInterface.info(line); break;
-                case LogLevel.Warning: ExternalInterface.warning(line); break;
-                default: ExternalInterface.error(line); break;
-            }
-        }
+        if (NEED_SHOW_IN_BROWSER) BrowserWriter?.Invoke(level, line);
     }
 
     static void AppendToFile(string line)

@@ -100,6 +100,8 @@ public partial class ServerLocal
         handlers["infosaction"] = infosaction;
         handlers["savelevel"] = savelevel;
         registerLevelHandlers();
+        registerActionHandlers();
+        registerMetaHandlers();
     }
 
     // ---- profiles ----

@@ -61,4 +61,32 @@ public sealed partial class TileData
     /// <summary>Ends the selected look.</summary>
     [StandIn("board view")]
     public void UndoUsedTileAnimation() { }
+
+    /// <summary>
+    /// Flies the cell's butterfly drawing off the board in its heading at 600 units per second
+    /// and runs <paramref name="after"/> 0.3 s later, with or without a drawing.
+    /// </summary>
+    [StandIn("board view")]
+    public void StartAnimateOffTheMap(Action after)
+    {
+        const float time = 0.3f, speed = 600f;
+        var drawing = visual;
+        if (drawing)
+        {
+            drawing.GetComponent<Animator>()?.SetTrigger("move");
+            var dir = (tileObject.type % 10) switch
+            {
+                1 => new System.Numerics.Vector3(0, 1, 0),
+                2 => new System.Numerics.Vector3(1, 0, 0),
+                3 => new System.Numerics.Vector3(0, -1, 0),
+                _ => new System.Numerics.Vector3(-1, 0, 0),
+            };
+            Tween.Move(drawing, drawing.position + dir * speed * time, time).SetEase(Ease.Linear);
+        }
+        GameLogic.Instance.scheduler.After(time, () => after?.Invoke());
+    }
+
+    /// <summary>The wall drawing for the wall kind, placed but not parented; none without a screen.</summary>
+    [StandIn("board view")]
+    public GameObject CreateWall() => null;
 }
