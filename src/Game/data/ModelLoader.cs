@@ -59,8 +59,12 @@ public partial class Model
         return done.promise;
     }
 
-    /// <summary>The sections without which the game cannot start: its settings, levels and their records, episodes, items and texts.</summary>
-    public static readonly string[] RequiredSections = { "sett", "levels", "levelsdata", "episode", "items", "translate" };
+    /// <summary>
+    /// The sections without which the game cannot start: its settings, the level records and
+    /// episodes the map is built from, and its texts. (A document without layouts or items
+    /// still starts: each level then refuses to load with a message, and the checker reports it.)
+    /// </summary>
+    public static readonly string[] RequiredSections = { "sett", "levelsdata", "episode", "translate" };
 
     /// <summary>Sections whose every entry is an object (one record each).</summary>
     static readonly HashSet<string> RecordSections = new()

@@ -54,15 +54,12 @@ public class DocumentShapeTests : DataTestBase, IDisposable
         new object[] { "42", "not a JSON object" },
         new object[] { "\"text\"", "not a JSON object" },
         new object[] { "{}", "no section \"sett\"" },
-        new object[] { Without("levels"), "no section \"levels\"" },
         new object[] { Without("levelsdata"), "no section \"levelsdata\"" },
         new object[] { Without("episode"), "no section \"episode\"" },
-        new object[] { Without("items"), "no section \"items\"" },
         new object[] { Without("translate"), "no section \"translate\"" },
-        new object[] { With("levels", "null"), "no section \"levels\"" },
-        new object[] { With("levels", "[1, 2]"), "section \"levels\" is not an object" },
-        new object[] { With("items", "5"), "section \"items\" is not an object" },
         new object[] { With("sett", "'x'"), "section \"sett\" is not an object" },
+        new object[] { With("levelsdata", "[1, 2]"), "section \"levelsdata\" is not an object" },
+        new object[] { With("episode", "null"), "no section \"episode\"" },
     };
 
     [Theory]
@@ -84,6 +81,8 @@ public class DocumentShapeTests : DataTestBase, IDisposable
     public static IEnumerable<object[]> Reports() => new[]
     {
         new object[] { With("drops", "[1]"), "Error section drops : is not an object" },
+        new object[] { With("levels", "[1, 2]"), "Error section levels : is not an object" },
+        new object[] { With("items", "5"), "Error section items : is not an object" },
         new object[] { With("bank", "'x'"), "Error section bank : is not an object" },
         new object[] { With("houses", "7"), "Error section houses : is not a list of records" },
         new object[] { With("tiletypes", "true"), "Error section tiletypes : is not a list of records" },
@@ -104,7 +103,7 @@ public class DocumentShapeTests : DataTestBase, IDisposable
         Assert.Equal(PromiseState.Resolved, p.State);
         Assert.Contains(m.errors, e => e.StartsWith(says, StringComparison.Ordinal));
         // the good entries beside it are still read
-        Assert.NotNull(m.getItemData(6));
+        if (!says.Contains("items")) Assert.NotNull(m.getItemData(6));
         Assert.True(m.episodeData.ContainsKey(1));
         Assert.Equal("ok", Translate.getText("ok"));
 
