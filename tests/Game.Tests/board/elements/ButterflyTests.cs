@@ -171,10 +171,11 @@ public sealed class ButterflyTests
         var h = Play("""
             3 4 5 6
             121 3 4 5
-            111w3 6 5 4
+            111w3 6 5 142
             112 5 6 3
             """);
         Assert.True(Step(h));
+        Assert.Equal(142, h.Cell(3, 1).tileObject.type);  // flew off to the right and was put back
         Assert.Equal(111, h.Cell(0, 1).tileObject.type);
         Assert.Equal(121, h.Cell(0, 2).tileObject.type);
         Assert.Equal(3, h.Cell(0, 3).tileObject.type);
