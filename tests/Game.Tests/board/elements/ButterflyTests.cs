@@ -22,14 +22,7 @@ public sealed class ButterflyTests
         return ended;
     }
 
-    /// <summary>The board as laid out, play open, no settle pending (so nothing is shuffled or refilled).</summary>
-    static LevelHarness Play(string rows, Action<TilesData> edit = null)
-    {
-        var h = LevelFixture.Play(rows, 1, edit ?? LevelFixture.Goals((6, 30)), open: false);
-        h.game.gameStarted = true;
-        h.game.needCheck = false;
-        return h;
-    }
+    static LevelHarness Play(string rows, Action<TilesData> edit = null) => ElementBoard.Play(rows, edit);
 
     [Fact]
     public void ABoardWithoutButterfliesEndsTheStepAtOnce()
