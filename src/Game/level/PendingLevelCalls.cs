@@ -1,4 +1,3 @@
-using System.Numerics;
 using Controllers;
 using Engine;
 
@@ -7,60 +6,6 @@ using Engine;
 // least that keeps a level playable without a screen; delete a member as soon as the real one
 // is on main (an instance method of the same name takes over from the extension methods below
 // by itself).
-
-public sealed partial class TileData
-{
-    /// <summary>
-    /// Moves the piece picture to <paramref name="finalObject"/>'s cell, then runs
-    /// <paramref name="after"/>. Without a picture mover the action runs <paramref name="tm"/>
-    /// seconds later.
-    /// </summary>
-    public void StartAnimateTo(TileData finalObject, Action after, float tm)
-    {
-        if (animatedTile != null && finalObject != null)
-        {
-            animatedTile.animateFinalPosition.Clear();
-            animatedTile.animateFinalPosition.Add(finalObject.gameField
-                ? finalObject.gameField.position
-                : GameLogic.Instance.mapField.getFieldPosition(finalObject.x, finalObject.y));
-        }
-        if (after == null) return;
-        var picture = visual;
-        var target = finalObject?.gameField;
-        GameLogic.Instance.scheduler.After(tm, () =>
-        {
-            if (picture && target) picture.position = target.position;
-            after();
-        });
-    }
-
-    /// <summary>Shows the cell as selected.</summary>
-    public void DoUsedTileAnimation() { }
-
-    /// <summary>Ends the selected look.</summary>
-    public void UndoUsedTileAnimation() { }
-}
-
-/// <summary>The mover of one piece picture.</summary>
-public class TileDataListener : Component
-{
-    public static readonly Vector3 emptyVector = ExternalScripts.Utils.emptyVector;
-
-    /// <summary>The target of the move in progress; the empty vector when idle.</summary>
-    public Vector3 animateFinalPosition = emptyVector;
-
-    /// <summary>Clears the highlighted cell of the board.</summary>
-    public static void clearSelected() { }
-
-    /// <summary>Cancels the picture's scheduled idle animations.</summary>
-    public void StopBaseAnimate() { }
-}
-
-public static partial class TileTypes
-{
-    /// <summary>Tops up the piece template pool.</summary>
-    public static void fillCache(bool init) { }
-}
 
 public sealed partial class GameFieldBuilder
 {
@@ -83,6 +28,9 @@ public sealed partial class GameLogic
     /// <summary>Uses the armed boost on a cell.</summary>
     public void useBoost(TileData tile) { }
 
+    /// <summary>Whether the armed boost can act on the cell.</summary>
+    public bool canBoostUse(TileData tile) => curboost != null && tile != null && tile.isBoostActivate(curboost.ModelId);
+
     /// <summary>Applies the pre-level boosts once.</summary>
     public void initStartBoosts() { }
 
@@ -94,11 +42,6 @@ public sealed partial class GameLogic
     {
         if (goalsManager.isGoalsFinished()) TriggerFinishLevelWin();
     }
-}
-
-/// <summary>The level scene's root object.</summary>
-public class GamePlayMain : Component
-{
 }
 
 /// <summary>The goals-complete banner.</summary>
