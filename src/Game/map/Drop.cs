@@ -1,7 +1,9 @@
 using Engine.Json;
 using Nookland;
+using Engine;
 
-/// <summary>Placeholder for the reward drops (world map issue).</summary>
+/// <summary>The reward drops.</summary>
+[StandIn("world map")]
 public static class Drop
 {
     public static void getBankDrop(JSONNode answer, bool show) { }
