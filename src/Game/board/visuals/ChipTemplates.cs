@@ -93,8 +93,7 @@ public static class ChipTemplates
         Chip("ie-202", Piece, extra: go =>
         {
             new GameObject("Back", go);
-            var card = Picture("Card", go, "default", Piece * 0.6f);
-            card.AddComponent<Assets.Scripts.Base.ImageStreaming>();
+            Picture("Card", go, "default", Piece * 0.6f);
         });
         foreach (int b in new[] { 1, 2, 3, 4, 5, 6, 9 }) Chip("ie-9-" + N(b), Piece);
         for (int c = 1; c <= 6; c++)

@@ -26,7 +26,7 @@ public sealed partial class TileData
         go.localScale = scale;
     }
 
-    static void Drop(ref GameObject go)
+    static void destroyPicture(ref GameObject go)
     {
         if (go) GameObject.Destroy(go);
         go = null;
@@ -83,8 +83,8 @@ public sealed partial class TileData
     {
         var layer = screen?.gemsObject;
         if (!layer) return null;
-        var go = TileTypes.getVisualObject(tile);
-        if (!go) return null;
+        // a missing picture still gives the refill something to move
+        var go = TileTypes.getVisualObject(tile) ?? new GameObject();
         go.name = tile.tileObject.type.ToString(CultureInfo.InvariantCulture);
         go.SetParent(layer, false);
         go.localPosition = new Vector3(x, y, tile.gameField ? tile.gameField.localPosition.Z : 0);
@@ -100,7 +100,7 @@ public sealed partial class TileData
     public GameObject CreateEntities()
     {
         if (!drawn) return null;
-        Drop(ref entity);
+        destroyPicture(ref entity);
         entity = TileTypes.getVisualEntyty(this);
         Place(entity, screen.background, new Vector3(1.25f, 1.25f, 1));
         return entity;
@@ -110,7 +110,7 @@ public sealed partial class TileData
     public void CreateSubEntities()
     {
         if (!drawn) return;
-        Drop(ref subentity);
+        destroyPicture(ref subentity);
         if (subEntityType == 0) return;
         subentity = TileTypes.getVisualSubEntyty(this);
         if (!subentity) return;
@@ -126,7 +126,7 @@ public sealed partial class TileData
     public GameObject CreateWall()
     {
         if (!drawn) return null;
-        Drop(ref wall);
+        destroyPicture(ref wall);
         wall = TileTypes.getVisualWall(this);
         if (wall && gameField) wall.position = gameField.position;
         return wall;
@@ -136,7 +136,7 @@ public sealed partial class TileData
     public GameObject CreateCreatures()
     {
         if (!drawn) return null;
-        Drop(ref creatureVisual);
+        destroyPicture(ref creatureVisual);
         if (creatureType == 0) return null;
         creatureVisual = TileTypes.getVisualCreature(this);
         Place(creatureVisual, screen.butterflies, Vector3.One);
@@ -149,7 +149,7 @@ public sealed partial class TileData
         if (!drawn) return null;
         if (specialTile <= 0 && logicType <= 0) return null;
         if (logicType == TileTypes.SPECIAL_SPAWNER && logicData == TileTypes.SPECIAL_SPAWNER_EMPTY) return null;
-        Drop(ref special);
+        destroyPicture(ref special);
         special = TileTypes.getVisualSpecial(this);
         specialAnimator = special ? special.GetComponent<Animator>() : null;
         return special;
@@ -161,12 +161,12 @@ public sealed partial class TileData
         if (!drawn) return;
         if (divRType == TileTypes.DIV)
         {
-            Drop(ref divR);
+            destroyPicture(ref divR);
             divR = TileTypes.getDivVisual(TileTypes.DIV_RIGHT, divRData);
         }
         if (divDType == TileTypes.DIV)
         {
-            Drop(ref divD);
+            destroyPicture(ref divD);
             divD = TileTypes.getDivVisual(TileTypes.DIV_DOWN, divDData);
         }
     }
@@ -220,7 +220,7 @@ public sealed partial class TileData
         {
             if (entityType == TileTypes.ENTITY_RECOLOR && entity)
             {
-                Drop(ref entity_top);
+                destroyPicture(ref entity_top);
                 entity_top = TileTypes.getVisualTopEntyty(this);
                 Place(entity_top, screen.outerBorders, Uniform(tileScale));
             }
@@ -228,11 +228,10 @@ public sealed partial class TileData
                 Place(special, TileTypes.isCollectionTile(specialTile) ? screen.gemsObject : screen.outerBorders, Uniform(tileScale));
             if (specialTile == TileTypes.SPECIAL_PORTAL_IN)
             {
-                Drop(ref special_back);
+                destroyPicture(ref special_back);
                 special_back = TileTypes.getVisualSpecialBack(this);
                 Place(special_back, screen.background, Uniform(tileScale));
             }
-            if (TileTypes.isFlower(wallType) && wall) wall.GetComponent<ShowFlower>()?.init();
             UpdateSpecial(cntSpecNum);
             UpdateDiv();
         }
@@ -270,7 +269,7 @@ public sealed partial class TileData
         }
         if (left > 0) return;
         logicData = TileTypes.SPECIAL_SPAWNER_EMPTY;
-        Drop(ref special);
+        destroyPicture(ref special);
         specialAnimator = null;
         var game = GameLogic.Instance;
         string mode = game.levelData?.Mode ?? game.staticLevel?.mode;
@@ -281,7 +280,7 @@ public sealed partial class TileData
         if (side != null && side.wallType == TileTypes.WALL_SPAWNER)
         {
             side.wallType = 0;
-            Drop(ref side.wall);
+            destroyPicture(ref side.wall);
         }
     }
 

@@ -64,7 +64,7 @@ public class TileDataListener : Component
             var target = animateFinalPosition;
             if (MathF.Abs(p.X - target.X) > 1 || MathF.Abs(p.Y - target.Y) > 1)
             {
-                picture.position = Anim.moveTowards(p, new Vector3(target.X, target.Y, p.Z), speed * kspeed * dt);
+                picture.position = stepTowards(p, new Vector3(target.X, target.Y, p.Z), speed * kspeed * dt);
             }
             else
             {
@@ -94,6 +94,13 @@ public class TileDataListener : Component
             if (idleIn < 0) BaseAnimate();
         }
         return gameObject && (moving || idleIn >= 0);
+    }
+
+    static Vector3 stepTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= maxStep || len == 0 ? to : from + d / len * maxStep;
     }
 
     // ---- idle ----

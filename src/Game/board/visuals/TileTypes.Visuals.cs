@@ -37,7 +37,7 @@ public static partial class TileTypes
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (resource.TryGetValue(name, out var cached) && cached != null) return cached;
-        var sprite = Main.assetManager?.getSpriteFromBundle(name) ?? AssetBundle.FindSprite(name);
+        var sprite = UiKit.Sprite(name) ?? AssetBundle.FindSprite(name);
         resource[name] = sprite;
         return sprite;
     }
@@ -117,8 +117,7 @@ public static partial class TileTypes
         if (kind == COLLECTION)
         {
             var holder = go.childCount > 1 ? go.GetChild(1) : null;
-            var stream = holder ? holder.GetComponent<Assets.Scripts.Base.ImageStreaming>() : null;
-            if (stream != null) stream.url = "coll/coll_" + Num(GameLogic.Instance.levelData?.coll ?? 0) + ".png";
+            if (holder) streamPicture(holder, "coll/coll_" + Num(GameLogic.Instance.levelData?.coll ?? 0) + ".png");
         }
         else if (kind == CARROT)
         {
@@ -345,8 +344,7 @@ public static partial class TileTypes
         var name = goalSpriteName(goal);
         if (goal.type == COLLECTION && goal.coll > 0 && obj)
         {
-            var stream = obj.GetComponent<Assets.Scripts.Base.ImageStreaming>() ?? obj.AddComponent<Assets.Scripts.Base.ImageStreaming>();
-            stream.url = "coll/coll_" + Num(goal.coll) + ".png";
+            streamPicture(obj, "coll/coll_" + Num(goal.coll) + ".png");
         }
         return getResource(name);
     }
@@ -354,11 +352,18 @@ public static partial class TileTypes
     /// <summary>The icon of an item; line and rainbow bomb boosts show colour bombs for the players that get them.</summary>
     public static Sprite getItemSprite(int id, int state)
     {
-        var item = (Main.Static ?? Model.Instance)?.getItemData(id);
+        var item = Model.Instance?.getItemData(id);
         if (item == null) return getResource("items/");
         if (NEED_COLORBOMB && (item.ModelId == "boost_5" || item.ModelId == "boost_6"))
             return getResource("items/" + item.ModelId + "_color" + Num(state));
         return getResource("items/" + item.ModelId);
+    }
+
+    /// <summary>Streams a picture of the data folder into the object's image (a collection card).</summary>
+    static void streamPicture(GameObject go, string url)
+    {
+        var stream = go.GetComponent<Assets.Scripts.Base.ImageStreaming>() ?? go.AddComponent<Assets.Scripts.Base.ImageStreaming>();
+        stream.url = url;
     }
 
     // ---- the pool ----

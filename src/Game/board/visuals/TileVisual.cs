@@ -54,8 +54,9 @@ namespace Assets.Scripts.LogicGame.Tiles
     /// <summary>A tile visual whose picture streams from an address.</summary>
     public class TileVisualCollectionObject : TileVisualObject
     {
-        public Assets.Scripts.Base.ImageStreaming _streaming;
+        /// <summary>Where the card's picture streams from.</summary>
+        public string _streamingUrl;
 
-        public void SetCollection(string url) { if (_streaming != null) _streaming.url = url; }
+        public void SetCollection(string url) => _streamingUrl = url;
     }
 }

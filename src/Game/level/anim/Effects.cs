@@ -34,7 +34,7 @@ public sealed class Effect
 /// effect only keeps its time: its action still runs when the time is up. A score chip adds
 /// its points to the level score half a second after it shows, with or without a screen.
 /// </summary>
-public static class Effects
+public static partial class Effects
 {
     static BoardScheduler scheduler => GameLogic.Instance.scheduler;
 

@@ -79,10 +79,10 @@ public sealed partial class GameFieldBuilder
         tileScale = 1;
         canvas = World.Find("GameCanvas");
 
-        var model = Main.Static ?? Model.Instance;
-        int level = MainController.currentLevel;
-        staticLevel = model?.getLevel(level, Model.CUR_MODE) ?? gameLogic.staticLevel;
-        levelData = model?.getLevelData(level, Model.CUR_MODE) ?? gameLogic.levelData;
+        var model = Model.Instance;
+        int level = gameLogic.levelId;
+        staticLevel = gameLogic.staticLevel ?? model?.getLevel(level, Model.CUR_MODE);
+        levelData = gameLogic.levelData ?? model?.getLevelData(level, Model.CUR_MODE);
 
         Hide(isRoundProgress ? "left_bckgrd" : "left_bckgrd_ST");
         scoreBar = World.Find("hud_prgress");
@@ -226,8 +226,8 @@ public sealed partial class GameFieldBuilder
     {
         float h = height - 30;
         float f;
-        if (Main.BUILD_MOBILE) f = h / (5 + 125f * rows);
-        else if (Main.BUILD_WEBGL)
+        if (BuildFlags.MOBILE) f = h / (5 + 125f * rows);
+        else if (BuildFlags.WEBGL)
         {
             f = 1 - 0.1f * (rows - 5);
             if (h > 750) f *= 1 - (h - 750) / 2000f;

@@ -1,5 +1,3 @@
-using Base;
-using Controllers;
 using Engine;
 using Nookland;
 
@@ -21,30 +19,9 @@ public class GamePlayMain : Component
     public Action<GamePlayMain> onBuilt;
 
     /// <summary>Builds the level's board when the scene starts; the level flow replaces it with its own level load.</summary>
-    public static Action<GamePlayMain> LoadLevel = OpenLevel;
+    public static Action<GamePlayMain> LoadLevel;
 
     protected override void Start() => LoadLevel?.Invoke(this);
-
-    /// <summary>
-    /// Opens the current level of the current world straight on its board: the layout, the
-    /// screen, and play open at once (no goals window, no server start).
-    /// </summary>
-    public static void OpenLevel(GamePlayMain main)
-    {
-        var model = Main.Static ?? Model.Instance;
-        int level = MainController.currentLevel;
-        var layout = model?.getLevel(level, Model.CUR_MODE);
-        if (layout == null)
-        {
-            GameLogic.log.error("no layout for level " + level);
-            return;
-        }
-        var game = GameLogic.Instance;
-        game.levelId = level;
-        game.levelData = model.getLevelData(level, Model.CUR_MODE);
-        Build(main, layout, null);
-        game.gameStarted = true;
-    }
 
     /// <summary>Loads <paramref name="layout"/> into the level controller and draws it on this scene's board.</summary>
     public static void Build(GamePlayMain main, TilesData layout, Rng rng)

@@ -29,7 +29,7 @@ public static class BoardMotion
             try { more = step(seconds); }
             catch (Exception e)
             {
-                GameLogic.log.error(e.ToString());
+                Engine.EngineLog.Error("BoardMotion", e.ToString());
                 more = false;
             }
             if (!more && steps.TryGetValue(owner, out var now) && now == step) steps.Remove(owner);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Controllers;
 using Engine;
+using Nookland;
 
 /// <summary>
 /// The level scene "game": the backdrop, the HUD column on the left (level caption, score bar
@@ -19,6 +21,7 @@ public static class LevelScene
 
     public static void Build()
     {
+        GamePlayMain.LoadLevel ??= OpenLevel;
         var screen = UiKit.Canvas("LevelCanvas", GameScenes.SceneCanvasOrder);
 
         var back = UiKit.Stretch("Back", screen);
@@ -53,6 +56,27 @@ public static class LevelScene
         main.onBuilt = AddInput;
 
         SettingsMenu.Create(screen);
+    }
+
+    /// <summary>
+    /// Opens the current level of the current world straight on its board: the layout, the
+    /// screen, and play open at once (no goals window, no server start).
+    /// </summary>
+    public static void OpenLevel(GamePlayMain main)
+    {
+        var model = Main.Static ?? Model.Instance;
+        int level = MainController.currentLevel;
+        var layout = model?.getLevel(level, Model.CUR_MODE);
+        if (layout == null)
+        {
+            GameLogic.log.error("no layout for level " + level);
+            return;
+        }
+        var game = GameLogic.Instance;
+        game.levelId = level;
+        game.levelData = model.getLevelData(level, Model.CUR_MODE);
+        GamePlayMain.Build(main, layout, null);
+        game.gameStarted = true;
     }
 
     /// <summary>One transparent object over the whole board takes the board's pointer input.</summary>
