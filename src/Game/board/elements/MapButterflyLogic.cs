@@ -86,12 +86,20 @@ public sealed partial class MapButterflyLogic
         return null;
     }
 
-    /// <summary>The first cell of the board list that is a portal of the kind and pair; a portal without a partner acts as a plain cell.</summary>
+    /// <summary>
+    /// The portal of the kind and pair; none unless there is exactly one, so that a portal
+    /// without a sure partner (the layout checker reports it) acts as a plain cell.
+    /// </summary>
     TileData portalPartner(int kind, int pair)
     {
+        TileData found = null;
         foreach (var cell in game.tiles)
-            if (cell.specialTile == kind && cell.specialData == pair) return cell;
-        return null;
+        {
+            if (cell.specialTile != kind || cell.specialData != pair) continue;
+            if (found != null) return null;
+            found = cell;
+        }
+        return found;
     }
 
     /// <summary>The cells of the tracked butterflies, or none before any registration.</summary>

@@ -21,7 +21,11 @@ public static partial class MapCloudLogic
 
     public static void init(GameLogic gamelogic)
     {
-        cloudsSpawn = gamelogic.tiles.Where(t => t.wallType == TileTypes.SPAWNER_OBJ_CLOUD && t.wallData > 0).ToList();
+        // a maker whose block reaches off the board (the layout checker reports it) never acts
+        var map = gamelogic.mapField;
+        cloudsSpawn = gamelogic.tiles.Where(t => t.wallType == TileTypes.SPAWNER_OBJ_CLOUD && t.wallData > 0
+                                                  && (map == null || (map.getTile(t.x + 1, t.y) != null && map.getTile(t.x, t.y - 1) != null
+                                                                      && map.getTile(t.x + 1, t.y - 1) != null))).ToList();
     }
 
     /// <summary>Every cloud drifts onto a random free cell around it; a cloud moved this turn stays put.</summary>

@@ -17,25 +17,29 @@ public sealed partial class MapCrystalLogic
     public MapCrystalLogic(MapField map)
     {
         mapField = map;
-        crystalTiles = new Dictionary<int, (int, int)[]>
-        {
-            [TileTypes.CRYSTAL_1x1] = new[] { (0, 0) },
-            [TileTypes.CRYSTAL_1x2] = new[] { (0, 0), (0, -1) },
-            [TileTypes.CRYSTAL_2x1] = new[] { (0, 0), (1, 0) },
-            [TileTypes.CRYSTAL_2x2] = new[] { (0, 0), (1, 0), (0, -1), (1, -1) },
-            [TileTypes.CRYSTAL_2x3] = new[] { (0, 0), (1, 0), (0, -1), (1, -1), (0, -2), (1, -2) },
-            [TileTypes.CRYSTAL_3x2] = new[] { (0, 0), (1, 0), (0, -1), (1, -1), (2, 0), (2, -1) },
-        };
+        crystalTiles = Shapes();
     }
+
+    /// <summary>The six crystal shapes by size kind: the cells as offsets from the anchor (top-left), y growing upwards.</summary>
+    public static Dictionary<int, (int dx, int dy)[]> Shapes() => new()
+    {
+        [TileTypes.CRYSTAL_1x1] = new[] { (0, 0) },
+        [TileTypes.CRYSTAL_1x2] = new[] { (0, 0), (0, -1) },
+        [TileTypes.CRYSTAL_2x1] = new[] { (0, 0), (1, 0) },
+        [TileTypes.CRYSTAL_2x2] = new[] { (0, 0), (1, 0), (0, -1), (1, -1) },
+        [TileTypes.CRYSTAL_2x3] = new[] { (0, 0), (1, 0), (0, -1), (1, -1), (0, -2), (1, -2) },
+        [TileTypes.CRYSTAL_3x2] = new[] { (0, 0), (1, 0), (0, -1), (1, -1), (2, 0), (2, -1) },
+    };
 
     GameLogic game => mapField.gamelogic;
 
     public void init()
     {
-        var all = game.tiles;
-        tiles = all.Where(t => TileTypes.isCrystal(t.subEntityType) && t.subEntityData == TileTypes.CRYSTAL_LOCK).ToList();
+        // a crystal reaching off the board (the layout checker reports it) is left where it is
+        var all = game.tiles.Where(t => TileTypes.isCrystal(t.subEntityType) && onBoard(t)).ToList();
+        tiles = all.Where(t => t.subEntityData == TileTypes.CRYSTAL_LOCK).ToList();
         int n = tiles.Count;
-        var optional = all.Where(t => TileTypes.isCrystal(t.subEntityType) && t.subEntityData == TileTypes.NONE).ToList();
+        var optional = all.Where(t => t.subEntityData == TileTypes.NONE).ToList();
         // a board without optional crystals draws nothing, so its other random choices stay as they were
         foreach (var cell in optional.Count == 0 ? optional : mapField.randomOrder(optional))
         {
@@ -56,6 +60,10 @@ public sealed partial class MapCrystalLogic
         int i = goals.FindIndex(g => g.type == TileTypes.GOAL_CRYSTAL);
         if (i >= 0 && !goals[i].isFinished) goalindex = Math.Clamp(i + 1, 1, 2);
     }
+
+    bool onBoard(TileData anchor) =>
+        !crystalTiles.TryGetValue(anchor.subEntityType, out var shape)
+        || shape.All(o => mapField.getTile(anchor.x + o.dx, anchor.y + o.dy) != null);
 
     /// <summary>Frees every buried crystal none of whose cells has ground left; each is freed once.</summary>
     public void check()
