@@ -12,6 +12,7 @@ public static class GameBoot
 {
     public const string SceneSwitch = "--scene";
     public const string DevSwitch = "--dev";
+    public const string LevelSwitch = "--level";
 
     static bool registered;
 
@@ -24,6 +25,7 @@ public static class GameBoot
         registered = true;
         HostOptions.Register(SceneSwitch, "NAME", "first scene: boot (default, loads the map), " + HostTest.SceneName + " (the host's own test picture)");
         HostOptions.Register(DevSwitch, null, "developer mode (cheat keys and the developer overlay)");
+        HostOptions.Register(LevelSwitch, "ID", "open a level's board once the map has loaded (\"1\", \"3n\" for the night world)");
     }
 
     /// <summary>The lock of the data folder the options name, or null when another process holds it.</summary>
@@ -43,6 +45,7 @@ public static class GameBoot
         ScreenSettings.allowWindowModeChanges = false;
         Services.InstallDesktop();
         GameScenes.Register();
+        GameScenes.LevelOnStart = o.Get(LevelSwitch);
         if (!SceneManager.IsRegistered(scene)) throw new HostUsageException($"no scene named '{scene}'");
         return scene;
     }
