@@ -12,6 +12,7 @@ public static class GameBoot
 {
     public const string SceneSwitch = "--scene";
     public const string DevSwitch = "--dev";
+    public const string LevelSwitch = "--level";
 
     static bool registered;
 
@@ -24,6 +25,7 @@ public static class GameBoot
         registered = true;
         HostOptions.Register(SceneSwitch, "NAME", "first scene: boot (default, loads the map), " + HostTest.SceneName + " (the host's own test picture)");
         HostOptions.Register(DevSwitch, null, "developer mode (cheat keys and the developer overlay)");
+        HostOptions.Register(LevelSwitch, "ID", "open a level's board once the map has loaded (\"1\", \"3n\" for the night world)");
         HostOptions.MoreExitCodes = "3 data folder in use by another game, 4 data folder is a file, 5 data folder cannot be created, "
                                     + "6 data folder not writable, 7 its lock file unusable.";
     }
@@ -45,6 +47,7 @@ public static class GameBoot
         ScreenSettings.allowWindowModeChanges = false;
         Services.InstallDesktop();
         GameScenes.Register();
+        GameScenes.LevelOnStart = o.Get(LevelSwitch);
         if (!SceneManager.IsRegistered(scene)) throw new HostUsageException($"no scene named '{scene}'");
         return scene;
     }
