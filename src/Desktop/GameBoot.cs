@@ -12,6 +12,7 @@ public static class GameBoot
 {
     public const string SceneSwitch = "--scene";
     public const string DevSwitch = "--dev";
+    public const string WindowSwitch = "--window";
 
     static bool registered;
 
@@ -24,6 +25,7 @@ public static class GameBoot
         registered = true;
         HostOptions.Register(SceneSwitch, "NAME", "first scene: boot (default, loads the map), " + HostTest.SceneName + " (the host's own test picture)");
         HostOptions.Register(DevSwitch, null, "developer mode (cheat keys and the developer overlay)");
+        HostOptions.Register(WindowSwitch, "NAME", "open one window over the map with sample contents, for a look: " + string.Join(", ", WindowPreview.Names));
     }
 
     /// <summary>The lock of the data folder the options name, or null when another process holds it.</summary>
@@ -42,6 +44,12 @@ public static class GameBoot
         ScreenSettings.allowWindowModeChanges = false;
         Services.InstallDesktop();
         GameScenes.Register();
+        var window = o.Get(WindowSwitch, null);
+        if (window != null)
+        {
+            if (!WindowPreview.Names.Contains(window)) throw new HostUsageException($"no window preview named '{window}'");
+            WindowPreview.Install(window);
+        }
         if (!SceneManager.IsRegistered(scene)) throw new HostUsageException($"no scene named '{scene}'");
         return scene;
     }

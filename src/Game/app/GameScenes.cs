@@ -39,6 +39,7 @@ public static class GameScenes
     public static void RegisterTemplates()
     {
         AudioList.RegisterTemplate(AssetManager.AudioBundle);
+        WindowTemplates.Register();
     }
 
     // ---- boot ----

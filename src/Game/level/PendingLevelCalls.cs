@@ -99,20 +99,8 @@ public sealed partial class GameLogic
 /// <summary>The level scene's root object.</summary>
 public class GamePlayMain : Component
 {
-}
-
-/// <summary>The goals-complete banner.</summary>
-public static class WindowWin
-{
-    /// <summary>
-    /// Shows the banner; without windows it closes at once and runs the action. While a board
-    /// tutorial's mask is shown it does not open, and the action never runs.
-    /// </summary>
-    public static void show(Action close_callback)
-    {
-        if (TutorMask.isActive) return;
-        close_callback?.Invoke();
-    }
+    /// <summary>Makes the level HUD invisible and click-through.</summary>
+    public static void HideAlphaElements() { }
 }
 
 public static class PendingTutorCalls

@@ -155,8 +155,8 @@ public sealed class GameScope : IDisposable
         ScreenSettings.allowWindowModeChanges = true;
         ScreenSettings.isPhone = false;
         Application.languageOverride = SystemLanguage.English;
-        WindowExit.Asked = null;
-        WindowInfo.Asked = null;
+        CommonWindow.ResetState();
+        WindowBuyItem.Asked = null;
         WindowSettingsFB.shown = 0;
         GameLogic.Instance.gameStarted = false;
         GameLogic.Instance.gameFinished = false;

@@ -1,47 +1,7 @@
 using ExternalScripts;
 
-// Stand-ins for the window framework and the windows the scene flow and the pause panel
-// open. Each logs what it would show; the question windows hand their answer to a hook,
-// which does nothing until the windows exist.
-
-/// <summary>The open-window list.</summary>
-public class CommonWindow
-{
-    /// <summary>While set, map and HUD clicks do nothing.</summary>
-    public static bool isLocked;
-
-    public static void CloseAllWindows() { }
-
-    public static void closeIfOpen(string name) { }
-}
-
-/// <summary>The exit question.</summary>
-public static class WindowExit
-{
-    static readonly Logger log = LogContext.getLogger(typeof(WindowExit));
-
-    /// <summary>Where the question goes (message key, yes action, no action); none answers nothing.</summary>
-    public static Action<string, Action<bool>, Action> Asked;
-
-    public static void show(string messageKey, Action<bool> yes, Action no)
-    {
-        log.info("Show exit question " + messageKey);
-        Asked?.Invoke(messageKey, yes, no);
-    }
-}
-
-/// <summary>The level start window.</summary>
-public static class WindowStartLevel
-{
-    static readonly Logger log = LogContext.getLogger(typeof(WindowStartLevel));
-
-    public static void show(int level, Action close, bool queue, bool retry)
-    {
-        Controllers.MainController.startNextLevel = false;
-        Controllers.MainController.currentLevel = level;
-        log.info("Show level start " + level);
-    }
-}
+// Stand-ins for the windows the scene flow and the pause panel open. Each logs what it
+// would show.
 
 /// <summary>The mobile settings window.</summary>
 public static class WindowSettingsFB

@@ -1,0 +1,8 @@
+using Engine;
+
+/// <summary>Stand-in for the game-action view of the action variants of level windows (world map issue).</summary>
+public class WindowActionController : Component
+{
+    public Text header;
+    public Text text;
+}
