@@ -78,6 +78,9 @@ public sealed class GameScope : IDisposable
 
     public static float Step => HeadlessBackend.Step;
 
+    /// <summary>Game time since the engine started.</summary>
+    public float Now() => Engine.Time.time;
+
     /// <summary>Loads the map scene, as the boot scene does, and runs its first frame (the root's start).</summary>
     public Main Start()
     {
