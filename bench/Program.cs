@@ -16,6 +16,8 @@ const int WarmupSwaps = 300;
 const double TimeBudgetSeconds = 40;
 const int LevelTurnsPerLayout = 60;
 const double LevelTimeBudgetSeconds = 20;
+const int NaiveBoardCount = 200;
+const int NaiveSwapsPerBoard = 30;
 
 var layouts = LoadLayouts(out string source);
 if (layouts.Count == 0)
@@ -76,10 +78,37 @@ foreach (var (name, swaps, secs) in perLayout)
 // Whole turns as the level plays them, in the headless level harness: the player's swap, the
 // frames of 1/60 s (animation engine and timed steps, nothing drawn) until the settle cycle
 // with its element stages and the free-move check is over.
+// warm the level code paths once (the first layout) before measuring
+PlayLevels(layouts.GetRange(0, 1), LevelTurnsPerLayout, LevelTimeBudgetSeconds);
+long levelBytesBefore = GC.GetAllocatedBytesForCurrentThread();
 var levelTurns = PlayLevels(layouts, LevelTurnsPerLayout, LevelTimeBudgetSeconds);
+long levelBytes = GC.GetAllocatedBytesForCurrentThread() - levelBytesBefore;
 line("level.turns_total", levelTurns.turns);
 line("level.frames_per_turn", Math.Round((double)levelTurns.frames / Math.Max(1, levelTurns.turns), 1));
 line("level.turns_per_second", Math.Round(levelTurns.turns / Math.Max(levelTurns.seconds, 1e-9)), "turns/s");
+line("level.bytes_per_turn", Math.Round((double)levelBytes / Math.Max(1, levelTurns.turns)), "B");
+
+// A deliberately naive resolver as the baseline: on random 9x9 boards of six colours, rescan the
+// whole board for runs of three, clear them, drop, refill, repeat. The project's rules play the
+// same boards (loaded as plain layouts) with the same swap search, so the two figures compare.
+var boards = NaiveBoards.Make(NaiveBoardCount, new Rng(20240613));
+NaiveBoards.Play(boards, NaiveSwapsPerBoard, new Rng(1));
+var naive = NaiveBoards.Play(boards, NaiveSwapsPerBoard, new Rng(20240614));
+var same = new Stats();
+var sameRng = new Rng(20240615);
+var sameLayouts = boards.Select(NaiveBoards.Layout).ToList();
+Play(sameLayouts[0], WarmupSwaps, sameRng.Fork(), new Stats(), double.MaxValue, Stopwatch.StartNew());
+var sameWatch = Stopwatch.StartNew();
+foreach (var layout in sameLayouts)
+{
+    var one = new Stats();
+    Play(layout, NaiveSwapsPerBoard, sameRng.Fork(), one, double.MaxValue, Stopwatch.StartNew());
+    same.add(one);
+}
+double sameSeconds = sameWatch.Elapsed.TotalSeconds;
+line("rules.naive_swaps_per_second", Math.Round(naive.swaps / Math.Max(naive.seconds, 1e-9)), "swaps/s");
+line("rules.same_boards_swaps_per_second", Math.Round(same.swaps / Math.Max(sameSeconds, 1e-9)), "swaps/s");
+line("rules.same_boards_invariant_violations", same.violations);
 return 0;
 
 static (int turns, long frames, double seconds) PlayLevels(List<(string name, TilesData layout)> layouts, int turnsPerLayout, double budget)
@@ -169,22 +198,38 @@ static void Play(TilesData layout, int swapBudget, Rng rng, Stats stats, double 
 static bool TrySwap(GameLogic game, Rng rng, Stats stats)
 {
     var map = game.mapField;
-    var pairs = new List<(TileData a, TileData b)>();
+    var tries = Tries.For(game.dimentions.x * game.dimentions.y * 2);
+    int count = 0;
     for (int y = 0; y < game.dimentions.y; y++)
         for (int x = 0; x < game.dimentions.x; x++)
         {
             var a = map.getTile(x, y);
             if (a == null || !a.isMovable(false, false)) continue;
-            foreach (var b in new[] { map.getTile(x + 1, y), map.getTile(x, y + 1) })
-                if (b != null && b.isMovable(false, false) && MapField.noDivBetwenTiles(a, b)) pairs.Add((a, b));
+            for (int side = 0; side < 2; side++)
+            {
+                var b = side == 0 ? map.getTile(x + 1, y) : map.getTile(x, y + 1);
+                if (b != null && b.isMovable(false, false) && MapField.noDivBetwenTiles(a, b))
+                {
+                    tries.first[count] = a;
+                    tries.second[count] = b;
+                    count++;
+                }
+            }
         }
-    // a random order: one key per pair, stable by key
-    var order = pairs.Select(p => (p, key: rng.NextUInt())).OrderBy(k => k.key).Select(k => k.p);
-    foreach (var (a, b) in order)
+    // a random order: one key per pair, stable by key (the pair's index breaks ties)
+    for (int i = 0; i < count; i++) tries.order[i] = ((long)rng.NextUInt() << 32) | (uint)i;
+    Array.Sort(tries.order, 0, count);
+    var used = tries.used;
+    for (int i = 0; i < count; i++)
     {
+        int k = (int)(tries.order[i] & 0xffffffff);
+        TileData a = tries.first[k], b = tries.second[k];
         map.moveObject(a, b);
         game.mathturn = 0;
-        game.prevUsedTiles = new List<TileData> { a, b };
+        used.Clear();
+        used.Add(a);
+        used.Add(b);
+        game.prevUsedTiles = used;
         if (map.updateField(game.prevUsedTiles) > 0)
         {
             game.delSteps(1);
@@ -286,5 +331,147 @@ sealed class Stats
         colourBombs += o.colourBombs;
         violations += o.violations;
         points += o.points;
+    }
+}
+
+/// <summary>The pairs a swap search tries, kept between searches so that a search allocates nothing.</summary>
+sealed class Tries
+{
+    static Tries shared;
+    public TileData[] first = Array.Empty<TileData>(), second = Array.Empty<TileData>();
+    public long[] order = Array.Empty<long>();
+    public readonly List<TileData> used = new(2);
+
+    public static Tries For(int pairs)
+    {
+        shared ??= new Tries();
+        if (shared.first.Length < pairs)
+        {
+            shared.first = new TileData[pairs];
+            shared.second = new TileData[pairs];
+            shared.order = new long[pairs];
+        }
+        return shared;
+    }
+}
+
+/// <summary>The naive baseline resolver and its random boards (colours 1..6, row 0 at the bottom).</summary>
+static class NaiveBoards
+{
+    public const int Size = 9;
+    const int Colours = 6;
+
+    public static int[][] Make(int count, Rng rng)
+    {
+        var boards = new int[count][];
+        for (int i = 0; i < count; i++)
+        {
+            var b = new int[Size * Size];
+            for (int k = 0; k < b.Length; k++) b[k] = 1 + rng.Next(Colours);
+            boards[i] = b;
+        }
+        return boards;
+    }
+
+    /// <summary>The board as a plain day layout: gems as drawn, spawn cells along the top row, six equal drop chances.</summary>
+    public static TilesData Layout(int[] board)
+    {
+        var layout = new TilesData { w = Size, h = Size, c = NaiveSwapsPerBoardMoves, mode = "d", goals = new List<GoalSave>() };
+        for (int c = 1; c <= Colours; c++)
+        {
+            layout.prid.Add(c);
+            layout.prv.Add(1f);
+        }
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+                layout.tiles.Add(new Tile { x = x, y = y, t = board[x + y * Size], lt = y == Size - 1 ? TileTypes.SPECIAL_SPAWNER : 0 });
+        return layout;
+    }
+
+    const int NaiveSwapsPerBoardMoves = 30;
+
+    /// <summary>Plays the given number of matching swaps on a copy of each board; returns the swaps made and the time.</summary>
+    public static (int swaps, double seconds) Play(int[][] boards, int swapsPerBoard, Rng rng)
+    {
+        var b = new int[Size * Size];
+        var pairs = new int[Size * Size * 2];
+        var order = new long[pairs.Length];
+        var marks = new bool[b.Length];
+        int swaps = 0;
+        var watch = Stopwatch.StartNew();
+        foreach (var board in boards)
+        {
+            Array.Copy(board, b, b.Length);
+            Resolve(b, marks, rng);
+            for (int s = 0; s < swapsPerBoard; s++)
+            {
+                int n = 0;
+                for (int y = 0; y < Size; y++)
+                    for (int x = 0; x < Size; x++)
+                    {
+                        if (x + 1 < Size) pairs[n++] = (x + y * Size) * 2;
+                        if (y + 1 < Size) pairs[n++] = (x + y * Size) * 2 + 1;
+                    }
+                for (int i = 0; i < n; i++) order[i] = ((long)rng.NextUInt() << 32) | (uint)i;
+                Array.Sort(order, 0, n);
+                bool made = false;
+                for (int i = 0; i < n && !made; i++)
+                {
+                    int p = pairs[(int)(order[i] & 0xffffffff)];
+                    int a = p / 2, c = p % 2 == 0 ? a + 1 : a + Size;
+                    (b[a], b[c]) = (b[c], b[a]);
+                    if (Mark(b, marks))
+                    {
+                        Resolve(b, marks, rng);
+                        swaps++;
+                        made = true;
+                    }
+                    else (b[a], b[c]) = (b[c], b[a]);
+                }
+                if (!made) break;
+            }
+        }
+        return (swaps, watch.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>Clears every run, lets the columns fall and refills from the top until no run is left.</summary>
+    static void Resolve(int[] b, bool[] marks, Rng rng)
+    {
+        while (Mark(b, marks))
+            for (int x = 0; x < Size; x++)
+            {
+                int to = 0;
+                for (int y = 0; y < Size; y++)
+                    if (!marks[x + y * Size]) b[x + to++ * Size] = b[x + y * Size];
+                for (; to < Size; to++) b[x + to * Size] = 1 + rng.Next(Colours);
+            }
+    }
+
+    /// <summary>Marks the cells of every straight run of three or more; true when there is one.</summary>
+    static bool Mark(int[] b, bool[] marks)
+    {
+        Array.Clear(marks);
+        bool any = false;
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x + 2 < Size; x++)
+            {
+                int k = b[x + y * Size];
+                if (b[x + 1 + y * Size] == k && b[x + 2 + y * Size] == k)
+                {
+                    marks[x + y * Size] = marks[x + 1 + y * Size] = marks[x + 2 + y * Size] = true;
+                    any = true;
+                }
+            }
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y + 2 < Size; y++)
+            {
+                int k = b[x + y * Size];
+                if (b[x + (y + 1) * Size] == k && b[x + (y + 2) * Size] == k)
+                {
+                    marks[x + y * Size] = marks[x + (y + 1) * Size] = marks[x + (y + 2) * Size] = true;
+                    any = true;
+                }
+            }
+        return any;
     }
 }

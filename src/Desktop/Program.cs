@@ -12,12 +12,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Storage.AppFolderName = Nookland.GameInfo.DataFolderName;
         GameBoot.RegisterSwitches();
         GameBoot.CommandLine = args ?? Array.Empty<string>();
         // One process per data folder: a second one says so and leaves before it opens a window.
         HostOptions options;
         try { options = HostOptions.Parse(args); }
-        catch (HostUsageException) { return Host.Main(args, "Nookland", Boot); }
+        catch (HostUsageException) { return Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName); }
         if (!options.Help)
         {
             using var folderLock = GameBoot.LockDataFolder(options);
@@ -26,8 +27,8 @@ public static class Program
                 Console.Error.WriteLine("nookland: " + DataFolderLock.AlreadyRunning);
                 return AlreadyRunningExitCode;
             }
-            return Host.Main(args, "Nookland", Boot);
+            return Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName);
         }
-        return Host.Main(args, "Nookland", Boot);
+        return Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName);
     }
 }

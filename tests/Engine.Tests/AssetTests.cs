@@ -23,7 +23,7 @@ public class AssetTests : HeadlessTest
 
     string MakeBundle(string name)
     {
-        var root = Path.Combine(dir.Path, "and", name);
+        var root = Path.Combine(dir.Path, AssetBundle.BundleRoot, name);
         Directory.CreateDirectory(root);
         return root;
     }
@@ -107,13 +107,13 @@ public class AssetTests : HeadlessTest
     {
         var root = MakeBundle("game/main2d");
         Pic(Path.Combine(root, "a.png"), 2, 2);
-        var viaFile = AssetBundle.LoadFromFile(Path.Combine(dir.Path, "and", "game", "main2d.pack"));
+        var viaFile = AssetBundle.LoadFromFile(Path.Combine(dir.Path, AssetBundle.BundleRoot, "game", "main2d.pack"));
         Assert.Equal("game/main2d", viaFile.name);
         Assert.Same(viaFile, AssetBundle.Load("game/main2d"));
         Assert.True(AssetBundle.LoadFromFileAsync(root).isDone);
         Assert.Same(viaFile, AssetBundle.LoadFromFileAsync(root).assetBundle);
         Assert.Null(AssetBundle.Load("game/none"));
-        Assert.Null(AssetBundle.LoadFromFile(Path.Combine(dir.Path, "and", "game", "none.pack")));
+        Assert.Null(AssetBundle.LoadFromFile(Path.Combine(dir.Path, AssetBundle.BundleRoot, "game", "none.pack")));
     }
 
     [Fact]

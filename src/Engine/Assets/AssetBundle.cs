@@ -35,8 +35,8 @@ public sealed class AssetBundle
 
     public const float DefaultPixelsPerUnit = 100f;
 
-    /// <summary>Sub-folder of the read-only data folder that holds the bundles.</summary>
-    public static string BundleRoot = "and";
+    /// <summary>Sub-folder of the read-only data folder that holds the bundles; the host names its own.</summary>
+    public static string BundleRoot = "bundles";
 
     static readonly List<AssetBundle> loaded = new();
 
@@ -70,7 +70,7 @@ public sealed class AssetBundle
 
     /// <summary>
     /// Loads a bundle given by its folder, or by a file path whose name without extension
-    /// is the folder ("and/game/main2d.pack" → "and/game/main2d/"). Null when there is no such folder.
+    /// is the folder ("bundles/game/main2d.pack" → "bundles/game/main2d/"). Null when there is no such folder.
     /// The bundle name is the path relative to the bundle root when it lies inside it.
     /// </summary>
     public static AssetBundle LoadFromFile(string path)

@@ -8,8 +8,9 @@ namespace Engine;
 /// </summary>
 public static class Host
 {
-    public static int Main(string[] args, string title, Func<HostOptions, string> boot, string program = "nookland")
+    public static int Main(string[] args, string title, Func<HostOptions, string> boot, string program = null)
     {
+        program ??= AppDomain.CurrentDomain.FriendlyName;
         HostOptions o;
         try
         {
@@ -31,8 +32,9 @@ public static class Host
     }
 
     /// <summary>Runs with parsed options; makeBackend replaces the window or headless back end (tests).</summary>
-    public static int Run(HostOptions o, string title, Func<HostOptions, string> boot, Func<HostOptions, IBackend> makeBackend = null, string program = "nookland")
+    public static int Run(HostOptions o, string title, Func<HostOptions, string> boot, Func<HostOptions, IBackend> makeBackend = null, string program = null)
     {
+        program ??= AppDomain.CurrentDomain.FriendlyName;
         if (o.Assets != null && !Directory.Exists(o.Assets))
         {
             Console.Error.WriteLine($"{program}: no assets folder '{o.Assets}'");

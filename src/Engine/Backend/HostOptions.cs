@@ -66,7 +66,7 @@ public sealed class HostOptions
         new("--screenshot", "FILE", "write the last frame drawn as PNG (needs a window)", (o, v) => o.Screenshot = v),
         new("--input", "FILE", "play a script of timed pointer and key events (see below)", (o, v) => o.InputFile = v),
         new("--dump-scene", "FILE", "write the scene tree as JSON at exit: {\"scene\", \"objects\": [{\"path\", \"active\", \"text\", \"sprite\"}]}", (o, v) => o.DumpScene = v),
-        new("--data-dir", "DIR", "writable data folder (default: XDG data home/nookland)", (o, v) => o.DataDir = v),
+        new("--data-dir", "DIR", "writable data folder (default: the app's own folder in the XDG data home)", (o, v) => o.DataDir = v),
         new("--assets", "DIR", "read-only data folder (default: the repo's assets/)", (o, v) => o.Assets = v),
         new("--seed", "N", "seed of the game's random generator", (o, v) => o.Seed = ParseSeed(v)),
         new("--log", "console|file", "send every log line to the console or to the data folder (default: only warnings and errors, on the console)", (o, v) => { o.Log = ParseLog(v); o.LogChosen = true; }),
@@ -137,8 +137,9 @@ public sealed class HostOptions
         _ => throw new HostUsageException($"--log is console or file, not '{v}'"),
     };
 
-    public static string Usage(string program = "nookland")
+    public static string Usage(string program = null)
     {
+        program ??= AppDomain.CurrentDomain.FriendlyName;
         var sb = new StringBuilder();
         sb.AppendLine($"usage: {program} [switches]");
         sb.AppendLine();

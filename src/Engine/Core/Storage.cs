@@ -6,7 +6,11 @@ namespace Engine;
 /// </summary>
 public static class Storage
 {
-    public const string AppFolderName = "nookland";
+    /// <summary>
+    /// The name of the app's own folder in the XDG data home, set by the host before the writable
+    /// folder is first used (unless the folder itself is given).
+    /// </summary>
+    public static string AppFolderName;
     static string dataPath;
     static string persistentPath;
 
@@ -39,6 +43,8 @@ public static class Storage
                 ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
                 : Path.Combine(home, ".local", "share");
         }
+        if (string.IsNullOrEmpty(AppFolderName))
+            throw new InvalidOperationException("the host names the app's data folder (Storage.AppFolderName) before saving");
         return Path.Combine(xdg, AppFolderName);
     }
 
@@ -85,6 +91,17 @@ public static class Storage
         }
     }
 
-    /// <summary>Test hook: runs after the temporary file is written, before it replaces the target.</summary>
+    /// <summary>Removes a file; a missing one is no error. The test hook runs first, as before a replacement.</summary>
+    public static void DeleteFile(string path)
+    {
+        if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) return;
+        BeforeReplace?.Invoke(path);
+        File.Delete(path);
+    }
+
+    /// <summary>
+    /// Test hook: runs after the temporary file is written, before it replaces the target, and
+    /// before <see cref="DeleteFile"/> removes one: the points where a kill changes what is on disk.
+    /// </summary>
     public static Action<string> BeforeReplace;
 }

@@ -13,7 +13,7 @@ using Nookland;
 /// </summary>
 public static class GameScenes
 {
-    public const string Boot = "boot";
+    public const string Boot = Scenes.Boot;
 
     /// <summary>Scenes by build index: the boot scene, then the map (index 1), then the level.</summary>
     public static readonly string[] BuildOrder = { Boot, Scenes.Main, Scenes.Game };
@@ -29,6 +29,8 @@ public static class GameScenes
 
     public static void Register()
     {
+        // The bundles sit under the build's own prefix ("and" for this build) in the data folder.
+        AssetBundle.BundleRoot = Settings.getBuildPrefix();
         SceneManager.Register(Boot, BuildBoot);
         SceneManager.Register(Scenes.Main, BuildMain);
         SceneManager.Register(Scenes.Game, () => BuildLevelContent());
@@ -104,6 +106,7 @@ public static class GameScenes
     /// map controller, a HUD holding the settings button, and the buy-offer and action
     /// controllers' objects.
     /// </summary>
+    [StandIn("world map")]
     public static void PlaceholderMap()
     {
         var canvas = UiKit.Canvas("MapCanvas", SceneCanvasOrder);
@@ -124,6 +127,7 @@ public static class GameScenes
     }
 
     /// <summary>The level screen until level play builds it: a plain board-coloured screen with the settings button.</summary>
+    [StandIn("board view")]
     public static void PlaceholderLevel()
     {
         var canvas = UiKit.Canvas("LevelCanvas", SceneCanvasOrder);

@@ -128,6 +128,8 @@ public partial class Main : Component
         _keyboardController = new KeyboardController();
         staticData = new Model();
         specActionController = new SpecActionController();
+        MapField.runningContest = () => Instance?.specActionController?.curSpecAction;
+        MapField.showSkipWindow = WindowSkipBoom.show;
         tasksController = new TasksController();
         if (Settings.isLocalServer())
         {

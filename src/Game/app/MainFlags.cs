@@ -2,12 +2,11 @@ namespace Nookland;
 
 public partial class Main
 {
-    // Build-variant flags, fixed for a build. This is the Android build: mobile and
-    // Android are set. They are plain accessors so that branches on them stay compiled.
-    public static bool BUILD_MOBILE => true;
-    public static bool BUILD_ANDROID => true;
-    public static bool BUILD_IOS => false;
-    public static bool BUILD_WEBGL => false;
-    public static bool BUILD_STANDALONE => false;
-    public static bool BUILD_EDITOR => false;
+    // The build's flags under the names the game reads them by; the values are the build's own.
+    public static bool BUILD_MOBILE => BuildFlags.MOBILE;
+    public static bool BUILD_ANDROID => BuildFlags.ANDROID;
+    public static bool BUILD_IOS => BuildFlags.IOS;
+    public static bool BUILD_WEBGL => BuildFlags.WEBGL;
+    public static bool BUILD_STANDALONE => BuildFlags.STANDALONE;
+    public static bool BUILD_EDITOR => BuildFlags.EDITOR;
 }

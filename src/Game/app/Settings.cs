@@ -218,6 +218,7 @@ public class Settings
             else if (SHOW_LOG)
             {
                 Logger.NEED_SHOW_IN_BROWSER = true;
+                Logger.BrowserWriter = ExternalInterface.WriteLog;
                 Logger.NEED_SHOW_IN_CONSOLE = logConsoleSwitch;
             }
         }

@@ -39,6 +39,8 @@ public static class LayoutChecker
     public const string RULE_SPAWN = "spawn";
     public const string RULE_SPECIAL_DROP = "special-drop";
     public const string RULE_WATER = "water";
+    public const string RULE_SHAPE = "shape";
+    public const string RULE_PORTAL = "portal";
 
     /// <summary>Reads a layout's JSON text and checks it; unreadable text is one finding.</summary>
     public static List<LayoutFinding> checkJson(string text)
@@ -139,6 +141,8 @@ public static class LayoutChecker
             spawn();
             specialDrops();
             water();
+            shapes();
+            portals();
         }
 
         void size()
@@ -263,7 +267,7 @@ public static class LayoutChecker
                     else add(-1, -1, RULE_DROPS, $"start queue: unknown kind {k}");
             if (L.drplmt != null)
                 foreach (var d in L.drplmt)
-                    if (d != null && d.goal != 0 && !pieces.Contains(d.goal)) add(-1, -1, RULE_DROPS, $"drop limit of unknown kind {d.goal}");
+                    if (d != null && d.goal != 0 && d.goal != TileTypes.GOAL_WALL_CLOUD && !pieces.Contains(d.goal)) add(-1, -1, RULE_DROPS, $"drop limit of unknown kind {d.goal}");
             if (L.spr != null)
                 foreach (var s in L.spr)
                 {
@@ -422,6 +426,29 @@ public static class LayoutChecker
                 if (s.v < 0 || s.v2 < 0) add(s.x, s.y, RULE_SPECIAL_DROP, "a negative special drop weight");
                 if (!freezeCode(s.eid)) add(s.x, s.y, RULE_SPECIAL_DROP, $"unknown freeze drop code {s.eid}");
                 if (s.ev < 0 || s.ev > 1) add(s.x, s.y, RULE_SPECIAL_DROP, "freeze drop chance outside 0..1");
+            }
+        }
+
+        /// <summary>Crystals and cloud makers cover several cells; every one of them must be on the board.</summary>
+        void shapes()
+        {
+            var crystals = MapCrystalLogic.Shapes();
+            foreach (var t in present())
+            {
+                if (crystals.TryGetValue(t.be, out var shape) && shape.Any(o => at(t.x + o.dx, t.y + o.dy) == null))
+                    add(t.x, t.y, RULE_SHAPE, $"the crystal (size kind {t.be}) reaches off the board");
+                if (t.wt == TileTypes.SPAWNER_OBJ_CLOUD && (at(t.x + 1, t.y) == null || at(t.x, t.y - 1) == null || at(t.x + 1, t.y - 1) == null))
+                    add(t.x, t.y, RULE_SHAPE, "the cloud maker's 2 x 2 block reaches off the board");
+            }
+        }
+
+        /// <summary>Every portal entrance leads to exactly one exit of its pair.</summary>
+        void portals()
+        {
+            foreach (var t in present().Where(t => t.sp == TileTypes.SPECIAL_PORTAL_IN))
+            {
+                int exits = present().Count(o => o.sp == TileTypes.SPECIAL_PORTAL_OUT && o.sd == t.sd);
+                if (exits != 1) add(t.x, t.y, RULE_PORTAL, $"the portal entrance of pair {t.sd} has {exits} exits; it needs exactly one");
             }
         }
 

@@ -13,6 +13,10 @@ public sealed partial class MapField
         freeMoveChain = null;
         TileData fallback = null;
         ChainData hint = null;
+        int best = 0;
+        // without mirrors a swap tried from one cell gives the same two chains when tried back
+        // from its partner, so only the first of the two tries can change the hint
+        bool symmetric = !gamelogic.isMirrorLevel;
         for (int y = 0; y < dimentions.y; y++)
             for (int x = 0; x < dimentions.x; x++)
             {
@@ -20,8 +24,9 @@ public sealed partial class MapField
                 if (cell == null) continue;
                 if ((cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR) && cell.isMovable(false, false))
                     fallback = cell;
-                foreach (var (dx, dy) in swapNeighbours)
+                for (int n = 0; n < swapNeighbours.Length; n++)
                 {
+                    var (dx, dy) = swapNeighbours[n];
                     var other = getTile(x + dx, y + dy);
                     if (other == null) continue;
                     if (cell.isNull || other.isNull || cell.isEmpty || other.isEmpty) continue;
@@ -32,9 +37,8 @@ public sealed partial class MapField
                         fallback = cell;
                         continue;
                     }
-                    var (c1, c2) = trialSwap(cell, other);
-                    if (c1 != null && c1.chain.Count > 2 && (hint == null || hint.chain.Count < c1.chain.Count)) hint = c1;
-                    if (c2 != null && c2.chain.Count > 2 && (hint == null || hint.chain.Count < c2.chain.Count)) hint = c2;
+                    if (symmetric && (dx < 0 || dy < 0)) continue;
+                    trialSwap(cell, other, ref hint, ref best);
                 }
             }
         if (hint == null && fallback != null) hint = new ChainData(fallback, new List<TileData> { fallback }, false);
@@ -43,22 +47,44 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// Swaps two cells (and their mirror pair on a mirrored board), takes both chains and swaps
-    /// back. A cell through which no run of three passes gives none instead of its short chain.
+    /// Swaps two cells (and their mirror pair on a mirrored board), measures the chain through
+    /// each and swaps back; a chain longer than <paramref name="best"/> becomes the hint. A cell
+    /// through which no run of three passes gives none.
     /// </summary>
-    (ChainData, ChainData) trialSwap(TileData cell, TileData other)
+    void trialSwap(TileData cell, TileData other, ref ChainData hint, ref int best)
     {
         var gl = gamelogic;
         TileData m1 = gl.getMirrorTile(cell), m2 = gl.getMirrorTile(other);
         bool mirror = m1 != null && m2 != null && m1 != cell && m1 != other && m2 != cell && m2 != other
                       && m1.isMirrorsMovable && m2.isMirrorsMovable && gl.MirrorMovable(m1, m2, cell, other);
+        // the board comes back as it was: the trial leaves no trace on the change counter
+        long changes = TileData.layerChanges;
         moveTiles(cell, other);
         if (mirror) moveTiles(m1, m2);
-        var c1 = cell.isCombination && mayChain(cell) ? checkNearTiles(cell) : null;
-        var c2 = other.isCombination && mayChain(other) ? checkNearTiles(other) : null;
+        if (chainLength(cell) > best)
+        {
+            hint = checkNearTiles(cell);
+            best = hint.chain.Count;
+        }
+        if (chainLength(other) > best)
+        {
+            hint = checkNearTiles(other);
+            best = hint.chain.Count;
+        }
         moveTiles(cell, other);
         if (mirror) moveTiles(m1, m2);
-        return (c1, c2);
+        TileData.layerChanges = changes;
+    }
+
+    /// <summary>The length of the chain through a cell, or 0 when no run of three passes through it.</summary>
+    int chainLength(TileData cell)
+    {
+        if (!cell.isCombination) return 0;
+        int kind = cell.getClearedType;
+        int h = runLength(cell, 1, 0, kind) + runLength(cell, -1, 0, kind);
+        int v = runLength(cell, 0, 1, kind) + runLength(cell, 0, -1, kind);
+        if (h < 2 && v < 2) return 0;
+        return 1 + (h >= 2 ? h : 0) + (v >= 2 ? v : 0);
     }
 
     /// <summary>An existing cell holding a movable gem with no wall or freeze.</summary>

@@ -25,62 +25,67 @@ public sealed partial class MapField
     /// </summary>
     bool dryRun;
 
-    /// <summary>Full refill of a day or night board (any mode but rain and wind).</summary>
-    public void boxFillObjects()
+    /// <summary>Where the new pieces of a refill start: above the spawn cell, or from the side on a wind board.</summary>
+    enum SpawnPlace { Above, Rain, Wind }
+
+    /// <summary>New pieces per column (per row on a wind board) of the refill now running, and under the water on a rain board.</summary>
+    int[] spawnedOn = Array.Empty<int>(), spawnedBelow = Array.Empty<int>();
+
+    void resetSpawnCounts(int lines)
     {
-        var spawned = new int[dimentions.x];
-        runPasses(straight =>
+        if (spawnedOn.Length < lines)
         {
-            bool moved = dayScan(straight, 0, dimentions.y - 1, false, null);
-            calcItemsOnField();
-            moved |= spawn(cell => spawnAbove(cell, ++spawned[cell.x]));
-            return moved;
-        });
+            spawnedOn = new int[lines];
+            spawnedBelow = new int[lines];
+        }
+        Array.Clear(spawnedOn, 0, lines);
+        Array.Clear(spawnedBelow, 0, lines);
     }
+
+    /// <summary>Full refill of a day or night board (any mode but rain and wind).</summary>
+    public void boxFillObjects() => fill(SpawnPlace.Above);
 
     /// <summary>Refill of a rain board: dry pieces fall onto the water level, wet ones float up under it; stones sink.</summary>
-    public void boxFillObjectsRain()
-    {
-        int water = gamelogic.waterLevel;
-        var above = new int[dimentions.x];
-        var below = new int[dimentions.x];
-        runPasses(straight =>
-        {
-            bool moved = rainScans(straight, water);
-            calcItemsOnField();
-            moved |= spawn(cell =>
-            {
-                if (cell.y > water + 1) return spawnAbove(cell, ++above[cell.x]);
-                int k = ++below[cell.x];
-                var pos = getFieldPosition(cell.x, cell.y);
-                return (new Vector2(localX(cell), pos.Y + gamelogic.anim.heightDiffrence * (1 - k)), k);
-            });
-            return moved;
-        });
-    }
+    public void boxFillObjectsRain() => fill(SpawnPlace.Rain);
 
     /// <summary>Refill of a wind board: pieces blow to the right; stones sink.</summary>
-    public void boxFillObjectsWind()
+    public void boxFillObjectsWind() => fill(SpawnPlace.Wind);
+
+    /// <summary>
+    /// The pass rule: the first pass is straight; passes stay straight while they move; once a
+    /// straight pass moves nothing every later pass is diagonal; a diagonal pass that moves
+    /// nothing ends the refill. At most <see cref="MaxFillPasses"/> passes. Every move and every
+    /// spawn fills a cell that holds nothing, so a board without such a cell has nothing to do.
+    /// </summary>
+    void fill(SpawnPlace place)
     {
-        var spawned = new int[dimentions.y];
-        runPasses(straight =>
+        calcItemsOnField();
+        if (emptyCells == 0) return;
+        resetSpawnCounts(place == SpawnPlace.Wind ? dimentions.y : dimentions.x);
+        int water = gamelogic.waterLevel;
+        bool straight = true;
+        for (int i = 0; i < MaxFillPasses; i++)
         {
-            bool moved = boxFillStone(straight);
-            moved |= windScan(straight);
-            calcItemsOnField();
-            moved |= spawn(cell =>
+            bool moved;
+            if (place == SpawnPlace.Wind)
             {
-                int k = ++spawned[cell.y];
-                var pos = getFieldPosition(cell.x, cell.y);
-                return (new Vector2(pos.X - gamelogic.anim.heightDiffrence * (1 + k), localY(cell)), k);
-            });
-            return moved;
-        });
+                moved = boxFillStone(straight);
+                moved |= windScan(straight);
+            }
+            else if (place == SpawnPlace.Rain) moved = rainScans(straight, water);
+            else moved = dayScan(straight, 0, dimentions.y - 1, false, null);
+            calcItemsOnField();
+            moved |= spawn(place, water);
+            if (!moved && !straight) return;
+            straight = straight && moved;
+        }
     }
 
     /// <summary>One pass that moves only stones and stone flowers, always downwards; true when one moved.</summary>
     public bool boxFillStone(bool onlyMovedDown) =>
-        dayScan(onlyMovedDown, 0, dimentions.y - 1, false, c => c.isStone || c.isStoneFlower(false));
+        dayScan(onlyMovedDown, 0, dimentions.y - 1, false, stonesOnly);
+
+    static readonly Func<TileData, bool> stonesOnly = c => c.isStone || c.isStoneFlower(false);
 
     bool rainScans(bool straight, int water)
     {
@@ -91,28 +96,13 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// The pass rule: the first pass is straight; passes stay straight while they move; once a
-    /// straight pass moves nothing every later pass is diagonal; a diagonal pass that moves
-    /// nothing ends the refill. At most <see cref="MaxFillPasses"/> passes.
-    /// </summary>
-    static void runPasses(Func<bool, bool> pass)
-    {
-        bool straight = true;
-        for (int i = 0; i < MaxFillPasses; i++)
-        {
-            bool moved = pass(straight);
-            if (!moved && !straight) return;
-            straight = straight && moved;
-        }
-    }
-
-    /// <summary>
     /// Whether the settled board still has a piece that a refill would move or a spawn cell
     /// that would spawn, by the rules of the board's mode. Nothing changes.
     /// </summary>
     public bool canStillFall()
     {
-        if (spawnCells().Any()) return true;
+        foreach (var cell in spawnFields())
+            if (spawnsNow(cell)) return true;
         dryRun = true;
         try
         {
@@ -139,8 +129,8 @@ public sealed partial class MapField
     /// <summary>The exit of a portal entrance: the first exit in the cell list with the same pair number, when it is empty.</summary>
     TileData emptyPortalExit(TileData entrance)
     {
-        foreach (var cell in gamelogic.tiles)
-            if (cell.specialTile == TileTypes.SPECIAL_PORTAL_OUT && cell.specialData == entrance.specialData)
+        foreach (var cell in portalExits())
+            if (cell.specialData == entrance.specialData)
                 return cell.isEmpty ? cell : null;
         return null;
     }
@@ -332,6 +322,8 @@ public sealed partial class MapField
         if (!to.isEmpty || cur.tileObject.Movable <= 0) return false;
         if (dryRun) return true;
 
+        // a piece handed into an empty cell leaves every count of the board as it was
+        bool countsCurrent = countedAt == TileData.layerChanges;
         to.tileObject = cur.tileObject;
         var from = cur.spawnedFrom;
         to.spawnedFrom = from;
@@ -341,6 +333,7 @@ public sealed partial class MapField
         to.animatedTile = cur.animatedTile;
         cur.animatedTile = null;
         cur.tileObject = new TileObject(0, 0, 0, 0);
+        if (countsCurrent) countedAt = TileData.layerChanges;
 
         if (portal)
         {
@@ -356,8 +349,39 @@ public sealed partial class MapField
 
     // ---- spawning ----
 
-    IEnumerable<TileData> spawnCells() =>
-        gamelogic.tiles.Where(c => c.tileObject.type == TileTypes.NONE && c.isSpawnField && !c.hasWall(true));
+    List<TileData> spawnFieldList, portalExitList;
+    List<TileData> listedFrom;
+    int listedCount;
+
+    /// <summary>The spawn cells and the portal exits of the layout, in cell-list order, listed once per cell list.</summary>
+    void listSpecialCells()
+    {
+        var tiles = gamelogic.tiles;
+        if (ReferenceEquals(listedFrom, tiles) && listedCount == tiles.Count) return;
+        spawnFieldList = new List<TileData>();
+        portalExitList = new List<TileData>();
+        foreach (var cell in tiles)
+        {
+            if (cell.isSpawnField) spawnFieldList.Add(cell);
+            if (cell.specialTile == TileTypes.SPECIAL_PORTAL_OUT) portalExitList.Add(cell);
+        }
+        listedFrom = tiles;
+        listedCount = tiles.Count;
+    }
+
+    List<TileData> spawnFields()
+    {
+        listSpecialCells();
+        return spawnFieldList;
+    }
+
+    List<TileData> portalExits()
+    {
+        listSpecialCells();
+        return portalExitList;
+    }
+
+    static bool spawnsNow(TileData cell) => cell.tileObject.type == TileTypes.NONE && !cell.hasWall(true);
 
     static float localX(TileData cell) => cell.gameField ? cell.gameField.localPosition.X : 0f;
 
@@ -370,17 +394,37 @@ public sealed partial class MapField
         return (new Vector2(localX(cell), pos.Y + gamelogic.anim.heightDiffrence * (1 + k)), k);
     }
 
+    (Vector2 start, int k) spawnStart(TileData cell, SpawnPlace place, int water)
+    {
+        if (place == SpawnPlace.Wind)
+        {
+            int k = ++spawnedOn[cell.y];
+            var pos = getFieldPosition(cell.x, cell.y);
+            return (new Vector2(pos.X - gamelogic.anim.heightDiffrence * (1 + k), localY(cell)), k);
+        }
+        if (place == SpawnPlace.Rain && cell.y <= water + 1)
+        {
+            int k = ++spawnedBelow[cell.x];
+            var pos = getFieldPosition(cell.x, cell.y);
+            return (new Vector2(localX(cell), pos.Y + gamelogic.anim.heightDiffrence * (1 - k)), k);
+        }
+        return spawnAbove(cell, ++spawnedOn[cell.x]);
+    }
+
     /// <summary>
     /// Rolls a new piece on every empty spawn cell without a wall (cell list order): its kind and
     /// freeze, a drawing above the cell and a path down onto it; the spawner's counter is
     /// refreshed once the piece has fallen its k cells.
     /// </summary>
-    bool spawn(Func<TileData, (Vector2 start, int k)> place)
+    bool spawn(SpawnPlace place, int water)
     {
         bool moved = false;
-        foreach (var cell in spawnCells().ToList())
+        var fields = spawnFields();
+        for (int i = 0; i < fields.Count; i++)
         {
-            var (start, k) = place(cell);
+            var cell = fields[i];
+            if (!spawnsNow(cell)) continue;
+            var (start, k) = spawnStart(cell, place, water);
             var piece = cell.tileObject;
             piece.setRandomType(randomType(cell, false, itemsOnField, 1));
             randomFreeze(cell, false);

@@ -80,7 +80,7 @@ public sealed partial class MapField
             }
         }
 
-        var contest = Nookland.Main.Instance?.specActionController?.curSpecAction;
+        var contest = runningContest?.Invoke();
         if (contest != null && contest.IsTileValid(type) && gamelogic.stats != null)
             gamelogic.stats.specActionCounter++;
 

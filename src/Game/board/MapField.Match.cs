@@ -61,6 +61,80 @@ public sealed partial class MapField
         }
     }
 
+    long noRunsAt = -1;
+    List<List<TileData>> noRunsIn;
+
+    /// <summary>Per grid position (x + y × width): the cleared kind of a combinable piece, else -1.</summary>
+    int[] runKinds = Array.Empty<int>();
+    /// <summary>Per grid position: a run of three or more of one kind passes through it.</summary>
+    bool[] inRun = Array.Empty<bool>();
+
+    /// <summary>
+    /// Marks every grid position that lies in a straight run of three or more combinable pieces
+    /// of one cleared kind, in one sweep over the rows and one over the columns; false when
+    /// there is none anywhere.
+    /// </summary>
+    bool markRuns()
+    {
+        int w = dimentions.x, h = dimentions.y;
+        if (w <= 0 || h <= 0) return false;
+        int size = w * h;
+        if (runKinds.Length < size)
+        {
+            runKinds = new int[size];
+            inRun = new bool[size];
+        }
+        var m = gamelogic.matrix;
+        int placed = 0;
+        for (int y = 0; y < h; y++)
+        {
+            var row = y < m.Count ? m[y] : null;
+            for (int x = 0; x < w; x++)
+            {
+                var cell = row != null && x < row.Count ? row[x] : null;
+                if (cell != null && cell.x == x && cell.y == y) placed++;
+                runKinds[x + y * w] = cell != null && cell.isCombination ? cell.getClearedType : -1;
+            }
+        }
+        Array.Clear(inRun, 0, size);
+        // a cell list with cells off their grid place is asked cell by cell
+        bool any = placed != gamelogic.tiles.Count;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w;)
+            {
+                int k = runKinds[x + y * w], end = x + 1;
+                while (end < w && k != -1 && runKinds[end + y * w] == k) end++;
+                if (k != -1 && end - x >= 3)
+                {
+                    any = true;
+                    for (int i = x; i < end; i++) inRun[i + y * w] = true;
+                }
+                x = end;
+            }
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h;)
+            {
+                int k = runKinds[x + y * w], end = y + 1;
+                while (end < h && k != -1 && runKinds[x + end * w] == k) end++;
+                if (k != -1 && end - y >= 3)
+                {
+                    any = true;
+                    for (int i = y; i < end; i++) inRun[x + i * w] = true;
+                }
+                y = end;
+            }
+        return any;
+    }
+
+    /// <summary>Whether the cell lies in a run marked by <see cref="markRuns"/>; a cell off its grid place is asked directly.</summary>
+    bool inMarkedRun(TileData cell)
+    {
+        int x = cell.x, y = cell.y;
+        if (x >= 0 && x < dimentions.x && y >= 0 && y < dimentions.y && ReferenceEquals(getTile(x, y), cell))
+            return inRun[x + y * dimentions.x];
+        return cell.isCombination && mayChain(cell);
+    }
+
     void scan(TileData from, int dx, int dy, int kind, List<TileData> into)
     {
         for (int x = from.x + dx, y = from.y + dy; ; x += dx, y += dy)
@@ -99,10 +173,19 @@ public sealed partial class MapField
             clearMapCount = 0;
         }
 
+        // nothing changed since a scan that found nothing: the board still holds no run
+        var matrix = gamelogic.matrix;
+        if (noRunsAt == TileData.layerChanges && ReferenceEquals(noRunsIn, matrix)) return 0;
+        if (!markRuns())
+        {
+            noRunsAt = TileData.layerChanges;
+            noRunsIn = matrix;
+            return 0;
+        }
         var found = new List<ChainData>();
         foreach (var cell in gamelogic.tiles)
         {
-            if (!cell.isCombination || !mayChain(cell)) continue;
+            if (!inMarkedRun(cell)) continue;
             var c = checkNearTiles(cell);
             if (c.chain.Count <= 2) continue;
             if (usedTiles != null && usedTiles.Contains(cell)) c.moved = 1;

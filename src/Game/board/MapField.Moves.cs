@@ -33,14 +33,30 @@ public sealed partial class MapField
         var m = gamelogic.matrix;
         m[first.y][first.x] = first;
         m[second.y][second.x] = second;
+        TileData.layerChanges++;
     }
 
-    /// <summary>Recounts the cells per piece kind, wall kind and entity kind.</summary>
+    long countedAt = -1;
+
+    /// <summary>Cells of the cell list whose piece is nothing at the last count.</summary>
+    int emptyCells;
+    List<List<TileData>> countedMatrix;
+
+    /// <summary>
+    /// Recounts the cells per piece kind, wall kind and entity kind; nothing is touched when no
+    /// cell's layers changed since the last count.
+    /// </summary>
     public void calcItemsOnField()
     {
+        var matrix = gamelogic.matrix;
+        if (countedAt == TileData.layerChanges && ReferenceEquals(countedMatrix, matrix)) return;
         itemsOnField.Clear();
         wallOnField.Clear();
         zemOnField.Clear();
+        int empty = 0;
+        foreach (var cell in gamelogic.tiles)
+            if (cell.tileObject.type == TileTypes.NONE) empty++;
+        emptyCells = empty;
         for (int x = 0; x < dimentions.x; x++)
             for (int y = 0; y < dimentions.y; y++)
             {
@@ -50,7 +66,13 @@ public sealed partial class MapField
                 add(wallOnField, cell.wallType);
                 add(zemOnField, cell.entityType);
             }
+        countedAt = TileData.layerChanges;
+        countedMatrix = matrix;
 
-        static void add(Dictionary<int, int> map, int key) => map[key] = map.TryGetValue(key, out int n) ? n + 1 : 1;
+        static void add(Dictionary<int, int> map, int key)
+        {
+            ref int n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(map, key, out _);
+            n++;
+        }
     }
 }

@@ -9,7 +9,10 @@ using Engine;
 public sealed partial class MapField
 {
     /// <summary>The open skip window of the bonus, or none.</summary>
-    public WindowSkipBoom skipSuperBoomWindow;
+    public ISkipWindow skipSuperBoomWindow;
+
+    /// <summary>Opens the bonus's skip window with the skip action; the windows set it, none opens nothing.</summary>
+    public static Func<Action, ISkipWindow> showSkipWindow;
 
     /// <summary>
     /// Offers the skip window (with <paramref name="step"/> 0, moves left and the level scene
@@ -19,8 +22,8 @@ public sealed partial class MapField
     /// </summary>
     public void superBoom(int step)
     {
-        if (step == 0 && gamelogic.steps > 0 && SceneManager.ActiveSceneName == SceneController.GameScene)
-            skipSuperBoomWindow = WindowSkipBoom.show(skipSuperBoom);
+        if (step == 0 && gamelogic.steps > 0 && SceneManager.ActiveSceneName == Nookland.Scenes.Game)
+            skipSuperBoomWindow = showSkipWindow?.Invoke(skipSuperBoom);
 
         var candidates = randomOrder(gamelogic.tiles.Where(c => TileTypes.isGem(c.tileObject.type) && c.isMovable(false, false)));
         superBoomCoroutine = new List<BoardScheduler.Handle>();

@@ -11,6 +11,9 @@ using ExternalScripts;
 /// </summary>
 public sealed partial class MapField
 {
+    /// <summary>The collecting contest that is running, or none; the map's contest controller answers it.</summary>
+    public static Func<Nookland.SpecActionData> runningContest;
+
     public static readonly Logger log = LogContext.getLogger(typeof(MapField));
 
     public MapButterflyLogic butterflylogic;
@@ -128,7 +131,7 @@ public sealed partial class MapField
     /// The elements in random order: one non-negative key each from a generator made for this
     /// traversal, sorted stably by key, so equal keys keep the source order.
     /// </summary>
-    List<T> randomOrder<T>(IEnumerable<T> source)
+    internal List<T> randomOrder<T>(IEnumerable<T> source)
     {
         var gen = rng.Fork();
         var keyed = new List<(T item, int key)>();

@@ -76,7 +76,7 @@ public sealed partial class TileData
     /// </summary>
     public bool FullFlower(int kind, MapField board, int delta)
     {
-        var flower = wall ? wall.GetComponent<ShowFlower>() : null;
+        var flower = wall ? wall.GetComponent<IPetalFlower>() : null;
         if (flower == null) return false;
         if (kind == TileTypes.GEM_ANY) flower.Rand();
         else flower.Show(TileTypes.getClearedType(kind));

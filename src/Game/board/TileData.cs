@@ -12,12 +12,13 @@ public sealed partial class TileData
     TileObject _tileObject;
     public int logicType, logicData;
     public int specialTile, specialData;
-    public int wallType, wallData;
-    public int entityType, entityData;
+    int _wallType, _entityType;
+    public int wallData;
+    public int entityData;
     public int divRType, divRData;
     public int divDType, divDData;
     public int subEntityType, subEntityData;
-    public int creatureType;
+    int _creatureType;
 
     public GameObject visual, entity, entity_top, subentity, wall, special, special_back, gameField, divR, divD, creatureVisual;
     /// <summary>The movement component of the piece drawing.</summary>
@@ -104,7 +105,45 @@ public sealed partial class TileData
         set
         {
             _tileObject = value;
+            layerChanges++;
             if (value != null) value.parent = this;
+        }
+    }
+
+    /// <summary>
+    /// Moves on whenever any cell's piece kind, freeze, wall, ground or creature may have
+    /// changed, or two cells traded places; the board counts are rebuilt and the match scan
+    /// redone only when it has moved since they were last taken.
+    /// </summary>
+    public static long layerChanges;
+
+    public int creatureType
+    {
+        get => _creatureType;
+        set
+        {
+            _creatureType = value;
+            layerChanges++;
+        }
+    }
+
+    public int wallType
+    {
+        get => _wallType;
+        set
+        {
+            _wallType = value;
+            layerChanges++;
+        }
+    }
+
+    public int entityType
+    {
+        get => _entityType;
+        set
+        {
+            _entityType = value;
+            layerChanges++;
         }
     }
 
@@ -198,14 +237,13 @@ public sealed partial class TileData
     {
         get
         {
-            if (kind <= 0) return false;
-            if (_tileObject.clearType == TileTypes.BOMB_BASE) return false;
-            if (isNut || isGoldNut || isStone || kind == TileTypes.STONE_FLOWER || isNotIntrract(true)
-                || isColl || isWorm || kind == TileTypes.RAINBOW || kind == TileTypes.RAINBOW_COLOR
-                || isFireFly || TileTypes.isFish(kind))
-                return false;
-            if (_tileObject.freezeType == TileTypes.WALL_GEM_BOX && _tileObject.freeze > 0) return false;
-            if (isMovable(true, false)) return true;
+            // the kind decides most of it, the rest is the cell's layers: a boxed piece never
+            // matches; otherwise a piece that gravity could move does, and so does one under a
+            // chain or a cloud
+            if (!TileTypes.isMatchableKind(kind)) return false;
+            var piece = _tileObject;
+            if (piece.freeze > 0) return piece.freezeType != TileTypes.WALL_GEM_BOX;
+            if ((wallType <= 0 || wallType == TileTypes.SPAWNER_OBJ_FLOWER) && creatureType <= 0) return true;
             return wallType == TileTypes.WALL_CHAIN || wallType == TileTypes.WALL_CLOUD;
         }
     }

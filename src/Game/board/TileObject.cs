@@ -14,9 +14,27 @@ public sealed partial class TileObject
     /// <summary>Hit points; a firefly holds 10 until it takes a colour, then that colour.</summary>
     public int state;
     /// <summary>Freeze layers left (ice or box); 0 = not frozen.</summary>
-    public int freeze;
+    public int freeze
+    {
+        get => _freeze;
+        set
+        {
+            _freeze = value;
+            TileData.layerChanges++;
+        }
+    }
+    int _freeze;
     /// <summary>0 none, 5 a bird on the piece, 6 ice, 7 box.</summary>
-    public int freezeType;
+    public int freezeType
+    {
+        get => _freezeType;
+        set
+        {
+            _freezeType = value;
+            TileData.layerChanges++;
+        }
+    }
+    int _freezeType;
     public Component freezeAnim;
     /// <summary>The freeze drawing; the visual side looks up <see cref="freezeAnim"/> with it.</summary>
     public GameObject freezeVisual;
@@ -64,6 +82,7 @@ public sealed partial class TileObject
         {
             state = 1;
             _type = value;
+            TileData.layerChanges++;
             destroy = false;
             switch (value)
             {

@@ -301,3 +301,32 @@ public static partial class TileTypes
         return type;
     }
 }
+
+public static partial class TileTypes
+{
+    /// <summary>Kind codes below this are answered from <see cref="matchableKinds"/>.</summary>
+    const int KindTableSize = 1024;
+
+    static readonly bool[] matchableKinds = buildMatchableKinds();
+
+    static bool[] buildMatchableKinds()
+    {
+        var table = new bool[KindTableSize];
+        for (int k = 0; k < KindTableSize; k++) table[k] = matchableKindOf(k);
+        return table;
+    }
+
+    /// <summary>
+    /// Whether a piece of this kind can take part in a colour match at all (the cell's walls,
+    /// freeze and creatures decide the rest).
+    /// </summary>
+    public static bool isMatchableKind(int kind) =>
+        (uint)kind < KindTableSize ? matchableKinds[kind] : matchableKindOf(kind);
+
+    static bool matchableKindOf(int kind) =>
+        kind > 0 && getClearedType(kind) != BOMB_BASE
+        && !isNut(kind) && !isGoldNut(kind) && !isStone(kind) && kind != STONE_FLOWER
+        && kind != RABBIT && kind != RABBIT_HOUSE && kind != CARROT
+        && kind != COLLECTION && !isWorm(kind) && kind != RAINBOW && kind != RAINBOW_COLOR
+        && !isFireFly(kind) && !isFish(kind);
+}

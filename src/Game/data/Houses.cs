@@ -3,24 +3,6 @@ using Nookland.Map;
 
 namespace Nookland;
 
-/// <summary>One house of the world map.</summary>
-public class HouseData
-{
-    public int Id;
-    /// <summary>Template name of the house ("houses/" + asset).</summary>
-    public string Asset;
-    public int LevelsCount;
-    public int UnlockLevel;
-
-    public HouseData(JSONNode entry)
-    {
-        Id = DataRead.Int(entry, "id");
-        Asset = PlainIds.RequirePath(DataRead.Text(entry, "asset"), "house asset");
-        LevelsCount = DataRead.Int(entry, "lvlcount");
-        UnlockLevel = DataRead.Int(entry, "openlvl");
-    }
-}
-
 /// <summary>The houses of the world map ("houses" section), by id in insertion order.</summary>
 public class Houses
 {
@@ -72,30 +54,4 @@ public class Houses
     public bool IsCurrent(HouseData house) => house != null && ReferenceEquals(house, GetCurrent());
 
     public bool IsCurrentNull() => GetCurrent() == null;
-}
-
-/// <summary>Scene names used by the flow controller.</summary>
-public static class Scenes
-{
-    public const string Main = "main2d";
-    public const string Game = "game";
-    public const string Editor = "Editor";
-    public const string Main3D = "map_main";
-}
-
-/// <summary>One wall post: the address of the picture or page posted on the player's wall.</summary>
-public class WallPostData
-{
-    public string Url;
-
-    public WallPostData() { Url = ""; }
-
-    /// <summary>Reads the member named by the player's network ("vk2d" for vk in the 2D edition).</summary>
-    public WallPostData(JSONNode post)
-    {
-        var sn = User.instance.socnet;
-        if (string.IsNullOrEmpty(sn)) return;
-        var key = sn == "vk" && User.is2D ? "vk2d" : sn;
-        if (post is not null && !post.IsNull && DataRead.Present(post, key)) Url = DataRead.Text(post, key);
-    }
 }

@@ -61,6 +61,12 @@ public partial class User
     /// <summary>The groups a new player's group is drawn from.</summary>
     public static int[] needAB = { 2, 3 };
     public static bool isNewUser;
+
+    /// <summary>An energy gain is flying to the HUD: the energy countdown shows "max" meanwhile.</summary>
+    public static bool energyAnimating;
+
+    /// <summary>A friends' contest arrived that the player did not have; the map shows it.</summary>
+    public static bool newSpecAction;
     /// <summary>Consecutive losses.</summary>
     public static int loseCount;
     public static Dictionary<int, ItemCount> rwdDrop;
@@ -333,7 +339,7 @@ public partial class User
         if (specactions.TryGetValue(key, out var rec)) rec.update(node);
         else
         {
-            SpecActionController.needShowAction = true;
+            newSpecAction = true;
             rec = new UserActionData(node);
             specactions[key] = rec;
         }

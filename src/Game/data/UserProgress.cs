@@ -139,7 +139,7 @@ public partial class User
             return TimeSpan.FromSeconds(span).ToString(@"mm\:ss", CultureInfo.InvariantCulture);
         }
         hud?.setEnergyBtn(false);
-        if (Model.ENERGY_TIME > 1 || Hud.isEnergyAnimating)
+        if (Model.ENERGY_TIME > 1 || energyAnimating)
         {
             hud?.setEnergyImg("energy_refill");
             return Translate.getText("max");

@@ -1,4 +1,7 @@
-/// <summary>Placeholder for the developer cheat console (level editor and cheats issue).</summary>
+using Engine;
+
+/// <summary>The developer cheat console.</summary>
+[StandIn("cheats")]
 public class Cheats
 {
     public void onUpdate() { }

@@ -30,7 +30,7 @@ public sealed class Effect
 /// effect only keeps its time: its action runs when its time is up, and a score chip adds its
 /// points to the level score half a second after it shows, as on screen.
 /// </summary>
-public static class Effects
+public static partial class Effects
 {
     static BoardScheduler scheduler => GameLogic.Instance.scheduler;
 

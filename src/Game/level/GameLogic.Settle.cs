@@ -39,7 +39,7 @@ public sealed partial class GameLogic
                 map.swamplogic.animateSwamp();
                 map.swamplogic.InitSwamp();
                 map.butterflylogic.endAnimation = () => map.butterflylogic.respawnButterflies();
-                map.butterflylogic.animateButterflyes(true);
+                map.butterflylogic.animateButterflyes(1);
                 return false;
             } },
         new() { id = 46, waits = true, moveOnly = true, next = 43, work = g => { g.mapField.wormlogic.animateWorms(); return false; } },

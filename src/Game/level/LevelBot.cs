@@ -166,9 +166,11 @@ public sealed class LevelBot
     {
         var map = game.mapField;
         float value = 0;
+        var buried = goals.Any(g => g.isCrystal) ? CrystalCells(game) : null;
         foreach (var cell in blasted)
         {
             var piece = cell.tileObject;
+            value += ElementValue(goals, cell, buried) * BlastShare;
             foreach (var g in goals)
             {
                 if (g.isGem && g.type > 0 && g.type == piece.clearType) value += GoalPiece * BlastShare;
@@ -181,6 +183,7 @@ public sealed class LevelBot
         foreach (var cell in matched)
         {
             var piece = cell.tileObject;
+            value += ElementValue(goals, cell, buried);
             foreach (var g in goals)
             {
                 if (g.isGem && g.type > 0 && g.type == piece.clearType) value += GoalPiece;
@@ -196,7 +199,13 @@ public sealed class LevelBot
         }
         foreach (var n in near)
             foreach (var g in goals)
+            {
                 if (g.isWall && n.wallType > 0 && g.wallType == n.wallType + TileTypes.GOAL_WALL_BASE) value += GoalWallNear;
+                // a creature beside a match is hit away; a nest beside one hatches a bird for the bird goal
+                if (g.isCreature && n.creatureType > 0 && g.type == TileTypes.GOAL_BASE_CREATURE + n.creatureType) value += GoalLayer;
+                if (g.type == TileTypes.GOAL_FREEZ_BIRD && n.wallType == TileTypes.SPAWNER_OBJ_BIRD && n.wallData >= 0
+                    && n.tileObject.freezeType != TileTypes.CREATURE_BIRD) value += GoalWallNear;
+            }
 
         // pieces that must reach the bottom move down when cells under them go
         var dropKinds = goals.Where(g => g.isFish || g.isDropdown).Select(g => g.type).ToHashSet();
@@ -212,6 +221,38 @@ public sealed class LevelBot
                     }
                 }
         return value;
+    }
+
+    /// <summary>
+    /// What a cleared cell does for the goals of the board elements: a butterfly for a butterfly
+    /// goal, a bird for the bird goal, a creature a blast reaches, ground over a buried crystal.
+    /// </summary>
+    static float ElementValue(List<Goal> goals, TileData cell, HashSet<TileData> buried)
+    {
+        var piece = cell.tileObject;
+        float value = 0;
+        foreach (var g in goals)
+        {
+            if (TileTypes.isButterfly(piece.type)
+                && (g.type == TileTypes.BUTERFLY_RAINBOW_GOAL || g.type == piece.type - piece.type % 10 + 1)) value += GoalPiece;
+            if (g.type == TileTypes.GOAL_FREEZ_BIRD && piece.freezeType == TileTypes.CREATURE_BIRD) value += GoalLayer;
+            if (g.isCreature && cell.creatureType > 0 && g.type == TileTypes.GOAL_BASE_CREATURE + cell.creatureType) value += GoalLayer;
+            if (g.isCrystal && buried != null && cell.hasBackground && buried.Contains(cell)) value += GoalLayer;
+        }
+        return value;
+    }
+
+    /// <summary>The cells over the crystals still buried.</summary>
+    static HashSet<TileData> CrystalCells(GameLogic game)
+    {
+        var map = game.mapField;
+        var logic = map.crystallogic;
+        var cells = new HashSet<TileData>();
+        foreach (var anchor in logic.tiles)
+            if (logic.crystalTiles.TryGetValue(anchor.subEntityType, out var shape))
+                foreach (var (dx, dy) in shape)
+                    if (map.getTile(anchor.x + dx, anchor.y + dy) is TileData c) cells.Add(c);
+        return cells;
     }
 
     /// <summary>

@@ -95,14 +95,15 @@ public sealed class LevelHarness
         frames++;
     }
 
-    /// <summary>Gives each frozen piece that has no freeze drawing a bare object as one; the number given.</summary>
+    /// <summary>Gives each frozen piece (or piece carrying a bird) that has no freeze drawing a bare object as one; the number given.</summary>
     public int AttachStandIns()
     {
         int n = 0;
         foreach (var cell in game.tiles)
         {
             var piece = cell.tileObject;
-            if (piece == null || piece.freeze <= 0 || piece.freezeType <= 0 || piece.freezeVisual) continue;
+            bool bird = piece != null && piece.freezeType == TileTypes.CREATURE_BIRD;
+            if (piece == null || (piece.freeze <= 0 && !bird) || piece.freezeType <= 0 || piece.freezeVisual) continue;
             piece.freezeVisual = new GameObject($"freeze{cell.x}_{cell.y}");
             n++;
         }

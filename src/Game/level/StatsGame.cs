@@ -1,4 +1,7 @@
-/// <summary>Placeholder for the level statistics record (level play issue).</summary>
+using Engine;
+
+/// <summary>The level statistics record.</summary>
+[StandIn("level play")]
 public class StatsGame
 {
     /// <summary>The friends' contest counter of the level.</summary>

@@ -1,6 +1,7 @@
 using Engine;
 
-/// <summary>Placeholder for the timed buy-offer controller of the map (world map issue).</summary>
+/// <summary>The timed buy-offer controller of the map.</summary>
+[StandIn("world map")]
 public class BuyActionController : Component
 {
     public void updateAction(Nookland.UserActionData record) { }

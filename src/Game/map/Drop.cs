@@ -1,7 +1,9 @@
 using Engine.Json;
 using Nookland;
+using Engine;
 
-/// <summary>Placeholder for the reward drops (world map issue).</summary>
+/// <summary>The reward drops.</summary>
+[StandIn("world map")]
 public static class Drop
 {
     public const string DropItemTemplate = "dropItem";

@@ -1,6 +1,7 @@
 using Engine;
 
-/// <summary>Placeholder for the action-episode controller of the map (world map issue).</summary>
+/// <summary>The action-episode controller of the map.</summary>
+[StandIn("world map")]
 public class GameActionController : Component
 {
     /// <summary>The map shows an action episode.</summary>

@@ -1,10 +1,15 @@
 using Engine;
 
-/// <summary>Placeholder for the map HUD (world map issue).</summary>
+/// <summary>The map HUD.</summary>
+[StandIn("world map")]
 public class Hud : Component
 {
-    /// <summary>An energy gain is flying to the HUD.</summary>
-    public static bool isEnergyAnimating;
+    /// <summary>An energy gain is flying to the HUD; the player's record keeps the flag, as its countdown reads it.</summary>
+    public static bool isEnergyAnimating
+    {
+        get => Nookland.User.energyAnimating;
+        set => Nookland.User.energyAnimating = value;
+    }
 
     /// <summary>A coin reward is on its way to the HUD.</summary>
     public bool isCoinsAnimating;

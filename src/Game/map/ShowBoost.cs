@@ -6,6 +6,7 @@ using Nookland;
 /// Stand-in for the boost slot view (world map issue): the boost's icon, its level lock with
 /// the "from_lvl" text, its count (a plus sign when the player owns none) and a check mark.
 /// </summary>
+[StandIn("world map")]
 public class ShowBoost : Component
 {
     public ItemData item;

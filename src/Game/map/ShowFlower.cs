@@ -4,7 +4,7 @@ using Engine;
 /// The petal flower on a flower wall: one petal per gem colour (1 to 6). A petal the drawing
 /// does not show counts as open from the start.
 /// </summary>
-public class ShowFlower : Component
+public class ShowFlower : Component, IPetalFlower
 {
     /// <summary>The petal drawings by colour 1..6 (index 0 unused); a missing one counts as open.</summary>
     public GameObject[] petals = new GameObject[7];

@@ -7,6 +7,7 @@ using Nookland;
 /// ("items/" + its text id) and its amount, coins plain, infinite energy as a duration,
 /// anything else as "x" and the number.
 /// </summary>
+[StandIn("world map")]
 public class ShowItem : Component
 {
     public Image image;

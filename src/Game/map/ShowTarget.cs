@@ -5,6 +5,7 @@ using Engine;
 /// Stand-in for the goal view (world map issue): the goal's picture, what is still missing,
 /// "reached/needed" and a done mark.
 /// </summary>
+[StandIn("world map")]
 public class ShowTarget : Component
 {
     public Image image;

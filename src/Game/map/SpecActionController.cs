@@ -1,8 +1,15 @@
-/// <summary>Placeholder for the friends' contest controller (world map issue).</summary>
+using Engine;
+
+/// <summary>The friends' contest controller.</summary>
+[StandIn("world map")]
 public class SpecActionController
 {
-    /// <summary>A contest arrived that the player did not have.</summary>
-    public static bool needShowAction;
+    /// <summary>A contest arrived that the player did not have; the player's record, which sees it arrive, keeps the flag.</summary>
+    public static bool needShowAction
+    {
+        get => Nookland.User.newSpecAction;
+        set => Nookland.User.newSpecAction = value;
+    }
 
     /// <summary>The collecting contest that is running, or none.</summary>
     public Nookland.SpecActionData curSpecAction;

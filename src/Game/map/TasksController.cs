@@ -1,4 +1,7 @@
-/// <summary>Placeholder for the daily tasks controller (world map issue).</summary>
+using Engine;
+
+/// <summary>The daily tasks controller.</summary>
+[StandIn("world map")]
 public class TasksController
 {
     /// <summary>Sends the rollback of the tasks a level left unfinished counted; nothing yet.</summary>

@@ -22,6 +22,8 @@ public static class DeviceId
         var id = read();
         if (string.IsNullOrEmpty(id))
         {
+            if (File.Exists(BaseUtils.SavePath(FILE)))
+                log.warning("Device id file unreadable, a new id made : " + BaseUtils.SavePath(FILE));
             id = Guid.NewGuid().ToString("N");
             var o = new JSONObject();
             o["id"] = id;

@@ -138,7 +138,47 @@ public class LocalUser
             levels.update(model.levelsData.Keys);
         }
         timers.update();
-        tasks = LocalTask.load() ?? new LocalTask();
+        var savedTasks = LocalTask.load();
+        tasks = savedTasks ?? new LocalTask();
+        recoverRegistration(savedTasks != null);
+    }
+
+    /// <summary>
+    /// Records that only a registered profile writes (items, levels, actions, offers,
+    /// collections, hidden chests, timers, tasks), read from the slot's folder.
+    /// </summary>
+    bool holdsOwnRecords(bool hasTasks) =>
+        hasTasks || items.all.Count > 0 || levels.all.Count > 0 || actions.all.Count > 0 || buyactions.all.Count > 0
+        || colls.all.Count > 0 || hiddens.all.Count > 0 || timers.all.Count > 0;
+
+    /// <summary>
+    /// A slot is registered once. When its player record was lost (missing or damaged with no
+    /// readable backup, or only a backup from before the registration) while the slot still
+    /// holds the records of a registered profile, the registration is rebuilt from those
+    /// records, with nothing granted: the uid they carry, the furthest levels they show,
+    /// and the registration defaults for the rest.
+    /// </summary>
+    void recoverRegistration(bool hasTasks)
+    {
+        if (isRegistered || !holdsOwnRecords(hasTasks)) return;
+        var owners = items.all.Values.Select(r => r.uid).Concat(levels.all.Values.Select(r => r.uid))
+            .Concat(timers.all.Values.Select(r => r.uid)).Concat(colls.all.Values.Select(r => r.uid));
+        uid = owners.FirstOrDefault(u => !string.IsNullOrEmpty(u)) ?? ServerLocal.getLocalUid();
+        if (string.IsNullOrEmpty(name)) name = Translate.getText("default_player");
+        if (string.IsNullOrEmpty(ep)) ep = "1";
+        ssk = 1;
+        if (regtm == 0) regtm = now;
+        if (rt == 0) rt = now;
+        foreach (var id in levels.all.Keys)
+        {
+            int n = Nookland.Map.Level.getLevel(id);
+            if (n < 1 || n + 1 >= 1000) continue;
+            if (Nookland.Map.Level.getLevelMode(id) == ModeTypes.DAY) maxlev = Math.Max(maxlev, n + 1);
+            else maxlevn = Math.Max(maxlevn, n + 1);
+        }
+        bool saved = save();
+        LocalRecords.log.warning("Player record rebuilt from the slot's records, nothing granted" + (saved ? "" : " (not saved)")
+                                 + " : " + BaseUtils.SavePath(path + KEY));
     }
 
     /// <summary>
@@ -150,7 +190,8 @@ public class LocalUser
         var dir = Storage.PersistentPath + "/" + path;
         if (Directory.Exists(dir))
         {
-            foreach (var f in Directory.GetFiles(dir))
+            // Backups first: a kill half-way must not leave a lone backup that would bring a record back.
+            foreach (var f in Directory.GetFiles(dir).OrderBy(f => f.EndsWith(BaseUtils.BackupSuffix, StringComparison.Ordinal) ? 0 : 1))
             {
                 try { File.Delete(f); }
                 catch (IOException e) { LocalRecords.log.warning("Delete failed : " + f + " : " + e.Message); }

@@ -54,7 +54,7 @@ public class LocalUserDops
         return a;
     }
 
-    public bool save() => BaseUtils.SaveData(toJSON(), owner.path + KEY, true);
+    public bool save() => LocalRecords.SaveText(JsonFields.ToJson(toJSON()), owner.path + KEY);
 
     public void delete() => LocalUserDop.delete();
 }

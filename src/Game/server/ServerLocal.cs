@@ -56,6 +56,8 @@ public partial class ServerLocal
         var root = Storage.PersistentPath;
         BaseUtils.CheckDirectory(root + "/" + LocalUser.PROFILES_DIR);
         BaseUtils.CheckDirectory(root + "/" + LocalUser.LOGS_DIR);
+        // A change that a kill cut short is finished before any record is read.
+        LocalRecords.Recover();
         lastPlayedProfileId = getLastPlayedProfileId();
         for (int slot = 0; slot < MAX_PROFILES; slot++) _profiles.Add(new LocalUser(slot));
         user = getProfile(lastPlayedProfileId);
@@ -97,6 +99,9 @@ public partial class ServerLocal
         handlers["sactionfr"] = sactionfr;
         handlers["infosaction"] = infosaction;
         handlers["savelevel"] = savelevel;
+        registerLevelHandlers();
+        registerActionHandlers();
+        registerMetaHandlers();
     }
 
     // ---- profiles ----
@@ -123,6 +128,8 @@ public partial class ServerLocal
             log.info("getLastPlayedProfileId " + slot.ToString(CultureInfo.InvariantCulture));
             return slot;
         }
+        if (File.Exists(BaseUtils.SavePath(LAST_PROFILE_FILE)))
+            log.warning("Last played profile unreadable, slot 0 taken : " + BaseUtils.SavePath(LAST_PROFILE_FILE));
         log.info("getLastPlayedProfileId new profile " + 0);
         return 0;
     }
@@ -240,19 +247,16 @@ public partial class ServerLocal
     }
 
     /// <summary>
-    /// Writes the handler's changed records in the given order (the record that guards a
-    /// grant first), each atomically. At the first failed write the rest is not written,
-    /// the failure goes to the error callback and the handler stops.
+    /// Writes the handler's changed records as one change, all or nothing (a journal covers a
+    /// change of several records, <see cref="LocalRecords.Together"/>), so that a kill leaves
+    /// the change wholly there or wholly absent after the next start. A failure goes to the
+    /// error callback and the handler stops.
     /// </summary>
     bool commit(string action, Action<string> error, params Func<bool>[] writes)
     {
-        foreach (var w in writes)
-        {
-            if (w()) continue;
-            showError(error, action + " : save failed");
-            return false;
-        }
-        return true;
+        if (LocalRecords.Together(() => writes.All(w => w()))) return true;
+        showError(error, action + " : save failed");
+        return false;
     }
 
     /// <summary>The new answer tree of a handler.</summary>

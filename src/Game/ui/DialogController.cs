@@ -1,4 +1,7 @@
-/// <summary>Placeholder for the story-dialog controller (windows and tutorials issue).</summary>
+using Engine;
+
+/// <summary>The story-dialog controller.</summary>
+[StandIn("tutorials")]
 public class DialogController
 {
     /// <summary>Shows the scenario dialog of the next level when there is one; none yet, so the action never runs.</summary>

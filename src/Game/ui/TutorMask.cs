@@ -1,4 +1,7 @@
-/// <summary>Placeholder for the tutorial mask (windows and tutorials issue).</summary>
+using Engine;
+
+/// <summary>The tutorial mask.</summary>
+[StandIn("tutorials")]
 public class TutorMask
 {
     /// <summary>A board tutorial's mask is shown.</summary>

@@ -1,6 +1,8 @@
+using Engine;
 using Nookland;
 
 /// <summary>Stand-in for the buy-item window (windows issue of the shop): logs what it would sell.</summary>
+[StandIn("windows")]
 public static class WindowBuyItem
 {
     static readonly ExternalScripts.Logger log = ExternalScripts.LogContext.getLogger(typeof(WindowBuyItem));

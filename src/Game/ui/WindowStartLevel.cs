@@ -299,7 +299,7 @@ public class WindowWin : CommonWindow
 }
 
 /// <summary>The skip button of the end-of-level bonus; the board closes it when the bonus is over.</summary>
-public class WindowSkipBoom : CommonWindow
+public class WindowSkipBoom : CommonWindow, ISkipWindow
 {
     public const string TemplateName = "WindowSkip";
 

@@ -204,7 +204,7 @@ public class BaseUtilsTests : IDisposable
     }
 
     [Fact]
-    public void DamagedFileFallsBackToThePreviousVersionWithAWarning()
+    public void DamagedFileFallsBackToItsBackupWithAWarning()
     {
         var lines = new List<string>();
         Logger.NEED_SHOW_IN_CONSOLE = true;
@@ -215,8 +215,9 @@ public class BaseUtilsTests : IDisposable
         var bytes = File.ReadAllBytes(path);
         File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
 
-        Assert.Equal("first", JSONNode.Parse(BaseUtils.LoadData("user"))["name"].Value);
-        Assert.Contains(lines, l => l.Contains("[WARNING][BaseUtils]"));
+        // the backup holds the last write, not the one before it
+        Assert.Equal("second", JSONNode.Parse(BaseUtils.LoadData("user"))["name"].Value);
+        Assert.Contains(lines, l => l.Contains("[WARNING][BaseUtils]") && l.Contains("user.bin"));
     }
 
     [Fact]

@@ -267,19 +267,19 @@ public class ProfileStoreTests : IDisposable
     [InlineData("{\"uid\": [1, 2]}")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"cnt\": \"lots\"}")]
-    public void DamagedRecordIsLoggedAndReadAsItsPreviousVersion(string garbage)
+    public void DamagedRecordIsLoggedAndReadFromItsBackup(string garbage)
     {
         s.FirstStart();
-        s.Call(Queries.addMoney); // it_6 now 5300; its previous version (300) is the backup
+        s.Call(Queries.addMoney); // it_6 now 5300, and so is its backup
         File.WriteAllText(s.FilePath("profiles/0/it_6"), garbage);
         s.logLines.Clear();
         s.Restart();
-        Assert.Equal(300, s.user.items.getItem(6).cnt);
+        Assert.Equal(5300, s.user.items.getItem(6).cnt);
         Assert.Contains(s.logLines, l => l.Contains("[WARNING]") && l.Contains("profiles/0/it_6"));
     }
 
     [Fact]
-    public void DamagedRecordWithoutBackupCountsAsNoRecordAndTheGameStillStarts()
+    public void DamagedRecordWithoutBackupCountsAsNoRecordAndTheGameStillStartsWithoutRegisteringAgain()
     {
         s.FirstStart();
         File.WriteAllText(s.FilePath("profiles/0/user"), "\u0001\u0002 not a record");
@@ -288,11 +288,14 @@ public class ProfileStoreTests : IDisposable
         File.WriteAllText(s.FilePath("lastProfile"), "%%%");
         s.logLines.Clear();
         s.Restart();
-        Assert.Contains(s.logLines, l => l.Contains("Bad record file : profiles/0/user"));
-        Assert.False(s.user.isRegistered);
+        Assert.Contains(s.logLines, l => l.Contains("Bad record file") && l.Contains("profiles/0/user.bin"));
         Assert.Equal("50", s.user.userdops.getDop("cs"));
+        // the slot still holds its coins: the player record is rebuilt from them, nothing granted
+        Assert.True(s.user.isRegistered);
+        Assert.Contains(s.logLines, l => l.Contains("Player record rebuilt") && l.Contains("profiles/0/user.bin"));
         var info = s.Call(Queries.getInfo);
-        Assert.Equal(1, info.node["reg"].AsInt);
+        Assert.False(info.node.HasKey("reg"));
+        Assert.Equal(300, info.node["user"]["items"]["6"].AsInt);
     }
 
     /// <summary>Stops the process's writes from the moment a file of that name is about to be replaced.</summary>
@@ -326,7 +329,7 @@ public class ProfileStoreTests : IDisposable
 
     [Theory]
     [InlineData("profiles/0/user", 300)]   // nothing of the registration was written: it runs again, once
-    [InlineData("profiles/0/it_6", 0)]     // registered, coins lost rather than granted twice
+    [InlineData("profiles/0/it_6", 300)]   // the journal of the registration is finished at the restart
     public void KilledWhileRegisteringLeavesReadableRecordsAndNeverGrantsTwice(string killedAt, int coinsAfterRestart)
     {
         s.Call(Queries.getAB);

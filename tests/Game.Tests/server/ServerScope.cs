@@ -47,14 +47,14 @@ public sealed class ServerScope : IDisposable
         'translate': {'t1': {'id': 'default_player', 'ru': 'Игрок', 'en': 'Player'}}
     }";
 
-    public ServerScope(int clock = Noon)
+    public ServerScope(int clock = Noon, string document = Document)
     {
         Reset();
         Logger.NEED_SHOW_IN_CONSOLE = true;
         Logger.ConsoleWriter = (level, line) => logLines.Add(line);
         GameTimer.time = clock;
         model = new Model();
-        model.onGetData(JSONNode.Parse(Document.Replace('\'', '"')));
+        model.onGetData(JSONNode.Parse(document.Replace('\'', '"')));
         root = new Main();
         InstanceField.SetValue(null, root);
         root.staticData = model;
@@ -113,6 +113,7 @@ public sealed class ServerScope : IDisposable
         DeviceId.Reset();
         ServerLocal.result = null;
         GameTimer.ResetClock();
+        ServerLocal.resetDraws();
         Rng.Seed(7);
     }
 

@@ -1,15 +1,373 @@
-/// <summary>Butterfly rules; the turn cycle calls them once they take part in play.</summary>
+using Engine;
+using ExternalScripts;
+
+/// <summary>
+/// Butterflies: coloured pieces with a heading that, after every player move, fly one cell on:
+/// they change places with the piece ahead, or fly off the board at its edge or at a hole. A
+/// butterfly that the layout placed has its starting cell as its spawner and is put back there
+/// at the end of the step once it is gone; a worm-born butterfly never comes back.
+///
+/// One step runs the headings up, right, down, left strictly in turn. A heading with moves goes
+/// on once its last movement has ended and nothing else moves on the board; a heading that
+/// starts nothing goes on at once, so that the later headings and the respawn always come.
+/// </summary>
 public sealed partial class MapButterflyLogic
 {
+    public static readonly Logger log = LogContext.getLogger(typeof(MapButterflyLogic));
+
+    /// <summary>Seconds of a butterfly's move into the next cell.</summary>
+    public const float MoveTime = 0.1f;
+
     readonly MapField mapField;
-    /// <summary>Run when every butterfly has finished its flight.</summary>
+    /// <summary>Run when the step has gone through its four headings; the turn cycle sets it before each step.</summary>
     public Action endAnimation;
+    /// <summary>One spawner cell per tracked butterfly, in registration order; none until the first registration.</summary>
+    public List<TileData> spawners;
+
+    /// <summary>The heading whose movements are under way, or none.</summary>
+    Cycle running;
 
     public MapButterflyLogic(MapField map) { mapField = map; }
 
-    /// <summary>Takes the butterfly cells found at set-up.</summary>
-    public void fillSpawned(List<TileData> spawners) { }
-    public void addButterfly(TileData cell) { }
-    public void animateButterflyes(bool cycle) => endAnimation?.Invoke();
-    public bool respawnButterflies() => false;
+    GameLogic game => mapField.gamelogic;
+
+    /// <summary>A step is between its start and its end callback.</summary>
+    public bool busy => running != null;
+
+    // ---- registration ----
+
+    /// <summary>Takes the butterfly cells found at set-up; each becomes its own spawner. Only the first call counts.</summary>
+    public void fillSpawned(List<TileData> _spawners)
+    {
+        if (spawners != null) return;
+        spawners = _spawners ?? new List<TileData>();
+        foreach (var cell in spawners)
+        {
+            cell.spawnedTile = cell;
+            cell.spawnedFrom = cell;
+            cell.spawnerData = new TileObject(cell.tileObject);
+        }
+    }
+
+    /// <summary>Tracks a worm-born butterfly: it has nothing to put back.</summary>
+    public void addButterfly(TileData spawner)
+    {
+        spawners ??= new List<TileData>();
+        spawners.Add(spawner);
+        spawner.spawnerData = null;
+        spawner.spawnedTile = spawner;
+        spawner.spawnedFrom = null;
+    }
+
+    // ---- paths and clusters ----
+
+    /// <summary>The next cell on the butterfly's path (through a portal onto its partner), or none.</summary>
+    public TileData findNextPathTile(TileData butterfly)
+    {
+        if (butterfly == null || !butterfly.isButterfly) return null;
+        int x = butterfly.x, y = butterfly.y;
+        switch (butterfly.getButterflyDirection)
+        {
+            case 1:
+                if (butterfly.specialTile == TileTypes.SPECIAL_PORTAL_OUT
+                    && portalPartner(TileTypes.SPECIAL_PORTAL_IN, butterfly.specialData) is TileData entry)
+                    return entry;
+                return mapField.getTile(x, y + 1);
+            case 2:
+                return mapField.getTile(x + 1, y);
+            case 3:
+                if (butterfly.specialTile == TileTypes.SPECIAL_PORTAL_IN
+                    && portalPartner(TileTypes.SPECIAL_PORTAL_OUT, butterfly.specialData) is TileData exit)
+                    return exit;
+                return mapField.getTile(x, y - 1);
+            case 4:
+                return mapField.getTile(x - 1, y);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The portal of the kind and pair; none unless there is exactly one, so that a portal
+    /// without a sure partner (the layout checker reports it) acts as a plain cell.
+    /// </summary>
+    TileData portalPartner(int kind, int pair)
+    {
+        TileData found = null;
+        foreach (var cell in game.tiles)
+        {
+            if (cell.specialTile != kind || cell.specialData != pair) continue;
+            if (found != null) return null;
+            found = cell;
+        }
+        return found;
+    }
+
+    /// <summary>The cells of the tracked butterflies, or none before any registration.</summary>
+    public List<TileData> getButterflyes()
+    {
+        if (spawners == null) return null;
+        var result = new List<TileData>();
+        foreach (var spawner in spawners)
+        {
+            var cell = spawner.spawnedTile;
+            if (cell == null) continue;
+            if (cell.isButterfly) result.Add(cell);
+            else log.warning("Spawner data bugged");
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Chains of butterflies of the first entry's heading, each the next path cell of the one
+    /// before, rearmost (tail) first. A chain that comes back to one of its own cells ends there.
+    /// </summary>
+    public List<List<TileData>> getButterflyClusters(List<TileData> butterflies)
+    {
+        var result = new List<List<TileData>>();
+        if (butterflies == null || butterflies.Count == 0) return result;
+        int dir = butterflies[0].getButterflyDirection;
+        List<TileData> list = dir switch
+        {
+            1 => butterflies.OrderBy(c => c.y).ToList(),
+            2 => butterflies.OrderBy(c => c.x).ToList(),
+            3 => butterflies.OrderBy(c => c.y).Reverse().ToList(),
+            _ => butterflies.OrderBy(c => c.x).Reverse().ToList(),
+        };
+        while (list.Count > 0)
+        {
+            var cluster = new List<TileData> { list[0] };
+            var seen = new HashSet<TileData> { list[0] };
+            while (true)
+            {
+                var next = findNextPathTile(cluster[^1]);
+                if (next == null || !next.isButterfly || next.getButterflyDirection != dir || !seen.Add(next)) break;
+                cluster.Add(next);
+            }
+            list.RemoveAll(seen.Contains);
+            result.Add(cluster);
+        }
+        return result;
+    }
+
+    /// <summary>At most one move pair per cluster: [tail, cell ahead of the head], or [head, none] to fly off the board.</summary>
+    public List<TileData[]> updateButterflyes(List<List<TileData>> clusters)
+    {
+        var pairs = new List<TileData[]>();
+        foreach (var cluster in clusters)
+        {
+            var head = cluster[^1];
+            if (!head.isMovable(true, false) && head.wallType != TileTypes.SPAWNER_OBJ_FLOWER) continue;
+            var ahead = findNextPathTile(head);
+            if (ahead != null && ahead.tileObject.type >= 0)
+            {
+                if (ahead.isEmpty || !ahead.isMovable(true, false)) continue;
+                pairs.Add(new[] { cluster[0], ahead });
+            }
+            else
+            {
+                pairs.Add(new[] { head, null });
+                cluster.RemoveAt(cluster.Count - 1);
+            }
+        }
+        return pairs;
+    }
+
+    // ---- one heading ----
+
+    /// <summary>The cells one heading touched and how many of its movements are still under way.</summary>
+    sealed class Cycle
+    {
+        public int heading;
+        public readonly List<TileData> tilesToUpdate = new();
+        public int movements;
+        public bool ended;
+        public bool waiting;
+    }
+
+    /// <summary>Moves every butterfly of heading <paramref name="cycle"/> (1 up, 2 right, 3 down, 4 left), then the next heading.</summary>
+    public void animateButterflyes(int cycle)
+    {
+        var all = getButterflyes();
+        if (all == null || all.Count == 0)
+        {
+            finish();
+            return;
+        }
+        var chosen = all.Where(c => c.getButterflyDirection == cycle).ToList();
+        if (chosen.Count == 0)
+        {
+            next(cycle);
+            return;
+        }
+
+        var pairs = updateButterflyes(getButterflyClusters(chosen));
+        var state = new Cycle { heading = cycle };
+        running = state;
+        foreach (var pair in pairs)
+        {
+            var first = pair[0];
+            var second = pair[1];
+            if (first == null)
+            {
+                state.tilesToUpdate.Add(second);
+                continue;
+            }
+            if (!first.isMovable(true, false) && first.wallType != TileTypes.SPAWNER_OBJ_FLOWER)
+            {
+                state.tilesToUpdate.Add(second);
+                continue;
+            }
+            if (second == null || !second.isMovable(true, false))
+            {
+                flyOff(state, first);
+                continue;
+            }
+            if (!MapField.noDivBetwenTiles(first, second)) continue;
+
+            state.tilesToUpdate.Add(first);
+            state.tilesToUpdate.Add(second);
+            state.movements += 2;
+            game.stillAnimating += 2;
+            game.startAnimateSwitchBefore(first, second, () => landed(state), MoveTime);
+            BoardSound.play("buterflyMove");
+        }
+
+        if (state.movements == 0)
+        {
+            // nothing is under way, so no completion would carry the step on
+            running = null;
+            next(cycle);
+            return;
+        }
+        // the swap helper reports only when the whole board is still; should another animation
+        // outlast the movements, the heading goes on from the frame the board comes to rest
+        waitForBoard(state);
+    }
+
+    void flyOff(Cycle state, TileData first)
+    {
+        game.stillAnimating += 1;
+        state.movements += 1;
+        state.tilesToUpdate.Add(first);
+        first.StartAnimateOffTheMap(() =>
+        {
+            first.tileObject.type = TileTypes.NONE;
+            if (first.spawnedFrom != null) first.spawnedFrom.spawnedTile = null;
+            first.spawnedFrom = null;
+            first.Detach(true);
+            first.UpdateElement(true);
+            game.stillAnimating -= 1;
+            landed(state);
+        });
+        BoardSound.play("buterflyMove");
+    }
+
+    /// <summary>A movement of the heading ended.</summary>
+    void landed(Cycle state)
+    {
+        if (!state.ended) afterLanding(state.tilesToUpdate, state.heading);
+    }
+
+    /// <summary>
+    /// The end of a heading's movements: once nothing moves on the board the cells are resolved
+    /// like a swap and the next heading starts. While other animations still run it looks again
+    /// on later frames.
+    /// </summary>
+    void afterLanding(List<TileData> tilesToUpdate, int cycle)
+    {
+        var state = running;
+        if (state == null || state.ended || state.tilesToUpdate != tilesToUpdate) return;
+        if (game.isAnimating)
+        {
+            waitForBoard(state);
+            return;
+        }
+        state.ended = true;
+        running = null;
+        mapField.updateField(tilesToUpdate);
+        next(cycle);
+    }
+
+    /// <summary>Looks again each frame until the board is still, unless the heading has gone on meanwhile.</summary>
+    void waitForBoard(Cycle state)
+    {
+        if (state.waiting) return;
+        state.waiting = true;
+        void look()
+        {
+            if (state.ended || running != state) return;
+            if (game.isAnimating)
+            {
+                game.scheduler.After(Anim.FrameTime, look);
+                return;
+            }
+            state.waiting = false;
+            afterLanding(state.tilesToUpdate, state.heading);
+        }
+        game.scheduler.After(Anim.FrameTime, look);
+    }
+
+    void next(int cycle)
+    {
+        if (cycle < 4) animateButterflyes(cycle + 1);
+        else finish();
+    }
+
+    void finish()
+    {
+        running = null;
+        endAnimation?.Invoke();
+    }
+
+    // ---- respawn ----
+
+    /// <summary>Puts a fresh copy of every gone layout butterfly back on its spawner; drops the entries of gone worm-born ones.</summary>
+    public bool respawnButterflies()
+    {
+        if (spawners == null || spawners.Count == 0) return false;
+        bool result = false;
+        var gone = new List<int>();
+        for (int i = 0; i < spawners.Count; i++)
+        {
+            var spawner = spawners[i];
+            var held = spawner.spawnedTile;
+            if (held != null)
+            {
+                int kind = held.tileObject.type;
+                if (held.isButterfly || kind == TileTypes.CREATURES || kind == TileTypes.HOUSE) continue;
+            }
+            if (spawner.spawnerData == null)
+            {
+                gone.Add(i);
+                continue;
+            }
+            OnRespawnInteraction(spawner);
+            if (spawner.tileObject.type > 0) mapField.destroyElem(spawner, true);
+            var piece = new TileObject(spawner.spawnerData);
+            if (TileTypes.isButterflyRainbow(piece.type))
+                piece.type = TileTypes.BUTERFLY_BASE + 10 * mapField.randomColorType() + piece.type % 10;
+            // the copy keeps the layout's freeze layers but the cell's freeze kind is not carried
+            piece.freeze = 0;
+            piece.notDeleted = false;
+            spawner.tileObject = piece;
+            spawner.Detach(true);
+            spawner.UpdateElement(true);
+            spawner.spawnedTile = spawner;
+            spawner.spawnedFrom = spawner;
+            BoardSound.play("buterflyNew");
+            result = true;
+        }
+        for (int k = gone.Count - 1; k >= 0; k--) spawners.RemoveAt(gone[k]);
+        return result;
+    }
+
+    /// <summary>Clears the spawner cell before a respawn: a bomb there goes off, a rainbow gives its moves, anything else is removed.</summary>
+    void OnRespawnInteraction(TileData tileData)
+    {
+        var kind = tileData.tileObject.type;
+        if (kind <= 0) return;
+        if (tileData.isBaseBomb) mapField.blowBomb(tileData);
+        else if (kind == TileTypes.RAINBOW) game.BlowRainbowBombDoubleClick(tileData);
+        else mapField.destroyElem(tileData, true);
+    }
 }

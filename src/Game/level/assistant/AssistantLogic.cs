@@ -1,4 +1,7 @@
+using Engine;
+
 /// <summary>The level's assistant as the board and the settle cycle see it.</summary>
+[StandIn("level play")]
 public class AssistantLogic
 {
     /// <summary>Whether removing a piece of this kind charges the assistant.</summary>

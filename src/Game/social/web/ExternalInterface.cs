@@ -141,6 +141,17 @@ public class ExternalInterface : Component
     public static void warning(string text) => call("console.warn", text);
     public static void error(string text) => call("console.error", text);
 
+    /// <summary>A log line to the page console of its level (the logger's page sink).</summary>
+    public static void WriteLog(LogLevel level, string line)
+    {
+        switch (level)
+        {
+            case LogLevel.Info: info(line); break;
+            case LogLevel.Warning: warning(line); break;
+            default: error(line); break;
+        }
+    }
+
     public static void OpenLink(string link) => call("openLink", link);
 
     public static void onGameLoaded(Func<JSONNode, object> function)

@@ -1,0 +1,5 @@
+/// <summary>The game clock's one-second tick.</summary>
+public static class TimerEvent
+{
+    public const string TIMER = "timer";
+}

@@ -1,0 +1,13 @@
+using Controllers;
+using Engine;
+
+/// <summary>The map controller's after-load step.</summary>
+[StandIn("world map")]
+public class BaseMapController : Component
+{
+    public virtual void AfterPreload()
+    {
+        CommonWindow.isLocked = false;
+        Queries.aktivityLog("5", "e", MainController.currentEpisode.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+}

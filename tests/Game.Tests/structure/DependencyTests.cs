@@ -1,0 +1,352 @@
+using System.Text.RegularExpressions;
+
+namespace Game.Tests.Structure;
+
+/// <summary>
+/// Which folder of the game may use which. Each folder may use the folders below it, never one above
+/// it nor one beside it:
+///
+///     core  <-  data  <-  board  <-  level  <-  ui, map, editor  <-  app
+///                server, social (beside data: they may use core and data)
+///
+/// A use is a type declared in one folder named in the code of another (comments and texts left out).
+/// The engine (src/Engine) knows nothing of the game: no game type, namespace or folder name.
+/// </summary>
+public class DependencyTests
+{
+    /// <summary>What each folder may use besides itself.</summary>
+    static readonly Dictionary<string, string[]> MayUse = new()
+    {
+        ["core"] = Array.Empty<string>(),
+        ["data"] = new[] { "core" },
+        ["server"] = new[] { "core", "data" },
+        ["social"] = new[] { "core", "data" },
+        ["board"] = new[] { "core", "data", "server", "social" },
+        ["level"] = new[] { "core", "data", "server", "social", "board" },
+        ["ui"] = new[] { "core", "data", "server", "social", "board", "level" },
+        ["map"] = new[] { "core", "data", "server", "social", "board", "level" },
+        ["editor"] = new[] { "core", "data", "server", "social", "board", "level" },
+        ["app"] = new[] { "core", "data", "server", "social", "board", "level", "ui", "map", "editor" },
+    };
+
+    /// <summary>
+    /// Today's uses against the grain: (file under src/Game, type it uses, why it is still there).
+    /// Remove a line when its use goes; add one only when a use cannot go the right way yet.
+    /// </summary>
+    public static readonly (string file, string type, string why)[] KnownExceptions =
+    {
+        ("board/BoardAscii.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/MapField.Bombs.cs", "Anim", "the rules start the level's effects and animations directly"),
+        ("board/MapField.Bombs.cs", "Effects", "the rules start the level's effects and animations directly"),
+        ("board/MapField.Gravity.cs", "Anim", "the rules start the level's effects and animations directly"),
+        ("board/MapField.Hits.cs", "Effects", "the rules start the level's effects and animations directly"),
+        ("board/MapField.Match.cs", "Effects", "the rules start the level's effects and animations directly"),
+        ("board/MapField.SuperBoom.cs", "Anim", "the rules start the level's effects and animations directly"),
+        ("board/MapField.SuperBoom.cs", "Effect", "the rules start the level's effects and animations directly"),
+        ("board/MapField.SuperBoom.cs", "Effects", "the rules start the level's effects and animations directly"),
+        ("board/MapField.Swap.cs", "Anim", "the rules start the level's effects and animations directly"),
+        ("board/MapField.Swap.cs", "Effect", "the rules start the level's effects and animations directly"),
+        ("board/MapField.Swap.cs", "Effects", "the rules start the level's effects and animations directly"),
+        ("board/MapField.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/MapField.cs", "GoalsManager", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/TileData.Damage.cs", "Effects", "the rules start the level's effects and animations directly"),
+        ("board/TileData.Damage.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/TileData.Damage.cs", "GoalsManager", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/TileData.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/elements/ElementLayers.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/elements/MapButterflyLogic.cs", "Anim", "the rules start the level's effects and animations directly"),
+        ("board/elements/MapButterflyLogic.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/elements/MapCloudLogic.cs", "Effects", "the rules start the level's effects and animations directly"),
+        ("board/elements/MapCreatureLogic.cs", "Effects", "the rules start the level's effects and animations directly"),
+        ("board/elements/MapCrystalLogic.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("server/ServerLocal.Logs.cs", "Settings", "the server and its client read the build's settings"),
+        ("board/elements/MapCloudLogic.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/elements/MapCreatureLogic.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/elements/MapRabbitLogic.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/elements/MapWaterLogic.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/visuals/TileData.StandIn.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("core/BundleImage.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
+        ("core/ModeTypes.cs", "Model", "the star of a mode depends on the current world (Model.CUR_MODE)"),
+        ("core/Translate.cs", "Settings", "the current language is a setting (Settings.LANG)"),
+        ("core/UiKit.cs", "AssetManager", "sprites come from the app's bundle loader"),
+        ("core/UiKit.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
+        ("core/myCursor.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
+        ("data/ActionData.cs", "TileTypesDictionary", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
+        ("data/CollData.cs", "DialogStepData", "tutorial and dialog steps are read with the game data"),
+        ("data/DataDocumentChecker.cs", "TileTypes", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
+        ("data/Level.cs", "Main", "the player's record reaches the root's services (user, HUD, networking)"),
+        ("data/Level.cs", "MainController", "the player's record reads the current level and episode of the scene flow"),
+        ("data/LevelData.cs", "GoalSave", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
+        ("data/Model.cs", "Assistants", "the game-data document carries the assistants' table"),
+        ("data/Model.cs", "Main", "the player's record reaches the root's services (user, HUD, networking)"),
+        ("data/Model.cs", "Settings", "the player's record reads the build's settings"),
+        ("data/Model.cs", "TileTypesDictionary", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
+        ("data/Model.cs", "TilesData", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
+        ("data/Model.cs", "TutorGame", "tutorial and dialog steps are read with the game data"),
+        ("data/Model.cs", "TutorScene", "tutorial and dialog steps are read with the game data"),
+        ("data/ModelLoader.cs", "AssetManager", "the loader reads the document through the asset loader"),
+        ("data/ModelLoader.cs", "Assistants", "the game-data document carries the assistants' table"),
+        ("data/ModelLoader.cs", "Main", "the player's record reaches the root's services (user, HUD, networking)"),
+        ("data/ModelLoader.cs", "Queries", "the player's record sends its changes through the query catalogue"),
+        ("data/ModelLoader.cs", "Settings", "the player's record reads the build's settings"),
+        ("data/ModelLoader.cs", "TileTypes", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
+        ("data/ModelLoader.cs", "TilesData", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
+        ("data/ModelLoader.cs", "TutorGame", "tutorial and dialog steps are read with the game data"),
+        ("data/ModelLoader.cs", "TutorScene", "tutorial and dialog steps are read with the game data"),
+        ("data/ModelLoader.cs", "WindowInfo", "a failed load is told to the player in a window"),
+        ("data/ModelLookups.cs", "GameTimer", "countdowns read the game clock, which lives in the app"),
+        ("data/ModelLookups.cs", "TilesData", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
+        ("data/ModelLookups.cs", "TutorGame", "tutorial and dialog steps are read with the game data"),
+        ("data/ModelLookups.cs", "TutorScene", "tutorial and dialog steps are read with the game data"),
+        ("data/ModelLookups.cs", "WindowInfo", "a failed load is told to the player in a window"),
+        ("data/Tasks.cs", "Drop", "a task's reward is read as a drop"),
+        ("data/Tasks.cs", "Goal", "a daily task counts level goals"),
+        ("data/User.cs", "DevToDevUtility", "friends and profiles come from the social network adapter"),
+        ("data/User.cs", "GameTimer", "countdowns read the game clock, which lives in the app"),
+        ("data/User.cs", "Main", "the player's record reaches the root's services (user, HUD, networking)"),
+        ("data/User.cs", "MainController", "the player's record reads the current level and episode of the scene flow"),
+        ("data/User.cs", "Profile", "friends and profiles come from the social network adapter"),
+        ("data/User.cs", "Settings", "the player's record reads the build's settings"),
+        ("data/User.cs", "SocialAdapter", "friends and profiles come from the social network adapter"),
+        ("data/User.cs", "UserTasks", "the player's record holds the daily tasks the map owns"),
+        ("data/UserFriends.cs", "Main", "the player's record reaches the root's services (user, HUD, networking)"),
+        ("data/UserFriends.cs", "Profile", "friends and profiles come from the social network adapter"),
+        ("data/UserFriends.cs", "Profiles", "friends and profiles come from the social network adapter"),
+        ("data/UserFriends.cs", "Queries", "the player's record sends its changes through the query catalogue"),
+        ("data/UserFriends.cs", "SocialAdapter", "friends and profiles come from the social network adapter"),
+        ("data/UserFriends.cs", "Users", "friends and profiles come from the social network adapter"),
+        ("data/UserProgress.cs", "GameTimer", "countdowns read the game clock, which lives in the app"),
+        ("data/UserProgress.cs", "Main", "the player's record reaches the root's services (user, HUD, networking)"),
+        ("data/UserProgress.cs", "MainController", "the player's record reads the current level and episode of the scene flow"),
+        ("data/UserProgress.cs", "SocialAdapter", "friends and profiles come from the social network adapter"),
+        ("data/UserRecords.cs", "Queries", "the player's record sends its changes through the query catalogue"),
+        ("data/UserSettings.cs", "Main", "the player's record reaches the root's services (user, HUD, networking)"),
+        ("data/UserSettings.cs", "MainController", "the player's record reads the current level and episode of the scene flow"),
+        ("data/UserSettings.cs", "Queries", "the player's record sends its changes through the query catalogue"),
+        ("data/UserSettings.cs", "SoundController", "the sound settings switch the music and sounds"),
+        ("level/GameLogic.Settle.cs", "Main", "level play reaches the root's services"),
+        ("level/GameLogic.Settle.cs", "Settings", "level play reads the build's settings"),
+        ("level/GameLogic.Settle.cs", "WindowWin", "the goals-complete banner is opened by the settle cycle"),
+        ("level/GameLogic.Swaps.cs", "Main", "level play reaches the root's services"),
+        ("level/LevelHarness.cs", "MainController", "level play reads the current level of the scene flow"),
+        ("level/anim/Anim.cs", "MainController", "level play reads the current level of the scene flow"),
+        ("map/BaseMapController.cs", "CommonWindow", "the map unlocks the windows after it loads"),
+        ("map/BaseMapController.cs", "MainController", "the map reads the current episode of the scene flow"),
+        ("map/GameActionController.cs", "MainController", "the map reads the current episode of the scene flow"),
+        ("server/Networking.cs", "Main", "the server and its client reach the root's services"),
+        ("server/Networking.cs", "Settings", "the server and its client read the build's settings"),
+        ("server/Queries.cs", "DevToDevUtility", "queries report to analytics"),
+        ("server/Queries.cs", "Main", "the server and its client reach the root's services"),
+        ("server/Queries.cs", "MainController", "queries carry the current level and episode"),
+        ("server/Queries.cs", "Settings", "the server and its client read the build's settings"),
+        ("server/Queries.cs", "StatsGame", "a level result carries the level's statistics"),
+        ("server/ServerLocal.cs", "Main", "the server and its client reach the root's services"),
+        ("server/ServerLocal.cs", "Settings", "the server and its client read the build's settings"),
+        ("social/desktop/AnalyticsRecorder.cs", "Settings", "the services read the build's settings"),
+        ("social/services/AnalyticsWrappers.cs", "Settings", "the services read the build's settings"),
+        ("social/services/GameNotification.cs", "Settings", "the services read the build's settings"),
+        ("social/services/ServiceConfig.cs", "Settings", "the services read the build's settings"),
+        ("social/services/Services.cs", "Settings", "the services read the build's settings"),
+        ("social/services/SocialFB.cs", "Main", "the social login reaches the root"),
+        ("ui/WindowStartLevel.cs", "MainController", "the level start window sets the scene flow's next level"),
+        ("map/Drop.cs", "Main", "reward flights go under the root's window layer"),
+        ("ui/WindowInfo.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/WindowInfo.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+        ("ui/WindowInfo.cs", "Settings", "the language of a window's pictures is a setting (Settings.LANG)"),
+        ("ui/WindowLevelComplete.cs", "ImageStreaming", "streamed pictures come from the app's picture loader"),
+        ("ui/WindowLevelComplete.cs", "Settings", "the language of a window's pictures is a setting (Settings.LANG)"),
+        ("ui/WindowLevelComplete.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+        ("ui/WindowLevelComplete.cs", "MainController", "the level windows read and set the scene flow's current level"),
+        ("ui/WindowLevelComplete.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/WindowPreview.cs", "MainController", "the level windows read and set the scene flow's current level"),
+        ("ui/WindowReward.cs", "ShowItem", "windows show the map's item, boost and goal views"),
+        ("ui/WindowReward.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/WindowReward.cs", "Hud", "rewards fly to the map HUD"),
+        ("ui/WindowReward.cs", "Drop", "rewards fly to the map HUD"),
+        ("ui/WindowStartLevel.cs", "ShowTarget", "windows show the map's item, boost and goal views"),
+        ("ui/WindowStartLevel.cs", "ShowBoost", "windows show the map's item, boost and goal views"),
+        ("ui/WindowStartLevel.cs", "WindowActionController", "windows show the map's item, boost and goal views"),
+        ("ui/WindowStartLevel.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/WindowTemplates.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+        ("ui/WindowTemplates.cs", "ShowItem", "windows show the map's item, boost and goal views"),
+        ("ui/WindowTemplates.cs", "ShowBoost", "windows show the map's item, boost and goal views"),
+        ("ui/WindowTemplates.cs", "ShowTarget", "windows show the map's item, boost and goal views"),
+        ("ui/WindowTemplates.cs", "ImageStreaming", "streamed pictures come from the app's picture loader"),
+        ("ui/WindowTemplates.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/framework/CommonWindow.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+        ("ui/framework/CommonWindow.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/framework/WindowKit.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+    };
+
+    public record Use(string File, string From, string Type, string To);
+
+    static string FolderOf(string gameRelative)
+    {
+        int slash = gameRelative.IndexOf('/');
+        return slash < 0 ? "." : gameRelative[..slash];
+    }
+
+    static readonly Regex TypeDecl = new(
+        @"\b(?:class|struct|interface|enum|record(?:\s+(?:struct|class))?|delegate\s+[\w<>\[\],.? ]+?)\s+(?<name>[A-Za-z_]\w*)",
+        RegexOptions.Compiled);
+
+    static readonly HashSet<string> Keywords = new(StringComparer.Ordinal) { "class", "struct", "interface", "enum", "record", "where", "new" };
+
+    /// <summary>The namespaces the game's code lives in; a name after one of them and a dot is a type, not a member.</summary>
+    static readonly HashSet<string> GameNamespaces = new(StringComparer.Ordinal)
+    {
+        "Nookland", "Controllers", "ExternalScripts", "Global", "Base", "Map", "StaticData", "SocialAdapter", "DataLoader",
+        "Assets", "Scripts", "Tamrik", "Utils",
+    };
+
+    static readonly Regex Identifier = new(@"(?<dot>\.\s*)?\b(?<name>[A-Za-z_]\w*)\b", RegexOptions.Compiled);
+
+    /// <summary>The game's types by name, with the folders that declare them.</summary>
+    public static Dictionary<string, HashSet<string>> GameTypes(IDictionary<string, string> code)
+    {
+        var types = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var (file, text) in code)
+            foreach (Match m in TypeDecl.Matches(text))
+            {
+                var name = m.Groups["name"].Value;
+                if (Keywords.Contains(name)) continue;
+                if (!types.TryGetValue(name, out var set)) types[name] = set = new HashSet<string>(StringComparer.Ordinal);
+                set.Add(FolderOf(file));
+            }
+        return types;
+    }
+
+    /// <summary>Every use of a type of another folder, from the game's sources (paths relative to src/Game).</summary>
+    public static List<Use> Uses(IDictionary<string, string> code)
+    {
+        var types = GameTypes(code);
+        var uses = new List<Use>();
+        foreach (var (file, text) in code)
+        {
+            var from = FolderOf(file);
+            var seen = new HashSet<(string, string)>();
+            foreach (Match m in Identifier.Matches(text))
+            {
+                var name = m.Groups["name"].Value;
+                if (!types.TryGetValue(name, out var homes) || homes.Contains(from)) continue;
+                if (Declared(text, m)) continue;
+                if (m.Groups["dot"].Success)
+                {
+                    // After a dot only a namespace-qualified name is a type; anything else is a member.
+                    var before = Regex.Match(text[..m.Index], @"(\w+)\s*$");
+                    if (!before.Success || !GameNamespaces.Contains(before.Groups[1].Value)) continue;
+                }
+                foreach (var to in homes)
+                    if (seen.Add((name, to))) uses.Add(new Use(file, from, name, to));
+            }
+        }
+        return uses;
+    }
+
+    static readonly HashSet<string> Operators = new(StringComparer.Ordinal)
+    {
+        "new", "return", "is", "as", "in", "out", "ref", "throw", "await", "case", "typeof", "nameof", "sizeof", "else",
+        "yield", "using", "static", "const", "readonly", "public", "private", "protected", "internal", "when", "and", "or", "not",
+    };
+
+    /// <summary>
+    /// A name being declared ("string Main =", "void Show(") rather than used: it follows a type name
+    /// (a word that is no operator, or a closing "&gt;", "]" or "?") and is followed by "=", ";", "(", "{", "," or ")".
+    /// </summary>
+    static bool Declared(string text, Match m)
+    {
+        int end = m.Index + m.Length, next = end;
+        while (next < text.Length && char.IsWhiteSpace(text[next])) next++;
+        if (next >= text.Length || "=;({,)".IndexOf(text[next]) < 0) return false;
+        if (next + 1 < text.Length && text[next] == '=' && (text[next + 1] == '=' || text[next + 1] == '>')) return false;
+        int start = m.Groups["name"].Index, prev = start - 1;
+        while (prev >= 0 && char.IsWhiteSpace(text[prev])) prev--;
+        if (prev < 0) return false;
+        if (text[prev] is '>' or ']' or '?') return true;
+        if (!char.IsLetterOrDigit(text[prev]) && text[prev] != '_') return false;
+        int wordStart = prev;
+        while (wordStart > 0 && (char.IsLetterOrDigit(text[wordStart - 1]) || text[wordStart - 1] == '_')) wordStart--;
+        return !Operators.Contains(text[wordStart..(prev + 1)]);
+    }
+
+    public static bool Allowed(Use u) =>
+        !MayUse.TryGetValue(u.From, out var may) || !MayUse.ContainsKey(u.To) || may.Contains(u.To);
+
+    static Dictionary<string, string> GameCode() => SourceTree.Files("src/Game")
+        .ToDictionary(f => f["src/Game/".Length..], f => SourceTree.Code(SourceTree.Read(f)), StringComparer.Ordinal);
+
+    static string Allowing(string from) => MayUse.TryGetValue(from, out var may) && may.Length > 0
+        ? from + " may use " + string.Join(", ", may) + " only"
+        : from + " may use nothing of the game but itself";
+
+    [Fact]
+    public void Every_folder_uses_only_the_folders_below_it()
+    {
+        var against = Uses(GameCode()).Where(u => !Allowed(u)).ToList();
+        var known = KnownExceptions.Select(e => (e.file, e.type)).ToHashSet();
+        var fresh = against.Where(u => !known.Contains((u.File, u.Type))).ToList();
+        var stale = KnownExceptions.Where(e => !against.Any(u => u.File == e.file && u.Type == e.type)).ToList();
+
+        var message = new System.Text.StringBuilder();
+        if (fresh.Count > 0)
+        {
+            message.AppendLine("New uses against the direction core <- data (server, social beside it) <- board <- level <- ui, map, editor <- app:");
+            foreach (var u in fresh)
+                message.AppendLine($"  src/Game/{u.File} uses {u.Type} of {u.To}/ ({Allowing(u.From)})");
+            message.AppendLine("Fix it the right way round: raise an event on the bus (EventController.dispatchEventWith with a name in");
+            message.AppendLine("core/UserEvents.cs) that the upper folder listens to, or call through a small interface or hook that the");
+            message.AppendLine("lower folder owns and the upper folder fills in at start; or move the type down if everyone needs it.");
+            message.AppendLine("If the use must stay for now, add its line to KnownExceptions in tests/Game.Tests/structure/DependencyTests.cs:");
+            foreach (var u in fresh)
+                message.AppendLine($"        (\"{u.File}\", \"{u.Type}\", \"<why it cannot go the right way yet>\"),");
+        }
+        if (stale.Count > 0)
+        {
+            message.AppendLine("These known exceptions no longer happen; delete their lines from KnownExceptions in");
+            message.AppendLine("tests/Game.Tests/structure/DependencyTests.cs:");
+            foreach (var e in stale) message.AppendLine($"        (\"{e.file}\", \"{e.type}\", ...)");
+        }
+        Assert.True(message.Length == 0, message.ToString());
+    }
+
+    [Fact]
+    public void Every_known_exception_says_why()
+    {
+        Assert.All(KnownExceptions, e => Assert.False(string.IsNullOrWhiteSpace(e.why), e.file + " " + e.type));
+        Assert.Equal(KnownExceptions.Length, KnownExceptions.Select(e => (e.file, e.type)).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("board/Piece.cs", "class Piece { void hit() { WindowBoom.show(); } }", "ui/WindowBoom.cs", "class WindowBoom { public static void show() { } }", false)]
+    [InlineData("ui/WindowBoom.cs", "class WindowBoom { Piece p; }", "board/Piece.cs", "class Piece { }", true)]
+    [InlineData("board/Piece.cs", "class Piece { void hit() { this.WindowBoom(); } void WindowBoom() { } }", "ui/WindowBoom.cs", "class WindowBoom { }", true)]
+    [InlineData("board/Piece.cs", "class Piece { object w = Nookland.WindowBoom.open; }", "ui/WindowBoom.cs", "class WindowBoom { }", false)]
+    [InlineData("data/User.cs", "class User { bool a = Queries.sent; }", "server/Queries.cs", "class Queries { }", false)]
+    [InlineData("server/Queries.cs", "class Queries { User u; }", "data/User.cs", "class User { }", true)]
+    public void A_use_is_told_apart_from_a_member_of_the_same_name(string file, string text, string otherFile, string otherText, bool allowed)
+    {
+        var code = new Dictionary<string, string> { [file] = SourceTree.Code(text), [otherFile] = SourceTree.Code(otherText) };
+        var uses = Uses(code).Where(u => u.File == file).ToList();
+        Assert.Equal(allowed, uses.All(Allowed));
+    }
+
+    static readonly Regex EngineWords = new(@"\b(?:Nookland|Controllers|ExternalScripts|Global|Tamrik)\b", RegexOptions.Compiled);
+
+    [Fact]
+    public void The_engine_knows_nothing_of_the_game()
+    {
+        var found = typeof(Engine.EngineLoop).Assembly.GetReferencedAssemblies()
+            .Where(r => r.Name == typeof(Nookland.Main).Assembly.GetName().Name)
+            .Select(r => "src/Engine references the game's assembly " + r.Name).ToList();
+        foreach (var file in SourceTree.Files("src/Engine"))
+        {
+            var raw = SourceTree.Read(file);
+            foreach (Match m in EngineWords.Matches(SourceTree.Code(raw))) found.Add($"{file}: names the game's namespace {m.Value}");
+            foreach (Match m in Regex.Matches(raw, @"""(?:nookland|and)[""/]", RegexOptions.IgnoreCase))
+                found.Add($"{file}: names the game's folder {m.Value.TrimEnd('/')}");
+        }
+        Assert.True(found.Count == 0,
+            "The engine must not know the game; hand what it needs in from the host (src/Desktop) or the game at start:\n  " +
+            string.Join("\n  ", found.Distinct()));
+    }
+}
