@@ -40,6 +40,7 @@ public static class GameBoot
         var scene = o.Get(SceneSwitch, GameScenes.Boot);
         if (scene == HostTest.SceneName) return HostTest.Boot(o);
         Settings.ApplyCommandLine(GameSwitches(o));
+        if (o.Seed.HasValue) Nookland.GameRandom.Seed(o.Seed.Value);
         // The desktop game stays in its window: full-screen requests are kept but not applied.
         ScreenSettings.allowWindowModeChanges = false;
         Services.InstallDesktop();

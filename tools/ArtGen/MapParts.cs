@@ -119,7 +119,8 @@ static partial class MapArt
         using (var st = Stroke(new SKColor(255, 255, 255, 150), 4)) k.DrawCircle(80, 64, 40, st);
         if (locked)
         {
-            k.Save(); k.Translate(32, 18); Lock2(k); k.Restore();
+            // a small padlock at the lower right, so the level's number stays readable
+            k.Save(); k.Translate(92, 82); k.Scale(0.62f); Lock2(k); k.Restore();
         }
     }
 

@@ -80,7 +80,9 @@ public static class Host
             EngineLoop.Init(backend);
             var first = boot?.Invoke(o);
             if (!string.IsNullOrEmpty(first)) SceneManager.LoadScene(first);
+            if (o.StatsFile != null) EngineLoop.Stats = new FrameStats();
             EngineLoop.Run(o.Frames);
+            if (o.StatsFile != null) EngineLoop.Stats.Write(o.StatsFile);
             if (o.DumpScene != null) SceneDump.Write(o.DumpScene);
             if (o.Screenshot != null) backend.SaveScreenshot(o.Screenshot);
             return 0;
@@ -97,6 +99,7 @@ public static class Host
             try { backend?.Dispose(); }
             catch (Exception e) { Console.Error.WriteLine($"{program}: error while closing: {e.Message}"); }
             EngineLog.Sink -= logSink;
+            EngineLoop.Stats = null;
         }
     }
 

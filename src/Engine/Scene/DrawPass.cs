@@ -31,19 +31,20 @@ public static class DrawPass
     {
         roots.Clear();
         open.Clear();
-        roots.AddRange(World.Roots());
+        World.AddRoots(roots);
         bool anyOrder = false;
         sorted.Clear();
         for (int i = 0; i < roots.Count; i++)
         {
             int order = 0;
-            foreach (var c in roots[i].Components)
-                if (c is IDrawOrder d && !c.IsDestroyed) { order = d.drawOrder; break; }
+            var comps = roots[i].Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is IDrawOrder d && !comps[k].IsDestroyed) { order = d.drawOrder; break; }
             anyOrder |= order != 0;
             sorted.Add((order, i, roots[i]));
         }
         if (anyOrder) sorted.Sort((a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
-        foreach (var (_, _, go) in sorted) DrawObject(go, r);
+        for (int i = 0; i < sorted.Count; i++) DrawObject(sorted[i].go, r);
         roots.Clear();
         sorted.Clear();
     }

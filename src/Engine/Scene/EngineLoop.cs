@@ -27,6 +27,9 @@ public static class EngineLoop
     /// <summary>After the scene is drawn: overlays.</summary>
     public static event Action AfterRender;
 
+    /// <summary>When set, every frame's times and allocations are recorded into it.</summary>
+    public static FrameStats Stats;
+
     public static Color ClearColor = new(0.08f, 0.1f, 0.16f, 1);
     public static bool QuitRequested { get; private set; }
     static bool quitDelivered;
@@ -63,6 +66,8 @@ public static class EngineLoop
     public static void Frame()
     {
         var b = Backend ?? throw new InvalidOperationException("EngineLoop.Init was not called");
+        var stats = Stats;
+        stats?.BeginFrame();
         b.BeginFrame();
         View.WindowSize = new System.Numerics.Vector2(b.Width, b.Height);
         Time.Advance(b.FrameDelta);
@@ -87,13 +92,16 @@ public static class EngineLoop
         MainThreadQueue.Drain();
         World.FlushDestroyed();
         b.Audio?.Update();
+        stats?.UpdateDone();
         BeforeRender?.Invoke();
         var r = b.Renderer;
         r.Clear(ClearColor);
         DrawPass.Draw(r);
         World.RunGUI();
         AfterRender?.Invoke();
+        stats?.DrawDone();
         b.EndFrame();
+        stats?.EndFrame();
         if (b.ShouldClose) QuitRequested = true;
     }
 

@@ -34,10 +34,10 @@ public sealed class GameObject
     public GameObject transform => this;
     public GameObject gameObject => this;
     public GameObject Parent => parent;
-    public IReadOnlyList<GameObject> Children => children;
+    public ListView<GameObject> Children => new(children);
     public int childCount => children.Count;
     public GameObject GetChild(int i) => children[i];
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
     public bool activeSelf => selfActive;
     public bool IsDestroyed => destroyed;
     internal bool DestroyQueued => destroyQueued;

@@ -86,6 +86,13 @@ public static class World
     /// <summary>Every root object: persistent first, then the active scene's.</summary>
     public static IEnumerable<GameObject> Roots() => Persistent.List.ToArray().Concat(Active.List.ToArray());
 
+    /// <summary>Adds the root objects (persistent first) to a list, without allocating.</summary>
+    public static void AddRoots(List<GameObject> into)
+    {
+        into.AddRange(Persistent.List);
+        into.AddRange(Active.List);
+    }
+
     /// <summary>Every object of the loaded scenes, in hierarchy order.</summary>
     public static IEnumerable<GameObject> AllObjects()
     {
@@ -135,8 +142,11 @@ public static class World
     {
         if (o.IsDestroyed) return;
         if (!includeInactive && !o.activeSelf) return;
-        foreach (var c in o.Components) into.Add(c);
-        for (int i = 0; i < o.Children.Count; i++) Collect(o.Children[i], into, includeInactive);
+        // indexed: an enumerator over the read-only view would be allocated per object and frame
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into, includeInactive);
     }
 
     public static T FindObjectOfType<T>(bool includeInactive = false) where T : class

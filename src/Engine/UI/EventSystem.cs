@@ -226,13 +226,20 @@ public sealed class EventSystem
         }
 
         float wheel = input.WheelDelta;
-        if (wheel != 0 && hit != null)
-        {
-            left.scrollDelta = new Vector2(0, wheel);
-            left.Reset();
-            ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(left));
-        }
+        if (wheel != 0 && hit != null) Scroll(left, hit, wheel);
     }
+
+    // The handlers' closures live in these small steps, so a frame that calls none allocates none.
+    void Scroll(PointerEventData left, GameObject hit, float wheel)
+    {
+        left.scrollDelta = new Vector2(0, wheel);
+        left.Reset();
+        ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(left));
+    }
+
+    static void Exit(GameObject o, PointerEventData e) => Execute<IPointerExitHandler>(o, h => h.OnPointerExit(e));
+
+    static void Enter(GameObject o, PointerEventData e) => Execute<IPointerEnterHandler>(o, h => h.OnPointerEnter(e));
 
     void UpdateHover(PointerEventData e, GameObject hit)
     {
@@ -244,7 +251,7 @@ public sealed class EventSystem
             var o = hovered[i];
             if (chain.Contains(o)) continue;
             e.Reset();
-            Execute<IPointerExitHandler>(o, h => h.OnPointerExit(e));
+            Exit(o, e);
         }
         for (int i = 0; i < chain.Count; i++)
         {
@@ -252,7 +259,7 @@ public sealed class EventSystem
             if (hovered.Contains(o)) continue;
             e.pointerEnter = hit;
             e.Reset();
-            Execute<IPointerEnterHandler>(o, h => h.OnPointerEnter(e));
+            Enter(o, e);
         }
         hovered.Clear();
         hovered.AddRange(chain);

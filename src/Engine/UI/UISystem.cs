@@ -29,8 +29,8 @@ internal static class UISystem
     {
         ResetState();
         roots.Clear();
-        roots.AddRange(World.Roots());
-        foreach (var r in roots) LayoutObject(r, null, default, false);
+        World.AddRoots(roots);
+        for (int i = 0; i < roots.Count; i++) LayoutObject(roots[i], null, default, false);
         roots.Clear();
         // Listeners may rebuild the UI; they run once the pass is done.
         if (resizedCanvases.Count == 0) return;

@@ -22,7 +22,7 @@ public static class GameScenes
     public const int SceneCanvasOrder = 0, WindowsCanvasOrder = 50, MainCanvasOrder = 100;
 
     /// <summary>Builds the map's own content (view, HUD, settings button) in the map scene.</summary>
-    public static Action BuildMapContent = PlaceholderMap;
+    public static Action BuildMapContent = MapScene.Build;
 
     /// <summary>Builds the level screen in the level scene.</summary>
     public static Action BuildLevelContent = PlaceholderLevel;
@@ -42,6 +42,7 @@ public static class GameScenes
     {
         AudioList.RegisterTemplate(AssetManager.AudioBundle);
         WindowTemplates.Register();
+        MapTemplates.Register();
     }
 
     // ---- boot ----

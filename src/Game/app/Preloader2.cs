@@ -167,7 +167,7 @@ public class Preloader2 : Component
         if (vars.Count > 0)
         {
             if (activeVar >= 0 && activeVar < vars.Count && vars[activeVar]) vars[activeVar].SetActive(false);
-            activeVar = Rng.Shared.Next(vars.Count);
+            activeVar = GameRandom.cosmetic.Next(vars.Count);
             if (vars[activeVar]) vars[activeVar].SetActive(true);
         }
         if (Model.userInited) PlayClip(l => l.preloaderIn, 0);

@@ -59,7 +59,7 @@ public sealed partial class MapField
         this.gamelogic = gamelogic;
         this.dimentions = dimentions;
         goalsManager = manager;
-        this.rng = rng ?? Rng.Shared.Fork();
+        this.rng = rng ?? Nookland.GameRandom.board.Fork();
         butterflylogic = new MapButterflyLogic(this);
         wormlogic = new MapWormLogic(this);
         swamplogic = new MapSwampLogic(this);

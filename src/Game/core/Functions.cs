@@ -14,11 +14,11 @@ namespace Tamrik.Utils
             Math.Abs(a.X - b.X) <= allowedDifference && Math.Abs(a.Y - b.Y) <= allowedDifference &&
             (!considerZ || Math.Abs(a.Z - b.Z) <= allowedDifference);
 
-        public static void Shuffle<T>(IList<T> list)
+        public static void Shuffle<T>(IList<T> list, Rng rng)
         {
             for (int n = list.Count; n >= 2; n--)
             {
-                int k = Rng.Shared.Next(n);
+                int k = rng.Next(n);
                 (list[k], list[n - 1]) = (list[n - 1], list[k]);
             }
         }

@@ -14,13 +14,13 @@ public partial class ServerLocal
     /// The random draws of the rolls: a whole number between both bounds (included) and a
     /// real number between both bounds. Tests pin them to reach a given roll.
     /// </summary>
-    internal static Func<int, int, int> drawInt = (min, max) => Rng.Shared.Range(min, max + 1);
-    internal static Func<double, double, double> drawReal = (min, max) => min + (max - min) * Rng.Shared.NextDouble();
+    internal static Func<int, int, int> drawInt = (min, max) => Nookland.GameRandom.server.Range(min, max + 1);
+    internal static Func<double, double, double> drawReal = (min, max) => min + (max - min) * Nookland.GameRandom.server.NextDouble();
 
     internal static void resetDraws()
     {
-        drawInt = (min, max) => Rng.Shared.Range(min, max + 1);
-        drawReal = (min, max) => min + (max - min) * Rng.Shared.NextDouble();
+        drawInt = (min, max) => Nookland.GameRandom.server.Range(min, max + 1);
+        drawReal = (min, max) => min + (max - min) * Nookland.GameRandom.server.NextDouble();
     }
 
     /// <summary>Game-log lines of grants, written once the handler's records are saved.</summary>

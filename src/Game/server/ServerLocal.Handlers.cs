@@ -16,7 +16,7 @@ public partial class ServerLocal
     static string drawAB()
     {
         var groups = User.needAB;
-        return groups[Rng.Shared.Next(groups.Length)].ToString(CultureInfo.InvariantCulture);
+        return groups[GameRandom.server.Next(groups.Length)].ToString(CultureInfo.InvariantCulture);
     }
 
     public void ab(Dictionary<string, string> get, Dictionary<string, string> post, Action<JSONNode> complete, Action<string> error)

@@ -4,6 +4,9 @@ using Engine;
 [StandIn("tutorials")]
 public class DialogController
 {
+    /// <summary>A story dialog is showing; none can show yet.</summary>
+    public static bool InDialog { get; set; }
+
     /// <summary>Shows the scenario dialog of the next level when there is one; none yet, so the action never runs.</summary>
     public void showScenarioDialog(Action action) { }
 }

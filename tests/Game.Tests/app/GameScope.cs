@@ -164,7 +164,7 @@ public sealed class GameScope : IDisposable
         GameLogic.Instance.gameStarted = false;
         GameLogic.Instance.gameFinished = false;
         Engine.Time.timeScale = 1;
-        Rng.Seed(7);
+        GameRandom.Seed(7);
     }
 
     public void Dispose()

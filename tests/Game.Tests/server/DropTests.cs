@@ -40,7 +40,7 @@ public class DropTests : IDisposable
     [Fact]
     public void SeededAndDropPassesItsZeroChanceEntryAboutOnceInAHundredAndOne()
     {
-        Rng.Seed(12345);
+        GameRandom.Seed(12345);
         int second = 0;
         for (int i = 0; i < 9999; i++)
         {

@@ -114,7 +114,7 @@ public sealed class ServerScope : IDisposable
         ServerLocal.result = null;
         GameTimer.ResetClock();
         ServerLocal.resetDraws();
-        Rng.Seed(7);
+        GameRandom.Seed(7);
     }
 
     public void Dispose()

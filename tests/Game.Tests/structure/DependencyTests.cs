@@ -133,6 +133,24 @@ public class DependencyTests
         ("map/BaseMapController.cs", "CommonWindow", "the map unlocks the windows after it loads"),
         ("map/BaseMapController.cs", "MainController", "the map reads the current episode of the scene flow"),
         ("map/GameActionController.cs", "MainController", "the map reads the current episode of the scene flow"),
+        ("data/User.cs", "State", "the word is the action records' State field, not the house card's button state"),
+        ("data/UserRecords.cs", "State", "the word is the action records' State field, not the house card's button state"),
+        ("map/scene/CarouselSnap.cs", "Main", "the map's backdrop comes from the root's bundle loader"),
+        ("map/scene/CarouselSnap.cs", "MainController", "the map shows the backdrop of the scene flow's current episode"),
+        ("map/scene/House.cs", "AssetManager", "house cards and level points are templates of the map bundle"),
+        ("map/scene/House.cs", "DialogController", "the play button hides while a story dialog shows"),
+        ("map/scene/House.cs", "Main", "house cards and level points are templates of the map bundle"),
+        ("map/scene/House.cs", "MainController", "the map reads the current episode of the scene flow"),
+        ("map/scene/House.cs", "Settings", "a house bundle is loaded at the build's house version"),
+        ("map/scene/House.cs", "WindowStartLevel", "the play button opens the level start window"),
+        ("map/scene/MapTemplates.cs", "AssetManager", "house cards and level points are templates of the map bundle"),
+        ("map/scene/MapTemplates.cs", "Main", "house cards and level points are templates of the map bundle"),
+        ("map/scene/MapView.cs", "CommonWindow", "the carousel fades out while the level start window is open"),
+        ("map/scene/MapView.cs", "DialogController", "the wheel does nothing while a story dialog shows"),
+        ("map/scene/MapView.cs", "Main", "house cards and level points are templates of the map bundle"),
+        ("map/scene/MapView.cs", "MainController", "the carousel centres on the level the scene flow last finished"),
+        ("map/scene/ShowLevel2d.cs", "Main", "the level stands are pictures of the map bundle"),
+        ("map/scene/ShowLevel2d.cs", "WindowStartLevel", "a level point opens the level start window"),
         ("server/Networking.cs", "Main", "the server and its client reach the root's services"),
         ("server/Networking.cs", "Settings", "the server and its client read the build's settings"),
         ("server/Queries.cs", "DevToDevUtility", "queries report to analytics"),
@@ -348,5 +366,18 @@ public class DependencyTests
         Assert.True(found.Count == 0,
             "The engine must not know the game; hand what it needs in from the host (src/Desktop) or the game at start:\n  " +
             string.Join("\n  ", found.Distinct()));
+    }
+
+    static readonly Regex SharedRandom = new(@"\bRng\s*\.\s*(?:Shared|Seed)\b|\bnew\s+(?:System\.)?Random\s*\(|\bRandom\s*\.\s*Shared\b", RegexOptions.Compiled);
+
+    [Fact]
+    public void Every_random_draw_of_the_game_comes_from_the_generator_of_its_concern()
+    {
+        var found = SourceTree.Files("src/Game")
+            .SelectMany(f => SharedRandom.Matches(SourceTree.Code(SourceTree.Read(f))).Select(m => $"{f}: {m.Value}"))
+            .ToList();
+        Assert.True(found.Count == 0,
+            "Draw from GameRandom.board, GameRandom.server or GameRandom.cosmetic (core/GameRandom.cs), or from an Rng " +
+            "handed in, never from a shared generator:\n  " + string.Join("\n  ", found));
     }
 }

@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Numerics;
+using Base;
+using Engine;
+using Nookland;
+using Nookland.Map;
+
+/// <summary>
+/// The world map's templates, carried by the map bundle: a house card for each house of the
+/// game data (its picture is the sprite named after the house's asset), the cheap
+/// "null_house" card, the "soon" end card and the level point "Map/lev2d".
+/// </summary>
+public static class MapTemplates
+{
+    public const string Bundle = AssetManager.MainBundle;
+    public static readonly Vector2 CardSize = new(220, 240);
+    public static readonly Vector2 PointSize = new(46, 46);
+
+    static readonly Engine.Color Ink = new(0.23f, 0.16f, 0.33f);
+    static readonly Engine.Color Shade = new(0.18f, 0.1f, 0.3f, 0.55f);
+
+    /// <summary>The fixed templates; the house cards follow the game data (<see cref="RegisterHouses"/>).</summary>
+    public static void Register()
+    {
+        Templates.Register("prefabs/" + House.LevelPointTemplate, BuildLevelPoint, Bundle);
+        Templates.Register("prefabs/" + House.HousesFolder + MapView.NullHouse, p => BuildCard(p, MapView.NullHouse, null), Bundle);
+        Templates.Register("prefabs/" + House.HousesFolder + MapView.FakeHouseTemplate, BuildEndCard, Bundle);
+    }
+
+    /// <summary>A card template for every house of the model that has none yet.</summary>
+    public static void RegisterHouses(Model model)
+    {
+        if (model?.Houses == null) return;
+        foreach (var h in model.Houses.houses.Values)
+        {
+            if (string.IsNullOrEmpty(h.Asset)) continue;
+            var path = "prefabs/" + House.HousesFolder + h.Asset;
+            if (Templates.FindByPath(path) != null) continue;
+            var asset = h.Asset;
+            Templates.Register(path, p => BuildCard(p, asset, Model.Instance?.Houses.Item(h.Id)), Bundle);
+        }
+    }
+
+    static Sprite Sprite(string name) => Main.assetManager?.getSpriteFromBundle(name);
+
+    // ---- level point ----
+
+    static GameObject BuildLevelPoint(GameObject parent)
+    {
+        var go = UiKit.Rect("lev2d", parent, UiKit.Centre, Vector2.Zero, PointSize);
+        var show = go.AddComponent<ShowLevel2d>();
+        var stand = UiKit.Image(go, Sprite(ShowLevel2d.StandSprite + "1"));
+        show.point = stand;
+        var btn = go.AddComponent<Button>();
+        btn.targetGraphic = stand;
+        go.AddComponent<myCursor>();
+        show.btnLevel = btn;
+        var bold = UiKit.Bold;
+        UiKit.Label(go, "NumShade", UiKit.Centre, new Vector2(1, 3), PointSize, "", 20, Shade, TextAnchor.MiddleCenter, bold);
+        show.levelName = UiKit.Label(go, "Num", UiKit.Centre, new Vector2(0, 4), PointSize, "", 20, Engine.Color.white, TextAnchor.MiddleCenter, bold);
+        var shade = go.FindChild("NumShade").GetComponent<Text>();
+        go.AddComponent<TextShade>().Bind(show.levelName, shade);
+        var starSpots = new[] { new Vector2(-15, 25), new Vector2(0, 30), new Vector2(15, 25) };
+        for (int i = 0; i < 3; i++)
+        {
+            var back = UiKit.Rect("StarBack" + (i + 1), go, UiKit.Centre, starSpots[i], new Vector2(17, 17));
+            UiKit.Image(back, Sprite("level_star_off")).raycastTarget = false;
+            show.stars_back.Add(back);
+            var star = UiKit.Rect("Star" + (i + 1), go, UiKit.Centre, starSpots[i], new Vector2(19, 19));
+            UiKit.Image(star, Sprite("level_star_on")).raycastTarget = false;
+            star.SetActive(false);
+            show.stars.Add(star);
+        }
+        return go;
+    }
+
+    // ---- house cards ----
+
+    /// <summary>Where a card's level points stand on its picture, by how many there are.</summary>
+    public static Vector2[] PointSpots(int count)
+    {
+        var spots = new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            float t = count == 1 ? 0.5f : i / (float)(count - 1);
+            float x = -78 + 156 * t;
+            // A gentle wave along the path in front of the house.
+            float y = -66 + 12 * MathF.Sin(t * MathF.PI * 2 + 0.6f);
+            spots[i] = new Vector2(x, y);
+        }
+        return spots;
+    }
+
+    static GameObject BuildCard(GameObject parent, string asset, HouseData data)
+    {
+        var go = UiKit.Rect(asset, parent, UiKit.Centre, Vector2.Zero, CardSize);
+        go.AddComponent<CanvasGroup>();
+        var house = go.AddComponent<House>();
+        var child = UiKit.Rect("Child", go, UiKit.Centre, Vector2.Zero, CardSize);
+        house.Child = child.GetComponent<RectTransform>();
+
+        var pic = UiKit.Rect("Picture", child, UiKit.Centre, Vector2.Zero, CardSize);
+        var sprite = Sprite(asset) ?? Sprite("house_card_blank");
+        UiKit.Image(pic, sprite).raycastTarget = true;
+
+        if (data != null)
+        {
+            var points = UiKit.Rect("Points", child, UiKit.Centre, Vector2.Zero, CardSize);
+            int n = Math.Clamp(data.LevelsCount, 0, 12);
+            var spots = PointSpots(n);
+            house.LevelPoints = new List<GameObject>();
+            for (int i = 0; i < n; i++)
+                house.LevelPoints.Add(UiKit.Rect("Point" + (i + 1), points, UiKit.Centre, spots[i], PointSize));
+        }
+
+        // The progress plate under the picture, with the state of the house beside it.
+        var plate = UiKit.Rect("Progress", child, UiKit.Centre, new Vector2(0, -110), new Vector2(110, 30));
+        UiKit.Image(plate, Sprite("hud_counter")).raycastTarget = false;
+        house.progressText = UiKit.Label(plate, "Text", UiKit.Centre, new Vector2(0, 1), new Vector2(104, 26), "", 17, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
+        var badge = UiKit.Rect("Badge", plate, UiKit.Centre, new Vector2(-50, 2), new Vector2(30, 30));
+        UiKit.Image(badge, null).raycastTarget = false;
+        plate.AddComponent<HouseProgressPlate>().Bind(house, data);
+
+        var container = UiKit.Rect("ButtonContainer", child, UiKit.Centre, new Vector2(0, -148), new Vector2(120, 46));
+        container.localScale = Vector3.Zero;
+        house.buttonContainer = container.GetComponent<RectTransform>();
+        var btn = UiKit.Button(container, "Play", UiKit.Centre, Vector2.Zero, new Vector2(120, 46), Sprite("btn_green"), null);
+        house.playButton = btn;
+        UiKit.Label(btn.gameObject, "Shade", UiKit.Centre, new Vector2(1, 1), new Vector2(116, 40), Translate.getText("play"), 20, Shade, TextAnchor.MiddleCenter, UiKit.Bold);
+        house.playText = UiKit.Label(btn.gameObject, "Text", UiKit.Centre, new Vector2(0, 3), new Vector2(116, 40), "", 20, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
+        btn.gameObject.AddComponent<TextShade>().Bind(house.playText, btn.gameObject.FindChild("Shade").GetComponent<Text>());
+        return go;
+    }
+
+    static GameObject BuildEndCard(GameObject parent)
+    {
+        var go = UiKit.Rect(MapView.FakeHouseTemplate, parent, UiKit.Centre, Vector2.Zero, CardSize);
+        go.AddComponent<CanvasGroup>();
+        var house = go.AddComponent<FakeHouse>();
+        var child = UiKit.Rect("Child", go, UiKit.Centre, Vector2.Zero, CardSize);
+        house.Child = child.GetComponent<RectTransform>();
+        var pic = UiKit.Rect("Picture", child, UiKit.Centre, Vector2.Zero, CardSize);
+        UiKit.Image(pic, Sprite("house_soon"));
+        var ribbon = UiKit.Rect("Ribbon", child, UiKit.Centre, new Vector2(0, -110), new Vector2(180, 40));
+        UiKit.Image(ribbon, Sprite("panel_header")).raycastTarget = false;
+        UiKit.Label(ribbon, "Shade", UiKit.Centre, new Vector2(1, 1), new Vector2(170, 34), "", 17, Shade, TextAnchor.MiddleCenter, UiKit.Bold);
+        house.playText = UiKit.Label(ribbon, "Text", UiKit.Centre, new Vector2(0, 3), new Vector2(170, 34), "", 17, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
+        ribbon.AddComponent<TextShade>().Bind(house.playText, ribbon.FindChild("Shade").GetComponent<Text>());
+        // Shown when every house is done: a cheer under the sign.
+        var container = UiKit.Rect("ButtonContainer", child, UiKit.Centre, new Vector2(0, 70), new Vector2(60, 60));
+        container.localScale = Vector3.Zero;
+        house.buttonContainer = container.GetComponent<RectTransform>();
+        UiKit.Image(container, Sprite("icon_tick")).raycastTarget = false;
+        return go;
+    }
+}
+
+/// <summary>Keeps a text's drop shade showing the same words as the text.</summary>
+public class TextShade : Component
+{
+    Text text, shade;
+
+    public void Bind(Text text, Text shade)
+    {
+        this.text = text;
+        this.shade = shade;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (text != null && shade != null && shade.text != text.text) shade.text = text.text;
+    }
+}
+
+/// <summary>
+/// The plate under a house card: the progress text of the current house, a tick on a house
+/// whose levels are all won and a padlock on a house not reached yet; hidden on a house whose
+/// progress text is empty.
+/// </summary>
+public class HouseProgressPlate : Component
+{
+    House house;
+    HouseData data;
+    Image badge, plate;
+
+    public void Bind(House house, HouseData data)
+    {
+        this.house = house;
+        this.data = data;
+    }
+
+    protected override void Start()
+    {
+        plate = gameObject.GetComponent<Image>();
+        badge = gameObject.FindChild("Badge")?.GetComponent<Image>();
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (house == null || house.progressText == null) return;
+        var user = User.instance;
+        bool current = data != null && (Model.Instance?.Houses.IsCurrent(data) ?? false);
+        string badgeSprite = null;
+        if (data != null && !current && string.IsNullOrEmpty(house.progressText.text))
+        {
+            int last = data.UnlockLevel + data.LevelsCount - 1;
+            bool done = data.LevelsCount > 0 && user.getLevel(Level.getLevelId(last)) != null;
+            bool reached = data.UnlockLevel <= user.GetNextLevel(true);
+            int won = 0;
+            for (int i = 0; i < data.LevelsCount; i++)
+                if (user.getLevel(Level.getLevelId(data.UnlockLevel + i)) != null) won++;
+            house.progressText.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", won, data.LevelsCount);
+            badgeSprite = done ? "icon_tick" : reached ? null : "icon_lock";
+        }
+        if (badge != null)
+        {
+            var s = badgeSprite != null ? Main.assetManager?.getSpriteFromBundle(badgeSprite) : null;
+            badge.sprite = s;
+            badge.enabled = s != null;
+        }
+        if (plate != null) plate.enabled = !string.IsNullOrEmpty(house.progressText.text);
+        house.progressText.enabled = plate == null || plate.enabled;
+    }
+}
