@@ -472,7 +472,7 @@ static class Board
         return p.Simplify() ?? p;
     }
 
-    static void Cloud(SKCanvas k, int variant)
+    internal static void Cloud(SKCanvas k, int variant)
     {
         var p = CloudPath(64, 66, 1.18f, variant);
         Shadow(k, p, 4, 4, 70);
@@ -541,7 +541,7 @@ static class Board
         Sparkle(k, 96, 26, 7);
     }
 
-    static void CloudMaker(SKCanvas k, int size)
+    internal static void CloudMaker(SKCanvas k, int size)
     {
         float s = size / 128f;
         k.Save();
@@ -559,7 +559,7 @@ static class Board
         k.Restore();
     }
 
-    static void Nest(SKCanvas k)
+    internal static void Nest(SKCanvas k)
     {
         var eggs = new Pal.Gem(Pal.Hex(0xBFEFFF), Pal.Hex(0xF4FCFF), Pal.Hex(0x7AB8D8), Pal.Hex(0x4A7A98));
         Glossy(k, Oval(new SKRect(36, 38, 62, 74)), eggs, 2.5f);
