@@ -28,7 +28,8 @@ public static class Drop
         img.raycastTarget = false;
         img.preserveAspect = true;
         var view = go.AddComponent<ShowItem>();
-        view.image = img;
+        view.img = img;
+        view.showTip = false;
         if (showCount)
             view.count = UiKit.Label(go, "count", UiKit.Centre, new System.Numerics.Vector2(0, -50), new System.Numerics.Vector2(160, 40), "", 28,
                 Engine.Color.white, Engine.TextAnchor.MiddleCenter, UiKit.Bold);

@@ -126,7 +126,7 @@ public class WindowReward : CommonWindow
         foreach (var slot in items)
         {
             if (slot == null || !slot.gameObject.activeSelf) continue;
-            FlySlot(slot, slot.shown, hud);
+            FlySlot(slot, slot.itemCount, hud);
             slot.gameObject.SetActive(false);
         }
         LogWindow("wc", TemplateName);

@@ -124,9 +124,8 @@ public class WindowStartLevel : CommonWindow
         night?.SetActive(name == "night");
     }
 
-    public void onBoostClick(ShowBoost boost)
+    public void onBoostClick(ItemData item)
     {
-        var item = boost.item;
         LogWindow("wo", "WindowStart_boost_" + item?.ModelId);
         if (fakeMap || item == null) return;
         if (!Model.Instance.CheckBuyItem(item, false))

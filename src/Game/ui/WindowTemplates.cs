@@ -137,7 +137,8 @@ public static class WindowTemplates
         var slot = UiKit.Rect(name, parent, UiKit.Centre, position, V(150, 150));
         UiKit.Image(slot, UiKit.Sprite("panel_inner")).raycastTarget = false;
         var view = slot.AddComponent<ShowItem>();
-        view.image = WindowKit.Picture(slot, "icon", "empty", V(0, 12), V(100, 100)).GetComponent<Image>();
+        view.showTip = false;
+        view.img = WindowKit.Picture(slot, "icon", "empty", V(0, 12), V(100, 100)).GetComponent<Image>();
         view.count = WindowKit.Label(slot, "count", V(0, -52), V(140, 40), "", 30, Engine.Color.white);
         return view;
     }
@@ -212,34 +213,39 @@ public static class WindowTemplates
         var slot = UiKit.Rect(name, parent, UiKit.Centre, position, V(size, size));
         UiKit.Image(slot, UiKit.Sprite("hud_goal")).raycastTarget = false;
         var view = slot.AddComponent<ShowTarget>();
-        view.image = WindowKit.Picture(slot, "icon", "default", V(0, 6), V(size * 0.7f, size * 0.7f)).GetComponent<Image>();
-        view.need = WindowKit.Label(slot, "need", V(size * 0.32f, -size * 0.34f), V(size * 0.8f, 50), "", 36, Engine.Color.white);
-        view.need.alignment = TextAnchor.MiddleCenter;
-        view.done = WindowKit.Picture(slot, "done", "icon_tick", V(size * 0.32f, -size * 0.32f), V(size * 0.38f, size * 0.38f));
-        view.done.SetActive(false);
+        view.tile = WindowKit.Picture(slot, "icon", "default", V(0, 6), V(size * 0.7f, size * 0.7f)).GetComponent<Image>();
+        view.text = WindowKit.Label(slot, "need", V(size * 0.32f, -size * 0.34f), V(size * 0.8f, 50), "", 36, Engine.Color.white);
+        view.check_ok = WindowKit.Picture(slot, "done", "icon_tick", V(size * 0.32f, -size * 0.32f), V(size * 0.38f, size * 0.38f));
+        view.check_ok.SetActive(false);
         return view;
     }
 
+    /// <summary>A boost slot: the icon, a dim cover and a padlock with its level while locked, the stock badge, the buy mark and the selected tick.</summary>
     static ShowBoost BoostSlot(GameObject parent, string name, Vector2 position)
     {
         var b = UiKit.Button(parent, name, UiKit.Centre, position, V(128, 128), UiKit.Sprite("boost_btn"), null);
         b.gameObject.AddComponent<ButtonPress>();
         var view = b.gameObject.AddComponent<ShowBoost>();
-        view.button = b;
-        view.icon = WindowKit.Picture(b.gameObject, "icon", "empty", V(0, 4), V(92, 92)).GetComponent<Image>();
-        var lockObj = UiKit.Rect("lock", b.gameObject, UiKit.Centre, Vector2.Zero, V(128, 128));
+        view.showTip = false;
+        view.icon = WindowKit.Picture(b.gameObject, "icon", "empty", V(0, 4), V(92, 92));
+        view.icon_back = UiKit.Rect("icon_back", b.gameObject, UiKit.Centre, Vector2.Zero, V(118, 118));
+        var cover = UiKit.Image(view.icon_back, UiKit.Sprite("boost_btn"), new Engine.Color(0.15f, 0.1f, 0.3f, 0.55f));
+        cover.raycastTarget = false;
+        view.icon_back.SetActive(false);
+        var lockObj = UiKit.Rect("lvllock", b.gameObject, UiKit.Centre, Vector2.Zero, V(128, 128));
         WindowKit.Picture(lockObj, "padlock", "icon_lock", V(0, 10), V(64, 64));
         var plate = UiKit.Rect("plate", lockObj, UiKit.Centre, V(0, -50), V(132, 34));
         UiKit.Image(plate, UiKit.Sprite("hud_counter")).raycastTarget = false;
-        view.lockText = WindowKit.Label(plate, "lockText", V(0, 1), V(122, 30), "", 20, Engine.Color.white, shadow: false);
-        view.lockObj = lockObj;
-        var countObj = UiKit.Rect("countObj", b.gameObject, UiKit.Centre, V(44, -44), V(50, 50));
-        UiKit.Image(countObj, UiKit.Sprite("boost_count")).raycastTarget = false;
-        view.count = WindowKit.Label(countObj, "count", V(0, 1), V(46, 40), "", 26, Engine.Color.white, shadow: false);
-        view.countObj = countObj;
-        view.plus = WindowKit.Picture(b.gameObject, "plus", "icon_plus", V(44, -44), V(50, 50));
-        view.check = WindowKit.Picture(b.gameObject, "check", "icon_tick", V(44, -44), V(56, 56));
-        view.check.SetActive(false);
+        view.lvltext = WindowKit.Label(plate, "lvltext", V(0, 1), V(122, 30), "", 20, Engine.Color.white, shadow: false);
+        view.lvllock = lockObj;
+        lockObj.SetActive(false);
+        var number = UiKit.Rect("number", b.gameObject, UiKit.Centre, V(44, -44), V(50, 50));
+        UiKit.Image(number, UiKit.Sprite("boost_count")).raycastTarget = false;
+        view.cnt = WindowKit.Label(number, "cnt", V(0, 1), V(46, 40), "", 26, Engine.Color.white, shadow: false);
+        view.number = number;
+        view.plus = WindowKit.Picture(b.gameObject, "plus", "icon_plus", V(44, -44), V(52, 52));
+        view.galka = WindowKit.Picture(b.gameObject, "galka", "icon_tick", V(44, -44), V(56, 56));
+        view.galka.SetActive(false);
         return view;
     }
 

@@ -92,7 +92,7 @@ public class DialogTests : IDisposable
         Assert.Equal("120", w.coins.text);
         Assert.Equal(120, w.addCoins);
         Assert.All(w.items, s => Assert.True(s.gameObject.activeSelf));
-        Assert.Equal(new[] { 11, 12, 13 }, w.items.Select(s => s.shown.id));
+        Assert.Equal(new[] { 11, 12, 13 }, w.items.Select(s => s.itemCount.id));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class DialogTests : IDisposable
         User.rwdDrop = Drop((11, 2));
         User.rwdName = "";
         var w = WindowReward.show("h", "ok", null, null, WindowReward.TemplateName, true, 0);
-        Assert.Equal(11, w.items[0].shown.id);
+        Assert.Equal(11, w.items[0].itemCount.id);
         Assert.Null(User.rwdDrop);
     }
 

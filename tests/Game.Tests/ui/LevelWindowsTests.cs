@@ -47,12 +47,12 @@ public class LevelWindowsTests : IDisposable
         User.instance.items[11] = 2;
         var w = OpenStart();
         var slot = w.Boosts[0];
-        w.onBoostClick(slot);
+        w.onBoostClick(slot.item);
         Assert.Equal(new[] { Model.Instance.Boost_5moves }, w.boosts);
-        Assert.True(slot.check.activeSelf);
-        w.onBoostClick(slot);
+        Assert.True(slot.galka.activeSelf);
+        w.onBoostClick(slot.item);
         Assert.Empty(w.boosts);
-        Assert.False(slot.check.activeSelf);
+        Assert.False(slot.galka.activeSelf);
     }
 
     [Fact]
@@ -65,14 +65,14 @@ public class LevelWindowsTests : IDisposable
         var w = OpenStart();
         var slot = w.Boosts[0];
         Assert.True(slot.plus.activeSelf);
-        w.onBoostClick(slot);
+        w.onBoostClick(slot.item);
         Assert.Same(Model.Instance.Boost_5moves, offered);
         User.instance.items[11] = 3;
         bought();
-        Assert.Equal("3", slot.count.text);
-        Assert.True(slot.countObj.activeSelf);
+        Assert.Equal("3", slot.cnt.text);
+        Assert.True(slot.cnt.gameObject.activeSelf);
         Assert.Empty(w.boosts);
-        Assert.False(slot.check.activeSelf);
+        Assert.False(slot.galka.activeSelf);
     }
 
     [Fact]
@@ -83,8 +83,8 @@ public class LevelWindowsTests : IDisposable
         int asked = 0;
         WindowBuyItem.Asked = (_, _) => asked++;
         var w = OpenStart();
-        Assert.True(w.Boosts[1].lockObj.activeSelf);
-        w.onBoostClick(w.Boosts[1]);
+        Assert.True(w.Boosts[1].lvllock.activeSelf);
+        w.onBoostClick(w.Boosts[1].item);
         Assert.True(w.BoostTutor.activeSelf);
         Assert.Empty(w.boosts);
         Assert.Equal(0, asked);
@@ -101,7 +101,7 @@ public class LevelWindowsTests : IDisposable
         WindowStartLevel.show(5, () => closed++, false, false);
         var w = Assert.Single(CommonWindow.WindowsArray.OfType<WindowStartLevel>());
         Settle();
-        w.onBoostClick(w.Boosts[0]);
+        w.onBoostClick(w.Boosts[0].item);
         w.onLevelStart();
         Assert.Equal(0, closed);
         Assert.Empty(CommonWindow.WindowsArray);
