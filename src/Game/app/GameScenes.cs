@@ -25,7 +25,7 @@ public static class GameScenes
     public static Action BuildMapContent = MapScene.Build;
 
     /// <summary>Builds the level screen in the level scene.</summary>
-    public static Action BuildLevelContent = PlaceholderLevel;
+    public static Action BuildLevelContent = LevelScene.Build;
 
     public static void Register()
     {
@@ -42,6 +42,8 @@ public static class GameScenes
     {
         AudioList.RegisterTemplate(AssetManager.AudioBundle);
         WindowTemplates.Register();
+        ChipTemplates.Register();
+        EffectTemplates.Register();
         MapTemplates.Register();
     }
 
@@ -68,7 +70,11 @@ public static class GameScenes
     {
         if (Main.Instance == null) BuildRoot();
         BuildMapContent();
+        if (LevelOnStart != null) new GameObject("OpenLevel").AddComponent<OpenLevelWhenReady>().level = LevelOnStart;
     }
+
+    /// <summary>A level ("12", or "3n" for the night world) to open straight from the first map, or none.</summary>
+    public static string LevelOnStart;
 
     /// <summary>
     /// The root object and what lives as long as it: the sound controller, the main canvas
@@ -134,6 +140,28 @@ public static class GameScenes
         var canvas = UiKit.Canvas("LevelCanvas", SceneCanvasOrder);
         UiKit.Image(UiKit.Stretch("Back", canvas), null, new Engine.Color(0.2f, 0.16f, 0.42f));
         SettingsMenu.Create(canvas);
+    }
+}
+
+/// <summary>
+/// Opens a level as soon as the first map has finished loading: the level scene loads behind
+/// the curtain as after a level start, with no energy spent and no server start.
+/// </summary>
+public class OpenLevelWhenReady : Component
+{
+    public string level;
+
+    protected override void Update()
+    {
+        if (Main.firstLoad || Main.mainController == null || level == null) return;
+        var id = level;
+        level = null;
+        GameScenes.LevelOnStart = null;
+        bool night = id.EndsWith('n');
+        if (!int.TryParse(night ? id[..^1] : id, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n)) return;
+        Model.CUR_MODE = night ? ModeTypes.NIGHT : ModeTypes.DAY;
+        MainController.currentLevel = n;
+        Main.mainController.startLevel(null);
     }
 }
 

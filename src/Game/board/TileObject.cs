@@ -36,8 +36,18 @@ public sealed partial class TileObject
     }
     int _freezeType;
     public Component freezeAnim;
-    /// <summary>The freeze drawing; the visual side looks up <see cref="freezeAnim"/> with it.</summary>
-    public GameObject freezeVisual;
+    GameObject _freezeVisual;
+
+    /// <summary>The freeze drawing; setting it also records its animator in <see cref="freezeAnim"/>.</summary>
+    public GameObject freezeVisual
+    {
+        get => _freezeVisual;
+        set
+        {
+            _freezeVisual = value;
+            freezeAnim = value ? value.GetComponent<Animator>() : null;
+        }
+    }
     /// <summary>0 locked, 1 cannot begin a selection, 2 normal, 3 no double-tap blow.</summary>
     public int Movable;
     /// <summary>The piece survives the clearing now running.</summary>

@@ -21,6 +21,10 @@ public sealed partial class GameLogic
     [StandIn("level play")]
     public void useBoost(TileData tile) { }
 
+    /// <summary>Whether the armed boost can act on the cell.</summary>
+    [StandIn("level play")]
+    public bool canBoostUse(TileData tile) => curboost != null && tile != null && tile.isBoostActivate(curboost.ModelId);
+
     /// <summary>Applies the pre-level boosts once.</summary>
     [StandIn("level play")]
     public void initStartBoosts() { }

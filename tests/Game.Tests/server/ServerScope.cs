@@ -31,6 +31,7 @@ public sealed class ServerScope : IDisposable
 
     public const string Document = @"{
         'sett': {'daybonus_level': 11},
+        'levels': {},
         'items': {
             'star_day': {'id': 1, '#id': 'star_day', 'type': 'star'},
             'money1': {'id': 5, '#id': 'money1', 'type': 'money'},

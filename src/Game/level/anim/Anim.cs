@@ -133,6 +133,7 @@ public sealed class Anim : Component
             stepGoals(seconds);
         }
         stepEffects(seconds);
+        BoardMotion.Step(seconds);
     }
 
     /// <summary>Each finished path leaves the first queue that holds it (falling, shrinking, goal, landing, effects).</summary>

@@ -22,14 +22,7 @@ public sealed class ButterflyTests
         return ended;
     }
 
-    /// <summary>The board as laid out, play open, no settle pending (so nothing is shuffled or refilled).</summary>
-    static LevelHarness Play(string rows, Action<TilesData> edit = null)
-    {
-        var h = LevelFixture.Play(rows, 1, edit ?? LevelFixture.Goals((6, 30)), open: false);
-        h.game.gameStarted = true;
-        h.game.needCheck = false;
-        return h;
-    }
+    static LevelHarness Play(string rows, Action<TilesData> edit = null) => ElementBoard.Play(rows, edit);
 
     [Fact]
     public void ABoardWithoutButterfliesEndsTheStepAtOnce()
@@ -171,10 +164,11 @@ public sealed class ButterflyTests
         var h = Play("""
             3 4 5 6
             121 3 4 5
-            111w3 6 5 4
+            111w3 6 5 142
             112 5 6 3
             """);
         Assert.True(Step(h));
+        Assert.Equal(142, h.Cell(3, 1).tileObject.type);  // flew off to the right and was put back
         Assert.Equal(111, h.Cell(0, 1).tileObject.type);
         Assert.Equal(121, h.Cell(0, 2).tileObject.type);
         Assert.Equal(3, h.Cell(0, 3).tileObject.type);

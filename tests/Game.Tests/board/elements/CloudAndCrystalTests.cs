@@ -8,18 +8,9 @@ namespace Nookland.Tests.Board.Elements;
 [Collection("Board")]
 public sealed class CloudAndCrystalTests
 {
-    static LevelHarness Play(string rows, Action<TilesData> edit = null, ulong seed = 1)
-    {
-        var h = LevelFixture.Play(rows, seed, edit ?? LevelFixture.Goals((6, 30)), open: false);
-        h.game.gameStarted = true;
-        h.game.needCheck = false;
-        return h;
-    }
+    static LevelHarness Play(string rows, Action<TilesData> edit = null, ulong seed = 1) => ElementBoard.Play(rows, edit, seed);
 
-    static void Drain(LevelHarness h)
-    {
-        for (int i = 0; i < 600 && !(h.game.stillAnimating == 0 && h.game.scheduler.timeToNext == null && !h.game.anim.busy); i++) h.Frame();
-    }
+    static void Drain(LevelHarness h) => ElementBoard.Drain(h);
 
     static int Clouds(LevelHarness h) => h.game.tiles.Count(t => t.wallType == TileTypes.WALL_CLOUD);
 

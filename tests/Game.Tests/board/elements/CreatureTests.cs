@@ -8,20 +8,11 @@ namespace Nookland.Tests.Board.Elements;
 [Collection("Board")]
 public sealed class CreatureTests
 {
-    static LevelHarness Play(string rows, Action<TilesData> edit = null, ulong seed = 1)
-    {
-        var h = LevelFixture.Play(rows, seed, edit ?? LevelFixture.Goals((6, 30)), open: false);
-        h.game.gameStarted = true;
-        h.game.needCheck = false;
-        return h;
-    }
+    static LevelHarness Play(string rows, Action<TilesData> edit = null, ulong seed = 1) => ElementBoard.Play(rows, edit, seed);
 
     static MapCreatureLogic Logic(LevelHarness h) => h.game.mapField.creatureLogic;
 
-    static void Drain(LevelHarness h)
-    {
-        for (int i = 0; i < 600 && !(h.game.stillAnimating == 0 && h.game.scheduler.timeToNext == null && !h.game.anim.busy); i++) h.Frame();
-    }
+    static void Drain(LevelHarness h) => ElementBoard.Drain(h);
 
     [Fact]
     public void ABeeWithNoOtherLeafFlowerStaysOnItsCell()

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Controllers;
+using Engine;
+using Nookland;
+
+/// <summary>
+/// The level scene "game": the backdrop, the HUD column on the left (level caption, score bar
+/// with its star marks, moves counter, two goal slots), the board block to its right with the
+/// effect holders, the layer of pieces flying to the goals, and the level's root object.
+/// Objects carry the names the level screen binds.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Width of the HUD column the board keeps free on the left.</summary>
+    public const float HudWidth = 395;
+
+    /// <summary>Room kept free around the board's fitting area.</summary>
+    public const float TopMargin = 70, BottomMargin = 50, RightMargin = 20;
+
+    static readonly Vector2 LeftMiddle = new(0, 0.5f);
+
+    public static void Build()
+    {
+        GamePlayMain.LoadLevel ??= OpenLevel;
+        var screen = UiKit.Canvas("LevelCanvas", GameScenes.SceneCanvasOrder);
+
+        var back = UiKit.Stretch("Back", screen);
+        var bg = UiKit.Rect("bgrnd_level", back, UiKit.Centre, Vector2.Zero, Preloader2.BackSize);
+        UiKit.Image(bg, TileTypes.getResource("backs/game_back")).raycastTarget = false;
+        bg.AddComponent<CoverFit>().size = Preloader2.BackSize;
+
+        // The board is fitted into the screen less a strip at the top (the settings button) and
+        // at the bottom, so that its frame stays inside the window.
+        var canvas = UiKit.Stretch("GameCanvas", screen);
+        var area = canvas.GetComponent<RectTransform>();
+        area.offsetMin = new Vector2(0, BottomMargin);
+        area.offsetMax = new Vector2(-RightMargin, -TopMargin);
+
+        BuildHud(screen);
+
+        var block = UiKit.Rect("GameBlock", canvas, UiKit.Centre, new Vector2(HudWidth / 2, -15), new Vector2(125, 125));
+        var down = new GameObject("effectsDown", block);
+        var up = new GameObject("effectsUp", block);
+        var flying = UiKit.Rect("DelTiles", screen, UiKit.Centre, Vector2.Zero, new Vector2(125, 125));
+        flying.AddComponent<FollowBlock>().block = block;
+        _ = flying;
+        var cache = new GameObject("cache", screen);
+        cache.localPosition = new Vector3(5000, 5000, 0);
+
+        var root = new GameObject("GamePlayMain");
+        var main = root.AddComponent<GamePlayMain>();
+        main.GameBlock = block;
+        main.effectsDown = down;
+        main.effectsUp = up;
+        main.cache = cache;
+        main.onBuilt = AddInput;
+
+        SettingsMenu.Create(screen);
+    }
+
+    /// <summary>
+    /// Opens the current level of the current world straight on its board: the layout, the
+    /// screen, and play open at once (no goals window, no server start).
+    /// </summary>
+    public static void OpenLevel(GamePlayMain main)
+    {
+        var model = Main.Static ?? Model.Instance;
+        int level = MainController.currentLevel;
+        var layout = model?.getLevel(level, Model.CUR_MODE);
+        if (layout == null)
+        {
+            GameLogic.log.error("no layout for level " + level);
+            return;
+        }
+        var game = GameLogic.Instance;
+        game.levelId = level;
+        game.levelData = model.getLevelData(level, Model.CUR_MODE);
+        GamePlayMain.Build(main, layout, null);
+        game.gameStarted = true;
+    }
+
+    /// <summary>One transparent object over the whole board takes the board's pointer input.</summary>
+    static void AddInput(GamePlayMain main)
+    {
+        var game = GameLogic.Instance;
+        var block = main.GameBlock;
+        if (!block) return;
+        var input = new GameObject("BoardInput", block);
+        var image = input.AddComponent<Image>();
+        image.color = new Engine.Color(1, 1, 1, 0);
+        image.rectTransform.sizeDelta = new Vector2(125 * game.dimentions.x + 2 * InputHandler.HitMargin, 125 * game.dimentions.y + 2 * InputHandler.HitMargin);
+        input.localPosition = Vector3.Zero;
+        input.AddComponent<InputHandler>();
+    }
+
+    static void BuildHud(GameObject canvas)
+    {
+        var panel = UiKit.Rect("left_bckgrd", canvas, LeftMiddle, new Vector2(HudWidth / 2 + 4, -10), new Vector2(330, 620));
+        UiKit.Image(panel, TileTypes.getResource("gui/hud_panel")).raycastTarget = false;
+
+        UiKit.Label(panel, "hud_levelname", UiKit.Centre, new Vector2(0, 250), new Vector2(300, 90), "", 34, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
+
+        var trough = UiKit.Rect("hud_backbar", panel, UiKit.Centre, new Vector2(0, 185), new Vector2(290, 44));
+        UiKit.Image(trough, TileTypes.getResource("gui/hud_bar_back")).raycastTarget = false;
+        var bar = UiKit.Rect("hud_prgress", trough, UiKit.Centre, Vector2.Zero, new Vector2(274, 30));
+        var fill = UiKit.Image(bar, TileTypes.getResource("gui/main/day_progress_bar"));
+        fill.raycastTarget = false;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        // the star marks stand at 175 units for the top score along the bar
+        var marks = new GameObject("stars", trough);
+        marks.localPosition = new Vector3(-137, 0, 0);
+        marks.localScale = new Vector3(274f / 175f, 1, 1);
+        for (int i = 1; i <= 3; i++)
+        {
+            var star = UiKit.Rect("hud_star" + i, marks, UiKit.Centre, new Vector2(175, 0), new Vector2(40, 40));
+            star.localScale = new Vector3(175f / 274f, 1, 1);
+            UiKit.Image(star, TileTypes.getResource("gui/hud_star_off")).raycastTarget = false;
+            star.AddComponent<Animator>();
+        }
+        UiKit.Label(panel, "hud_score", UiKit.Centre, new Vector2(0, 140), new Vector2(300, 44), "0", 30, new Engine.Color(1f, 0.92f, 0.6f), TextAnchor.MiddleCenter, UiKit.Bold);
+
+        var steps = UiKit.Rect("steps", panel, UiKit.Centre, new Vector2(0, 45), new Vector2(130, 130));
+        UiKit.Image(steps, TileTypes.getResource("gui/hud_moves")).raycastTarget = false;
+        UiKit.Label(steps, "stepsCaption", UiKit.Centre, new Vector2(0, 38), new Vector2(140, 30), "MOVES", 20, new Engine.Color(0.9f, 0.85f, 1f), TextAnchor.MiddleCenter, UiKit.Bold);
+        UiKit.Label(steps, "stepsText", UiKit.Centre, new Vector2(0, -8), new Vector2(140, 70), "", 56, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
+
+        // two goal slots one above the other; a single goal moves up between them (local height 90)
+        var goals = new GameObject("goals", panel);
+        goals.localPosition = new Vector3(0, -250, 0);
+        for (int i = 1; i <= 2; i++)
+        {
+            var slot = UiKit.Rect("goal" + i, goals, UiKit.Centre, new Vector2(0, i == 1 ? 150 : 30), new Vector2(112, 112));
+            UiKit.Image(slot, TileTypes.getResource("gui/hud_goal")).raycastTarget = false;
+            var icon = UiKit.Rect("goal" + i + "img", slot, UiKit.Centre, new Vector2(0, 10), new Vector2(70, 70));
+            UiKit.Image(icon, null).raycastTarget = false;
+            UiKit.Label(slot, "goal" + i + "Text", UiKit.Centre, new Vector2(0, -38), new Vector2(120, 36), "", 28, new Engine.Color(0.35f, 0.2f, 0.45f), TextAnchor.MiddleCenter, UiKit.Bold);
+            var tick = UiKit.Rect("galka" + i, slot, UiKit.Centre, new Vector2(0, -34), new Vector2(44, 44));
+            UiKit.Image(tick, TileTypes.getResource("gui/galka")).raycastTarget = false;
+            tick.SetActive(false);
+        }
+        panel.AddComponent<LevelHudReadout>();
+    }
+}
+
+/// <summary>Keeps the layer of flying goal pieces over the board block, so that both share one frame.</summary>
+public sealed class FollowBlock : Component
+{
+    public GameObject block;
+
+    protected override void LateUpdate()
+    {
+        if (!block) return;
+        gameObject.position = block.position;
+        gameObject.localScale = block.localScale;
+    }
+}
+
+/// <summary>
+/// Writes the level's score, moves, star marks and goal counts into the HUD objects every
+/// frame. A small stand-in until the level HUD's own updates land.
+/// </summary>
+public sealed class LevelHudReadout : Component
+{
+    Text score, moves, goal1, goal2;
+    Image bar;
+    GameObject tick1, tick2;
+
+    protected override void Start()
+    {
+        score = gameObject.Find("hud_score")?.GetComponent<Text>();
+        moves = gameObject.Find("stepsText")?.GetComponent<Text>();
+        goal1 = gameObject.Find("goal1Text")?.GetComponent<Text>();
+        goal2 = gameObject.Find("goal2Text")?.GetComponent<Text>();
+        bar = gameObject.Find("hud_prgress")?.GetComponent<Image>();
+        tick1 = gameObject.Find("galka1");
+        tick2 = gameObject.Find("galka2");
+    }
+
+    protected override void Update()
+    {
+        var game = GameLogic.Instance;
+        if (game.fieldBuilder == null) return;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (score != null) score.text = game.score.ToString(inv);
+        if (moves != null) moves.text = game.steps.ToString(inv);
+        var sc = game.staticLevel?.sc;
+        if (bar != null && sc != null && sc.Count >= 3) bar.fillAmount = Math.Clamp(game.score / (sc[2] + 1f), 0, 1);
+        if (sc != null)
+            for (int i = 0; i < 3 && i < sc.Count; i++)
+            {
+                var star = gameObject.Find("hud_star" + (i + 1))?.GetComponent<Image>();
+                if (star != null) star.sprite = TileTypes.getResource(game.score >= sc[i] ? "gui/hud_star_on" : "gui/hud_star_off");
+            }
+        var goals = game.goalsManager?.getGoals;
+        if (goals == null) return;
+        Show(goal1, tick1, goals.Count > 0 ? goals[0] : null);
+        Show(goal2, tick2, goals.Count > 1 ? goals[1] : null);
+    }
+
+    static void Show(Text label, GameObject tick, Goal goal)
+    {
+        if (label == null || goal == null) return;
+        int left = Math.Max(0, goal.needed - goal.current);
+        label.text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (tick) tick.SetActive(left == 0);
+        label.gameObject.SetActive(left > 0);
+    }
+}

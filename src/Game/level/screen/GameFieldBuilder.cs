@@ -1,0 +1,313 @@
+using System.Globalization;
+using System.Numerics;
+using Base;
+using Controllers;
+using Engine;
+using Nookland;
+
+/// <summary>
+/// The level screen: binds the level scene's HUD objects by name, lays the board's drawing
+/// layers into the board block, fits the board to the canvas, makes one background square
+/// per cell and has every cell draw itself, and asks the border builder for the frame.
+/// Board units: a cell is 125 × 125, the board's centre at (0, 0), y up.
+/// </summary>
+public sealed partial class GameFieldBuilder
+{
+    /// <summary>The cell size in board units.</summary>
+    public const float scaleFactor = 125;
+    /// <summary>The narrowest and lowest canvas the board is fitted to; a smaller window keeps this fit.</summary>
+    public static readonly Vector2 MinCanvas = new(640, 360);
+    /// <summary>The smallest board scale a fit gives, so that the board never vanishes or turns over.</summary>
+    public const float MinTileScale = 0.05f;
+
+    public GameObject gameBlock;
+    public List<List<GameObject>> fields = new();
+    public (int x, int y) fieldDimentions;
+    public EmptyBuilder emptyBuilder;
+    public GameLogic gameLogic;
+    public Animator fieldEffect;
+    public float fieldScale = 1;
+    public float tileScale = 1;
+    /// <summary>x and y of the board block's rectangle, and the board's width and height plus half a cell.</summary>
+    public RectF dimentions;
+    public GameObject outerBorders, innerBorders, tilesObject;
+    /// <summary>Layer of the pictures of removed pieces.</summary>
+    public GameObject delTiles;
+    /// <summary>Layer of the piece pictures.</summary>
+    public GameObject gemsObject;
+    public GameObject background, subbackground, butterflies;
+    public GameObject canvas;
+    public GameObject scoreBackBar, scoreBar;
+    public Text scoreTest;
+    public Animator star1, star2, star3;
+    public TilesData staticLevel;
+    public LevelData levelData;
+    public Text goal1text, goal2text;
+    public GameObject goal1galka, goal2galka;
+    public GameObject cursor;
+    public Text levelName, scoreName;
+    public Vector2 tileSize = new(125, 125);
+    public GameObject BoostTutor;
+    public GameObject effects, effectsUp, boostHint, selectField, boostHintObject;
+
+    public GameObject getTiles => tilesObject;
+    public GameObject getDelTiles => delTiles;
+    public GameObject getEffectsDown => effects;
+    public GameObject getEffectsUp => effectsUp;
+    public GameObject getGameBlock => gameBlock;
+    public GameObject getOuterBorders => outerBorders;
+    public GameObject getButterflies => butterflies;
+    public GameObject getInnerBorders => innerBorders;
+    public GameObject getBackground => background;
+    public GameObject getSubBackground => subbackground;
+
+    /// <summary>The score bar is a straight bar in this build.</summary>
+    public static bool isRoundProgress => false;
+
+    /// <summary>A builder without a screen: the board runs headless and draws nothing.</summary>
+    public GameFieldBuilder() { }
+
+    /// <summary>Binds the HUD and prepares the board; the board itself is built by <see cref="StartLevel"/>.</summary>
+    public GameFieldBuilder(GameLogic gameLogic, int columns, int rows, GameObject gameBlock)
+    {
+        fieldScale = 1;
+        this.gameBlock = gameBlock;
+        fieldEffect = gameBlock ? gameBlock.GetComponent<Animator>() : null;
+        fieldDimentions = (columns, rows);
+        emptyBuilder = new EmptyBuilder();
+        this.gameLogic = gameLogic;
+        tileScale = 1;
+        canvas = World.Find("GameCanvas");
+
+        var model = Model.Instance;
+        int level = gameLogic.levelId;
+        staticLevel = gameLogic.staticLevel ?? model?.getLevel(level, Model.CUR_MODE);
+        levelData = gameLogic.levelData ?? model?.getLevelData(level, Model.CUR_MODE);
+
+        Hide(isRoundProgress ? "left_bckgrd" : "left_bckgrd_ST");
+        scoreBar = World.Find("hud_prgress");
+        delTiles = World.Find("DelTiles");
+        effectsUp = World.Find("effectsUp");
+        boostHint = World.Find("boostHint");
+        scoreTest = Label("test_score");
+        if (scoreTest != null && !Settings.cheat) scoreTest.gameObject.SetActive(false);
+        levelName = Label("hud_levelname");
+        if (levelName != null)
+            levelName.text = Translate.getText("level") + "\n" + Nookland.Map.Level.getActionLevelNum(level.ToString(CultureInfo.InvariantCulture));
+        star1 = AnimatorOf("hud_star1");
+        star2 = AnimatorOf("hud_star2");
+        star3 = AnimatorOf("hud_star3");
+        var sc = staticLevel?.sc;
+        if (sc != null && sc.Count >= 3)
+        {
+            float top = sc[2] + 1f;
+            if (star1 != null) star1.gameObject.localPosition = new Vector3(175f * sc[0] / top, 0, 0);
+            if (star2 != null) star2.gameObject.localPosition = new Vector3(175f * sc[1] / top, 0, 0);
+        }
+        SetSprite(scoreBar, "gui/main/day_progress_bar");
+        SetSprite(World.Find("bgrnd_level"), "backs/game_back");
+        var tutorText = Label("tutor_boost_text");
+        if (tutorText != null) tutorText.text = Translate.getText("starttutor");
+        BoostTutor = World.Find("tutor_boost");
+        if (BoostTutor) BoostTutor.SetActive(false);
+
+        goal1 = World.Find("goal1");
+        goal1text = Label("goal1Text");
+        goal1galka = World.Find("galka1");
+        goal2 = World.Find("goal2");
+        goal2text = Label("goal2Text");
+        goal2galka = World.Find("galka2");
+        var goals = gameLogic.goalsManager?.goals;
+        if (goals != null)
+        {
+            SetGoalIcon("goal1img", goals.Count > 0 ? goals[0] : null);
+            SetGoalIcon("goal2img", goals.Count > 1 ? goals[1] : null);
+            if ((goals.Count < 2 || goals[1].needed == 0) && goal1)
+            {
+                var p = goal1.localPosition;
+                goal1.localPosition = new Vector3(p.X, 90, p.Z);
+                if (goal2) goal2.SetActive(false);
+            }
+        }
+        steps = World.Find("steps");
+    }
+
+    static void Hide(string name)
+    {
+        var go = World.Find(name);
+        if (go) go.SetActive(false);
+    }
+
+    static Text Label(string name) => World.Find(name)?.GetComponent<Text>();
+
+    static Animator AnimatorOf(string name) => World.Find(name)?.GetComponent<Animator>();
+
+    static void SetSprite(GameObject go, string sprite)
+    {
+        var image = go ? go.GetComponent<Image>() : null;
+        if (image != null) image.sprite = TileTypes.getResource(sprite);
+    }
+
+    static void SetGoalIcon(string name, Goal goal)
+    {
+        var go = World.Find(name);
+        var image = go ? go.GetComponent<Image>() : null;
+        if (image != null && goal != null) image.sprite = TileTypes.getGoalSprite(goal, go);
+    }
+
+    /// <summary>Builds the board screen: layers, fit, cell squares and pictures, rabbit paths, frame.</summary>
+    public void StartLevel()
+    {
+        sortObjects();
+        OnResize();
+        createTiles();
+        createMirror();
+        emptyBuilder.buildBorders(gameLogic.tiles, fieldDimentions);
+    }
+
+    GameObject Layer(string name)
+    {
+        var go = World.Find(name);
+        if (!go) return new GameObject(name);
+        foreach (var child in go.Children.ToArray()) GameObject.DestroyImmediate(child);
+        return go;
+    }
+
+    void Stack(GameObject layer)
+    {
+        if (!layer) return;
+        layer.SetParent(gameBlock, false);
+        layer.SetAsLastSibling();
+        layer.localPosition = Vector3.Zero;
+        layer.localScale = Vector3.One;
+    }
+
+    static void ToEnd(GameObject go)
+    {
+        if (go) go.SetAsLastSibling();
+    }
+
+    /// <summary>The board layers in drawing order inside the board block, and the hidden selection frame.</summary>
+    void sortObjects()
+    {
+        outerBorders = Layer("OuterBorders");
+        innerBorders = Layer("InnerBorders");
+        tilesObject = Layer("Tiles");
+        subbackground = Layer("SubBackground");
+        background = Layer("Background");
+        gemsObject = Layer("Gems");
+        butterflies = Layer("Butterflies");
+        effects = Layer("effects");
+        var main = gameLogic.gamePlayMain;
+        Stack(tilesObject);
+        Stack(innerBorders);
+        ToEnd(main ? main.effectsDown : null);
+        Stack(subbackground);
+        Stack(background);
+        Stack(gemsObject);
+        Stack(outerBorders);
+        Stack(butterflies);
+        Stack(effects);
+        ToEnd(main ? main.effectsUp : null);
+
+        selectField = AssetManager.getPrefab(Model.CUR_MODE == ModeTypes.NIGHT ? "Effects/frame_chips_night" : "Effects/frame_chips_day", effects);
+        if (selectField)
+        {
+            selectField.localScale = new Vector3(TileData.tileScale, TileData.tileScale, TileData.tileScale);
+            selectField.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// The board scale for a canvas of <paramref name="width"/> × <paramref name="height"/>: the
+    /// height fits the rows (30 units kept free), the width the columns beside the 395-unit HUD.
+    /// </summary>
+    public static float FitScale(float width, float height, int columns, int rows)
+    {
+        float h = height - 30;
+        float f;
+        if (BuildFlags.MOBILE) f = h / (5 + 125f * rows);
+        else if (BuildFlags.WEBGL)
+        {
+            f = 1 - 0.1f * (rows - 5);
+            if (h > 750) f *= 1 - (h - 750) / 2000f;
+            if (f < 0.5f) f = 0.5f;
+        }
+        else f = 1 - 0.1f * (rows - 5);
+        float g = (width - 395) / (5 + 125f * columns);
+        return Math.Min(f, g);
+    }
+
+    /// <summary>Fits the board to the canvas: the board block and the flying pieces' layer get the fit scale.</summary>
+    public void OnResize()
+    {
+        if (!canvas) return;
+        var rt = canvas.GetComponent<RectTransform>();
+        if (rt == null) return;
+        var r = rt.rect;
+        float w = Math.Max(r.width, MinCanvas.X), h = Math.Max(r.height, MinCanvas.Y);
+        var (c, rows) = fieldDimentions;
+        tileScale = Math.Max(MinTileScale, FitScale(w, h, c, rows));
+        var block = gameBlock ? gameBlock.GetComponent<RectTransform>() : null;
+        var own = block != null ? block.rect : default;
+        dimentions = new RectF(own.x, own.y, 62.5f + 125 * c, 62.5f + 125 * rows);
+        var s = new Vector3(fieldScale * tileScale, fieldScale * tileScale, 1);
+        if (gameBlock) gameBlock.localScale = s;
+        if (delTiles) delTiles.localScale = s;
+    }
+
+    /// <summary>The centre of cell (x, y) in board units.</summary>
+    public Vector3 getPosition(int x, int y)
+    {
+        var (c, r) = fieldDimentions;
+        return new Vector3(tileSize.X * (x + 0.5f - c * 0.5f), tileSize.Y * (y + 0.5f - r * 0.5f), 0);
+    }
+
+    /// <summary>The board's size on the canvas.</summary>
+    public Vector3 getSizeField()
+    {
+        var s = gameBlock ? gameBlock.localScale : Vector3.One;
+        return new Vector3(125 * fieldDimentions.x * s.X, 125 * fieldDimentions.y * s.Y, 0);
+    }
+
+    /// <summary>One square per cell in "Tiles" (light on night boards and mirror cells), then every cell draws itself.</summary>
+    void createTiles()
+    {
+        tileSize = new Vector2(125, 125);
+        fields = new List<List<GameObject>>();
+        bool nightBoard = (gameLogic.levelData?.Mode ?? gameLogic.staticLevel?.mode) == ModeTypes.MODE_NIGHT;
+        var (c, r) = fieldDimentions;
+        for (int x = 0; x < c; x++)
+        {
+            var column = new List<GameObject>();
+            fields.Add(column);
+            for (int y = 0; y < r; y++)
+            {
+                var cell = gameLogic.GetDataByCoordinates(x, y);
+                var row = y < gameLogic.matrix.Count ? gameLogic.matrix[y] : null;
+                var listed = row != null && x < row.Count ? row[x] : cell;
+                bool light = nightBoard || (listed != null && listed.isMirrorField);
+                var square = new GameObject(light ? "light" : "z", tilesObject);
+                var image = square.AddComponent<Image>();
+                image.raycastTarget = false;
+                image.sprite = TileTypes.getResource(light ? "gui/ip_kv-light" : "gui/ip_kv-z");
+                image.rectTransform.sizeDelta = tileSize;
+                square.localPosition = getPosition(x, y);
+                square.localScale = Vector3.One;
+                column.Add(square);
+                if (cell == null) continue;
+                cell.CreateVisual(null, true);
+                cell.CreateSpecial();
+                cell.CreateDiv();
+                cell.UpdateField(square, true, true);
+                cell.CreateCreatures();
+            }
+        }
+    }
+
+    /// <summary>Mirror cells get their look from the squares and the frame; nothing more to do.</summary>
+    void createMirror() => _ = gameLogic.isMirrorLevel;
+
+    /// <summary>A board-wide effect hook; it shows nothing.</summary>
+    public void showEffect(int effect) { }
+}
