@@ -72,7 +72,6 @@ public class DependencyTests
         ("board/visuals/TileDataListener.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
         ("board/visuals/TileTypes.Visuals.cs", "AssetManager", "templates come from the app's bundle loader"),
         ("board/visuals/TileTypes.Visuals.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
-        ("board/visuals/TileTypes.Visuals.cs", "Goal", "the board's picture table serves the level's goal icons"),
         ("board/visuals/TileTypes.Visuals.cs", "ImageStreaming", "collection cards stream their picture through the root's picture loader"),
         ("level/anim/Effects.cs", "AssetManager", "templates come from the app's bundle loader"),
         ("level/screen/GameFieldBuilder.cs", "AssetManager", "templates come from the app's bundle loader"),
