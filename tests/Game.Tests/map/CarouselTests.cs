@@ -169,12 +169,12 @@ public sealed class CarouselTests : IDisposable
         scope.Frames(30);
         Assert.True(view.isVisible);
         Assert.Equal(1, view.Opacity, 3);
-        var window = new GameObject(MapView.StartWindowName, Main.WindowParent);
+        WindowStartLevel.show(1, null, false, false);
         scope.Frames(2);
         Assert.False(view.isVisible);
         scope.Frames(30);
         Assert.Equal(0, view.Opacity, 3);
-        GameObject.DestroyImmediate(window);
+        CommonWindow.closeIfOpen(MapView.StartWindowName);
         scope.Frames(2);
         Assert.True(view.isVisible);
         scope.Frames(30);
