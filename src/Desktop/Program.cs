@@ -7,6 +7,17 @@ public static class Program
     /// <summary>Exit code of a second process started on a data folder that one already uses.</summary>
     public const int AlreadyRunningExitCode = 3;
 
+    /// <summary>Exit codes of a data folder that cannot be used, one per kind of problem.</summary>
+    public static int ExitCodeOf(DataFolderProblem problem) => problem switch
+    {
+        DataFolderProblem.InUse => AlreadyRunningExitCode,
+        DataFolderProblem.NotAFolder => 4,
+        DataFolderProblem.CannotCreate => 5,
+        DataFolderProblem.NotWritable => 6,
+        DataFolderProblem.LockUnusable => 7,
+        _ => 1,
+    };
+
     /// <summary>The game's entry: registers its scenes and answers the name of the first scene.</summary>
     public static Func<HostOptions, string> Boot = GameBoot.Boot;
 
@@ -21,11 +32,11 @@ public static class Program
         catch (HostUsageException) { return Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName); }
         if (!options.Help)
         {
-            using var folderLock = GameBoot.LockDataFolder(options);
+            using var folderLock = GameBoot.LockDataFolder(options, out var problem, out var message);
             if (folderLock == null)
             {
-                Console.Error.WriteLine("nookland: " + DataFolderLock.AlreadyRunning);
-                return AlreadyRunningExitCode;
+                Console.Error.WriteLine("nookland: " + message);
+                return ExitCodeOf(problem);
             }
             return Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName);
         }

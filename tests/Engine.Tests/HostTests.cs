@@ -160,3 +160,81 @@ public class HostRunTests : HeadlessTest
         }
     }
 }
+
+public class HostRefusalTests : HeadlessTest
+{
+    static (int code, string err) RunQuiet(Func<int> run)
+    {
+        var err = Console.Error;
+        var sw = new StringWriter();
+        Console.SetError(sw);
+        try { return (run(), sw.ToString()); }
+        finally { Console.SetError(err); }
+    }
+
+    [Fact]
+    public void ASceneTheBootRefusesIsAUsageErrorWithoutAStack()
+    {
+        var (code, err) = RunQuiet(() => Host.Run(HostOptions.Parse("--headless", "--frames", "3"), "t",
+            _ => throw new HostUsageException("no scene named 'nope'")));
+        Assert.Equal(2, code);
+        Assert.Contains("no scene named 'nope'", err);
+        Assert.DoesNotContain("   at ", err);
+    }
+
+    [Theory]
+    [InlineData("--dump-scene")]
+    public void AnOutputPathThatCannotBeWrittenIsRefusedBeforeTheRun(string option)
+    {
+        using var dir = new TempDir();
+        var file = dir.File("plain");
+        File.WriteAllText(file, "x");
+        foreach (var bad in new[] { file + "/under-a-file.json", dir.File("") })
+        {
+            bool booted = false;
+            var (code, err) = RunQuiet(() => Host.Run(HostOptions.Parse("--headless", "--frames", "3", option, bad), "t", _ =>
+            {
+                booted = true;
+                return null;
+            }));
+            Assert.Equal(2, code);
+            Assert.False(booted);
+            Assert.Contains("cannot write", err);
+            Assert.DoesNotContain("   at ", err);
+        }
+    }
+
+    sealed class Watcher : Component
+    {
+        public static int Quits, Frames;
+        public static Thread Outside;
+
+        protected internal override void Update()
+        {
+            // a quit asked for from another thread, as a TERM or INT handler does
+            if (++Frames == 5)
+            {
+                Outside = new Thread(EngineLoop.RequestQuit);
+                Outside.Start();
+            }
+            if (Frames > 200000) throw new InvalidOperationException("the quit never came");
+        }
+
+        protected internal override void OnApplicationQuit() => Quits++;
+    }
+
+    [Fact]
+    public void AQuitAskedForFromAnotherThreadEndsTheRunAsClosingTheWindowDoes()
+    {
+        Watcher.Quits = 0;
+        Watcher.Frames = 0;
+        var code = Host.Run(HostOptions.Parse("--headless"), "t", _ =>
+        {
+            SceneManager.Register("s", () => new GameObject("x").AddComponent<Watcher>());
+            return "s";
+        });
+        Watcher.Outside?.Join();
+        Assert.Equal(0, code);
+        Assert.Equal(1, Watcher.Quits);
+    }
+}

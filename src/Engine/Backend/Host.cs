@@ -60,7 +60,29 @@ public static class Host
             }
         }
 
+        foreach (var output in new[] { o.DumpScene, o.Screenshot, o.StatsFile })
+        {
+            if (output == null || CanWriteOutput(output, out var why)) continue;
+            Console.Error.WriteLine($"{program}: cannot write {output}: {why}");
+            EngineLog.Sink -= logSink;
+            return 2;
+        }
+
         IBackend backend = null;
+        // A terminal's Ctrl+C or a kill's TERM quits the way closing the window does, so the quit-time saves run.
+        var signals = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var sig in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
+        {
+            try
+            {
+                signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx =>
+                {
+                    ctx.Cancel = true;
+                    EngineLoop.RequestQuit();
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
         try
         {
             backend = makeBackend?.Invoke(o) ?? (o.Headless ? new HeadlessBackend() : new RaylibBackend(title));
@@ -82,10 +104,24 @@ public static class Host
             if (!string.IsNullOrEmpty(first)) SceneManager.LoadScene(first);
             if (o.StatsFile != null) EngineLoop.Stats = new FrameStats();
             EngineLoop.Run(o.Frames);
-            if (o.StatsFile != null) EngineLoop.Stats.Write(o.StatsFile);
-            if (o.DumpScene != null) SceneDump.Write(o.DumpScene);
-            if (o.Screenshot != null) backend.SaveScreenshot(o.Screenshot);
+            try
+            {
+                if (o.StatsFile != null) EngineLoop.Stats.Write(o.StatsFile);
+                if (o.DumpScene != null) SceneDump.Write(o.DumpScene);
+                if (o.Screenshot != null) backend.SaveScreenshot(o.Screenshot);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{program}: cannot write the output: {e.Message}");
+                return 2;
+            }
             return 0;
+        }
+        catch (HostUsageException e)
+        {
+            // the boot hook refused what the command line asked for (an unknown scene)
+            Console.Error.WriteLine($"{program}: {e.Message}");
+            return 2;
         }
         catch (Exception e)
         {
@@ -96,10 +132,37 @@ public static class Host
         }
         finally
         {
+            foreach (var r in signals) r.Dispose();
             try { backend?.Dispose(); }
             catch (Exception e) { Console.Error.WriteLine($"{program}: error while closing: {e.Message}"); }
             EngineLog.Sink -= logSink;
             EngineLoop.Stats = null;
+        }
+    }
+
+    /// <summary>Whether a file can be written at the path; a file made to find out is removed again.</summary>
+    static bool CanWriteOutput(string path, out string why)
+    {
+        why = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                why = "it is a folder";
+                return false;
+            }
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
         }
     }
 

@@ -76,6 +76,9 @@ public sealed class HostOptions
 
     public static IReadOnlyList<HostOption> Options => options;
 
+    /// <summary>The program's own exit codes, listed after the host's in the usage.</summary>
+    public static string MoreExitCodes;
+
     /// <summary>Adds a switch (argumentName null = a flag). Call before <see cref="Parse"/>.</summary>
     public static void Register(string name, string argumentName, string help)
     {
@@ -165,7 +168,8 @@ public sealed class HostOptions
         sb.AppendLine("  2.3 text Привет, мир        type the rest of the line");
         sb.AppendLine("  3.0 quit                   quit as closing the window does");
         sb.AppendLine();
-        sb.AppendLine("Exit codes: 0 done, 1 unhandled error (stack trace on stderr), 2 bad command line or script.");
+        sb.AppendLine("Exit codes: 0 done, 1 unhandled error (stack trace on stderr), 2 bad command line, script or output path" + (MoreExitCodes != null ? "," : "."));
+        if (MoreExitCodes != null) sb.AppendLine("  " + MoreExitCodes);
         return sb.ToString();
     }
 }

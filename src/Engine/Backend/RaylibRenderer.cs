@@ -99,9 +99,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         fixed (byte* p = img.Rgba)
         {
             var image = new RlImage { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
+            // The smaller levels are made here on the CPU and uploaded with the picture: asking
+            // the GL to make them stalls each upload on the frames still being drawn.
+            if (img.Width > 1 || img.Height > 1)
+            {
+                var copy = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(ref copy);
+                tex = Raylib.LoadTextureFromImage(copy);
+                Raylib.UnloadImage(copy);
+            }
+            else tex = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         var t = new RaylibTexture { Texture = tex, Width = img.Width, Height = img.Height, AlphaMap = alpha, Source = source };

@@ -33,6 +33,9 @@ public static class Storage
         set => persistentPath = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
     }
 
+    /// <summary>The writable data folder's path, without creating it (for checking it first).</summary>
+    public static string PersistentFolder => persistentPath ?? DefaultPersistent();
+
     static string DefaultPersistent()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

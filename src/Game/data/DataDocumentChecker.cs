@@ -118,6 +118,8 @@ public sealed class DataDocumentChecker
             return report;
         }
         report.Document = doc;
+        var stop = Model.DocumentProblem(doc);
+        if (stop != null) report.Errors.Add("the start stops at the game data: " + stop);
         var oldGroup = User.AB;
         var oldColour = TileTypes.NEED_COLORBOMB;
         var oldModel = Model.Instance;

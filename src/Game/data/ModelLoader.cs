@@ -47,8 +47,64 @@ public partial class Model
             done.reject();
             return done.promise;
         }
+        var problem = DocumentProblem(tree);
+        if (problem != null)
+        {
+            // the game cannot start without these: say which, instead of a map with nothing on it
+            log.error(problem + " : " + path);
+            done.promise.Reject(new Exception(problem));
+            return done.promise;
+        }
         onGetData(tree).Then(_ => done.resolve(), _ => done.reject());
         return done.promise;
+    }
+
+    /// <summary>
+    /// The sections without which the game cannot start: its settings, the level records and
+    /// episodes the map is built from, and its texts. (A document without layouts or items
+    /// still starts: each level then refuses to load with a message, and the checker reports it.)
+    /// </summary>
+    public static readonly string[] RequiredSections = { "sett", "levelsdata", "episode", "translate" };
+
+    /// <summary>Sections whose every entry is an object (one record each).</summary>
+    static readonly HashSet<string> RecordSections = new()
+    {
+        "posting", "episode", "levelsdata", "tutor", "tutorscene", "dialogs", "scene", "rolls", "daybonus",
+        "items", "bank", "coll", "drops", "actions", "buyactions", "sactions", "translate",
+    };
+
+    /// <summary>Sections read as a list of records: an array, or an object of records.</summary>
+    static readonly HashSet<string> ListSections = new() { "tiletypes", "assistants", "houses", "task" };
+
+    /// <summary>
+    /// What stops the start with this document: it is not a JSON object, or a section the game
+    /// needs is missing or is not an object. Null when there is nothing of the kind.
+    /// </summary>
+    public static string DocumentProblem(JSONNode document)
+    {
+        if (document is not JSONObject) return "the game data is not a JSON object";
+        foreach (var section in RequiredSections)
+        {
+            if (!DataRead.Present(document, section)) return "the game data has no section \"" + section + "\"";
+            if (document[section] is not JSONObject) return "the game data's section \"" + section + "\" is not an object";
+        }
+        return null;
+    }
+
+    /// <summary>Why a section's value cannot be read at all, or null.</summary>
+    static string SectionProblem(string section, JSONNode value)
+    {
+        if (ListSections.Contains(section))
+            return value is JSONArray || value is JSONObject ? null : "is not a list of records";
+        return value is JSONObject ? null : "is not an object";
+    }
+
+    /// <summary>Why an entry of a section cannot be one of its records, or null.</summary>
+    static string EntryProblem(string section, JSONNode entry)
+    {
+        if (section == "levels") return entry.IsString || entry is JSONObject ? null : "is neither a layout text nor a layout object";
+        if (RecordSections.Contains(section) && entry is not JSONObject) return "is not an object";
+        return null;
     }
 
     /// <summary>Start-up step 12: the extra data document exists only in web builds.</summary>
@@ -127,6 +183,7 @@ public partial class Model
             // "task_type" carries nothing this build reads.
             Whole(data, "task", s => Tasks.Update(s, m => EntryError(" Error task : " + m, "Error task : " + m)));
         }
+        else EntryError(" Error data", "Error data : the game data is not a JSON object");
         if (Settings.cheat && errorText != "")
             WindowInfo.showNoTransl("ERROR", errorText, "OK", "OK", null, null, "WindowErr");
         Main.modelInited = true;
@@ -145,8 +202,20 @@ public partial class Model
         string logMessage = null, bool withDescription = false)
     {
         if (!DataRead.Present(data, section)) return;
+        var wrong = SectionProblem(section, data[section]);
+        if (wrong != null)
+        {
+            EntryError(" Error section " + section, "Error section " + section + " : " + wrong + ", skipped");
+            return;
+        }
         foreach (var pair in data[section].Pairs)
         {
+            var bad = EntryProblem(section, pair.Value);
+            if (bad != null)
+            {
+                EntryError(" " + message + pair.Key, (logMessage ?? message) + pair.Key + " " + bad + ", skipped");
+                continue;
+            }
             try { add(pair.Key, pair.Value); }
             catch (Exception e)
             {
@@ -160,7 +229,31 @@ public partial class Model
     void Whole(JSONNode data, string section, Action<JSONNode> apply, bool always = false)
     {
         if (!always && !DataRead.Present(data, section)) return;
-        try { apply(data[section]); }
+        var wrong = DataRead.Present(data, section) ? SectionProblem(section, data[section]) : null;
+        if (wrong != null)
+        {
+            EntryError(" Error section " + section, "Error section " + section + " : " + wrong + ", skipped");
+            if (!always) return;
+        }
+        var value = wrong == null ? data[section] : null;
+        if (value is JSONObject records && RecordSections.Contains(section))
+        {
+            // the owner gets only the entries that are records
+            JSONObject kept = null;
+            foreach (var pair in records.Pairs)
+            {
+                var bad = EntryProblem(section, pair.Value);
+                if (bad == null) continue;
+                EntryError(" Error " + section + " : " + pair.Key, "Error " + section + " : " + pair.Key + " " + bad + ", skipped");
+                if (kept == null)
+                {
+                    kept = new JSONObject();
+                    foreach (var p in records.Pairs) if (EntryProblem(section, p.Value) == null) kept[p.Key] = p.Value;
+                }
+            }
+            if (kept != null) value = kept;
+        }
+        try { apply(value); }
         catch (Exception e)
         {
             EntryError(" Error " + section, "Error " + section + " : " + e.Message);

@@ -199,7 +199,7 @@ public class LoaderEntryTests : DataTestBase
     }
 
     [Fact]
-    public void Absent_or_non_object_documents_load_nothing_and_still_finish()
+    public void Absent_or_non_object_documents_load_nothing_say_so_and_still_finish()
     {
         var m = new Model();
         m.onGetData(null);
@@ -207,7 +207,8 @@ public class LoaderEntryTests : DataTestBase
         Main.modelInited = false;
         m.onGetData(J("[1, 2]"));
         Assert.True(Main.modelInited);
-        Assert.Empty(m.errors);
+        Assert.Equal(2, m.errors.Count);
+        Assert.All(m.errors, e => Assert.Contains("not a JSON object", e));
     }
 
     [Fact]

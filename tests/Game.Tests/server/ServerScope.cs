@@ -31,6 +31,7 @@ public sealed class ServerScope : IDisposable
 
     public const string Document = @"{
         'sett': {'daybonus_level': 11},
+        'levels': {},
         'items': {
             'star_day': {'id': 1, '#id': 'star_day', 'type': 'star'},
             'money1': {'id': 5, '#id': 'money1', 'type': 'money'},
@@ -102,18 +103,7 @@ public sealed class ServerScope : IDisposable
 
     static void Reset()
     {
-        EventManager.Reset();
-        Model.ResetStatics();
-        Main.ResetRoot();
-        User.AB = "";
-        User.isNewUser = false;
-        User.Clear();
-        Translate.langs.Clear();
-        Settings.LANG = "en";
-        DeviceId.Reset();
-        ServerLocal.result = null;
-        GameTimer.ResetClock();
-        ServerLocal.resetDraws();
+        Main.State.Reset();
         GameRandom.Seed(7);
     }
 
