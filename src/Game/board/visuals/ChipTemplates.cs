@@ -23,6 +23,7 @@ public static class ChipTemplates
     const float Wall12 = 125f / 128f / 1.2f;
     const float Ground = 125f / 128f / 1.25f;
     const float Creature = 112f / 128f;
+    const float NestScale = 1.3f;
 
     static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
@@ -75,7 +76,7 @@ public static class ChipTemplates
     static void Count(GameObject go)
     {
         // a dark plate keeps the white number readable on the nest and the cloud maker
-        var plate = Picture("CountPlate", go, "chips/count_plate", 1f);
+        var plate = Picture("CountPlate", go, "chips/count_plate", 0.75f);
         plate.localPosition = new Vector3(0, -30, 0);
         var label = new GameObject(CountLabel, go);
         var text = label.AddComponent<Text>();
@@ -141,7 +142,13 @@ public static class ChipTemplates
         Chip("wall_flower", Wall12, "wall-5-flower");
         Chip("bigchild", Wall144);
         foreach (int s in new[] { 250, 251 }) Chip("spawner-" + N(s), Wall144);
-        Chip("spawner-253", Wall144, extra: go => { Count(go); Poses(("activate", "activate", false), ("die", "die", false))(go); });
+        // the nest is drawn larger than its cell so that its rim shows round the piece sitting in it
+        Chip("spawner-253", Wall144 * NestScale, extra: go =>
+        {
+            Count(go);
+            go.AddComponent<CounterOnTop>();
+            Poses(("activate", "activate", false), ("die", "die", false))(go);
+        });
         Chip("wall-252", Wall144, extra: Count);
 
         // specials and dividers
