@@ -41,6 +41,7 @@ public static class GameScenes
     public static void RegisterTemplates()
     {
         AudioList.RegisterTemplate(AssetManager.AudioBundle);
+        WindowTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
         MapTemplates.Register();
