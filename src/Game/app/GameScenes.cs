@@ -108,31 +108,6 @@ public static class GameScenes
         return root;
     }
 
-    /// <summary>
-    /// The map until the map's own code builds it: the meadow backdrop as the map view, the
-    /// map controller, a HUD holding the settings button, and the buy-offer and action
-    /// controllers' objects.
-    /// </summary>
-    [StandIn("world map")]
-    public static void PlaceholderMap()
-    {
-        var canvas = UiKit.Canvas("MapCanvas", SceneCanvasOrder);
-        var view = UiKit.Rect("MapView", canvas, UiKit.Centre, Vector2.Zero, Preloader2.BackSize);
-        UiKit.Image(view, null).enabled = false;
-        view.AddComponent<BundleImage>().spriteName = "map/map_back";
-        view.AddComponent<CoverFit>().size = Preloader2.BackSize;
-        view.AddComponent<MapView>();
-        view.AddComponent<BaseMapController>();
-
-        var hud = UiKit.Stretch("Hud", canvas);
-        hud.AddComponent<Hud>();
-        SettingsMenu.Create(hud);
-
-        var actions = new GameObject("Actions");
-        actions.AddComponent<GameActionController>();
-        actions.AddComponent<BuyActionController>();
-    }
-
     /// <summary>The level screen until level play builds it: a plain board-coloured screen with the settings button.</summary>
     [StandIn("board view")]
     public static void PlaceholderLevel()
