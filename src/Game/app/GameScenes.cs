@@ -32,8 +32,16 @@ public static class GameScenes
         // The bundles sit under the build's own prefix ("and" for this build) in the data folder.
         AssetBundle.BundleRoot = Settings.getBuildPrefix();
         SceneManager.Register(Boot, BuildBoot);
-        SceneManager.Register(Scenes.Main, BuildMain);
-        SceneManager.Register(Scenes.Game, () => BuildLevelContent());
+        SceneManager.Register(Scenes.Main, () =>
+        {
+            CommonWindow.DestroySceneWindows();
+            BuildMain();
+        });
+        SceneManager.Register(Scenes.Game, () =>
+        {
+            CommonWindow.DestroySceneWindows();
+            BuildLevelContent();
+        });
         RegisterTemplates();
     }
 

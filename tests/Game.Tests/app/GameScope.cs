@@ -132,8 +132,6 @@ public sealed class GameScope : IDisposable
         Images.Reset();
         EventSystem.Reset();
         Application.languageOverride = SystemLanguage.English;
-        CommonWindow.ResetState();
-        WindowBuyItem.Asked = null;
         WindowSettingsFB.shown = 0;
         Engine.Time.timeScale = 1;
         GameRandom.Seed(7);

@@ -326,6 +326,24 @@ public class CommonWindow : Component
         if (WindowsArray.Count == 0) isLocked = false;
     }
 
+    /// <summary>
+    /// A scene change takes every window with it, as windows belong to the scene they opened in;
+    /// the windows canvas itself lives on. Queued windows and ones still opening go too.
+    /// </summary>
+    public static void DestroySceneWindows()
+    {
+        foreach (var w in WindowsArray.Concat(WindowsQuere).Distinct().ToList())
+        {
+            if (w == null) continue;
+            w.closing = true;
+            if (w.backobj) GameObject.Destroy(w.backobj);
+            GameObject.Destroy(w.gameObject);
+        }
+        WindowsArray.Clear();
+        WindowsQuere.Clear();
+        curentOpenedWindow = null;
+    }
+
     public static bool IsWindowInQueue(string name) => WindowsQuere.Any(w => w != null && w.gameObject.name == name);
 
     /// <summary>Puts a window in the registered list, as every opening operation does before showing it.</summary>
