@@ -79,6 +79,9 @@ public sealed class GameScope : IDisposable
 
     public static float Step => HeadlessBackend.Step;
 
+    /// <summary>Game time since the engine started.</summary>
+    public float Now() => Engine.Time.time;
+
     /// <summary>Loads the map scene, as the boot scene does, and runs its first frame (the root's start).</summary>
     public Main Start()
     {
@@ -130,8 +133,6 @@ public sealed class GameScope : IDisposable
         Images.Reset();
         EventSystem.Reset();
         Application.languageOverride = SystemLanguage.English;
-        WindowExit.Asked = null;
-        WindowInfo.Asked = null;
         WindowSettingsFB.shown = 0;
         Engine.Time.timeScale = 1;
         GameRandom.Seed(7);
