@@ -89,6 +89,24 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
+    public void Every_map_visit_builds_a_new_row_centred_again()
+    {
+        var first = StartMap();
+        first.WheelAxis = () => 1;
+        scope.Frames(40);
+        Main.mainController.LoadScene(Scenes.Game);
+        scope.Frames(2);
+        Main.mainController.LoadMap(null);
+        Assert.True(scope.RunUntil(() => MainController.MapView != null && MainController.MapView != first && MainController.MapView.Initialized));
+        var again = MainController.MapView;
+        scope.Frames(30);
+        Assert.False(first);
+        Assert.Equal(6, again.Houses.Length);
+        Assert.Equal(0, again.MiddleId);
+        Assert.Equal(CentreX(again), again.Houses[0].gameObject.position.X, 1);
+    }
+
+    [Fact]
     public void An_action_map_holds_its_one_house_and_no_end_card()
     {
         var view = StartMap();
