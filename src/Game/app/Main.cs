@@ -319,6 +319,9 @@ public partial class Main : Component
         Services.OnApplicationQuit(Model.userInited);
     }
 
+    /// <summary>The game's process-wide state, which one call puts back to a fresh start.</summary>
+    public static GameState State { get; } = new GameState();
+
     /// <summary>Forgets the root; for tests.</summary>
     internal static void ResetRoot()
     {

@@ -20,17 +20,7 @@ public sealed class RootScope : IDisposable
 
     static void Reset()
     {
-        Main.ResetRoot();
-        GameTimer.ResetClock();
-        GameTimer.UtcNow = () => DateTime.UtcNow;
-        EventManager.Reset();
-        Model.userInited = false;
-        MainController.inGame = false;
-        SettingsTests.SettingsReset();
-        ScreenSettings.qualityLevel = 0;
-        ScreenSettings.renderResolution = Vector2.Zero;
-        ScreenSettings.isPhone = false;
-        ScreenSettings.allowWindowModeChanges = true;
+        Main.State.Reset();
         View.WindowSize = new Vector2(1280, 720);
     }
 

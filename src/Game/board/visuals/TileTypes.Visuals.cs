@@ -32,16 +32,6 @@ public static partial class TileTypes
     /// <summary>The board template "Chips/" + name; none (logged) when it is missing.</summary>
     public static GameObject getChipPrefab(string name) => AssetManager.getPrefab("Chips/" + name, null);
 
-    /// <summary>A sprite by name through the cache.</summary>
-    public static Sprite getResource(string name)
-    {
-        if (string.IsNullOrEmpty(name)) return null;
-        if (resource.TryGetValue(name, out var cached) && cached != null) return cached;
-        var sprite = UiKit.Sprite(name) ?? AssetBundle.FindSprite(name);
-        resource[name] = sprite;
-        return sprite;
-    }
-
     /// <summary>Forgets the cached sprites (bundles were reloaded); for tests.</summary>
     public static void clearResources() => resource.Clear();
 
@@ -307,57 +297,6 @@ public static partial class TileTypes
 
     /// <summary>No object carries a tile visual component; kept for the callers that ask.</summary>
     public static Assets.Scripts.LogicGame.Tiles.TileVisual GetTileVisualObject(TileData tileData) => null;
-
-    // ---- goal and item icons ----
-
-    /// <summary>The sprite name of a goal's icon; a collection with an id streams its picture instead ("default").</summary>
-    public static string goalSpriteName(Goal goal)
-    {
-        int t = goal.type;
-        if (goal.entityType == ENTITY_ZEM || t == ENTITY_ZEM_GOAL) return "chips/ie-pole";
-        if (t == GOAL_CRYSTAL) return "chips/cristal";
-        if (t == COLLECTION) return goal.coll <= 0 ? "chips/ie-coll" : "default";
-        if (isButterfly(t)) return t == BUTERFLY_RAINBOW_GOAL ? "chips/bat_pride" : "chips/bat_" + Num((t - 100) / 10);
-        if (isWorm(t)) return t == WORM_RAINBOW ? "chips/worm/worm_target" : "chips/worm/worm_" + Num(t - 210) + "_0";
-        if (t == CREATURES) return "chips/dropdown";
-        if (isNut(t)) return "chips/ie-nut" + Num(t == NUT1 ? 1 : t == NUT2 ? 2 : 3);
-        if (isGoldNut(t)) return "chips/ie-nutg1";
-        if (isStone(t)) return "chips/ie-stone1";
-        if (t == GOAL_FREEZ_BIRD) return "chips/creature-" + Num(CREATURE_BIRD);
-        if (t >= GOAL_FREEZ_BASE && t <= GOAL_FREEZ_BOX) return "chips/wall-" + Num(t - GOAL_FREEZ_BASE) + "-1";
-        if (goal.wallType > 0 || (t > GOAL_WALL_BASE && t < 800))
-        {
-            if (t == GOAL_WALL_LEAF_FLOWER) return "chips/wall-5-flower";
-            return "chips/ie-" + Num(goal.wallType > 0 ? goal.wallType : t - GOAL_WALL_BASE);
-        }
-        if (t == GOAL_BEE) return "chips/creature-" + Num(t);
-        if ((goal.entityType <= 0 && goal.wallType <= 0 && t > 0 && t < 100) || t == FIREFLY_BASE || t == FiSH || t == PENGUIN
-            || t == CARROT || t == RABBIT_HOUSE || t == RABBIT || t == STONE_FLOWER)
-            return "chips/ie-" + Num(t);
-        return "default";
-    }
-
-    /// <summary>The icon of a goal; a collection goal with an id streams its picture into <paramref name="obj"/>.</summary>
-    public static Sprite getGoalSprite(Goal goal, GameObject obj)
-    {
-        if (goal == null) return getResource("default");
-        var name = goalSpriteName(goal);
-        if (goal.type == COLLECTION && goal.coll > 0 && obj)
-        {
-            streamPicture(obj, "coll/coll_" + Num(goal.coll) + ".png");
-        }
-        return getResource(name);
-    }
-
-    /// <summary>The icon of an item; line and rainbow bomb boosts show colour bombs for the players that get them.</summary>
-    public static Sprite getItemSprite(int id, int state)
-    {
-        var item = Model.Instance?.getItemData(id);
-        if (item == null) return getResource("items/");
-        if (NEED_COLORBOMB && (item.ModelId == "boost_5" || item.ModelId == "boost_6"))
-            return getResource("items/" + item.ModelId + "_color" + Num(state));
-        return getResource("items/" + item.ModelId);
-    }
 
     /// <summary>Streams a picture of the data folder into the object's image (a collection card).</summary>
     static void streamPicture(GameObject go, string url)
