@@ -64,6 +64,10 @@ public static class LayoutChecker
         return result;
     }
 
+    /// <summary>Lets the level load refuse every layout with findings (the game data cannot see the board's rules).</summary>
+    public static void Install() =>
+        Nookland.Model.LayoutFindings = layout => check(layout).Select(f => f.ToString()).ToList();
+
     /// <summary>The longest side a board may have; the screen and the rules are made for far less.</summary>
     public const int MaxSide = 64;
 

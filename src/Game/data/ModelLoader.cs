@@ -416,6 +416,12 @@ public partial class Model
         return done.promise;
     }
 
+    /// <summary>
+    /// What the layout checker finds wrong with a layout, one text per finding; the board's
+    /// checker fills it in when the game starts (<c>LayoutChecker.Install</c>).
+    /// </summary>
+    public static Func<TilesData, IReadOnlyList<string>> LayoutFindings;
+
     /// <summary>The player-facing reason a level's layout is refused.</summary>
     public static string BrokenLayoutText(string levId) => "Level " + levId + " cannot be played: its board is broken.";
 
@@ -426,8 +432,8 @@ public partial class Model
     /// </summary>
     static bool RefusedLayout(string levId, TilesData layout, Deferred done)
     {
-        var findings = LayoutChecker.check(layout);
-        if (findings.Count == 0) return false;
+        var findings = LayoutFindings?.Invoke(layout);
+        if (findings == null || findings.Count == 0) return false;
         log.error("level " + levId + " layout refused, " + findings.Count + " finding(s) : " + string.Join("; ", findings.Take(5)));
         done.promise.Reject(new Exception(BrokenLayoutText(levId)));
         return true;

@@ -235,6 +235,8 @@ public class LoadLevelTests : DataTestBase
     [Fact]
     public void A_layout_the_checker_finds_fault_with_is_refused_naming_the_level()
     {
+        // as the root does at its start
+        LayoutChecker.Install();
         var m = Load(Doc);
         var p = m.loadLevel(4);
         Assert.Equal(PromiseState.Rejected, p.State);
