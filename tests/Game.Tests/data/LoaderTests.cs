@@ -4,6 +4,7 @@ using Nookland.StaticData;
 
 namespace Game.Tests.Data;
 
+[Collection("Data")]
 public class LoaderSettTests : DataTestBase
 {
     [Fact]
@@ -67,6 +68,7 @@ public class LoaderSettTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class LoaderEntryTests : DataTestBase
 {
     [Fact]
@@ -220,6 +222,7 @@ public class LoaderEntryTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class LoadLevelTests : DataTestBase
 {
     /// <summary>A small layout the layout checker passes, as a "levels" value.</summary>
@@ -268,6 +271,7 @@ public class LoadLevelTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class StartupDocumentTests : DataTestBase
 {
     [Theory]
