@@ -26,7 +26,8 @@ public class Settings
     public static bool QUENTA = false;
     public static bool SHOW_LOG = false;
     public static bool DETALED_MOBILE_LOG = true;
-    public static bool GAME_CHEATS = false;
+    public static bool GAME_CHEATS { get => cheats.Value; set => cheats.Value = value; }
+    static readonly LaneLocal<bool> cheats = new(false);
     public static string LANG = "en";
     public static int GAME_TYPE = GAME_ANDROID;
 

@@ -30,6 +30,7 @@ public sealed class GameScope : IDisposable
 
     public GameScope(bool bundles = true, bool document = true)
     {
+        Game.Tests.Structure.LaneTestFramework.MustRunAlone(nameof(GameScope));
         Reset();
         dataPath = Path.Combine(Path.GetTempPath(), "nookland-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);

@@ -4,6 +4,7 @@ using Nookland.StaticData;
 
 namespace Game.Tests.Data;
 
+[Collection("Data")]
 public class LoaderSettTests : DataTestBase
 {
     [Fact]
@@ -67,6 +68,7 @@ public class LoaderSettTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class LoaderEntryTests : DataTestBase
 {
     [Fact]
@@ -220,6 +222,7 @@ public class LoaderEntryTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class LoadLevelTests : DataTestBase
 {
     const string Doc = "{'levelsdata': {'a': {'id': '1', '#id': '1'}, 'b': {'id': '2', '#id': '2'}, 'c': {'id': '3n', '#id': '3n'}}, 'levels': {'1': '{}', '3n': '{}'}}";
@@ -249,6 +252,7 @@ public class LoadLevelTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class StartupDocumentTests : DataTestBase
 {
     [Theory]

@@ -12,6 +12,7 @@ namespace Game.Tests.Structure;
 /// A use is a type declared in one folder named in the code of another (comments and texts left out).
 /// The engine (src/Engine) knows nothing of the game: no game type, namespace or folder name.
 /// </summary>
+[Collection("Data")]
 public class DependencyTests
 {
     /// <summary>What each folder may use besides itself.</summary>
