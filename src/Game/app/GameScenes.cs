@@ -144,7 +144,12 @@ public class OpenLevelWhenReady : Component
         if (!int.TryParse(night ? id[..^1] : id, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n)) return;
         Model.CUR_MODE = night ? ModeTypes.NIGHT : ModeTypes.DAY;
         MainController.currentLevel = n;
-        Main.mainController.startLevel(null);
+        // a level whose layout cannot be loaded, or is refused, leaves the player on the map with the reason
+        var model = Main.Static ?? Model.Instance;
+        var load = model?.loadLevel(n) ?? Deferred.Reject();
+        load.Then(_ => { Main.mainController.startLevel(null); }, e =>
+            WindowInfo.showNoTransl(Translate.getText("information"), string.IsNullOrEmpty(e?.Message) ? "Level " + id + " cannot be loaded." : e.Message,
+                Translate.getText("ok"), Translate.getText("ok"), null, null, "WindowInfo"));
     }
 }
 

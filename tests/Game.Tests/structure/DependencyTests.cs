@@ -79,8 +79,6 @@ public class DependencyTests
         ("level/screen/GameFieldBuilder.cs", "Settings", "the developer's score readout is a build setting (Settings.cheat)"),
         ("level/screen/GamePlayMain.cs", "TutorMask", "the level scene's holder of the board tutorial's mask carries that name"),
         ("core/BundleImage.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
-        ("core/ModeTypes.cs", "Model", "the star of a mode depends on the current world (Model.CUR_MODE)"),
-        ("core/Translate.cs", "Settings", "the current language is a setting (Settings.LANG)"),
         ("core/UiKit.cs", "AssetManager", "sprites come from the app's bundle loader"),
         ("core/UiKit.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
         ("core/myCursor.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
