@@ -203,8 +203,8 @@ public static class WindowTemplates
     {
         var go = UiKit.Rect("ribbon", parent, UiKit.Centre, position, V(540, 120));
         UiKit.Image(go, UiKit.Sprite("panel_header")).raycastTarget = false;
-        var t = WindowKit.Label(go, "Lvl_text", V(0, 8), V(340, 100), "", 38, Engine.Color.white);
-        t.lineSpacing = 0.78f;
+        var t = WindowKit.Label(go, "Lvl_text", V(0, 7), V(340, 90), "", 34, Engine.Color.white);
+        t.lineSpacing = 0.8f;
         return t;
     }
 
@@ -215,7 +215,7 @@ public static class WindowTemplates
         UiKit.Image(slot, UiKit.Sprite("hud_goal")).raycastTarget = false;
         var view = slot.AddComponent<ShowTarget>();
         view.tile = WindowKit.Picture(slot, "icon", "default", V(0, 6), V(size * 0.7f, size * 0.7f)).GetComponent<Image>();
-        view.text = WindowKit.Label(slot, "need", V(size * 0.32f, -size * 0.34f), V(size * 0.8f, 50), "", 36, Engine.Color.white);
+        view.text = WindowKit.Label(slot, "need", V(size * 0.3f, -size * 0.34f), V(size * 0.8f, size * 0.4f), "", (int)(size * 0.3f), Engine.Color.white);
         view.check_ok = WindowKit.Picture(slot, "done", "icon_tick", V(size * 0.32f, -size * 0.32f), V(size * 0.38f, size * 0.38f));
         view.check_ok.SetActive(false);
         return view;
