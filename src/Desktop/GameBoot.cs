@@ -12,6 +12,7 @@ public static class GameBoot
 {
     public const string SceneSwitch = "--scene";
     public const string DevSwitch = "--dev";
+    public const string WindowSwitch = "--window";
     public const string LevelSwitch = "--level";
 
     static bool registered;
@@ -25,6 +26,7 @@ public static class GameBoot
         registered = true;
         HostOptions.Register(SceneSwitch, "NAME", "first scene: boot (default, loads the map), " + HostTest.SceneName + " (the host's own test picture)");
         HostOptions.Register(DevSwitch, null, "developer mode (cheat keys and the developer overlay)");
+        HostOptions.Register(WindowSwitch, "NAME", "open one window over the map with sample contents, for a look: " + string.Join(", ", WindowPreview.Names));
         HostOptions.Register(LevelSwitch, "ID", "open a level's board once the map has loaded (\"1\", \"3n\" for the night world)");
         HostOptions.MoreExitCodes = "3 data folder in use by another game, 4 data folder is a file, 5 data folder cannot be created, "
                                     + "6 data folder not writable, 7 its lock file unusable.";
@@ -47,6 +49,12 @@ public static class GameBoot
         ScreenSettings.allowWindowModeChanges = false;
         Services.InstallDesktop();
         GameScenes.Register();
+        var window = o.Get(WindowSwitch, null);
+        if (window != null)
+        {
+            if (!WindowPreview.Names.Contains(window)) throw new HostUsageException($"no window preview named '{window}'");
+            WindowPreview.Install(window);
+        }
         GameScenes.LevelOnStart = o.Get(LevelSwitch);
         if (!SceneManager.IsRegistered(scene)) throw new HostUsageException($"no scene named '{scene}'");
         return scene;

@@ -113,6 +113,7 @@ static class Program
         Ui.Register();
         MapArt.Register();
         NightGems.Register();
+        WindowsArt.Register();
         HouseCards.Register();
         ElementStates.Register();
 

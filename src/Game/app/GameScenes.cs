@@ -32,8 +32,16 @@ public static class GameScenes
         // The bundles sit under the build's own prefix ("and" for this build) in the data folder.
         AssetBundle.BundleRoot = Settings.getBuildPrefix();
         SceneManager.Register(Boot, BuildBoot);
-        SceneManager.Register(Scenes.Main, BuildMain);
-        SceneManager.Register(Scenes.Game, () => BuildLevelContent());
+        SceneManager.Register(Scenes.Main, () =>
+        {
+            CommonWindow.DestroySceneWindows();
+            BuildMain();
+        });
+        SceneManager.Register(Scenes.Game, () =>
+        {
+            CommonWindow.DestroySceneWindows();
+            BuildLevelContent();
+        });
         RegisterTemplates();
     }
 
@@ -41,6 +49,7 @@ public static class GameScenes
     public static void RegisterTemplates()
     {
         AudioList.RegisterTemplate(AssetManager.AudioBundle);
+        WindowTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
         MapTemplates.Register();
@@ -107,31 +116,6 @@ public static class GameScenes
         return root;
     }
 
-    /// <summary>
-    /// The map until the map's own code builds it: the meadow backdrop as the map view, the
-    /// map controller, a HUD holding the settings button, and the buy-offer and action
-    /// controllers' objects.
-    /// </summary>
-    [StandIn("world map")]
-    public static void PlaceholderMap()
-    {
-        var canvas = UiKit.Canvas("MapCanvas", SceneCanvasOrder);
-        var view = UiKit.Rect("MapView", canvas, UiKit.Centre, Vector2.Zero, Preloader2.BackSize);
-        UiKit.Image(view, null).enabled = false;
-        view.AddComponent<BundleImage>().spriteName = "map/map_back";
-        view.AddComponent<CoverFit>().size = Preloader2.BackSize;
-        view.AddComponent<MapView>();
-        view.AddComponent<BaseMapController>();
-
-        var hud = UiKit.Stretch("Hud", canvas);
-        hud.AddComponent<Hud>();
-        SettingsMenu.Create(hud);
-
-        var actions = new GameObject("Actions");
-        actions.AddComponent<GameActionController>();
-        actions.AddComponent<BuyActionController>();
-    }
-
     /// <summary>The level screen until level play builds it: a plain board-coloured screen with the settings button.</summary>
     [StandIn("board view")]
     public static void PlaceholderLevel()
@@ -160,7 +144,12 @@ public class OpenLevelWhenReady : Component
         if (!int.TryParse(night ? id[..^1] : id, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n)) return;
         Model.CUR_MODE = night ? ModeTypes.NIGHT : ModeTypes.DAY;
         MainController.currentLevel = n;
-        Main.mainController.startLevel(null);
+        // a level whose layout cannot be loaded, or is refused, leaves the player on the map with the reason
+        var model = Main.Static ?? Model.Instance;
+        var load = model?.loadLevel(n) ?? Deferred.Reject();
+        load.Then(_ => { Main.mainController.startLevel(null); }, e =>
+            WindowInfo.showNoTransl(Translate.getText("information"), string.IsNullOrEmpty(e?.Message) ? "Level " + id + " cannot be loaded." : e.Message,
+                Translate.getText("ok"), Translate.getText("ok"), null, null, "WindowInfo"));
     }
 }
 

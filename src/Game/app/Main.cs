@@ -105,6 +105,7 @@ public partial class Main : Component
 
     protected override void Start()
     {
+        LayoutChecker.Install();
         OnStart();
         if (_instance != null && _instance != this)
         {
@@ -318,6 +319,9 @@ public partial class Main : Component
         if (_instance != this) return;
         Services.OnApplicationQuit(Model.userInited);
     }
+
+    /// <summary>The game's process-wide state, which one call puts back to a fresh start.</summary>
+    public static GameState State { get; } = new GameState();
 
     /// <summary>Forgets the root; for tests.</summary>
     internal static void ResetRoot()

@@ -160,8 +160,9 @@ public partial class Model
         WindowInfo.show(
             Translate.getText("information"),
             Translate.getText("need_lvl", (item.lvl + 1).ToString(CultureInfo.InvariantCulture)),
+            "",
             Translate.getText("ok"),
-            null, null, "WindowInfo", null, null);
+            null, "WindowInfo", null, null);
         return false;
     }
 

@@ -11,6 +11,15 @@ public class Hud : Component
         set => Nookland.User.energyAnimating = value;
     }
 
+    /// <summary>A coin reward is on its way to the HUD.</summary>
+    public bool isCoinsAnimating;
+
+    /// <summary>Targets of the reward flights: the coin counter, the energy button, the next-level button.</summary>
+    public GameObject Item_money2, energyBtn, next_level;
+
+    /// <summary>Counts the coin counter up by that many coins.</summary>
+    public void AddingCoinsAnimation(int amount) { }
+
     public void setEnergyBtn(bool enabled) { }
 
     public void setEnergyImg(string name) { }

@@ -162,7 +162,14 @@ public partial class ServerLocal
             {
                 var action = data?.getAction(aid);
                 if (action != null && pos >= 0 && pos < action.Lvl.Count && action.Lvl[pos].Id == id)
-                    user.actions.DelGameActionLevelLose(id, action, pos);
+                    // The results it takes back are removed with the rest of the level end, all or none.
+                    writes.Add(() =>
+                    {
+                        user.actions.DelGameActionLevelLose(id, action, pos);
+                        // A level lost unplayed is still remembered as played (its record is written after this).
+                        if (levelChanged) user.levels.all[id] = level;
+                        return true;
+                    });
                 else
                     showError(error, "action mapend lid =" + Num(pos) + " mapid=" + id);
             }

@@ -30,6 +30,7 @@ public sealed class GameScope : IDisposable
 
     public GameScope(bool bundles = true, bool document = true)
     {
+        Game.Tests.Structure.LaneTestFramework.MustRunAlone(nameof(GameScope));
         Reset();
         dataPath = Path.Combine(Path.GetTempPath(), "nookland-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
@@ -78,6 +79,9 @@ public sealed class GameScope : IDisposable
 
     public static float Step => HeadlessBackend.Step;
 
+    /// <summary>Game time since the engine started.</summary>
+    public float Now() => Engine.Time.time;
+
     /// <summary>Loads the map scene, as the boot scene does, and runs its first frame (the root's start).</summary>
     public Main Start()
     {
@@ -122,44 +126,14 @@ public sealed class GameScope : IDisposable
     public static void Reset()
     {
         MainThreadQueue.Drain();
-        ServerLocal.current?.detach();
-        ServerLocal.result = null;
-        Main.ResetRoot();
-        MainController.ResetState();
-        SoundController.ResetState();
-        AssetManager.ResetTables();
+        Main.State.Reset();
         AssetBundle.UnloadAllAssetBundles(false);
         Templates.Reset();
         Engine.Resources.Reset();
         Images.Reset();
         EventSystem.Reset();
-        EventManager.Reset();
-        Services.Reset();
-        DevToDevUtility.Reset();
-        FirebaseUtility.Reset();
-        AppsFlyerUtility.Reset();
-        GameNotification.Reset();
-        SocialAdapter.Reset();
-        ExternalInterface.Reset();
-        GameTimer.ResetClock();
-        Model.ResetStatics();
-        User.AB = "";
-        User.isNewUser = false;
-        User.dayDrop = null;
-        User.dropMoney = 0;
-        User.Clear();
-        Hud.isEnergyAnimating = false;
-        DeviceId.Reset();
-        Translate.langs.Clear();
-        SettingsTests.SettingsReset();
-        ScreenSettings.allowWindowModeChanges = true;
-        ScreenSettings.isPhone = false;
         Application.languageOverride = SystemLanguage.English;
-        WindowExit.Asked = null;
-        WindowInfo.Asked = null;
         WindowSettingsFB.shown = 0;
-        GameLogic.Instance.gameStarted = false;
-        GameLogic.Instance.gameFinished = false;
         Engine.Time.timeScale = 1;
         GameRandom.Seed(7);
     }

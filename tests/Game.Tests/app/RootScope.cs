@@ -14,23 +14,14 @@ public sealed class RootScope : IDisposable
 
     public RootScope()
     {
+        Game.Tests.Structure.LaneTestFramework.MustRunAlone(nameof(RootScope));
         backend = FakeBackend.Start();
         Reset();
     }
 
     static void Reset()
     {
-        Main.ResetRoot();
-        GameTimer.ResetClock();
-        GameTimer.UtcNow = () => DateTime.UtcNow;
-        EventManager.Reset();
-        Model.userInited = false;
-        MainController.inGame = false;
-        SettingsTests.SettingsReset();
-        ScreenSettings.qualityLevel = 0;
-        ScreenSettings.renderResolution = Vector2.Zero;
-        ScreenSettings.isPhone = false;
-        ScreenSettings.allowWindowModeChanges = true;
+        Main.State.Reset();
         View.WindowSize = new Vector2(1280, 720);
     }
 

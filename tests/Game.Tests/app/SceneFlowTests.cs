@@ -121,12 +121,11 @@ public class SceneFlowTests : IDisposable
     public void Leaving_a_level_asks_nothing_outside_a_started_level(bool inGame, bool started)
     {
         StartToMap();
-        int asked = 0, callbacks = 0;
-        WindowExit.Asked = (key, yes, no) => asked++;
+        int callbacks = 0;
         MainController.inGame = inGame;
         GameLogic.Instance.gameStarted = started;
         flow.onLevelExit(() => callbacks++);
-        Assert.Equal(0, asked);
+        Assert.Empty(CommonWindow.WindowsArray.OfType<WindowExit>());
         Assert.Equal(0, callbacks);
     }
 
@@ -144,15 +143,13 @@ public class SceneFlowTests : IDisposable
         root._networking = net;
         flow.pauseGame();
 
-        string key = null;
-        Action<bool> answer = null;
-        WindowExit.Asked = (k, yes, no) => { key = k; answer = yes; };
         int callbacks = 0;
         flow.onLevelExit(() => callbacks++);
-        Assert.Equal("exit_mess", key);
+        var question = Assert.Single(CommonWindow.WindowsArray.OfType<WindowExit>());
+        Assert.Equal(Translate.getText("exit_mess"), question.mess_text);
         Assert.Empty(net.sent);
 
-        answer(true);
+        question.callback(true);
         Assert.Equal(1, callbacks);
         var report = Assert.Single(net.sent);
         Assert.Equal("mapend", report["action"]);

@@ -60,11 +60,9 @@ public class SettingsMenuTests : IDisposable
     public void Leaving_with_play_started_asks_and_closes_the_panel_so_the_game_runs_behind_the_question()
     {
         var menu = InLevel(true);
-        int asked = 0;
-        WindowExit.Asked = (key, yes, no) => asked++;
         menu.Pause();
         menu.Quit();
-        Assert.Equal(1, asked);
+        Assert.Single(CommonWindow.WindowsArray.OfType<WindowExit>());
         Assert.False(MainController.gameIsPaused);
         Assert.False(menu.settingsMenuUI.activeSelf);
     }

@@ -16,19 +16,7 @@ public class SettingsTests : IDisposable
 
     internal static void SettingsReset()
     {
-        Settings.RELEASE = true;
-        Settings.SHOW_LOG = false;
-        Settings.GAME_CHEATS = false;
-        Settings.devSwitch = false;
-        Settings.logConsoleSwitch = Settings.logFileSwitch = false;
-        Settings.querySecret = "";
-        Settings.auth = "";
-        Settings.serverBase = Settings.DefaultServerBase;
-        Settings.serverurl = Settings.DefaultServerBase;
-        Settings.asseturl = Settings.DefaultServerBase + "assets/";
-        Settings.LANG = "en";
-        Logger.NEED_WRITE_TO_FILE = Logger.NEED_SHOW_IN_CONSOLE = Logger.NEED_SHOW_IN_BROWSER = false;
-        Model.CUR_MODE = ModeTypes.DAY;
+        Main.State.Reset();
     }
 
     [Fact]

@@ -18,27 +18,8 @@ public abstract class DataTestBase : IDisposable
 
     static void Reset()
     {
-        Model.ResetStatics();
-        Main.modelInited = false;
-        User.AB = "";
-        User.Clear();
-        TileTypes.NEED_COLORBOMB = false;
-        Settings.GAME_CHEATS = false;
-        Translate.langs.Clear();
-        Settings.LANG = "en";
+        Main.State.Reset();
         Time.Reset();
-        Controllers.MainController.currentEpisode = 1;
-        Controllers.MainController.currentLevel = 0;
-        Controllers.MainController.inGame = false;
-        SpecActionController.needShowAction = false;
-        Hud.isEnergyAnimating = false;
-        User.fssk = 0;
-        User.loseCount = 0;
-        User.dropMoney = 0;
-        User.isNewBuyAction = 0;
-        User.isNewUser = false;
-        UserSettings.ProhibitionEndLevelViral = false;
-        PictureDownloads.Downloader = null;
     }
 
     public virtual void Dispose() => Reset();

@@ -43,7 +43,7 @@ public sealed class SuperBoomTests
     }
 
     [Fact]
-    public void UnderATutorialMaskTheBannerStaysShutButTheBombPassesStillFollow()
+    public void UnderATutorialMaskTheBannerStaysShutButTheBonusStillGoesOn()
     {
         TutorMask.isActive = true;
         try
@@ -51,11 +51,11 @@ public sealed class SuperBoomTests
             var h = WinningMove(6);
             var g = h.game;
             Assert.Equal(1, g.superBoomStep);
-            Assert.False(g.needCheck);                       // the banner never closes
+            Assert.True(g.needCheck);                        // the shut banner's close action ran all the same
             int frames = h.Until(() => g.superBoomStep >= 2);
             Assert.InRange(frames * Anim.FrameTime, 3.95f, 4.05f);
             h.Until(() => g.superBoomStep >= 100, 60 * 30);
-            Assert.Equal(5, g.steps);                        // no moves were turned into line bombs
+            Assert.Equal(0, g.steps);                        // the moves left were turned into line bombs
             h.Frame();
             Assert.True(g.gameFinished);
         }

@@ -17,7 +17,9 @@ public sealed class CarouselTests : IDisposable
     public CarouselTests()
     {
         var levels = string.Join(", ", Enumerable.Range(1, 20).Select(n => $"'l{n}': {{'id': '{n}', 'house': {(n - 1) / 4}, 'mode': 'd'}}"));
-        var houses = string.Join(", ", Enumerable.Range(0, 5).Select(i => $"{{'id': {i}, 'asset': 'house_{i + 1}', 'lvlcount': 4, 'openlvl': {i * 4 + 1}}}"));
+        // An action episode's house shares the second house's template and has more levels.
+        var houses = "{'id': 5000, 'asset': 'house_2', 'lvlcount': 6, 'openlvl': 1}, " +
+            string.Join(", ", Enumerable.Range(0, 5).Select(i => $"{{'id': {i}, 'asset': 'house_{i + 1}', 'lvlcount': 4, 'openlvl': {i * 4 + 1}}}"));
         var doc = ("{'sett': {'maxlev_d': 25}, 'levelsdata': {" + levels + "}, 'houses': [" + houses + "], 'episode': {'e1': {'id': 1}}," +
                    "'translate': {'t1': {'id': 'soon', 'en': 'Coming soon!', 'ru': 'Скоро!'}, 't2': {'id': 'play', 'en': 'Play', 'ru': 'Играть'}}}").Replace('\'', '"');
         File.WriteAllText(Path.Combine(scope.dataPath, "data2.json"), doc);
@@ -51,6 +53,57 @@ public sealed class CarouselTests : IDisposable
         Assert.Null(view.Houses[5].houseData);
         Assert.Equal("Coming soon!", view.Houses[5].playText.text);
         Assert.All(view.Houses.Take(5), h => Assert.IsNotType<FakeHouse>(h));
+    }
+
+    [Fact]
+    public void Each_house_shows_its_own_levels_even_on_a_shared_template()
+    {
+        var view = StartMap();
+        var points = view.Houses[1].LevelPoints.Where(a => a.activeSelf).Select(a => a.GetComponentInChildren<ShowLevel2d>().levelId);
+        Assert.Equal(new[] { 5, 6, 7, 8 }, points);
+    }
+
+    [Fact]
+    public void A_cheap_card_merges_in_its_house_template_once_and_drops_its_old_drawing()
+    {
+        var view = StartMap();
+        var go = Engine.Templates.Instantiate("prefabs/houses/" + MapView.NullHouse, view.gameObject);
+        var card = go.GetComponent<House>();
+        var data = Model.Instance.Houses.Item(2);
+        card.Initialize(data, false);
+        Assert.False(card.assetLoaded);
+        var old = card.Child.gameObject;
+        int done = 0;
+        card.LoadContent(() => done++);
+        card.LoadContent(() => done++);
+        Assert.Equal(1, done);
+        Assert.True(card.assetLoaded);
+        Assert.False(card.assetLoading);
+        Assert.Equal("house_3", go.name);
+        Assert.NotSame(old, card.Child.gameObject);
+        Assert.Same(go, card.Child.gameObject.Parent);
+        Assert.Equal(new[] { 9, 10, 11, 12 }, card.LevelPoints.Where(a => a.activeSelf).Select(a => a.GetComponentInChildren<ShowLevel2d>().levelId));
+        Assert.True(old);
+        scope.Frames(70);
+        Assert.False(old);
+    }
+
+    [Fact]
+    public void Every_map_visit_builds_a_new_row_centred_again()
+    {
+        var first = StartMap();
+        first.WheelAxis = () => 1;
+        scope.Frames(40);
+        Main.mainController.LoadScene(Scenes.Game);
+        scope.Frames(2);
+        Main.mainController.LoadMap(null);
+        Assert.True(scope.RunUntil(() => MainController.MapView != null && MainController.MapView != first && MainController.MapView.Initialized));
+        var again = MainController.MapView;
+        scope.Frames(30);
+        Assert.False(first);
+        Assert.Equal(6, again.Houses.Length);
+        Assert.Equal(0, again.MiddleId);
+        Assert.Equal(CentreX(again), again.Houses[0].gameObject.position.X, 1);
     }
 
     [Fact]
@@ -134,12 +187,12 @@ public sealed class CarouselTests : IDisposable
         scope.Frames(30);
         Assert.True(view.isVisible);
         Assert.Equal(1, view.Opacity, 3);
-        var window = new GameObject(MapView.StartWindowName, Main.WindowParent);
+        WindowStartLevel.show(1, null, false, false);
         scope.Frames(2);
         Assert.False(view.isVisible);
         scope.Frames(30);
         Assert.Equal(0, view.Opacity, 3);
-        GameObject.DestroyImmediate(window);
+        CommonWindow.closeIfOpen(MapView.StartWindowName);
         scope.Frames(2);
         Assert.True(view.isVisible);
         scope.Frames(30);

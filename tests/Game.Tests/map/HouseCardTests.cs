@@ -201,3 +201,56 @@ public sealed class HouseCardTests : DataTestBase
     public void Interpolate01_maps_the_range(float value, bool clamped, float expected) =>
         Assert.Equal(expected, MapView.Interpolate01(value, 0, 1, clamped), 4);
 }
+
+/// <summary>The carousel's middle card while a drag is under way, on a row built by hand.</summary>
+public sealed class MiddleTrackingTests : DataTestBase
+{
+    sealed class DragScroller : CustomScroller
+    {
+        public void Dragged(System.Numerics.Vector2 d) => pointerDelta = d;
+    }
+
+    static (MapView view, DragScroller scroller) Row()
+    {
+        var root = new GameObject("root");
+        var centre = new GameObject("Center", root).AddComponent<RectTransform>();
+        var content = new GameObject("MapView", root);
+        var view = content.AddComponent<MapView>();
+        var scroller = root.AddComponent<DragScroller>();
+        view.Scroller = scroller;
+        view.Center = centre;
+        view.Houses = new House[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var card = new GameObject("card" + i, content);
+            card.localPosition = new System.Numerics.Vector3(i * 10, 0, 0);
+            view.Houses[i] = card.AddComponent<House>();
+            view.Houses[i].Id = i;
+        }
+        return (view, scroller);
+    }
+
+    [Theory]
+    [InlineData(-0.2f, 0)]
+    [InlineData(-0.3f, 1)]
+    public void Dragging_left_past_the_skip_distance_moves_the_middle_on(float shift, int middle)
+    {
+        var (view, scroller) = Row();
+        view.gameObject.localPosition = new System.Numerics.Vector3(shift, 0, 0);
+        scroller.Dragged(new System.Numerics.Vector2(shift, 0));
+        Assert.Equal(0, view.GetLogicMiddle());
+        Assert.Equal(middle, view.GetCalcMiddle());
+    }
+
+    [Fact]
+    public void Dragging_right_past_it_moves_the_middle_back_and_never_below_the_first()
+    {
+        var (view, scroller) = Row();
+        view.gameObject.localPosition = new System.Numerics.Vector3(-9.6f, 0, 0);
+        scroller.Dragged(new System.Numerics.Vector2(0.4f, 0));
+        Assert.Equal(1, view.GetLogicMiddle());
+        Assert.Equal(0, view.GetCalcMiddle());
+        view.gameObject.localPosition = new System.Numerics.Vector3(0.4f, 0, 0);
+        Assert.Equal(0, view.GetCalcMiddle());
+    }
+}

@@ -4,6 +4,7 @@ using Nookland;
 namespace Game.Tests.Server;
 
 /// <summary>Timed game actions and buy offers: when they start, opening, closing and their rewards.</summary>
+[Collection("Data")]
 public class ActionOfferTests : IDisposable
 {
     readonly ServerScope s = new(document: MetaFixture.Document);
@@ -188,6 +189,65 @@ public class ActionOfferTests : IDisposable
         Assert.Equal(2, end.node["user"]["actions"]["7"]["state"].AsInt);
         var fin = s.Call((c, e) => Queries.completeAction(7, c, e));
         Assert.Equal(800, fin.node["user"]["items"]["6"].AsInt);
+    }
+
+    Answer EndActionLevel(string id, int lid, int win)
+    {
+        Assert.Empty(s.Call((c, e) => Queries.mapStart(id, null, c, e)).errors);
+        return s.Call((c, e) => s.server.mapend(
+            new() { ["action"] = "mapend", ["id"] = id, ["score"] = "100", ["stars"] = win.ToString(), ["win"] = win.ToString(), ["fin"] = "1",
+                    ["aid"] = "7", ["lid"] = lid.ToString() },
+            new() { ["st"] = "" }, c, e));
+    }
+
+    [Fact]
+    public void LosingAnActionLevelTakesBackItAndTheLevelsBeforeItThatSendBack()
+    {
+        Registered();
+        ActionInfo();
+        EndActionLevel("1a", 1, 1);
+        EndActionLevel("2a", 2, 1);
+        EndActionLevel("3a", 3, 1);
+        // Level 3a does not send back: nothing is taken.
+        var keep = EndActionLevel("3a", 3, 0);
+        Assert.Empty(keep.errors);
+        Assert.False(keep.node.HasKey("dellevel"));
+        Assert.Equal(100, keep.node["user"]["levels"]["3a"]["score"].AsInt);
+
+        var lost = EndActionLevel("2a", 2, 0);
+        Assert.Empty(lost.errors);
+        Assert.Equal(new[] { "2a", "1a" }, lost.node["dellevel"].Keys.ToArray());
+        Assert.Null(s.user.levels.getLevel("1a", false));
+        Assert.Null(s.user.levels.getLevel("2a", false));
+        Assert.NotNull(s.user.levels.getLevel("3a", false));
+        s.Restart();
+        Assert.Null(s.user.levels.getLevel("1a", false));
+        Assert.Null(s.user.levels.getLevel("2a", false));
+        Assert.NotNull(s.user.levels.getLevel("3a", false));
+    }
+
+    [Fact]
+    public void ALostActionLevelOutsideItsListIsReportedAndCountsAsALoss()
+    {
+        Registered();
+        ActionInfo();
+        int energy = s.user.getenergy();
+        var lost = EndActionLevel("3a", 5, 0);
+        Assert.Equal(new[] { "action mapend lid =4 mapid=3a" }, lost.errors);
+        Assert.Equal(1, lost.completions);
+        Assert.Equal(1, lost.node["user"]["levels"]["3a"]["score"].AsInt);
+        Assert.True(s.user.getenergy() < energy);
+    }
+
+    [Fact]
+    public void AnActionWithoutLevelsIsNamed()
+    {
+        Registered();
+        Action(7, s.clock + 100, 1);
+        s.model.getAction(7).Lvl.Clear();
+        Assert.Equal(new[] { "gactioninit : action 7 has no levels" }, s.Call((c, e) => Queries.openAction(7, c, e)).errors);
+        Assert.Equal(new[] { "gactionfin : action 7 has no levels" }, s.Call((c, e) => Queries.completeAction(7, c, e)).errors);
+        Assert.Equal(1, s.user.actions.getAction(7).state);
     }
 
     [Fact]

@@ -103,18 +103,7 @@ public sealed class ServerScope : IDisposable
 
     static void Reset()
     {
-        EventManager.Reset();
-        Model.ResetStatics();
-        Main.ResetRoot();
-        User.AB = "";
-        User.isNewUser = false;
-        User.Clear();
-        Translate.langs.Clear();
-        Settings.LANG = "en";
-        DeviceId.Reset();
-        ServerLocal.result = null;
-        GameTimer.ResetClock();
-        ServerLocal.resetDraws();
+        Main.State.Reset();
         GameRandom.Seed(7);
     }
 

@@ -30,6 +30,10 @@ public class ShippedActionTests
         Assert.Equal(0, info.node["user"]["actions"]["1"]["state"].AsInt);
         Assert.Equal(0, info.node["user"]["buyactions"]["1"]["state"].AsInt);
         Assert.Equal(1, info.node["nbaction"].AsInt);
+        // The player record takes both from the answer.
+        Main.user.update(info.node);
+        Assert.True(Main.user.gameactions.ContainsKey(1));
+        Assert.True(Main.user.buyactions.ContainsKey(1));
 
         var offer = s.model.getBuyAction(1);
         Assert.Equal(0, offer.ispay);

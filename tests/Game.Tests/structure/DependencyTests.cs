@@ -12,6 +12,7 @@ namespace Game.Tests.Structure;
 /// A use is a type declared in one folder named in the code of another (comments and texts left out).
 /// The engine (src/Engine) knows nothing of the game: no game type, namespace or folder name.
 /// </summary>
+[Collection("Data")]
 public class DependencyTests
 {
     /// <summary>What each folder may use besides itself.</summary>
@@ -78,8 +79,6 @@ public class DependencyTests
         ("level/screen/GameFieldBuilder.cs", "Settings", "the developer's score readout is a build setting (Settings.cheat)"),
         ("level/screen/GamePlayMain.cs", "TutorMask", "the level scene's holder of the board tutorial's mask carries that name"),
         ("core/BundleImage.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
-        ("core/ModeTypes.cs", "Model", "the star of a mode depends on the current world (Model.CUR_MODE)"),
-        ("core/Translate.cs", "Settings", "the current language is a setting (Settings.LANG)"),
         ("core/UiKit.cs", "AssetManager", "sprites come from the app's bundle loader"),
         ("core/UiKit.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
         ("core/myCursor.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
@@ -170,7 +169,6 @@ public class DependencyTests
         ("map/scene/MapView.cs", "MainController", "the carousel centres on the level the scene flow last finished"),
         ("map/scene/ShowLevel2d.cs", "Main", "the level stands are pictures of the map bundle"),
         ("map/scene/ShowLevel2d.cs", "WindowStartLevel", "a level point opens the level start window"),
-        ("ui/CommonWindow.cs", "Main", "windows hang under the root's windows canvas"),
         ("server/Networking.cs", "Main", "the server and its client reach the root's services"),
         ("server/Networking.cs", "Settings", "the server and its client read the build's settings"),
         ("server/Queries.cs", "DevToDevUtility", "queries report to analytics"),
@@ -187,6 +185,39 @@ public class DependencyTests
         ("social/services/Services.cs", "Settings", "the services read the build's settings"),
         ("social/services/SocialFB.cs", "Main", "the social login reaches the root"),
         ("ui/WindowStartLevel.cs", "MainController", "the level start window sets the scene flow's next level"),
+        ("map/Drop.cs", "Main", "reward flights go under the root's window layer"),
+        ("ui/WindowInfo.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/WindowInfo.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+        ("ui/WindowInfo.cs", "Settings", "the language of a window's pictures is a setting (Settings.LANG)"),
+        ("ui/WindowLevelComplete.cs", "ImageStreaming", "streamed pictures come from the app's picture loader"),
+        ("ui/WindowLevelComplete.cs", "Settings", "the language of a window's pictures is a setting (Settings.LANG)"),
+        ("ui/WindowLevelComplete.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+        ("ui/WindowLevelComplete.cs", "MainController", "the level windows read and set the scene flow's current level"),
+        ("ui/WindowLevelComplete.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/WindowPreview.cs", "MainController", "the level windows read and set the scene flow's current level"),
+        ("ui/WindowReward.cs", "ShowItem", "windows show the map's item, boost and goal views"),
+        ("ui/WindowReward.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/WindowReward.cs", "Hud", "rewards fly to the map HUD"),
+        ("ui/WindowLevelsMap.cs", "GameActionController", "the level map shows the world map's houses and level points"),
+        ("ui/WindowLevelsMap.cs", "MainController", "the level windows read and set the scene flow's current level"),
+        ("ui/WindowLevelsMap.cs", "MapView", "the level map shows the world map's houses and level points"),
+        ("ui/WindowLevelsMap.cs", "House", "the level map shows the world map's houses and level points"),
+        ("ui/WindowLevelsMap.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+        ("ui/WindowLevelsMap.cs", "ShowLevel2d", "the level map shows the world map's houses and level points"),
+        ("ui/WindowReward.cs", "Drop", "rewards fly to the map HUD"),
+        ("ui/WindowStartLevel.cs", "ShowTarget", "windows show the map's item, boost and goal views"),
+        ("ui/WindowStartLevel.cs", "ShowBoost", "windows show the map's item, boost and goal views"),
+        ("ui/WindowStartLevel.cs", "WindowActionController", "windows show the map's item, boost and goal views"),
+        ("ui/WindowStartLevel.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/WindowTemplates.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+        ("ui/WindowTemplates.cs", "ShowItem", "windows show the map's item, boost and goal views"),
+        ("ui/WindowTemplates.cs", "ShowBoost", "windows show the map's item, boost and goal views"),
+        ("ui/WindowTemplates.cs", "ShowTarget", "windows show the map's item, boost and goal views"),
+        ("ui/WindowTemplates.cs", "ImageStreaming", "streamed pictures come from the app's picture loader"),
+        ("ui/WindowTemplates.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/framework/CommonWindow.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+        ("ui/framework/CommonWindow.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
+        ("ui/framework/WindowKit.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
     };
 
     public record Use(string File, string From, string Type, string To);

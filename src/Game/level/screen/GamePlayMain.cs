@@ -23,6 +23,10 @@ public class GamePlayMain : Component
 
     protected override void Start() => LoadLevel?.Invoke(this);
 
+    /// <summary>Makes the level HUD invisible and click-through (the level-complete window covers it).</summary>
+    [StandIn("board view")]
+    public static void HideAlphaElements() { }
+
     /// <summary>Loads <paramref name="layout"/> into the level controller and draws it on this scene's board.</summary>
     public static void Build(GamePlayMain main, TilesData layout, Rng rng)
     {

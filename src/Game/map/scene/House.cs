@@ -179,6 +179,10 @@ public class House : Component
                 // episode they stand for the episode's levels in order.
                 int n = inAction || houseData == null ? Level.getActionLevel(k + 1) : houseData.UnlockLevel + k;
                 Utils.DestroyChildren(anchor);
+                // A template shared by houses of different sizes keeps only this house's points.
+                bool used = inAction || houseData == null || k < houseData.LevelsCount;
+                anchor.SetActive(used);
+                if (!used) continue;
                 var point = AssetManager.getPrefab(LevelPointTemplate, anchor);
                 var show = point?.GetComponent<ShowLevel2d>();
                 if (show == null) continue;

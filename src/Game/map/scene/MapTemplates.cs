@@ -37,9 +37,16 @@ public static class MapTemplates
             var path = "prefabs/" + House.HousesFolder + h.Asset;
             if (Templates.FindByPath(path) != null) continue;
             var asset = h.Asset;
-            Templates.Register(path, p => BuildCard(p, asset, Model.Instance?.Houses.Item(h.Id)), Bundle);
+            Templates.Register(path, p => BuildCard(p, asset, LargestWith(asset)), Bundle);
         }
     }
+
+    /// <summary>Houses may share a template: it carries points for the largest of them.</summary>
+    static HouseData LargestWith(string asset) =>
+        Model.Instance?.Houses.houses.Values.Where(h => h.Asset == asset).OrderByDescending(h => h.LevelsCount).FirstOrDefault();
+
+    /// <summary>House pictures take on the evening light on the night map.</summary>
+    static Engine.Color NightTint() => Model.CUR_MODE == ModeTypes.NIGHT ? new Engine.Color(0.72f, 0.74f, 0.95f) : Engine.Color.white;
 
     static Sprite Sprite(string name) => Main.assetManager?.getSpriteFromBundle(name);
 
@@ -71,6 +78,9 @@ public static class MapTemplates
             star.SetActive(false);
             show.stars.Add(star);
         }
+        var marker = UiKit.Rect("Marker", go, UiKit.Centre, new Vector2(0, 50), new Vector2(30, 30));
+        UiKit.Image(marker, Sprite("map_point_arrow")).raycastTarget = false;
+        marker.AddComponent<CurrentMarker>().point = show;
         return go;
     }
 
@@ -101,11 +111,12 @@ public static class MapTemplates
 
         var pic = UiKit.Rect("Picture", child, UiKit.Centre, Vector2.Zero, CardSize);
         var sprite = Sprite(asset) ?? Sprite("house_card_blank");
-        UiKit.Image(pic, sprite).raycastTarget = true;
+        UiKit.Image(pic, sprite, NightTint()).raycastTarget = true;
 
         if (data != null)
         {
             var points = UiKit.Rect("Points", child, UiKit.Centre, Vector2.Zero, CardSize);
+            points.AddComponent<PointRow>();
             int n = Math.Clamp(data.LevelsCount, 0, 12);
             var spots = PointSpots(n);
             house.LevelPoints = new List<GameObject>();
@@ -119,7 +130,7 @@ public static class MapTemplates
         house.progressText = UiKit.Label(plate, "Text", UiKit.Centre, new Vector2(0, 1), new Vector2(104, 26), "", 17, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
         var badge = UiKit.Rect("Badge", plate, UiKit.Centre, new Vector2(-50, 2), new Vector2(30, 30));
         UiKit.Image(badge, null).raycastTarget = false;
-        plate.AddComponent<HouseProgressPlate>().Bind(house, data);
+        plate.AddComponent<HouseProgressPlate>().Bind(house);
 
         var container = UiKit.Rect("ButtonContainer", child, UiKit.Centre, new Vector2(0, -148), new Vector2(120, 46));
         container.localScale = Vector3.Zero;
@@ -140,7 +151,7 @@ public static class MapTemplates
         var child = UiKit.Rect("Child", go, UiKit.Centre, Vector2.Zero, CardSize);
         house.Child = child.GetComponent<RectTransform>();
         var pic = UiKit.Rect("Picture", child, UiKit.Centre, Vector2.Zero, CardSize);
-        UiKit.Image(pic, Sprite("house_soon"));
+        UiKit.Image(pic, Sprite("house_soon"), NightTint());
         var ribbon = UiKit.Rect("Ribbon", child, UiKit.Centre, new Vector2(0, -110), new Vector2(180, 40));
         UiKit.Image(ribbon, Sprite("panel_header")).raycastTarget = false;
         UiKit.Label(ribbon, "Shade", UiKit.Centre, new Vector2(1, 1), new Vector2(170, 34), "", 17, Shade, TextAnchor.MiddleCenter, UiKit.Bold);
@@ -152,6 +163,49 @@ public static class MapTemplates
         house.buttonContainer = container.GetComponent<RectTransform>();
         UiKit.Image(container, Sprite("icon_tick")).raycastTarget = false;
         return go;
+    }
+}
+
+/// <summary>The arrow that bobs over the level point of the next level to play.</summary>
+public class CurrentMarker : Component
+{
+    public ShowLevel2d point;
+    Image image;
+    float baseY = float.NaN;
+
+    protected override void LateUpdate()
+    {
+        image ??= gameObject.GetComponent<Image>();
+        var rt = gameObject.GetComponent<RectTransform>();
+        if (image == null || rt == null || point == null) return;
+        image.enabled = point.state == ShowLevel2d.Current;
+        if (!image.enabled) return;
+        if (float.IsNaN(baseY)) baseY = rt.anchoredPosition.Y;
+        rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, baseY + 5 * MathF.Abs(MathF.Sin(Engine.Time.time * 4)));
+    }
+}
+
+/// <summary>Spreads the shown level points of a card evenly along the path in front of its house.</summary>
+public class PointRow : Component
+{
+    int laid = -1;
+
+    protected override void LateUpdate()
+    {
+        int shown = 0;
+        foreach (var c in gameObject.Children)
+            if (c.activeSelf) shown++;
+        if (shown == laid) return;
+        laid = shown;
+        var spots = MapTemplates.PointSpots(shown);
+        int i = 0;
+        foreach (var c in gameObject.Children)
+        {
+            if (!c.activeSelf) continue;
+            var rt = c.GetComponent<RectTransform>();
+            if (rt != null) rt.anchoredPosition = spots[i];
+            i++;
+        }
     }
 }
 
@@ -180,14 +234,9 @@ public class TextShade : Component
 public class HouseProgressPlate : Component
 {
     House house;
-    HouseData data;
     Image badge, plate;
 
-    public void Bind(House house, HouseData data)
-    {
-        this.house = house;
-        this.data = data;
-    }
+    public void Bind(House house) => this.house = house;
 
     protected override void Start()
     {
@@ -200,6 +249,7 @@ public class HouseProgressPlate : Component
     {
         if (house == null || house.progressText == null) return;
         var user = User.instance;
+        var data = house.houseData;
         bool current = data != null && (Model.Instance?.Houses.IsCurrent(data) ?? false);
         string badgeSprite = null;
         if (data != null && !current && string.IsNullOrEmpty(house.progressText.text))

@@ -1,0 +1,105 @@
+using Controllers;
+using Engine;
+using Nookland;
+
+/// <summary>
+/// Developer aid: opens one window by name over the loaded map, with sample contents, so that
+/// each window can be looked at and captured without playing up to it.
+/// </summary>
+public static class WindowPreview
+{
+    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap" };
+
+    /// <summary>Opens the named window once the map scene has loaded and the player is known.</summary>
+    public static void Install(string name)
+    {
+        SceneManager.sceneLoaded += scene =>
+        {
+            if (scene != Scenes.Main) return;
+            var go = new GameObject("WindowPreview");
+            go.AddComponent<WindowPreviewRunner>().windowName = name;
+        };
+    }
+
+    public static void Open(string name)
+    {
+        var user = User.instance;
+        switch (name)
+        {
+            case "info":
+                WindowInfo.show(Translate.getText("information"), Translate.getText("need_lvl", "5"), "", Translate.getText("ok"), null, "WindowInfo", "", "");
+                break;
+            case "question":
+                WindowInfo.showTransl("exit", "exit_game", "exit_game_text", "exit", "play", null, null, "WindowExitGame");
+                break;
+            case "exit":
+                WindowExit.show("exit_mess", null, null);
+                break;
+            case "reward":
+                WindowReward.showTransl("reward", new Dictionary<int, ItemCount>
+                {
+                    [ItemTypes.Money2] = new() { id = ItemTypes.Money2, count = 250 },
+                    [11] = new() { id = 11, count = 2 },
+                    [12] = new() { id = 12, count = 1 },
+                    [ItemTypes.ENERGY_INF] = new() { id = ItemTypes.ENERGY_INF, count = 30 },
+                }, null, WindowReward.TemplateName, true, 0);
+                break;
+            case "start":
+                user.levels[Nookland.Map.Level.getLevelId(3)] = new UserLevelData("3", 2, 5000);
+                user.items[11] = 2;
+                user.maxLevel_day = Math.Max(user.maxLevel_day, 6);
+                user.serverMaxLevel = Math.Max(user.serverMaxLevel, 6);
+                WindowStartLevel.show(3, null, false, false);
+                break;
+            case "goals":
+                MainController.currentLevel = 3;
+                WindowGoals.show(3, null);
+                break;
+            case "win":
+                WindowWin.show(null);
+                break;
+            case "skip":
+                WindowSkipBoom.show(null);
+                break;
+            case "lose":
+                WindowLose.show(3, null, null);
+                break;
+            case "levelsmap":
+                WindowLevelsMap.show(null, false);
+                break;
+            case "loading":
+                CommonWindow.show("WindowLoading", true, null);
+                break;
+            case "complete":
+                MainController.oldLeveL = 3;
+                user.levels[Nookland.Map.Level.getLevelId(3)] = new UserLevelData("3", 3, 9000);
+                var drops = new Dictionary<string, Dictionary<int, ItemCount>>();
+                for (int i = 1; i <= 3; i++)
+                    drops["s" + i] = new Dictionary<int, ItemCount> { [ItemTypes.Money2] = new() { id = ItemTypes.Money2, count = 50 * i } };
+                user.items[ItemTypes.Money2] = user.getItemCount(ItemTypes.Money2) + 300;
+                WindowLevelComplete.Show(drops, null, null);
+                break;
+            default:
+                throw new ArgumentException("no window preview named '" + name + "' (" + string.Join(", ", Names) + ")");
+        }
+    }
+}
+
+/// <summary>Waits for the end of start-up, then opens the preview window.</summary>
+public class WindowPreviewRunner : Component
+{
+    public string windowName;
+    int settled;
+
+    protected override void Update()
+    {
+        if (!Model.userInited) return;
+        // Two seconds more, so that the curtain has lifted.
+        if (++settled < 120) return;
+        // The banners close themselves; they come up again, so that any moment shows one.
+        bool banner = windowName is "goals" or "win";
+        if (banner && CommonWindow.WindowsArray.Count > 0) return;
+        WindowPreview.Open(windowName);
+        if (!banner) GameObject.Destroy(gameObject);
+    }
+}
