@@ -86,6 +86,7 @@ public static class ChipTemplates
         text.raycastTarget = false;
         text.rectTransform.sizeDelta = new Vector2(80, 44);
         label.localPosition = new Vector3(0, -30, 0);
+        plate.AddComponent<CountPlate>().label = label;
     }
 
     static bool registered;

@@ -23,11 +23,7 @@ public sealed class CounterOnTop : Component
         if (lifted.Count == 0 && !lift()) return;
         var at = go.TransformPoint(corner);
         foreach (var part in lifted)
-            if (part)
-            {
-                part.position = at;
-                part.SetActive(go.activeInHierarchy);
-            }
+            if (part) part.position = at;
     }
 
     bool lift()

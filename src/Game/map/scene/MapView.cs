@@ -300,7 +300,10 @@ public class MapView : Component
 
     static float Smoothing => Math.Clamp(Time.deltaTime * 15, 0, 1);
 
-    public void UpdateOffset(House[] cards, RectTransform around) => EachRoot(cards, around, (h, root, centre) =>
+    // the steps are made once: a lambda over the view's settings would be a new delegate every frame
+    Action<House, GameObject, Vector3> offsetStep, scaleStep, alphaStep;
+
+    public void UpdateOffset(House[] cards, RectTransform around) => EachRoot(cards, around, offsetStep ??= (h, root, centre) =>
     {
         var p = root.position;
         float a = centre.X - p.X;
@@ -310,13 +313,13 @@ public class MapView : Component
         root.position = Vector3.Lerp(p, new Vector3(p.X, y, p.Z), Smoothing);
     });
 
-    public void UpdateScale(House[] cards, RectTransform around) => EachRoot(cards, around, (h, root, centre) =>
+    public void UpdateScale(House[] cards, RectTransform around) => EachRoot(cards, around, scaleStep ??= (h, root, centre) =>
     {
         float s = Interpolate(ScaleEasing, root.position.X - centre.X, -ScaleRange / 2, ScaleRange / 2, MaxScale, MinScale, true);
         root.localScale = Vector3.Lerp(root.localScale, new Vector3(s, s, s), Smoothing);
     });
 
-    public void UpdateAlpha(House[] cards, RectTransform around) => EachRoot(cards, around, (h, root, centre) =>
+    public void UpdateAlpha(House[] cards, RectTransform around) => EachRoot(cards, around, alphaStep ??= (h, root, centre) =>
         h.Alpha = Interpolate(AlphaEasing, root.position.X - centre.X, -AlphaRange / 2, -AlphaRange, MaxAlpha, MinAlpha, true));
 
     // ---- 4.1 interpolation ----
@@ -342,8 +345,9 @@ public class MapView : Component
         return findP1 + (findP2 - findP1) * (curve != null ? curve(t) : t);
     }
 
+    // evaluated here rather than through a closure over the curve: the carousel asks every frame for every card
     public static float Interpolate(Ease curve, float value, float valueP1, float valueP2, float findP1, float findP2, bool clamped) =>
-        Interpolate(t => Eases.Evaluate(curve, t), value, valueP1, valueP2, findP1, findP2, clamped);
+        findP1 + (findP2 - findP1) * Eases.Evaluate(curve, Interpolate01(value, valueP1, valueP2, clamped));
 
     public static float Interpolate(int curve, float value, float valueP1, float valueP2, float findP1, float findP2, bool clamped) =>
         Interpolate(Eases.FromNumber(curve), value, valueP1, valueP2, findP1, findP2, clamped);

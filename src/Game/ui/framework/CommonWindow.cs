@@ -301,7 +301,10 @@ public class CommonWindow : Component
     public static bool isWindowOpen(string name)
     {
         DropDestroyed();
-        return WindowsArray.Any(w => w.gameObject.name == name);
+        // a loop: the map asks every frame, and a query with the name in a closure allocates each time
+        foreach (var w in WindowsArray)
+            if (w.gameObject.name == name) return true;
+        return false;
     }
 
     /// <summary>
