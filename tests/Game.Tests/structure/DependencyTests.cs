@@ -67,6 +67,8 @@ public class DependencyTests
         ("board/elements/MapWaterLogic.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
         ("board/elements/MapWaterLogic.cs", "AnimObject", "the rules start the level's effects and animations directly"),
         ("board/elements/MapWormLogic.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
+        ("board/elements/MapPipelineLogic.cs", "Anim", "the rules start the level's effects and animations directly"),
+        ("board/elements/MapReColorLogic.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
         ("board/input/InputHandler.cs", "GameLogic", "board input hands its taps and swaps to the level controller; board and level share one turn"),
         ("board/input/InputHandler.cs", "MainController", "board input is shut while the scene flow has the game paused"),
         ("board/input/InputHandler.cs", "Settings", "developer cell editing is a build setting (Settings.cheat)"),
