@@ -182,28 +182,43 @@ public sealed class LevelHudReadout : Component
     {
         var game = GameLogic.Instance;
         if (game.fieldBuilder == null) return;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        if (score != null) score.text = game.score.ToString(inv);
-        if (moves != null) moves.text = game.steps.ToString(inv);
+        // numbers are written (and their text made) only when they changed: a frame at rest allocates nothing
+        SetNumber(score, ref shownScore, game.score);
+        SetNumber(moves, ref shownSteps, game.steps);
         var sc = game.staticLevel?.sc;
         if (bar != null && sc != null && sc.Count >= 3) bar.fillAmount = Math.Clamp(game.score / (sc[2] + 1f), 0, 1);
-        if (sc != null)
+        if (sc != null && (game.score != starsScore || !ReferenceEquals(sc, starsFor)))
+        {
+            starsScore = game.score;
+            starsFor = sc;
             for (int i = 0; i < 3 && i < sc.Count; i++)
             {
                 var star = gameObject.Find("hud_star" + (i + 1))?.GetComponent<Image>();
                 if (star != null) star.sprite = TileTypes.getResource(game.score >= sc[i] ? "gui/hud_star_on" : "gui/hud_star_off");
             }
+        }
         var goals = game.goalsManager?.getGoals;
         if (goals == null) return;
-        Show(goal1, tick1, goals.Count > 0 ? goals[0] : null);
-        Show(goal2, tick2, goals.Count > 1 ? goals[1] : null);
+        Show(goal1, tick1, goals.Count > 0 ? goals[0] : null, ref shownLeft1);
+        Show(goal2, tick2, goals.Count > 1 ? goals[1] : null, ref shownLeft2);
     }
 
-    static void Show(Text label, GameObject tick, Goal goal)
+    int shownScore = int.MinValue, shownSteps = int.MinValue, shownLeft1 = int.MinValue, shownLeft2 = int.MinValue;
+    int starsScore = int.MinValue;
+    List<int> starsFor;
+
+    static void SetNumber(Text label, ref int shown, int value)
+    {
+        if (label == null || value == shown) return;
+        shown = value;
+        label.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    static void Show(Text label, GameObject tick, Goal goal, ref int shown)
     {
         if (label == null || goal == null) return;
         int left = Math.Max(0, goal.needed - goal.current);
-        label.text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetNumber(label, ref shown, left);
         if (tick) tick.SetActive(left == 0);
         label.gameObject.SetActive(left > 0);
     }
