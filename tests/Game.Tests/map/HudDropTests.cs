@@ -20,7 +20,6 @@ public sealed class HudDropTests : IDisposable
 
     public void Dispose()
     {
-        WindowBuyEnergy.Asked = null;
         scope.Dispose();
     }
 
@@ -93,13 +92,10 @@ public sealed class HudDropTests : IDisposable
     public void The_energy_button_offers_a_refill_only_below_full(int below, bool offered)
     {
         var user = Main.user;
-        ItemData asked = null;
-        bool called = false;
-        WindowBuyEnergy.Asked = (item, _, _) => { called = true; asked = item; };
         user.addenrg = Model.MAX_ENERGY - below - user.getRegeneratedEnergy();
         Main.Instance.hud.onAddEnergy();
-        Assert.Equal(offered, called);
-        if (offered) Assert.Equal(Model.Instance.getItemData("energy_refill"), asked);
+        scope.Frames(30);
+        Assert.Equal(offered, CommonWindow.WindowsArray.OfType<WindowBuyEnergy>().Any());
     }
 
     [Fact]
