@@ -91,11 +91,16 @@ public sealed class HudDropTests : IDisposable
     [InlineData(1, true)]
     public void The_energy_button_offers_a_refill_only_below_full(int below, bool offered)
     {
+        var refill = new ItemData(J("{'id': 14, '#id': 'energy_refill', 'type': 'energy_refill', 'cnt': 1, 'in_it': {'1': {'id': 6, 'cnt': 90}}}"));
+        Model.Instance.itemsData[refill.Id] = refill;
+        Model.Instance.itemsKey[refill.ModelId] = refill.Id;
         var user = Main.user;
         user.addenrg = Model.MAX_ENERGY - below - user.getRegeneratedEnergy();
         Main.Instance.hud.onAddEnergy();
         scope.Frames(30);
-        Assert.Equal(offered, CommonWindow.WindowsArray.OfType<WindowBuyEnergy>().Any());
+        var w = CommonWindow.WindowsArray.OfType<WindowBuyEnergy>().SingleOrDefault();
+        Assert.Equal(offered, w != null);
+        if (offered) Assert.Same(refill, w.itemData);
     }
 
     [Fact]

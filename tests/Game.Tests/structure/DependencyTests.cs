@@ -186,7 +186,6 @@ public class DependencyTests
         ("social/services/SocialFB.cs", "Main", "the social login reaches the root"),
         ("ui/WindowStartLevel.cs", "MainController", "the level start window sets the scene flow's next level"),
         ("map/Drop.cs", "Main", "reward flights go under the root's window layer"),
-        ("map/Drop.cs", "WindowReward", "a bank drop is shown in the reward window"),
         ("map/TasksController.cs", "Main", "the tasks read the root's player record"),
         ("map/hud/Hud.cs", "Main", "the HUD reads the root's player record, model and sound and hosts its waits on the root"),
         ("map/hud/Hud.cs", "Settings", "the HUD's coin and energy counters follow the build's settings"),
