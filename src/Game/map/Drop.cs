@@ -62,4 +62,39 @@ public static class Drop
         }
         return drop;
     }
+
+    /// <summary>
+    /// Sends every item of a drop from its slot (or, without slots, from one position) to its
+    /// HUD target: coins to the coin counter, energy to the energy button, the rest to the
+    /// next-level button. A slot it flies from is hidden.
+    /// </summary>
+    public static void showDrop(Dictionary<int, ItemCount> drop, List<ShowItem> slots, System.Numerics.Vector3 from, bool delMoney)
+    {
+        if (drop == null) return;
+        var hud = Main.Instance?.hud;
+        var canvas = Main.WindowParent;
+        int i = 0;
+        foreach (var item in drop.Values)
+        {
+            var slot = slots != null && i < slots.Count ? slots[i] : null;
+            i++;
+            if (item == null || item.id == ItemTypes.Money3) continue;
+            var start = slot != null ? slot.transform.position : from;
+            if (slot != null) slot.gameObject.SetActive(false);
+            GameObject target = item.id == ItemTypes.Money2 ? hud?.Item_money2
+                : item.id == ItemTypes.ENERGY_INF || item.id == ItemTypes.ENERGY_ITEM ? hud?.energyBtn : hud?.next_level;
+            bool energy = item.id == ItemTypes.ENERGY_INF || item.id == ItemTypes.ENERGY_ITEM;
+            if (target == null || canvas == null)
+            {
+                if (delMoney && item.id == ItemTypes.Money2) User.instance.delMoneyDropCount(item.count);
+                if (energy) Hud.isEnergyAnimating = false;
+                continue;
+            }
+            var to = canvas.InverseTransformPoint(target.position);
+            var copy = new ItemCount { id = item.id, count = item.count };
+            // addDropToPosition takes landed coins off the money in flight itself
+            if (!delMoney && copy.id == ItemTypes.Money2) User.instance.addMoneyDropCount(copy.count);
+            addDropToPosition(copy, start, to, 0.8f, 1f, true, energy ? () => Hud.isEnergyAnimating = false : null);
+        }
+    }
 }

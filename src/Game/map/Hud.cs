@@ -35,4 +35,10 @@ public class Hud : Component
 
     /// <summary>Shows or hides the HUD's buttons, then runs the action.</summary>
     public void SetHudShow(bool show, Action action) => action?.Invoke();
+
+    /// <summary>Shows the day bonus button while a day bonus is pending.</summary>
+    public void initDayBonus() { }
+
+    /// <summary>Refreshes the collection button's reward mark.</summary>
+    public void initCollReward() { }
 }

@@ -8,7 +8,8 @@ using Nookland;
 /// </summary>
 public static class WindowPreview
 {
-    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap" };
+    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap",
+        "daybonus", "roulette", "collection", "moneybag", "offer" };
 
     /// <summary>Opens the named window once the map scene has loaded and the player is known.</summary>
     public static void Install(string name)
@@ -78,6 +79,9 @@ public static class WindowPreview
                     drops["s" + i] = new Dictionary<int, ItemCount> { [ItemTypes.Money2] = new() { id = ItemTypes.Money2, count = 50 * i } };
                 user.items[ItemTypes.Money2] = user.getItemCount(ItemTypes.Money2) + 300;
                 WindowLevelComplete.Show(drops, null, null);
+                break;
+            case "daybonus" or "roulette" or "collection" or "moneybag" or "offer":
+                RewardWindowPreview.Open(name);
                 break;
             default:
                 throw new ArgumentException("no window preview named '" + name + "' (" + string.Join(", ", Names) + ")");
