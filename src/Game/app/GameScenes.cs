@@ -51,6 +51,7 @@ public static class GameScenes
         AudioList.RegisterTemplate(AssetManager.AudioBundle);
         WindowTemplates.Register();
         RewardWindowTemplates.Register();
+        ShopTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
         MapTemplates.Register();
