@@ -34,8 +34,12 @@ public class WindowCollection : CommonWindow
     /// <summary>The group on show may be taken: all six acorns started and one full.</summary>
     public bool IsComplete { get; private set; }
 
+    /// <summary>Told of every opening request (level id, close action) before the window opens; the map's chain is watched through it.</summary>
+    public static Action<string, Action> Asked;
+
     public static WindowCollection show(string lvlId, Action callback)
     {
+        Asked?.Invoke(lvlId, callback);
         LogWindow("wo", TemplateName);
         var w = Create<WindowCollection>(TemplateName);
         if (w == null) return null;

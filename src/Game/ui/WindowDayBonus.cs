@@ -29,8 +29,12 @@ public class WindowDayBonus : CommonWindow
     /// <summary>The streak day shown as today: the second week counts from 11.</summary>
     public static int DayOfStreak(int allday) => allday >= 11 ? allday - 10 : allday;
 
+    /// <summary>Told of every opening request before the window opens; the map's chain is watched through it.</summary>
+    public static Action Asked;
+
     public static WindowDayBonus show()
     {
+        Asked?.Invoke();
         LogWindow("wo", TemplateName);
         if (isWindowOpen(TemplateName)) return null;
         var w = Create<WindowDayBonus>(TemplateName, TemplateName);

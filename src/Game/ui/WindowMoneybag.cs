@@ -25,8 +25,12 @@ public class WindowMoneybag : CommonWindow
     public static string FillKey(int count, int capacity) =>
         count >= capacity ? "moneybag_full" : count >= capacity / 2 ? "moneybag_more_half" : "moneybag_less_half";
 
+    /// <summary>Told of every opening request before the window opens; the map's chain is watched through it.</summary>
+    public static Action Asked;
+
     public static WindowMoneybag Show()
     {
+        Asked?.Invoke();
         LogWindow("wo", TemplateName);
         if (isWindowOpen(TemplateName)) return null;
         var w = Create<WindowMoneybag>(TemplateName, TemplateName);

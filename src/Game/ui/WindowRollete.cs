@@ -32,8 +32,12 @@ public class WindowRollete : CommonWindow
     /// <summary>The wheel's resting angle for a sector: five turns clockwise and the sector's middle under the pointer.</summary>
     public static float TargetAngle(int sector) => (sector - 0.5f) * -SectorAngle - FullTurns;
 
+    /// <summary>Told of every opening request before the window opens; the map's chain is watched through it.</summary>
+    public static Action Asked;
+
     public static WindowRollete show()
     {
+        Asked?.Invoke();
         LogWindow("wo", TemplateName);
         if (isWindowOpen(TemplateName)) return null;
         var w = Create<WindowRollete>(TemplateName, TemplateName);
