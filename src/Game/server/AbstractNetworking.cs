@@ -253,7 +253,7 @@ public class AbstractNetworking
         return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
     }
 
-    protected static string NewRnd() => Random.Shared.Next(1, 100_000_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    protected static string NewRnd() => RandomNumberGenerator.GetInt32(1, 100_000_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected virtual int gameTime() => 0;
 
