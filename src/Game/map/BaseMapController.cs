@@ -10,4 +10,7 @@ public class BaseMapController : Component
         CommonWindow.isLocked = false;
         Queries.aktivityLog("5", "e", MainController.currentEpisode.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    /// <summary>Whether the map must be shown after a level before the next one; the map's follow-ups are not there yet.</summary>
+    public static bool needGoToMap() => false;
 }

@@ -6,4 +6,10 @@ public class TasksController
 {
     /// <summary>Sends the rollback of the tasks a level left unfinished counted; nothing yet.</summary>
     public void RollbackTasks() { }
+
+    /// <summary>Daily tasks are open to the player; not yet.</summary>
+    public bool IsTaskAvailable() => false;
+
+    /// <summary>Sends task progress by task type; nothing yet.</summary>
+    public void SendProgress(Dictionary<Nookland.StaticData.TaskType, int> tasks, Action callback) { }
 }
