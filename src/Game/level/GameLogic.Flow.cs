@@ -269,8 +269,7 @@ public sealed partial class GameLogic
 
     void afterFinalAnswer(int win, int stars, bool needreplay)
     {
-        // the board is gone for the rules; an empty list keeps board input's hit tests safe
-        tiles = new List<TileData>();
+        // no more pieces drop; the cells stay for the pictures until the scene goes
         probabilities.Clear();
         // the screen takes no more input once the result is routed (a window or the map)
         gameFinished = true;

@@ -36,10 +36,6 @@ public class Hud : Component
     /// <summary>Shows or hides the HUD's buttons, then runs the action.</summary>
     public void SetHudShow(bool show, Action action) => action?.Invoke();
 
-    /// <summary>The next-level button: opens the start window of the player's next level.</summary>
-    public void onNextLevel()
-    {
-        Queries.aktivityLog("7", "b", "NextLevel");
-        WindowStartLevel.show(Nookland.User.instance.GetNextLevel(true), null, true, false);
-    }
+    /// <summary>The next-level button; the map HUD's own code takes the player there.</summary>
+    public void onNextLevel() => Queries.aktivityLog("7", "b", "NextLevel");
 }
