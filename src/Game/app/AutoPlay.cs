@@ -16,6 +16,8 @@ public class AutoPlay : Component
     public const float MoveDelay = 0.25f, ButtonDelay = 0.6f;
     /// <summary>Seconds of level time after which a level that has not ended counts as stuck.</summary>
     public const float StuckSeconds = 1200f;
+    /// <summary>Seconds on the map, once the last level is over, before the player is done.</summary>
+    public const float MapSettleTime = 2.5f;
 
     static readonly ExternalScripts.Logger log = ExternalScripts.LogContext.getLogger(typeof(AutoPlay));
 
@@ -33,6 +35,7 @@ public class AutoPlay : Component
     bool wasInLevel;
     float levelTime;
     bool done;
+    bool settling;
 
     /// <summary>Levels played to their end so far.</summary>
     public int Played => played;
@@ -149,6 +152,13 @@ public class AutoPlay : Component
         if (CommonWindow.IsAnyWindowOpen()) return;
         if (finishedAll)
         {
+            // let the curtain lift over the map before saying so
+            if (!settling)
+            {
+                settling = true;
+                wait = MapSettleTime;
+                return;
+            }
             done = true;
             log.info("autoplay done after " + played + " level(s)");
             if (quitWhenDone) Application.Quit();

@@ -156,6 +156,7 @@ public class LevelRoutingTests : IDisposable
         var layout = BoardAscii.Parse("11 22 33\n22 33 11\n33 11 22");
         layout.goals = new List<GoalSave> { new(1, 50) };
         game.LoadLayout(layout);
+        game.drops.Clear();
         game.levelId = 1;
         game.levelData = new LevelData { Id = "1" };
         // no level is running on the server, so the report is refused
