@@ -78,8 +78,10 @@ foreach (var (name, swaps, secs) in perLayout)
 // Whole turns as the level plays them, in the headless level harness: the player's swap, the
 // frames of 1/60 s (animation engine and timed steps, nothing drawn) until the settle cycle
 // with its element stages and the free-move check is over.
-// warm the level code paths once (the first layout) before measuring
-PlayLevels(layouts.GetRange(0, 1), LevelTurnsPerLayout, LevelTimeBudgetSeconds);
+// warm the level code paths before measuring: the timed steps and the animation engine only
+// run here, so they get as many turns as the measurement before they count
+PlayLevels(layouts, LevelTurnsPerLayout, LevelTimeBudgetSeconds);
+PlayLevels(layouts, LevelTurnsPerLayout, LevelTimeBudgetSeconds);
 long levelBytesBefore = GC.GetAllocatedBytesForCurrentThread();
 var levelTurns = PlayLevels(layouts, LevelTurnsPerLayout, LevelTimeBudgetSeconds);
 long levelBytes = GC.GetAllocatedBytesForCurrentThread() - levelBytesBefore;
@@ -298,10 +300,11 @@ static void Refill(GameLogic game)
     }
     map.calcItemsOnField();
     int queued = 0;
+    var handed = Handed.Of(game.anim.fallingTiles);
     foreach (var cell in game.tiles)
     {
         var path = cell.animatedTile;
-        if (path == null || game.anim.fallingTiles.Contains(path)) continue;
+        if (path == null || handed.Contains(path)) continue;
         game.stillAnimating++;
         path.after = () =>
         {
@@ -310,6 +313,7 @@ static void Refill(GameLogic game)
             if (game.stillAnimating == 0) game.animationFinished(false);
         };
         game.anim.fallingTiles.Add(path);
+        handed.Add(path);
         queued++;
     }
     // a pass with nothing falling ends the clearing: marks and cell delays are cleared
@@ -473,5 +477,18 @@ static class NaiveBoards
                 }
             }
         return any;
+    }
+}
+
+/// <summary>The paths already handed to the animation engine, as a set kept between refills.</summary>
+static class Handed
+{
+    static readonly HashSet<AnimatedTile> set = new();
+
+    public static HashSet<AnimatedTile> Of(List<AnimatedTile> falling)
+    {
+        set.Clear();
+        foreach (var p in falling) set.Add(p);
+        return set;
     }
 }

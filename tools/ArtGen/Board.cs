@@ -34,7 +34,10 @@ static class Board
         for (int t = 1; t <= 6; t++)
         {
             int tt = t;
-            Reg.Add(Reg.Gm, "subent-" + t, 128 * csz[t].w, 128 * csz[t].h, Layers + " (buried crystal)", $"crystal cluster {csz[t].w}×{csz[t].h} cells", (k, w, h) => Crystal(k, w, h, tt));
+            // the picture hangs from its anchor, the top-left cell of the shape
+            var anchor = new[] { 0.5f / csz[t].w, 1f - 0.5f / csz[t].h };
+            Reg.Add(Reg.Gm, "subent-" + t, 128 * csz[t].w, 128 * csz[t].h, Layers + " (buried crystal)", $"crystal cluster {csz[t].w}×{csz[t].h} cells", (k, w, h) => Crystal(k, w, h, tt),
+                pivot: anchor);
         }
         Reg.Add(Reg.Gm, "cristal", 128, 128, "goal icon \"chips/cristal\"", "crystal", (k, w, h) => Crystal(k, w, h, 1));
         var pipeDir = new[] { "right", "down", "left", "up" };

@@ -45,6 +45,13 @@ static class PlayCheck
                     output.WriteLine($"{key,-6} no readable layout");
                     continue;
                 }
+                var findings = LayoutChecker.check(first);
+                if (findings.Count > 0)
+                {
+                    // the game refuses to load such a layout, so there is nothing to play
+                    output.WriteLine($"{key,-6} skipped: the layout has {findings.Count} finding(s), first: {findings[0]}");
+                    continue;
+                }
                 var results = new List<LevelBot.Result>();
                 for (int i = 0; i < runs; i++)
                 {

@@ -86,8 +86,12 @@ int Report(string layoutText)
         return 1;
     }
     var inv = CultureInfo.InvariantCulture;
+    var findings = LayoutChecker.check(layout);
     output.WriteLine($"{layout.w} x {layout.h}, mode {layout.mode ?? "-"}, moves {layout.c}, stars {string.Join(" / ", layout.sc ?? new List<int>())}");
-    output.WriteLine(BoardAscii.Format(layout));
+    // a board out of bounds is not drawn: it could be billions of cells
+    bool drawable = layout.w >= 1 && layout.h >= 1 && layout.w <= LayoutChecker.MaxSide && layout.h <= LayoutChecker.MaxSide
+                    && (layout.tiles?.Count ?? 0) <= layout.w * layout.h * 4;
+    if (drawable) output.WriteLine(BoardAscii.Format(layout));
     var goals = (layout.goals ?? new List<GoalSave>()).Where(g => g != null && (g.goal != 0 || g.count != 0))
         .Select(g => $"{g.goal} x {(g.count == 9999 ? "all" : g.count.ToString(inv))}");
     output.WriteLine("goals: " + (goals.Any() ? string.Join(", ", goals) : "none"));
@@ -95,7 +99,6 @@ int Report(string layoutText)
     for (int i = 0; i < (layout.prid?.Count ?? 0); i++)
         drops.Add($"{layout.prid[i]}:{(i < (layout.prv?.Count ?? 0) ? layout.prv[i].ToString(inv) : "?")}");
     output.WriteLine("drops: " + (drops.Count > 0 ? string.Join(" ", drops) : "none"));
-    var findings = LayoutChecker.check(layout);
     foreach (var f in findings) output.WriteLine(f.ToString());
     if (findings.Count == 0) output.WriteLine("no findings");
     return findings.Count;

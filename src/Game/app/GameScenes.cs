@@ -32,8 +32,16 @@ public static class GameScenes
         // The bundles sit under the build's own prefix ("and" for this build) in the data folder.
         AssetBundle.BundleRoot = Settings.getBuildPrefix();
         SceneManager.Register(Boot, BuildBoot);
-        SceneManager.Register(Scenes.Main, BuildMain);
-        SceneManager.Register(Scenes.Game, () => BuildLevelContent());
+        SceneManager.Register(Scenes.Main, () =>
+        {
+            CommonWindow.DestroySceneWindows();
+            BuildMain();
+        });
+        SceneManager.Register(Scenes.Game, () =>
+        {
+            CommonWindow.DestroySceneWindows();
+            BuildLevelContent();
+        });
         RegisterTemplates();
     }
 
@@ -113,31 +121,6 @@ public static class GameScenes
         root.cursorHand = Images.LoadTexture("and/" + AssetManager.MainBundle + "/cursor_hand.png");
         root.startQualityLevel = 3;
         return root;
-    }
-
-    /// <summary>
-    /// The map until the map's own code builds it: the meadow backdrop as the map view, the
-    /// map controller, a HUD holding the settings button, and the buy-offer and action
-    /// controllers' objects.
-    /// </summary>
-    [StandIn("world map")]
-    public static void PlaceholderMap()
-    {
-        var canvas = UiKit.Canvas("MapCanvas", SceneCanvasOrder);
-        var view = UiKit.Rect("MapView", canvas, UiKit.Centre, Vector2.Zero, Preloader2.BackSize);
-        UiKit.Image(view, null).enabled = false;
-        view.AddComponent<BundleImage>().spriteName = "map/map_back";
-        view.AddComponent<CoverFit>().size = Preloader2.BackSize;
-        view.AddComponent<MapView>();
-        view.AddComponent<BaseMapController>();
-
-        var hud = UiKit.Stretch("Hud", canvas);
-        hud.AddComponent<Hud>();
-        SettingsMenu.Create(hud);
-
-        var actions = new GameObject("Actions");
-        actions.AddComponent<GameActionController>();
-        actions.AddComponent<BuyActionController>();
     }
 
     /// <summary>The level screen until level play builds it: a plain board-coloured screen with the settings button.</summary>

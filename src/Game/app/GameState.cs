@@ -79,6 +79,11 @@ public sealed class GameState
         ScreenSettings.isPhone = false;
         ScreenSettings.allowWindowModeChanges = true;
 
+        // the windows
+        CommonWindow.ResetState();
+        WindowBuyItem.Asked = null;
+        TutorMask.isActive = false;
+
         // the level controller
         GameLogic.Instance.gameStarted = false;
         GameLogic.Instance.gameFinished = false;

@@ -105,6 +105,7 @@ public partial class Main : Component
 
     protected override void Start()
     {
+        LayoutChecker.Install();
         OnStart();
         if (_instance != null && _instance != this)
         {

@@ -28,7 +28,8 @@ public class MainController
     // The flow's state is read across the game through the class.
     public static string currentScene = Scenes.Main;
     public static bool inGame;
-    public static bool gameIsPaused;
+    public static bool gameIsPaused { get => paused.Value; set => paused.Value = value; }
+    static readonly LaneLocal<bool> paused = new(false);
     public static int currentLevel;
     public static int showCurrentLevel;
     public static int currentEpisode = 1;

@@ -26,8 +26,10 @@ public class Settings
     public static bool QUENTA = false;
     public static bool SHOW_LOG = false;
     public static bool DETALED_MOBILE_LOG = true;
-    public static bool GAME_CHEATS = false;
-    public static string LANG = "en";
+    public static bool GAME_CHEATS { get => cheats.Value; set => cheats.Value = value; }
+    static readonly LaneLocal<bool> cheats = new(false);
+    /// <summary>The current language; the text tables keep it.</summary>
+    public static string LANG { get => Translate.currentLang; set => Translate.currentLang = value; }
     public static int GAME_TYPE = GAME_ANDROID;
 
     /// <summary>The built-in game-server base; a reserved name, so nothing is reached unless configured.</summary>

@@ -64,12 +64,34 @@ public static class LayoutChecker
         return result;
     }
 
+    /// <summary>Lets the level load refuse every layout with findings (the game data cannot see the board's rules).</summary>
+    public static void Install() =>
+        Nookland.Model.LayoutFindings = layout => check(layout).Select(f => f.ToString()).ToList();
+
+    /// <summary>The longest side a board may have; the screen and the rules are made for far less.</summary>
+    public const int MaxSide = 64;
+
+    /// <summary>Findings reported for one layout at most; the rest are counted in a last one.</summary>
+    public const int MaxFindings = 100;
+
     public static List<LayoutFinding> check(TilesData layout)
     {
         var found = new List<LayoutFinding>();
         if (layout == null)
         {
             found.Add(new(-1, -1, RULE_FORMAT, "no layout"));
+            return found;
+        }
+        // before anything is made by width times height
+        if (layout.w < 1 || layout.h < 1 || layout.w > MaxSide || layout.h > MaxSide)
+        {
+            found.Add(new(-1, -1, RULE_SIZE, $"the board is {layout.w} x {layout.h}; each side must be 1 to {MaxSide}"));
+            return found;
+        }
+        int cells = layout.tiles?.Count ?? 0;
+        if (cells > layout.w * layout.h * 4)
+        {
+            found.Add(new(-1, -1, RULE_TILES, $"{cells} cell records for a {layout.w} x {layout.h} board"));
             return found;
         }
         try
@@ -80,6 +102,12 @@ public static class LayoutChecker
         {
             // a checker that stops half-way must still say so
             found.Add(new(-1, -1, RULE_FORMAT, "the check stopped: " + e.Message));
+        }
+        if (found.Count > MaxFindings)
+        {
+            int more = found.Count - MaxFindings;
+            found.RemoveRange(MaxFindings, more);
+            found.Add(new(-1, -1, RULE_FORMAT, $"and {more} more findings"));
         }
         return found;
     }
@@ -470,6 +498,10 @@ public static class LayoutChecker
 
         void water()
         {
+            // the water line is a row boundary of the board, and it moves by less than the board per change
+            if (L.wy < 0 || L.wy > h) add(-1, -1, RULE_WATER, $"the water level {L.wy} lies outside the rows 0 to {h}");
+            if (L.wd < -h || L.wd > h) add(-1, -1, RULE_WATER, $"the water level changes by {L.wd}, more than the {h} rows");
+            if (L.wy < 0 || L.wy > h || L.wd < -h || L.wd > h) return;
             var plates = present().Where(t => t.sp == TileTypes.SPECIAL_COLLECTION_WATER).ToList();
             if (plates.Count == 0) return;
             var gone = new HashSet<Tile>();

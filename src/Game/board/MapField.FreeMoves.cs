@@ -15,35 +15,72 @@ public sealed partial class MapField
         ChainData hint = null;
         int best = 0;
         // without mirrors a swap tried from one cell gives the same two chains when tried back
-        // from its partner, so only the first of the two tries can change the hint
+        // from its partner, so only the first of the two tries can change the hint; and a try
+        // only exchanges two entries of the grid of match kinds
         bool symmetric = !gamelogic.isMirrorLevel;
+        int w = dimentions.x;
+        // a cell list with cells off their grid place is tried swap by swap
+        if (symmetric && fillRunKinds() != gamelogic.tiles.Count) symmetric = false;
         for (int y = 0; y < dimentions.y; y++)
             for (int x = 0; x < dimentions.x; x++)
             {
                 var cell = getTile(x, y);
                 if (cell == null) continue;
-                if ((cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR) && cell.isMovable(false, false))
+                bool cellMovable = cell.isMovable(false, false);
+                if ((cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR) && cellMovable)
                     fallback = cell;
+                if (cell.isNull || cell.isEmpty || !cellMovable) continue;
                 for (int n = 0; n < swapNeighbours.Length; n++)
                 {
                     var (dx, dy) = swapNeighbours[n];
                     var other = getTile(x + dx, y + dy);
                     if (other == null) continue;
-                    if (cell.isNull || other.isNull || cell.isEmpty || other.isEmpty) continue;
-                    if (!cell.isMovable(false, false) || !other.isMovable(false, false)) continue;
+                    if (other.isNull || other.isEmpty) continue;
+                    if (!other.isMovable(false, false)) continue;
                     if (!noDivBetwenTiles(cell, other)) continue;
                     if (cell.isColorBomb && other.isColorBomb)
                     {
                         fallback = cell;
                         continue;
                     }
-                    if (symmetric && (dx < 0 || dy < 0)) continue;
-                    trialSwap(cell, other, ref hint, ref best);
+                    if (!symmetric)
+                    {
+                        trialSwap(cell, other, ref hint, ref best);
+                        continue;
+                    }
+                    if (dx < 0 || dy < 0) continue;
+                    int p = x + y * w, q = x + dx + (y + dy) * w;
+                    int kp = runKinds[p], kq = runKinds[q];
+                    runKinds[p] = kq;
+                    runKinds[q] = kp;
+                    int lp = gridChainLength(x + dx, y + dy, kp);
+                    int lq = gridChainLength(x, y, kq);
+                    runKinds[p] = kp;
+                    runKinds[q] = kq;
+                    if (lp > best || lq > best) trialSwap(cell, other, ref hint, ref best);
                 }
             }
         if (hint == null && fallback != null) hint = new ChainData(fallback, new List<TileData> { fallback }, false);
         freeMoveChain = hint;
         return hint;
+    }
+
+    /// <summary>
+    /// The length of the chain a piece of match kind <paramref name="kind"/> at (x, y) would make
+    /// on the grid of match kinds, or 0 when no run of three passes through it.
+    /// </summary>
+    int gridChainLength(int x, int y, int kind)
+    {
+        if (kind < 0) return 0;
+        int w = dimentions.x, h = dimentions.y;
+        int left = 0, right = 0, down = 0, up = 0;
+        while (x + right + 1 < w && runKinds[x + right + 1 + y * w] == kind) right++;
+        while (x - left - 1 >= 0 && runKinds[x - left - 1 + y * w] == kind) left++;
+        while (y + up + 1 < h && runKinds[x + (y + up + 1) * w] == kind) up++;
+        while (y - down - 1 >= 0 && runKinds[x + (y - down - 1) * w] == kind) down++;
+        int across = left + right, along = up + down;
+        if (across < 2 && along < 2) return 0;
+        return 1 + (across >= 2 ? across : 0) + (along >= 2 ? along : 0);
     }
 
     /// <summary>

@@ -268,8 +268,15 @@ public sealed partial class MapField
     }
 
     /// <summary>Removes collection pieces that reached a collection cell, and fish and penguins, when nothing covers them; the points started.</summary>
+    long nothingFreedAt = -1;
+    List<TileData> nothingFreedIn;
+
     public int checkDropDownAndFree()
     {
+        // nothing changed since a look that freed nothing
+        var tiles = gamelogic.tiles;
+        if (nothingFreedAt == TileData.layerChanges && ReferenceEquals(nothingFreedIn, tiles)) return 0;
+        long before = TileData.layerChanges;
         int result = 0;
         foreach (var cell in gamelogic.tiles)
         {
@@ -283,6 +290,11 @@ public sealed partial class MapField
                 result += Effects.addScoreEffect(cell, TileTypes.FiSH, ScoreDescriber.DROPDOWN);
                 destroyElem(cell, true);
             }
+        }
+        if (result == 0 && before == TileData.layerChanges)
+        {
+            nothingFreedAt = before;
+            nothingFreedIn = tiles;
         }
         return result;
 

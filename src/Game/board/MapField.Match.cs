@@ -79,23 +79,7 @@ public sealed partial class MapField
         int w = dimentions.x, h = dimentions.y;
         if (w <= 0 || h <= 0) return false;
         int size = w * h;
-        if (runKinds.Length < size)
-        {
-            runKinds = new int[size];
-            inRun = new bool[size];
-        }
-        var m = gamelogic.matrix;
-        int placed = 0;
-        for (int y = 0; y < h; y++)
-        {
-            var row = y < m.Count ? m[y] : null;
-            for (int x = 0; x < w; x++)
-            {
-                var cell = row != null && x < row.Count ? row[x] : null;
-                if (cell != null && cell.x == x && cell.y == y) placed++;
-                runKinds[x + y * w] = cell != null && cell.isCombination ? cell.getClearedType : -1;
-            }
-        }
+        int placed = fillRunKinds();
         Array.Clear(inRun, 0, size);
         // a cell list with cells off their grid place is asked cell by cell
         bool any = placed != gamelogic.tiles.Count;
@@ -124,6 +108,34 @@ public sealed partial class MapField
                 y = end;
             }
         return any;
+    }
+
+    /// <summary>
+    /// Fills <see cref="runKinds"/> from the grid (the grid's size, rows from the bottom); answers
+    /// how many positions hold the cell whose coordinates they are.
+    /// </summary>
+    int fillRunKinds()
+    {
+        int w = Math.Max(0, dimentions.x), h = Math.Max(0, dimentions.y);
+        int size = w * h;
+        if (runKinds.Length < size)
+        {
+            runKinds = new int[size];
+            inRun = new bool[size];
+        }
+        var m = gamelogic.matrix;
+        int placed = 0;
+        for (int y = 0; y < h; y++)
+        {
+            var row = y < m.Count ? m[y] : null;
+            for (int x = 0; x < w; x++)
+            {
+                var cell = row != null && x < row.Count ? row[x] : null;
+                if (cell != null && cell.x == x && cell.y == y) placed++;
+                runKinds[x + y * w] = cell != null && cell.isCombination ? cell.getClearedType : -1;
+            }
+        }
+        return placed;
     }
 
     /// <summary>Whether the cell lies in a run marked by <see cref="markRuns"/>; a cell off its grid place is asked directly.</summary>

@@ -42,6 +42,12 @@ public sealed partial class MapField
     int emptyCells;
     List<List<TileData>> countedMatrix;
 
+    /// <summary>Per kind code (offset by <see cref="CountBase"/>): cells counted in the recount now running.</summary>
+    int[] kindCounts = new int[CountSpan], wallCounts = new int[CountSpan], groundCounts = new int[CountSpan];
+    /// <summary>The codes met in the recount, in the order first met.</summary>
+    readonly List<int> kindsMet = new(), wallsMet = new(), groundsMet = new();
+    const int CountBase = 8, CountSpan = 1024 + CountBase;
+
     /// <summary>
     /// Recounts the cells per piece kind, wall kind and entity kind; nothing is touched when no
     /// cell's layers changed since the last count.
@@ -50,29 +56,57 @@ public sealed partial class MapField
     {
         var matrix = gamelogic.matrix;
         if (countedAt == TileData.layerChanges && ReferenceEquals(countedMatrix, matrix)) return;
-        itemsOnField.Clear();
-        wallOnField.Clear();
-        zemOnField.Clear();
         int empty = 0;
         foreach (var cell in gamelogic.tiles)
             if (cell.tileObject.type == TileTypes.NONE) empty++;
         emptyCells = empty;
+        // counted in arrays first, then written in the order the codes were first met, as
+        // counting straight into the maps would leave them
         for (int x = 0; x < dimentions.x; x++)
             for (int y = 0; y < dimentions.y; y++)
             {
                 var cell = getTile(x, y);
                 if (cell == null) continue;
-                add(itemsOnField, cell.tileObject.type);
-                add(wallOnField, cell.wallType);
-                add(zemOnField, cell.entityType);
+                count(kindCounts, kindsMet, cell.tileObject.type);
+                count(wallCounts, wallsMet, cell.wallType);
+                count(groundCounts, groundsMet, cell.entityType);
             }
+        write(itemsOnField, kindCounts, kindsMet);
+        write(wallOnField, wallCounts, wallsMet);
+        write(zemOnField, groundCounts, groundsMet);
         countedAt = TileData.layerChanges;
         countedMatrix = matrix;
+    }
 
-        static void add(Dictionary<int, int> map, int key)
+    static void count(int[] counts, List<int> met, int code)
+    {
+        int i = code + CountBase;
+        if ((uint)i < (uint)counts.Length)
         {
-            ref int n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(map, key, out _);
-            n++;
+            if (counts[i]++ == 0) met.Add(code);
+            return;
         }
+        // a code outside the table keeps its place in the order with a count of its own
+        met.Add(code);
+    }
+
+    static void write(Dictionary<int, int> map, int[] counts, List<int> met)
+    {
+        map.Clear();
+        foreach (int code in met)
+        {
+            int i = code + CountBase;
+            if ((uint)i < (uint)counts.Length)
+            {
+                map[code] = counts[i];
+                counts[i] = 0;
+            }
+            else
+            {
+                ref int n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(map, code, out _);
+                n++;
+            }
+        }
+        met.Clear();
     }
 }

@@ -26,7 +26,16 @@ public sealed partial class TileData
     public Component specialAnimator, wallAnimator, entAnimator, subentAnimator;
 
     /// <summary>Seconds before this cell's pending effects play; staggers the effects of one clearing.</summary>
-    public float timeout;
+    public float timeout
+    {
+        get => _timeout;
+        set
+        {
+            _timeout = value;
+            markChanges++;
+        }
+    }
+    float _timeout;
     /// <summary>The cell's special-drop record from the layout, or null.</summary>
     public SpecProbSave specProb;
     public int lastSpecTurn;
@@ -43,7 +52,16 @@ public sealed partial class TileData
     /// <summary>For a cell holding a released creature: the spawner it came from; moves with the piece.</summary>
     public TileData spawnedFrom;
     /// <summary>The movement of this cell's piece queued for the animation engine, or null.</summary>
-    public AnimatedTile animatedTile;
+    public AnimatedTile animatedTile
+    {
+        get => _animatedTile;
+        set
+        {
+            _animatedTile = value;
+            pathChanges++;
+        }
+    }
+    AnimatedTile _animatedTile;
 
     /// <summary>Scale of a piece drawing inside its cell.</summary>
     public static float tileScale = 1.2f;
@@ -116,6 +134,12 @@ public sealed partial class TileData
     /// redone only when it has moved since they were last taken.
     /// </summary>
     public static long layerChanges;
+
+    /// <summary>Moves on whenever a cell's delay or a piece's lock or clearing marks are written.</summary>
+    public static long markChanges;
+
+    /// <summary>Moves on whenever a cell's queued movement is set or cleared.</summary>
+    public static long pathChanges;
 
     public int creatureType
     {

@@ -49,11 +49,38 @@ public sealed partial class TileObject
         }
     }
     /// <summary>0 locked, 1 cannot begin a selection, 2 normal, 3 no double-tap blow.</summary>
-    public int Movable;
+    public int Movable
+    {
+        get => _movable;
+        set
+        {
+            _movable = value;
+            TileData.markChanges++;
+        }
+    }
+    int _movable;
     /// <summary>The piece survives the clearing now running.</summary>
-    public bool notDeleted;
+    public bool notDeleted
+    {
+        get => _notDeleted;
+        set
+        {
+            _notDeleted = value;
+            TileData.markChanges++;
+        }
+    }
+    bool _notDeleted;
     /// <summary>The piece has already been activated in the clearing now running.</summary>
-    public bool destroy;
+    public bool destroy
+    {
+        get => _destroy;
+        set
+        {
+            _destroy = value;
+            TileData.markChanges++;
+        }
+    }
+    bool _destroy;
     /// <summary>Cached cleared kind of <see cref="type"/>.</summary>
     public int clearType;
 

@@ -194,7 +194,8 @@ public static partial class TileTypes
     /// Every special piece a match, a boost, the end bonus or an assistant makes becomes a
     /// colour bomb while this is set; the game data turns it on for the A/B groups that ask.
     /// </summary>
-    public static bool NEED_COLORBOMB = false;
+    public static bool NEED_COLORBOMB { get => needColorBomb.Value; set => needColorBomb.Value = value; }
+    static readonly Nookland.LaneLocal<bool> needColorBomb = new(false);
 
     // ---- caches of the piece visuals (filled by the visual lookup) ----
     public static readonly Dictionary<string, Sprite> resource = new();

@@ -9,9 +9,18 @@ namespace Nookland;
 /// </summary>
 public static class GameRandom
 {
-    public static Rng board { get; private set; }
-    public static Rng server { get; private set; }
-    public static Rng cosmetic { get; private set; }
+    public static Rng board { get => boardRng.Value ?? Start().board; private set => boardRng.Value = value; }
+    public static Rng server { get => serverRng.Value ?? Start().server; private set => serverRng.Value = value; }
+    public static Rng cosmetic { get => cosmeticRng.Value ?? Start().cosmetic; private set => cosmeticRng.Value = value; }
+
+    static readonly LaneLocal<Rng> boardRng = new(), serverRng = new(), cosmeticRng = new();
+
+    /// <summary>A lane that has not seeded its generators yet gets them seeded from the clock.</summary>
+    static (Rng board, Rng server, Rng cosmetic) Start()
+    {
+        Seed((ulong)Environment.TickCount64);
+        return (boardRng.Value, serverRng.Value, cosmeticRng.Value);
+    }
 
     static GameRandom() => Seed((ulong)Environment.TickCount64);
 

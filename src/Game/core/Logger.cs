@@ -11,8 +11,9 @@ namespace ExternalScripts;
 /// </summary>
 public class Logger
 {
-    public static bool NEED_WRITE_TO_FILE;
-    public static bool NEED_SHOW_IN_CONSOLE;
+    public static bool NEED_WRITE_TO_FILE { get => toFile.Value; set => toFile.Value = value; }
+    public static bool NEED_SHOW_IN_CONSOLE { get => toConsole.Value; set => toConsole.Value = value; }
+    static readonly Nookland.LaneLocal<bool> toFile = new(false), toConsole = new(false);
     public static bool NEED_SHOW_IN_BROWSER;
 
     public const string DebugFileName = "/debugLog.txt";
@@ -21,7 +22,8 @@ public class Logger
     public static Func<DateTime> Now = () => DateTime.Now;
 
     /// <summary>Where console lines go; by default standard output (info) and standard error.</summary>
-    public static Action<LogLevel, string> ConsoleWriter = DefaultConsole;
+    public static Action<LogLevel, string> ConsoleWriter { get => consoleWriter.Value; set => consoleWriter.Value = value; }
+    static readonly Nookland.LaneLocal<Action<LogLevel, string>> consoleWriter = new(DefaultConsole);
 
     /// <summary>Where page-console lines go: the page bridge sets itself here; none drops them.</summary>
     public static Action<LogLevel, string> BrowserWriter;

@@ -3,6 +3,9 @@ using Nookland;
 /// <summary>Board modes and the world marks of level ids.</summary>
 public static class ModeTypes
 {
+    /// <summary>The world being played (<see cref="DAY"/> or <see cref="NIGHT"/>; the game data's <c>Model.CUR_MODE</c>).</summary>
+    public static string current = DAY;
+
     public const int MAP_LEVEL = 0;
     public const int MAP_HIDDEN = 1;
 
@@ -37,7 +40,7 @@ public static class ModeTypes
     /// <summary>The star item id of a board mode in the current world.</summary>
     public static int getNumMode(string mode)
     {
-        if (Model.CUR_MODE == DAY)
+        if (current == DAY)
         {
             return mode switch
             {
@@ -46,7 +49,7 @@ public static class ModeTypes
                 _ => ItemTypes.star_day,
             };
         }
-        return Model.CUR_MODE == NIGHT ? ItemTypes.star_night : ItemTypes.star_day;
+        return current == NIGHT ? ItemTypes.star_night : ItemTypes.star_day;
     }
 
     public static int getNumFromNum(string id) => BaseUtils.toInt((id ?? "").Replace("n", ""));

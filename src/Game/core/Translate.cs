@@ -4,7 +4,7 @@ using Engine.Json;
 using ExternalScripts;
 
 /// <summary>
-/// Text lookup by key in the current language (<see cref="Settings.LANG"/>). The tables come
+/// Text lookup by key in the current language (<see cref="currentLang"/>). The tables come
 /// from the game-data document's "translate" section; a missing text shows as "**" + key.
 /// </summary>
 public class Translate
@@ -12,6 +12,9 @@ public class Translate
     public static readonly Logger log = LogContext.getLogger(typeof(Translate));
 
     public static Dictionary<string, Dictionary<string, string>> langs = new();
+
+    /// <summary>The language texts are shown in (the setting <c>Settings.LANG</c> reads and writes it).</summary>
+    public static string currentLang = "en";
 
     public static void initTexts(JSONNode section)
     {
@@ -67,7 +70,7 @@ public class Translate
         }
     }
 
-    public static string getText(string key, bool maybenull = false) => getTextByLang(key, Settings.LANG, maybenull);
+    public static string getText(string key, bool maybenull = false) => getTextByLang(key, currentLang, maybenull);
 
     public static string getText(string key, string t1, string t2 = "") =>
         getText(key).Replace("@1", t1 ?? "").Replace("@2", t2 ?? "");

@@ -115,6 +115,8 @@ namespace ExternalScripts
 
         public static string TimeToFormat(int seconds, string format, bool shorttime)
         {
+            // a countdown that has run out shows zero, never a time below it
+            if (seconds < 0) seconds = 0;
             int days = seconds / 86400;
             int hours = seconds / 3600 % 24;
             int minutes = seconds / 60 % 60;

@@ -23,7 +23,8 @@ public partial class Model
     /// <summary>The standalone settings file; none until it is read.</summary>
     public static Dictionary<string, string> settings;
     /// <summary>The current world: "" day, "n" night.</summary>
-    public static string CUR_MODE = ModeTypes.DAY;
+    /// <summary>The world being played; the mode table keeps it, as the star of a mode depends on it.</summary>
+    public static string CUR_MODE { get => ModeTypes.current; set => ModeTypes.current = value; }
     public static int BOOST1_HIDDEN_TIME = 300;
     /// <summary>Seconds per regenerated energy point in force; 1 or less is infinite energy.</summary>
     public static int ENERGY_TIME = 1800;

@@ -379,9 +379,10 @@ public partial class Model
         var levId = Map.Level.getLevelId(lev);
         var abid = geABtLevelId(levId);
         log.info("start load level " + levId + " from real level " + abid);
-        if (getLevel(lev, CUR_MODE) != null)
+        var known = getLevel(lev, CUR_MODE);
+        if (known != null)
         {
-            done.resolve();
+            if (!RefusedLayout(levId, known, done)) done.resolve();
             return done.promise;
         }
         var key = NormaliseLevelKey(levId);
@@ -404,6 +405,7 @@ public partial class Model
                 done.reject();
                 return;
             }
+            if (RefusedLayout(levId, layout, done)) return;
             loadedLevels[levId] = layout;
             done.resolve();
         }, e =>
@@ -412,6 +414,29 @@ public partial class Model
             done.reject();
         });
         return done.promise;
+    }
+
+    /// <summary>
+    /// What the layout checker finds wrong with a layout, one text per finding; the board's
+    /// checker fills it in when the game starts (<c>LayoutChecker.Install</c>).
+    /// </summary>
+    public static Func<TilesData, IReadOnlyList<string>> LayoutFindings;
+
+    /// <summary>The player-facing reason a level's layout is refused.</summary>
+    public static string BrokenLayoutText(string levId) => "Level " + levId + " cannot be played: its board is broken.";
+
+    /// <summary>
+    /// A layout the layout checker finds fault with is never built into a board (the rules
+    /// engine is safe only on layouts it passes): the load rejects, naming the level, and the
+    /// findings are logged.
+    /// </summary>
+    static bool RefusedLayout(string levId, TilesData layout, Deferred done)
+    {
+        var findings = LayoutFindings?.Invoke(layout);
+        if (findings == null || findings.Count == 0) return false;
+        log.error("level " + levId + " layout refused, " + findings.Count + " finding(s) : " + string.Join("; ", findings.Take(5)));
+        done.promise.Reject(new Exception(BrokenLayoutText(levId)));
+        return true;
     }
 
     /// <summary>Reads "settings.ini" of the read-only data folder (standalone builds only; nothing calls it).</summary>

@@ -16,13 +16,18 @@ public static partial class Effects
         {
             if (turn)
             {
+                // creature drawings face left at rest: they turn to face the way they fly and
+                // lean into a climb or a dive
                 var way = target - drawing.position;
-                if (way.LengthSquared() > 1)
+                var scale = drawing.localScale;
+                if (MathF.Abs(way.X) > 1)
                 {
-                    // drawings face up at angle 0; angles run anticlockwise
-                    float angle = MathF.Atan2(way.Y, way.X) * 180f / MathF.PI - 90f;
-                    Tween.Rotate(drawing, angle, Math.Min(0.25f, seconds / 3));
+                    float sx = MathF.Abs(scale.X) * (way.X > 0 ? -1 : 1);
+                    drawing.localScale = new Vector3(sx, scale.Y, scale.Z);
                 }
+                bool facingRight = drawing.localScale.X < 0;
+                float lean = Math.Clamp(MathF.Atan2(way.Y, MathF.Max(1, MathF.Abs(way.X))) * 180f / MathF.PI, -40f, 40f);
+                Tween.Rotate(drawing, facingRight ? lean : -lean, Math.Min(0.25f, seconds / 3));
             }
             Tween.Move(drawing, target, seconds).SetEase(Ease.InOutSine);
         }

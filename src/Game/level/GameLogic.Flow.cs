@@ -67,12 +67,15 @@ public sealed partial class GameLogic
                     Main.Delay(0, () => WindowGoals.show(realLevelId, () => Instance.gameStart()));
                 });
             }, _ => closeLoading());
-        }, _ =>
+        }, e =>
         {
             // the layout is missing or unreadable: say so rather than wait for ever
             closeLoading();
-            log.warning("Error level " + realLevelId.ToString(CultureInfo.InvariantCulture));
-            WindowInfo.showTransl("error", "level_not_loaded", "ok", null, "WindowInfo", null, null);
+            var number = realLevelId.ToString(CultureInfo.InvariantCulture);
+            log.warning("Error level " + number);
+            WindowInfo.showNoTransl(Translate.getText("information"),
+                string.IsNullOrEmpty(e?.Message) ? "Level " + number + " cannot be loaded." : e.Message,
+                Translate.getText("ok"), Translate.getText("ok"), null, null, "WindowInfo");
         });
     }
 

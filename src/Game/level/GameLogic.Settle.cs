@@ -190,12 +190,19 @@ public sealed partial class GameLogic
     /// <summary>Hands every path the refill or the rules engine left on a cell to the animation engine.</summary>
     void startFalling()
     {
-        var falling = new List<AnimatedTile>();
+        // no cell was given a movement since a look that found none: nothing to hand over
+        if (noPathsAt == TileData.pathChanges && ReferenceEquals(noPathsIn, tiles) && noPathsCount == tiles.Count)
+        {
+            animationFinished(false);
+            return;
+        }
+        List<AnimatedTile> falling = null;
         int half = dimentions.x / 2;
         foreach (var cell in tiles)
         {
             var path = cell.animatedTile;
             if (path == null) continue;
+            falling ??= new List<AnimatedTile>();
             path.cnt = path.animateFinalPosition.Count + Math.Abs(half - cell.x);
             stillAnimating++;
             var own = path.action;
@@ -207,9 +214,22 @@ public sealed partial class GameLogic
             };
             falling.Add(path);
         }
-        if (falling.Count == 0) animationFinished(false);
+        if (falling == null)
+        {
+            noPathsAt = TileData.pathChanges;
+            noPathsIn = tiles;
+            noPathsCount = tiles.Count;
+            animationFinished(false);
+        }
         else anim.fallingTiles.AddRange(falling);
     }
+
+    long noPathsAt = -1;
+    List<TileData> noPathsIn;
+    int noPathsCount;
+    long finishedMarks = -1, finishedLayers = -1;
+    List<TileData> finishedIn;
+    int finishedCount;
 
     /// <summary>The stage in <see cref="moveCheck"/> acts and sets the next one.</summary>
     void runStage()
@@ -331,12 +351,20 @@ public sealed partial class GameLogic
     /// </summary>
     public void animationFinished(bool clearAnimated)
     {
+        // every cell is still as the last run left it when no mark, delay or piece was written since
+        if (finishedMarks == TileData.markChanges && finishedLayers == TileData.layerChanges
+            && ReferenceEquals(finishedIn, tiles) && finishedCount == tiles.Count)
+            return;
         foreach (var cell in tiles)
         {
             cell.tileObject.Movable = 2;
             cell.tileObject.destroy = false;
             cell.Detach(false);
         }
+        finishedMarks = TileData.markChanges;
+        finishedLayers = TileData.layerChanges;
+        finishedIn = tiles;
+        finishedCount = tiles.Count;
     }
 
     /// <summary>Switches the idle hint off on the cells of the hint chain.</summary>

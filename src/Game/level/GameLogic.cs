@@ -13,7 +13,8 @@ using Nookland;
 public sealed partial class GameLogic
 {
     public static readonly Logger log = LogContext.getLogger(typeof(GameLogic));
-    static GameLogic instance;
+    static GameLogic instance { get => lanes.Value; set => lanes.Value = value; }
+    static readonly Nookland.LaneLocal<GameLogic> lanes = new();
 
     /// <summary>Moves granted when a rainbow bomb is blown by a double tap.</summary>
     public const int RainbowAddSteps = 3;

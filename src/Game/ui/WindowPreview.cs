@@ -8,7 +8,7 @@ using Nookland;
 /// </summary>
 public static class WindowPreview
 {
-    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading" };
+    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap" };
 
     /// <summary>Opens the named window once the map scene has loaded and the player is known.</summary>
     public static void Install(string name)
@@ -48,6 +48,7 @@ public static class WindowPreview
                 user.levels[Nookland.Map.Level.getLevelId(3)] = new UserLevelData("3", 2, 5000);
                 user.items[11] = 2;
                 user.maxLevel_day = Math.Max(user.maxLevel_day, 6);
+                user.serverMaxLevel = Math.Max(user.serverMaxLevel, 6);
                 WindowStartLevel.show(3, null, false, false);
                 break;
             case "goals":
@@ -62,6 +63,9 @@ public static class WindowPreview
                 break;
             case "lose":
                 WindowLose.show(3, null, null);
+                break;
+            case "levelsmap":
+                WindowLevelsMap.show(null, false);
                 break;
             case "loading":
                 CommonWindow.show("WindowLoading", true, null);

@@ -35,6 +35,7 @@ public static class WindowTemplates
         WindowKit.Register(WindowSkipBoom.TemplateName, BuildSkip);
         WindowKit.Register(WindowLose.TemplateName, BuildLose);
         WindowKit.Register(WindowLevelComplete.TemplateName, BuildLevelComplete);
+        WindowKit.Register(WindowLevelsMap.TemplateName, BuildLevelsMap);
         Templates.Register("prefabs/" + WindowLevelComplete.DefaultAssistant + "_win", BuildAssistantWin, Base.AssetManager.MainBundle);
     }
 
@@ -202,8 +203,8 @@ public static class WindowTemplates
     {
         var go = UiKit.Rect("ribbon", parent, UiKit.Centre, position, V(540, 120));
         UiKit.Image(go, UiKit.Sprite("panel_header")).raycastTarget = false;
-        var t = WindowKit.Label(go, "Lvl_text", V(0, 8), V(340, 100), "", 38, Engine.Color.white);
-        t.lineSpacing = 0.78f;
+        var t = WindowKit.Label(go, "Lvl_text", V(0, 7), V(340, 90), "", 34, Engine.Color.white);
+        t.lineSpacing = 0.8f;
         return t;
     }
 
@@ -214,7 +215,7 @@ public static class WindowTemplates
         UiKit.Image(slot, UiKit.Sprite("hud_goal")).raycastTarget = false;
         var view = slot.AddComponent<ShowTarget>();
         view.tile = WindowKit.Picture(slot, "icon", "default", V(0, 6), V(size * 0.7f, size * 0.7f)).GetComponent<Image>();
-        view.text = WindowKit.Label(slot, "need", V(size * 0.32f, -size * 0.34f), V(size * 0.8f, 50), "", 36, Engine.Color.white);
+        view.text = WindowKit.Label(slot, "need", V(size * 0.3f, -size * 0.34f), V(size * 0.8f, size * 0.4f), "", (int)(size * 0.3f), Engine.Color.white);
         view.check_ok = WindowKit.Picture(slot, "done", "icon_tick", V(size * 0.32f, -size * 0.32f), V(size * 0.38f, size * 0.38f));
         view.check_ok.SetActive(false);
         return view;
@@ -239,12 +240,12 @@ public static class WindowTemplates
         view.lvltext = WindowKit.Label(plate, "lvltext", V(0, 1), V(122, 30), "", 20, Engine.Color.white, shadow: false);
         view.lvllock = lockObj;
         lockObj.SetActive(false);
-        var number = UiKit.Rect("number", b.gameObject, UiKit.Centre, V(44, -44), V(50, 50));
+        var number = UiKit.Rect("number", b.gameObject, UiKit.Centre, V(46, 42), V(50, 50));
         UiKit.Image(number, UiKit.Sprite("boost_count")).raycastTarget = false;
         view.cnt = WindowKit.Label(number, "cnt", V(0, 1), V(46, 40), "", 26, Engine.Color.white, shadow: false);
         view.number = number;
-        view.plus = WindowKit.Picture(b.gameObject, "plus", "icon_plus", V(44, -44), V(52, 52));
-        view.galka = WindowKit.Picture(b.gameObject, "galka", "icon_tick", V(44, -44), V(56, 56));
+        view.plus = WindowKit.Picture(b.gameObject, "plus", "icon_plus", V(46, 42), V(52, 52));
+        view.galka = WindowKit.Picture(b.gameObject, "galka", "icon_tick", V(46, 42), V(56, 56));
         view.galka.SetActive(false);
         return view;
     }
@@ -400,6 +401,32 @@ public static class WindowTemplates
         var (close, closeText) = WindowKit.Button(go, "btn_close", V(0, -236), V(300, 100), "green", Translate.getText("next_play"), 36);
         _ = closeText;
         w.btn_close = close;
+        return go;
+    }
+
+    static GameObject BuildLevelsMap(GameObject parent)
+    {
+        var size = V(860, 600);
+        var w = WindowKit.Root<WindowLevelsMap>(parent, WindowLevelsMap.TemplateName, size);
+        var go = w.gameObject;
+        WindowKit.Panel(go, Vector2.Zero, size);
+        w.Header = WindowKit.Ribbon(go, V(0, size.Y / 2 - 14), 600, "Header");
+        var inset = UiKit.Rect("inset", go, UiKit.Centre, V(0, -20), V(760, 470));
+        UiKit.Image(inset, UiKit.Sprite("panel_inner")).raycastTarget = false;
+        w.HousePoint = UiKit.Rect("HousePoint", go, UiKit.Centre, V(-190, -20), V(220, 240));
+        w.HousePoint.localScale = new Vector3(1.7f, 1.7f, 1);
+        var grid = UiKit.Rect("LevelPoints", go, UiKit.Centre, V(190, -20), V(330, 400));
+        w.LevelPoints = new GameObject[9];
+        for (int i = 0; i < 9; i++)
+        {
+            var place = UiKit.Rect("Point" + (i + 1), grid, UiKit.Centre, V((i % 3 - 1) * 110, (1 - i / 3) * 125), V(46, 46));
+            place.localScale = new Vector3(1.9f, 1.9f, 1);
+            w.LevelPoints[i] = place;
+        }
+        w.leftBtn = UiKit.Button(go, "leftBtn", UiKit.Centre, V(-size.X / 2 + 10, -20), V(88, 88), UiKit.Sprite("icon_back"), null);
+        w.rigthBtn = UiKit.Button(go, "rigthBtn", UiKit.Centre, V(size.X / 2 - 10, -20), V(88, 88), UiKit.Sprite("icon_back"), null);
+        w.rigthBtn.gameObject.localRotation = 180;
+        w.btn_close = WindowKit.CloseButton(go, V(size.X / 2 - 26, size.Y / 2 - 26));
         return go;
     }
 

@@ -30,6 +30,7 @@ public sealed class GameScope : IDisposable
 
     public GameScope(bool bundles = true, bool document = true)
     {
+        Game.Tests.Structure.LaneTestFramework.MustRunAlone(nameof(GameScope));
         Reset();
         dataPath = Path.Combine(Path.GetTempPath(), "nookland-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
@@ -146,8 +147,6 @@ public sealed class GameScope : IDisposable
         Images.Reset();
         EventSystem.Reset();
         Application.languageOverride = SystemLanguage.English;
-        CommonWindow.ResetState();
-        WindowBuyItem.Asked = null;
         WindowSettingsFB.shown = 0;
         Engine.Time.timeScale = 1;
         GameRandom.Seed(7);

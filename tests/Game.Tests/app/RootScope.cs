@@ -14,6 +14,7 @@ public sealed class RootScope : IDisposable
 
     public RootScope()
     {
+        Game.Tests.Structure.LaneTestFramework.MustRunAlone(nameof(RootScope));
         backend = FakeBackend.Start();
         Reset();
     }

@@ -2,7 +2,8 @@ using System.Globalization;
 using Engine;
 
 // Game code keeps its state in statics (settings, loggers, the event table, the clock):
-// tests of this assembly run one at a time.
+// tests of this assembly run one at a time, except that the "Board" collection (in a lane of
+// its own) runs beside the "Data" collection first (see structure/LaneTestFramework.cs).
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Game.Tests.App;

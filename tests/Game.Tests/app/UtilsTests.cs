@@ -46,6 +46,9 @@ public class UtilsTests : IDisposable
     [InlineData(3599, "act_left", false, "00:59:59")]
     [InlineData(3600, "nokey", true, "1 hours")]
     [InlineData(86400, "nokey", true, "**nokey")]
+    // a countdown that ran out shows zero, not a time below it
+    [InlineData(-1, "", false, "00:00:00")]
+    [InlineData(-3661, "", true, "00:00")]
     public void TimeToFormat(int seconds, string format, bool shorttime, string expected)
     {
         Assert.Equal(expected, Utils.TimeToFormat(seconds, format, shorttime));

@@ -4,9 +4,9 @@ namespace Nookland.Tests.Board;
 
 /// <summary>
 /// Tests that touch the level controller singleton or the board's static switches run one at a
-/// time, apart from every other test.
+/// time, in a lane of their own (their own level controller and switches), beside the "Data" tests.
 /// </summary>
-[CollectionDefinition("Board", DisableParallelization = true)]
+[CollectionDefinition("Board")]
 public sealed class BoardCollection { }
 
 /// <summary>

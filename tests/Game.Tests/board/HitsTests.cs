@@ -7,7 +7,7 @@ namespace Nookland.Tests.Board;
 public class HitsTests
 {
     /// <summary>A level whose only goal is yellow gems, so removed blue pieces score at once.</summary>
-    static GameLogic Load(string rows, params GoalSave[] goals) =>
+    internal static GameLogic Load(string rows, params GoalSave[] goals) =>
         BoardFixture.Load(rows, 1, l => l.goals = goals.Length > 0 ? goals.ToList() : new List<GoalSave> { new(6, 10) });
 
     static int Match(GameLogic game) => game.mapField.checkCombination(new List<TileData>());
@@ -290,27 +290,6 @@ public class HitsTests
         Assert.Equal(202, game.Cell(0, 0).tileObject.type);
         Assert.Equal(75, game.Cell(1, 0).tileObject.type);
     }
-    [Fact]
-    public void ARemovedPieceCountsForTheRunningCollectingContestWhenItsKindIsCollected()
-    {
-        using var root = new Game.Tests.App.RootScope();
-        var main = root.StartRoot();
-        var contest = new SpecActionData(Engine.Json.JSONNode.Parse("{\"tile\":\"blue\"}"), null) { Tiles = new List<int> { 1 } };
-        main.specActionController.curSpecAction = contest;
-        var game = Load("""
-            1 2 3
-            """);
-        game.stats = new StatsGame();
-        game.mapField.destroyElem(game.Cell(0, 0), true);
-        game.mapField.destroyElem(game.Cell(1, 0), true);
-        Assert.Equal(1, game.stats.specActionCounter);
-
-        // no contest running: nothing is counted
-        main.specActionController.curSpecAction = null;
-        game.mapField.destroyElem(game.Cell(2, 0), true);
-        Assert.Equal(1, game.stats.specActionCounter);
-    }
-
     [Fact]
     public void ARabbitRemovedWithoutAnimationDoesNotPlayItsEnd()
     {

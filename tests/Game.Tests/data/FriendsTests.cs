@@ -3,6 +3,7 @@ using Nookland;
 
 namespace Game.Tests.Data;
 
+[Collection("Data")]
 public class FriendsTests : DataTestBase
 {
     static User U => User.instance;

@@ -4,6 +4,7 @@ using Nookland.StaticData;
 
 namespace Game.Tests.Data;
 
+[Collection("Data")]
 public class LoaderSettTests : DataTestBase
 {
     [Fact]
@@ -67,6 +68,7 @@ public class LoaderSettTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class LoaderEntryTests : DataTestBase
 {
     [Fact]
@@ -220,9 +222,29 @@ public class LoaderEntryTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class LoadLevelTests : DataTestBase
 {
-    const string Doc = "{'levelsdata': {'a': {'id': '1', '#id': '1'}, 'b': {'id': '2', '#id': '2'}, 'c': {'id': '3n', '#id': '3n'}}, 'levels': {'1': '{}', '3n': '{}'}}";
+    /// <summary>A small layout the layout checker passes, as a "levels" value.</summary>
+    static readonly string CleanLayout = Engine.Json.JsonFields.ToJson(Nookland.Tests.Board.BoardFixture.Layout("""
+        ?^ ?^ ?^
+        ?  ?  ?
+        ?  ?  ?
+        """)).Replace('"', '\'');
+
+    static readonly string Doc = "{'levelsdata': {'a': {'id': '1', '#id': '1'}, 'b': {'id': '2', '#id': '2'}, 'c': {'id': '3n', '#id': '3n'}, 'd': {'id': '4', '#id': '4'}}, "
+                                 + "'levels': {'1': " + CleanLayout + ", '3n': " + CleanLayout + ", '4': '{\\'w\\': 2, \\'h\\': 2}'}}";
+
+    [Fact]
+    public void A_layout_the_checker_finds_fault_with_is_refused_naming_the_level()
+    {
+        // as the root does at its start
+        LayoutChecker.Install();
+        var m = Load(Doc);
+        var p = m.loadLevel(4);
+        Assert.Equal(PromiseState.Rejected, p.State);
+        Assert.Equal("Level 4 cannot be played: its board is broken.", p.Error.Message);
+    }
 
     [Fact]
     public void Layout_in_the_document_resolves_at_once()
@@ -249,6 +271,7 @@ public class LoadLevelTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class StartupDocumentTests : DataTestBase
 {
     [Theory]

@@ -4,6 +4,7 @@ using Nookland.StaticData;
 
 namespace Game.Tests.Data;
 
+[Collection("Data")]
 public class DataReadTests : DataTestBase
 {
     [Theory]
@@ -51,6 +52,7 @@ public class DataReadTests : DataTestBase
         Assert.Equal(expected, DataRead.Listed(list, group));
 }
 
+[Collection("Data")]
 public class PlainIdTests
 {
     [Theory]
@@ -78,6 +80,7 @@ public class PlainIdTests
         Assert.Equal(expected, PlainIds.IsPlainPath(path));
 }
 
+[Collection("Data")]
 public class LevelDataTests : DataTestBase
 {
     [Fact]
@@ -122,6 +125,7 @@ public class LevelDataTests : DataTestBase
         Assert.Throws<FormatException>(() => new LevelData(J(json)));
 }
 
+[Collection("Data")]
 public class ItemDataTests : DataTestBase
 {
     [Theory]
@@ -163,6 +167,7 @@ public class ItemDataTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class DropDataTests : DataTestBase
 {
     [Fact]
@@ -184,6 +189,7 @@ public class DropDataTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class BankDataTests : DataTestBase
 {
     [Theory]
@@ -207,6 +213,7 @@ public class BankDataTests : DataTestBase
         Assert.Throws<FormatException>(() => new BankData(J(json)));
 }
 
+[Collection("Data")]
 public class ActionRecordTests : DataTestBase
 {
     [Fact]
@@ -243,6 +250,7 @@ public class ActionRecordTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class DialogAndSceneTests : DataTestBase
 {
     [Theory]
@@ -274,6 +282,7 @@ public class DialogAndSceneTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class HouseTaskPostTests : DataTestBase
 {
     [Fact]

@@ -6,6 +6,7 @@ using Nookland;
 namespace Game.Tests.Data;
 
 /// <summary>Answers shaped like the local server's: record lists are objects keyed by record id.</summary>
+[Collection("Data")]
 public class UserMergeTests : DataTestBase
 {
     const string World = @"{

@@ -5,6 +5,7 @@ using Nookland.Map;
 
 namespace Game.Tests.Data;
 
+[Collection("Data")]
 public class LevelIdTests : DataTestBase
 {
     [Theory]
@@ -45,6 +46,7 @@ public class LevelIdTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class ProgressTests : DataTestBase
 {
     static User U => User.instance;
@@ -207,6 +209,7 @@ public class ProgressTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class EnergyTests : DataTestBase
 {
     const int Now = 1_700_000_000;
@@ -293,6 +296,7 @@ public class EnergyTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class MoneyInFlightTests : DataTestBase
 {
     static User U => User.instance;

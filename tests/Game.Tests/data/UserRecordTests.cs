@@ -5,6 +5,7 @@ using Nookland;
 
 namespace Game.Tests.Data;
 
+[Collection("Data")]
 public class UserActionDataTests
 {
     [Theory]
@@ -28,6 +29,7 @@ public class UserActionDataTests
     }
 }
 
+[Collection("Data")]
 public class UserSettingsTests : DataTestBase
 {
     static UserSettings S => User.instance.settings;
@@ -85,6 +87,7 @@ public class UserSettingsTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class UserTimerAndMoneybagTests : DataTestBase
 {
     [Fact]
@@ -138,6 +141,7 @@ public class UserTimerAndMoneybagTests : DataTestBase
     }
 }
 
+[Collection("Data")]
 public class IdentityTests : DataTestBase
 {
     [Fact]

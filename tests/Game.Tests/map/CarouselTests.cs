@@ -64,6 +64,49 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
+    public void A_cheap_card_merges_in_its_house_template_once_and_drops_its_old_drawing()
+    {
+        var view = StartMap();
+        var go = Engine.Templates.Instantiate("prefabs/houses/" + MapView.NullHouse, view.gameObject);
+        var card = go.GetComponent<House>();
+        var data = Model.Instance.Houses.Item(2);
+        card.Initialize(data, false);
+        Assert.False(card.assetLoaded);
+        var old = card.Child.gameObject;
+        int done = 0;
+        card.LoadContent(() => done++);
+        card.LoadContent(() => done++);
+        Assert.Equal(1, done);
+        Assert.True(card.assetLoaded);
+        Assert.False(card.assetLoading);
+        Assert.Equal("house_3", go.name);
+        Assert.NotSame(old, card.Child.gameObject);
+        Assert.Same(go, card.Child.gameObject.Parent);
+        Assert.Equal(new[] { 9, 10, 11, 12 }, card.LevelPoints.Where(a => a.activeSelf).Select(a => a.GetComponentInChildren<ShowLevel2d>().levelId));
+        Assert.True(old);
+        scope.Frames(70);
+        Assert.False(old);
+    }
+
+    [Fact]
+    public void Every_map_visit_builds_a_new_row_centred_again()
+    {
+        var first = StartMap();
+        first.WheelAxis = () => 1;
+        scope.Frames(40);
+        Main.mainController.LoadScene(Scenes.Game);
+        scope.Frames(2);
+        Main.mainController.LoadMap(null);
+        Assert.True(scope.RunUntil(() => MainController.MapView != null && MainController.MapView != first && MainController.MapView.Initialized));
+        var again = MainController.MapView;
+        scope.Frames(30);
+        Assert.False(first);
+        Assert.Equal(6, again.Houses.Length);
+        Assert.Equal(0, again.MiddleId);
+        Assert.Equal(CentreX(again), again.Houses[0].gameObject.position.X, 1);
+    }
+
+    [Fact]
     public void An_action_map_holds_its_one_house_and_no_end_card()
     {
         var view = StartMap();

@@ -296,6 +296,50 @@ public sealed class ViewTests : DataTestBase
         Assert.Equal(text, v.text.text);
     }
 
+    // ---- collection cards ----
+
+    static ShowColl Card(CollData coll, WindowCollection parent = null)
+    {
+        var go = new GameObject("coll");
+        var v = go.AddComponent<ShowColl>();
+        for (int i = 0; i < 3; i++)
+        {
+            v.stars.Add(new GameObject("s" + i, go));
+            v.starsback.Add(new GameObject("b" + i, go));
+        }
+        v.anim = go.AddComponent<Animator>();
+        v.btn_txt = new GameObject("t", go).AddComponent<Text>();
+        v.Show(coll, 0, parent);
+        return v;
+    }
+
+    static CollData Coll(string json) => new(J(json));
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 0)]
+    public void An_action_card_without_a_result_takes_its_stars_from_the_groups_bit(bool bit, int stars)
+    {
+        User.instance.collections["2a"] = new UserCollection("2a", bit ? 1 << 5 : 0);
+        var v = Card(Coll("{'id': 7, 'lvl': '5a', 'gr': '2a', 'num': 5}"));
+        Assert.Equal(stars, v.userLevel.Stars);
+        Assert.Equal(stars, v.stars.Count(s => s.activeSelf));
+        Assert.Equal(4, v.anim.GetInteger("state"));
+        Assert.Equal("", v.btn_txt.text);
+        Assert.Equal(stars / 3f, v.percComplete(), 3);
+    }
+
+    [Fact]
+    public void A_card_of_the_level_the_window_opened_for_gets_state_3_and_a_level_not_yet_playable_0()
+    {
+        User.instance.maxLevel_day = 4;
+        var window = new GameObject("w").AddComponent<WindowCollection>();
+        window.lvl = "3";
+        Assert.Equal(3, Card(Coll("{'id': 1, 'lvl': '3', 'gr': '1'}"), window).anim.GetInteger("state"));
+        Assert.Equal(1, Card(Coll("{'id': 2, 'lvl': '2', 'gr': '1'}"), window).anim.GetInteger("state"));
+        Assert.Equal(0, Card(Coll("{'id': 3, 'lvl': '9', 'gr': '1'}"), window).anim.GetInteger("state"));
+    }
+
     // ---- progress flower ----
 
     [Fact]

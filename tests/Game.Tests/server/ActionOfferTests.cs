@@ -4,6 +4,7 @@ using Nookland;
 namespace Game.Tests.Server;
 
 /// <summary>Timed game actions and buy offers: when they start, opening, closing and their rewards.</summary>
+[Collection("Data")]
 public class ActionOfferTests : IDisposable
 {
     readonly ServerScope s = new(document: MetaFixture.Document);

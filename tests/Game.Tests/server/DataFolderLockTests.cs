@@ -2,6 +2,7 @@ using Game.Tests.App;
 
 namespace Game.Tests.Server;
 
+[Collection("Data")]
 public class DataFolderLockTests : IDisposable
 {
     readonly TempDataFolder folder = new();
@@ -28,6 +29,7 @@ public class DataFolderLockTests : IDisposable
     }
 }
 
+[Collection("Data")]
 public class DataFolderProblemTests : IDisposable
 {
     readonly TempDataFolder folder = new();

@@ -5,6 +5,7 @@ using Nookland;
 namespace Game.Tests.Server;
 
 /// <summary>Drop rolls, grants, the item shop, item use and the roulette against the real local server.</summary>
+[Collection("Data")]
 public class DropTests : IDisposable
 {
     readonly ServerScope s = new(document: EconomyFixture.Document);

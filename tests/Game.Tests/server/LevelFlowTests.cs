@@ -5,6 +5,7 @@ using Nookland;
 namespace Game.Tests.Server;
 
 /// <summary>Level start and end reports through the catalogue against the real local server.</summary>
+[Collection("Data")]
 public class LevelFlowTests : IDisposable
 {
     readonly ServerScope s = new(document: EconomyFixture.Document);

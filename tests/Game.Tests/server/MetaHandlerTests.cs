@@ -4,6 +4,7 @@ using Nookland;
 namespace Game.Tests.Server;
 
 /// <summary>Collections, hidden chests, daily tasks and the money bag against the real local server.</summary>
+[Collection("Data")]
 public class MetaHandlerTests : IDisposable
 {
     readonly ServerScope s = new(document: MetaFixture.Document);

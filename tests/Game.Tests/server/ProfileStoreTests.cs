@@ -5,6 +5,7 @@ using Nookland;
 namespace Game.Tests.Server;
 
 /// <summary>The local profile records, their save files and the energy rules.</summary>
+[Collection("Data")]
 public class ProfileStoreTests : IDisposable
 {
     readonly ServerScope s = new();

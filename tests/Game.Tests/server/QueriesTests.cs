@@ -5,6 +5,7 @@ using Nookland;
 namespace Game.Tests.Server;
 
 /// <summary>The tables each catalogue operation hands to the client.</summary>
+[Collection("Data")]
 public class QueriesTests : IDisposable
 {
     sealed class Recorder : Networking

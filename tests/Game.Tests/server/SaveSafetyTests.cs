@@ -9,6 +9,7 @@ namespace Game.Tests.Server;
 /// absent after a restart, a slot is registered once, and every kind of damage to a save
 /// file is logged with the file and repaired from its backup or the slot's other records.
 /// </summary>
+[Collection("Data")]
 public class SaveSafetyTests : IDisposable
 {
     readonly ServerScope s = new();

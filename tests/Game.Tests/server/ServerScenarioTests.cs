@@ -6,6 +6,7 @@ using Nookland;
 namespace Game.Tests.Server;
 
 /// <summary>Whole operations through the catalogue against the real local server and its save folder.</summary>
+[Collection("Data")]
 public class ServerScenarioTests : IDisposable
 {
     readonly ServerScope s = new();

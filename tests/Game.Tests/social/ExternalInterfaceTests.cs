@@ -2,6 +2,7 @@ using Engine.Json;
 
 namespace Game.Tests.Social;
 
+[Collection("Data")]
 public class ExternalInterfaceTests : IDisposable
 {
     readonly ServiceScope scope = new();

@@ -4,6 +4,7 @@ using ExternalScripts.SocialAdapter;
 
 namespace Game.Tests.Social;
 
+[Collection("Data")]
 public class SocialAdapterTests : IDisposable
 {
     readonly ServiceScope scope = new();

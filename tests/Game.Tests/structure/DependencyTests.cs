@@ -12,6 +12,7 @@ namespace Game.Tests.Structure;
 /// A use is a type declared in one folder named in the code of another (comments and texts left out).
 /// The engine (src/Engine) knows nothing of the game: no game type, namespace or folder name.
 /// </summary>
+[Collection("Data")]
 public class DependencyTests
 {
     /// <summary>What each folder may use besides itself.</summary>
@@ -78,8 +79,6 @@ public class DependencyTests
         ("level/screen/GameFieldBuilder.cs", "Settings", "the developer's score readout is a build setting (Settings.cheat)"),
         ("level/screen/GamePlayMain.cs", "TutorMask", "the level scene's holder of the board tutorial's mask carries that name"),
         ("core/BundleImage.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
-        ("core/ModeTypes.cs", "Model", "the star of a mode depends on the current world (Model.CUR_MODE)"),
-        ("core/Translate.cs", "Settings", "the current language is a setting (Settings.LANG)"),
         ("core/UiKit.cs", "AssetManager", "sprites come from the app's bundle loader"),
         ("core/UiKit.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
         ("core/myCursor.cs", "Main", "sprites come from the root's bundle loader (Main.assetManager) or its cursor"),
@@ -220,6 +219,12 @@ public class DependencyTests
         ("ui/WindowReward.cs", "ShowItem", "windows show the map's item, boost and goal views"),
         ("ui/WindowReward.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
         ("ui/WindowReward.cs", "Hud", "rewards fly to the map HUD"),
+        ("ui/WindowLevelsMap.cs", "GameActionController", "the level map shows the world map's houses and level points"),
+        ("ui/WindowLevelsMap.cs", "MainController", "the level windows read and set the scene flow's current level"),
+        ("ui/WindowLevelsMap.cs", "MapView", "the level map shows the world map's houses and level points"),
+        ("ui/WindowLevelsMap.cs", "House", "the level map shows the world map's houses and level points"),
+        ("ui/WindowLevelsMap.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+        ("ui/WindowLevelsMap.cs", "ShowLevel2d", "the level map shows the world map's houses and level points"),
         ("ui/WindowReward.cs", "Drop", "rewards fly to the map HUD"),
         ("ui/WindowStartLevel.cs", "ShowTarget", "windows show the map's item, boost and goal views"),
         ("ui/WindowStartLevel.cs", "ShowBoost", "windows show the map's item, boost and goal views"),

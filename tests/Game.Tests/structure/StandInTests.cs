@@ -10,6 +10,7 @@ namespace Game.Tests.Structure;
 /// <c>dotnet test --filter StandInTests --logger "console;verbosity=detailed"</c> to see the list),
 /// and no unmarked type that does nothing or calls itself a placeholder.
 /// </summary>
+[Collection("Data")]
 public class StandInTests
 {
     readonly ITestOutputHelper output;

@@ -283,3 +283,38 @@ public class LevelWindowsTests : IDisposable
         Assert.Equal(0, User.instance.getMoneyDropCount());
     }
 }
+
+public class LevelsMapTests : IDisposable
+{
+    readonly GameScope scope = new();
+
+    public LevelsMapTests() => scope.StartToMap();
+
+    public void Dispose() => scope.Dispose();
+
+    static HouseData House(int id, int first, int count) =>
+        new(Engine.Json.JSONNode.Parse("{\"id\": " + id + ", \"asset\": \"house_" + id + "\", \"lvlcount\": " + count + ", \"openlvl\": " + first + "}"));
+
+    [Theory]
+    [InlineData(25, 9, 0)]    // next level below the house's first: the first page, not a page before it
+    [InlineData(31, 9, 0)]    // less than a page above the first: page 0
+    [InlineData(40, 9, 1)]
+    [InlineData(58, 9, 3)]    // the house's last page
+    [InlineData(200, 9, 3)]   // far beyond the house: still its last page
+    [InlineData(200, 40, 0)]  // a house that fits one page has one page
+    public void The_page_opened_holds_the_next_level_and_stays_within_the_house(int next, int pageSize, int page) =>
+        Assert.Equal(page, WindowLevelsMap.PageOf(House(2, 30, 30), next, pageSize));
+
+    [Fact]
+    public void A_scene_change_takes_every_window_with_it_queued_ones_too()
+    {
+        WindowInfo.show("h", "m", "", "ok", null, "WindowInfo", "", "");
+        WindowReward.show("h", "ok", null, null, WindowReward.TemplateName, true, 1);
+        Assert.Equal(2, CommonWindow.WindowsArray.Count);
+        CommonWindow.DestroySceneWindows();
+        scope.Frames(1);
+        Assert.Empty(CommonWindow.WindowsArray);
+        Assert.Empty(CommonWindow.WindowsQuere);
+        Assert.DoesNotContain(Main.WindowParent.Children, c => !c.IsDestroyed && c.name.StartsWith("Window"));
+    }
+}

@@ -123,28 +123,30 @@ public static partial class MapCloudLogic
     {
         gamelogic.stillAnimating += 1;
         var drawing = n.wall;
-        var makerAt = map.getFieldPosition(s.x, s.y);
-        if (drawing)
+        var gems = gamelogic.fieldBuilder?.gemsObject;
+        if (drawing && gems)
         {
+            // board units: the offsets are those of the board, whatever the board's fit on screen
+            var maker = gems.InverseTransformPoint(map.getFieldPosition(s.x, s.y));
+            var target = gems.InverseTransformPoint(map.getFieldPosition(n.x, n.y));
+            // it starts behind the maker, in the maker's layer, small, and puffs up on its way out
+            var behind = s.wall ? s.wall.Parent : null;
+            drawing.SetParent(behind ? behind : gems, false);
+            drawing.SetAsFirstSibling();
             float sc = TileData.tileScale;
-            drawing.localScale = new Vector3(sc, sc, sc);
-            drawing.position = makerAt + new Vector3(100, -100, 0);
-            if (s.wall)
-            {
-                drawing.SetParent(s.wall, true);
-                drawing.SetAsFirstSibling();
-            }
-            Tween.Path(drawing, new[] { makerAt + new Vector3(100, 100, 0), map.getFieldPosition(n.x, n.y) }, 0.7f).SetEase(Ease.Linear);
-            var layer = gamelogic.fieldBuilder?.gemsObject;
+            drawing.localScale = new Vector3(sc, sc, sc) * 0.5f;
+            drawing.position = gems.TransformPoint(maker + new Vector3(100, -100, 0));
+            Tween.Path(drawing, new[] { gems.TransformPoint(maker + new Vector3(100, 100, 0)), gems.TransformPoint(target) }, 0.7f)
+                .SetEase(Ease.Linear);
             gamelogic.scheduler.After(0.14f, () =>
             {
                 if (!drawing) return;
-                if (layer) drawing.SetParent(layer, true);
+                drawing.SetParent(gems, true);
                 drawing.SetAsLastSibling();
             });
             gamelogic.scheduler.After(0.59f, () =>
             {
-                if (drawing) Tween.Scale(drawing, Vector3.One, 0.21f).SetEase(Ease.OutCirc);
+                if (drawing) Tween.Scale(drawing, new Vector3(sc, sc, sc), 0.21f).SetEase(Ease.OutCirc);
             });
         }
         gamelogic.scheduler.After(BirthTime, () =>

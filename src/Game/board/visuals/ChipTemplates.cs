@@ -23,6 +23,7 @@ public static class ChipTemplates
     const float Wall12 = 125f / 128f / 1.2f;
     const float Ground = 125f / 128f / 1.25f;
     const float Creature = 112f / 128f;
+    const float NestScale = 1.3f;
 
     static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
@@ -64,8 +65,19 @@ public static class ChipTemplates
         return go;
     }
 
+    /// <summary>The element poses of a picture: animator value, drawing suffix, and whether it flaps.</summary>
+    static Action<GameObject> Poses(params (string parameter, string suffix, bool beat)[] poses) => go =>
+    {
+        var pose = go.AddComponent<StatePose>();
+        foreach (var (parameter, suffix, beat) in poses) pose.Pose(parameter, suffix, beat);
+        pose.Bind(go.GetComponent<Animator>());
+    };
+
     static void Count(GameObject go)
     {
+        // a dark plate keeps the white number readable on the nest and the cloud maker
+        var plate = Picture("CountPlate", go, "chips/count_plate", 0.75f);
+        plate.localPosition = new Vector3(0, -30, 0);
         var label = new GameObject(CountLabel, go);
         var text = label.AddComponent<Text>();
         text.fontSize = 34;
@@ -74,6 +86,7 @@ public static class ChipTemplates
         text.raycastTarget = false;
         text.rectTransform.sizeDelta = new Vector2(80, 44);
         label.localPosition = new Vector3(0, -30, 0);
+        plate.AddComponent<CountPlate>().label = label;
     }
 
     static bool registered;
@@ -98,7 +111,7 @@ public static class ChipTemplates
         foreach (int b in new[] { 1, 2, 3, 4, 5, 6, 9 }) Chip("ie-9-" + N(b), Piece);
         for (int c = 1; c <= 6; c++)
             foreach (int b in new[] { 1, 2, 7, 8 }) Chip("ie-3" + N(c) + "-" + N(b), Piece);
-        foreach (int c in new[] { 1, 2, 3, 4, 5, 6, 9 }) Chip("butterfly-" + N(c), Piece);
+        foreach (int c in new[] { 1, 2, 3, 4, 5, 6, 9 }) Chip("butterfly-" + N(c), Piece, extra: Poses(("move", "wing", true)));
         foreach (int w in new[] { 211, 212, 213, 214, 215, 216, 219 }) Chip("ie-" + N(w), Piece);
         Chip("ie-200", Piece, "ie-nut1");
         Chip("ie-206", Piece, "ie-nutg1", "state", "ie-nutg");
@@ -111,8 +124,11 @@ public static class ChipTemplates
         Chip("ent-11-top", Wall12);
         foreach (int s in new[] { 1, 2, 3, 4, 5, 6, 10, 11, 12, 13, 20 }) Chip("subent-" + N(s), Ground);
         Chip("pipe_lili", Ground);
-        for (int c = 1; c <= 4; c++) Chip("creature-" + N(c), Creature);
-        Chip("creature-5", Overlay);
+        Chip("creature-1", Creature, extra: Poses(("move", "move", false)));
+        Chip("creature-2", Creature);
+        Chip("creature-3", Creature, extra: Poses(("stun", "stun", false), ("act", "act", false)));
+        Chip("creature-4", Creature, extra: Poses(("act", "act", false)));
+        Chip("creature-5", Overlay, extra: Poses(("move", "move", false)));
 
         // walls and freeze overlays
         Chip("wall-1", Wall144, "wall-1-1", "state");
@@ -122,12 +138,18 @@ public static class ChipTemplates
         Chip("wall-5", Wall144, "wall-5-1", "state");
         Chip("wall-6", Overlay, "wall-6-1", "state");
         Chip("wall-7", Overlay, "wall-7-1", "state", extra: go => new GameObject("jam", go));
-        Chip("wall-8", Wall12, "wall-8-1", "rand");
+        Chip("wall-8", Wall12, "wall-8-1", "rand", extra: Poses(("move", "move", false)));
         for (int f = 230; f <= 242; f++) Chip("flower-" + N(f), Wall12);
         Chip("wall_flower", Wall12, "wall-5-flower");
         Chip("bigchild", Wall144);
         foreach (int s in new[] { 250, 251 }) Chip("spawner-" + N(s), Wall144);
-        Chip("spawner-253", Wall144, extra: Count);
+        // the nest is drawn larger than its cell so that its rim shows round the piece sitting in it
+        Chip("spawner-253", Wall144 * NestScale, extra: go =>
+        {
+            Count(go);
+            go.AddComponent<CounterOnTop>();
+            Poses(("activate", "activate", false), ("die", "die", false))(go);
+        });
         Chip("wall-252", Wall144, extra: Count);
 
         // specials and dividers

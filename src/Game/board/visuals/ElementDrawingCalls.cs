@@ -9,7 +9,13 @@ public static class ElementDrawingCalls
     {
         if (!wallDrawing) return;
         string text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var t in wallDrawing.GetComponentsInChildren<TextRenderer>()) t.text = text;
-        foreach (var t in wallDrawing.GetComponentsInChildren<Text>()) t.text = text;
+        var holders = new List<GameObject> { wallDrawing };
+        // a counter lifted over the pieces is no longer under the spawner's picture
+        if (wallDrawing.GetComponent<CounterOnTop>() is CounterOnTop top) holders.AddRange(top.parts.Where(p => p));
+        foreach (var holder in holders)
+        {
+            foreach (var t in holder.GetComponentsInChildren<TextRenderer>()) t.text = text;
+            foreach (var t in holder.GetComponentsInChildren<Text>()) t.text = text;
+        }
     }
 }

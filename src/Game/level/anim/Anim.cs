@@ -121,9 +121,10 @@ public sealed class Anim : Component
         if (Controllers.MainController.gameIsPaused) return;
         if (garbage.Count > 0)
         {
-            var done = new HashSet<AnimatedTile>(garbage);
-            garbage = new List<AnimatedTile>();
-            removeFirstHolder(done);
+            finished.Clear();
+            finished.UnionWith(garbage);
+            garbage.Clear();
+            removeFirstHolder(finished);
         }
         if (GameLogic.Instance.superBoomStep <= 100)
         {
@@ -139,17 +140,29 @@ public sealed class Anim : Component
     /// <summary>Each finished path leaves the first queue that holds it (falling, shrinking, goal, landing, effects).</summary>
     void removeFirstHolder(HashSet<AnimatedTile> done)
     {
-        foreach (var queue in new[] { fallingTiles, shrinkingTiles, goalTiles, downTiles, effects })
-        {
-            if (done.Count == 0) return;
-            queue.RemoveAll(p =>
-            {
-                if (!done.Contains(p)) return false;
-                done.Remove(p);
-                return true;
-            });
-        }
+        removeFinished(fallingTiles, done);
+        removeFinished(shrinkingTiles, done);
+        removeFinished(goalTiles, done);
+        removeFinished(downTiles, done);
+        removeFinished(effects, done);
     }
+
+    /// <summary>The finished paths of the set leave the queue (each once, in queue order) and the set.</summary>
+    static void removeFinished(List<AnimatedTile> queue, HashSet<AnimatedTile> done)
+    {
+        if (done.Count == 0) return;
+        int kept = 0;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var p = queue[i];
+            if (done.Remove(p)) continue;
+            queue[kept++] = p;
+        }
+        queue.RemoveRange(kept, queue.Count - kept);
+    }
+
+    /// <summary>The paths finished in the last step, kept between steps.</summary>
+    readonly HashSet<AnimatedTile> finished = new();
 
     static bool hasNoObject(AnimatedTile path) => ReferenceEquals(path.animatedObject, null);
 

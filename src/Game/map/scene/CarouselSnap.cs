@@ -48,8 +48,15 @@ public class MapBackground : Component
         image ??= gameObject.GetComponent<Image>();
         var am = Main.assetManager;
         if (image == null || am == null) return;
+        // the name is only built when the world or the episode moved on since the picture was set
+        if (shown != null && Model.CUR_MODE == shownWorld && MainController.currentEpisode == shownEpisode) return;
         var name = SpriteName(Model.CUR_MODE, MainController.currentEpisode);
-        if (name == shown) return;
+        if (name == shown)
+        {
+            shownWorld = Model.CUR_MODE;
+            shownEpisode = MainController.currentEpisode;
+            return;
+        }
         var s = am.getSpriteFromBundle(name)
             ?? am.getSpriteFromBundle(Model.CUR_MODE == ModeTypes.NIGHT ? "map_night_1" : "map_day_1")
             ?? am.getSpriteFromBundle(Model.CUR_MODE == ModeTypes.NIGHT ? "map_back_night" : "map_back");
@@ -57,5 +64,10 @@ public class MapBackground : Component
         image.sprite = s;
         image.enabled = true;
         shown = name;
+        shownWorld = Model.CUR_MODE;
+        shownEpisode = MainController.currentEpisode;
     }
+
+    string shownWorld;
+    int shownEpisode;
 }

@@ -45,6 +45,9 @@ public static class MapTemplates
     static HouseData LargestWith(string asset) =>
         Model.Instance?.Houses.houses.Values.Where(h => h.Asset == asset).OrderByDescending(h => h.LevelsCount).FirstOrDefault();
 
+    /// <summary>House pictures take on the evening light on the night map.</summary>
+    static Engine.Color NightTint() => Model.CUR_MODE == ModeTypes.NIGHT ? new Engine.Color(0.72f, 0.74f, 0.95f) : Engine.Color.white;
+
     static Sprite Sprite(string name) => Main.assetManager?.getSpriteFromBundle(name);
 
     // ---- level point ----
@@ -108,7 +111,7 @@ public static class MapTemplates
 
         var pic = UiKit.Rect("Picture", child, UiKit.Centre, Vector2.Zero, CardSize);
         var sprite = Sprite(asset) ?? Sprite("house_card_blank");
-        UiKit.Image(pic, sprite).raycastTarget = true;
+        UiKit.Image(pic, sprite, NightTint()).raycastTarget = true;
 
         if (data != null)
         {
@@ -148,7 +151,7 @@ public static class MapTemplates
         var child = UiKit.Rect("Child", go, UiKit.Centre, Vector2.Zero, CardSize);
         house.Child = child.GetComponent<RectTransform>();
         var pic = UiKit.Rect("Picture", child, UiKit.Centre, Vector2.Zero, CardSize);
-        UiKit.Image(pic, Sprite("house_soon"));
+        UiKit.Image(pic, Sprite("house_soon"), NightTint());
         var ribbon = UiKit.Rect("Ribbon", child, UiKit.Centre, new Vector2(0, -110), new Vector2(180, 40));
         UiKit.Image(ribbon, Sprite("panel_header")).raycastTarget = false;
         UiKit.Label(ribbon, "Shade", UiKit.Centre, new Vector2(1, 1), new Vector2(170, 34), "", 17, Shade, TextAnchor.MiddleCenter, UiKit.Bold);

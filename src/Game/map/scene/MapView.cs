@@ -289,48 +289,38 @@ public class MapView : Component
 
     // ---- 4. placement ----
 
-    public void UpdateOffset(House[] cards, RectTransform around)
+    /// <summary>Runs a placement step on the visual root of every card that is there, with the centre's position.</summary>
+    void EachRoot(House[] cards, RectTransform around, Action<House, GameObject, Vector3> step)
     {
         if (cards == null) return;
         var centre = around != null ? around.gameObject.position : CentrePos;
-        float k = Math.Clamp(Time.deltaTime * 15, 0, 1);
         foreach (var h in cards)
-        {
-            if (!h || h.Child == null) continue;
-            var root = h.Child.gameObject;
-            var p = root.position;
-            float a = centre.X - p.X;
-            float up = Interpolate(InOffsetEasing, a, 0, -InOffsetRange, 0, MaxYOffset, true);
-            float down = Interpolate(OutOffsetEasing, a, 0, OutOffsetRange, 0, MinYOffset, true);
-            float y = a > 0 ? centre.Y + down * OutOffset : a < 0 ? centre.Y + up * InOffset : centre.Y;
-            root.position = Vector3.Lerp(p, new Vector3(p.X, y, p.Z), k);
-        }
+            if (h && h.Child != null) step(h, h.Child.gameObject, centre);
     }
 
-    public void UpdateScale(House[] cards, RectTransform around)
-    {
-        if (cards == null) return;
-        var centre = around != null ? around.gameObject.position : CentrePos;
-        float k = Math.Clamp(Time.deltaTime * 15, 0, 1);
-        foreach (var h in cards)
-        {
-            if (!h || h.Child == null) continue;
-            var root = h.Child.gameObject;
-            float s = Interpolate(ScaleEasing, root.position.X - centre.X, -ScaleRange / 2, ScaleRange / 2, MaxScale, MinScale, true);
-            root.localScale = Vector3.Lerp(root.localScale, new Vector3(s, s, s), k);
-        }
-    }
+    static float Smoothing => Math.Clamp(Time.deltaTime * 15, 0, 1);
 
-    public void UpdateAlpha(House[] cards, RectTransform around)
+    // the steps are made once: a lambda over the view's settings would be a new delegate every frame
+    Action<House, GameObject, Vector3> offsetStep, scaleStep, alphaStep;
+
+    public void UpdateOffset(House[] cards, RectTransform around) => EachRoot(cards, around, offsetStep ??= (h, root, centre) =>
     {
-        if (cards == null) return;
-        var centre = around != null ? around.gameObject.position : CentrePos;
-        foreach (var h in cards)
-        {
-            if (!h || h.Child == null) continue;
-            h.Alpha = Interpolate(AlphaEasing, h.Child.gameObject.position.X - centre.X, -AlphaRange / 2, -AlphaRange, MaxAlpha, MinAlpha, true);
-        }
-    }
+        var p = root.position;
+        float a = centre.X - p.X;
+        float up = Interpolate(InOffsetEasing, a, 0, -InOffsetRange, 0, MaxYOffset, true);
+        float down = Interpolate(OutOffsetEasing, a, 0, OutOffsetRange, 0, MinYOffset, true);
+        float y = a > 0 ? centre.Y + down * OutOffset : a < 0 ? centre.Y + up * InOffset : centre.Y;
+        root.position = Vector3.Lerp(p, new Vector3(p.X, y, p.Z), Smoothing);
+    });
+
+    public void UpdateScale(House[] cards, RectTransform around) => EachRoot(cards, around, scaleStep ??= (h, root, centre) =>
+    {
+        float s = Interpolate(ScaleEasing, root.position.X - centre.X, -ScaleRange / 2, ScaleRange / 2, MaxScale, MinScale, true);
+        root.localScale = Vector3.Lerp(root.localScale, new Vector3(s, s, s), Smoothing);
+    });
+
+    public void UpdateAlpha(House[] cards, RectTransform around) => EachRoot(cards, around, alphaStep ??= (h, root, centre) =>
+        h.Alpha = Interpolate(AlphaEasing, root.position.X - centre.X, -AlphaRange / 2, -AlphaRange, MaxAlpha, MinAlpha, true));
 
     // ---- 4.1 interpolation ----
 
@@ -355,8 +345,9 @@ public class MapView : Component
         return findP1 + (findP2 - findP1) * (curve != null ? curve(t) : t);
     }
 
+    // evaluated here rather than through a closure over the curve: the carousel asks every frame for every card
     public static float Interpolate(Ease curve, float value, float valueP1, float valueP2, float findP1, float findP2, bool clamped) =>
-        Interpolate(t => Eases.Evaluate(curve, t), value, valueP1, valueP2, findP1, findP2, clamped);
+        findP1 + (findP2 - findP1) * Eases.Evaluate(curve, Interpolate01(value, valueP1, valueP2, clamped));
 
     public static float Interpolate(int curve, float value, float valueP1, float valueP2, float findP1, float findP2, bool clamped) =>
         Interpolate(Eases.FromNumber(curve), value, valueP1, valueP2, findP1, findP2, clamped);
@@ -541,20 +532,24 @@ public class MapView : Component
 
     public void ImmediateScrollTo(int id)
     {
-        if (IsImmediateScroll || IsForceScroll) return;
-        IsScroll = false;
-        SetScrollerEnabled(false);
+        if (!MayStartScroll()) return;
         IsImmediateScroll = true;
         ImmediateScrollId = id;
     }
 
     public void ForceScrollTo(int id)
     {
-        if (IsImmediateScroll || IsForceScroll) return;
-        IsScroll = false;
-        SetScrollerEnabled(false);
+        if (!MayStartScroll()) return;
         IsForceScroll = true;
         ForceScrollId = id;
+    }
+
+    bool MayStartScroll()
+    {
+        if (IsImmediateScroll || IsForceScroll) return false;
+        IsScroll = false;
+        SetScrollerEnabled(false);
+        return true;
     }
 
     public void CheckImmediateScroll()
@@ -562,12 +557,10 @@ public class MapView : Component
         if (!IsImmediateScroll) return;
         var card = Card(ImmediateScrollId);
         if (card != null) ImmediateScrollTo(CentrePos - card.gameObject.position);
-        if (card == null || Vector2.Distance(Flat(CentrePos), Flat(card.gameObject.position)) < 0.5f)
-        {
-            IsImmediateScroll = false;
-            ImmediateScrollId = -1;
-            SetScrollerEnabled(true);
-        }
+        if (!Arrived(card)) return;
+        IsImmediateScroll = false;
+        ImmediateScrollId = -1;
+        SetScrollerEnabled(true);
     }
 
     public void CheckForceScroll()
@@ -575,14 +568,14 @@ public class MapView : Component
         if (!IsForceScroll) return;
         var card = Card(ForceScrollId);
         if (card != null) ScrollTo(CentrePos - card.gameObject.position, SpeedFactor);
-        // Only the row's own axis moves, so the distance left is measured along it.
-        if (card == null || MathF.Abs(CentrePos.X - card.gameObject.position.X) < 0.5f)
-        {
-            IsForceScroll = false;
-            ForceScrollId = -1;
-            SetScrollerEnabled(true);
-        }
+        if (!Arrived(card)) return;
+        IsForceScroll = false;
+        ForceScrollId = -1;
+        SetScrollerEnabled(true);
     }
+
+    /// <summary>The card stands on the centre (a missing card counts as arrived, so the scroll ends).</summary>
+    bool Arrived(House card) => card == null || Vector2.Distance(Flat(CentrePos), Flat(card.gameObject.position)) < 0.5f;
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 

@@ -301,7 +301,10 @@ public class CommonWindow : Component
     public static bool isWindowOpen(string name)
     {
         DropDestroyed();
-        return WindowsArray.Any(w => w.gameObject.name == name);
+        // a loop: the map asks every frame, and a query with the name in a closure allocates each time
+        foreach (var w in WindowsArray)
+            if (w.gameObject.name == name) return true;
+        return false;
     }
 
     /// <summary>
@@ -324,6 +327,24 @@ public class CommonWindow : Component
         }
         curentOpenedWindow = null;
         if (WindowsArray.Count == 0) isLocked = false;
+    }
+
+    /// <summary>
+    /// A scene change takes every window with it, as windows belong to the scene they opened in;
+    /// the windows canvas itself lives on. Queued windows and ones still opening go too.
+    /// </summary>
+    public static void DestroySceneWindows()
+    {
+        foreach (var w in WindowsArray.Concat(WindowsQuere).Distinct().ToList())
+        {
+            if (w == null) continue;
+            w.closing = true;
+            if (w.backobj) GameObject.Destroy(w.backobj);
+            GameObject.Destroy(w.gameObject);
+        }
+        WindowsArray.Clear();
+        WindowsQuere.Clear();
+        curentOpenedWindow = null;
     }
 
     public static bool IsWindowInQueue(string name) => WindowsQuere.Any(w => w != null && w.gameObject.name == name);

@@ -138,7 +138,17 @@ public class TextShadow : Component
         shadow.fontSize = main.fontSize;
         shadow.enabled = main.enabled;
         shadow.color = ShadowInk(main.color.a);
+        shadow.alignment = main.alignment;
+        shadow.lineSpacing = main.lineSpacing;
+        shadow.resizeTextMaxSize = main.resizeTextMaxSize;
+        var rt = main.rectTransform;
+        var srt = shadow.rectTransform;
+        srt.anchoredPosition = rt.anchoredPosition + Offset;
+        srt.sizeDelta = rt.sizeDelta;
     }
+
+    /// <summary>Where the shadow sits under its text.</summary>
+    public static readonly System.Numerics.Vector2 Offset = new(0, -3);
 
     protected override void OnEnable()
     {

@@ -1,0 +1,138 @@
+namespace Nookland.Tests.Board;
+
+/// <summary>
+/// The board skips its scans when no cell changed since a scan that found nothing; each way a
+/// cell can change must still be seen by the next scan.
+/// </summary>
+[Collection("Board")]
+public class ChangeTrackingTests : IDisposable
+{
+    readonly LogCapture logs = new();
+
+    public void Dispose() => logs.Dispose();
+
+    const string BoxedRun = """
+        5 6 5 6
+        1 1 1 6
+        3 4 2 3
+        """;
+
+    public static IEnumerable<object[]> Unlocks() => new[]
+    {
+        new object[] { "the box breaks", (Action<TileData>)(c => c.tileObject.freeze = 0) },
+        new object[] { "the box becomes ice", (Action<TileData>)(c => c.tileObject.freezeType = TileTypes.WALL_GEM_FREEZ) },
+        new object[] { "the piece is re-typed", (Action<TileData>)(c => c.tileObject = new TileObject(1, 0, 0, 0)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unlocks))]
+    public void A_run_held_by_a_box_is_found_once_the_box_lets_go(string why, Action<TileData> unlock)
+    {
+        var game = BoardFixture.Load(BoxedRun);
+        var boxed = game.Cell(1, 1);
+        boxed.tileObject.freeze = 1;
+        boxed.tileObject.freezeType = TileTypes.WALL_GEM_BOX;
+        Assert.Equal(0, game.mapField.checkCombination(new List<TileData>()));
+        Assert.Equal(0, game.mapField.checkCombination(new List<TileData>()));
+
+        unlock(boxed);
+        Assert.True(game.mapField.checkCombination(new List<TileData>()) > 0, why);
+    }
+
+    [Fact]
+    public void A_run_under_a_creature_is_found_once_it_leaves()
+    {
+        var game = BoardFixture.Load(BoxedRun);
+        game.Cell(2, 1).creatureType = TileTypes.CREATURE_BEE;
+        Assert.Equal(0, game.mapField.checkCombination(new List<TileData>()));
+        game.Cell(2, 1).creatureType = 0;
+        Assert.True(game.mapField.checkCombination(new List<TileData>()) > 0);
+    }
+
+    [Fact]
+    public void Cells_that_trade_places_are_scanned_again()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5 6
+            1 1 3 6
+            3 4 1 2
+            """);
+        var map = game.mapField;
+        Assert.Equal(0, map.checkCombination(new List<TileData>()));
+        map.moveTiles(game.Cell(2, 1), game.Cell(2, 0));
+        Assert.True(map.checkCombination(new List<TileData>()) > 0);
+    }
+
+    [Fact]
+    public void The_free_move_search_leaves_the_scans_as_they_were()
+    {
+        var game = BoardFixture.Load("""
+            5 6 5 6
+            1 1 3 6
+            3 4 1 2
+            """);
+        var map = game.mapField;
+        Assert.NotNull(map.findFreeMoves());
+        BoardFixture.AssertPieces("""
+            5 6 5 6
+            1 1 3 6
+            3 4 1 2
+            """, game);
+        Assert.Equal(0, map.checkCombination(new List<TileData>()));
+    }
+
+    [Fact]
+    public void Counts_follow_walls_grounds_and_pieces_written_straight_into_the_cells()
+    {
+        var game = BoardFixture.Load("""
+            1 2
+            3 4
+            """);
+        var map = game.mapField;
+        map.calcItemsOnField();
+        Assert.False(map.wallOnField.ContainsKey(TileTypes.WALL_LEAF));
+
+        game.Cell(0, 0).wallType = TileTypes.WALL_LEAF;
+        game.Cell(1, 0).entityType = TileTypes.ENTITY_ZEM;
+        game.Cell(1, 1).tileObject.type = 1;
+        map.calcItemsOnField();
+        Assert.Equal(1, map.wallOnField[TileTypes.WALL_LEAF]);
+        Assert.Equal(1, map.zemOnField[TileTypes.ENTITY_ZEM]);
+        Assert.Equal(2, map.itemsOnField[1]);
+        Assert.False(map.itemsOnField.ContainsKey(2));
+    }
+
+    [Fact]
+    public void The_end_of_a_clearing_resets_marks_written_after_the_last_reset()
+    {
+        var game = BoardFixture.Load("""
+            1 2
+            3 4
+            """);
+        game.animationFinished(false);
+        var cell = game.Cell(1, 0);
+        cell.tileObject.destroy = true;
+        cell.tileObject.Movable = 0;
+        cell.timeout = 0.4f;
+        game.animationFinished(false);
+        Assert.False(cell.tileObject.destroy);
+        Assert.Equal(2, cell.tileObject.Movable);
+        Assert.Equal(0f, cell.timeout);
+    }
+
+    [Fact]
+    public void A_full_board_refills_nothing_and_a_cell_emptied_afterwards_is_filled()
+    {
+        var game = BoardFixture.Load("""
+            1 2 3
+            3 4 5
+            """, edit: l => { foreach (var t in l.tiles) if (t.y == 1) t.lt = TileTypes.SPECIAL_SPAWNER; });
+        BoardTurn.Refill(game);
+        Assert.All(game.tiles, c => Assert.Null(c.animatedTile));
+
+        game.Cell(1, 0).tileObject = new TileObject(0, 0, 0, 0);
+        BoardTurn.Refill(game);
+        Assert.NotEqual(0, game.Cell(1, 0).tileObject.type);
+        Assert.NotEqual(0, game.Cell(1, 1).tileObject.type);
+    }
+}
