@@ -249,11 +249,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public IFont DefaultFont => defaultFont ??= new FontHandle(Fonts.FindDefaultFontPath());
 
-    unsafe Atlas AtlasFor(FontHandle font, int bucket)
+    Atlas AtlasFor(FontHandle font, int bucket)
     {
         var key = (font, font.Path == null ? 0 : bucket);
-        if (atlases.TryGetValue(key, out var a)) return a;
-        a = new Atlas();
+        return atlases.TryGetValue(key, out var a) ? a : BuildAtlas(font, bucket, key);
+    }
+
+    // Apart from the lookup: its closures would otherwise be allocated on every text drawn.
+    unsafe Atlas BuildAtlas(FontHandle font, int bucket, (FontHandle, int) key)
+    {
+        var a = new Atlas();
         Font f = default;
         if (font.Path != null)
         {

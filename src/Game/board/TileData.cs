@@ -246,13 +246,14 @@ public sealed partial class TileData
     /// <summary>Whether the piece may be moved by the player, or with <paramref name="dropdown"/> by gravity.</summary>
     public bool isMovable(bool dropdown, bool checkStone)
     {
+        // a frozen stone still sinks only: were it also carried up or aside, a rain board would pass it back and forth for ever
+        if (checkStone && (isStone || kind == TileTypes.STONE_FLOWER)) return false;
         if (dropdown && _tileObject.freeze > 0) return true;
         if (kind == TileTypes.STONE_FLOWER && _tileObject.state == 4) return false;
         if (kind <= 0) return false;
         if (dropdown ? hasWall(false) : hasWall(true)) return false;
         if (isUpCreature) return false;
         if (TileTypes.isFlower(wallType)) return false;
-        if (checkStone && (isStone || kind == TileTypes.STONE_FLOWER)) return false;
         return !isNotIntrract(true);
     }
 

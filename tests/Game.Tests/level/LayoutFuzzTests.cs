@@ -92,6 +92,18 @@ public sealed class LayoutFuzzTests
         return ended;
     }
 
+    [Fact]
+    public void ARainBoardWithStoneFlowersAndOneColourEnds()
+    {
+        // found by the fuzz: frozen stone flowers under the water were carried up and sunk again on every refill pass
+        var text = File.ReadAllText(Path.Combine(Root(), "tests/Game.Tests/level/fixtures/rain_stones_one_colour.json"));
+        Assert.True(TilesData.tryParse(text, out var layout));
+        Assert.Empty(LayoutChecker.check(layout));
+        Assert.True(PlaysToAnEnd(layout, 32291, out var error, out var result), "the play did not end");
+        Assert.Null(error);
+        Assert.NotNull(result);
+    }
+
     [Theory]
     [InlineData(1UL)]
     [InlineData(2UL)]
