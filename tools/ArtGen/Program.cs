@@ -112,6 +112,7 @@ static class Program
         Fx.Register();
         Ui.Register();
         MapArt.Register();
+        NightGems.Register();
         WindowsArt.Register();
         HouseCards.Register();
         ElementStates.Register();

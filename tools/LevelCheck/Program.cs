@@ -66,11 +66,7 @@ if (root.HasKey("levels"))
 }
 else
 {
-    if (!TilesData.tryParse(text, out _))
-    {
-        Console.Error.WriteLine($"cannot read {path}: no level layout record");
-        return 2;
-    }
+    // a JSON object that is no layout record (a size past the 32-bit range, a text for a number) is a finding
     problems += Report(text);
 }
 
@@ -82,7 +78,7 @@ int Report(string layoutText)
 {
     if (!TilesData.tryParse(layoutText, out var layout))
     {
-        output.WriteLine("format: the text is no readable layout record");
+        foreach (var f in LayoutChecker.checkJson(layoutText)) output.WriteLine(f.ToString());
         return 1;
     }
     var inv = CultureInfo.InvariantCulture;

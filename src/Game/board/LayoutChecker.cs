@@ -46,8 +46,28 @@ public static class LayoutChecker
     public static List<LayoutFinding> checkJson(string text)
     {
         if (!TilesData.tryParse(text, out var layout))
-            return new List<LayoutFinding> { new(-1, -1, RULE_FORMAT, "the text is no readable layout record") };
+            return new List<LayoutFinding> { new(-1, -1, RULE_FORMAT, "the text is no readable layout record" + whyUnreadable(text)) };
         return check(layout);
+    }
+
+    /// <summary>Where the reader stopped (a value too big for its field, a text where a number belongs), or "".</summary>
+    static string whyUnreadable(string text)
+    {
+        try
+        {
+            Engine.Json.JsonFields.FromJson<TilesData>(text);
+            return "";
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            // the reader's message names the field as a path such as "$.h"
+            var at = e.Path;
+            return string.IsNullOrEmpty(at) ? "" : " (the value at " + at + " does not fit its field)";
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            return "";
+        }
     }
 
     /// <summary>

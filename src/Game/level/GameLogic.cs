@@ -247,6 +247,9 @@ public sealed partial class GameLogic
     public void LoadLayout(TilesData layout, Rng rng = null)
     {
         scheduler.Clear();
+        // a new board starts without a screen; the level screen is built onto it afterwards
+        fieldBuilder = null;
+        gamePlayMain = null;
         gameStarted = false;
         gameFinished = false;
         needAnimate = false;

@@ -25,12 +25,12 @@ public sealed class LevelHarness
     bool paused;
 
     /// <summary>
-    /// Every frozen piece gets a bare object as its freeze drawing before each frame, as the
-    /// level screen draws one. The rules send that drawing to the freeze goal when the last
-    /// layer breaks, and score each layer only while it is there; without it ice and boxes
-    /// break silently and their goal never counts.
+    /// The level runs on a level screen built without a window: every cell has its pictures
+    /// (pieces with their movers, freeze overlays, walls, ground), as in the game. The rules send
+    /// a freeze overlay to its goal when the last layer breaks and score each layer only while
+    /// it is drawn, so ice and box goals count only on a drawn board.
     /// </summary>
-    public bool standInDrawings;
+    public bool drawn;
 
     LevelHarness() { }
 
@@ -39,14 +39,22 @@ public sealed class LevelHarness
     /// with a screen builder without pictures; with <paramref name="open"/> play opens and the
     /// opening settle runs, so that the board waits for the first move.
     /// </summary>
-    /// <remarks>With <paramref name="standIns"/> frozen pieces get stand-in drawings (see <see cref="standInDrawings"/>).</remarks>
+    /// <remarks>With <paramref name="standIns"/> the level is drawn on a level screen (see <see cref="drawn"/>).</remarks>
     public static LevelHarness Load(TilesData layout, ulong seed, bool open = true, bool standIns = false)
     {
-        var h = new LevelHarness { standInDrawings = standIns };
+        var h = new LevelHarness { drawn = standIns };
         MainController.gameIsPaused = false;
         var game = GameLogic.Instance;
-        game.LoadLayout(layout, new Rng(seed));
-        game.fieldBuilder = new GameFieldBuilder();
+        if (standIns)
+        {
+            BuildScreen(layout, new Rng(seed));
+        }
+        else
+        {
+            game.LoadLayout(layout, new Rng(seed));
+            game.gamePlayMain = null;
+            game.fieldBuilder = new GameFieldBuilder();
+        }
         if (open)
         {
             game.gameStarted = true;
@@ -89,25 +97,28 @@ public sealed class LevelHarness
     public void Frame()
     {
         float dt = paused ? 0 : Anim.FrameTime;
-        if (standInDrawings) AttachStandIns();
         game.update(null, dt);
         game.anim.tick(dt);
+        // pictures destroyed during the frame go at its end, as in the game's loop
+        if (drawn) World.FlushDestroyed();
         frames++;
     }
 
-    /// <summary>Gives each frozen piece (or piece carrying a bird) that has no freeze drawing a bare object as one; the number given.</summary>
-    public int AttachStandIns()
+    /// <summary>A level scene without a window: the board block, its effect holders and the pool holder; the layout drawn on it.</summary>
+    public static GamePlayMain BuildScreen(TilesData layout, Rng rng)
     {
-        int n = 0;
-        foreach (var cell in game.tiles)
-        {
-            var piece = cell.tileObject;
-            bool bird = piece != null && piece.freezeType == TileTypes.CREATURE_BIRD;
-            if (piece == null || (piece.freeze <= 0 && !bird) || piece.freezeType <= 0 || piece.freezeVisual) continue;
-            piece.freezeVisual = new GameObject($"freeze{cell.x}_{cell.y}");
-            n++;
-        }
-        return n;
+        ChipTemplates.Register();
+        EffectTemplates.Register();
+        var root = new GameObject("GamePlayMain");
+        var block = new GameObject("GameBlock", root);
+        block.AddComponent<RectTransform>().sizeDelta = new System.Numerics.Vector2(125, 125);
+        var main = root.AddComponent<GamePlayMain>();
+        main.GameBlock = block;
+        main.effectsDown = new GameObject("effectsDown", block);
+        main.effectsUp = new GameObject("effectsUp", block);
+        main.cache = new GameObject("cache", root);
+        GamePlayMain.Build(main, layout, rng);
+        return main;
     }
 
     /// <summary>Runs <paramref name="n"/> frames.</summary>

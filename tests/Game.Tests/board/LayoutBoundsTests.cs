@@ -69,6 +69,14 @@ public class LayoutBoundsTests
     }
 
     [Fact]
+    public void ASizePastThe32BitRangeIsAFormatFindingNamingTheField()
+    {
+        var f = Assert.Single(LayoutChecker.checkJson("{\"w\": 5, \"h\": 2147483648, \"tiles\": []}"));
+        Assert.Equal(LayoutChecker.RULE_FORMAT, f.rule);
+        Assert.Contains("$.h", f.message);
+    }
+
+    [Fact]
     public void AHugeBoardInJsonIsAnsweredWithoutBeingMade()
     {
         // as a layout file would claim it: only the sizes are huge

@@ -56,7 +56,7 @@ public static class ChipTemplates
         var go = new GameObject(name, parent);
         var image = go.AddComponent<Image>();
         image.raycastTarget = false;
-        var s = TileTypes.getResource(sprite);
+        var s = TileTypes.picture(sprite);
         image.sprite = s;
         var size = s != null ? new Vector2(s.rect.width, s.rect.height) * unitsPerPixel : new Vector2(128, 128) * unitsPerPixel;
         image.rectTransform.pivot = s?.pivot ?? new Vector2(0.5f, 0.5f);
@@ -89,12 +89,11 @@ public static class ChipTemplates
         plate.AddComponent<CountPlate>().label = label;
     }
 
-    static bool registered;
-
     public static void Register()
     {
-        if (registered) return;
-        registered = true;
+        // registered once; again after the template registry was emptied
+        if (Templates.FindByPath("prefabs/Chips/ie-1") != null) return;
+        Names.Clear();
         // pieces
         for (int c = 1; c <= 6; c++)
         {
@@ -194,7 +193,7 @@ public sealed class StateSprite : Component
         if (name != parameter || animator == null) return;
         int value = animator.GetInteger(parameter);
         if (value <= 0) return;
-        var sprite = TileTypes.getResource(prefix + value.ToString(CultureInfo.InvariantCulture));
+        var sprite = TileTypes.picture(prefix + value.ToString(CultureInfo.InvariantCulture));
         var image = GetComponent<Image>();
         if (sprite != null && image != null) image.sprite = sprite;
     }

@@ -173,13 +173,13 @@ public class TileDataListener : Component
     static void Highlight(TileData cell, bool mint)
     {
         var image = cell.gameField ? cell.gameField.GetComponent<Image>() : null;
-        if (image != null) image.sprite = TileTypes.getResource(mint ? "gui/ip_kv2" : "gui/ip_kv");
+        if (image != null) image.sprite = TileTypes.picture(mint ? "gui/ip_kv2" : "gui/ip_kv");
     }
 
     static void Restore(TileData cell)
     {
         var image = cell?.gameField ? cell.gameField.GetComponent<Image>() : null;
-        if (image != null) image.sprite = TileTypes.getResource("gui/ip_kv-" + cell.gameField.name);
+        if (image != null) image.sprite = TileTypes.picture("gui/ip_kv-" + cell.gameField.name);
     }
 
     /// <summary>Gives the highlighted cell (and its mirror partner) its square back.</summary>

@@ -32,6 +32,16 @@ public static partial class TileTypes
     /// <summary>The board template "Chips/" + name; none (logged) when it is missing.</summary>
     public static GameObject getChipPrefab(string name) => AssetManager.getPrefab("Chips/" + name, null);
 
+    /// <summary>
+    /// A board sprite by name, or none when it cannot be had (missing, or no renderer to load
+    /// pictures with, as in a run without a window): the picture then stays empty.
+    /// </summary>
+    public static Sprite picture(string name)
+    {
+        try { return getResource(name); }
+        catch (InvalidOperationException) { return null; }
+    }
+
     /// <summary>Forgets the cached sprites (bundles were reloaded); for tests.</summary>
     public static void clearResources() => resource.Clear();
 
@@ -92,7 +102,7 @@ public static partial class TileTypes
     {
         var piece = tile.tileObject;
         int kind = piece.type;
-        if (kind <= 0) return imageObject(getResource("chips/ie-0"), Engine.Color.white);
+        if (kind <= 0) return imageObject(picture("chips/ie-0"), Engine.Color.white);
         var name = pieceTemplateName(kind, kind <= 8 && drawsNightGems(tile));
         if (name == null)
         {
@@ -126,7 +136,7 @@ public static partial class TileTypes
         else if (isNut(kind) || isStone(kind))
         {
             var image = go.GetComponent<Image>();
-            if (image != null) image.sprite = getResource((isNut(kind) ? "chips/ie-nut" : "chips/ie-stone") + Num(piece.state));
+            if (image != null) image.sprite = picture((isNut(kind) ? "chips/ie-nut" : "chips/ie-stone") + Num(piece.state));
             animator?.SetInteger("state", piece.state);
         }
         return go;

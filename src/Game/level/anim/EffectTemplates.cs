@@ -21,7 +21,7 @@ public static class EffectTemplates
             var go = new GameObject(name, parent);
             var image = go.AddComponent<Image>();
             image.raycastTarget = false;
-            image.sprite = TileTypes.getResource("chips/" + (sprite ?? name));
+            image.sprite = TileTypes.picture("chips/" + (sprite ?? name));
             image.rectTransform.sizeDelta = size;
             go.AddComponent<Animator>();
             var motion = go.AddComponent<EffectMotion>();
@@ -32,12 +32,11 @@ public static class EffectTemplates
         });
     }
 
-    static bool registered;
-
     public static void Register()
     {
-        if (registered) return;
-        registered = true;
+        // registered once; again after the template registry was emptied
+        if (Templates.FindByPath("prefabs/Effects/score_chips") != null) return;
+        Names.Clear();
         Effect("score_chips", new Vector2(150, 150), EffectMotion.Kind.Rise, extra: ScoreText);
         Effect("move_ie", new Vector2(150, 150), EffectMotion.Kind.Fade);
         Effect("move_cancel", new Vector2(150, 150), EffectMotion.Kind.Fade);

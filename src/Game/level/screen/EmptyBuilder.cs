@@ -125,7 +125,7 @@ public sealed class EmptyBuilder
         var go = new GameObject(name, square);
         var image = go.AddComponent<Image>();
         image.raycastTarget = false;
-        image.sprite = TileTypes.getResource(grass(tile) ? grassSprite : ordinary);
+        image.sprite = TileTypes.picture(grass(tile) ? grassSprite : ordinary);
         image.rectTransform.pivot = pivot;
         image.rectTransform.sizeDelta = size;
         go.localPosition = position;

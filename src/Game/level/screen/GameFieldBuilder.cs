@@ -146,14 +146,14 @@ public sealed partial class GameFieldBuilder
     static void SetSprite(GameObject go, string sprite)
     {
         var image = go ? go.GetComponent<Image>() : null;
-        if (image != null) image.sprite = TileTypes.getResource(sprite);
+        if (image != null) image.sprite = TileTypes.picture(sprite);
     }
 
     static void SetGoalIcon(string name, Goal goal)
     {
         var go = World.Find(name);
         var image = go ? go.GetComponent<Image>() : null;
-        if (image != null && goal != null) image.sprite = TileTypes.getGoalSprite(goal, go);
+        if (image != null && goal != null) image.sprite = TileTypes.picture(TileTypes.getGoalSpriteName(goal));
     }
 
     /// <summary>Builds the board screen: layers, fit, cell squares and pictures, rabbit paths, frame.</summary>
@@ -291,7 +291,7 @@ public sealed partial class GameFieldBuilder
                 var square = new GameObject(light ? "light" : "z", tilesObject);
                 var image = square.AddComponent<Image>();
                 image.raycastTarget = false;
-                image.sprite = TileTypes.getResource(light ? "gui/ip_kv-light" : "gui/ip_kv-z");
+                image.sprite = TileTypes.picture(light ? "gui/ip_kv-light" : "gui/ip_kv-z");
                 image.rectTransform.sizeDelta = tileSize;
                 square.localPosition = getPosition(x, y);
                 square.localScale = Vector3.One;
