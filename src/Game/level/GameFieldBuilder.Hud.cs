@@ -28,6 +28,9 @@ public sealed partial class GameFieldBuilder
     public float barFill;
     /// <summary>Which star marks have been lit, first to third.</summary>
     public readonly bool[] starOn = new bool[3];
+    int shownScore = int.MinValue;
+    // what each goal text shows, so that a pass that changes nothing writes (and allocates) nothing
+    readonly Dictionary<Text, int> shownLeft = new();
 
     /// <summary>Goal slot 1 for index 1, slot 2 for any other index.</summary>
     public GameObject getGoal(int index) => index == 1 ? goal1 : goal2;
@@ -42,7 +45,11 @@ public sealed partial class GameFieldBuilder
     public void updateScore(float frameTime)
     {
         float s = gameLogic?.score ?? 0;
-        if (scoreTest != null) scoreTest.text = ((int)s).ToString(CultureInfo.InvariantCulture);
+        if (scoreTest != null && scoreTest.gameObject.activeInHierarchy && (int)s != shownScore)
+        {
+            shownScore = (int)s;
+            scoreTest.text = N(shownScore);
+        }
         var sc = staticLevel?.sc;
         if (sc == null || sc.Count < 3) return;
         float d = sc[2] + 1f;
@@ -51,11 +58,10 @@ public sealed partial class GameFieldBuilder
         barFill = barFill < target ? Math.Min(target, barFill + step) : Math.Max(target, barFill - step);
         var image = scoreBar ? scoreBar.GetComponent<Image>() : null;
         if (image != null) image.fillAmount = barFill;
-        var marks = new[] { star1, star2, star3 };
         for (int k = 3; k >= 1; k--)
         {
             if (barFill < Math.Min(sc[k - 1] / d, 1f)) continue;
-            var star = marks[k - 1];
+            var star = k == 1 ? star1 : k == 2 ? star2 : star3;
             if (!starOn[k - 1] && star != null)
             {
                 Effects.addEffect(0, "score_effect", 1.2f, Vector3.Zero, 0, star.gameObject);
@@ -84,11 +90,12 @@ public sealed partial class GameFieldBuilder
         if (goal == null) return;
         if (goal.current < goal.needed)
         {
-            var left = N(goal.needed - goal.current);
-            if (text != null)
+            int left = goal.needed - goal.current;
+            if (text != null && (!shownLeft.TryGetValue(text, out var shown) || shown != left))
             {
-                if (text.text != left) goalObject?.GetComponent<Animator>()?.SetTrigger("goal");
-                text.text = left;
+                if (shown != left && text.text != "") goalObject?.GetComponent<Animator>()?.SetTrigger("goal");
+                shownLeft[text] = left;
+                text.text = N(left);
                 text.gameObject.SetActive(true);
             }
             galka?.SetActive(false);
