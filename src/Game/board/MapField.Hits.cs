@@ -15,6 +15,27 @@ public sealed partial class MapField
     /// </summary>
     public void destroyElem(TileData tileData, bool animate)
     {
+        // A walled cell goes to the wall's hit, which hands the cell back here. When that hit
+        // changed nothing (a wall this kind of hit cannot reach), going round again would recurse
+        // until the stack ran out: the cell is left as it is instead.
+        var now = cellState(tileData);
+        if (destroying.TryGetValue(tileData, out var before) && before == now) return;
+        destroying[tileData] = now;
+        try { destroyOnce(tileData, animate); }
+        finally
+        {
+            if (destroying.TryGetValue(tileData, out var mine) && mine == now) destroying.Remove(tileData);
+        }
+    }
+
+    /// <summary>The cells being destroyed further up the call chain, with what they held on entry.</summary>
+    readonly Dictionary<TileData, (int wall, int layers, int freeze, int kind, int state)> destroying = new();
+
+    static (int, int, int, int, int) cellState(TileData c) =>
+        (c.wallType, c.wallData, c.tileObject.freeze, c.tileObject.type, c.tileObject.state);
+
+    void destroyOnce(TileData tileData, bool animate)
+    {
         var piece = tileData.tileObject;
         if (piece.notDeleted) return;
         int type = piece.type;

@@ -39,8 +39,27 @@ public sealed class LayoutFuzzTests
         int pick(int n) => (int)(rng.NextUInt() % (uint)n);
         T any<T>(IReadOnlyList<T> a) => a[pick(a.Count)];
         Tile cell() => l.tiles.Count == 0 ? null : l.tiles[pick(l.tiles.Count)];
-        switch (pick(22))
+        switch (pick(25))
         {
+            case 22:
+                if (cell() is Tile sp)
+                    (l.spr ??= new List<SpecProbSave>()).Add(new SpecProbSave
+                    {
+                        x = pick(3) == 0 ? any(Extremes) : sp.x, y = sp.y, id = any(PieceCodes), v = rng.Value,
+                        id2 = any(PieceCodes), v2 = rng.Value, eid = any(new[] { 0, 51, 61, 71, 99 }), ev = rng.Value,
+                        max = pick(4), st = pick(5), nt = pick(3), gl = pick(2) == 0,
+                    });
+                break;
+            case 23:
+                (l.dpr ??= new List<DopProbSave>()).Add(new DopProbSave
+                {
+                    s = pick(30), g1 = pick(20), g2 = pick(20),
+                    prid = new List<int> { pick(6) + 1, any(PieceCodes) }, prv = new List<float> { rng.Value, rng.Value },
+                });
+                break;
+            case 24:
+                (l.drplmt ??= new List<GoalSave>()).Add(new GoalSave(any(PieceCodes), any(new[] { -1, 0, 1, 3, 100 })));
+                break;
             case 0: l.w = any(Extremes); break;
             case 1: l.h = any(Extremes); break;
             case 2: l.w = Math.Max(1, l.w + pick(5) - 2); break;
@@ -92,14 +111,17 @@ public sealed class LayoutFuzzTests
         return ended;
     }
 
-    [Fact]
-    public void ARainBoardWithStoneFlowersAndOneColourEnds()
+    [Theory]
+    // frozen stone flowers under the water were carried up and sunk again on every refill pass
+    [InlineData("rain_stones_one_colour.json", 32291UL)]
+    // a hit on a walled cell that its wall does not take went round between the cell and its wall until the stack ran out
+    [InlineData("walled_cell_hit_it_cannot_reach.json", 3102UL)]
+    public void MutantsTheFuzzFoundPlayToAnEnd(string fixture, ulong seed)
     {
-        // found by the fuzz: frozen stone flowers under the water were carried up and sunk again on every refill pass
-        var text = File.ReadAllText(Path.Combine(Root(), "tests/Game.Tests/level/fixtures/rain_stones_one_colour.json"));
+        var text = File.ReadAllText(Path.Combine(Root(), "tests/Game.Tests/level/fixtures", fixture));
         Assert.True(TilesData.tryParse(text, out var layout));
         Assert.Empty(LayoutChecker.check(layout));
-        Assert.True(PlaysToAnEnd(layout, 32291, out var error, out var result), "the play did not end");
+        Assert.True(PlaysToAnEnd(layout, seed, out var error, out var result), "the play did not end");
         Assert.Null(error);
         Assert.NotNull(result);
     }
