@@ -16,6 +16,7 @@ static class WindowsArt
         Reg.Add(Reg.M, "win_rays", 512, 512, W + " (sunburst behind rewards and stars)", "soft golden sunburst", (k, w, h) => Rays(k, w));
         Reg.Add(Reg.M, "a_3_win", 256, 280, W + " (level complete: the assistant's winning figure \"a_3_win\")", "cheering round chick with raised wings",
             (k, w, h) => Chick(k, w, h));
+        Reg.Add(Reg.M, "icon_player", 96, 96, W + " (rating rows: a player without a photo)", "round avatar with a smiling face", (k, w, h) => Avatar(k, w));
         Reg.Add(Reg.M, "energy_empty", 128, 128, W + " (lose window: no energy left)", "pale cracked heart", (k, w, h) => EmptyHeart(k));
         for (int n = 0; n <= 3; n++)
         {
@@ -98,6 +99,25 @@ static class WindowsArt
         Sparkle(k, cx - 50, cy - 64, 10);
         Sparkle(k, 22, 40, 12);
         Sparkle(k, w - 26, 54, 10);
+    }
+
+    static void Avatar(SKCanvas k, int s)
+    {
+        float c = s / 2f;
+        Glossy(k, Circle(c, c, c - 6), Ui.Blue, 3);
+        using (var face = Fill(Pal.Hex(0xFFE0B8))) k.DrawCircle(c, c + 2, c * 0.55f, face);
+        StrokePath(k, Circle(c, c + 2, c * 0.55f), Pal.Hex(0xB07040), 2.5f);
+        using (var eye = Fill(Pal.Ink))
+        {
+            k.DrawCircle(c - 9, c - 2, 3.5f, eye);
+            k.DrawCircle(c + 9, c - 2, 3.5f, eye);
+        }
+        var smile = new SKPath();
+        smile.MoveTo(c - 10, c + 10);
+        smile.QuadTo(c, c + 18, c + 10, c + 10);
+        using var st = Stroke(Pal.Ink, 3);
+        st.StrokeCap = SKStrokeCap.Round;
+        k.DrawPath(smile, st);
     }
 
     static void EmptyHeart(SKCanvas k)

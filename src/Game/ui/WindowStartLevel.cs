@@ -28,6 +28,7 @@ public class WindowStartLevel : CommonWindow
     public readonly List<ItemData> boosts = new();
     public bool fakeMap;
     public WindowActionController actionView;
+    public Rating rating;
 
     /// <summary>The level as the player sees it; none while a level is played or a start window is registered.</summary>
     public static void show(int id, Action close_callback, bool needQuere, bool retry)
@@ -52,6 +53,7 @@ public class WindowStartLevel : CommonWindow
         w.register();
         w.onShow(needQuere, false, DefaultTimeout);
         w.close_callback = close_callback;
+        if (w.rating != null) w.rating.Show(w.realLevelId, 0.5f);
         if (action != null && w.actionView != null && w.actionView.text != null)
             w.actionView.text.text = Translate.getText("act_win_start_" + action.Id.ToString(CultureInfo.InvariantCulture));
         w.retry = retry;

@@ -36,6 +36,7 @@ public static class WindowTemplates
         WindowKit.Register(WindowLose.TemplateName, BuildLose);
         WindowKit.Register(WindowLevelComplete.TemplateName, BuildLevelComplete);
         WindowKit.Register(WindowLevelsMap.TemplateName, BuildLevelsMap);
+        WindowKit.Register(Rating.RowTemplate, BuildRatingRow);
         Templates.Register("prefabs/" + WindowLevelComplete.DefaultAssistant + "_win", BuildAssistantWin, Base.AssetManager.MainBundle);
     }
 
@@ -195,6 +196,55 @@ public static class WindowTemplates
         w.btn_Tutor = tb;
         w.BoostTutor = tutor;
         tutor.SetActive(false);
+        w.rating = RatingView(go, V(size.X / 2 + 128, 60));
+        return go;
+    }
+
+    /// <summary>The friends' rating beside the start window: a title, the rows and the invite button; it slides out once filled.</summary>
+    static Rating RatingView(GameObject parent, Vector2 position)
+    {
+        var go = UiKit.Rect("rating", parent, UiKit.Centre, position, V(256, 400));
+        go.SetAsFirstSibling();
+        UiKit.Image(go, UiKit.Sprite("panel"));
+        var view = go.AddComponent<Rating>();
+        view.titleText = WindowKit.Label(go, "titleText", V(6, 140), V(190, 62), "", 22, WindowKit.Violet, shadow: false);
+        view.titleText.lineSpacing = 0.85f;
+        view.container = UiKit.Rect("container", go, UiKit.Centre, V(6, -40), V(206, 250));
+        var layout = view.container.AddComponent<VerticalStack>();
+        layout.spacing = 8;
+        var invite = UiKit.Button(view.container, "invite", UiKit.Centre, Vector2.Zero, V(200, 72), UiKit.Sprite("btn_blue"), null);
+        var inv = invite.gameObject.AddComponent<RatingPanelInviteButton>();
+        inv.button = invite;
+        inv.inviteTitle = WindowKit.Label(invite.gameObject, "inviteTitle", V(0, 4), V(170, 44), "", 22, Engine.Color.white);
+        view.inviteButton = inv;
+        var tween = go.AddComponent<OpenCloseTween>();
+        tween.animatePosition = true;
+        tween.startPosition = new Vector3(position.X - 200, position.Y, 0);
+        tween.endPosition = new Vector3(position.X, position.Y, 0);
+        tween.animateAlpha = true;
+        tween.startAlpha = 0;
+        tween.endAlpha = 1;
+        tween.duration = 0.35f;
+        tween.unscaledTime = false;
+        go.AddComponent<CanvasGroup>().alpha = 0;
+        view.tween = tween;
+        return view;
+    }
+
+    static GameObject BuildRatingRow(GameObject parent)
+    {
+        var go = UiKit.Rect(Rating.RowTemplate, parent, UiKit.Centre, Vector2.Zero, V(200, 64));
+        var row = go.AddComponent<RatingPanel>();
+        row.myTextColor = WindowKit.Ink;
+        row.friendTextColor = Engine.Color.white;
+        row.friendBack = UiKit.Rect("friendBack", go, UiKit.Centre, Vector2.Zero, V(200, 64));
+        UiKit.Image(row.friendBack, UiKit.Sprite("hud_counter")).raycastTarget = false;
+        row.myBack = UiKit.Rect("myBack", go, UiKit.Centre, Vector2.Zero, V(200, 64));
+        UiKit.Image(row.myBack, UiKit.Sprite("btn_orange")).raycastTarget = false;
+        row.placeText = WindowKit.Label(go, "placeText", V(-80, 3), V(30, 44), "", 28, Engine.Color.white, shadow: false);
+        row.photo = WindowKit.Picture(go, "photo", "icon_player", V(-44, 3), V(46, 46)).GetComponent<Image>();
+        row.nameText = WindowKit.Label(go, "nameText", V(34, 12), V(118, 28), "", 22, Engine.Color.white, TextAnchor.MiddleLeft, shadow: false);
+        row.scoreText = WindowKit.Label(go, "scoreText", V(34, -13), V(118, 26), "", 20, Engine.Color.white, TextAnchor.MiddleLeft, shadow: false);
         return go;
     }
 

@@ -225,6 +225,8 @@ public class DependencyTests
         ("ui/WindowLevelsMap.cs", "House", "the level map shows the world map's houses and level points"),
         ("ui/WindowLevelsMap.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
         ("ui/WindowLevelsMap.cs", "ShowLevel2d", "the level map shows the world map's houses and level points"),
+        ("ui/Rating.cs", "AssetManager", "window templates and pictures come from the app's bundle loader"),
+        ("ui/Rating.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
         ("ui/WindowReward.cs", "Drop", "rewards fly to the map HUD"),
         ("ui/WindowStartLevel.cs", "ShowTarget", "windows show the map's item, boost and goal views"),
         ("ui/WindowStartLevel.cs", "ShowBoost", "windows show the map's item, boost and goal views"),

@@ -109,6 +109,20 @@ public class LevelWindowsTests : IDisposable
     }
 
     [Fact]
+    public void The_rating_lists_the_player_without_friends_and_ends_with_the_invite_button()
+    {
+        var w = OpenStart();
+        var rows = w.rating.container.Children.Where(c => !c.IsDestroyed).ToList();
+        Assert.Equal(2, rows.Count);
+        var mine = rows[0].GetComponent<RatingPanel>();
+        Assert.Equal("1", mine.placeText.text);
+        Assert.True(mine.myBack.activeSelf);
+        Assert.False(mine.friendBack.activeSelf);
+        Assert.Same(w.rating.inviteButton.gameObject, rows[^1]);
+        Assert.True(w.rating.tween.IsOpen);
+    }
+
+    [Fact]
     public void Only_one_start_window_is_registered_at_a_time()
     {
         WindowStartLevel.show(5, null, false, false);

@@ -190,3 +190,25 @@ public class ButtonPress : Component, IPointerDownHandler, IPointerUpHandler, IP
         gameObject.localScale = rest;
     }
 }
+
+/// <summary>Stacks its shown children from its top edge down, one under the other.</summary>
+public class VerticalStack : Component
+{
+    public float spacing = 6;
+
+    protected override void LateUpdate()
+    {
+        var rt = gameObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        float y = rt.rect.height / 2;
+        foreach (var c in gameObject.Children)
+        {
+            if (c.IsDestroyed || !c.activeSelf) continue;
+            var crt = c.GetComponent<RectTransform>();
+            if (crt == null) continue;
+            float h = crt.sizeDelta.Y;
+            crt.anchoredPosition = new System.Numerics.Vector2(crt.anchoredPosition.X, y - h / 2);
+            y -= h + spacing;
+        }
+    }
+}
