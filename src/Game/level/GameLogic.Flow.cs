@@ -19,6 +19,12 @@ public sealed partial class GameLogic
     /// <summary>Seconds from the end of the level's story dialog to open play.</summary>
     public const float PlayOpenDelay = 0.3f;
 
+    /// <summary>
+    /// The level was loaded on the level scene, so its end goes to the server and is routed;
+    /// a board built without the scene only keeps its score and stars.
+    /// </summary>
+    public bool reportsResult;
+
     /// <summary>The loading window of the level start in progress, or none.</summary>
     static CommonWindow loadingWindow;
 
@@ -122,6 +128,7 @@ public sealed partial class GameLogic
             return;
         }
         GamePlayMain.Build(gameplay, layout, GameRandom.board);
+        reportsResult = true;
         // the headless load makes its own record; the level's keeps the drops and the name
         stats = new StatsGame();
         drops = new Dictionary<string, Dictionary<int, ItemCount>>();
@@ -228,6 +235,7 @@ public sealed partial class GameLogic
     {
         if (!goalsManager.isGoalsFinished()) return;
         TriggerFinishLevelWin();
+        if (!reportsResult) return;
         int stars = getStars();
         SetOldUserLevelData();
         Queries.mapEnd(reportId, score, stars, 1, 0, stats, answer =>
@@ -248,6 +256,11 @@ public sealed partial class GameLogic
         mapField?.hideSuperBoomWindow();
         int win = goalsManager.isGoalsFinished() ? 1 : 0;
         int stars = getStars();
+        if (!reportsResult)
+        {
+            stats.setFinStats(score);
+            return;
+        }
         MainController.oldLeveL = MainController.currentLevel;
         MainController.oldStars = User.instance.getLevel(reportId)?.Stars ?? 0;
         stats.setFinStats(score);

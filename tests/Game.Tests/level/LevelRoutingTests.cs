@@ -157,6 +157,7 @@ public class LevelRoutingTests : IDisposable
         layout.goals = new List<GoalSave> { new(1, 50) };
         game.LoadLayout(layout);
         game.drops.Clear();
+        game.reportsResult = true;
         game.levelId = 1;
         game.levelData = new LevelData { Id = "1" };
         // no level is running on the server, so the report is refused
