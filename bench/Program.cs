@@ -16,6 +16,7 @@ const int WarmupSwaps = 300;
 const double TimeBudgetSeconds = 40;
 const int LevelTurnsPerLayout = 60;
 const double LevelTimeBudgetSeconds = 20;
+const double LevelWarmupSeconds = 3;
 const int NaiveBoardCount = 200;
 const int NaiveSwapsPerBoard = 30;
 
@@ -79,9 +80,10 @@ foreach (var (name, swaps, secs) in perLayout)
 // frames of 1/60 s (animation engine and timed steps, nothing drawn) until the settle cycle
 // with its element stages and the free-move check is over.
 // warm the level code paths before measuring: the timed steps and the animation engine only
-// run here, so they get as many turns as the measurement before they count
-PlayLevels(layouts, LevelTurnsPerLayout, LevelTimeBudgetSeconds);
-PlayLevels(layouts, LevelTurnsPerLayout, LevelTimeBudgetSeconds);
+// run here, so they play every layout for a few seconds until the JIT has settled on them
+var levelWarmup = Stopwatch.StartNew();
+do PlayLevels(layouts, LevelTurnsPerLayout, LevelTimeBudgetSeconds);
+while (levelWarmup.Elapsed.TotalSeconds < LevelWarmupSeconds);
 long levelBytesBefore = GC.GetAllocatedBytesForCurrentThread();
 var levelTurns = PlayLevels(layouts, LevelTurnsPerLayout, LevelTimeBudgetSeconds);
 long levelBytes = GC.GetAllocatedBytesForCurrentThread() - levelBytesBefore;

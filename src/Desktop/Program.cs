@@ -24,6 +24,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Storage.AppFolderName = Nookland.GameInfo.DataFolderName;
+        AssetBundle.BundleRoot = Settings.getBuildPrefix();
         GameBoot.RegisterSwitches();
         GameBoot.CommandLine = args ?? Array.Empty<string>();
         // One process per data folder: a second one says so and leaves before it opens a window.
