@@ -78,16 +78,38 @@ public static class EffectTemplates
     /// <summary>The points of a score chip: a bold number in the colour of the removed piece.</summary>
     static void ScoreText(GameObject go)
     {
-        var label = new GameObject("Summ", go);
+        var shadow = Number(go, "SummShadow", new Engine.Color(0.16f, 0.08f, 0.28f, 0.85f));
+        shadow.rectTransform.anchoredPosition = new Vector2(4, -5);
+        var text = Number(go, "Summ", Engine.Color.white);
+        shadow.gameObject.AddComponent<EchoText>().source = text;
+        go.AddComponent<ScoreChipColour>().Bind(go.GetComponent<Animator>(), text);
+    }
+
+    static Text Number(GameObject go, string name, Engine.Color colour)
+    {
+        var label = new GameObject(name, go);
         var text = label.AddComponent<Text>();
-        text.fontSize = 46;
+        text.fontSize = 76;
         text.alignment = TextAnchor.MiddleCenter;
         text.raycastTarget = false;
         text.font = UiKit.Bold;
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        text.rectTransform.sizeDelta = new Vector2(200, 60);
-        text.color = Engine.Color.white;
-        go.AddComponent<ScoreChipColour>().Bind(go.GetComponent<Animator>(), text);
+        text.verticalOverflow = VerticalWrapMode.Overflow;
+        text.rectTransform.sizeDelta = new Vector2(240, 110);
+        text.color = colour;
+        return text;
+    }
+}
+
+/// <summary>Shows the text of another label (the shadow under a score chip's number).</summary>
+public sealed class EchoText : Component
+{
+    public Text source;
+
+    protected override void LateUpdate()
+    {
+        var own = GetComponent<Text>();
+        if (own != null && source != null && own.text != source.text) own.text = source.text;
     }
 }
 
@@ -109,12 +131,12 @@ public sealed class ScoreChipColour : Component
 
     public static Engine.Color ColourOf(int kind) => TileTypes.getClearedType(kind) switch
     {
-        1 => new Engine.Color(0.35f, 0.7f, 1f),
-        2 => new Engine.Color(0.4f, 0.92f, 0.4f),
-        3 => new Engine.Color(1f, 0.66f, 0.2f),
-        4 => new Engine.Color(1f, 0.38f, 0.42f),
-        5 => new Engine.Color(0.84f, 0.5f, 1f),
-        6 => new Engine.Color(1f, 0.9f, 0.3f),
+        1 => new Engine.Color(0.62f, 0.86f, 1f),
+        2 => new Engine.Color(0.66f, 1f, 0.62f),
+        3 => new Engine.Color(1f, 0.82f, 0.5f),
+        4 => new Engine.Color(1f, 0.66f, 0.7f),
+        5 => new Engine.Color(0.92f, 0.74f, 1f),
+        6 => new Engine.Color(1f, 0.96f, 0.6f),
         _ => new Engine.Color(1f, 0.86f, 0.45f),
     };
 }
@@ -162,9 +184,13 @@ public sealed class EffectMotion : Component
                 alpha = u < 0.5f ? 1 : 1 - (u - 0.5f) / 0.5f;
                 break;
             case Kind.Rise:
-                foreach (var child in gameObject.Children) child.localPosition = new Vector3(0, 70 * EaseOut(u), 0);
+                foreach (var child in gameObject.Children)
+                {
+                    var p = child.localPosition;
+                    child.localPosition = new Vector3(p.X, risen(child) + 80 * EaseOut(u), p.Z);
+                }
                 if (image != null) image.rectTransform.sizeDelta = size * (0.6f + 0.4f * EaseOut(Math.Min(1, u * 4)));
-                alpha = u < 0.65f ? 1 : 1 - (u - 0.65f) / 0.35f;
+                alpha = u < 0.7f ? 1 : 1 - (u - 0.7f) / 0.3f;
                 break;
             case Kind.Fade:
                 alpha = u < 0.5f ? 1 : 1 - (u - 0.5f) / 0.5f;
@@ -176,6 +202,15 @@ public sealed class EffectMotion : Component
         foreach (var g in graphics)
             if (g) g.color = g.color.WithAlpha(Math.Clamp(alpha, 0, 1));
         return u < 1;
+    }
+
+    // where each child stood when the effect began, so that the rise adds to it
+    readonly Dictionary<GameObject, float> baseY = new();
+
+    float risen(GameObject child)
+    {
+        if (!baseY.TryGetValue(child, out var y)) baseY[child] = y = child.localPosition.Y;
+        return y;
     }
 
     void Size(float k)
