@@ -16,6 +16,8 @@ public static class LevelScene
 
     /// <summary>Room kept free around the board's fitting area.</summary>
     public const float TopMargin = 70, BottomMargin = 50, RightMargin = 20;
+    /// <summary>Points one busy spell of the board must gain for a praise.</summary>
+    public const int PraiseScore = 600;
 
     static readonly Vector2 LeftMiddle = new(0, 0.5f);
 
@@ -43,6 +45,23 @@ public static class LevelScene
         var flying = UiKit.Rect("DelTiles", screen, UiKit.Centre, Vector2.Zero, new Vector2(125, 125));
         flying.AddComponent<FollowBlock>().block = block;
         _ = flying;
+        var praise = UiKit.Rect("wow", canvas, UiKit.Centre, new Vector2(HudWidth / 2, 40), new Vector2(10, 10));
+        var wow = praise.AddComponent<WowEffectController>();
+        wow.scores = new List<int> { PraiseScore };
+        for (int i = 1; i <= 4; i++)
+        {
+            var en = TileTypes.getResource("wow_en_" + i);
+            var ru = TileTypes.getResource("wow_ru_" + i);
+            if (en != null) wow.wowSprites_en.Add(en);
+            if (ru != null) wow.wowSprites_ru.Add(ru);
+        }
+        wow.wowPrefab = parent =>
+        {
+            var go = UiKit.Rect("wowEffect", parent, UiKit.Centre, Vector2.Zero, new Vector2(520, 162));
+            UiKit.Image(go, null).raycastTarget = false;
+            go.AddComponent<Animator>();
+            return go;
+        };
         var cache = new GameObject("cache", screen);
         cache.localPosition = new Vector3(5000, 5000, 0);
 

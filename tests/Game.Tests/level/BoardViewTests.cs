@@ -407,4 +407,71 @@ public sealed class BoardViewTests
         Assert.True(h.game.score > 0);
         Assert.False(a);
     }
+
+    // ---- timing ----
+
+    /// <summary>Plays a swap on a drawn board in frames of <paramref name="frame"/> seconds until it rests.</summary>
+    static string PlayAt(float frame)
+    {
+        var h = Drawn("""
+            1 2 3 4 5
+            4 1 6 2 3
+            1 3 5 6 2
+            2 4 1 3 5
+            """, seed: 3);
+        Assert.True(h.Swap(1, 2, 0, 2));
+        var g = h.game;
+        for (int i = 0; i < 20000 && !h.settled; i++)
+        {
+            g.update(null, frame);
+            g.anim.tick(frame);
+            World.FlushDestroyed();
+        }
+        Assert.True(h.settled);
+        foreach (var cell in g.tiles)
+            if (cell.visual) Assert.True(Vector3.Distance(cell.visual.position, cell.gameField.position) < 1, $"picture of {cell.x},{cell.y} away from its cell");
+        return h.Snapshot();
+    }
+
+    [Fact]
+    public void ADrawnSwapPlaysAndScoresTheSameAtAnyFrameRate()
+    {
+        var at60 = PlayAt(1f / 60f);
+        Assert.Equal(at60, PlayAt(1f / 30f));
+        Assert.Equal(at60, PlayAt(1f / 144f));
+    }
+
+    // ---- praise ----
+
+    [Fact]
+    public void ABigCascadeShowsOnePraiseAndTheSumStartsOverAtRest()
+    {
+        var h = Drawn("""
+            1 2 3
+            4 5 6
+            """);
+        var g = h.game;
+        var holder = new GameObject("wow");
+        var wow = holder.AddComponent<WowEffectController>();
+        int shown = 0;
+        wow.scores = new List<int> { 100 };
+        wow.wowSprites_en.Add(new Sprite("wow", null, new RectF(0, 0, 1, 1)));
+        wow.currentLangSprites = wow.wowSprites_en;
+        wow.wowPrefab = parent => { shown++; return new GameObject("praise", parent); };
+        wow.Step(g);                       // at rest: the sum is 0
+        g.stillAnimating = 1;              // the board is busy
+        g.score += 60; wow.Step(g);
+        Assert.Equal(0, shown);
+        g.score += 60; wow.Step(g);
+        Assert.Equal(1, shown);
+        g.score += 150; wow.Step(g);       // a second big gain while the first praise is on screen
+        Assert.Equal(1, shown);
+        g.stillAnimating = 0; wow.Step(g); // at rest: the sum starts over
+        GameObject.DestroyImmediate(wow.curWow);
+        g.stillAnimating = 1;
+        g.score += 90; wow.Step(g);
+        Assert.Equal(1, shown);
+        g.score += 20; wow.Step(g);
+        Assert.Equal(2, shown);
+    }
 }
