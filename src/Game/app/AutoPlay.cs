@@ -191,7 +191,8 @@ public class AutoPlay : Component
             case WindowStartLevel:
                 press = finishedAll || (inLevel && levels > 0 && played + 1 >= levels) ? w.btn_close : w.btn_ok;
                 break;
-            case WindowLevelComplete or WindowLose:
+            // out of moves the player gives up (no coins spent); the lose and buy windows are closed
+            case WindowLevelComplete or WindowLose or WindowOutMoves or WindowBuyEnergy:
                 press = w.btn_close ?? w.btn_ok;
                 break;
             default:

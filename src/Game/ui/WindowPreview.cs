@@ -8,7 +8,7 @@ using Nookland;
 /// </summary>
 public static class WindowPreview
 {
-    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap" };
+    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "bank", "buyenergy", "buyitem" };
 
     /// <summary>Opens the named window once the map scene has loaded and the player is known.</summary>
     public static void Install(string name)
@@ -78,6 +78,19 @@ public static class WindowPreview
                     drops["s" + i] = new Dictionary<int, ItemCount> { [ItemTypes.Money2] = new() { id = ItemTypes.Money2, count = 50 * i } };
                 user.items[ItemTypes.Money2] = user.getItemCount(ItemTypes.Money2) + 300;
                 WindowLevelComplete.Show(drops, null, null);
+                break;
+            case "outmoves":
+                MainController.currentLevel = 3;
+                WindowOutMoves.show(3, new List<Goal> { new(1, 6) { needed = 20 }, new(4, 3) { needed = 12 } }, null);
+                break;
+            case "bank":
+                WindowBank.show();
+                break;
+            case "buyenergy":
+                WindowBuyEnergy.show(Model.Instance?.getItemData("energy_refill"), null, null);
+                break;
+            case "buyitem":
+                WindowBuyItem.show(Model.Instance?.Boost_lopatka ?? Model.Instance?.getItemData("boost_1"), null);
                 break;
             default:
                 throw new ArgumentException("no window preview named '" + name + "' (" + string.Join(", ", Names) + ")");

@@ -13,11 +13,7 @@ public class LevelRoutingTests : IDisposable
 
     public LevelRoutingTests() => scope.StartToMap();
 
-    public void Dispose()
-    {
-        WindowBuyEnergy.Asked = null;
-        scope.Dispose();
-    }
+    public void Dispose() => scope.Dispose();
 
     void Settle() => scope.Frames(100);
 
@@ -43,16 +39,14 @@ public class LevelRoutingTests : IDisposable
     public void With_no_energy_the_start_only_offers_energy()
     {
         NoEnergy();
-        bool offered = false;
-        WindowBuyEnergy.Asked = (_, _, _) => offered = true;
+        Model.Instance.itemsKey["energy_refill"] = 9;
         MainController.currentLevel = 0;
 
         GameLogic.startLevel(1, new List<ItemData>(), false);
         Settle();
 
-        Assert.True(offered);
+        Assert.IsType<WindowBuyEnergy>(Assert.Single(Open));
         Assert.False(MainController.inGame);
-        Assert.Empty(Open);
         Assert.Equal(0, MainController.currentLevel);
     }
 
