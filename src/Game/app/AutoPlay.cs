@@ -18,6 +18,8 @@ public class AutoPlay : Component
     public const float StuckSeconds = 1200f;
     /// <summary>Seconds on the map, once the last level is over, before the player is done.</summary>
     public const float MapSettleTime = 2.5f;
+    /// <summary>Seconds on the map without a level starting after which the player gives up.</summary>
+    public const float MapGiveUpTime = 30f;
 
     static readonly ExternalScripts.Logger log = ExternalScripts.LogContext.getLogger(typeof(AutoPlay));
 
@@ -36,6 +38,7 @@ public class AutoPlay : Component
     float levelTime;
     bool done;
     bool settling;
+    float onMap;
 
     /// <summary>Levels played to their end so far.</summary>
     public int Played => played;
@@ -80,6 +83,7 @@ public class AutoPlay : Component
 
     void LevelStep(GameLogic game, float dt)
     {
+        onMap = 0;
         if (!wasInLevel && game.fieldBuilder != null && game.gamePlayMain)
         {
             wasInLevel = true;
@@ -164,7 +168,18 @@ public class AutoPlay : Component
             if (quitWhenDone) Application.Quit();
             return;
         }
-        if (levels > 0) return;
+        if (levels > 0)
+        {
+            // the level did not start (no energy, or refused): say so rather than wait for ever
+            onMap += Time.deltaTime;
+            if (onMap > MapGiveUpTime)
+            {
+                done = true;
+                log.error("autoplay gives up: no level started after " + MapGiveUpTime + " s on the map");
+                if (quitWhenDone) Application.Quit();
+            }
+            return;
+        }
         // the main road: the next level's start window, while there is energy to start it
         if (User.instance.getEnergy() <= 0)
         {

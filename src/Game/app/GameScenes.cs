@@ -53,6 +53,7 @@ public static class GameScenes
         ShopTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
+        WeatherTemplates.Register();
         MapTemplates.Register();
     }
 

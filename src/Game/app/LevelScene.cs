@@ -163,7 +163,7 @@ public static class LevelScene
     static void BuildBoosts(GameObject panel)
     {
         var row = new GameObject("boosts", panel);
-        row.localPosition = new Vector3(0, -232, 0);
+        row.localPosition = new Vector3(0, -226, 0);
         for (int i = 1; i <= 3; i++)
         {
             var b = UiKit.Rect("boost" + i, row, UiKit.Centre, new Vector2((i - 2) * 102, 0), new Vector2(92, 92));
@@ -176,9 +176,11 @@ public static class LevelScene
             UiKit.Image(number, TileTypes.getResource("gui/boost_count")).raycastTarget = false;
             var cnt = UiKit.Label(number, "cnt", UiKit.Centre, Vector2.Zero, new Vector2(40, 36), "", 20, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
             var plus = UiKit.Label(number, "plus", UiKit.Centre, new Vector2(0, 2), new Vector2(40, 36), "+", 26, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
-            var lockBack = UiKit.Rect("lvllock", b, UiKit.Centre, Vector2.Zero, new Vector2(92, 92));
-            UiKit.Image(lockBack, null, new Engine.Color(0.16f, 0.1f, 0.3f, 0.6f)).raycastTarget = false;
-            var lvl = UiKit.Label(lockBack, "lvltext", UiKit.Centre, Vector2.Zero, new Vector2(90, 60), "", 17, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
+            var lockBack = UiKit.Rect("lvllock", b, UiKit.Centre, Vector2.Zero, new Vector2(84, 84));
+            UiKit.Image(lockBack, TileTypes.getResource("gui/boost_btn"), new Engine.Color(0.2f, 0.14f, 0.36f, 0.55f)).raycastTarget = false;
+            var pill = UiKit.Rect("lvlpill", lockBack, UiKit.Centre, new Vector2(0, -30), new Vector2(96, 26));
+            UiKit.Image(pill, null, new Engine.Color(0.27f, 0.17f, 0.45f, 0.95f)).raycastTarget = false;
+            var lvl = UiKit.Label(pill, "lvltext", UiKit.Centre, Vector2.Zero, new Vector2(96, 26), "", 15, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
             lockBack.SetActive(false);
             var show = b.AddComponent<ShowBoost>();
             show.icon = icon;

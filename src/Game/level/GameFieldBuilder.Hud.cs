@@ -118,6 +118,7 @@ public sealed partial class GameFieldBuilder
             var show = button ? button.GetComponent<ShowBoost>() : null;
             if (show == null || items[i] == null) continue;
             show.Show(items[i], onBoostClick);
+            if (!items[i].checkLvl()) show.number?.SetActive(false);
             showBoosts[items[i].ModelId] = show;
         }
     }
