@@ -77,6 +77,10 @@ public static class WindowPreview
                 for (int i = 1; i <= 3; i++)
                     drops["s" + i] = new Dictionary<int, ItemCount> { [ItemTypes.Money2] = new() { id = ItemTypes.Money2, count = 50 * i } };
                 user.items[ItemTypes.Money2] = user.getItemCount(ItemTypes.Money2) + 300;
+                // the moneybag bar shows once the player has reached its level
+                drops["s1"][ItemTypes.Money3] = new() { id = ItemTypes.Money3, count = 15 };
+                user.maxLevel_day = Math.Max(user.maxLevel_day, Model.MONEYBAG_LEVEL);
+                user.items[ItemTypes.Money3] = user.getItemCount(ItemTypes.Money3) + 45;
                 WindowLevelComplete.Show(drops, null, null);
                 break;
             case "outmoves":
