@@ -14,6 +14,8 @@ public class AutoPlay : Component
 {
     /// <summary>Seconds the player "thinks" before each move and before each button.</summary>
     public const float MoveDelay = 0.25f, ButtonDelay = 0.6f;
+    /// <summary>Seconds the level-complete window is watched before it is closed.</summary>
+    public const float LookAtResultTime = 2.5f;
     /// <summary>Seconds of level time after which a level that has not ended counts as stuck.</summary>
     public const float StuckSeconds = 1200f;
     /// <summary>Seconds on the map, once the last level is over, before the player is done.</summary>
@@ -38,6 +40,7 @@ public class AutoPlay : Component
     float levelTime;
     bool done;
     bool settling;
+    CommonWindow seen;
     float onMap;
 
     /// <summary>Levels played to their end so far.</summary>
@@ -215,6 +218,13 @@ public class AutoPlay : Component
                 break;
         }
         if (press == null || !press.gameObject.activeInHierarchy) return true;
+        if (w != seen)
+        {
+            // a player looks at a window before pressing; the stars of a won level a little longer
+            seen = w;
+            wait = w is WindowLevelComplete ? LookAtResultTime : ButtonDelay;
+            return true;
+        }
         log.info("autoplay presses " + press.gameObject.name + " on " + w.gameObject.name);
         press.onClick.Invoke();
         wait = ButtonDelay;

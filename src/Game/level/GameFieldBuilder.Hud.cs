@@ -233,7 +233,7 @@ public sealed partial class GameFieldBuilder
             WindowLevelComplete.Show(drops, assistant, () =>
             {
                 int next = user.GetNextLevel(false);
-                if (BaseMapController.needGoToMap() || next > MainController.currentLevel + 1)
+                if (MapController.needGoToMap() || next > MainController.currentLevel + 1)
                 {
                     MainController.startNextLevel = true;
                     toMap();
@@ -260,7 +260,7 @@ public sealed partial class GameFieldBuilder
         else if (!Main.BUILD_STANDALONE)
         {
             WindowLose.show(MainController.currentLevel, () =>
-                WindowBuyEnergy.show(m?.getItemData(GameLogic.EnergyRefillItem), () => Main.Instance?.hud?.onNextLevel(), toMap), toMap);
+                WindowBuyEnergy.show(m?.getItemData(GameLogic.EnergyRefillItem), () => Hud.onNextLevel(), toMap), toMap);
         }
         else toMap();
     }

@@ -47,7 +47,7 @@ public sealed partial class GameLogic
             var item = model?.getItemData(EnergyRefillItem);
             WindowBuyEnergy.show(item, () =>
             {
-                if (fakeMap) Main.Instance?.hud?.onNextLevel();
+                if (fakeMap) Hud.onNextLevel();
             }, null);
             return;
         }
