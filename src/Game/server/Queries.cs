@@ -264,13 +264,32 @@ public static class Queries
 
     // ---- transfers that always go over HTTP (the loaders are not part of this build yet) ----
 
-    public static void loadArch(string uid, Action<byte[]> complete, Action<string> error) => noTransport("archload", error);
+    public static void loadArch(string uid, Action<byte[]> complete, Action<string> error)
+    {
+        var net = Remote("archload", error);
+        net?.BinaryLoad(Get("archload", ("suid", uid ?? ""))).Then(v => complete?.Invoke(v as byte[]), e => (error ?? QueryError)(e?.Message ?? ""));
+    }
 
     public static void saveArch(string uid, byte[] data, Action<JSONNode> complete, Action<string> error) =>
-        noTransport("archsave", error);
+        Upload(Get("archsave", ("suid", uid ?? "")), data, complete, error);
 
     public static void mlogsave(string type, string uid, byte[] data, Action<JSONNode> complete, Action<string> error) =>
-        noTransport("mlogsave", error);
+        Upload(Get("mlogsave", ("t", type ?? ""), ("suid", uid ?? ""), ("pl", ServerLocal.getLocalPlatform())), data, complete, error);
+
+    static void Upload(Dictionary<string, string> get, byte[] data, Action<JSONNode> complete, Action<string> error)
+    {
+        var net = Remote(get["action"], error);
+        net?.BinaryUpLoad(get, data).Then(v => complete?.Invoke(v as JSONNode), _ => (error ?? QueryError)(""));
+    }
+
+    /// <summary>The client when remote transfers are configured; otherwise the transfer fails at once.</summary>
+    static AbstractNetworking Remote(string action, Action<string> error)
+    {
+        var net = Main.networking;
+        if (net != null && net.remoteEnabled) return net;
+        noTransport(action, error);
+        return null;
+    }
 
     static void noTransport(string action, Action<string> error)
     {
@@ -279,9 +298,19 @@ public static class Queries
     }
 
     /// <summary>The parsed tree of the server file "data/" + name + group + ".dat".</summary>
-    public static Promise getZipData(string name) =>
-        Promise.Rejected(new InvalidOperationException("no transport: data/" + name + User.AB + ".dat"));
+    public static Promise getZipData(string name)
+    {
+        var net = Main.networking;
+        var path = "data/" + name + User.AB + ".dat";
+        if (net == null || !net.remoteEnabled) return Promise.Rejected(new InvalidOperationException("no transport: " + path));
+        return net.BinaryLoadZipFile(path, null);
+    }
 
     /// <summary>The text of a server data file; without a transport the request fails at once.</summary>
-    public static Promise getJsonData(string path) => Promise.Rejected(new InvalidOperationException("no server: " + path));
+    public static Promise getJsonData(string path)
+    {
+        var net = Main.networking;
+        if (net == null || !net.remoteEnabled) return Promise.Rejected(new InvalidOperationException("no server: " + path));
+        return net.TextLoadJson("data/" + path, null);
+    }
 }
