@@ -133,7 +133,6 @@ public sealed class GameScope : IDisposable
         Images.Reset();
         EventSystem.Reset();
         Application.languageOverride = SystemLanguage.English;
-        WindowSettingsFB.shown = 0;
         Engine.Time.timeScale = 1;
         GameRandom.Seed(7);
     }
