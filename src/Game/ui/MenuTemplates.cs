@@ -80,7 +80,7 @@ public static class MenuTemplates
         var fill = UiKit.Stretch("fill", fillArea);
         UiKit.Image(fill, UiKit.Sprite("slider_fill")).raycastTarget = false;
         var handleArea = UiKit.Rect("handleArea", bar, UiKit.Centre, Vector2.Zero, V(width - 20, 44));
-        var handle = UiKit.Rect("handle", handleArea, UiKit.Centre, Vector2.Zero, V(64, 64));
+        var handle = UiKit.Rect("handle", handleArea, UiKit.Centre, Vector2.Zero, V(56, 12));
         var knob = UiKit.Image(handle, UiKit.Sprite("slider_knob"));
         var slider = bar.AddComponent<Slider>();
         slider.minValue = UserSettings.MIN_VALUE;
@@ -94,21 +94,21 @@ public static class MenuTemplates
 
     static GameObject BuildSettingsST(GameObject parent)
     {
-        var size = V(760, 600);
+        var size = V(640, 500);
         var w = WindowKit.Root<WindowSettingsST>(parent, WindowSettingsST.TemplateName, size);
         var go = w.gameObject;
         WindowKit.Panel(go, Vector2.Zero, size);
         Title(go, size, "settings");
-        var inset = WindowKit.Panel(go, V(0, 86), V(660, 250), "panel_inner");
-        IconButton(inset, WindowSettingsST.SoundName, "sound_off", V(-250, 54), 104);
-        IconButton(inset, WindowSettingsST.MusicName, "music_off", V(-250, -58), 104);
-        VolumeSlider(inset, WindowSettingsST.SoundSliderName, V(70, 54), 420);
-        VolumeSlider(inset, WindowSettingsST.MusicSliderName, V(70, -58), 420);
-        WindowKit.Button(go, WindowSettingsST.FullScreenName, V(-230, -102), V(210, 88), "blue", Translate.getText("fullscreen"), 26);
-        WindowKit.Button(go, WindowSettingsST.DifficultyName, V(0, -102), V(210, 88), "orange", Translate.getText("main_menu_difficulty"), 26);
-        WindowKit.Button(go, WindowSettingsST.ExitName, V(230, -102), V(210, 88), "red", Translate.getText("exit"), 26);
-        WindowKit.Button(go, WindowSettingsST.OkName, V(0, -size.Y / 2 + 66), V(260, 92), "green", Translate.getText("ok"));
-        w.cheats = IconButton(go, "cheats", "cheat", V(-size.X / 2 + 60, -size.Y / 2 + 60), 76);
+        var inset = WindowKit.Panel(go, V(0, 66), V(560, 200), "panel_inner");
+        IconButton(inset, WindowSettingsST.SoundName, "sound_off", V(-210, 44), 88);
+        IconButton(inset, WindowSettingsST.MusicName, "music_off", V(-210, -46), 88);
+        VolumeSlider(inset, WindowSettingsST.SoundSliderName, V(56, 44), 360);
+        VolumeSlider(inset, WindowSettingsST.MusicSliderName, V(56, -46), 360);
+        WindowKit.Button(go, WindowSettingsST.FullScreenName, V(-196, -96), V(184, 80), "blue", Translate.getText("fullscreen"), 24);
+        WindowKit.Button(go, WindowSettingsST.DifficultyName, V(0, -96), V(184, 80), "orange", Translate.getText("main_menu_difficulty"), 24);
+        WindowKit.Button(go, WindowSettingsST.ExitName, V(196, -96), V(184, 80), "red", Translate.getText("exit"), 24);
+        WindowKit.Button(go, WindowSettingsST.OkName, V(0, -size.Y / 2 + 62), V(240, 86), "green", Translate.getText("ok"));
+        w.cheats = IconButton(go, "cheats", "cheat", V(-size.X / 2 + 56, -size.Y / 2 + 56), 68);
         w.btn_close = WindowKit.CloseButton(go, V(size.X / 2 - 26, size.Y / 2 - 26));
         return go;
     }
@@ -117,7 +117,7 @@ public static class MenuTemplates
 
     static GameObject BuildDifficulty(GameObject parent)
     {
-        var size = V(600, 560);
+        var size = V(540, 470);
         var w = WindowKit.Root<WindowDifficulty>(parent, WindowDifficulty.TemplateName, size);
         var go = w.gameObject;
         WindowKit.Panel(go, Vector2.Zero, size);
@@ -126,11 +126,11 @@ public static class MenuTemplates
         w.checks = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            float y = 90 - i * 130;
-            var (b, _) = WindowKit.Button(go, "difficulty" + (i + 1), V(-30, y), V(380, 104), DifficultyColours[i], "", 34);
+            float y = 76 - i * 110;
+            var (b, _) = WindowKit.Button(go, "difficulty" + (i + 1), V(-40, y), V(340, 94), DifficultyColours[i], "", 34);
             w.buttons[i] = b;
-            var plate = WindowKit.Picture(go, "checkBack" + (i + 1), "check_back", V(210, y), V(84, 84));
-            w.checks[i] = WindowKit.Picture(plate, "check", "check_mark", Vector2.Zero, V(76, 76));
+            var plate = WindowKit.Picture(go, "checkBack" + (i + 1), "check_back", V(186, y), V(78, 78));
+            w.checks[i] = WindowKit.Picture(plate, "check", "check_mark", Vector2.Zero, V(70, 70));
         }
         w.btn_close = WindowKit.CloseButton(go, V(size.X / 2 - 26, size.Y / 2 - 26));
         return go;

@@ -28,7 +28,7 @@ public class WindowDifficulty : CommonWindow
         {
             var b = buttons[i - 1];
             if (!b) continue;
-            var t = b.gameObject.GetComponentInChildren<Text>();
+            var t = WindowKit.CaptionOf(b);
             if (t != null) t.text = Translate.getText("difficulty_" + i);
             int index = i - 1;
             b.onClick.AddListener(() => onButtonClick(index));

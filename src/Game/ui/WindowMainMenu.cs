@@ -37,7 +37,7 @@ public class WindowMainMenu : CommonWindow
 
     static void Label(Button b, string key)
     {
-        var t = b ? b.gameObject.GetComponentInChildren<Text>() : null;
+        var t = WindowKit.CaptionOf(b);
         if (t != null) t.text = Translate.getText(key);
     }
 
@@ -69,7 +69,7 @@ public class WindowMainMenu : CommonWindow
         });
     }
 
-    Text GreetingText() => userName ? userName.GetComponentInChildren<Text>(true) : null;
+    Text GreetingText() => userName ? userName.FindChild("text")?.GetComponent<Text>() : null;
 
     public void updateMess()
     {

@@ -45,7 +45,7 @@ public class WindowProfiles : CommonWindow
         keyEscAction = onExit;
     }
 
-    static Text LabelOf(Button b) => b ? b.gameObject.GetComponentInChildren<Text>() : null;
+    static Text LabelOf(Button b) => WindowKit.CaptionOf(b);
 
     public void updateProfiles()
     {
