@@ -58,13 +58,22 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(string title, int width = 1280, int height = 720, bool multisample = true)
     {
         Fonts.QuietNativeLog();
-        // raylib cannot recover from a failed window system start (it crashes), so look first.
-        var problem = DisplayProblem();
+        // raylib cannot recover from a failed window system start (it crashes), so look first, and hold the
+        // connection we looked with until the window is open: an X server with no client left resets itself,
+        // and a window opened during that reset fails.
+        var problem = DisplayProblem(out var hold);
         if (problem != null) throw new InvalidOperationException($"cannot open a window: {problem} (use --headless to run without one)");
-        // Multisampling is a wish: a display without multisampled visuals gives a plain window.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(width, height, title ?? "");
+        try
+        {
+            // Multisampling is a wish: a display without multisampled visuals gives a plain window.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
+            Raylib.InitWindow(width, height, title ?? "");
+        }
+        finally
+        {
+            if (hold != IntPtr.Zero) XCloseDisplay(hold);
+        }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("cannot open a window (is there a display? use --headless without one)");
         // Escape belongs to the game, not to closing the window.
@@ -83,14 +92,31 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Why no window can open here, or null when a display answers.</summary>
     internal static string DisplayProblem()
     {
+        var problem = DisplayProblem(out var d);
+        if (d != IntPtr.Zero) XCloseDisplay(d);
+        return problem;
+    }
+
+    /// <summary>
+    /// Why no window can open here, or null with an open connection to the display in <paramref name="display"/>
+    /// (zero where the platform needs none). A display that is resetting (its last client just left) refuses
+    /// connections for a moment, so a refusal is asked again for up to two seconds before it counts.
+    /// </summary>
+    static string DisplayProblem(out IntPtr display)
+    {
+        display = IntPtr.Zero;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no display (DISPLAY is not set)";
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return "no display (DISPLAY is not set)";
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return $"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer";
-            XCloseDisplay(d);
-            return null;
+            for (int attempt = 0; ; attempt++)
+            {
+                display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero) return null;
+                if (attempt >= 20) return $"the display '{name}' does not answer";
+                Thread.Sleep(100);
+            }
         }
         catch (DllNotFoundException)
         {

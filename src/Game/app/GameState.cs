@@ -81,7 +81,6 @@ public sealed class GameState
 
         // the windows
         CommonWindow.ResetState();
-        WindowBuyItem.Asked = null;
         TutorMask.isActive = false;
 
         // the level controller

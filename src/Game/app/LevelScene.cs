@@ -110,6 +110,15 @@ public static class LevelScene
         image.rectTransform.sizeDelta = new Vector2(125 * game.dimentions.x + 2 * InputHandler.HitMargin, 125 * game.dimentions.y + 2 * InputHandler.HitMargin);
         input.localPosition = Vector3.Zero;
         input.AddComponent<InputHandler>();
+
+        // new pieces come in from above the board: the piece layer shows only what is over the board
+        var gems = game.fieldBuilder?.gemsObject;
+        if (gems)
+        {
+            var area = gems.GetComponent<RectTransform>() ?? gems.AddComponent<RectTransform>();
+            area.sizeDelta = new Vector2(125 * game.dimentions.x, 125 * game.dimentions.y);
+            gems.AddComponent<RectMask2D>();
+        }
     }
 
     static void BuildHud(GameObject canvas)

@@ -47,7 +47,33 @@ public static class Drop
             });
     }
 
-    public static void getBankDrop(JSONNode answer, bool show) { }
+    /// <summary>The items of a drop part ({"items": {"itemId": amount}}) by item id, in their order; none gives an empty map.</summary>
+    public static Dictionary<int, ItemCount> getDrop(JSONNode data)
+    {
+        var drop = new Dictionary<int, ItemCount>();
+        if (data == null || data.IsNull || data["items"] == null || data["items"].IsNull) return drop;
+        foreach (var kv in data["items"].Pairs)
+        {
+            int id = BaseUtils.toInt(kv.Key);
+            drop[id] = new ItemCount { id = id, count = kv.Value.AsInt };
+        }
+        return drop;
+    }
+
+    /// <summary>
+    /// The items a pack or a pending grant brought ("bank"."items" of an answer): their coins
+    /// count as money in flight while the reward window shows them, and leave it when it closes.
+    /// An answer without them shows nothing. The flag is kept for the callers; the window always shows.
+    /// </summary>
+    public static Dictionary<int, ItemCount> getBankDrop(JSONNode answer, bool show)
+    {
+        var bank = answer?["bank"];
+        if (bank == null || bank.IsNull || bank["items"] == null || bank["items"].IsNull) return new Dictionary<int, ItemCount>();
+        var drop = getDrop(bank);
+        User.instance.addMoneyDropCount(drop);
+        WindowReward.showTransl("act_reward", drop, _ => User.instance.delMoneyDropCount(drop), WindowReward.TemplateName, true, 0);
+        return drop;
+    }
 
     /// <summary>A drop of the form {"prefix:itemId": amount} as item counts by item id; none gives an empty map.</summary>
     public static Dictionary<int, ItemCount> getRwdDrop(JSONNode node)

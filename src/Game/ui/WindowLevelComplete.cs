@@ -179,6 +179,7 @@ public class WindowLevelComplete : CommonWindow
             moneybagSlider.value = start;
         }
         if (moneybagText != null) moneybagText.text = start.ToString(CultureInfo.InvariantCulture);
+        moneyFullObject?.SetActive(moneybag.IsFull);
     }
 
     void ApplyMoneybag()

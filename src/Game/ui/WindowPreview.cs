@@ -8,7 +8,7 @@ using Nookland;
 /// </summary>
 public static class WindowPreview
 {
-    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap",
+    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "bank", "buyenergy", "buyitem",
         "settings", "settingsst", "difficulty", "tutor", "skipstart", "menu", "profiles", "name", "book" };
 
     /// <summary>Opens the named window once the map scene has loaded and the player is known.</summary>
@@ -105,7 +105,24 @@ public static class WindowPreview
                 for (int i = 1; i <= 3; i++)
                     drops["s" + i] = new Dictionary<int, ItemCount> { [ItemTypes.Money2] = new() { id = ItemTypes.Money2, count = 50 * i } };
                 user.items[ItemTypes.Money2] = user.getItemCount(ItemTypes.Money2) + 300;
+                // the moneybag bar shows once the player has reached its level
+                drops["s1"][ItemTypes.Money3] = new() { id = ItemTypes.Money3, count = 15 };
+                user.maxLevel_day = Math.Max(user.maxLevel_day, Model.MONEYBAG_LEVEL);
+                user.items[ItemTypes.Money3] = user.getItemCount(ItemTypes.Money3) + 45;
                 WindowLevelComplete.Show(drops, null, null);
+                break;
+            case "outmoves":
+                MainController.currentLevel = 3;
+                WindowOutMoves.show(3, new List<Goal> { new(1, 6) { needed = 20 }, new(4, 3) { needed = 12 } }, null);
+                break;
+            case "bank":
+                WindowBank.show();
+                break;
+            case "buyenergy":
+                WindowBuyEnergy.show(Model.Instance?.getItemData("energy_refill"), null, null);
+                break;
+            case "buyitem":
+                WindowBuyItem.show(Model.Instance?.Boost_lopatka ?? Model.Instance?.getItemData("boost_1"), null);
                 break;
             default:
                 throw new ArgumentException("no window preview named '" + name + "' (" + string.Join(", ", Names) + ")");

@@ -93,14 +93,24 @@ public class AdMobUtilityTests : IDisposable
     }
 
     [Fact]
-    public void Before_the_first_advert_has_loaded_nothing_is_shown_and_no_action_runs()
+    public void Before_the_first_advert_has_loaded_nothing_is_shown_and_cancel_runs_at_once()
     {
         var ads = new AdMobUtility(client);
         Assert.False(ads.IsLoaded);
         ads.ShowReward(Mark("complete"), Mark("cancel"));
+        Assert.Equal(new[] { "cancel" }, ran);
+        Assert.Equal(new[] { mainThread }, ranOn);
         MainThreadQueue.Drain();
         Assert.Equal(0, client.Last.shows);
-        Assert.Empty(ran);
+        // the advert that loads later, and its close, owe that press nothing
+        var ad = client.Last;
+        Worker.Run(() =>
+        {
+            ad.Loaded();
+            ad.Closed();
+        });
+        MainThreadQueue.Drain();
+        Assert.Equal(new[] { "cancel" }, ran);
     }
 
     [Fact]

@@ -59,16 +59,14 @@ public class LevelWindowsTests : IDisposable
     public void A_boost_the_player_has_none_of_opens_the_buy_window_and_after_buying_shows_the_count_unselected()
     {
         Boosts();
-        ItemData offered = null;
-        Action bought = null;
-        WindowBuyItem.Asked = (item, buy) => { offered = item; bought = buy; };
         var w = OpenStart();
         var slot = w.Boosts[0];
         Assert.True(slot.plus.activeSelf);
         w.onBoostClick(slot.item);
-        Assert.Same(Model.Instance.Boost_5moves, offered);
+        var buy = Assert.Single(CommonWindow.WindowsArray.OfType<WindowBuyItem>());
+        Assert.Same(Model.Instance.Boost_5moves, buy.itemData);
         User.instance.items[11] = 3;
-        bought();
+        buy.pay_callback();
         Assert.Equal("3", slot.cnt.text);
         Assert.True(slot.cnt.gameObject.activeSelf);
         Assert.Empty(w.boosts);
@@ -80,14 +78,12 @@ public class LevelWindowsTests : IDisposable
     {
         Boosts();
         User.instance.items[12] = 5;
-        int asked = 0;
-        WindowBuyItem.Asked = (_, _) => asked++;
         var w = OpenStart();
         Assert.True(w.Boosts[1].lvllock.activeSelf);
         w.onBoostClick(w.Boosts[1].item);
         Assert.True(w.BoostTutor.activeSelf);
         Assert.Empty(w.boosts);
-        Assert.Equal(0, asked);
+        Assert.Empty(CommonWindow.WindowsArray.OfType<WindowBuyItem>());
         w.onTutorClick();
         Assert.False(w.BoostTutor.activeSelf);
     }

@@ -1,10 +1,9 @@
 using Engine;
 
-/// <summary>Drawing calls of the board elements until the cell visuals provide them.</summary>
-[StandIn("board view")]
+/// <summary>Drawing calls of the board elements on the cell pictures.</summary>
 public static class ElementDrawingCalls
 {
-    /// <summary>Shows a number on a spawner's drawing (its counter text), when the drawing has one.</summary>
+    /// <summary>Shows a number on a spawner's drawing (its count label), when the drawing has one.</summary>
     public static void ShowCount(GameObject wallDrawing, int value)
     {
         if (!wallDrawing) return;

@@ -233,13 +233,8 @@ public static partial class TileTypes
     {
         var label = go.Find(ChipTemplates.CountLabel);
         if (!label) return;
-        if (hide)
-        {
-            label.SetActive(false);
-            return;
-        }
-        var text = label.GetComponent<Text>();
-        if (text != null) text.text = Num(count);
+        if (hide) label.SetActive(false);
+        else ElementDrawingCalls.ShowCount(go, count);
     }
 
     /// <summary>The special of the cell (spawn cell, portal, collection cell), turned for wind and rain boards.</summary>

@@ -95,7 +95,8 @@ public class AdMobUtility
 
     /// <summary>
     /// Shows the loaded advert; one of the two actions runs later on the main thread.
-    /// Without an ads client cancel runs at once; with one but no advert loaded nothing happens.
+    /// Without an ads client, or with one whose advert has not loaded, cancel runs at once: a
+    /// caller that disarmed its button for the advert gets it back instead of waiting for ever.
     /// </summary>
     public void ShowReward(Action complete, Action cancel)
     {
@@ -111,7 +112,20 @@ public class AdMobUtility
             cancel?.Invoke();
             return;
         }
-        if (ad != null && ad.IsLoaded()) ad.Show();
+        if (ad != null && ad.IsLoaded())
+        {
+            ad.Show();
+            return;
+        }
+        lock (gate)
+        {
+            if (ReferenceEquals(this.cancel, cancel))
+            {
+                this.complete = null;
+                this.cancel = null;
+            }
+        }
+        cancel?.Invoke();
     }
 
     public void HandleRewardedAdLoaded()
