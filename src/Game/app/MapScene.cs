@@ -44,11 +44,9 @@ public static class MapScene
         view.MiddleSkipDistance = 30;
         scroller.decelerationRate = 0.001f;
         content.AddComponent<CarouselSnap>();
-        canvas.AddComponent<BaseMapController>();
+        canvas.AddComponent<MapController>();
 
-        var hud = UiKit.Stretch("Hud", canvas);
-        hud.AddComponent<Hud>();
-        SettingsMenu.Create(hud);
+        HudTemplate.Build(canvas);
 
         var actions = new GameObject("Actions");
         actions.AddComponent<GameActionController>();

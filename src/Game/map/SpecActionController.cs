@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>The friends' contest controller.</summary>
-[StandIn("world map")]
+[StandIn("map events")]
 public class SpecActionController
 {
     /// <summary>A contest arrived that the player did not have; the player's record, which sees it arrive, keeps the flag.</summary>
@@ -17,6 +17,12 @@ public class SpecActionController
     public void updateAction(Nookland.UserActionData record) { }
 
     public void init() { }
+
+    /// <summary>A new friends' contest waits to be shown; none until they are built.</summary>
+    public virtual bool checkNewAction() => false;
+
+    /// <summary>Shows the new friends' contest; nothing yet.</summary>
+    public virtual void showNewAction() { }
 
     /// <summary>The player's running friends' contest, or none.</summary>
     public Nookland.UserActionData getSpecAction() => null;

@@ -11,6 +11,9 @@ public class UserTasks
 {
     public JSONNode data;
 
+    /// <summary>The player holds a task set.</summary>
+    public bool HasTasks => data != null && data.Count > 0;
+
     /// <summary>Replaces the task set from the answer's node; a missing or empty node changes nothing.</summary>
     public void Update(JSONNode node)
     {

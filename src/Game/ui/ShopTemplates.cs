@@ -19,16 +19,8 @@ public static class ShopTemplates
     public static void Register()
     {
         WindowKit.Register(WindowOutMoves.TemplateName, BuildOutMoves);
-        WindowKit.Register(WindowBankMobile.TemplateName, p => BuildBank<WindowBankMobile>(p, WindowBankMobile.TemplateName, (w, h, l) =>
-        {
-            w.header = h;
-            w.bankPos = l;
-        }));
-        WindowKit.Register(WindowBank.TemplateName, p => BuildBank<WindowBank>(p, WindowBank.TemplateName, (w, h, l) =>
-        {
-            w.header = h;
-            w.bankPos = l;
-        }));
+        WindowKit.Register(WindowBankMobile.TemplateName, p => BuildBank<WindowBankMobile>(p, WindowBankMobile.TemplateName));
+        WindowKit.Register(WindowBank.TemplateName, p => BuildBank<WindowBank>(p, WindowBank.TemplateName));
         WindowKit.Register(WindowBuyEnergy.TemplateName, BuildBuyEnergy);
         WindowKit.Register(WindowBuyItem.TemplateName, BuildBuyItem);
     }
@@ -148,8 +140,8 @@ public static class ShopTemplates
         // goals still open, with the level number beside them
         var goals = UiKit.Rect("Goals", go, UiKit.Centre, V(0, 118), V(420, 138));
         UiKit.Image(goals, UiKit.Sprite("panel_inner")).raycastTarget = false;
-        w.Goal1 = GoalView(goals, "Goal1", V(-90, 0), 116);
-        w.Goal2 = GoalView(goals, "Goal2", V(90, 0), 116);
+        w.Goal1 = WindowTemplates.GoalView(goals, "Goal1", V(-90, 0), 116);
+        w.Goal2 = WindowTemplates.GoalView(goals, "Goal2", V(90, 0), 116);
         var lvl = WindowKit.Picture(go, "LevelBadge", "hud_goal", V(-300, 118), V(120, 120));
         w.Lvl_text = WindowKit.Label(lvl, "Lvl_text", V(0, 2), V(100, 80), "", 24, WindowKit.Violet, shadow: false);
         w.Lvl_text.lineSpacing = 0.85f;
@@ -195,27 +187,15 @@ public static class ShopTemplates
         return go;
     }
 
-    static ShowTarget GoalView(GameObject parent, string name, Vector2 position, float size)
-    {
-        var slot = UiKit.Rect(name, parent, UiKit.Centre, position, V(size, size));
-        UiKit.Image(slot, UiKit.Sprite("hud_goal")).raycastTarget = false;
-        var view = slot.AddComponent<ShowTarget>();
-        view.tile = WindowKit.Picture(slot, "icon", "default", V(0, 6), V(size * 0.7f, size * 0.7f)).GetComponent<Image>();
-        view.text = WindowKit.Label(slot, "need", V(size * 0.3f, -size * 0.34f), V(size * 0.8f, size * 0.4f), "", (int)(size * 0.3f), Engine.Color.white);
-        view.check_ok = WindowKit.Picture(slot, "done", "icon_tick", V(size * 0.32f, -size * 0.32f), V(size * 0.38f, size * 0.38f));
-        view.check_ok.SetActive(false);
-        return view;
-    }
-
     // ---- the coin shop ----
 
-    static GameObject BuildBank<T>(GameObject parent, string name, Action<T, Text, List<ShowBank>> bind) where T : CommonWindow, new()
+    static GameObject BuildBank<T>(GameObject parent, string name) where T : PackShelfWindow, new()
     {
         var size = V(1000, 640);
         var w = WindowKit.Root<T>(parent, name, size);
         var go = w.gameObject;
         WindowKit.Panel(go, Vector2.Zero, size);
-        var header = WindowKit.Ribbon(go, V(0, size.Y / 2 - 14), 620);
+        w.header = WindowKit.Ribbon(go, V(0, size.Y / 2 - 14), 620);
         var slots = new List<ShowBank>();
         for (int i = 0; i < ShopPacks.Length; i++)
         {
@@ -223,7 +203,7 @@ public static class ShopTemplates
             var pos = V((i % 3 - 1) * 300, i < 3 ? 118 : -146);
             slots.Add(PackCard(go, "pack_" + id, pos, V(276, 246), picture, i == ShopPacks.Length - 1));
         }
-        bind(w, header, slots);
+        w.bankPos = slots;
         WindowKit.Label(go, "note", V(0, -size.Y / 2 + 40), V(size.X - 160, 36), Translate.getText("bank_note"), 22, WindowKit.Violet, shadow: false);
         w.btn_close = WindowKit.CloseButton(go, V(size.X / 2 - 26, size.Y / 2 - 26));
         return go;
@@ -231,10 +211,11 @@ public static class ShopTemplates
 
     // ---- energy and item offers ----
 
-    static GameObject BuildBuyEnergy(GameObject parent)
+    /// <summary>The body both coin offers share: the panel, the title, the item on its sunburst and the buy button with the price.</summary>
+    static T OfferBody<T>(GameObject parent, string name, float width) where T : CoinOfferWindow, new()
     {
-        var size = V(620, 470);
-        var w = WindowKit.Root<WindowBuyEnergy>(parent, WindowBuyEnergy.TemplateName, size);
+        var size = V(width, 470);
+        var w = WindowKit.Root<T>(parent, name, size);
         var go = w.gameObject;
         WindowKit.Panel(go, Vector2.Zero, size);
         w.header = WindowKit.Ribbon(go, V(0, size.Y / 2 - 14), size.X - 60);
@@ -244,35 +225,30 @@ public static class ShopTemplates
         w.btn_ok = ok;
         w.btn_text = okText;
         w.money = PriceView(price);
-        w.VideoPanel = UiKit.Rect("VideoPanel", go, UiKit.Centre, V(0, -300), V(520, 110));
+        w.btn_close = WindowKit.CloseButton(go, V(size.X / 2 - 26, size.Y / 2 - 26));
+        WindowKit.LockPanel(w, size);
+        return w;
+    }
+
+    // The video and the pack hang under the window, so that a window without them has no gap.
+    static GameObject BuildBuyEnergy(GameObject parent)
+    {
+        var w = OfferBody<WindowBuyEnergy>(parent, WindowBuyEnergy.TemplateName, 620);
+        w.VideoPanel = UiKit.Rect("VideoPanel", w.gameObject, UiKit.Centre, V(0, -300), V(520, 110));
         var (vb, vt) = WindowKit.Button(w.VideoPanel, "video", Vector2.Zero, V(440, 100), "blue", Translate.getText("video_energy"), 28);
         WindowKit.Picture(vb.gameObject, "icon", "icon_video", V(-168, 4), V(70, 70));
         vt.rectTransform.anchoredPosition = V(34, 5);
         vt.rectTransform.sizeDelta = V(320, 70);
         w.video = vb;
-        w.btn_close = WindowKit.CloseButton(go, V(size.X / 2 - 26, size.Y / 2 - 26));
-        WindowKit.LockPanel(w, size);
-        return go;
+        return w.gameObject;
     }
 
     static GameObject BuildBuyItem(GameObject parent)
     {
-        var size = V(640, 470);
-        var w = WindowKit.Root<WindowBuyItem>(parent, WindowBuyItem.TemplateName, size);
-        var go = w.gameObject;
-        WindowKit.Panel(go, Vector2.Zero, size);
-        w.header = WindowKit.Ribbon(go, V(0, size.Y / 2 - 14), size.X - 60);
-        WindowKit.Picture(go, "rays", "win_rays", V(0, 44), V(320, 320), new Engine.Color(1, 1, 1, 0.5f)).AddComponent<Spin>().speed = 10;
-        w.item = ItemView(go, "item", V(0, 44), 180, true);
-        var (ok, okText, price) = PriceButton(go, V(0, -142), V(300, 112));
-        w.btn_ok = ok;
-        w.btn_text = okText;
-        w.money = PriceView(price);
-        w.bankPrice = UiKit.Rect("bankPrice", go, UiKit.Centre, V(0, -306), V(580, 130));
+        var w = OfferBody<WindowBuyItem>(parent, WindowBuyItem.TemplateName, 640);
+        w.bankPrice = UiKit.Rect("bankPrice", w.gameObject, UiKit.Centre, V(0, -306), V(580, 130));
         w.buyreal = PackCard(w.bankPrice, "pack", Vector2.Zero, V(560, 120), "coins_stack", true, drops: false);
         w.bankItem = ItemView(w.buyreal.gameObject, "bankItem", V(40, 0), 90, false);
-        w.btn_close = WindowKit.CloseButton(go, V(size.X / 2 - 26, size.Y / 2 - 26));
-        WindowKit.LockPanel(w, size);
-        return go;
+        return w.gameObject;
     }
 }

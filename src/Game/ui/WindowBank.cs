@@ -37,25 +37,20 @@ public static class PackGrant
     public static void ShowHud() => Main.Instance?.hud?.SetHudShow(true, null);
 }
 
-/// <summary>The coin shop of builds without the local server; this build opens <see cref="WindowBankMobile"/> in its place.</summary>
-public class WindowBank : CommonWindow
+/// <summary>
+/// What both coin shops share: a shelf of pack slots, each naming its pack after the first "_"
+/// of its object's name, one shop open at a time, the map HUD hidden while it shows.
+/// </summary>
+public abstract class PackShelfWindow : CommonWindow
 {
-    public const string TemplateName = "WindowBank";
-
     public Text header;
     public List<ShowBank> bankPos = new();
 
-    /// <summary>Opens the coin shop; with the local server, as here, its mobile form.</summary>
-    public static void show()
+    protected static void Open<T>(string templateName) where T : PackShelfWindow
     {
-        if (Settings.isLocalServer())
-        {
-            WindowBankMobile.show();
-            return;
-        }
         LogWindow("wo", PackGrant.ShopLogName);
-        if (isWindowOpen(TemplateName)) return;
-        var w = Create<WindowBank>(TemplateName, TemplateName);
+        if (isWindowOpen(templateName)) return;
+        var w = Create<T>(templateName, templateName);
         if (w == null) return;
         w.addBack(w.gameObject, true);
         w.register();
@@ -63,75 +58,69 @@ public class WindowBank : CommonWindow
         PackGrant.HideHud();
     }
 
-    public override void init()
+    /// <summary>Fills every slot whose pack the game data has; the others stay empty.</summary>
+    protected void FillShelf(string prefix, string currency)
     {
-        base.init();
         if (header != null) header.text = Translate.getText("bank");
-        // no social profile here, so no currency part in the pack key
-        const string currency = "";
         foreach (var slot in bankPos)
         {
             if (slot == null) continue;
-            var pack = Model.Instance?.getBankData(User.instance.socnet, PackGrant.SlotPackId(slot.gameObject.name), currency);
+            var pack = Model.Instance?.getBankData(prefix, PackGrant.SlotPackId(slot.gameObject.name), currency);
             if (pack != null) slot.Show(pack, p => PackGrant.Grant(p, null));
         }
     }
 
-    public override void onShowed() => Main.Delay(1, () => { if (this) base.onShowed(); });
-
-    public override void onClose()
+    protected void CloseShelf(string logName)
     {
         if (!CanClose) return;
         base.onClose();
-        LogWindow("wc", TemplateName);
+        LogWindow("wc", logName);
         winAnim?.SetBool("close", true);
         PackGrant.ShowHud();
     }
+}
+
+/// <summary>The coin shop of builds without the local server; this build opens <see cref="WindowBankMobile"/> in its place.</summary>
+public class WindowBank : PackShelfWindow
+{
+    public const string TemplateName = "WindowBank";
+
+    /// <summary>Opens the coin shop; with the local server, as here, its mobile form.</summary>
+    public static void show()
+    {
+        if (Settings.isLocalServer()) WindowBankMobile.show();
+        else Open<WindowBank>(TemplateName);
+    }
+
+    public override void init()
+    {
+        base.init();
+        // no social profile here, so no currency part in the pack key
+        FillShelf(User.instance.socnet, "");
+    }
+
+    public override void onShowed() => Main.Delay(1, () => { if (this) base.onShowed(); });
+
+    public override void onClose() => CloseShelf(TemplateName);
 }
 
 /// <summary>
 /// The coin shop: a row of packs, each handed over at once by the local server (this build
 /// takes no payment). The window stays open after a pack; the reward window shows its extras.
 /// </summary>
-public class WindowBankMobile : CommonWindow
+public class WindowBankMobile : PackShelfWindow
 {
     public const string TemplateName = "WindowBankMobile";
     /// <summary>The key prefix of the mobile pack table.</summary>
     public const string MobilePrefix = "an";
 
-    public Text header;
-    public List<ShowBank> bankPos = new();
-
-    public static void show()
-    {
-        LogWindow("wo", PackGrant.ShopLogName);
-        if (isWindowOpen(TemplateName)) return;
-        var w = Create<WindowBankMobile>(TemplateName, TemplateName);
-        if (w == null) return;
-        w.addBack(w.gameObject, true);
-        w.register();
-        w.onShow(false, false, DefaultTimeout);
-        PackGrant.HideHud();
-    }
+    public static void show() => Open<WindowBankMobile>(TemplateName);
 
     public override void init()
     {
         base.init();
-        if (header != null) header.text = Translate.getText("bank");
-        foreach (var slot in bankPos)
-        {
-            if (slot == null) continue;
-            var pack = Model.Instance?.getBankData(MobilePrefix, PackGrant.SlotPackId(slot.gameObject.name), "");
-            if (pack != null) slot.Show(pack, p => PackGrant.Grant(p, null));
-        }
+        FillShelf(MobilePrefix, "");
     }
 
-    public override void onClose()
-    {
-        if (!CanClose) return;
-        base.onClose();
-        LogWindow("wc", TemplateName);
-        winAnim?.SetBool("close", true);
-        PackGrant.ShowHud();
-    }
+    public override void onClose() => CloseShelf(TemplateName);
 }

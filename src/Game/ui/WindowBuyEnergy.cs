@@ -5,16 +5,12 @@ using Nookland;
 /// Energy for coins, or for a rewarded video while energy is below the cap and an advert is
 /// ready. Too few coins opens the coin shop over it; a buy runs the buy action once and closes.
 /// </summary>
-public class WindowBuyEnergy : CommonWindow
+public class WindowBuyEnergy : CoinOfferWindow
 {
     public const string TemplateName = "WindowBuyEnergy";
     /// <summary>From this amount on the slot says "max" rather than the number.</summary>
     public const int MaxShownAmount = 5;
 
-    public Text header, btn_text;
-    public ShowItem money, item;
-    public Action pay_callback;
-    public ItemData itemData;
     public GameObject VideoPanel;
     public Button video;
 
@@ -37,16 +33,9 @@ public class WindowBuyEnergy : CommonWindow
     public override void init()
     {
         base.init();
-        if (btn_ok) btn_ok.onClick.AddListener(onBuy);
+        FillOffer();
         if (video) video.onClick.AddListener(onVideo);
-        if (itemData.price1 != null) money?.Show(itemData.price1, "");
-        if (item != null)
-        {
-            item.Show(new ItemCount { id = itemData.Id, count = itemData.cnt }, "");
-            if (itemData.cnt >= MaxShownAmount && item.count != null) item.count.text = Translate.getText("max");
-        }
-        if (header != null) header.text = Translate.getText(itemData.ModelId);
-        if (btn_text != null) btn_text.text = Translate.getText("buy");
+        if (itemData.cnt >= MaxShownAmount && item?.count != null) item.count.text = Translate.getText("max");
         if (VideoPanel == null) return;
         VideoPanel.SetActive(false);
         if (!Model.energyFromVideo || User.instance.getEnergy() >= Model.MAX_ENERGY) return;
@@ -58,15 +47,9 @@ public class WindowBuyEnergy : CommonWindow
         else log.info("video not prepared");
     }
 
-    public void onBuy()
+    public override void onBuy()
     {
-        if (!User.instance.checkPrice(itemData.price1))
-        {
-            WindowBank.show();
-            return;
-        }
-        if (lockWindow) return;
-        lockWindow = true;
+        if (!BeginBuy()) return;
         var bought = itemData;
         Queries.itemBuyUse(bought.Id, 1, answer =>
         {
@@ -77,8 +60,7 @@ public class WindowBuyEnergy : CommonWindow
             cb?.Invoke();
             onClose();
             lockWindow = false;
-            DevToDevUtility.BuyItem(bought.ModelId, bought.cnt, bought.price1.count, bought.price1.id);
-            FirebaseUtility.BuyItem(bought.ModelId, bought.cnt);
+            ReportBuy(bought);
         }, _ => lockWindow = false);
     }
 
@@ -94,10 +76,6 @@ public class WindowBuyEnergy : CommonWindow
 
     public override void onClose()
     {
-        if (!CanClose) return;
-        base.onClose();
-        LogWindow("wc", TemplateName);
-        winAnim?.SetBool("close", true);
-        PackGrant.ShowHud();
+        if (CloseOffer(TemplateName)) winAnim?.SetBool("close", true);
     }
 }

@@ -6,14 +6,10 @@ using Nookland;
 /// One boost or item for coins, with the coin pack that holds it beside the offer when the
 /// item names one. The buy button answers once; too few coins opens the coin shop over it.
 /// </summary>
-public class WindowBuyItem : CommonWindow
+public class WindowBuyItem : CoinOfferWindow
 {
     public const string TemplateName = "WindowBuyItem";
 
-    public Text header, btn_text;
-    public ShowItem money, item;
-    public Action pay_callback;
-    public ItemData itemData;
     public ShowBank buyreal;
     public ShowItem bankItem;
     public GameObject bankPrice;
@@ -39,11 +35,7 @@ public class WindowBuyItem : CommonWindow
     public override void init()
     {
         base.init();
-        if (btn_ok) btn_ok.onClick.AddListener(onBuy);
-        if (itemData.price1 != null) money?.Show(itemData.price1, "");
-        item?.Show(new ItemCount { id = itemData.Id, count = itemData.cnt }, "");
-        if (header != null) header.text = Translate.getText(itemData.ModelId);
-        if (btn_text != null) btn_text.text = Translate.getText("buy");
+        FillOffer();
         bankPrice?.SetActive(false);
         if (string.IsNullOrEmpty(itemData.bank)) return;
         bankreal = Model.Instance?.getBankData(WindowBankMobile.MobilePrefix, itemData.bank, "");
@@ -55,15 +47,9 @@ public class WindowBuyItem : CommonWindow
         bankItem?.Show(items[0], "");
     }
 
-    public void onBuy()
+    public override void onBuy()
     {
-        if (!User.instance.checkPrice(itemData.price1))
-        {
-            WindowBank.show();
-            return;
-        }
-        if (lockWindow) return;
-        lockWindow = true;
+        if (!BeginBuy()) return;
         btn_ok?.onClick.RemoveListener(onBuy);
         int coins = User.instance.getMoney2Count();
         var bought = itemData;
@@ -80,8 +66,7 @@ public class WindowBuyItem : CommonWindow
             pay_callback?.Invoke();
             onClose();
             lockWindow = false;
-            DevToDevUtility.BuyItem(bought.ModelId, bought.cnt, bought.price1.count, bought.price1.id);
-            FirebaseUtility.BuyItem(bought.ModelId, bought.cnt);
+            ReportBuy(bought);
         }, _ =>
         {
             close_callback = null;
@@ -99,10 +84,6 @@ public class WindowBuyItem : CommonWindow
 
     public override void onClose()
     {
-        if (!CanClose) return;
-        base.onClose();
-        LogWindow("wc", TemplateName + "_" + itemData?.ModelId);
-        PackGrant.ShowHud();
-        if (MainController.inGame) GameLogic.Instance.gamePlayMain?.hideMoney();
+        if (CloseOffer(TemplateName + "_" + itemData?.ModelId) && MainController.inGame) GameLogic.Instance.gamePlayMain?.hideMoney();
     }
 }

@@ -260,7 +260,7 @@ public static class WindowTemplates
     }
 
     /// <summary>A goal view: a round slot with the goal's picture, what is still missing, and a tick when done.</summary>
-    static ShowTarget GoalView(GameObject parent, string name, Vector2 position, float size)
+    internal static ShowTarget GoalView(GameObject parent, string name, Vector2 position, float size)
     {
         var slot = UiKit.Rect(name, parent, UiKit.Centre, position, V(size, size));
         UiKit.Image(slot, UiKit.Sprite("hud_goal")).raycastTarget = false;

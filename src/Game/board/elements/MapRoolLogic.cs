@@ -1,10 +1,43 @@
-/// <summary>Rotator rules; the turn cycle calls them once they take part in play.</summary>
+using Engine;
+
+/// <summary>
+/// Rotators: after every player move each turns the 2 × 2 block of pieces it heads (itself, the
+/// cell to its right, the two below) by a quarter, counter-clockwise or clockwise as laid out. A
+/// block turns only when all four pieces may fall; ice and boxes turn with their pieces.
+/// </summary>
 public sealed partial class MapRoolLogic
 {
     readonly MapField mapField;
+    /// <summary>The rotator cells, in the level's cell order.</summary>
+    public List<TileData> tiles = new();
 
     public MapRoolLogic(MapField map) { mapField = map; }
 
-    public void init() { }
-    public void animate() { }
+    public void init() => tiles = mapField.gamelogic.tiles.Where(t => t.entityType == TileTypes.ENTITY_ROOL).ToList();
+
+    /// <summary>The rotators' turn; the turned pictures glide in the turn cycle's next pass.</summary>
+    public void animate()
+    {
+        foreach (var c in tiles)
+        {
+            if (c.entityType != TileTypes.ENTITY_ROOL) return;
+            var r = mapField.getTile(c.x + 1, c.y);
+            var d = mapField.getTile(c.x + 1, c.y - 1);
+            var b = mapField.getTile(c.x, c.y - 1);
+            // a rotator in the last column or the bottom row has no block to turn
+            if (r == null || d == null || b == null) continue;
+            if (!c.isMovable(true, false) || !r.isMovable(true, false) || !d.isMovable(true, false) || !b.isMovable(true, false)) continue;
+            TileData[] ring = c.entityData == TileTypes.ROOL_LEFT ? new[] { c, r, d, b } : new[] { c, b, d, r };
+            // each cell of the ring takes the content of the next one
+            var contents = ring.Select(ElementMoves.take).ToArray();
+            for (int i = 0; i < ring.Length; i++)
+            {
+                var to = ring[i];
+                var from = contents[(i + 1) % ring.Length];
+                ElementMoves.place(to, from);
+                ElementMoves.queue(to, from.picture, ElementMoves.position(mapField, to), false);
+            }
+            (c.entAnimator as Animator)?.SetTrigger("move");
+        }
+    }
 }
