@@ -9,6 +9,7 @@ using Nookland;
 public static class WindowPreview
 {
     public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "bank", "buyenergy", "buyitem",
+        "daybonus", "roulette", "collection", "moneybag", "offer",
         "settings", "settingsst", "difficulty", "tutor", "skipstart", "menu", "profiles", "name", "book" };
 
     /// <summary>Opens the named window once the map scene has loaded and the player is known.</summary>
@@ -110,6 +111,9 @@ public static class WindowPreview
                 user.maxLevel_day = Math.Max(user.maxLevel_day, Model.MONEYBAG_LEVEL);
                 user.items[ItemTypes.Money3] = user.getItemCount(ItemTypes.Money3) + 45;
                 WindowLevelComplete.Show(drops, null, null);
+                break;
+            case "daybonus" or "roulette" or "collection" or "moneybag" or "offer":
+                RewardWindowPreview.Open(name);
                 break;
             case "outmoves":
                 MainController.currentLevel = 3;
