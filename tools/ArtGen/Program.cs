@@ -114,6 +114,7 @@ static class Program
         MapArt.Register();
         NightGems.Register();
         WindowsArt.Register();
+        MenuArt.Register();
         HouseCards.Register();
         ElementStates.Register();
         RewardWindows.Register();

@@ -3,17 +3,34 @@ using Nookland;
 
 namespace Controllers;
 
-/// <summary>Escape on desktop builds: leave the level, or on the map leave the game.</summary>
+/// <summary>
+/// Desktop keys: Escape leaves a level (desktop builds) or, on the map with no window open,
+/// asks whether to leave to the main menu; F1 opens the main menu in developer mode.
+/// </summary>
 public class KeyboardController
 {
+    // A window that Escape closed this frame must not let the same key press ask the leave question.
+    bool windowSeen;
+
     public void onUpdate()
     {
-        if (!Main.BUILD_STANDALONE) return;
         var input = EngineLoop.Input;
-        if (input == null || !input.IsKeyPressed(Key.Escape)) return;
+        bool windowOpen = CommonWindow.IsAnyWindowOpen();
+        bool blocked = windowOpen || windowSeen;
+        windowSeen = windowOpen;
+        if (input == null) return;
+        if (Settings.cheat && input.IsKeyPressed(Key.F1) && !CommonWindow.isWindowOpen(WindowMainMenu.TemplateName))
+        {
+            WindowMainMenu.show(null, null);
+            return;
+        }
+        if (!input.IsKeyPressed(Key.Escape)) return;
         var root = Main.Instance;
         if (root == null || root.settMenu == null) return;
-        if (MainController.inGame) root.settMenu.Quit();
-        else if (root.MainScene != null) root.settMenu.QuitGame(null);
+        if (MainController.inGame)
+        {
+            if (Main.BUILD_STANDALONE) root.settMenu.Quit();
+        }
+        else if (root.MainScene != null && !blocked) root.settMenu.QuitGame(null);
     }
 }

@@ -142,11 +142,7 @@ public partial class ServerLocal
             showError(error, "deluser : no profile");
             return;
         }
-        int slot = user.profileId;
-        user.delete();
-        var fresh = new LocalUser(slot);
-        _profiles[slot] = fresh;
-        user = fresh;
+        clearProfile(user);
         complete?.Invoke(answer);
     }
 

@@ -145,6 +145,22 @@ public partial class ServerLocal
         lastPlayedProfileId = profile.profileId;
     }
 
+    /// <summary>
+    /// Deletes every file of the profile and puts a fresh empty profile in its slot, current
+    /// when the deleted one was; the old object is dropped, so no later save can write it back.
+    /// </summary>
+    public LocalUser clearProfile(LocalUser profile)
+    {
+        if (profile == null) return null;
+        int slot = profile.profileId;
+        profile.delete();
+        profile.reset();
+        var fresh = new LocalUser(slot);
+        if (slot >= 0 && slot < _profiles.Count) _profiles[slot] = fresh;
+        if (user == profile || user?.profileId == slot) user = fresh;
+        return fresh;
+    }
+
     /// <summary>The device's unique identifier.</summary>
     public static string getLocalUid() => DeviceId.get();
 

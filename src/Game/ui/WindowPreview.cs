@@ -9,7 +9,8 @@ using Nookland;
 public static class WindowPreview
 {
     public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "bank", "buyenergy", "buyitem",
-        "daybonus", "roulette", "collection", "moneybag", "offer" };
+        "daybonus", "roulette", "collection", "moneybag", "offer",
+        "settings", "settingsst", "difficulty", "tutor", "skipstart", "menu", "profiles", "name", "book" };
 
     /// <summary>Opens the named window once the map scene has loaded and the player is known.</summary>
     public static void Install(string name)
@@ -67,6 +68,33 @@ public static class WindowPreview
                 break;
             case "levelsmap":
                 WindowLevelsMap.show(null, false);
+                break;
+            case "settings":
+                WindowSettingsFB.show();
+                break;
+            case "settingsst":
+                WindowSettingsST.show();
+                break;
+            case "difficulty":
+                WindowDifficulty.show();
+                break;
+            case "tutor":
+                WindowTutorSetting.show(null);
+                break;
+            case "skipstart":
+                WindowSkipStart.show(null);
+                break;
+            case "menu":
+                WindowMainMenu.show(null, null);
+                break;
+            case "profiles":
+                WindowProfiles.show(null);
+                break;
+            case "name":
+                WindowProfileItem.show(Main.localServer?.getProfile(1), null);
+                break;
+            case "book":
+                ShowBook.AddBook();
                 break;
             case "loading":
                 CommonWindow.show("WindowLoading", true, null);

@@ -1,15 +1,59 @@
 using Engine;
+using Nookland;
 
-/// <summary>The offer to skip the first levels; until it is built the offer counts as declined at once.</summary>
-[StandIn("windows")]
-public static class WindowSkipStart
+/// <summary>The offer to a new player to skip the first levels; true only from its confirm button.</summary>
+public class WindowSkipStart : CommonWindow
 {
-    /// <summary>Where the offer goes; none declines it.</summary>
-    public static Action<Action<bool>> Asked;
+    public const string TemplateName = "WindowSkipStart";
 
-    public static void show(Action<bool> callback)
+    public Text header, message, messageYes, messageNo, text_yes, text_no;
+    public Action<bool> callback;
+
+    public static WindowSkipStart show(Action<bool> callback)
     {
-        if (Asked != null) Asked(callback);
-        else callback?.Invoke(false);
+        LogWindow("wo", TemplateName);
+        var w = Create<WindowSkipStart>(TemplateName, TemplateName);
+        if (w == null)
+        {
+            callback?.Invoke(false);
+            return null;
+        }
+        w.callback = callback;
+        w.addBack(w.gameObject, false);
+        w.register();
+        w.onShow(false, false, DefaultTimeout);
+        return w;
+    }
+
+    public override void init()
+    {
+        base.init();
+        if (btn_ok) btn_ok.onClick.AddListener(onYes);
+        if (header != null) header.text = Translate.getText("skip_header");
+        if (message != null) message.text = Translate.getText("skip_mess");
+        if (messageYes != null) messageYes.text = Translate.getText("skip_level").Replace("@1", Model.SKIP_START_LEVEL.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (text_yes != null) text_yes.text = Translate.getText("skip_btn");
+        if (text_no != null) text_no.text = Translate.getText("play");
+    }
+
+    public void onYes()
+    {
+        if (!CanClose) return;
+        Reply(true);
+        onClose();
+    }
+
+    void Reply(bool answered)
+    {
+        var cb = callback;
+        callback = null;
+        cb?.Invoke(answered);
+    }
+
+    public override void onClose()
+    {
+        if (!CanClose) return;
+        base.onClose();
+        Reply(false);
     }
 }

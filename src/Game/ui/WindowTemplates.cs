@@ -36,6 +36,7 @@ public static class WindowTemplates
         WindowKit.Register(WindowLose.TemplateName, BuildLose);
         WindowKit.Register(WindowLevelComplete.TemplateName, BuildLevelComplete);
         WindowKit.Register(WindowLevelsMap.TemplateName, BuildLevelsMap);
+        MenuTemplates.Register();
         WindowKit.Register(Rating.RowTemplate, BuildRatingRow);
         Templates.Register("prefabs/" + WindowLevelComplete.DefaultAssistant + "_win", BuildAssistantWin, Base.AssetManager.MainBundle);
     }

@@ -125,7 +125,22 @@ public sealed class GameScope : IDisposable
     {
         var root = Start();
         Assert.True(RunUntil(() => Model.userInited), "start-up did not reach the map: " + loader?.lastFailure?.Message);
+        DeclineSkipOffer();
         return root;
+    }
+
+    /// <summary>
+    /// A new player's first map offers to skip the first levels; tests start from the map as a
+    /// player who declined, the map's chain going on as the answer false makes it.
+    /// </summary>
+    public static void DeclineSkipOffer()
+    {
+        var offer = CommonWindow.WindowsArray.OfType<WindowSkipStart>().FirstOrDefault();
+        if (offer == null) return;
+        var answer = offer.callback;
+        offer.callback = null;
+        CommonWindow.closeIfOpen(WindowSkipStart.TemplateName);
+        answer?.Invoke(false);
     }
 
     public DataLoader loader => Main.dataLoader;
@@ -147,7 +162,6 @@ public sealed class GameScope : IDisposable
         Images.Reset();
         EventSystem.Reset();
         Application.languageOverride = SystemLanguage.English;
-        WindowSettingsFB.shown = 0;
         Engine.Time.timeScale = 1;
         GameRandom.Seed(7);
     }

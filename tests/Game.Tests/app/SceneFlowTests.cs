@@ -233,6 +233,10 @@ public class SceneFlowTests : IDisposable
         Assert.True(scope.RunUntil(() => calledAt >= 0, 300));
         Assert.InRange(calledAt - asked, 2f, 2f + 2 * Frame);
         Assert.False(scope.curtain.needShowAfterRestart);
+        // the menu waits for the player's Play
+        Assert.True(scope.RunUntil(() => CommonWindow.WindowsArray.OfType<WindowMainMenu>().Any(m => m.windowShowed), 600));
+        Assert.False(scope.curtain.needShowAfterRestart);
+        CommonWindow.WindowsArray.OfType<WindowMainMenu>().Single().onPlay();
         Assert.True(scope.RunUntil(() => scope.curtain.needShowAfterRestart, 600));
         var order = new[] { "Start show MainMenu", "Start initLocalServer", "Start GetUserInfoFromServer", "Start getUserFriendsFromServer", "Start loadMap" };
         var seen = scope.log.Select(l => order.FirstOrDefault(l.EndsWith)).Where(o => o != null).ToList();

@@ -29,7 +29,7 @@ public class SettingsMenuTests : IDisposable
         var menu = Main.Instance.settMenu;
         Assert.NotNull(menu);
         menu.Pause();
-        Assert.Equal(1, WindowSettingsFB.shown);
+        Assert.Single(CommonWindow.WindowsArray.OfType<WindowSettingsFB>());
         Assert.False(MainController.gameIsPaused);
         Assert.Equal(1, Engine.Time.timeScale);
         Assert.False(menu.settingsMenuUI.activeSelf);

@@ -37,11 +37,10 @@ public class SocialFBPauseTests : IDisposable
         var sdk = new HidingSdk();
         Services.Login = sdk;
         new GameObject("login").AddComponent<SocialFB>();
-        WindowSettingsFB.shown = 0;
 
         sdk.hide(true);
-        Assert.Equal(0, WindowSettingsFB.shown);
+        Assert.Empty(CommonWindow.WindowsArray.OfType<WindowSettingsFB>());
         sdk.hide(false);
-        Assert.Equal(1, WindowSettingsFB.shown); // on the map the pause button opens the settings window
+        Assert.Single(CommonWindow.WindowsArray.OfType<WindowSettingsFB>()); // on the map the pause button opens the settings window
     }
 }

@@ -91,6 +91,9 @@ public static class WindowKit
         return (b, t);
     }
 
+    /// <summary>The caption inside a button, not its shadow; none when the button has no caption.</summary>
+    public static Text CaptionOf(Button b) => b ? b.gameObject.FindChild("text")?.GetComponent<Text>() ?? b.gameObject.GetComponentInChildren<Text>() : null;
+
     public static Button CloseButton(GameObject parent, Vector2 position)
     {
         var b = UiKit.Button(parent, "btn_close", UiKit.Centre, position, new Vector2(76, 76), UiKit.Sprite("btn_close"), null);
