@@ -164,3 +164,27 @@ public class LevelRoutingTests : IDisposable
         Assert.IsType<WindowStartLevel>(Assert.Single(Open));
     }
 }
+
+/// <summary>The level scene of a level without a layout builds nothing and goes back to the map.</summary>
+public class LevelLoadTests : IDisposable
+{
+    readonly GameScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
+    [Fact]
+    public void A_level_scene_without_a_layout_goes_back_to_the_map()
+    {
+        scope.StartToMap();
+        MainController.currentLevel = 2;
+        bool sawLevel = false;
+        Main.mainController.startLevel(null);
+        Assert.True(scope.RunUntil(() =>
+        {
+            sawLevel |= SceneManager.ActiveSceneName == Scenes.Game;
+            return sawLevel && SceneManager.ActiveSceneName == Scenes.Main;
+        }, 900));
+        Assert.True(GameLogic.Instance.gameFinished);
+        Assert.False(MainController.inGame);
+    }
+}
