@@ -27,7 +27,7 @@ public sealed class LayoutFinding
 /// feed every cell, a board of at least 3 × 3 and water plates that never land on another special.
 /// Reports every problem it finds and never throws.
 /// </summary>
-public static class LayoutChecker
+public static partial class LayoutChecker
 {
     public const string RULE_FORMAT = "format";
     public const string RULE_SIZE = "size";
@@ -158,7 +158,7 @@ public static class LayoutChecker
     /// <summary>A freeze code: 0, or ice, box or bird (tens) with its layers (units).</summary>
     static bool freezeCode(int v) => v == 0 || (v > 0 && (v / 10 == 5 || v / 10 == 6 || v / 10 == 7));
 
-    sealed class Run
+    sealed partial class Run
     {
         readonly TilesData L;
         readonly List<LayoutFinding> found;
@@ -191,6 +191,7 @@ public static class LayoutChecker
             water();
             shapes();
             portals();
+            elements();
         }
 
         void size()

@@ -161,6 +161,7 @@ public sealed partial class GameFieldBuilder
         sortObjects();
         OnResize();
         createTiles();
+        MapRabbitLogic.firstdraw(gameLogic);
         createMirror();
         emptyBuilder.buildBorders(gameLogic.tiles, fieldDimentions);
     }
