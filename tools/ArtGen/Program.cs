@@ -116,6 +116,7 @@ static class Program
         WindowsArt.Register();
         HouseCards.Register();
         ElementStates.Register();
+        RewardWindows.Register();
         Shop.Register();
 
         var list = Reg.All.Where(s => bundleFilter == null || s.Bundle == bundleFilter).Where(s => match == null || s.Name.Contains(match, StringComparison.Ordinal) || s.Sys.Contains(match, StringComparison.Ordinal)).ToList();

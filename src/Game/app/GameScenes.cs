@@ -50,6 +50,7 @@ public static class GameScenes
     {
         AudioList.RegisterTemplate(AssetManager.AudioBundle);
         WindowTemplates.Register();
+        RewardWindowTemplates.Register();
         ShopTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();

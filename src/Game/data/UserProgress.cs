@@ -99,9 +99,9 @@ public partial class User
         return nextDayTime - GameTimer.time < 0;
     }
 
-    /// <summary>Time to the next day as hh:mm:ss (whole days not shown, no sign).</summary>
+    /// <summary>Time to the next day as hh:mm:ss; once the day has turned, 00:00:00, never a negative time.</summary>
     public string getRollTime() =>
-        TimeSpan.FromSeconds((double)nextDayTime - GameTimer.time).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        TimeSpan.FromSeconds(Math.Max(0, (double)nextDayTime - GameTimer.time)).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
 
     /// <summary>The device's UTC time in whole Unix seconds.</summary>
     public static int getTimeNow() => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();

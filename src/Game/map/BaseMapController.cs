@@ -17,4 +17,7 @@ public class BaseMapController : Component
         CommonWindow.isLocked = false;
         Queries.sendLog("5", "e", MainController.currentEpisode.ToString(CultureInfo.InvariantCulture), _ => { }, _ => { });
     }
+
+    /// <summary>After a won level: whether the map has something pending (see <see cref="MapController.needGoToMap"/>).</summary>
+    public static bool needGoToMap() => MapController.needGoToMap();
 }

@@ -8,7 +8,8 @@ using Nookland;
 /// </summary>
 public static class WindowPreview
 {
-    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "outmoves3", "bank", "buyenergy", "buyitem" };
+    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "outmoves3", "bank", "buyenergy", "buyitem",
+        "daybonus", "roulette", "collection", "moneybag", "offer" };
 
     /// <summary>Opens the named window once the map scene has loaded and the player is known.</summary>
     public static void Install(string name)
@@ -82,6 +83,9 @@ public static class WindowPreview
                 user.maxLevel_day = Math.Max(user.maxLevel_day, Model.MONEYBAG_LEVEL);
                 user.items[ItemTypes.Money3] = user.getItemCount(ItemTypes.Money3) + 45;
                 WindowLevelComplete.Show(drops, null, null);
+                break;
+            case "daybonus" or "roulette" or "collection" or "moneybag" or "offer":
+                RewardWindowPreview.Open(name);
                 break;
             case "outmoves":
             case "outmoves3":

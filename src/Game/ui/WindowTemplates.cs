@@ -134,7 +134,7 @@ public static class WindowTemplates
     }
 
     /// <summary>An item slot: an inset plate, the item's picture and its amount below.</summary>
-    static ShowItem ItemSlot(GameObject parent, string name, Vector2 position)
+    internal static ShowItem ItemSlot(GameObject parent, string name, Vector2 position)
     {
         var slot = UiKit.Rect(name, parent, UiKit.Centre, position, V(150, 150));
         UiKit.Image(slot, UiKit.Sprite("panel_inner")).raycastTarget = false;

@@ -164,7 +164,8 @@ public class ProgressTests : DataTestBase
         Assert.Equal("01:01:01", U.getRollTime());
         GameTimer.time = 10000 + 3661 + 5;
         Assert.True(U.rollAvailable());
-        Assert.Equal("00:00:05", U.getRollTime());
+        // once the day has turned the countdown stays at zero instead of counting up again
+        Assert.Equal("00:00:00", U.getRollTime());
     }
 
     [Fact]

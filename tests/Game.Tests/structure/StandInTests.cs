@@ -31,6 +31,7 @@ public class StandInTests
         ["ReloadPage"] = "a social action whose kind is the whole message",
         ["Login"] = "a social action whose kind is the whole message",
         ["Logout"] = "a social action whose kind is the whole message",
+        ["MoneybagButton"] = "the moneybag button's tuning values, which nothing reads",
     };
 
     static IEnumerable<Type> GameTypes() => Assemblies.SelectMany(a => a.GetTypes())

@@ -125,7 +125,7 @@ public class MapController : BaseMapController
     /// After a won level: whether the map has something pending that its chain would show, so
     /// that level play goes back to the map instead of offering the next level at once.
     /// </summary>
-    public static bool needGoToMap()
+    public static new bool needGoToMap()
     {
         var user = Main.user;
         if (user == null) return false;

@@ -48,8 +48,8 @@ public class ShowColl : Component
 
     void Fill(LevelData levelData)
     {
-        // The window may have closed before the card's turn came.
-        if (!gameObject || coll == null) return;
+        // The window may have closed, or be closing, before the card's turn came.
+        if (!gameObject || coll == null || (parent != null && (!parent || parent.IsClosing))) return;
         if (text != null) text.text = Translate.getText("coll_" + coll.id.ToString(CultureInfo.InvariantCulture));
         if (mess != null) mess.text = Translate.getText("coll_mess_" + coll.id.ToString(CultureInfo.InvariantCulture));
         if (coll.grMode == ModeTypes.ACTION)
