@@ -118,7 +118,7 @@ public partial class Main : Component
         hud = World.FindObjectOfType<Hud>();
         _soundController = SoundController.instance;
         _assetManager = new AssetManager(this);
-        _networking = new Networking(Settings.serverurlMobile, Settings.entryPoint, Settings.querySecret);
+        _networking = new Networking(Settings.serverurlMobile, Settings.entryPoint, Settings.httpEnabled ? Settings.querySecret : "");
         _cheats = new Cheats();
         _mainController = new MainController();
         _mainController.start();

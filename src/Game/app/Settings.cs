@@ -65,7 +65,10 @@ public class Settings
     public static bool logFileSwitch;
 
     /// <summary>The remote server's signed queries can be made only with a configured secret.</summary>
-    public static bool httpEnabled => !string.IsNullOrEmpty(querySecret);
+    public static bool httpEnabled => !string.IsNullOrEmpty(querySecret) && serverConfigured;
+
+    /// <summary>The configuration named a server; without one no remote call is made.</summary>
+    public static bool serverConfigured;
 
     /// <summary>
     /// Reads the switches of the desktop host: "--dev" (developer mode), "--log" or
@@ -111,6 +114,7 @@ public class Settings
         if (cfg.Has("server") && cfg["server"].Value.Length > 0)
         {
             var s = cfg["server"].Value;
+            serverConfigured = true;
             serverBase = s.EndsWith('/') ? s : s + "/";
             serverurl = serverBase;
             asseturl = serverBase + "assets/";

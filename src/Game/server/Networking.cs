@@ -15,6 +15,36 @@ public class Networking : AbstractNetworking
 
     public Networking(string server, string entryPoint, string secret) : base(server, entryPoint, secret) { }
 
+    public override void addBaseParams(Dictionary<string, string> gets)
+    {
+        var u = User.instance;
+        gets.Add("uid", u.uid ?? "");
+        gets.Add("tm", gameTime().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        gets.Add("sn", u.socnet ?? "");
+        gets.Add("rnd", NewRnd());
+        gets.Add("auth", u.authKey ?? "");
+    }
+
+    public override void GetBasePost(Dictionary<string, string> form) => form["auth"] = User.instance.authKey ?? "";
+
+    protected override int gameTime() => Model.getServerTime();
+
+    /// <summary>A reply whose "ssk" differs from this session's is dropped and the player is told.</summary>
+    public override void onCompleteRequest(object data)
+    {
+        if (data is not JSONNode tree || User.fssk <= 0 || !tree.Has("ssk")) return;
+        if (tree["ssk"].AsInt == User.fssk) return;
+        showInfo("information", "sskerror", "ok", "WindowInfo");
+        throw new ReplyDroppedException("sskerror");
+    }
+
+    public override void onRejectedRequest(object data) =>
+        showInfo("servererror", "servererror", "ok", "WindowTechnicalWork");
+
+    /// <summary>Opens a one-button info window; closing it brings up the loading screen.</summary>
+    protected virtual void showInfo(string header, string message, string button, string template) =>
+        WindowInfo.showTransl(header, message, button, _ => CommonWindow.show("WindowLoading", true, null), template, null, null);
+
     public override void Request(Dictionary<string, string> get, Dictionary<string, string> post,
         Action<JSONNode> complete, Action<string> error, string entryPoint = null, bool externalRequest = false)
     {

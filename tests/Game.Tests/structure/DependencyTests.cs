@@ -174,6 +174,8 @@ public class DependencyTests
         ("map/scene/ShowLevel2d.cs", "Main", "the level stands are pictures of the map bundle"),
         ("map/scene/ShowLevel2d.cs", "WindowStartLevel", "a level point opens the level start window"),
         ("server/Networking.cs", "Main", "the server and its client reach the root's services"),
+        ("server/Networking.cs", "WindowInfo", "the client itself tells the player of a failed request or a stale session"),
+        ("server/Networking.cs", "CommonWindow", "closing those windows brings up the loading screen"),
         ("server/Networking.cs", "Settings", "the server and its client read the build's settings"),
         ("server/Queries.cs", "DevToDevUtility", "queries report to analytics"),
         ("server/Queries.cs", "Main", "the server and its client reach the root's services"),
