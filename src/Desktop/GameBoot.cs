@@ -14,6 +14,7 @@ public static class GameBoot
     public const string DevSwitch = "--dev";
     public const string WindowSwitch = "--window";
     public const string LevelSwitch = "--level";
+    public const string AutoplaySwitch = "--autoplay";
 
     static bool registered;
 
@@ -27,7 +28,9 @@ public static class GameBoot
         HostOptions.Register(SceneSwitch, "NAME", "first scene: boot (default, loads the map), " + HostTest.SceneName + " (the host's own test picture)");
         HostOptions.Register(DevSwitch, null, "developer mode (cheat keys and the developer overlay)");
         HostOptions.Register(WindowSwitch, "NAME", "open one window over the map with sample contents, for a look: " + string.Join(", ", WindowPreview.Names));
-        HostOptions.Register(LevelSwitch, "ID", "open a level's board once the map has loaded (\"1\", \"3n\" for the night world)");
+        HostOptions.Register(LevelSwitch, "ID", "start a level once the map has loaded, as its start button would (\"1\", \"3n\" for the night world)");
+        HostOptions.Register(AutoplaySwitch, null, "the level bot plays (seeded by --seed) and presses the buttons; with --level it plays that level, "
+                                                    + "goes back to the map and quits, else it plays the main road while there is energy");
         HostOptions.MoreExitCodes = "3 data folder in use by another game, 4 data folder is a file, 5 data folder cannot be created, "
                                     + "6 data folder not writable, 7 its lock file unusable.";
     }
@@ -56,6 +59,7 @@ public static class GameBoot
             WindowPreview.Install(window);
         }
         GameScenes.LevelOnStart = o.Get(LevelSwitch);
+        GameScenes.AutoPlayOnStart = o.Has(AutoplaySwitch) ? (GameScenes.LevelOnStart != null ? 1 : 0, true, o.Seed ?? 1UL) : null;
         if (!SceneManager.IsRegistered(scene)) throw new HostUsageException($"no scene named '{scene}'");
         return scene;
     }

@@ -54,6 +54,7 @@ public static class GameScenes
         ShopTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
+        WeatherTemplates.Register();
         MapTemplates.Register();
     }
 
@@ -78,13 +79,20 @@ public static class GameScenes
 
     static void BuildMain()
     {
-        if (Main.Instance == null) BuildRoot();
+        if (Main.Instance == null)
+        {
+            BuildRoot();
+            if (AutoPlayOnStart is var (levels, quit, seed)) AutoPlay.Start(levels, quit, seed);
+        }
         BuildMapContent();
         if (LevelOnStart != null) new GameObject("OpenLevel").AddComponent<OpenLevelWhenReady>().level = LevelOnStart;
     }
 
-    /// <summary>A level ("12", or "3n" for the night world) to open straight from the first map, or none.</summary>
+    /// <summary>A level ("12", or "3n" for the night world) to start straight from the first map, or none.</summary>
     public static string LevelOnStart;
+
+    /// <summary>Levels for the level bot to play from the first map (0 = the main road), whether to quit after them, and its seed; none for a person.</summary>
+    public static (int levels, bool quit, ulong seed)? AutoPlayOnStart;
 
     /// <summary>
     /// The root object and what lives as long as it: the sound controller, the main canvas
@@ -129,8 +137,8 @@ public static class GameScenes
 }
 
 /// <summary>
-/// Opens a level as soon as the first map has finished loading: the level scene loads behind
-/// the curtain as after a level start, with no energy spent and no server start.
+/// Starts a level as soon as the first map has finished loading, as its start window's button
+/// would: energy checked and spent as usual, the start reported, the level scene behind the curtain.
 /// </summary>
 public class OpenLevelWhenReady : Component
 {
@@ -145,13 +153,7 @@ public class OpenLevelWhenReady : Component
         bool night = id.EndsWith('n');
         if (!int.TryParse(night ? id[..^1] : id, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n)) return;
         Model.CUR_MODE = night ? ModeTypes.NIGHT : ModeTypes.DAY;
-        MainController.currentLevel = n;
-        // a level whose layout cannot be loaded, or is refused, leaves the player on the map with the reason
-        var model = Main.Static ?? Model.Instance;
-        var load = model?.loadLevel(n) ?? Deferred.Reject();
-        load.Then(_ => { Main.mainController.startLevel(null); }, e =>
-            WindowInfo.showNoTransl(Translate.getText("information"), string.IsNullOrEmpty(e?.Message) ? "Level " + id + " cannot be loaded." : e.Message,
-                Translate.getText("ok"), Translate.getText("ok"), null, null, "WindowInfo"));
+        GameLogic.startLevel(n, new List<ItemData>(), false);
     }
 }
 

@@ -23,7 +23,6 @@ public static class LevelScene
 
     public static void Build()
     {
-        GamePlayMain.LoadLevel ??= OpenLevel;
         var screen = UiKit.Canvas("LevelCanvas", GameScenes.SceneCanvasOrder);
 
         var back = UiKit.Stretch("Back", screen);
@@ -38,7 +37,7 @@ public static class LevelScene
         area.offsetMin = new Vector2(0, BottomMargin);
         area.offsetMax = new Vector2(-RightMargin, -TopMargin);
 
-        BuildHud(screen);
+        var hud = BuildHud(screen);
 
         var block = UiKit.Rect("GameBlock", canvas, UiKit.Centre, new Vector2(HudWidth / 2, -15), new Vector2(125, 125));
         var down = new GameObject("effectsDown", block);
@@ -73,29 +72,11 @@ public static class LevelScene
         main.effectsUp = up;
         main.cache = cache;
         main.onBuilt = AddInput;
+        main.StepsText = hud.Find("stepsText")?.GetComponent<Text>();
+        main.ScoreText = hud.Find("hud_score")?.GetComponent<Text>();
+        main.alphaElements = new[] { hud.GetComponent<CanvasGroup>() };
 
         SettingsMenu.Create(screen);
-    }
-
-    /// <summary>
-    /// Opens the current level of the current world straight on its board: the layout, the
-    /// screen, and play open at once (no goals window, no server start).
-    /// </summary>
-    public static void OpenLevel(GamePlayMain main)
-    {
-        var model = Main.Static ?? Model.Instance;
-        int level = MainController.currentLevel;
-        var layout = model?.getLevel(level, Model.CUR_MODE);
-        if (layout == null)
-        {
-            GameLogic.log.error("no layout for level " + level);
-            return;
-        }
-        var game = GameLogic.Instance;
-        game.levelId = level;
-        game.levelData = model.getLevelData(level, Model.CUR_MODE);
-        GamePlayMain.Build(main, layout, null);
-        game.gameStarted = true;
     }
 
     /// <summary>One transparent object over the whole board takes the board's pointer input.</summary>
@@ -121,7 +102,7 @@ public static class LevelScene
         }
     }
 
-    static void BuildHud(GameObject canvas)
+    static GameObject BuildHud(GameObject canvas)
     {
         var panel = UiKit.Rect("left_bckgrd", canvas, LeftMiddle, new Vector2(HudWidth / 2 + 4, -10), new Vector2(330, 620));
         UiKit.Image(panel, TileTypes.getResource("gui/hud_panel")).raycastTarget = false;
@@ -154,12 +135,12 @@ public static class LevelScene
         UiKit.Label(steps, "stepsCaption", UiKit.Centre, new Vector2(0, 38), new Vector2(140, 30), "MOVES", 20, new Engine.Color(0.9f, 0.85f, 1f), TextAnchor.MiddleCenter, UiKit.Bold);
         UiKit.Label(steps, "stepsText", UiKit.Centre, new Vector2(0, -8), new Vector2(140, 70), "", 56, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
 
-        // two goal slots one above the other; a single goal moves up between them (local height 90)
+        // two goal slots side by side; a single goal moves to the middle
         var goals = new GameObject("goals", panel);
-        goals.localPosition = new Vector3(0, -250, 0);
+        goals.localPosition = new Vector3(0, -100, 0);
         for (int i = 1; i <= 2; i++)
         {
-            var slot = UiKit.Rect("goal" + i, goals, UiKit.Centre, new Vector2(0, i == 1 ? 150 : 30), new Vector2(112, 112));
+            var slot = UiKit.Rect("goal" + i, goals, UiKit.Centre, new Vector2(i == 1 ? -66 : 66, 0), new Vector2(112, 112));
             UiKit.Image(slot, TileTypes.getResource("gui/hud_goal")).raycastTarget = false;
             var icon = UiKit.Rect("goal" + i + "img", slot, UiKit.Centre, new Vector2(0, 10), new Vector2(70, 70));
             UiKit.Image(icon, null).raycastTarget = false;
@@ -167,8 +148,56 @@ public static class LevelScene
             var tick = UiKit.Rect("galka" + i, slot, UiKit.Centre, new Vector2(0, -34), new Vector2(44, 44));
             UiKit.Image(tick, TileTypes.getResource("gui/galka")).raycastTarget = false;
             tick.SetActive(false);
+            slot.AddComponent<Animator>();
         }
-        panel.AddComponent<LevelHudReadout>();
+        UiKit.Label(panel, "test_score", UiKit.Centre, new Vector2(0, 112), new Vector2(300, 24), "", 18, new Engine.Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleCenter);
+        BuildBoosts(panel);
+        panel.AddComponent<CanvasGroup>();
+        return panel;
+    }
+
+    /// <summary>
+    /// The three boost buttons under the goals: a round back, the boost's picture, its count
+    /// badge (a plus when the player has none) and a lock with the level it opens at.
+    /// </summary>
+    static void BuildBoosts(GameObject panel)
+    {
+        var row = new GameObject("boosts", panel);
+        row.localPosition = new Vector3(0, -226, 0);
+        for (int i = 1; i <= 3; i++)
+        {
+            var b = UiKit.Rect("boost" + i, row, UiKit.Centre, new Vector2((i - 2) * 102, 0), new Vector2(92, 92));
+            UiKit.Image(b, TileTypes.getResource("gui/boost_btn"));
+            b.AddComponent<Button>();
+            b.AddComponent<Animator>();
+            var icon = UiKit.Rect("icon", b, UiKit.Centre, Vector2.Zero, new Vector2(66, 66));
+            UiKit.Image(icon, null).raycastTarget = false;
+            var number = UiKit.Rect("number", b, UiKit.Centre, new Vector2(30, -30), new Vector2(36, 36));
+            UiKit.Image(number, TileTypes.getResource("gui/boost_count")).raycastTarget = false;
+            var cnt = UiKit.Label(number, "cnt", UiKit.Centre, Vector2.Zero, new Vector2(40, 36), "", 20, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
+            var plus = UiKit.Label(number, "plus", UiKit.Centre, new Vector2(0, 2), new Vector2(40, 36), "+", 26, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
+            var lockBack = UiKit.Rect("lvllock", b, UiKit.Centre, Vector2.Zero, new Vector2(84, 84));
+            UiKit.Image(lockBack, TileTypes.getResource("gui/boost_btn"), new Engine.Color(0.2f, 0.14f, 0.36f, 0.55f)).raycastTarget = false;
+            var pill = UiKit.Rect("lvlpill", lockBack, UiKit.Centre, new Vector2(0, -30), new Vector2(96, 26));
+            UiKit.Image(pill, null, new Engine.Color(0.27f, 0.17f, 0.45f, 0.95f)).raycastTarget = false;
+            var lvl = UiKit.Label(pill, "lvltext", UiKit.Centre, Vector2.Zero, new Vector2(96, 26), "", 15, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
+            lockBack.SetActive(false);
+            var show = b.AddComponent<ShowBoost>();
+            show.icon = icon;
+            show.number = number;
+            show.cnt = cnt;
+            show.plus = plus.gameObject;
+            show.lvllock = lockBack;
+            show.lvltext = lvl;
+            show.showTip = true;
+        }
+        // the bubble a boost not reached yet shows; its button hides it
+        var tutor = UiKit.Rect("tutor_boost", panel, UiKit.Centre, new Vector2(0, -150), new Vector2(300, 80));
+        UiKit.Image(tutor, null, new Engine.Color(1f, 0.96f, 0.86f, 0.97f));
+        UiKit.Label(tutor, "tutor_boost_text", UiKit.Centre, Vector2.Zero, new Vector2(280, 70), "", 18, new Engine.Color(0.23f, 0.16f, 0.33f), TextAnchor.MiddleCenter, UiKit.Bold);
+        var close = tutor.AddComponent<Button>();
+        close.onClick.AddListener(() => GameLogic.Instance.fieldBuilder?.onTutorClick());
+        tutor.SetActive(false);
     }
 }
 
@@ -182,72 +211,5 @@ public sealed class FollowBlock : Component
         if (!block) return;
         gameObject.position = block.position;
         gameObject.localScale = block.localScale;
-    }
-}
-
-/// <summary>
-/// Writes the level's score, moves, star marks and goal counts into the HUD objects every
-/// frame. A small stand-in until the level HUD's own updates land.
-/// </summary>
-public sealed class LevelHudReadout : Component
-{
-    Text score, moves, goal1, goal2;
-    Image bar;
-    GameObject tick1, tick2;
-
-    protected override void Start()
-    {
-        score = gameObject.Find("hud_score")?.GetComponent<Text>();
-        moves = gameObject.Find("stepsText")?.GetComponent<Text>();
-        goal1 = gameObject.Find("goal1Text")?.GetComponent<Text>();
-        goal2 = gameObject.Find("goal2Text")?.GetComponent<Text>();
-        bar = gameObject.Find("hud_prgress")?.GetComponent<Image>();
-        tick1 = gameObject.Find("galka1");
-        tick2 = gameObject.Find("galka2");
-    }
-
-    protected override void Update()
-    {
-        var game = GameLogic.Instance;
-        if (game.fieldBuilder == null) return;
-        // numbers are written (and their text made) only when they changed: a frame at rest allocates nothing
-        SetNumber(score, ref shownScore, game.score);
-        SetNumber(moves, ref shownSteps, game.steps);
-        var sc = game.staticLevel?.sc;
-        if (bar != null && sc != null && sc.Count >= 3) bar.fillAmount = Math.Clamp(game.score / (sc[2] + 1f), 0, 1);
-        if (sc != null && (game.score != starsScore || !ReferenceEquals(sc, starsFor)))
-        {
-            starsScore = game.score;
-            starsFor = sc;
-            for (int i = 0; i < 3 && i < sc.Count; i++)
-            {
-                var star = gameObject.Find("hud_star" + (i + 1))?.GetComponent<Image>();
-                if (star != null) star.sprite = TileTypes.getResource(game.score >= sc[i] ? "gui/hud_star_on" : "gui/hud_star_off");
-            }
-        }
-        var goals = game.goalsManager?.getGoals;
-        if (goals == null) return;
-        Show(goal1, tick1, goals.Count > 0 ? goals[0] : null, ref shownLeft1);
-        Show(goal2, tick2, goals.Count > 1 ? goals[1] : null, ref shownLeft2);
-    }
-
-    int shownScore = int.MinValue, shownSteps = int.MinValue, shownLeft1 = int.MinValue, shownLeft2 = int.MinValue;
-    int starsScore = int.MinValue;
-    List<int> starsFor;
-
-    static void SetNumber(Text label, ref int shown, int value)
-    {
-        if (label == null || value == shown) return;
-        shown = value;
-        label.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    static void Show(Text label, GameObject tick, Goal goal, ref int shown)
-    {
-        if (label == null || goal == null) return;
-        int left = Math.Max(0, goal.needed - goal.current);
-        SetNumber(label, ref shown, left);
-        if (tick) tick.SetActive(left == 0);
-        label.gameObject.SetActive(left > 0);
     }
 }

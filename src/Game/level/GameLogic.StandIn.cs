@@ -1,17 +1,13 @@
 using Nookland;
 using Engine;
 
-// Members of level play that the scene flow, the pause panel and the rules call, until level play lands.
+// The boost members that board input and the settle cycle call, until the boosts come.
 
 public sealed partial class GameLogic
 {
     /// <summary>Drops the boost the player picked for the next tap.</summary>
     [StandIn("level play")]
     public void clearBoostCursor() { }
-
-    /// <summary>Asks the server to start the level; nothing to start yet.</summary>
-    [StandIn("level play")]
-    public static void startLevel(int level, List<ItemData> boosts, bool retry) { }
 
     /// <summary>Shows or hides the boost hint of the layout.</summary>
     [StandIn("level play")]
@@ -28,15 +24,4 @@ public sealed partial class GameLogic
     /// <summary>Applies the pre-level boosts once.</summary>
     [StandIn("level play")]
     public void initStartBoosts() { }
-
-    /// <summary>Decides how the level ends (the end-of-level test found it over).</summary>
-    [StandIn("level play")]
-    public void checkFinishGame() { }
-
-    /// <summary>Reports the win before the end-of-level bonus: the goals-reached event.</summary>
-    [StandIn("level play")]
-    public void preWinLevel()
-    {
-        if (goalsManager.isGoalsFinished()) TriggerFinishLevelWin();
-    }
 }

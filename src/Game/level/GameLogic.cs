@@ -274,6 +274,8 @@ public sealed partial class GameLogic
         staticLevel = layout;
         levelMode = ModeTypes.getNumMode(layout.mode);
         stats = new StatsGame();
+        // a board built without the level scene (checks, bots, benches) keeps its end to itself
+        reportsResult = false;
 
         mirrorX = layout.mx;
         mirrorY = layout.my;

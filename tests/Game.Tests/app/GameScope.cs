@@ -79,6 +79,20 @@ public sealed class GameScope : IDisposable
 
     public static float Step => HeadlessBackend.Step;
 
+    /// <summary>Gives a level of the day world a small board, so that its level scene builds, and makes it the current level.</summary>
+    public static void GiveLevel(int level)
+    {
+        var layout = BoardAscii.Parse("11 22 33 44\n22 33 44 11\n33 44 11 22\n44 11 22 33");
+        layout.c = 20;
+        layout.sc = new List<int> { 100, 200, 300 };
+        layout.goals = new List<GoalSave> { new(1, 30), new(0, 0) };
+        var id = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var model = Model.Instance;
+        if (!model.levelsData.ContainsKey(id)) model.levelsData[id] = new LevelData { Id = id, Mode = "d" };
+        model.setLevel(id, layout);
+        Controllers.MainController.currentLevel = level;
+    }
+
     /// <summary>Game time since the engine started.</summary>
     public float Now() => Engine.Time.time;
 

@@ -19,6 +19,7 @@ public class SceneFlowTests : IDisposable
     Main StartToMap()
     {
         var root = scope.StartToMap();
+        GameScope.GiveLevel(1);
         SceneManager.sceneLoaded += name => loads.Add((name, Engine.Time.time));
         return root;
     }

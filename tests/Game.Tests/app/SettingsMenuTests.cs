@@ -12,6 +12,7 @@ public class SettingsMenuTests : IDisposable
     SettingsMenu InLevel(bool started)
     {
         scope.StartToMap();
+        GameScope.GiveLevel(1);
         bool shown = false;
         Main.mainController.startLevel(() => shown = true);
         Assert.True(scope.RunUntil(() => shown, 400));

@@ -100,7 +100,7 @@ public class LevelWindowsTests : IDisposable
         w.onBoostClick(w.Boosts[0].item);
         w.onLevelStart();
         Assert.Equal(0, closed);
-        Assert.Empty(CommonWindow.WindowsArray);
+        Assert.Empty(CommonWindow.WindowsArray.OfType<WindowStartLevel>());
         Assert.Equal(5, MainController.currentLevel);
     }
 

@@ -125,11 +125,12 @@ public sealed partial class GameFieldBuilder
             if ((goals.Count < 2 || goals[1].needed == 0) && goal1)
             {
                 var p = goal1.localPosition;
-                goal1.localPosition = new Vector3(p.X, 90, p.Z);
+                goal1.localPosition = new Vector3(0, p.Y, p.Z);
                 if (goal2) goal2.SetActive(false);
             }
         }
         steps = World.Find("steps");
+        bindBoosts();
     }
 
     static void Hide(string name)

@@ -3,8 +3,10 @@ using Nookland;
 
 /// <summary>
 /// The level scene's root object: holds the board block, the effect holders and the pool
-/// holder, builds the level when it starts and runs the level controller and the animation
-/// engine every frame.
+/// holder and the HUD texts; when the scene starts it has the level controller build the
+/// level, adds the weather of rain and wind boards and starts the level music; every frame it
+/// runs the level controller and the animation engine and keeps the moves and score texts
+/// and the coin counter current.
 /// </summary>
 public class GamePlayMain : Component
 {
@@ -15,17 +17,115 @@ public class GamePlayMain : Component
     /// <summary>Holder of the pooled idle pictures.</summary>
     public GameObject cache;
     public GameObject FieldTutorMask, TutorMask;
+    /// <summary>Two texts each for the moves left and the score.</summary>
+    public Text StepsText, StepsRText, ScoreText, ScoreRText;
+    /// <summary>The moves counter's animator; its integer "step" follows the moves left.</summary>
+    public Animator ScoreAnim;
+    /// <summary>The HUD's goal board; it moves down when the level has an assistant.</summary>
+    public GameObject GoalBoardTransform;
+    /// <summary>The coin counter shown over the level while a shop window is open.</summary>
+    public ShowItem Item_money2;
+    /// <summary>HUD groups the level-complete window fades out.</summary>
+    public CanvasGroup[] alphaElements = Array.Empty<CanvasGroup>();
+    /// <summary>The level has been built; the per-frame work waits for it.</summary>
+    public bool isInit;
     /// <summary>Runs once the board is built (the scene adds its board input then).</summary>
     public Action<GamePlayMain> onBuilt;
 
-    /// <summary>Builds the level's board when the scene starts; the level flow replaces it with its own level load.</summary>
-    public static Action<GamePlayMain> LoadLevel;
+    static readonly System.Globalization.CultureInfo inv = System.Globalization.CultureInfo.InvariantCulture;
 
-    protected override void Start() => LoadLevel?.Invoke(this);
+    protected override void Start()
+    {
+        AddListeners();
+        User.rwdDrop = null;
+        User.rwdName = "";
+        var game = GameLogic.Instance;
+        game.LoadField(this);
+        if (game.gamePlayMain != this || game.fieldBuilder == null) return;
+        var mode = game.staticLevel?.mode;
+        if (effectsDown)
+        {
+            if (mode == ModeTypes.MODE_WIND) Weather("gameeffects_wind", effectsUp, 1.7f);
+            else if (mode == ModeTypes.MODE_RAIN)
+            {
+                Weather("gameeffects_rain", effectsDown, 2f);
+                game.fieldBuilder.drawtWaterLevel();
+            }
+        }
+        if (GoalBoardTransform)
+        {
+            var rt = GoalBoardTransform.GetComponent<RectTransform>();
+            if (rt != null) rt.anchoredPosition = new System.Numerics.Vector2(0, game.assistantLogic != null ? -100 : 0);
+        }
+        Main.soundController?.playGameMusic(0);
+        hideMoney();
+        isInit = true;
+    }
+
+    static void Weather(string name, GameObject layer, float scale)
+    {
+        var fx = Effects.getEffect(name, layer);
+        if (!fx) return;
+        fx.localScale = new System.Numerics.Vector3(scale, scale, scale);
+        fx.localPosition = new System.Numerics.Vector3(0, 0, -200);
+    }
+
+    void AddListeners()
+    {
+        var game = GameLogic.Instance;
+        game.UpdateScore += OnUpdateScore;
+        game.UpdateSteps += OnUpdateSteps;
+    }
+
+    void RemoveListeners()
+    {
+        var game = GameLogic.Instance;
+        game.UpdateScore -= OnUpdateScore;
+        game.UpdateSteps -= OnUpdateSteps;
+    }
+
+    void OnUpdateScore(int _)
+    {
+        var t = GameLogic.Instance.score.ToString(inv);
+        if (ScoreText != null) ScoreText.text = t;
+        if (ScoreRText != null) ScoreRText.text = t;
+    }
+
+    void OnUpdateSteps(int _)
+    {
+        var t = GameLogic.Instance.steps.ToString(inv);
+        if (StepsText != null) StepsText.text = t;
+        if (StepsRText != null) StepsRText.text = t;
+    }
+
+    /// <summary>Shows the coin counter on top of the level screen (the shop windows call it while open).</summary>
+    public void showMoney()
+    {
+        if (!Item_money2) return;
+        Item_money2.gameObject.SetActive(true);
+        Item_money2.gameObject.SetAsLastSibling();
+    }
+
+    public void hideMoney()
+    {
+        if (Item_money2) Item_money2.gameObject.SetActive(false);
+    }
 
     /// <summary>Makes the level HUD invisible and click-through (the level-complete window covers it).</summary>
-    [StandIn("board view")]
-    public static void HideAlphaElements() { }
+    public static void HideAlphaElements() => GameLogic.Instance.gamePlayMain?.SetAlpha(false);
+
+    public static void ShowAlphaElements() => GameLogic.Instance.gamePlayMain?.SetAlpha(true);
+
+    void SetAlpha(bool on)
+    {
+        foreach (var g in alphaElements)
+        {
+            if (g == null) continue;
+            g.alpha = on ? 1 : 0;
+            g.blocksRaycasts = on;
+            g.interactable = on;
+        }
+    }
 
     /// <summary>Loads <paramref name="layout"/> into the level controller and draws it on this scene's board.</summary>
     public static void Build(GamePlayMain main, TilesData layout, Rng rng)
@@ -56,13 +156,21 @@ public class GamePlayMain : Component
     protected override void Update()
     {
         var game = GameLogic.Instance;
-        if (game.gamePlayMain != this) return;
-        game.update(null, Time.deltaTime);
+        if (!isInit || game.gamePlayMain != this) return;
+        if (game.superBoomStep == 0) ScoreAnim?.SetInteger("step", game.steps);
+        game.update(this, Time.deltaTime);
         game.anim.tick(Time.deltaTime);
+        if (Item_money2 && Item_money2.gameObject.activeSelf)
+        {
+            Item_money2.Show(ItemTypes.Money2, false);
+            if (Item_money2.count != null)
+                Item_money2.count.text = (User.instance.getItemCount(ItemTypes.Money2) - User.instance.getMoneyDropCount()).ToString(inv);
+        }
     }
 
     protected override void OnDestroy()
     {
+        RemoveListeners();
         var game = GameLogic.Instance;
         if (game.gamePlayMain != this) return;
         game.gamePlayMain = null;

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Text;
+using Engine;
+using Engine.Json;
+using ExternalScripts;
+using Game.Tests.App;
+using Nookland;
+
+namespace Game.Tests.LevelPlay;
+
+/// <summary>Shipped levels played by the level bot through the whole game, headless, as the desktop host's --level and --autoplay run them.</summary>
+public class AutoPlayTests : IDisposable
+{
+    readonly GameScope scope = new(bundles: false, document: false);
+
+    public void Dispose()
+    {
+        GameScenes.LevelOnStart = null;
+        GameScenes.AutoPlayOnStart = null;
+        scope.Dispose();
+    }
+
+    static JSONNode Record(string name)
+    {
+        var path = Path.Combine(Storage.PersistentPath, "profiles", "0", name + ".bin");
+        if (!File.Exists(path)) return null;
+        var text = BaseUtils.EncodeDecrypt(new UTF8Encoding(false).GetString(File.ReadAllBytes(path)), BaseUtils.K);
+        return JSONNode.Parse(text);
+    }
+
+    [Fact]
+    public void Level_1_is_played_to_its_end_reported_and_the_game_is_back_on_the_map_with_the_result_saved()
+    {
+        Storage.DataPath = GameScope.RepoAssets();
+        Services.InstallDesktop();
+        GameScenes.LevelOnStart = "1";
+        GameScenes.AutoPlayOnStart = (1, false, 11UL);
+        scope.StartToMap();
+        int energyBefore = User.instance.getEnergy();
+
+        Assert.True(scope.RunUntil(() => AutoPlay.Current != null && AutoPlay.Current.Done, 60 * 600), "the level did not end");
+
+        Assert.Equal("main2d", SceneManager.ActiveSceneName);
+        Assert.False(Controllers.MainController.inGame);
+        var sent = scope.log.Where(l => l.Contains("mapend")).ToList();
+        var level = Record("lev_1");
+        Assert.NotNull(level);
+        var game = GameLogic.Instance;
+        if (game.goalsManager.isGoalsFinished())
+        {
+            Assert.True(level["stars"].AsInt >= 1, level.ToString());
+            Assert.True(level["score"].AsInt > 1, level.ToString());
+        }
+        else
+        {
+            Assert.Equal(1, level["score"].AsInt);
+            Assert.Equal(energyBefore - 1, User.instance.getEnergy());
+        }
+        var gameLog = Directory.GetFiles(Storage.PersistentPath, "g*.log", SearchOption.AllDirectories);
+        Assert.NotEmpty(gameLog);
+    }
+
+    /// <summary>The host's executable beside this build, built with the tests.</summary>
+    static string HostDll()
+    {
+        var here = AppContext.BaseDirectory;
+        var config = here.Contains(Path.DirectorySeparatorChar + "Release" + Path.DirectorySeparatorChar) ? "Release" : "Debug";
+        var repo = Path.GetDirectoryName(GameScope.RepoAssets());
+        return Path.Combine(repo, "src", "Desktop", "bin", config, "net10.0", "nookland.dll");
+    }
+
+    static IEnumerable<string> ShippedLevels()
+    {
+        var doc = JSONNode.Parse(File.ReadAllText(Path.Combine(GameScope.RepoAssets(), "data2.json")));
+        foreach (var pair in doc["levels"].Pairs)
+            if (!pair.Key.EndsWith('a')) yield return pair.Key;
+    }
+
+    [Fact]
+    public void Every_shipped_level_reaches_its_end_with_several_seeds_without_a_hang_or_an_exception()
+    {
+        var dll = HostDll();
+        Assert.True(File.Exists(dll), "no host build at " + dll);
+        var runs = ShippedLevels().SelectMany(l => new[] { 1UL, 2UL, 3UL }.Select(s => (level: l, seed: s))).ToList();
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount - 1) }, run =>
+        {
+            var dir = Path.Combine(Path.GetTempPath(), "nookland-autoplay-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var psi = new ProcessStartInfo("dotnet")
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                };
+                foreach (var a in new[] { dll, "--level", run.level, "--autoplay", "--headless", "--data-dir", dir, "--seed", run.seed.ToString(), "--assets", GameScope.RepoAssets() })
+                    psi.ArgumentList.Add(a);
+                using var p = Process.Start(psi)!;
+                var err = p.StandardError.ReadToEndAsync();
+                var output = p.StandardOutput.ReadToEndAsync();
+                if (!p.WaitForExit(180_000))
+                {
+                    p.Kill(true);
+                    failures.Add($"level {run.level} seed {run.seed}: no end within 180 s");
+                    return;
+                }
+                var text = output.Result + err.Result;
+                if (p.ExitCode != 0) failures.Add($"level {run.level} seed {run.seed}: exit {p.ExitCode}\n{Tail(text)}");
+                else if (text.Contains("Exception", StringComparison.Ordinal)) failures.Add($"level {run.level} seed {run.seed}: exception\n{Tail(text)}");
+                else if (!Directory.GetFiles(dir, "g*.log", SearchOption.AllDirectories).Any()) failures.Add($"level {run.level} seed {run.seed}: no level end logged");
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+
+    static string Tail(string s) => s.Length > 1500 ? s[^1500..] : s;
+}
