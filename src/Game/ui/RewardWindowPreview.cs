@@ -6,6 +6,8 @@ public static class RewardWindowPreview
 {
     public static void Open(string name)
     {
+        // the first visit's own windows would hold the look in the queue
+        CommonWindow.DestroySceneWindows();
         var user = User.instance;
         user.maxLevel_day = Math.Max(user.maxLevel_day, 12);
         switch (name)

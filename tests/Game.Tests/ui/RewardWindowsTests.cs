@@ -361,4 +361,34 @@ public class RewardWindowsTests : IDisposable
         Seconds(1.5f);
         Assert.Equal("before", card.text.text);
     }
+
+    // ---- reached from the map ----
+
+    [Fact]
+    public void The_maps_chain_opens_the_day_bonus_then_the_wheel_which_stops_on_the_answered_sector()
+    {
+        scope.Frames(300);
+        CommonWindow.CloseAllWindows();
+        scope.Frames(60);
+        var user = User.instance;
+        user.maxLevel_day = 12;
+        user.roll = 1;
+        user.allday = 2;
+        User.dayDrop = new Dictionary<int, ItemCount> { [ItemTypes.Money2] = new() { id = ItemTypes.Money2, count = 80 } };
+        MapController.RunChain(null, true);
+        var bonus = Assert.Single(CommonWindow.WindowsArray.OfType<WindowDayBonus>());
+        var wheel = Assert.Single(CommonWindow.WindowsArray.OfType<WindowRollete>());
+        Assert.Same(bonus, CommonWindow.curentOpenedWindow);
+        Assert.Contains(wheel, CommonWindow.WindowsQuere);
+        Settle();
+        bonus.onClose();
+        bonus.onClose();
+        Seconds(1.5f);
+        Assert.Same(wheel, CommonWindow.curentOpenedWindow);
+        Settle();
+        wheel.onRoll(JSONNode.Parse("{\"roll\": {\"num\": 5, \"drop\": {\"it:6\": 50}}}"));
+        Assert.True(scope.RunUntil(() => !wheel.needrotate, 3000));
+        Assert.True(Math.Abs(wheel.wheel.localRotation - WindowRollete.TargetAngle(5)) < 1);
+        Assert.True(wheel.sectors[4].GetComponent<Animator>().GetBool("reward"));
+    }
 }
