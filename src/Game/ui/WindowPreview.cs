@@ -8,7 +8,7 @@ using Nookland;
 /// </summary>
 public static class WindowPreview
 {
-    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "bank", "buyenergy", "buyitem",
+    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "outmoves3", "bank", "buyenergy", "buyitem",
         "daybonus", "roulette", "collection", "moneybag", "offer",
         "settings", "settingsst", "difficulty", "tutor", "skipstart", "menu", "profiles", "name", "book" };
 
@@ -116,7 +116,10 @@ public static class WindowPreview
                 RewardWindowPreview.Open(name);
                 break;
             case "outmoves":
+            case "outmoves3":
                 MainController.currentLevel = 3;
+                // the third continue of a level: the dearest offer, with bombs and a rainbow
+                if (name == "outmoves3") GameLogic.Instance.stats = new StatsGame { lose = 2 };
                 WindowOutMoves.show(3, new List<Goal> { new(1, 6) { needed = 20 }, new(4, 3) { needed = 12 } }, null);
                 break;
             case "bank":
