@@ -2,12 +2,11 @@ using Engine;
 using Nookland;
 
 /// <summary>The offer to a new player to skip the first levels; true only from its confirm button.</summary>
-public class WindowSkipStart : CommonWindow
+public class WindowSkipStart : QuestionWindow
 {
     public const string TemplateName = "WindowSkipStart";
 
     public Text header, message, messageYes, messageNo, text_yes, text_no;
-    public Action<bool> callback;
 
     public static WindowSkipStart show(Action<bool> callback)
     {
@@ -36,24 +35,5 @@ public class WindowSkipStart : CommonWindow
         if (text_no != null) text_no.text = Translate.getText("play");
     }
 
-    public void onYes()
-    {
-        if (!CanClose) return;
-        Reply(true);
-        onClose();
-    }
-
-    void Reply(bool answered)
-    {
-        var cb = callback;
-        callback = null;
-        cb?.Invoke(answered);
-    }
-
-    public override void onClose()
-    {
-        if (!CanClose) return;
-        base.onClose();
-        Reply(false);
-    }
+    public void onYes() => Confirm();
 }

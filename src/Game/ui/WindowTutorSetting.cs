@@ -2,13 +2,12 @@ using Engine;
 using Nookland;
 
 /// <summary>The question whether the board tutorials are shown; both answers count as answered.</summary>
-public class WindowTutorSetting : CommonWindow
+public class WindowTutorSetting : QuestionWindow
 {
     public const string TemplateName = "WindowTutorSettings";
 
     public Text message, text_yes, text_no;
     public Button btn_no;
-    public Action<bool> callback;
 
     public static WindowTutorSetting show(Action<bool> callback)
     {
@@ -40,21 +39,6 @@ public class WindowTutorSetting : CommonWindow
     {
         if (!CanClose) return;
         Main.user.settings.setTutor(hide, true);
-        Reply(true);
-        onClose();
-    }
-
-    void Reply(bool answered)
-    {
-        var cb = callback;
-        callback = null;
-        cb?.Invoke(answered);
-    }
-
-    public override void onClose()
-    {
-        if (!CanClose) return;
-        base.onClose();
-        Reply(false);
+        Confirm();
     }
 }
