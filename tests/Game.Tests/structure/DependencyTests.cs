@@ -212,6 +212,8 @@ public class DependencyTests
         ("social/services/ServiceConfig.cs", "Settings", "the services read the build's settings"),
         ("social/services/Services.cs", "Settings", "the services read the build's settings"),
         ("social/services/SocialFB.cs", "Main", "the social login reaches the root"),
+        ("social/web/OKNetwork.cs", "AbstractNetworking", "one network's REST client is the signed transport with that network's own arguments"),
+        ("social/web/WallPostPictures.cs", "Settings", "the services read the build's settings"),
         ("ui/WindowStartLevel.cs", "MainController", "the level start window sets the scene flow's next level"),
         ("ui/ShowBook.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
         ("ui/WindowDifficulty.cs", "Main", "windows reach the root's services (window layer, timed callbacks, sound, HUD)"),
