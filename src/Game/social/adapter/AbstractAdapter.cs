@@ -204,7 +204,8 @@ public abstract class AbstractAdapter : ISocialAdapter
     /// rejects the call, any other resolves it with the payload node. Only names and sizes
     /// are logged: answers carry player data.
     /// </summary>
-    protected void answerNumberedCall(JSONNode answer, string payloadKey)
+    /// <param name="absentResolves">An answer without the payload key resolves (with the absent value); only JSON null rejects.</param>
+    protected void answerNumberedCall(JSONNode answer, string payloadKey, bool absentResolves = false)
     {
         if (answer == null || !answer.IsObject)
         {
@@ -212,7 +213,7 @@ public abstract class AbstractAdapter : ISocialAdapter
             return;
         }
         var payload = answer[payloadKey];
-        bool missing = payload.IsNull;
+        bool missing = absentResolves ? payload.Kind == JSONKind.Null : payload.IsNull;
         var idText = PageValues.Text(answer["id"]);
         if (missing) log.info("apiCallback " + idText + " is null");
         var d = takeAction(answer["id"], true);

@@ -155,19 +155,29 @@ public class VKAdapter : AbstractAdapter
 
     protected override Promise wallPost(WallPost action)
     {
+        var p = wallPostArguments(action, _flashVars);
+        ExternalInterface.call("hideFlash");
+        return settle(api("wall.post", p), v => v is JSONNode n && n.IsObject && PageValues.IsTrue(n["post_id"]));
+    }
+
+    /// <summary>
+    /// The post's owner, message and attachments: the picture of the viral album and the
+    /// application link, which carries the post's parameters back as "k=v" pairs joined by "_".
+    /// </summary>
+    internal static JSONObject wallPostArguments(WallPost action, JSONNode flashVars)
+    {
         var p = new JSONObject();
         p["owner_id"] = action.uid;
         p["message"] = action.body;
-        p["attachments"] = "photo-" + Param("viral_id") + "_" + action.image;
-        var link = SiteAddress + "/app" + Param("api_id");
+        p["attachments"] = "photo-" + PageValues.Text(flashVars?["viral_id"]) + "_" + action.image;
+        var link = SiteAddress + "/app" + PageValues.Text(flashVars?["api_id"]);
         if (action.parameters != null && !action.parameters.IsNull)
         {
             link += "#" + joinPairs(action.parameters, "_");
             p["message"] = p["message"].Value + " " + link;
         }
         p["attachments"] = p["attachments"].Value + "," + link;
-        ExternalInterface.call("hideFlash");
-        return settle(api("wall.post", p), v => v is JSONNode n && n.IsObject && PageValues.IsTrue(n["post_id"]));
+        return p;
     }
 
     /// <summary>"k=v" of every pair in order, joined by the separator.</summary>

@@ -17,43 +17,11 @@ public class VKInstantGamesAdappter : AbstractAdapter
         if (ExternalInterface.available) ExternalInterface.addCallback("apiCallback", (JSONNode data) => apiCallback(data));
     }
 
-    Promise api(string method, JSONNode parameters)
-    {
-        var text = parameters != null && parameters.IsString ? parameters.Value : (parameters ?? new JSONObject()).ToString();
-        var d = new Deferred();
-        _actions.Add(d);
-        int id = _actions.Count - 1;
-        if (ExternalInterface.available) ExternalInterface.call("api", method, text, id);
-        return d.promise;
-    }
+    Promise api(string method, JSONNode parameters) =>
+        numberedCall("api", method, parameters != null && parameters.IsString ? parameters.Value : (parameters ?? new JSONObject()).ToString());
 
-    /// <summary>
-    /// The answer {"id", "data"}: JSON null rejects, anything else (an absent value too)
-    /// resolves; an id of no pending call is logged and dropped.
-    /// </summary>
-    void apiCallback(JSONNode answer)
-    {
-        if (answer == null || !answer.IsObject)
-        {
-            log.info("apiCallback ignored: not an object");
-            return;
-        }
-        var data = answer["data"];
-        bool isNull = data.Kind == JSONKind.Null;
-        log.info("apiCallback id " + PageValues.Text(answer["id"]) + (isNull ? " is null" : ""));
-        var d = takeAction(answer["id"], true);
-        if (d == null) return;
-        if (isNull)
-        {
-            log.info("apiCallback reject 1");
-            rejectWith(d, SocialError.SocialNetworkError(new JSONObject()));
-        }
-        else
-        {
-            log.info("apiCallback resolve");
-            d.resolve(data);
-        }
-    }
+    /// <summary>The answer {"id", "data"}: JSON null rejects, anything else (an absent value too) resolves.</summary>
+    void apiCallback(JSONNode answer) => answerNumberedCall(answer, "data", absentResolves: true);
 
     protected override Profile profileOf(JSONNode data)
     {
@@ -76,17 +44,7 @@ public class VKInstantGamesAdappter : AbstractAdapter
 
     protected override Promise wallPost(WallPost action)
     {
-        var p = new JSONObject();
-        p["owner_id"] = action.uid;
-        p["message"] = action.body;
-        p["attachments"] = "photo-" + Param("viral_id") + "_" + action.image;
-        var link = VKAdapter.SiteAddress + "/app" + Param("api_id");
-        if (action.parameters != null && !action.parameters.IsNull)
-        {
-            link += "#" + VKAdapter.joinPairs(action.parameters, "_");
-            p["message"] = p["message"].Value + " " + link;
-        }
-        p["attachments"] = p["attachments"].Value + "," + link;
+        var p = VKAdapter.wallPostArguments(action, _flashVars);
         ExternalInterface.call("hideFlash");
         return settle(api("VKWebAppShowWallPostBox", p), v => v is JSONNode n && n.IsObject && PageValues.IsTrue(n["post_id"]));
     }
