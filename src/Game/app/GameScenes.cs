@@ -61,6 +61,7 @@ public static class GameScenes
         EffectTemplates.Register();
         WeatherTemplates.Register();
         MapTemplates.Register();
+        OfferIconTemplates.Register();
         WindowCheat.RegisterTemplate();
         Nookland.Edit.EditorScene.RegisterTemplates();
     }

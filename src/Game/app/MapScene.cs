@@ -47,6 +47,7 @@ public static class MapScene
         canvas.AddComponent<MapController>();
 
         HudTemplate.Build(canvas);
+        OfferIconTemplates.BuildContainer(canvas);
 
         var actions = new GameObject("Actions");
         actions.AddComponent<GameActionController>();
