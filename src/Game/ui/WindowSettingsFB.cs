@@ -126,11 +126,7 @@ public class WindowSettingsFB : CommonWindow
     {
         var id = social?.userFBData?.id ?? "";
         var server = Main.localServer;
-        void refuse()
-        {
-            WindowInfo.showTransl("headerloaduser", "noloaduser", "ok", _ => { }, "WindowInfo", "", "");
-            onClose();
-        }
+        void refuse() => WindowInfo.showTransl("headerloaduser", "noloaduser", "ok", _ => onClose(), "WindowInfo", "", "");
         if (server == null)
         {
             refuse();
