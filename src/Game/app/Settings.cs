@@ -98,7 +98,7 @@ public class Settings
 
     /// <summary>
     /// Reads the local configuration file (by default "config.json" in the writable data
-    /// folder): "secret", "server", "auth", "timeout" and "dev". A missing or unreadable file changes nothing.
+    /// folder): "secret", "server", "auth", "timeout", "dev" and the web adapters' "web". A missing or unreadable file changes nothing.
     /// </summary>
     public static void LoadLocalConfig(string path = null)
     {
@@ -131,6 +131,7 @@ public class Settings
             else log.warning("Bad configuration value : timeout " + cfg["timeout"].ToString());
         }
         if (cfg.Has("dev") && cfg["dev"].AsBool) SetDeveloperMode();
+        WebConfig.Apply(cfg["web"]);
     }
 
     static bool configLoaded;
