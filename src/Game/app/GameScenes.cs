@@ -62,6 +62,7 @@ public static class GameScenes
         WeatherTemplates.Register();
         MapTemplates.Register();
         OfferIconTemplates.Register();
+        HudFindTemplate.RegisterEffects();
         WindowCheat.RegisterTemplate();
         Nookland.Edit.EditorScene.RegisterTemplates();
     }
