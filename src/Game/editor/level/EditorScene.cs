@@ -201,8 +201,9 @@ public static class EditorScene
         var area = UiKit.Rect("Area", board, UiKit.Centre, V(0, 0), V(620, 544));
         var arearts = area.GetComponent<RectTransform>();
         _ = arearts;
-        c.BackField = Layer(area, "BackField");
+        // the cell squares and what is buried in them lie under the ground layer
         c.CrystalField = Layer(area, "CrystalField");
+        c.BackField = Layer(area, "BackField");
         c.GameField = Layer(area, "GameField");
         c.TopField = Layer(area, "TopField");
         c.LineMirrorX = Line(c.TopField, "LineMirrorX", new Color(1f, 0.4f, 0.7f, 0.9f));
@@ -418,7 +419,7 @@ public class EditorTip : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public string key;
 
-    public void OnPointerEnter(PointerEventData eventData) => Main.toolTips?.showToolTip(Translate.getText(key));
+    public void OnPointerEnter(PointerEventData eventData) => Main.toolTips?.showToolTip(key);
 
     public void OnPointerExit(PointerEventData eventData) => Main.toolTips?.hideToolTip();
 }
