@@ -60,13 +60,19 @@ public class AssistantView : Component
             Logic = null;
             return;
         }
+        Attach(logic);
+        PrepareView();
+        CreateAssistantContainer();
+    }
+
+    /// <summary>Takes the logic and listens to its use and prepare and to the level's win; no pictures are made.</summary>
+    public void Attach(AssistantLogic logic)
+    {
         Logic = logic;
         logic.OnUse += OnUse;
         logic.OnPrepare += OnPrepare;
         subscribedGame = GameLogic.Instance;
         subscribedGame.FinishLevelWin += OnFinishLevelWin;
-        PrepareView();
-        CreateAssistantContainer();
     }
 
     /// <summary>An empty bar, the counter "0/30" and the two pictures of the assistant's type.</summary>
