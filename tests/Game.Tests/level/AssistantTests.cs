@@ -276,6 +276,38 @@ public sealed class AssistantTests : IDisposable
         Assert.Equal(new[] { h.Cell(0, 0) }, Targets(h, 1));
     }
 
+    [Fact]
+    public void A_projectile_holds_the_board_from_its_launch_until_0_6_s_after_its_hit()
+    {
+        var h = LevelFixture.Play("""
+            4 1 4 2
+            3 4 5 4
+            """, edit: LevelFixture.Goals((4, 10)), open: false);
+        var ability = new GoalCollectAssistantAbility(Record(AssistantAbilityFactory.GoalCollect, 2), View());
+        Assert.True(ability.CanUse());
+        h.game.needCheck = false;
+        ability.Use();
+        Assert.Equal(2, h.game.stillAnimating);
+        // without a picture the hit comes a second after the 1.5 s flight
+        h.game.scheduler.Step(2.45f);
+        Assert.Equal(2, h.game.stillAnimating);
+        Assert.False(h.game.needCheck);
+        h.game.scheduler.Step(0.1f);
+        Assert.True(h.game.needCheck);                   // each hit asks for a settle
+        h.game.scheduler.Step(0.5f);
+        Assert.True(h.game.stillAnimating >= 2);
+        Assert.True(h.game.runUntilIdle());
+        Assert.Equal(0, h.game.stillAnimating);
+        Assert.Equal(2, h.game.goalsManager.goals[0].current);
+    }
+
+    [Fact]
+    public void The_goal_collector_waits_while_no_goal_needs_anything()
+    {
+        var h = LevelFixture.Play(Quiet, edit: LevelFixture.Goals((0, 0)), open: false);
+        Assert.False(new GoalCollectAssistantAbility(Record(AssistantAbilityFactory.GoalCollect), View()).CanUse());
+    }
+
     // ---- the view ----
 
     [Fact]
