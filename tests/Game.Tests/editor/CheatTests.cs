@@ -99,3 +99,66 @@ public class CheatTests : IDisposable
         Assert.Equal(0, ScreenSettings.qualityLevel);
     }
 }
+
+/// <summary>The cheat window's next-level pass on the local profile.</summary>
+public class CheatLevelPassTests : IDisposable
+{
+    readonly GameScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
+    [Theory]
+    [InlineData(5, 5, 7)]
+    [InlineData(999, 999, 999)]
+    [InlineData(998, 998, 998)]
+    public void PassingTheNextLevelRecordsItAndRaisesTheHighestLevelBelow1000(int reached, int maxlev, int after)
+    {
+        scope.StartToMap();
+        var profile = Main.localServer.user;
+        profile.maxlev = maxlev;
+        User.instance.maxLevel_day = reached;
+        WindowCheat.passNextLevel(profile);
+        var id = (reached + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(profile.levels.all.ContainsKey(id));
+        Assert.Equal(3, profile.levels.getLevel(id, false).stars);
+        Assert.Equal(after, profile.maxlev);
+    }
+}
+
+/// <summary>F4 between the map and the editor through the scene flow.</summary>
+public class EditorSwitchTests : IDisposable
+{
+    readonly GameScope scope = new();
+
+    public void Dispose()
+    {
+        Settings.GAME_CHEATS = false;
+        scope.Dispose();
+    }
+
+    [Fact]
+    public void F4OpensTheEditorOnTheDayWorldAndF4AgainGoesBackToTheMap()
+    {
+        var root = scope.StartToMap();
+        Settings.GAME_CHEATS = true;
+        Model.CUR_MODE = ModeTypes.NIGHT;
+        Model.EDITOR_LEVEL = 12;
+        var cheats = new Cheats { keyDown = k => k == Key.F4 };
+        cheats.onUpdate();
+        Assert.True(root.editorMode);
+        Assert.Equal(ModeTypes.DAY, Model.CUR_MODE);
+        Assert.True(scope.RunUntil(() => World.FindObjectOfType<Nookland.Edit.EditorClickers>() != null, 200));
+        scope.Frames(2);
+        var ed = World.FindObjectOfType<Nookland.Edit.EditorClickers>();
+        Assert.Equal("12", ed.LevelId.text);
+        Assert.Empty(ed.elements);
+        // no pop-up of the map follows the player into the editor
+        scope.Frames(300);
+        Assert.Empty(CommonWindow.WindowsArray);
+
+        cheats.onUpdate();
+        Assert.False(root.editorMode);
+        Assert.Equal(-1, Model.EDITOR_LEVEL);
+        Assert.True(scope.RunUntil(() => MainController.currentScene == Scenes.Main && World.FindObjectOfType<Nookland.Edit.EditorClickers>() == null, 400));
+    }
+}
