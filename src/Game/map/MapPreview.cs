@@ -68,6 +68,7 @@ public static class MapPreview
 
     static void Walker(GameObject canvas)
     {
+        CommonWindow.CloseAllWindows();
         var field = UiKit.Stretch("walkerField", canvas);
         var hud = Main.Instance?.hud;
         if (hud) field.SetSiblingIndex(hud.gameObject.GetSiblingIndex());

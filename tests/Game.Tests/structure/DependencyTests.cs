@@ -257,6 +257,8 @@ public class DependencyTests
         ("map/hud/HudFind.cs", "MainController", "leaving the find mode reports the scene flow's current episode"),
         ("map/MapPreview.cs", "Main", "the look-at samples fill the root's player record and HUD"),
         ("map/MapPreview.cs", "MainController", "the find sample is for the scene flow's current episode"),
+        ("map/MapPreview.cs", "CommonWindow", "the look-at samples clear the start-up's windows off the map first"),
+        ("ui/WindowPreview.cs", "MapPreview", "the look-at switch also reaches the map's samples"),
         ("map/hud/Hud.cs", "Main", "the HUD reads the root's player record, model and sound and hosts its waits on the root"),
         ("map/hud/Hud.cs", "Settings", "the HUD's coin and energy counters follow the build's settings"),
         ("map/hud/Hud.cs", "MainController", "the HUD's day/night switch and carousel button reload the map through the scene flow"),
