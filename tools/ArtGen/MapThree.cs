@@ -20,6 +20,10 @@ static class MapThree
         Reg.Add(Reg.M, "find_hit", 160, 160, Find + " (\"Effects/Hit\" on a clicked object)", "golden sparkle burst", (k, w, h) => Burst(k, w));
         Reg.Add(Reg.M, "find_hint", 160, 160, Find + " (\"Effects/Hint_object\" on the hinted object)", "glowing ring with a magnifier spark", (k, w, h) => HintRing(k, w));
         Reg.Add(Reg.M, "map_ant", 128, 128, "map walker (a figure walking the map's paths, facing right)", "little red ant seen from above, heading right", (k, w, h) => Ant(k, w));
+        Reg.Add(Reg.M, "plane_day", 64, 64, "level points (board mode badge: day)", "little sun", (k, w, h) => { Glossy(k, Star(32, 32, 28, 20, 10, 3), Pal.Gems[6], 2.5f, shadow: false); });
+        Reg.Add(Reg.M, "plane_wind", 64, 64, "level points (board mode badge: wind)", "blue swirl of wind", (k, w, h) => { Glossy(k, Circle(32, 32, 27), Ui.Blue, 2.5f, shadow: false); using var st = Stroke(SKColors.White, 5); k.DrawArc(new SKRect(14, 16, 46, 40), 180, 250, false, st); k.DrawLine(10, 44, 40, 44, st); });
+        Reg.Add(Reg.M, "plane_rain", 64, 64, "level points (board mode badge: rain)", "blue rain drop", (k, w, h) => { var d = new SKPath(); d.MoveTo(32, 6); d.CubicTo(44, 26, 54, 36, 54, 44); d.CubicTo(54, 56, 44, 60, 32, 60); d.CubicTo(20, 60, 10, 56, 10, 44); d.CubicTo(10, 36, 20, 26, 32, 6); d.Close(); Glossy(k, d, Ui.Blue, 2.5f, shadow: false); });
+        Reg.Add(Reg.M, "plane_night", 64, 64, "level points (board mode badge: night)", "violet crescent moon", (k, w, h) => { var m = new SKPath(); m.AddCircle(32, 32, 26); var cut = new SKPath(); cut.AddCircle(44, 24, 22); Glossy(k, m.Op(cut, SKPathOp.Difference), Ui.Violet, 2.5f, shadow: false); });
         string[] objects = { "leaf", "acorn", "mushroom", "shell", "feather", "key" };
         for (int i = 1; i <= objects.Length; i++)
         {

@@ -64,6 +64,7 @@ public static class GameScenes
         MapTemplates.Register();
         OfferIconTemplates.Register();
         HudFindTemplate.RegisterEffects();
+        PointTemplates.Register();
         WindowCheat.RegisterTemplate();
         Nookland.Edit.EditorScene.RegisterTemplates();
     }

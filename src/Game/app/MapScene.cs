@@ -46,8 +46,10 @@ public static class MapScene
         content.AddComponent<CarouselSnap>();
         canvas.AddComponent<MapController>();
 
-        HudFindTemplate.Build(HudTemplate.Build(canvas));
-        OfferIconTemplates.BuildContainer(canvas);
+        var hud = HudTemplate.Build(canvas);
+        HudFindTemplate.Build(hud);
+        // the offer icons belong to the main HUD, so that the find mode puts them away with it
+        OfferIconTemplates.BuildContainer(hud.mainHud);
 
         var actions = new GameObject("Actions");
         actions.AddComponent<GameActionController>();

@@ -6,11 +6,12 @@ using Nookland.Map;
 
 /// <summary>
 /// Sample states of the map's parts that no map of the game places yet, for a look: the find
-/// mode with two object lists, and a walker on a small path network.
+/// mode with two object lists, a walker on a small path network, and a map of level points
+/// with the arrow on the next level and the reward marker.
 /// </summary>
 public static class MapPreview
 {
-    public static readonly string[] Names = { "find", "walker" };
+    public static readonly string[] Names = { "find", "walker", "points" };
 
     public static void Open(string name)
     {
@@ -20,6 +21,7 @@ public static class MapPreview
         {
             case "find": Find(canvas); break;
             case "walker": Walker(canvas); break;
+            case "points": Points(canvas); break;
         }
     }
 
@@ -96,5 +98,45 @@ public static class MapPreview
         walker.moveSpeed = 300;
         walker.rotSpeed = 5;
         walker.animDistance = 40;
+    }
+
+    static void Points(GameObject canvas)
+    {
+        CommonWindow.CloseAllWindows();
+        var field = UiKit.Stretch("pointField", canvas);
+        var hud = Main.Instance?.hud;
+        if (hud) field.SetSiblingIndex(hud.gameObject.GetSiblingIndex());
+        var back = UiKit.Stretch("pointBack", field);
+        UiKit.Image(back, UiKit.Sprite("map_back"));
+        int next = Main.user?.GetNextLevel(true) ?? 1;
+        int first = Math.Max(1, next - 3);
+        for (int i = 0; i < 8; i++)
+        {
+            float x = -420 + i * 120, y = 20 + (i % 2 == 0 ? -50 : 50);
+            var go = UiKit.Rect("level" + (first + i), field, UiKit.Centre, new Vector2(x, y), PointTemplates.Size);
+            go.AddComponent<LevelPoint>().LevelNum = first + i;
+            if (i < 7)
+            {
+                float nx = -420 + (i + 1) * 120, ny = 20 + ((i + 1) % 2 == 0 ? -50 : 50);
+                for (int d = 1; d <= 2; d++)
+                {
+                    var dot = Picture(field, "dot", "map_path_dot", new Vector2(x + (nx - x) * d / 3f, y + (ny - y) * d / 3f), 22);
+                    dot.GetComponent<Image>().raycastTarget = false;
+                    dot.SetAsFirstSibling();
+                }
+            }
+        }
+        back.SetAsFirstSibling();
+        int last = Main.user?.LastLevel() ?? 1;
+        int at = Math.Clamp(last - first, 0, 7);
+        var marker = Picture(field, "reward_" + last.ToString(System.Globalization.CultureInfo.InvariantCulture), "day_gift",
+            new Vector2(-420 + at * 120 + 64, 20 + (at % 2 == 0 ? -50 : 50) + 64), 64);
+        marker.AddComponent<Animator>();
+        Picture(marker, "acornAnim", "acorn_full", new Vector2(0, 46), 34);
+        Picture(marker, "acorn", "acorn_full", new Vector2(0, 46), 34);
+        new GameObject("unused", marker);
+        Picture(marker, "ant", "map_ant", new Vector2(44, -30), 40);
+        Picture(marker, "pointer", "cursor_hand", new Vector2(36, -30), 40);
+        marker.AddComponent<RewardController>();
     }
 }

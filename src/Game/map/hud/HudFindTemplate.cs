@@ -51,6 +51,7 @@ public static class HudFindTemplate
         var panel = UiKit.Rect("hiddenPanel", root, Bottom, new Vector2(0, PanelHeight / 2 + 10), new Vector2(PanelWidth, PanelHeight));
         Pic(panel, "find_panel", true).raycastTarget = false;
         find.hiddenPanel = panel.AddComponent<Animator>();
+        panel.AddComponent<SlotRow>().step = (PanelWidth - 60) / Slots;
         find.hiddenPanel.SetInteger("state", 0);
         float step = (PanelWidth - 60) / Slots;
         for (int i = 0; i < Slots; i++)
@@ -111,7 +112,7 @@ public static class HudFindTemplate
         view.img.raycastTarget = false;
         // the chest keeps its own picture: only list slots change theirs
         if (sprite != null) view.img = null;
-        view.count = UiKit.Label(go, "count", UiKit.Centre, new Vector2(0, -44), new Vector2(110, 34), "", 24, Cream, TextAnchor.MiddleCenter, UiKit.Bold);
+        view.count = UiKit.Label(go, "count", UiKit.Centre, new Vector2(0, -44), new Vector2(110, 34), "", 24, Ink, TextAnchor.MiddleCenter, UiKit.Bold);
         view.galka = UiKit.Rect("galka", go, UiKit.Centre, new Vector2(40, -40), new Vector2(48, 48));
         Pic(view.galka, "icon_tick").raycastTarget = false;
         view.back_complete.SetActive(false);
@@ -132,6 +133,23 @@ public static class HudFindTemplate
         p.raycastTarget = false;
         go.AddComponent<Animator>().SetBool(Hud.ShowParam, true);
         return go;
+    }
+}
+
+/// <summary>Keeps the shown list slots of the find panel in a row about its middle, however many lists the episode has.</summary>
+public sealed class SlotRow : Component
+{
+    public float step = 140;
+    readonly List<RectTransform> shown = new();
+
+    protected override void LateUpdate()
+    {
+        shown.Clear();
+        foreach (var child in gameObject.Children)
+            if (child.activeSelf && child.name != "Chest" && child.GetComponent<ShowHidden>() != null && child.GetComponent<RectTransform>() is { } rt)
+                shown.Add(rt);
+        for (int i = 0; i < shown.Count; i++)
+            shown[i].anchoredPosition = new Vector2((i - (shown.Count - 1) / 2f) * step, 0);
     }
 }
 

@@ -174,7 +174,7 @@ public class MapController : BaseMapController
 }
 
 /// <summary>The pending level reward, shown before a level's start window opens.</summary>
-public static class RewardController
+public partial class RewardController
 {
     /// <summary>Shows the pending reward and runs the callback when it closes; true when a window opened.</summary>
     public static bool showReward(Action callback)
