@@ -76,6 +76,7 @@ public static class LevelScene
         main.ScoreText = hud.Find("hud_score")?.GetComponent<Text>();
         main.alphaElements = new[] { hud.GetComponent<CanvasGroup>() };
         main.Item_money2 = BuildCoinCounter();
+        main.assistantView = AssistantPanel.Build(screen);
 
         SettingsMenu.Create(screen);
     }
