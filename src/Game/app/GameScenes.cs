@@ -54,6 +54,7 @@ public static class GameScenes
         ShopTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
+        BoostTemplates.Register();
         WeatherTemplates.Register();
         MapTemplates.Register();
     }
