@@ -126,7 +126,13 @@ public sealed partial class GameFieldBuilder
     /// <summary>Refreshes each boost button's count and lock; the armed one shows its selected mark.</summary>
     public void drawBoost()
     {
-        foreach (var b in showBoosts.Values) b?.update();
+        foreach (var b in showBoosts.Values)
+        {
+            if (!b) continue;
+            b.update();
+            // a boost not reached yet shows its level instead of the count
+            if (b.item != null && !b.item.checkLvl()) b.number?.SetActive(false);
+        }
         var armed = gameLogic?.curboost;
         if (armed != null && showBoosts.TryGetValue(armed.ModelId, out var button) && button) button.setActive(true);
     }

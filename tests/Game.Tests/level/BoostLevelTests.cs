@@ -113,9 +113,32 @@ public class BoostLevelTests : IDisposable
             5 4 5 1 2
             """);
         Assert.Equal((2, 1), (g.turn, g.stats.getUseBoost(hand.Id)));
+        World.FlushDestroyed();
+        // both pieces are drawn on their new cells
+        Assert.True(h.Cell(0, 0).visual && h.Cell(4, 3).visual);
+        Assert.Equal(h.Cell(4, 3).gameField.position, h.Cell(4, 3).visual.position);
         Assert.Equal(20, g.steps);
         World.FlushDestroyed();
         Assert.False(cursor);
+    }
+
+    [Theory]
+    [InlineData("boost_1")]
+    [InlineData("boost_2")]
+    [InlineData("boost_3")]
+    public void AToolPlaysItsUseAndFadesOnlyItsOwnPictures(string id)
+    {
+        BoostTemplates.Register();
+        var tool = Templates.Instantiate("prefabs/Boost/" + id, null);
+        var piece = new GameObject("piece", tool);
+        var drawn = piece.AddComponent<Image>();
+        tool.GetComponent<Animator>().SetInteger("click", 4);
+        scope.Frames(30);
+        var look = tool.GetComponent<BoostLook>();
+        Assert.Equal(4, look.UsedOn);
+        Assert.Contains(tool.GetComponentsInChildren<Image>(true), i => i.gameObject.name == "bit");
+        scope.Frames(150);
+        Assert.Equal(1f, drawn.color.a);
     }
 
     [Fact]

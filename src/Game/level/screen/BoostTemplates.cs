@@ -230,9 +230,11 @@ public sealed class BoostLook : Component
             }
             go.localRotation += spin * dt;
         }
-        float alpha = u < 0.7f ? 1 : 1 - (u - 0.7f) / 0.3f;
-        foreach (var g in gameObject.GetComponentsInChildren<Graphic>(true))
-            if (g) g.color = g.color.WithAlpha(Math.Clamp(kind == Kind.Hand && g.gameObject == tool ? 1 : alpha, 0, 1));
+        // only its own pictures fade: the hand's picked piece rides on it too
+        float alpha = Math.Clamp(u < 0.7f ? 1 : 1 - (u - 0.7f) / 0.3f, 0, 1);
+        if (kind != Kind.Hand) setAlpha(tool, alpha);
+        setAlpha(glow, alpha);
+        foreach (var b in bits) setAlpha(b.go, alpha);
         if (u >= 1 && kind == Kind.Hand)
         {
             useT = -1;
@@ -258,7 +260,13 @@ public sealed class BoostLook : Component
             var p = tool.localPosition;
             tool.localPosition = new Vector3(p.X, 84 + MathF.Abs(MathF.Sin(t * 4)) * 14, 0);
         }
-        foreach (var g in gameObject.GetComponentsInChildren<Graphic>(true))
-            if (g) g.color = g.color.WithAlpha(fade);
+        setAlpha(glow, fade);
+        setAlpha(tool, fade);
+    }
+
+    static void setAlpha(GameObject go, float alpha)
+    {
+        var image = go ? go.GetComponent<Image>() : null;
+        if (image != null) image.color = image.color.WithAlpha(alpha);
     }
 }
