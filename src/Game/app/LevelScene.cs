@@ -205,7 +205,7 @@ public static class LevelScene
         UiKit.Label(tutor, "tutor_boost_text", UiKit.Centre, new Vector2(0, 12), new Vector2(290, 84), "", 18, new Engine.Color(0.23f, 0.16f, 0.33f), TextAnchor.MiddleCenter, UiKit.Bold);
         var close = tutor.AddComponent<Button>();
         close.onClick.AddListener(() => GameLogic.Instance.fieldBuilder?.onTutorClick());
-        tutor.SetActive(false);
+        // left shown: the level screen finds it and its text by name, then hides it
     }
 }
 
