@@ -25,7 +25,8 @@ public sealed partial class GameFieldBuilder
         if (boost == null) return;
         Queries.aktivityLog("7", "b", "BoostClick_" + boost.ModelId);
         var g = gameLogic;
-        if (g == null || !g.gameStarted || g.superBoomStep > 0) return;
+        // once the result is routed the screen takes no more input
+        if (g == null || !g.gameStarted || g.superBoomStep > 0 || g.gameFinished) return;
         bool tutor = TutorMask.isActive;
         if (tutor)
         {

@@ -236,18 +236,7 @@ public sealed partial class GameLogic
             switch (boost.type)
             {
                 case ItemTypes.BOOST_5MOVES:
-                    var plus = new Effect
-                    {
-                        name = "boost_plus_5",
-                        up = true,
-                        time1 = 1,
-                        time2 = 1,
-                        scale1 = 0.5f,
-                        scale2 = 0.2f,
-                        pos2 = movesCounterPosition(),
-                        action = () => addSteps(StartBoostSteps),
-                    };
-                    Effects.addEffectToGlobal(0, plus, 100, 0, 100, 0);
+                    flyMoves("boost_plus_5", new Vector3(100, 0, 0), StartBoostSteps);
                     break;
                 case ItemTypes.BOOST_LINEBOMB:
                 case ItemTypes.BOOST_RAINBOMB:
@@ -258,10 +247,22 @@ public sealed partial class GameLogic
         list.Clear();
     }
 
-    Vector3 movesCounterPosition()
+    /// <summary>Extra moves fly from a point to the HUD's moves counter and are granted when they land.</summary>
+    void flyMoves(string effect, Vector3 from, int moves)
     {
         var counter = fieldBuilder?.steps;
-        return counter ? counter.position : Vector3.Zero;
+        var plus = new Effect
+        {
+            name = effect,
+            up = true,
+            time1 = 1,
+            time2 = 1,
+            scale1 = 0.5f,
+            scale2 = 0.2f,
+            pos2 = counter ? counter.position : Vector3.Zero,
+            action = () => addSteps(moves),
+        };
+        Effects.addEffectToGlobal(0, plus, from.X, from.Y, from.X, from.Y);
     }
 
     /// <summary>A rainbow blown on its own: three moves fly from its cell to the moves counter.</summary>
@@ -269,18 +270,7 @@ public sealed partial class GameLogic
     {
         BoardSound.play("rainbowAddSteps");
         var from = cell != null && mapField != null ? mapField.getFieldPosition(cell.x, cell.y) : Vector3.Zero;
-        var plus = new Effect
-        {
-            name = "boost_plus_3",
-            up = true,
-            time1 = 1,
-            time2 = 1,
-            scale1 = 0.5f,
-            scale2 = 0.2f,
-            pos2 = movesCounterPosition(),
-            action = () => addSteps(RainbowAddSteps),
-        };
-        Effects.addEffectToGlobal(0, plus, from.X, from.Y, from.X, from.Y);
+        flyMoves("boost_plus_3", from, RainbowAddSteps);
     }
 
     /// <summary>Shows the layout's boost hint while 1 to its step moves are left during play, else hides it.</summary>

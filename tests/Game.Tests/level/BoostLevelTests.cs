@@ -63,13 +63,12 @@ public class BoostLevelTests : IDisposable
 
     static LevelHarness Level(string rows = Board, Action<TilesData> edit = null)
     {
-        var layout = BoardAscii.Parse(rows);
-        layout.c = 20;
-        layout.sc = new List<int> { 100, 200, 300 };
-        layout.prid = new List<int> { 1, 2, 3, 4, 5, 6 };
-        layout.prv = new List<float> { 1, 1, 1, 1, 1, 1 };
-        layout.goals = new List<GoalSave> { new(6, 50), new(0, 0) };
-        edit?.Invoke(layout);
+        // a goal far off, so that the level never ends under a test
+        var layout = Nookland.Tests.Board.BoardFixture.Layout(rows, l =>
+        {
+            l.goals = new List<GoalSave> { new(6, 50), new(0, 0) };
+            edit?.Invoke(l);
+        });
         var h = LevelHarness.Load(layout, 3, true, standIns: true);
         Assert.True(h.settled);
         return h;
