@@ -60,6 +60,7 @@ public static class GameScenes
         ChipTemplates.Register();
         EffectTemplates.Register();
         BoostTemplates.Register();
+        AssistantTemplates.Register();
         WeatherTemplates.Register();
         MapTemplates.Register();
         WindowCheat.RegisterTemplate();
