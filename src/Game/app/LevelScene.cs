@@ -74,8 +74,8 @@ public static class LevelScene
         main.onBuilt = AddInput;
         main.StepsText = hud.Find("stepsText")?.GetComponent<Text>();
         main.ScoreText = hud.Find("hud_score")?.GetComponent<Text>();
-        main.alphaElements = new[] { hud.GetComponent<CanvasGroup>() };
         main.assistantView = AssistantPanel.Build(screen);
+        main.alphaElements = new[] { hud.GetComponent<CanvasGroup>(), main.assistantView.GetComponent<CanvasGroup>() };
 
         SettingsMenu.Create(screen);
     }
