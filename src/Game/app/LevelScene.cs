@@ -74,10 +74,24 @@ public static class LevelScene
         main.onBuilt = AddInput;
         main.StepsText = hud.Find("stepsText")?.GetComponent<Text>();
         main.ScoreText = hud.Find("hud_score")?.GetComponent<Text>();
+        main.Item_money2 = BuildCoinCounter();
         main.assistantView = AssistantPanel.Build(screen);
         main.alphaElements = new[] { hud.GetComponent<CanvasGroup>(), main.assistantView.GetComponent<CanvasGroup>() };
 
         SettingsMenu.Create(screen);
+    }
+
+    /// <summary>
+    /// The coins the player has, shown while a shop window is open over the board: above the windows'
+    /// canvas, so that the dimmed back of the window does not cover it.
+    /// </summary>
+    static ShowItem BuildCoinCounter()
+    {
+        var canvas = UiKit.Canvas("LevelMoneyCanvas", GameScenes.WindowsCanvasOrder + 1);
+        var counter = HudTemplate.Counter(canvas, "Item_money2", new Vector2(140, -52), out _);
+        counter.img.gameObject.AddComponent<BundleImage>().spriteName = "money2";
+        counter.gameObject.SetActive(false);
+        return counter;
     }
 
     /// <summary>One transparent object over the whole board takes the board's pointer input.</summary>
