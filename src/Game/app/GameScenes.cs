@@ -52,6 +52,7 @@ public static class GameScenes
         WindowTemplates.Register();
         RewardWindowTemplates.Register();
         ShopTemplates.Register();
+        TaskTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
         WeatherTemplates.Register();
