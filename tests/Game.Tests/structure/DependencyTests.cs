@@ -39,6 +39,7 @@ public class DependencyTests
         ("board/BoardAscii.cs", "GameLogic", "the rules reach the level's state through GameLogic.Instance; board and level share one turn"),
         ("board/MapField.Bombs.cs", "Anim", "the rules start the level's effects and animations directly"),
         ("board/MapField.Bombs.cs", "Effects", "the rules start the level's effects and animations directly"),
+        ("board/MapField.Boosts.cs", "Effects", "the rules start the level's effects and animations directly"),
         ("board/MapField.Gravity.cs", "Anim", "the rules start the level's effects and animations directly"),
         ("board/MapField.Hits.cs", "Effects", "the rules start the level's effects and animations directly"),
         ("board/MapField.Match.cs", "Effects", "the rules start the level's effects and animations directly"),

@@ -95,6 +95,7 @@ public sealed partial class MapWaterLogic
         int h = gamelogic.mapField.dimentions.y;
         gamelogic.waterLevel = Math.Clamp(gamelogic.waterLevel + gamelogic.waterDelta, 0, h);
         gamelogic.curwaterStep = 0;
+        gamelogic.fieldBuilder?.drawtWaterLevel();
         gamelogic.mapField.waterlogic.animate();
         gamelogic.stillAnimating++;
         gamelogic.scheduler.After(ChangeHold, () => gamelogic.stillAnimating--);
