@@ -81,8 +81,8 @@ static class Tasks
         var rim = RRect(r, 30);
         if (done)
         {
-            using (var veil = Fill(Pal.Hex(0x7BE36B, 70))) k.DrawPath(rim, veil);
-            Glow(k, rim, Pal.Hex(0x8CFF6E), 8);
+            using (var veil = Fill(Pal.Hex(0x7BE36B, 46))) k.DrawPath(rim, veil);
+            StrokePath(k, rim, Pal.Hex(0xB8FF8A, 150), 18);
             StrokePath(k, rim, Ui.Green.Line, 12);
             StrokePath(k, rim, Ui.Green.Base, 8);
             StrokePath(k, RRect(new SKRect(r.Left + 2, r.Top + 2, r.Right - 2, r.Bottom - 2), 28), Ui.Green.Hi, 2);

@@ -22,7 +22,7 @@ public class WindowTaskReward : CommonWindow
 
     public static WindowTaskReward Show(Dictionary<int, ItemCount> drop)
     {
-        log.info("wo WindowTaskReward");
+        LogWindow("wo", TemplateName);
         var w = Create<WindowTaskReward>(TemplateName, TemplateName);
         if (w == null) return null;
         w.register();

@@ -26,7 +26,7 @@ public class WindowTasks : CommonWindow
 
     public static WindowTasks Show()
     {
-        log.info("wo WindowTasks");
+        LogWindow("wo", TemplateName);
         if (isWindowOpen(TemplateName)) return null;
         var w = Create<WindowTasks>(TemplateName, TemplateName);
         if (w == null) return null;
