@@ -268,6 +268,12 @@ public class TaskWindowsTests : IDisposable
         var posts = new Posts();
         Viral.Post = posts.Send;
         int done = 0;
+        var answers = new List<bool>();
+        Viral.OpenPrompt = (name, p, answer) => WindowViralEndLevel.show(p, yes =>
+        {
+            answers.Add(yes);
+            answer(yes);
+        });
         Main.Tasks.UpdateTasks(null, null);
         Viral.EndLevel(Model.Instance.getLevelData("12"), new UserLevelData("12", 3, 9000), () => done++);
         Settle();
@@ -276,6 +282,8 @@ public class TaskWindowsTests : IDisposable
         Assert.Equal(Translate.getText("local_viral_ok"), w.ButtonText.text);
         w.btn_close.onClick.Invoke();
         w.onClose();
+        w.onOk();
+        Assert.Equal(new[] { false }, answers);
         Assert.Equal(1, done);
         Assert.Empty(posts.sent);
         Assert.DoesNotContain(net.sent, s => s.action == "taskupd");
