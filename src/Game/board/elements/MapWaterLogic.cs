@@ -73,7 +73,7 @@ public sealed partial class MapWaterLogic
             p.special = null;
             p.specialTile = 0;
             p.specialData = 0;
-            TileData.layerChanges++;
+            TileData.layerChanged(null);
             if (target.special)
             {
                 var pos = target.gameField ? target.gameField.position : mapField.getFieldPosition(target.x, target.y);
