@@ -268,6 +268,7 @@ public class DependencyTests
         ("ui/WindowViral.cs", "ImageStreaming", "share pictures are picture files streamed by the root's loader"),
         ("ui/TaskWindowPreview.cs", "Main", "the window previews use the root's tasks controller and delay"),
         ("ui/TaskWindowPreview.cs", "Viral", "the share prompts are previewed through the map's share offers"),
+        ("editor/cheats/WindowCheat.cs", "Viral", "the cheat window's post button opens the map's collection share offer"),
         ("map/hud/Hud.cs", "Main", "the HUD reads the root's player record, model and sound and hosts its waits on the root"),
         ("map/hud/Hud.cs", "Settings", "the HUD's coin and energy counters follow the build's settings"),
         ("map/hud/Hud.cs", "MainController", "the HUD's day/night switch and carousel button reload the map through the scene flow"),

@@ -352,6 +352,18 @@ public class TaskWindowsTests : IDisposable
         Assert.Equal("post/viral_coll.jpg", w.Background.GetComponent<Assets.Scripts.Base.ImageStreaming>().url);
     }
 
+    [Fact]
+    public void The_cheat_windows_post_button_offers_collection_one()
+    {
+        var offered = new List<(string name, ViralParams p)>();
+        Viral.OpenPrompt = (name, p, answer) => offered.Add((name, p));
+        new GameObject("cheat").AddComponent<WindowCheat>().onPost();
+        var (name, p) = Assert.Single(offered);
+        Assert.Equal(Viral.CollectionPrompt, name);
+        Assert.Equal("coll/coll_1.png", p.WinImage);
+        Assert.Equal(Translate.getText("coll_1"), p.Header);
+    }
+
     // ---- game action and contest ----
 
     [Fact]
