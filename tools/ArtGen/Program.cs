@@ -122,6 +122,7 @@ static class Program
         Tasks.Register();
         ElementsTwo.Register();
         Editor.Register();
+        Assistants.Register();
 
         var list = Reg.All.Where(s => bundleFilter == null || s.Bundle == bundleFilter).Where(s => match == null || s.Name.Contains(match, StringComparison.Ordinal) || s.Sys.Contains(match, StringComparison.Ordinal)).ToList();
         var rendered = new Dictionary<Spr, SKBitmap>();

@@ -60,6 +60,7 @@ public static class GameScenes
         TaskTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
+        AssistantTemplates.Register();
         WeatherTemplates.Register();
         MapTemplates.Register();
         WindowCheat.RegisterTemplate();
