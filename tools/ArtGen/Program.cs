@@ -120,6 +120,7 @@ static class Program
         RewardWindows.Register();
         Shop.Register();
         Tasks.Register();
+        Boosts.Register();
         ElementsTwo.Register();
         Editor.Register();
         Assistants.Register();
