@@ -64,6 +64,8 @@ public static class GameScenes
         AssistantTemplates.Register();
         WeatherTemplates.Register();
         MapTemplates.Register();
+        OfferIconTemplates.Register();
+        HudFindTemplate.RegisterEffects();
         WindowCheat.RegisterTemplate();
         Nookland.Edit.EditorScene.RegisterTemplates();
     }
