@@ -56,6 +56,8 @@ public static class GameScenes
         EffectTemplates.Register();
         WeatherTemplates.Register();
         MapTemplates.Register();
+        TutorTemplates.Register();
+        DialogTemplates.Register();
     }
 
     // ---- boot ----

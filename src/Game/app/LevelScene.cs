@@ -77,6 +77,7 @@ public static class LevelScene
         main.alphaElements = new[] { hud.GetComponent<CanvasGroup>() };
 
         SettingsMenu.Create(screen);
+        TutorTemplates.BuildLevelOverlay(screen, main, block, hud);
     }
 
     /// <summary>One transparent object over the whole board takes the board's pointer input.</summary>
