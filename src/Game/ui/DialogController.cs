@@ -120,8 +120,15 @@ public class DialogController
         else Main.Delay(delay, hide);
     }
 
-    void report(string kind) =>
-        Queries.aktivityLog("7", "g", kind + level + ";" + step.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Sees every activity report the dialogs make ("s;", "e;" or "k;", the id, ";", the step).</summary>
+    public Action<string> reported;
+
+    void report(string kind)
+    {
+        var text = kind + level + ";" + step.ToString(CultureInfo.InvariantCulture);
+        reported?.Invoke(text);
+        Queries.aktivityLog("7", "g", text);
+    }
 
     // ---- present without a caller in this build ----
 

@@ -62,8 +62,7 @@ public static class DialogTemplates
 
         var bubble = UiKit.Rect("TextPanel", mask, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(980, 200), new Vector2(0.5f, 0));
         UiKit.Image(bubble, S("dialog_bubble")).raycastTarget = false;
-        var tailHolder = new GameObject("TextPanelTail", bubble);
-        tailHolder.AddComponent<RectTransform>().SetAnchorsAndPivot(new Vector2(0.5f, 1), new Vector2(0.5f, 1), UiKit.Centre);
+        var tailHolder = UiKit.Rect("TextPanelTail", bubble, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(10, 10));
         var tail = UiKit.Rect("tail", tailHolder, UiKit.Centre, new Vector2(-300, 18), new Vector2(70, 48));
         UiKit.Image(tail, S("dialog_tail")).raycastTarget = false;
         dm.TextPanelTail = tailHolder;
@@ -81,7 +80,7 @@ public static class DialogTemplates
         (dm.leftText, dm.pers1Name) = Plate(mask, "leftText", Vector2.Zero, new Vector2(35, 210), Vector2.Zero);
         (dm.rightText, dm.pers2Name) = Plate(mask, "rightText", new Vector2(1, 0), new Vector2(-35, 210), new Vector2(1, 0));
 
-        var skip = UiKit.Rect("SkipBtn", mask, Vector2.One, new Vector2(-40, -40), new Vector2(190, 70), Vector2.One);
+        var skip = UiKit.Rect("SkipBtn", mask, Vector2.One, new Vector2(-36, -136), new Vector2(190, 70), Vector2.One);
         var skipImg = UiKit.Image(skip, S("dialog_skip"));
         var sb = skip.AddComponent<Button>();
         sb.targetGraphic = skipImg;

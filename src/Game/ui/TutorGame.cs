@@ -11,6 +11,9 @@ using Nookland;
 /// </summary>
 public class TutorGame
 {
+    /// <summary>The glove kinds the game draws: a tap, and a slide one cell towards a side.</summary>
+    public static readonly string[] GloveKinds = { "click", "right", "left", "up", "down" };
+
     public string lev;
     public int step;
     /// <summary>0: waits for a move or boost; 1: a tap anywhere continues; 2: like 0 with the catcher faintly on.</summary>

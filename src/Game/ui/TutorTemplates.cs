@@ -13,13 +13,11 @@ public static class TutorTemplates
     public static readonly Engine.Color Dark = new(0.06f, 0.02f, 0.14f, 0.74f);
     /// <summary>Size of a corner piece of a grid cell, in board units.</summary>
     public const float Corner = 26;
-    /// <summary>The glove kinds: a tap, and a slide one cell towards a side.</summary>
-    public static readonly string[] GloveKinds = { "click", "right", "left", "up", "down" };
 
     public static void Register()
     {
         Templates.Register("prefabs/" + GameFieldBuilder.TutorFieldTemplate, BuildField, AssetManager.MainBundle);
-        foreach (var kind in GloveKinds)
+        foreach (var kind in TutorGame.GloveKinds)
         {
             var k = kind;
             Templates.Register("prefabs/" + TutorController.GlovePrefix + k, parent => BuildGlove(parent, k), AssetManager.MainBundle);
@@ -72,11 +70,20 @@ public static class TutorTemplates
     /// </summary>
     public static TutorMask BuildLevelOverlay(GameObject screen, GamePlayMain main, GameObject block, GameObject hudPanel)
     {
+        var overlay = BuildOverlay(screen, "TutorMask", block, hudPanel);
+        main.FieldTutorMask = overlay.gameTutor.field;
+        main.TutorMask = overlay.gameObject;
+        return overlay;
+    }
+
+    /// <summary>The overlay and its field mask under <paramref name="screen"/>, both hidden; the field mask follows <paramref name="block"/>.</summary>
+    public static TutorMask BuildOverlay(GameObject screen, string name, GameObject block, GameObject hudPanel)
+    {
         var field = new GameObject("FieldTutorMask", screen);
         field.AddComponent<FollowBoard>().block = block;
         field.SetActive(false);
 
-        var root = UiKit.Stretch("TutorMask", screen);
+        var root = UiKit.Stretch(name, screen);
         var overlay = root.AddComponent<TutorMask>();
         overlay.mask = root;
         overlay.canvas = screen;
@@ -142,8 +149,6 @@ public static class TutorTemplates
         overlay.gameTutor = gm;
         root.SetActive(false);
         board.SetActive(false);
-        main.FieldTutorMask = field;
-        main.TutorMask = root;
         return overlay;
     }
 

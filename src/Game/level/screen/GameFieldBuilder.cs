@@ -322,7 +322,7 @@ public sealed partial class GameFieldBuilder
     /// </summary>
     public void createTutorMask(List<TutorObj> curObjs)
     {
-        var main = gameLogic.gamePlayMain;
+        var main = gameLogic?.gamePlayMain;
         var holder = main ? main.FieldTutorMask : null;
         if (!holder) return;
         holder.localScale = gameBlock ? gameBlock.localScale : Vector3.One;
