@@ -301,25 +301,40 @@ static void Refill(GameLogic game)
         default: map.boxFillObjects(); break;
     }
     map.calcItemsOnField();
-    int queued = 0;
+    // as the turn cycle does: no cell was given a movement since a look that found none
+    if (Handed.NothingNew(game))
+    {
+        game.animationFinished(false);
+        return;
+    }
+    int queued = 0, onCells = 0;
     var handed = Handed.Of(game.anim.fallingTiles);
     foreach (var cell in game.tiles)
     {
         var path = cell.animatedTile;
-        if (path == null || handed.Contains(path)) continue;
-        game.stillAnimating++;
-        path.after = () =>
-        {
-            game.stillAnimating--;
-            path.action?.Invoke();
-            if (game.stillAnimating == 0) game.animationFinished(false);
-        };
-        game.anim.fallingTiles.Add(path);
-        handed.Add(path);
+        if (path == null) continue;
+        onCells++;
+        if (handed != null && handed.Contains(path)) continue;
+        Queue(game, path);
+        handed?.Add(path);
         queued++;
     }
+    if (onCells == 0) Handed.NoneOn(game);
     // a pass with nothing falling ends the clearing: marks and cell delays are cleared
     if (queued == 0) game.animationFinished(false);
+}
+
+/// <summary>Hands one path to the animation engine, holding the wait until it ends.</summary>
+static void Queue(GameLogic game, AnimatedTile path)
+{
+    game.stillAnimating++;
+    path.after = () =>
+    {
+        game.stillAnimating--;
+        path.action?.Invoke();
+        if (game.stillAnimating == 0) game.animationFinished(false);
+    };
+    game.anim.fallingTiles.Add(path);
 }
 
 sealed class Stats
@@ -486,11 +501,27 @@ static class NaiveBoards
 static class Handed
 {
     static readonly HashSet<AnimatedTile> set = new();
+    static long noneAt = -1;
+    static List<TileData> noneIn;
+    static int noneCount;
 
+    /// <summary>The set of the paths in flight, or none when nothing is in flight.</summary>
     public static HashSet<AnimatedTile> Of(List<AnimatedTile> falling)
     {
+        if (falling.Count == 0) return null;
         set.Clear();
         foreach (var p in falling) set.Add(p);
         return set;
+    }
+
+    /// <summary>No cell's movement was set or cleared since a look that found none on any cell.</summary>
+    public static bool NothingNew(GameLogic game) =>
+        noneAt == TileData.pathChanges && ReferenceEquals(noneIn, game.tiles) && noneCount == game.tiles.Count;
+
+    public static void NoneOn(GameLogic game)
+    {
+        noneAt = TileData.pathChanges;
+        noneIn = game.tiles;
+        noneCount = game.tiles.Count;
     }
 }

@@ -47,6 +47,7 @@ public class InputScriptTests : HeadlessTest
     [InlineData("1 key Banana", 1, "unknown key")]
     [InlineData("1 key 300", 1, "unknown key")]
     [InlineData("1 text", 1, "needs some text")]
+    [InlineData("1 shot", 1, "needs a file name")]
     [InlineData("1 move 1 2 3", 1, "unexpected '3'")]
     [InlineData("1 click @\"A b", 1, "unclosed quote")]
     [InlineData("1 drag 1 2 3 4 -1", 1, "negative")]
@@ -55,6 +56,29 @@ public class InputScriptTests : HeadlessTest
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
         Assert.StartsWith($"input script line {line}:", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void AShotCallsItsWriterOnceAtItsTimeWithoutHoldingUpTheNextEvent()
+    {
+        var input = new ScriptedInput();
+        input.Load(InputScript.Parse("0.05 shot /tmp/a b.png\n0.05 key Enter"));
+        var shots = new List<(string, int)>();
+        int frame = 0;
+        input.OnShot = f => shots.Add((f, frame));
+        for (; frame < 5; frame++) input.Advance(1 / 60f);
+        Assert.Equal(new[] { ("/tmp/a b.png", 2) }, shots);
+        Assert.True(input.Finished);
+    }
+
+    [Fact]
+    public void AShotThatCannotBeWrittenIsAWarningNotACrash()
+    {
+        var input = new ScriptedInput();
+        input.Load(InputScript.Parse("0 shot x.png\n0 shot y.png"));
+        input.OnShot = f => throw new InvalidOperationException("no frame was kept");
+        input.Advance(1 / 60f);
+        Assert.True(input.Finished);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class CallbackOrderTests : HeadlessTest
     }
 
     [Fact]
-    public void ObjectsMadeDuringUpdateStartOnTheNextFrame()
+    public void ObjectsMadeDuringUpdateStartBeforeTheFrameIsDrawn()
     {
         var maker = new GameObject("maker").AddComponent<Probe>();
         GameObject made = null;
@@ -32,10 +32,11 @@ public class CallbackOrderTests : HeadlessTest
             made.AddComponent<Probe>();
         };
         Frames(1);
-        Assert.Equal(new[] { "maker:Awake", "maker:OnEnable", "maker:Start", "maker:Update", "made:Awake", "made:OnEnable", "maker:LateUpdate" }, Probe.Shared);
+        // Its first Update waits for the next frame, but its Start has run before anything is drawn.
+        Assert.Equal(new[] { "maker:Awake", "maker:OnEnable", "maker:Start", "maker:Update", "made:Awake", "made:OnEnable", "maker:LateUpdate", "made:Start" }, Probe.Shared);
         Probe.Shared.Clear();
         Frames(1);
-        Assert.Equal(new[] { "made:Start", "maker:Update", "made:Update", "maker:LateUpdate", "made:LateUpdate" }, Probe.Shared);
+        Assert.Equal(new[] { "maker:Update", "made:Update", "maker:LateUpdate", "made:LateUpdate" }, Probe.Shared);
     }
 
     [Fact]

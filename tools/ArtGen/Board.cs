@@ -180,7 +180,7 @@ static class Board
         Glossy(k, Leaf(78, 20, 14, 7, 60), Pal.Gems[2], 2, shadow: false);
     }
 
-    static void Rotator(SKCanvas k, bool cw)
+    public static void Rotator(SKCanvas k, bool cw)
     {
         var g = new Pal.Gem(Pal.Hex(0x4FD8FF), Pal.Hex(0xC8F6FF), Pal.Hex(0x1A8AB8), Pal.Hex(0x0E5A78));
         using (var back = Radial(P(64, 64), 60, new[] { new SKColor(120, 220, 255, 40), new SKColor(120, 220, 255, 90) })) k.DrawCircle(64, 64, 58, back);

@@ -461,15 +461,13 @@ static class Pieces
         FillPath(k, Circle(cx + 4, cy - 33, 2.6f), SKColors.White);
     }
 
-    public static void Worm(SKCanvas k, int c)
+    public static void Worm(SKCanvas k, int c, int segments = 2)
     {
         bool rainbow = c == 9;
         var g = rainbow ? Pal.Gems[5] : Pal.Gems[c];
         // tail segments behind the head
-        var seg2 = Circle(34, 94, 18);
-        var seg1 = Circle(46, 80, 24);
-        Glossy(k, seg2, g, 3);
-        Glossy(k, seg1, g, 3);
+        if (segments >= 2) Glossy(k, Circle(34, 94, 18), g, 3);
+        if (segments >= 1) Glossy(k, Circle(46, 80, 24), g, 3);
         var head = Circle(70, 58, 38);
         if (rainbow)
         {

@@ -94,6 +94,11 @@ public static class Host
                     case RaylibBackend r:
                         r.Script = new ScriptedInput();
                         r.Script.Load(script);
+                        if (script.HasShots)
+                        {
+                            r.KeepLastFrame = true;
+                            r.Script.OnShot = r.SaveScreenshot;
+                        }
                         break;
                     default: throw new InvalidOperationException("this back end cannot play input scripts");
                 }

@@ -167,6 +167,7 @@ public sealed class HostOptions
         sb.AppendLine("  2.2 keydown LeftShift      hold a key; 'keyup LeftShift' releases it");
         sb.AppendLine("  2.3 text Привет, мир        type the rest of the line");
         sb.AppendLine("  3.0 quit                   quit as closing the window does");
+        sb.AppendLine("  3.5 shot /tmp/step1.png    write the last frame drawn as PNG (needs a window; skipped headless)");
         sb.AppendLine();
         sb.AppendLine("Exit codes: 0 done, 1 unhandled error (stack trace on stderr), 2 bad command line, script or output path" + (MoreExitCodes != null ? "," : "."));
         if (MoreExitCodes != null) sb.AppendLine("  " + MoreExitCodes);

@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Engine;
 
-public enum InputEventKind { Move, Down, Up, Click, Drag, Wheel, Key, KeyDown, KeyUp, Text, Quit }
+public enum InputEventKind { Move, Down, Up, Click, Drag, Wheel, Key, KeyDown, KeyUp, Text, Quit, Shot }
 
 /// <summary>One timed event of an input script.</summary>
 public sealed class InputEvent
@@ -43,6 +43,7 @@ public sealed class InputEvent
 /// 2.2 keydown LeftShift       hold; "keyup LeftShift" releases
 /// 2.3 text Привет, мир        typed text (rest of the line)
 /// 3.0 quit                    quit as closing the window does
+/// 2.5 shot /tmp/step1.png     write the last frame drawn as PNG (needs a window)
 /// </code>
 /// Times are seconds since the start (a dot as decimal point). Events run in file order,
 /// one starting per frame, each no earlier than its time; a click or a key takes two
@@ -69,6 +70,9 @@ public sealed class InputScript
     }
 
     public static InputScript Load(string path) => Parse(File.ReadAllText(path));
+
+    /// <summary>True when the script writes pictures, which only a window can draw.</summary>
+    public bool HasShots => Events.Exists(e => e.Kind == InputEventKind.Shot);
 
     /// <summary>Parses a script; a bad line throws a FormatException naming its line.</summary>
     public static InputScript Parse(string text)
@@ -136,6 +140,11 @@ public sealed class InputScript
             case "quit":
                 e.Kind = InputEventKind.Quit;
                 break;
+            case "shot":
+                e.Kind = InputEventKind.Shot;
+                e.Text = rest.Trim();
+                if (e.Text.Length == 0) throw new FormatException("shot needs a file name");
+                return e;
             default:
                 throw new FormatException($"unknown command '{tokens[1]}'");
         }

@@ -25,6 +25,9 @@ public sealed class ScriptedInput : IInput
     float wheel;
     string text = "";
 
+    /// <summary>Writes the last frame drawn to the file a "shot" event names; set by the back end that draws.</summary>
+    public Action<string> OnShot;
+
     /// <summary>Seconds of frames played so far.</summary>
     public float Clock => clock;
     /// <summary>True once every queued event has been played to its end.</summary>
@@ -141,6 +144,17 @@ public sealed class ScriptedInput : IInput
             case InputEventKind.Quit:
                 EngineLoop.RequestQuit();
                 return true;
+            case InputEventKind.Shot:
+                if (OnShot == null) EngineLog.Warning("input", $"script line {e.Line}: this back end draws no pixels; shot skipped");
+                else
+                {
+                    try { OnShot(e.Text); }
+                    catch (Exception x) when (x is IOException or UnauthorizedAccessException or InvalidOperationException)
+                    {
+                        EngineLog.Warning("input", $"script line {e.Line}: shot not written: {x.Message}");
+                    }
+                }
+                return false;
         }
         return true;
     }

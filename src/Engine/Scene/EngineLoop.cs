@@ -90,6 +90,9 @@ public static class EngineLoop
         AfterUpdate?.Invoke();
         World.RunLateUpdate();
         MainThreadQueue.Drain();
+        // What this frame's updates made starts before it is drawn: a window opened by a click
+        // never shows its bare template for a frame.
+        World.RunStarts();
         World.FlushDestroyed();
         b.Audio?.Update();
         stats?.UpdateDone();

@@ -94,7 +94,7 @@ public class Settings
 
     /// <summary>
     /// Reads the local configuration file (by default "config.json" in the writable data
-    /// folder): "secret", "server", "auth" and "dev". A missing or unreadable file changes nothing.
+    /// folder): "secret", "server", "auth", "dev" and the web adapters' "web". A missing or unreadable file changes nothing.
     /// </summary>
     public static void LoadLocalConfig(string path = null)
     {
@@ -121,6 +121,7 @@ public class Settings
         }
         if (cfg.Has("auth")) auth = cfg["auth"].Value;
         if (cfg.Has("dev") && cfg["dev"].AsBool) SetDeveloperMode();
+        WebConfig.Apply(cfg["web"]);
     }
 
     static bool configLoaded;

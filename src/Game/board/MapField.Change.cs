@@ -1,7 +1,8 @@
 using Engine;
 
 // Turning ordinary pieces into special ones from outside the rules: the continue offers of a
-// lost level put bombs on the board this way, and the assistant's abilities do too.
+// lost level put bombs on the board this way, and so do the pre-level boosts and the
+// assistant's abilities.
 
 public sealed partial class MapField
 {

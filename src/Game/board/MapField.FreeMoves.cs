@@ -21,6 +21,16 @@ public sealed partial class MapField
         int w = dimentions.x;
         // a cell list with cells off their grid place is tried swap by swap
         if (symmetric && fillRunKinds() != gamelogic.tiles.Count) symmetric = false;
+        int h = dimentions.y;
+        // each position asked once whether its piece may take part in a swap (a trial swap
+        // puts the board back as it was, so the answers hold for the whole search)
+        if (swappable.Length < w * h) swappable = new bool[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var cell = getTile(x, y);
+                swappable[x + y * w] = cell != null && !cell.isNull && !cell.isEmpty && cell.isMovable(false, false);
+            }
         for (int y = 0; y < dimentions.y; y++)
             for (int x = 0; x < dimentions.x; x++)
             {
@@ -29,14 +39,13 @@ public sealed partial class MapField
                 bool cellMovable = cell.isMovable(false, false);
                 if ((cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR) && cellMovable)
                     fallback = cell;
-                if (cell.isNull || cell.isEmpty || !cellMovable) continue;
+                if (!swappable[x + y * w]) continue;
                 for (int n = 0; n < swapNeighbours.Length; n++)
                 {
                     var (dx, dy) = swapNeighbours[n];
-                    var other = getTile(x + dx, y + dy);
-                    if (other == null) continue;
-                    if (other.isNull || other.isEmpty) continue;
-                    if (!other.isMovable(false, false)) continue;
+                    int ox = x + dx, oy = y + dy;
+                    if (ox < 0 || ox >= w || oy < 0 || oy >= h || !swappable[ox + oy * w]) continue;
+                    var other = getTile(ox, oy);
                     if (!noDivBetwenTiles(cell, other)) continue;
                     if (cell.isColorBomb && other.isColorBomb)
                     {
@@ -64,6 +73,9 @@ public sealed partial class MapField
         freeMoveChain = hint;
         return hint;
     }
+
+    /// <summary>Per grid position: its piece may take part in a swap (the free-move search now running).</summary>
+    bool[] swappable = Array.Empty<bool>();
 
     /// <summary>
     /// The length of the chain a piece of match kind <paramref name="kind"/> at (x, y) would make
@@ -114,7 +126,7 @@ public sealed partial class MapField
     }
 
     /// <summary>The length of the chain through a cell, or 0 when no run of three passes through it.</summary>
-    int chainLength(TileData cell)
+    internal int chainLength(TileData cell)
     {
         if (!cell.isCombination) return 0;
         int kind = cell.getClearedType;

@@ -75,7 +75,14 @@ public sealed partial class MapField
             else if (place == SpawnPlace.Rain) moved = rainScans(straight, water);
             else moved = dayScan(straight, 0, dimentions.y - 1, false, null);
             calcItemsOnField();
-            moved |= spawn(place, water);
+            int left = emptyCells;
+            moved |= spawn(place, water, ref left);
+            // with no cell left empty every later pass would move nothing: the refill is over
+            if (left == 0)
+            {
+                calcItemsOnField();
+                return;
+            }
             if (!moved && !straight) return;
             straight = straight && moved;
         }
@@ -414,11 +421,17 @@ public sealed partial class MapField
     /// <summary>
     /// Rolls a new piece on every empty spawn cell without a wall (cell list order): its kind and
     /// freeze, a drawing above the cell and a path down onto it; the spawner's counter is
-    /// refreshed once the piece has fallen its k cells.
+    /// refreshed once the piece has fallen its k cells. <paramref name="emptyLeft"/> loses one
+    /// for each cell that no longer holds nothing.
     /// </summary>
-    bool spawn(SpawnPlace place, int water)
+    bool spawn(SpawnPlace place, int water, ref int emptyLeft)
     {
         bool moved = false;
+        // a new piece only turns an empty cell into one of its kind: counts taken before stay
+        // true when the empty cells it filled are taken off them at the end (during the rolls the
+        // drop limits see the new pieces added and the empty cells as they were)
+        bool countsCurrent = countedAt == TileData.layerChanges && ReferenceEquals(countedMatrix, gamelogic.matrix);
+        int spawned = 0, filled = 0;
         var fields = spawnFields();
         for (int i = 0; i < fields.Count; i++)
         {
@@ -429,6 +442,14 @@ public sealed partial class MapField
             piece.setRandomType(randomType(cell, false, itemsOnField, 1));
             randomFreeze(cell, false);
             itemsOnField[piece.type] = itemsOnField.TryGetValue(piece.type, out int n) ? n + 1 : 1;
+            if (piece.type != TileTypes.NONE)
+            {
+                emptyLeft--;
+                filled++;
+            }
+            spawned++;
+            // a cell off its grid place is not in the counts
+            if (!ReferenceEquals(getTile(cell.x, cell.y), cell)) countsCurrent = false;
 
             var drawing = TileData.CreateFallingGem(start.X, start.Y, cell);
             if (drawing) cell.CreateVisual(drawing, true);
@@ -438,11 +459,32 @@ public sealed partial class MapField
             path.timeout.Add(cell.timeout);
             cell.animatedTile = path;
 
-            int count = cell.cntSpecNum;
-            scheduler.After(fallCell * k, () => cell.UpdateSpecial(count));
+            updateSpecialAfter(cell, fallCell * k);
             moved = true;
         }
+        if (moved && countsCurrent && uncountEmpty(spawned, filled)) countedAt = TileData.layerChanges;
         return moved;
+    }
+
+    /// <summary>Refreshes the spawner's counter once its new piece has fallen, with the count it has now.</summary>
+    void updateSpecialAfter(TileData cell, float delay)
+    {
+        int count = cell.cntSpecNum;
+        scheduler.After(delay, () => cell.UpdateSpecial(count));
+    }
+
+    /// <summary>
+    /// Takes the spawned cells off the count of empty cells (each was counted once more as its new
+    /// kind, an empty one too), <paramref name="filled"/> of them no longer empty; false when the
+    /// counts cannot hold that many, and must be taken again.
+    /// </summary>
+    bool uncountEmpty(int spawned, int filled)
+    {
+        if (!itemsOnField.TryGetValue(TileTypes.NONE, out int none) || none < spawned || emptyCells < filled) return false;
+        if (none > spawned) itemsOnField[TileTypes.NONE] = none - spawned;
+        else itemsOnField.Remove(TileTypes.NONE);
+        emptyCells -= filled;
+        return true;
     }
 
     // ---- paths ----

@@ -4,38 +4,41 @@ public sealed partial class MapField
     /// <summary>The chain through a cell: its runs of the same cleared kind to the right, left, up and down.</summary>
     public ChainData checkNearTiles(TileData current)
     {
-        var chain = new List<TileData> { current };
-        var right = new List<TileData>();
-        var left = new List<TileData>();
-        var up = new List<TileData>();
-        var down = new List<TileData>();
-        if (current.isCombination)
+        // the runs are measured first, so that only the lists the chain keeps are made
+        int kind = current.getClearedType;
+        bool combines = current.isCombination;
+        int r = combines ? runLength(current, 1, 0, kind) : 0, l = combines ? runLength(current, -1, 0, kind) : 0;
+        int u = combines ? runLength(current, 0, 1, kind) : 0, d = combines ? runLength(current, 0, -1, kind) : 0;
+        int horizontalPartners = r + l;
+        int verticalPartners = u + d;
+        bool across = horizontalPartners >= 2, along = verticalPartners >= 2;
+        var chain = new List<TileData>(1 + (across ? horizontalPartners : 0) + (along ? verticalPartners : 0)) { current };
+        List<TileData> right = null, left = null, up = null, down = null;
+        if (across)
         {
-            int kind = current.getClearedType;
+            right = new List<TileData>(r);
+            left = new List<TileData>(l);
             scan(current, 1, 0, kind, right);
             scan(current, -1, 0, kind, left);
-            scan(current, 0, 1, kind, up);
-            scan(current, 0, -1, kind, down);
-        }
-        int horizontalPartners = right.Count + left.Count;
-        int verticalPartners = up.Count + down.Count;
-        if (horizontalPartners >= 2)
-        {
             chain.AddRange(right);
             chain.AddRange(left);
         }
-        if (verticalPartners >= 2)
+        if (along)
         {
+            up = new List<TileData>(u);
+            down = new List<TileData>(d);
+            scan(current, 0, 1, kind, up);
+            scan(current, 0, -1, kind, down);
             chain.AddRange(up);
             chain.AddRange(down);
         }
         var result = new ChainData(current, chain, verticalPartners >= horizontalPartners);
-        if (horizontalPartners >= 2)
+        if (across)
         {
             result.right = right;
             result.left = left;
         }
-        if (verticalPartners >= 2)
+        if (along)
         {
             result.top = up;
             result.bottom = down;
@@ -147,6 +150,19 @@ public sealed partial class MapField
         return cell.isCombination && mayChain(cell);
     }
 
+    /// <summary>True when the cells changed since the last scan that found no run are all known and none lies in a run now.</summary>
+    bool noRunThroughChanged()
+    {
+        if (!TileData.changedSince(this, noRunsAt, out var changed)) return false;
+        foreach (var cell in changed)
+        {
+            // a changed cell off its grid place leaves the answer to the full scan
+            if (!ReferenceEquals(getTile(cell.x, cell.y), cell)) return false;
+            if (cell.isCombination && mayChain(cell)) return false;
+        }
+        return true;
+    }
+
     void scan(TileData from, int dx, int dy, int kind, List<TileData> into)
     {
         for (int x = from.x + dx, y = from.y + dy; ; x += dx, y += dy)
@@ -188,10 +204,13 @@ public sealed partial class MapField
         // nothing changed since a scan that found nothing: the board still holds no run
         var matrix = gamelogic.matrix;
         if (noRunsAt == TileData.layerChanges && ReferenceEquals(noRunsIn, matrix)) return 0;
-        if (!markRuns())
+        // a run that was not there must pass through a cell changed since: when those are known,
+        // only they are asked (a refused swap changes two)
+        if ((ReferenceEquals(noRunsIn, matrix) && noRunThroughChanged()) || !markRuns())
         {
             noRunsAt = TileData.layerChanges;
             noRunsIn = matrix;
+            TileData.openChangeLog(this);
             return 0;
         }
         var found = new List<ChainData>();
@@ -210,7 +229,10 @@ public sealed partial class MapField
         var taken = new HashSet<TileData>();
         foreach (var c in ordered)
         {
-            c.chain = c.chain.Where(cell => !taken.Contains(cell)).ToList();
+            var kept = new List<TileData>(c.chain.Count);
+            foreach (var cell in c.chain)
+                if (!taken.Contains(cell)) kept.Add(cell);
+            c.chain = kept;
             foreach (var cell in c.chain) taken.Add(cell);
         }
 

@@ -33,7 +33,7 @@ public sealed partial class MapField
         var m = gamelogic.matrix;
         m[first.y][first.x] = first;
         m[second.y][second.x] = second;
-        TileData.layerChanges++;
+        TileData.layerChanged(null);
     }
 
     long countedAt = -1;
@@ -42,10 +42,19 @@ public sealed partial class MapField
     int emptyCells;
     List<List<TileData>> countedMatrix;
 
-    /// <summary>Per kind code (offset by <see cref="CountBase"/>): cells counted in the recount now running.</summary>
-    int[] kindCounts = new int[CountSpan], wallCounts = new int[CountSpan], groundCounts = new int[CountSpan];
-    /// <summary>The codes met in the recount, in the order first met.</summary>
-    readonly List<int> kindsMet = new(), wallsMet = new(), groundsMet = new();
+    /// <summary>
+    /// The tallies of the recount now running, shared by the boards of a thread: a recount
+    /// leaves every count at 0 and every list empty when it ends.
+    /// </summary>
+    sealed class Tally
+    {
+        /// <summary>Per kind code (offset by <see cref="CountBase"/>): cells counted.</summary>
+        public readonly int[] kinds = new int[CountSpan], walls = new int[CountSpan], grounds = new int[CountSpan];
+        /// <summary>The codes met, in the order first met.</summary>
+        public readonly List<int> kindsMet = new(), wallsMet = new(), groundsMet = new();
+    }
+
+    [ThreadStatic] static Tally tally;
     const int CountBase = 8, CountSpan = 1024 + CountBase;
 
     /// <summary>
@@ -62,18 +71,19 @@ public sealed partial class MapField
         emptyCells = empty;
         // counted in arrays first, then written in the order the codes were first met, as
         // counting straight into the maps would leave them
+        var t = tally ??= new Tally();
         for (int x = 0; x < dimentions.x; x++)
             for (int y = 0; y < dimentions.y; y++)
             {
                 var cell = getTile(x, y);
                 if (cell == null) continue;
-                count(kindCounts, kindsMet, cell.tileObject.type);
-                count(wallCounts, wallsMet, cell.wallType);
-                count(groundCounts, groundsMet, cell.entityType);
+                count(t.kinds, t.kindsMet, cell.tileObject.type);
+                count(t.walls, t.wallsMet, cell.wallType);
+                count(t.grounds, t.groundsMet, cell.entityType);
             }
-        write(itemsOnField, kindCounts, kindsMet);
-        write(wallOnField, wallCounts, wallsMet);
-        write(zemOnField, groundCounts, groundsMet);
+        write(itemsOnField, t.kinds, t.kindsMet);
+        write(wallOnField, t.walls, t.wallsMet);
+        write(zemOnField, t.grounds, t.groundsMet);
         countedAt = TileData.layerChanges;
         countedMatrix = matrix;
     }

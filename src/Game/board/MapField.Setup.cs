@@ -31,7 +31,7 @@ public sealed partial class MapField
                     {
                         piece.setRandomType(randomType(cell, true, null, 1));
                         randomFreeze(cell, true);
-                        if (checkNearTiles(cell).chain.Count < 3) break;
+                        if (chainLength(cell) < 3) break;
                         failures++;
                         if (failures >= 4) log.info("Many start chains = " + failures);
                         if (failures >= 10) break;
@@ -65,10 +65,10 @@ public sealed partial class MapField
 
         if (gl.superBoomStep >= 4) globalSuperNum++;
 
-        var list = new List<RollChance>();
+        var list = rollScratch.Begin();
         if (gl.superBoomStep >= 11 || globalSuperNum >= 31)
         {
-            for (int g = TileTypes.GEM_BLUE; g <= TileTypes.GEM_YELLOW; g++) list.Add(new RollChance(g, 0, 1f));
+            for (int g = TileTypes.GEM_BLUE; g <= TileTypes.GEM_YELLOW; g++) rollScratch.Add(g, 0, 1f);
         }
         else
         {
@@ -80,20 +80,18 @@ public sealed partial class MapField
                     if (!(goalsManager.getGoalNeed(0) > set.g1 || goalsManager.getGoalNeed(1) > set.g2)) continue;
                     applied = true;
                     if (set.chance != null)
-                        foreach (var e in set.chance) list.Add(new RollChance(e.type, 0, e.chance));
+                        foreach (var e in set.chance) rollScratch.Add(e.type, 0, e.chance);
                 }
             if (!applied)
-                foreach (var e in chance) list.Add(new RollChance(e.type, 0, e.chance));
+                foreach (var e in chance) rollScratch.Add(e.type, 0, e.chance);
         }
 
         RollChance special1 = null, special2 = null;
         var record = tile?.specProb;
         if (!baseOnly && record != null && specialDue(tile, record))
         {
-            special1 = new RollChance(record.id, record.typeData, record.v);
-            special2 = new RollChance(record.id2, record.typeData2, record.v2);
-            list.Add(special1);
-            list.Add(special2);
+            special1 = rollScratch.Add(record.id, record.typeData, record.v);
+            special2 = rollScratch.Add(record.id2, record.typeData2, record.v2);
         }
 
         if (!baseOnly && droplimit != null && gl.drplmt != null && gl.drplmt.Count > 0)
@@ -102,7 +100,7 @@ public sealed partial class MapField
                 if (limit == null) continue;
                 if (droplimit.TryGetValue(limit.goal, out int onBoard) && onBoard >= limit.count)
                 {
-                    int i = list.FindIndex(e => e.type == limit.goal);
+                    int i = indexOfKind(list, limit.goal);
                     if (i >= 0) list.RemoveAt(i);
                 }
             }
@@ -143,6 +141,46 @@ public sealed partial class MapField
         return new RollChance(getTypeRainbow(tile, pick.type, cnt), pick.typeData, 0);
     }
 
+    /// <summary>
+    /// The entries of one kind of roll, reused from roll to roll: a roll's entries live until the
+    /// next roll of the same kind begins, and the kinds never interleave (the colour roll runs
+    /// inside a drop roll, so each has its own).
+    /// </summary>
+    sealed class RollScratch
+    {
+        readonly List<RollChance> list = new();
+        RollChance[] pool = new RollChance[8];
+        int used;
+
+        public List<RollChance> Begin()
+        {
+            list.Clear();
+            used = 0;
+            return list;
+        }
+
+        public RollChance Add(int type, int typeData, float chance)
+        {
+            if (used == pool.Length) Array.Resize(ref pool, used * 2);
+            var e = pool[used] ??= new RollChance();
+            used++;
+            e.type = type;
+            e.typeData = typeData;
+            e.chance = chance;
+            list.Add(e);
+            return e;
+        }
+    }
+
+    readonly RollScratch rollScratch = new(), freezeScratch = new(), colourScratch = new();
+
+    static int indexOfKind(List<RollChance> list, int kind)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].type == kind) return i;
+        return -1;
+    }
+
     /// <summary>Whether a cell's special-drop record may drop now: from its first turn, with its spacing and limit.</summary>
     bool specialDue(TileData tile, SpecProbSave r)
     {
@@ -181,12 +219,12 @@ public sealed partial class MapField
     {
         var piece = tile.tileObject;
         if (piece.freeze > 0 || piece.freezeType == TileTypes.CREATURE_BIRD) return;
-        var list = new List<RollChance>();
+        var list = freezeScratch.Begin();
         var record = tile.specProb;
         if (!baseOnly && record != null && specialDue(tile, record))
-            list.Add(new RollChance(record.eid, 0, record.ev));
+            freezeScratch.Add(record.eid, 0, record.ev);
         var ext = gamelogic.extSpecProb;
-        list.Add(new RollChance(ext?.type ?? 0, 0, ext?.chance ?? 0));
+        freezeScratch.Add(ext?.type ?? 0, 0, ext?.chance ?? 0);
         runningSums(list);
         var pick = weightedPick(list, rng.Value);
         int v = pick?.type ?? 0;
@@ -198,9 +236,9 @@ public sealed partial class MapField
     /// <summary>A gem colour drawn by the drop weights of the gem entries of the base table.</summary>
     public int randomColorType()
     {
-        var list = new List<RollChance>();
+        var list = colourScratch.Begin();
         foreach (var e in chance)
-            if (TileTypes.isGem(e.type)) list.Add(new RollChance(e.type, 0, e.chance));
+            if (TileTypes.isGem(e.type)) colourScratch.Add(e.type, 0, e.chance);
         if (list.Count == 0)
         {
             int gem = rng.Range(TileTypes.GEM_BLUE, TileTypes.GEM_YELLOW + 1);

@@ -123,7 +123,7 @@ public sealed partial class TileData
         set
         {
             _tileObject = value;
-            layerChanges++;
+            layerChanged(this);
             if (value != null) value.parent = this;
         }
     }
@@ -134,6 +134,54 @@ public sealed partial class TileData
     /// redone only when it has moved since they were last taken.
     /// </summary>
     public static long layerChanges;
+
+    /// <summary>
+    /// The cells whose layers changed since one board opened the log, for as long as the log
+    /// holds every change: a change it cannot place (two cells trading grid places, a piece with
+    /// no cell, more cells than it holds) closes it until the next opening.
+    /// </summary>
+    static readonly TileData[] changedCells = new TileData[24];
+    static int changedCount;
+    static bool changedComplete;
+    static object changedOwner;
+    static long changedOpenedAt;
+
+    /// <summary>Counts a layer change of the cell (none: a change that names no one cell).</summary>
+    internal static void layerChanged(TileData cell)
+    {
+        layerChanges++;
+        if (!changedComplete) return;
+        if (cell == null || changedCount == changedCells.Length) changedComplete = false;
+        else changedCells[changedCount++] = cell;
+    }
+
+    /// <summary>Counts a change of a piece held by the cell; a piece that no cell holds changes no cell.</summary>
+    internal static void pieceChanged(TileData holder)
+    {
+        if (holder == null) layerChanges++;
+        else layerChanged(holder);
+    }
+
+    /// <summary>Starts the change log afresh for <paramref name="owner"/> at the present count.</summary>
+    internal static void openChangeLog(object owner)
+    {
+        changedOwner = owner;
+        changedOpenedAt = layerChanges;
+        changedCount = 0;
+        changedComplete = true;
+    }
+
+    /// <summary>
+    /// The cells changed since <paramref name="owner"/> opened the log at count <paramref name="openedAt"/>
+    /// (a cell may be named more than once); false when the log does not hold every change since.
+    /// </summary>
+    internal static bool changedSince(object owner, long openedAt, out ReadOnlySpan<TileData> cells)
+    {
+        cells = default;
+        if (!changedComplete || !ReferenceEquals(changedOwner, owner) || changedOpenedAt != openedAt) return false;
+        cells = new ReadOnlySpan<TileData>(changedCells, 0, changedCount);
+        return true;
+    }
 
     /// <summary>Moves on whenever a cell's delay or a piece's lock or clearing marks are written.</summary>
     public static long markChanges;
@@ -147,7 +195,7 @@ public sealed partial class TileData
         set
         {
             _creatureType = value;
-            layerChanges++;
+            layerChanged(this);
         }
     }
 
@@ -157,7 +205,7 @@ public sealed partial class TileData
         set
         {
             _wallType = value;
-            layerChanges++;
+            layerChanged(this);
         }
     }
 
@@ -167,7 +215,7 @@ public sealed partial class TileData
         set
         {
             _entityType = value;
-            layerChanges++;
+            layerChanged(this);
         }
     }
 

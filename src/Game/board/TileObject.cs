@@ -20,7 +20,7 @@ public sealed partial class TileObject
         set
         {
             _freeze = value;
-            TileData.layerChanges++;
+            TileData.pieceChanged(parent);
         }
     }
     int _freeze;
@@ -31,7 +31,7 @@ public sealed partial class TileObject
         set
         {
             _freezeType = value;
-            TileData.layerChanges++;
+            TileData.pieceChanged(parent);
         }
     }
     int _freezeType;
@@ -119,7 +119,7 @@ public sealed partial class TileObject
         {
             state = 1;
             _type = value;
-            TileData.layerChanges++;
+            TileData.pieceChanged(parent);
             destroy = false;
             switch (value)
             {

@@ -176,18 +176,31 @@ public sealed partial class GameFieldBuilder
 
     // ---- water ----
 
-    /// <summary>On rain boards the water mark moves to the upper edge of the highest flooded row (the lower edge of the board when none is).</summary>
-    public void drawtWaterLevel()
+    /// <summary>
+    /// On rain boards the water mark moves to the upper edge of the highest flooded row (the lower
+    /// edge of the board when none is); <paramref name="jump"/> puts it there at once (the level's start).
+    /// </summary>
+    public void drawtWaterLevel(bool jump = false)
     {
         if (staticLevel?.mode != ModeTypes.MODE_RAIN || gameLogic == null) return;
         var main = gameLogic.gamePlayMain;
-        var mark = main && main.effectsDown ? main.effectsDown.GetComponent<AnimObject>() : null;
+        var layer = main ? main.effectsDown : null;
+        if (!layer) return;
+        var mark = layer.GetComponent<AnimObject>();
         if (mark == null) return;
-        int level = gameLogic.waterLevel;
-        var cell = gameLogic.mapField?.getField(0, level > 0 ? level - 1 : 0);
-        if (!cell) return;
-        float y = cell.localPosition.Y + tileSize.Y * (level > 0 ? 0.5f : -0.5f);
-        mark.animateToPosition(0, y, 0, null);
+        int level = Math.Clamp(gameLogic.waterLevel, 0, fieldDimentions.y);
+        // board units: a hole in the first column has no cell object, but its place is known
+        float y = getPosition(0, level > 0 ? level - 1 : 0).Y + tileSize.Y * (level > 0 ? 0.5f : -0.5f);
+        var local = new System.Numerics.Vector3(0, y, 0);
+        if (jump)
+        {
+            layer.localPosition = local;
+            mark.animate = false;
+            return;
+        }
+        // the mover works in world units
+        var world = layer.Parent != null ? layer.Parent.TransformPoint(local) : local;
+        mark.animateToPosition(world.X, world.Y, world.Z, null);
     }
 
     // ---- the end ----

@@ -205,13 +205,7 @@ public sealed partial class GameLogic
             falling ??= new List<AnimatedTile>();
             path.cnt = path.animateFinalPosition.Count + Math.Abs(half - cell.x);
             stillAnimating++;
-            var own = path.action;
-            path.after = () =>
-            {
-                stillAnimating--;
-                own?.Invoke();
-                if (!isAnimating && needCheck) animationFinished(false);
-            };
+            holdUntilLanded(path);
             falling.Add(path);
         }
         if (falling == null)
@@ -222,6 +216,19 @@ public sealed partial class GameLogic
             animationFinished(false);
         }
         else anim.fallingTiles.AddRange(falling);
+    }
+
+    /// <summary>The path's end lets the cycle go on, after the path's own landing action.</summary>
+    void holdUntilLanded(AnimatedTile path)
+    {
+        // made here rather than in the loop, so that a cell without a path costs no closure
+        var own = path.action;
+        path.after = () =>
+        {
+            stillAnimating--;
+            own?.Invoke();
+            if (!isAnimating && needCheck) animationFinished(false);
+        };
     }
 
     long noPathsAt = -1;

@@ -239,18 +239,21 @@ public sealed class LevelHarness
     /// (rows from the bottom, then columns; right before up); none when the board has none.
     /// The pieces are swapped and put back, nothing else changes.
     /// </summary>
+    /// <summary>The right and the upper neighbour: every pair of neighbours once.</summary>
+    static readonly (int dx, int dy)[] forwardPairs = { (1, 0), (0, 1) };
+
     public (int x1, int y1, int x2, int y2)? FindMatchingSwap()
     {
         var map = game.mapField;
         for (int y = 0; y < game.dimentions.y; y++)
             for (int x = 0; x < game.dimentions.x; x++)
-                foreach (var (dx, dy) in new[] { (1, 0), (0, 1) })
+                foreach (var (dx, dy) in forwardPairs)
                 {
                     var a = map.getTile(x, y);
                     var b = map.getTile(x + dx, y + dy);
                     if (!swappable(a, b)) continue;
                     map.moveObject(a, b);
-                    bool match = map.checkNearTiles(a).chain.Count > 2 || map.checkNearTiles(b).chain.Count > 2;
+                    bool match = map.chainLength(a) > 2 || map.chainLength(b) > 2;
                     map.moveObject(a, b);
                     if (match) return (x, y, x + dx, y + dy);
                 }
@@ -263,14 +266,14 @@ public sealed class LevelHarness
         var map = game.mapField;
         for (int y = 0; y < game.dimentions.y; y++)
             for (int x = 0; x < game.dimentions.x; x++)
-                foreach (var (dx, dy) in new[] { (1, 0), (0, 1) })
+                foreach (var (dx, dy) in forwardPairs)
                 {
                     var a = map.getTile(x, y);
                     var b = map.getTile(x + dx, y + dy);
                     if (!swappable(a, b) || a.isBomb || b.isBomb || a.isColorBomb || b.isColorBomb) continue;
                     if (game.getMirrorTile(a) != null) continue;
                     map.moveObject(a, b);
-                    bool match = map.checkNearTiles(a).chain.Count > 2 || map.checkNearTiles(b).chain.Count > 2;
+                    bool match = map.chainLength(a) > 2 || map.chainLength(b) > 2;
                     map.moveObject(a, b);
                     if (!match) return (x, y, x + dx, y + dy);
                 }

@@ -431,15 +431,19 @@ public class AbstractNetworking
         return d.promise;
     }
 
-    /// <summary>A call of a social network's own interface: unsigned, the reply parsed as JSON.</summary>
+    /// <summary>
+    /// A call of a social network's own interface: the method is the path after the server
+    /// base, the network's client adds its own arguments (and signs them itself); the reply
+    /// is parsed as JSON. Booleans travel as "True" and "False".
+    /// </summary>
     public virtual Promise sendToSN(string method, JSONNode gets)
     {
         var d = new Deferred();
-        var args = new Dictionary<string, string> { ["method"] = method ?? "" };
+        var args = new Dictionary<string, string>();
         if (gets != null && gets.IsObject)
-            foreach (var key in gets.Keys) args[key] = gets[key].Value;
+            foreach (var kv in gets.Pairs) args[kv.Key] = kv.Value.IsBool ? (kv.Value.AsBool ? "True" : "False") : kv.Value.Value;
         addSNArguments(args);
-        var q = new Query(null, args, null, null, null);
+        var q = new Query(method ?? "", args, null, null, null);
         q.setToSN(true);
         POSTGET(q).Then(v =>
         {

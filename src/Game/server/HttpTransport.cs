@@ -79,7 +79,7 @@ public sealed class BclHttpTransport : IHttpTransport
 /// <summary>The one way a request address reaches a log: the player's key and the digest are masked.</summary>
 public static class UrlRedaction
 {
-    static readonly Regex secretPairs = new(@"(?<=(^|[?&])(auth|sig|secret)=)[^&#]*", RegexOptions.Compiled | RegexOptions.CultureInvariant);
+    static readonly Regex secretPairs = new(@"(?<=(^|[?&])(auth|sig|secret|session_key|session_secret_key|access_token)=)[^&#]*", RegexOptions.Compiled | RegexOptions.CultureInvariant);
 
     public static string Redact(string url) => url == null ? "" : secretPairs.Replace(url, "***");
 }

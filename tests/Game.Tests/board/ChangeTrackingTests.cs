@@ -135,4 +135,62 @@ public class ChangeTrackingTests : IDisposable
         Assert.NotEqual(0, game.Cell(1, 0).tileObject.type);
         Assert.NotEqual(0, game.Cell(1, 1).tileObject.type);
     }
+
+    const string NearRun = """
+        5 6 5 6
+        1 1 3 6
+        3 4 2 3
+        """;
+
+    public static IEnumerable<object[]> ChangesAfterARefusedSwap() => new[]
+    {
+        new object[] { "a piece re-typed", NearRun, (Action<GameLogic>)(g => g.Cell(2, 1).tileObject.type = 1) },
+        new object[] { "a new piece put in", NearRun, (Action<GameLogic>)(g => g.Cell(2, 1).tileObject = new TileObject(1, 0, 0, 0)) },
+        new object[] { "more cells written than the scan keeps track of", NearRun, (Action<GameLogic>)(g =>
+            {
+                for (int i = 0; i < 40; i++) g.Cell(i % 4, 2).tileObject.type = 5 + i % 4 / 2;
+                g.Cell(2, 1).tileObject.type = 1;
+            }) },
+        new object[] { "a box let go", NearRun.Replace("1 1 3 6", "1 1 1w7 6"), (Action<GameLogic>)(g => g.Cell(2, 1).tileObject.freeze = 0) },
+        new object[] { "cells trading places", NearRun.Replace("3 4 2 3", "3 4 1 3"), (Action<GameLogic>)(g => g.mapField.moveTiles(g.Cell(2, 1), g.Cell(2, 0))) },
+    };
+
+    /// <summary>A refused swap only asks its own cells; a run made anywhere afterwards must still be found.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesAfterARefusedSwap))]
+    public void A_run_made_after_a_refused_swap_is_found(string why, string rows, Action<GameLogic> change)
+    {
+        var game = BoardFixture.Load(rows);
+        var map = game.mapField;
+        Assert.Equal(0, map.checkCombination(new List<TileData>()));
+        TileData a = game.Cell(0, 2), b = game.Cell(1, 2);
+        map.moveObject(a, b);
+        Assert.Equal(0, map.updateField(new List<TileData> { a, b }));
+        map.moveObject(a, b);
+        Assert.Equal(0, map.checkCombination(new List<TileData>()));
+
+        change(game);
+        Assert.True(map.checkCombination(new List<TileData>()) > 0, why);
+    }
+
+    /// <summary>The counts a refill keeps up as it spawns are the counts a fresh recount gives.</summary>
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { 0, 0 })] // the first two new pieces are nothing: their cells stay empty a pass longer
+    public void Counts_kept_through_a_refill_agree_with_a_fresh_count(int[] firstDrops)
+    {
+        var game = BoardFixture.Load("""
+            .^ .^ .^
+            .  2  .
+            3  4  5
+            """);
+        game.startDrop.AddRange(firstDrops);
+        var map = game.mapField;
+        BoardTurn.Refill(game);
+        var kept = map.itemsOnField.OrderBy(k => k.Key).ToList();
+
+        TileData.layerChanges++;
+        map.calcItemsOnField();
+        Assert.Equal(map.itemsOnField.OrderBy(k => k.Key).ToList(), kept);
+    }
 }

@@ -71,4 +71,41 @@ public class ShippedActionTests
         Assert.Equal(coins + 500, fin.node["user"]["items"]["6"].AsInt);
         Assert.Equal(3, fin.node["user"]["actions"]["1"]["state"].AsInt);
     }
+
+    [Theory]
+    [InlineData("data2.json", "1", 1)]
+    [InlineData("data2.json", "1", 3)]
+    [InlineData("data3.json", "1n", 2)]
+    [InlineData("data3.json", "1n", 3)]
+    public void EachStarWonForTheFirstTimeCountsOnceInItsWorld(string file, string level, int stars)
+    {
+        using var s = new ServerScope(InPeriod, Shipped(file));
+        s.FirstStart();
+        s.user.maxlev = 30;
+        s.user.maxlevn = 5;
+        bool night = level.EndsWith('n');
+        int starItem = night ? ItemTypes.star_night : ItemTypes.star_day, otherItem = night ? ItemTypes.star_day : ItemTypes.star_night;
+        int Count(int item) => s.user.items.getItem(item)?.cnt ?? 0;
+        void Play(int got)
+        {
+            Assert.Empty(s.Call((c, e) => Queries.mapStart(level, null, c, e)).errors);
+            var end = s.Call((c, e) => s.server.mapend(new()
+            {
+                ["action"] = "mapend", ["id"] = level, ["score"] = (1000 * got).ToString(), ["stars"] = got.ToString(), ["win"] = "1", ["fin"] = "1",
+            }, new() { ["st"] = "" }, c, e));
+            Assert.Empty(end.errors);
+        }
+
+        Play(stars);
+        Assert.Equal(stars, Count(starItem));
+        Assert.Equal(0, Count(otherItem));
+        // A replay with no more stars brings none; one with more brings only the new ones.
+        Play(stars);
+        Assert.Equal(stars, Count(starItem));
+        if (stars < 3)
+        {
+            Play(3);
+            Assert.Equal(3, Count(starItem));
+        }
+    }
 }

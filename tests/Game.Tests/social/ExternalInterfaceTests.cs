@@ -45,7 +45,7 @@ public class ExternalInterfaceTests : IDisposable
     {
         ExternalInterface.addCallback("f", _ => "first");
         Assert.Throws<InvalidOperationException>(() => ExternalInterface.addCallback("f", _ => "second"));
-        ExternalInterface.callback("{\"name\":\"f\",\"needResponse\":true}");
+        RecordingPage.Send("{\"name\":\"f\",\"needResponse\":true}");
         Assert.Equal(new[] { "Response_f(\"first\");" }, page.statements);
     }
 
@@ -65,7 +65,7 @@ public class ExternalInterfaceTests : IDisposable
             seen.Add(d.IsObject ? d.ToString() : d.Value);
             return "ok";
         });
-        ExternalInterface.callback(message);
+        RecordingPage.Send(message);
         Assert.Equal(new[] { data }, seen);
         Assert.Equal(answered ? new[] { "Response_f(\"ok\");" } : Array.Empty<string>(), page.statements);
     }
@@ -80,7 +80,7 @@ public class ExternalInterfaceTests : IDisposable
     {
         int runs = 0;
         ExternalInterface.addCallback("f", _ => runs++);
-        ExternalInterface.callback(message);
+        RecordingPage.Send(message);
         Assert.Equal(0, runs);
         Assert.Empty(page.statements);
     }
@@ -89,7 +89,7 @@ public class ExternalInterfaceTests : IDisposable
     public void A_function_that_answers_nothing_sends_no_answer()
     {
         ExternalInterface.addCallback("apiCallback", (JSONNode _) => { });
-        ExternalInterface.callback("{\"name\":\"apiCallback\",\"needResponse\":true}");
+        RecordingPage.Send("{\"name\":\"apiCallback\",\"needResponse\":true}");
         Assert.Empty(page.statements);
     }
 

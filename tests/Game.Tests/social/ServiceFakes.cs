@@ -34,6 +34,7 @@ public sealed class ServiceScope : IDisposable
         GameNotification.Reset();
         ExternalInterface.Reset();
         SocialAdapter.Reset();
+        WebConfig.Reset();
     }
 
     public void Dispose()
@@ -169,6 +170,11 @@ public sealed class FakePlayer : IPlayerFacts
 /// <summary>A page that records every statement it receives.</summary>
 public sealed class RecordingPage : IPageHost
 {
+    public const string Origin = "https://page.example";
     public readonly List<string> statements = new();
     public void Evaluate(string statement) => statements.Add(statement);
+    public string origin => Origin;
+
+    /// <summary>A message of the page itself.</summary>
+    public static void Send(string message) => ExternalInterface.callback(message, Origin);
 }

@@ -240,24 +240,14 @@ public class SocialAdapterTests : IDisposable
         var page = new RecordingPage();
         ExternalInterface.host = page;
         var a = new PartialAdapter(new JSONObject());
-        ExternalInterface.callback("{\"name\":\"getName\",\"needResponse\":true}");
+        RecordingPage.Send("{\"name\":\"getName\",\"needResponse\":true}");
         Assert.Equal(new[] { "Response_getName(\"\");" }, page.statements);
 
         a.Me = new Profile("1", "Ann", "Lee", null, null, null, null, null, null, null, null);
         page.statements.Clear();
-        ExternalInterface.callback("{\"name\":\"getName\",\"needResponse\":true}");
-        ExternalInterface.callback("{\"name\":\"getName\"}");
+        RecordingPage.Send("{\"name\":\"getName\",\"needResponse\":true}");
+        RecordingPage.Send("{\"name\":\"getName\"}");
         Assert.Equal(new[] { "Response_getName(\"Ann Lee\");" }, page.statements);
-    }
-
-    [Fact]
-    public void A_signature_sorts_the_pairs_and_appends_the_secret()
-    {
-        var args = Params("{\"method\":\"users.get\",\"application_key\":\"K\",\"count\":5}");
-        // "application_key=K" + "count=5" + "method=users.get" + "s3"
-        var expected = Convert.ToHexString(System.Security.Cryptography.MD5.HashData(
-            System.Text.Encoding.UTF8.GetBytes("application_key=Kcount=5method=users.gets3"))).ToLowerInvariant();
-        Assert.Equal(expected, AbstractAdapter.generateSignature(args, "s3"));
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public sealed partial class MapWaterLogic
             p.special = null;
             p.specialTile = 0;
             p.specialData = 0;
-            TileData.layerChanges++;
+            TileData.layerChanged(null);
             if (target.special)
             {
                 var pos = target.gameField ? target.gameField.position : mapField.getFieldPosition(target.x, target.y);
@@ -95,6 +95,7 @@ public sealed partial class MapWaterLogic
         int h = gamelogic.mapField.dimentions.y;
         gamelogic.waterLevel = Math.Clamp(gamelogic.waterLevel + gamelogic.waterDelta, 0, h);
         gamelogic.curwaterStep = 0;
+        gamelogic.fieldBuilder?.drawtWaterLevel();
         gamelogic.mapField.waterlogic.animate();
         gamelogic.stillAnimating++;
         gamelogic.scheduler.After(ChangeHold, () => gamelogic.stillAnimating--);

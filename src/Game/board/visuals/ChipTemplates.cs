@@ -24,6 +24,7 @@ public static class ChipTemplates
     const float Ground = 125f / 128f / 1.25f;
     const float Creature = 112f / 128f;
     const float NestScale = 1.3f;
+    const float RotatorRing = 1.45f;
 
     static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
@@ -100,7 +101,9 @@ public static class ChipTemplates
             Chip("ie-" + N(c), Piece);
             Chip(TileTypes.NightPrefix + "ie-" + N(c), Piece);
         }
-        foreach (int k in new[] { 70, 71, 72, 73, 74, 75, 220, 260 }) Chip("ie-" + N(k), Piece);
+        foreach (int k in new[] { 70, 71, 72, 75, 220, 260 }) Chip("ie-" + N(k), Piece);
+        Chip("ie-73", Piece, extra: Poses(("move", "hop", false)));
+        Chip("ie-74", Piece, extra: Poses(("on", "on", false)));
         Chip("ie-209", Piece, "ie-209-1", "state", "ie-209-");
         Chip("ie-202", Piece, extra: go =>
         {
@@ -111,17 +114,30 @@ public static class ChipTemplates
         for (int c = 1; c <= 6; c++)
             foreach (int b in new[] { 1, 2, 7, 8 }) Chip("ie-3" + N(c) + "-" + N(b), Piece);
         foreach (int c in new[] { 1, 2, 3, 4, 5, 6, 9 }) Chip("butterfly-" + N(c), Piece, extra: Poses(("move", "wing", true)));
-        foreach (int w in new[] { 211, 212, 213, 214, 215, 216, 219 }) Chip("ie-" + N(w), Piece);
+        // a worm grows shorter as it eats: its picture follows its hit points
+        foreach (int w in new[] { 211, 212, 213, 214, 215, 216, 219 }) Chip("ie-" + N(w), Piece, null, "state", "ie-" + N(w) + "-");
         Chip("ie-200", Piece, "ie-nut1");
         Chip("ie-206", Piece, "ie-nutg1", "state", "ie-nutg");
         Chip("ie-204", Piece, "ie-stone1");
 
         // ground, sub-entities, creatures
         Chip("ent-1", Ground, "ent-1-1", "state");
-        Chip("ent-2", Ground, "ent-2-1", "state");
+        Chip("ent-2", Ground, "ent-2-1", "state", extra: go =>
+        {
+            // the rotator stands on the top-left cell of the block it turns: its ring is drawn
+            // round the block's middle, where the four pieces meet, and a little larger than a
+            // cell so that its arrows show between them
+            var rt = go.GetComponent<Image>().rectTransform;
+            float size = rt.sizeDelta.X * RotatorRing, half = rt.sizeDelta.X * 0.5f;
+            rt.sizeDelta = new Vector2(size, size);
+            rt.pivot = new Vector2(0.5f - half / size, 0.5f + half / size);
+            Poses(("move", "turn", false))(go);
+        });
         Chip("ent-11", Ground);
-        Chip("ent-11-top", Wall12);
-        foreach (int s in new[] { 1, 2, 3, 4, 5, 6, 10, 11, 12, 13, 20 }) Chip("subent-" + N(s), Ground);
+        Chip("ent-11-top", Wall12, extra: Poses(("show", "splash", false)));
+        foreach (int s in new[] { 1, 2, 3, 4, 5, 6, 10, 11, 12, 13 }) Chip("subent-" + N(s), Ground);
+        // a rabbit path step shows its piece of the trail, by the shape code the path drawing gives it
+        Chip("subent-20", Ground, null, "state", "subent-20-");
         Chip("pipe_lili", Ground);
         Chip("creature-1", Creature, extra: Poses(("move", "move", false)));
         Chip("creature-2", Creature);

@@ -49,7 +49,8 @@ public class GamePlayMain : Component
             else if (mode == ModeTypes.MODE_RAIN)
             {
                 Weather("gameeffects_rain", effectsDown, 2f);
-                game.fieldBuilder.drawtWaterLevel();
+                WaterMark.Attach(effectsDown, game.fieldBuilder);
+                game.fieldBuilder.drawtWaterLevel(true);
             }
         }
         if (GoalBoardTransform)

@@ -97,9 +97,11 @@ public class Hud : Component
     {
         if (!Main.modelInited || User.instance == null) return;
         var user = User.instance;
+        ShowWorldStars();
         Item_star_day?.Show(ItemTypes.star_day, false);
         BundleIcon(Item_star_day, "star_day");
         Item_star_night?.Show(ItemTypes.star_night, false);
+        BundleIcon(Item_star_night, "star_night");
         Item_star_rain?.Show(ItemTypes.star_rain, false);
         Item_star_wind?.Show(ItemTypes.star_wind, false);
         Item_money1?.Show(ItemTypes.Money1, false);
@@ -119,6 +121,15 @@ public class Hud : Component
             rollTimer.SetActive(!free);
             if (!free && rollTimerText != null) rollTimerText.text = user.getRollTime();
         }
+    }
+
+    /// <summary>With one place for both, the counter of the world on show is the one seen.</summary>
+    void ShowWorldStars()
+    {
+        if (Item_star_day == null || Item_star_night == null || Item_star_day.gameObject == Item_star_night.gameObject) return;
+        bool night = Model.CUR_MODE == ModeTypes.NIGHT;
+        if (Item_star_day.gameObject.activeSelf == night) Item_star_day.gameObject.SetActive(!night);
+        if (Item_star_night.gameObject.activeSelf != night) Item_star_night.gameObject.SetActive(night);
     }
 
     /// <summary>A counter whose item has no icon of its own takes the map's picture of it.</summary>

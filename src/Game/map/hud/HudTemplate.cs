@@ -39,6 +39,9 @@ public static class HudTemplate
         hud.findHud = UiKit.Stretch("findHud", root);
 
         hud.Item_star_day = Counter(main, "Item_star_day", new Vector2(140, -52), out _);
+        // The night world counts its own stars in the same place.
+        hud.Item_star_night = Counter(main, "Item_star_night", new Vector2(140, -52), out _);
+        hud.Item_star_night.gameObject.SetActive(false);
         var coins = Counter(main, "Item_money2", new Vector2(375, -52), out var coinPlate);
         hud.Item_money2 = coins.gameObject;
         var coinButton = coins.gameObject.AddComponent<Button>();

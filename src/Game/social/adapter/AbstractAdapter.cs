@@ -1,7 +1,5 @@
 using Engine;
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 using Engine.Json;
 
 namespace ExternalScripts.SocialAdapter;
@@ -160,21 +158,154 @@ public abstract class AbstractAdapter : ISocialAdapter
         return list;
     }
 
+    // ---- numbered page calls ----
+
     /// <summary>
-    /// The signature of a REST request: the "key=value" texts in invariant linguistic
-    /// order, joined, with the secret appended, as the MD5 digest in lower-case hex.
+    /// Calls the page function with the call's id as last argument and answers the promise
+    /// that the page's "apiCallback" for that id settles. Ids are positions in the pending
+    /// list and are never reused.
     /// </summary>
-    public static string generateSignature(JSONNode args, string secret)
+    protected Promise numberedCall(string function, params object[] arguments)
     {
-        var parts = new List<string>();
-        if (args != null) foreach (var kv in args.Pairs) parts.Add(kv.Key + "=" + PageValues.Text(kv.Value));
-        parts.Sort(StringComparer.InvariantCulture);
-        var text = string.Concat(parts) + (secret ?? "");
-        var hash = MD5.HashData(Encoding.UTF8.GetBytes(text));
-        var sb = new StringBuilder(32);
-        foreach (var b in hash) sb.Append(b.ToString("x2", CultureInfo.InvariantCulture));
-        return sb.ToString();
+        var d = new Deferred();
+        _actions.Add(d);
+        int id = _actions.Count - 1;
+        var all = new object[(arguments?.Length ?? 0) + 1];
+        arguments?.CopyTo(all, 0);
+        all[^1] = id;
+        if (ExternalInterface.available) ExternalInterface.call(function, all);
+        return d.promise;
     }
+
+    /// <summary>
+    /// The pending call an answer names, taken out of the list; none for an id that names no
+    /// call made or one already answered, so a page can settle only what the game asked.
+    /// </summary>
+    protected Deferred takeAction(JSONNode id, bool logAnswered)
+    {
+        if (id == null || !id.IsNumber || !long.TryParse(id.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long n)
+            || n < 0 || n >= _actions.Count)
+        {
+            if (logAnswered) log.info("apiCallback actions[id] is null, id=" + PageValues.Text(id));
+            return null;
+        }
+        var d = _actions[(int)n];
+        if (d == null)
+        {
+            if (logAnswered) log.info("apiCallback actions[id] is null, id=" + n);
+            return null;
+        }
+        _actions[(int)n] = null;
+        return d;
+    }
+
+    /// <summary>
+    /// The answer side of numbered calls: {"id", payloadKey: payload}. A missing payload
+    /// rejects the call, any other resolves it with the payload node. Only names and sizes
+    /// are logged: answers carry player data.
+    /// </summary>
+    /// <param name="absentResolves">An answer without the payload key resolves (with the absent value); only JSON null rejects.</param>
+    protected void answerNumberedCall(JSONNode answer, string payloadKey, bool absentResolves = false)
+    {
+        if (answer == null || !answer.IsObject)
+        {
+            log.info("apiCallback ignored: not an object");
+            return;
+        }
+        var payload = answer[payloadKey];
+        bool missing = absentResolves ? payload.Kind == JSONKind.Null : payload.IsNull;
+        var idText = PageValues.Text(answer["id"]);
+        if (missing) log.info("apiCallback " + idText + " is null");
+        var d = takeAction(answer["id"], true);
+        if (d == null) return;
+        if (missing)
+        {
+            log.info("apiCallback reject 1");
+            rejectWith(d, SocialError.SocialNetworkError(new JSONObject()));
+        }
+        else
+        {
+            log.info("apiCallback resolve");
+            d.resolve(payload);
+        }
+    }
+
+    /// <summary>Rejects with the error logged by its type only (its object may hold player data).</summary>
+    protected static void rejectWith(Deferred d, SocialError error)
+    {
+        log.info("rejected: " + (error?.type ?? ""));
+        d.reject(error);
+    }
+
+    /// <summary>A page confirmation: the text "true" or the JSON true.</summary>
+    protected static bool confirmed(JSONNode value) =>
+        value != null && (value.IsBool ? value.AsBool : value.IsString && value.Value == "true");
+
+    /// <summary>An answer whose shape the handler cannot read.</summary>
+    protected sealed class WrongAnswer : Exception
+    {
+        public WrongAnswer(string what) : base(what) { }
+    }
+
+    /// <summary>
+    /// The action's promise over an inner call: resolved with what the step makes of the
+    /// inner value, or following the promise the step answers. A rejected inner call, or a
+    /// step that finds the answer wrongly shaped, rejects it, so no caller waits for ever.
+    /// </summary>
+    protected static Promise settle(Promise inner, Func<object, object> step)
+    {
+        var d = new Deferred();
+        inner.Then(v =>
+        {
+            object result;
+            try { result = step(v); }
+            catch (WrongAnswer e)
+            {
+                log.warning("unexpected answer: " + e.Message);
+                d.reject();
+                return;
+            }
+            if (result is Promise next) next.Then(r => d.resolve(r), _ => d.reject());
+            else d.resolve(result);
+        }, _ => d.reject());
+        return d.promise;
+    }
+
+    /// <summary>The answer as a JSON node of the kind wanted, or a wrong-answer failure.</summary>
+    protected static JSONNode expect(object value, JSONKind kind, string what)
+    {
+        if (value is JSONNode n && n.Kind == kind) return n;
+        throw new WrongAnswer(what);
+    }
+
+    /// <summary>Pairs of a wall-post link "k=v" joined by the separator; a pair without "=" gives an empty object.</summary>
+    protected static JSONObject pairsOf(string text, char separator)
+    {
+        var result = new JSONObject();
+        foreach (var pair in text.Split(separator))
+        {
+            int eq = pair.IndexOf('=');
+            if (eq < 0) return new JSONObject();
+            result[pair.Substring(0, eq)] = pair.Substring(eq + 1);
+        }
+        return result;
+    }
+
+    /// <summary>The ids of one page: count ids from count x (page - 1), held to the list; all of them for count 0 or less.</summary>
+    protected static string[] pageIds(string[] ids, int count, int page)
+    {
+        if (count <= 0) return ids;
+        long from = Math.Clamp((long)count * (page - 1), 0, ids.Length);
+        long to = Math.Clamp((long)count * page, 0, ids.Length);
+        return to > from ? ids[(int)from..(int)to] : Array.Empty<string>();
+    }
+
+    /// <summary>At most count ids after skipping count x (page - 1); all of them for count 0 or less.</summary>
+    protected static string[] skipTake(string[] ids, int count, int page) =>
+        count <= 0 ? ids : ids.Skip((int)Math.Clamp((long)count * (page - 1), 0, int.MaxValue)).Take(count).ToArray();
+
+    /// <summary>Whether a page of count ids ends before the list does.</summary>
+    protected static bool hasNext(string[] ids, int count, int page) => count > 0 && (long)count * page < ids.Length;
 
     public override string ToString() => "[IAdapter] " + _name;
 }

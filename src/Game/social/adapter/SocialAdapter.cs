@@ -90,15 +90,31 @@ public static class SocialAdapterFactory
     static readonly Logger log = LogContext.getLogger(typeof(SocialAdapterFactory));
 
     /// <summary>
-    /// Network key to adapter, a new table on every read. The web adapters add their
-    /// networks ("vk", "vkig", "ok", "fb", "mm", "mg") when they are built; until then
-    /// those keys, like "bf", "rt" and "rb", have no adapter.
+    /// Network key to adapter, a new table on every read. The web networks ("vk", "vkig",
+    /// "ok", "fb", "mm", "mg") are in it only when the local configuration turns the web
+    /// adapters on; otherwise those keys, like "bf", "rt" and "rb", have no adapter.
     /// </summary>
-    public static Dictionary<string, Func<JSONNode, ISocialAdapter>> CREATORS => new()
+    public static Dictionary<string, Func<JSONNode, ISocialAdapter>> CREATORS
     {
-        [SocialAdapter.LOCAL] = p => new LocalAdapter(p),
-        [SocialAdapter.MOBILE] = p => new LocalAdapter(p),
-    };
+        get
+        {
+            var table = new Dictionary<string, Func<JSONNode, ISocialAdapter>>
+            {
+                [SocialAdapter.LOCAL] = p => new LocalAdapter(p),
+                [SocialAdapter.MOBILE] = p => new LocalAdapter(p),
+            };
+            if (WebConfig.enabled)
+            {
+                table[SocialAdapter.VKONTAKTE] = p => new VKAdapter(p);
+                table[SocialAdapter.VKONTAKTE_INSTANT_GAMES] = p => new VKInstantGamesAdappter(p);
+                table[SocialAdapter.ODNOKLASSNIKI] = p => new OKAdapter(p);
+                table[SocialAdapter.FACEBOOK] = p => new FBAdapter(p);
+                table[SocialAdapter.MOJMIR] = p => new MMAdapter(p);
+                table[SocialAdapter.MY_GAMES] = p => new MGAdapter(p);
+            }
+            return table;
+        }
+    }
 
     /// <summary>The adapter for the parameters; a key without one fails with a key-not-found error.</summary>
     public static ISocialAdapter create(JSONNode parameters)

@@ -69,4 +69,36 @@ public sealed class LocalSocialSdk : ISocialSdk
         }
         callback?.Invoke(answer.ToString());
     }
+
+    int shares;
+
+    /// <summary>Logged in, the request counts as sent to the given ids; else it is cancelled.</summary>
+    public void AppRequest(string message, IEnumerable<string> to, IEnumerable<string> filters, IEnumerable<string> excludeIds,
+        int maxRecipients, string data, string title, Action<SocialSdkResult> callback)
+    {
+        if (!loggedIn)
+        {
+            callback?.Invoke(new SocialSdkResult { Cancelled = true });
+            return;
+        }
+        var answer = new JSONObject();
+        answer["request"] = "local";
+        var ids = new JSONArray();
+        foreach (var id in to ?? Array.Empty<string>()) ids.Add(id);
+        answer["to"] = ids;
+        callback?.Invoke(new SocialSdkResult { RawResult = answer.ToString() });
+    }
+
+    /// <summary>Logged in, the share counts as posted with a local post id; else it is cancelled.</summary>
+    public void ShareLink(string uri, string title, string description, string photoUrl, Action<SocialSdkResult> callback)
+    {
+        if (!loggedIn)
+        {
+            callback?.Invoke(new SocialSdkResult { Cancelled = true });
+            return;
+        }
+        var answer = new JSONObject();
+        answer["id"] = "local-" + (++shares);
+        callback?.Invoke(new SocialSdkResult { RawResult = answer.ToString() });
+    }
 }

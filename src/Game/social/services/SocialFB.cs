@@ -16,6 +16,14 @@ public sealed class SocialLoginResult
     public string Error;
 }
 
+/// <summary>The answer to an app request or a share: cancelled, an error, or the raw answer text.</summary>
+public sealed class SocialSdkResult
+{
+    public bool Cancelled;
+    public string Error;
+    public string RawResult = "";
+}
+
 /// <summary>The social SDK of the mobile login.</summary>
 public interface ISocialSdk
 {
@@ -28,6 +36,15 @@ public interface ISocialSdk
     SocialAccessToken CurrentAccessToken { get; }
     /// <summary>A graph request; the callback receives the raw answer text.</summary>
     void API(string query, string method, Action<string> callback, IDictionary<string, string> formData);
+
+    /// <summary>An app request to friends; an SDK without the dialog reports it cancelled.</summary>
+    void AppRequest(string message, IEnumerable<string> to, IEnumerable<string> filters, IEnumerable<string> excludeIds,
+        int maxRecipients, string data, string title, Action<SocialSdkResult> callback) =>
+        callback?.Invoke(new SocialSdkResult { Cancelled = true });
+
+    /// <summary>Shares a link; an SDK without the dialog reports it cancelled.</summary>
+    void ShareLink(string uri, string title, string description, string photoUrl, Action<SocialSdkResult> callback) =>
+        callback?.Invoke(new SocialSdkResult { Cancelled = true });
 }
 
 /// <summary>The user record of the mobile login, filled from the SDK's answer by field name.</summary>

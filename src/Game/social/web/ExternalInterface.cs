@@ -9,6 +9,12 @@ using ExternalScripts;
 public interface IPageHost
 {
     void Evaluate(string statement);
+
+    /// <summary>
+    /// The page's own origin (scheme, host and port). Messages are delivered with the origin
+    /// of their sender, and only the page's own are taken; none takes no message at all.
+    /// </summary>
+    string origin { get; }
 }
 
 /// <summary>
@@ -20,6 +26,9 @@ public sealed class NullPageHost : IPageHost
 
     public readonly List<string> dropped = new();
     const int KeepDropped = 50;
+
+    /// <summary>No page, so no sender is the page.</summary>
+    public string origin => null;
 
     public void Evaluate(string statement)
     {
@@ -121,16 +130,28 @@ public class ExternalInterface : Component
     public static bool hasCallback(string name) => name != null && callbacks.ContainsKey(name);
 
     /// <summary>
-    /// The page's message: the JSON record {"name", "data", "needResponse"}. Runs the named
-    /// game function with data and, when the page wants an answer and there is one, calls
-    /// the page function "Response_" + name with it.
+    /// The page's message: the JSON record {"name", "data", "needResponse"}, delivered with
+    /// the origin of its sender. Runs the named game function with data and, when the page
+    /// wants an answer and there is one, calls the page function "Response_" + name with it.
+    /// A message from any other sender than the hosting page itself is dropped unread.
     /// </summary>
-    public static void callback(string message)
+    public static void callback(string message, string origin)
     {
-        log.info("callback " + message);
+        var own = host?.origin;
+        if (string.IsNullOrEmpty(own) || !string.Equals(origin, own, StringComparison.Ordinal))
+        {
+            log.warning("callback from a foreign origin dropped (" + (message?.Length ?? 0) + " chars)");
+            return;
+        }
+        // Messages carry player data and tokens: only their name and size reach the log.
         var record = JSONNode.TryParse(message ?? "");
-        if (record == null || !record.IsObject) return;
+        if (record == null || !record.IsObject)
+        {
+            log.info("callback ignored: not a record (" + (message?.Length ?? 0) + " chars)");
+            return;
+        }
         var name = record.Has("name") ? PageValues.Text(record["name"]) : null;
+        log.info("callback " + (name ?? "(no name)") + " (" + message.Length + " chars)");
         if (name == null || !callbacks.TryGetValue(name, out var function)) return;
         var needResponse = PageValues.IsTrue(record["needResponse"]);
         var result = function(record["data"]);
@@ -171,10 +192,99 @@ public class ExternalInterface : Component
         return next < 0 ? rest : rest.Substring(0, next);
     }
 
+    // ---- pictures loaded through the page ----
+
+    /// <summary>Largest Base64 text of a picture the page may hand over (about 750 KB of image bytes).</summary>
+    public const int MaxPictureBase64 = 1024 * 1024;
+
+    /// <summary>Largest picture side, in pixels, the page may hand over.</summary>
+    public const int MaxPictureSide = 1024;
+
+    const string LoadTextureAnswer = "startLoadTextureCallback";
+
+    /// <summary>Pictures loaded through the page, by the uid the game asked with.</summary>
+    public static readonly Dictionary<string, ITexture> jsLoadedTextures = new();
+
+    // The uids the game asked for and has no picture of yet; the page answers only these.
+    static readonly HashSet<string> askedTextures = new();
+
+    /// <summary>Turns the image bytes into a picture; none for bytes that are no picture. Replaceable for tests.</summary>
+    public static Func<byte[], ITexture> pictureDecoder = ImageBytes.DecodeTexture;
+
+    /// <summary>Asks the page to load the picture at url and hand it back under uid.</summary>
+    public static void StartLoadTexture(string uid, string url)
+    {
+        if (!hasCallback(LoadTextureAnswer)) addCallback(LoadTextureAnswer, (JSONNode data) => StartLoadTextureCallback(data));
+        if (!string.IsNullOrEmpty(uid) && !jsLoadedTextures.ContainsKey(uid)) askedTextures.Add(uid);
+        call("startLoadTexture", uid ?? "", url ?? "");
+    }
+
+    /// <summary>
+    /// The page's answer to "startLoadTexture": {"uid", "dataUrl"}. Only a uid the game asked
+    /// for is taken, the first picture of a uid stays, and a picture too large in bytes or
+    /// pixels is refused.
+    /// </summary>
+    public static void StartLoadTextureCallback(JSONNode data)
+    {
+        if (data == null || !data.IsObject)
+        {
+            log.error("Data is null!");
+            return;
+        }
+        var uid = PageValues.Text(data["uid"]);
+        var dataUrl = PageValues.Text(data["dataUrl"]);
+        if (jsLoadedTextures.ContainsKey(uid)) return;
+        if (!askedTextures.Contains(uid))
+        {
+            log.warning("picture for a uid never asked for dropped");
+            return;
+        }
+        if (dataUrl.IndexOf(',') < 0) return;
+        var base64 = DataUrlToBase64(dataUrl);
+        log.info("base64 = " + base64.Length + " chars");
+        if (base64.Length > MaxPictureBase64)
+        {
+            log.warning("picture refused: " + base64.Length + " chars of Base64");
+            return;
+        }
+        var texture = Base64ToTexture2D(base64);
+        if (texture == null) return;
+        askedTextures.Remove(uid);
+        jsLoadedTextures[uid] = texture;
+    }
+
+    /// <summary>The picture of a Base64 image; none when the text or the image is bad or too large.</summary>
+    public static ITexture Base64ToTexture2D(string base64)
+    {
+        byte[] bytes;
+        try { bytes = Convert.FromBase64String(base64 ?? ""); }
+        catch (FormatException)
+        {
+            log.warning("picture refused: not Base64");
+            return null;
+        }
+        if (!ImageBytes.TryReadSize(bytes, out int w, out int h) || w > MaxPictureSide || h > MaxPictureSide)
+        {
+            log.warning("picture refused: not a picture of at most " + MaxPictureSide + " px a side");
+            return null;
+        }
+        var texture = pictureDecoder?.Invoke(bytes);
+        if (texture == null)
+        {
+            log.warning("picture refused: cannot decode");
+            return null;
+        }
+        log.info("Texture was loaded!");
+        return texture;
+    }
+
     /// <summary>Forgets every registration; for tests.</summary>
     internal static void Reset()
     {
         callbacks.Clear();
+        jsLoadedTextures.Clear();
+        askedTextures.Clear();
+        pictureDecoder = ImageBytes.DecodeTexture;
         host = null;
     }
 }
