@@ -178,6 +178,10 @@ public class DialogVideoController : BaseDialogVideoController
     {
         get
         {
+            if (container) return container;
+            // the container is part of the dialog's overlay, which is made when first asked for
+            var overlay = DialogMask.getDialogMask();
+            container = overlay != null ? overlay.gameObject.Find(ContainerName) : null;
             if (!container) container = World.Find(ContainerName);
             return container;
         }

@@ -181,14 +181,17 @@ public static class TutorTemplates
             return c;
         }
         cover("caption", 212, top, -half, half);
-        lp.stars_off = cover("stars_off", 162, 212, -half, half);
-        lp.stars_on = glow("stars_on", 158, 214, -half + 10, half - 10);
-        lp.score_off = cover("score_off", 115, 162, -half, half);
-        lp.score_on = glow("score_on", 115, 162, -half + 10, half - 10);
-        lp.moves_off = cover("moves_off", -28, 115, -half, half);
-        lp.moves_on = glow("moves_on", -26, 117, -80, 80);
-        lp.goals_off = cover("goals_off", -165, -28, -half, half);
-        lp.goals_on = glow("goals_on", -163, -30, -140, 140);
+        // a part's row: the sides always dark, the part itself dimmed or lit
+        (GameObject on, GameObject off) part(string name, float y0, float y1, float x0, float x1)
+        {
+            cover(name + "_left", y0, y1, -half, x0);
+            cover(name + "_right", y0, y1, x1, half);
+            return (glow(name + "_on", y0 - 2, y1 + 2, x0 - 4, x1 + 4), cover(name + "_off", y0, y1, x0, x1));
+        }
+        (lp.stars_on, lp.stars_off) = part("stars", 162, 212, -150, 150);
+        (lp.score_on, lp.score_off) = part("score", 115, 162, -150, 150);
+        (lp.moves_on, lp.moves_off) = part("moves", -28, 115, -78, 78);
+        (lp.goals_on, lp.goals_off) = part("goals", -165, -28, -136, 136);
         var row = new (float x0, float x1)[] { (-half, -55), (-55, 55), (55, half) };
         var on = new GameObject[3];
         var off = new GameObject[3];
