@@ -120,6 +120,7 @@ static class Program
         RewardWindows.Register();
         Shop.Register();
         ElementsTwo.Register();
+        Editor.Register();
         Tutorials.Register();
 
         var list = Reg.All.Where(s => bundleFilter == null || s.Bundle == bundleFilter).Where(s => match == null || s.Name.Contains(match, StringComparison.Ordinal) || s.Sys.Contains(match, StringComparison.Ordinal)).ToList();

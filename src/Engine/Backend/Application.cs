@@ -27,8 +27,8 @@ public static class Application
         }
     }
 
-    /// <summary>The desktop build has no network of its own: the game runs offline.</summary>
-    public static NetworkReachability internetReachability => NetworkReachability.NotReachable;
+    /// <summary>The desktop build has no network of its own: offline unless the host says a network is there.</summary>
+    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.NotReachable;
 
     /// <summary>The writable data folder.</summary>
     public static string persistentDataPath => Storage.PersistentPath;

@@ -42,6 +42,11 @@ public static class GameScenes
             CommonWindow.DestroySceneWindows();
             BuildLevelContent();
         });
+        SceneManager.Register(Scenes.Editor, () =>
+        {
+            CommonWindow.DestroySceneWindows();
+            Nookland.Edit.EditorScene.Build();
+        });
         RegisterTemplates();
     }
 
@@ -56,6 +61,8 @@ public static class GameScenes
         EffectTemplates.Register();
         WeatherTemplates.Register();
         MapTemplates.Register();
+        WindowCheat.RegisterTemplate();
+        Nookland.Edit.EditorScene.RegisterTemplates();
         TutorTemplates.Register();
         DialogTemplates.Register();
     }

@@ -68,6 +68,10 @@ public sealed class GameState
         Settings.devSwitch = false;
         Settings.logConsoleSwitch = Settings.logFileSwitch = false;
         Settings.querySecret = "";
+        Settings.serverConfigured = false;
+        AbstractNetworking.newTransport = AbstractNetworking.DefaultTransport;
+        Settings.requestTimeout = Settings.DefaultRequestTimeout;
+        Engine.Application.internetReachability = Engine.NetworkReachability.NotReachable;
         Settings.auth = "";
         Settings.serverBase = Settings.DefaultServerBase;
         Settings.serverurl = Settings.DefaultServerBase;

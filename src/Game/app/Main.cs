@@ -120,7 +120,12 @@ public partial class Main : Component
         hud = World.FindObjectOfType<Hud>();
         _soundController = SoundController.instance;
         _assetManager = new AssetManager(this);
-        _networking = new Networking(Settings.serverurlMobile, Settings.entryPoint, Settings.httpEnabled ? Settings.querySecret : "");
+        _networking = new Networking(Settings.serverurlMobile, Settings.entryPoint, Settings.httpEnabled ? Settings.querySecret : "")
+        {
+            attemptTimeout = TimeSpan.FromSeconds(Settings.requestTimeout),
+        };
+        // with a configured server the logs and the archive may go out; otherwise the game stays offline
+        Application.internetReachability = Settings.httpEnabled ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         _cheats = new Cheats();
         _mainController = new MainController();
         _mainController.start();

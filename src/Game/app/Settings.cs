@@ -70,6 +70,10 @@ public class Settings
     /// <summary>The configuration named a server; without one no remote call is made.</summary>
     public static bool serverConfigured;
 
+    /// <summary>Seconds allowed to one attempt of a remote request (configuration key "timeout", above 0 and at most 300).</summary>
+    public static double requestTimeout = DefaultRequestTimeout;
+    public const double DefaultRequestTimeout = 30;
+
     /// <summary>
     /// Reads the switches of the desktop host: "--dev" (developer mode), "--log" or
     /// "--log=console" (console sink), "--log=file" (debug file), "--log=all" (both).
@@ -94,7 +98,7 @@ public class Settings
 
     /// <summary>
     /// Reads the local configuration file (by default "config.json" in the writable data
-    /// folder): "secret", "server", "auth", "dev" and the web adapters' "web". A missing or unreadable file changes nothing.
+    /// folder): "secret", "server", "auth", "timeout", "dev" and the web adapters' "web". A missing or unreadable file changes nothing.
     /// </summary>
     public static void LoadLocalConfig(string path = null)
     {
@@ -120,6 +124,12 @@ public class Settings
             asseturl = serverBase + "assets/";
         }
         if (cfg.Has("auth")) auth = cfg["auth"].Value;
+        if (cfg.Has("timeout"))
+        {
+            double t = cfg["timeout"].AsDouble;
+            if (cfg["timeout"].IsNumber && t > 0 && t <= 300) requestTimeout = t;
+            else log.warning("Bad configuration value : timeout " + cfg["timeout"].ToString());
+        }
         if (cfg.Has("dev") && cfg["dev"].AsBool) SetDeveloperMode();
         WebConfig.Apply(cfg["web"]);
     }

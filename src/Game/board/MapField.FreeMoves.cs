@@ -36,10 +36,11 @@ public sealed partial class MapField
             {
                 var cell = getTile(x, y);
                 if (cell == null) continue;
-                bool cellMovable = cell.isMovable(false, false);
-                if ((cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR) && cellMovable)
+                // a bomb or a rainbow is never a hole nor empty: movable is swappable for it
+                bool cellSwappable = swappable[x + y * w];
+                if ((cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR) && cellSwappable)
                     fallback = cell;
-                if (!swappable[x + y * w]) continue;
+                if (!cellSwappable) continue;
                 for (int n = 0; n < swapNeighbours.Length; n++)
                 {
                     var (dx, dy) = swapNeighbours[n];

@@ -110,6 +110,8 @@ public sealed partial class MapField
     {
         foreach (var cell in spawnFields())
             if (spawnsNow(cell)) return true;
+        // every move fills a cell that holds nothing
+        if (!anyCellHoldsNothing()) return false;
         dryRun = true;
         try
         {
@@ -124,6 +126,13 @@ public sealed partial class MapField
         {
             dryRun = false;
         }
+    }
+
+    bool anyCellHoldsNothing()
+    {
+        foreach (var cell in gamelogic.tiles)
+            if (cell.tileObject.type == TileTypes.NONE) return true;
+        return false;
     }
 
     // ---- move scans ----
@@ -152,7 +161,10 @@ public sealed partial class MapField
     bool dayScan(bool straight, int fromY, int toY, bool checkStone, Func<TileData, bool> only)
     {
         bool moved = false;
+        int below = Math.Max(0, fromY - 1);
         for (int x = 0; x < dimentions.x; x++)
+        {
+            if (straight && !lineMayMove(x, below, 0, 1, toY - below + 1)) continue;
             for (int y = fromY; y <= toY; y++)
             {
                 var cur = getTile(x, y);
@@ -197,7 +209,24 @@ public sealed partial class MapField
                 var dest = target ?? downLeft();
                 if (dest != null) moved |= movePiece(cur, dest, portal && dest == target, -50f, 0f);
             }
+        }
         return moved;
+    }
+
+    /// <summary>
+    /// Whether a straight pass could move a piece along the line of <paramref name="count"/> cells
+    /// from (x, y) in steps of (dx, dy): a straight move fills a cell of its own line that holds
+    /// nothing, or leaves the line through a portal entrance. Asked as the pass reaches the line,
+    /// so the moves made before it are seen.
+    /// </summary>
+    bool lineMayMove(int x, int y, int dx, int dy, int count)
+    {
+        for (int i = 0; i < count; i++, x += dx, y += dy)
+        {
+            var cell = getTile(x, y);
+            if (cell != null && (cell.tileObject.type == TileTypes.NONE || cell.specialTile == TileTypes.SPECIAL_PORTAL_IN)) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -220,7 +249,10 @@ public sealed partial class MapField
     bool wetScan(bool straight, int topY)
     {
         bool moved = false;
+        int above = Math.Min(topY + 1, dimentions.y - 1);
         for (int x = 0; x < dimentions.x; x++)
+        {
+            if (straight && !lineMayMove(x, 0, 0, 1, above + 1)) continue;
             for (int y = topY; y >= 0; y--)
             {
                 var cur = getTile(x, y);
@@ -263,6 +295,7 @@ public sealed partial class MapField
                 var dest = target ?? upLeft();
                 if (dest != null) moved |= movePiece(cur, dest, portal && dest == target, 50f, 0f);
             }
+        }
         return moved;
     }
 
@@ -271,6 +304,8 @@ public sealed partial class MapField
     {
         bool moved = false;
         for (int y = 0; y < dimentions.y; y++)
+        {
+            if (straight && !lineMayMove(0, y, 1, 0, dimentions.x)) continue;
             for (int x = dimentions.x - 1; x >= 0; x--)
             {
                 var cur = getTile(x, y);
@@ -316,6 +351,7 @@ public sealed partial class MapField
                 var dest = target ?? downRight();
                 if (dest != null) moved |= movePiece(cur, dest, portal && dest == target, 0f, -50f);
             }
+        }
         return moved;
     }
 

@@ -49,8 +49,13 @@ public class AbstractNetworking
     // Only the digest that includes it ever leaves the process; it is never logged.
     protected string _secret = "";
 
+    /// <summary>Makes the transport of each new client; replaceable so a whole run can be watched.</summary>
+    public static Func<IHttpTransport> newTransport = DefaultTransport;
+
+    public static IHttpTransport DefaultTransport() => new BclHttpTransport();
+
     /// <summary>How requests are carried; replaceable so tests can count or fake them.</summary>
-    public IHttpTransport transport = new BclHttpTransport();
+    public IHttpTransport transport = newTransport();
 
     /// <summary>Time allowed to one attempt; running out counts as a transport error.</summary>
     public TimeSpan attemptTimeout = TimeSpan.FromSeconds(30);

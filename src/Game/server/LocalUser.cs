@@ -75,8 +75,8 @@ public class LocalUser
     /// <summary>The collections have been built from the static data.</summary>
     public bool isBuilt => items != null;
 
-    /// <summary>The saved form of the profile's fields.</summary>
-    sealed class Saved
+    /// <summary>The saved form of the profile's fields (also the "user" member of a profile archive).</summary>
+    public sealed class Saved
     {
         public string uid, name;
         public int energy, addenrg, exp, rt, regtm, ssk;
@@ -91,7 +91,12 @@ public class LocalUser
     public void load()
     {
         var s = LocalRecords.Load<Saved>(path + KEY);
-        if (s == null) return;
+        if (s != null) fromSaved(s);
+    }
+
+    /// <summary>Takes every saved field from <paramref name="s"/>.</summary>
+    public void fromSaved(Saved s)
+    {
         uid = s.uid; name = s.name; energy = s.energy; addenrg = s.addenrg; exp = s.exp; rt = s.rt;
         regtm = s.regtm; ssk = s.ssk; mapid = s.mapid ?? ""; maxlev = s.maxlev; maxlevn = s.maxlevn;
         ep = s.ep; log = s.log; pay = s.pay; pdrop = s.pdrop; ispay = s.ispay; paytm = s.paytm;
@@ -99,19 +104,18 @@ public class LocalUser
         wakeup = s.wakeup; deltm = s.deltm; tutor = s.tutor;
     }
 
-    /// <summary>Writes the profile's fields to its own "user" file; false when that failed.</summary>
-    public bool save()
+    /// <summary>The saved form of the profile's fields.</summary>
+    public Saved toSaved() => new()
     {
-        var s = new Saved
-        {
-            uid = uid, name = name, energy = energy, addenrg = addenrg, exp = exp, rt = rt,
-            regtm = regtm, ssk = ssk, mapid = mapid, maxlev = maxlev, maxlevn = maxlevn,
-            ep = ep, log = log, pay = pay, pdrop = pdrop, ispay = ispay, paytm = paytm,
-            paylev = paylev, ab = ab, lastday = lastday, allday = allday, roll = roll,
-            wakeup = wakeup, deltm = deltm, tutor = tutor,
-        };
-        return LocalRecords.Save(s, path + KEY);
-    }
+        uid = uid, name = name, energy = energy, addenrg = addenrg, exp = exp, rt = rt,
+        regtm = regtm, ssk = ssk, mapid = mapid, maxlev = maxlev, maxlevn = maxlevn,
+        ep = ep, log = log, pay = pay, pdrop = pdrop, ispay = ispay, paytm = paytm,
+        paylev = paylev, ab = ab, lastday = lastday, allday = allday, roll = roll,
+        wakeup = wakeup, deltm = deltm, tutor = tutor,
+    };
+
+    /// <summary>Writes the profile's fields to its own "user" file; false when that failed.</summary>
+    public bool save() => LocalRecords.Save(toSaved(), path + KEY);
 
     /// <summary>
     /// Builds every collection afresh from the static tables. The records are read from

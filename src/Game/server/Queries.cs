@@ -282,6 +282,9 @@ public static class Queries
         net?.BinaryUpLoad(get, data).Then(v => complete?.Invoke(v as JSONNode), _ => (error ?? QueryError)(""));
     }
 
+    /// <summary>A server and a signing secret are configured, so remote transfers can be made.</summary>
+    public static bool remoteReady => Main.networking?.remoteEnabled == true;
+
     /// <summary>The client when remote transfers are configured; otherwise the transfer fails at once.</summary>
     static AbstractNetworking Remote(string action, Action<string> error)
     {

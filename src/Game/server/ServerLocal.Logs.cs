@@ -67,7 +67,8 @@ public partial class ServerLocal
         }
         catch (IOException e) { log.warning("Log rotation failed : " + e.Message); }
         catch (UnauthorizedAccessException e) { log.warning("Log rotation failed : " + e.Message); }
-        if (Application.internetReachability != NetworkReachability.NotReachable) uploadOldest(dir);
+        // without a configured server the rotated logs simply wait (the folder is capped)
+        if (Queries.remoteReady && Application.internetReachability != NetworkReachability.NotReachable) uploadOldest(dir);
         lastLogTime = now;
     }
 

@@ -58,6 +58,7 @@ public partial class ServerLocal
         BaseUtils.CheckDirectory(root + "/" + LocalUser.LOGS_DIR);
         // A change that a kill cut short is finished before any record is read.
         LocalRecords.Recover();
+        recoverRestores();
         lastPlayedProfileId = getLastPlayedProfileId();
         for (int slot = 0; slot < MAX_PROFILES; slot++) _profiles.Add(new LocalUser(slot));
         user = getProfile(lastPlayedProfileId);

@@ -10,7 +10,8 @@ public static class WindowPreview
 {
     public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "outmoves3", "bank", "buyenergy", "buyitem",
         "daybonus", "roulette", "collection", "moneybag", "offer",
-        "settings", "settingsst", "difficulty", "tutor", "skipstart", "menu", "profiles", "name", "book" };
+        "settings", "settingsst", "difficulty", "tutor", "skipstart", "menu", "profiles", "name", "book", "loaduser", "noloaduser",
+        "servererror" };
 
     /// <summary>Opens the named window once the map scene has loaded and the player is known.</summary>
     public static void Install(string name)
@@ -33,6 +34,15 @@ public static class WindowPreview
                 break;
             case "question":
                 WindowInfo.showTransl("exit", "exit_game", "exit_game_text", "exit", "play", null, null, "WindowExitGame");
+                break;
+            case "loaduser":
+                WindowSettingsFB.AskRestore(new SaveUserData { user = new LocalUser.Saved { name = "Player", maxlev = 17 } }, () => { });
+                break;
+            case "noloaduser":
+                WindowInfo.showTransl("headerloaduser", "noloaduser", "ok", _ => { }, "WindowInfo", "", "");
+                break;
+            case "servererror":
+                WindowInfo.showTransl("servererror", "servererror", "ok", _ => { }, "WindowTechnicalWork", null, null);
                 break;
             case "exit":
                 WindowExit.show("exit_mess", null, null);

@@ -107,14 +107,46 @@ public class WindowSettingsFB : CommonWindow
     public void SaveToServer()
     {
         var id = social?.userFBData?.id ?? "";
-        Queries.saveArch(id, Array.Empty<byte>(), _ => onClose(), _ => ShowArchiveMessage("arch_save_fail", null));
+        var server = Main.localServer;
+        if (server == null)
+        {
+            ShowArchiveMessage("arch_save_fail", null);
+            return;
+        }
+        server.SaveToServer(id, onClose, () => ShowArchiveMessage("arch_save_fail", null));
     }
 
-    /// <summary>A failed download closes the window once its message has been read.</summary>
+    /// <summary>
+    /// Downloads the archive kept under the player's social id and asks whether it should
+    /// replace this profile ("mesloaduser", with the archived level); "yes" restores it. A
+    /// failed download, an archive that does not pass its check or a failed restore: the
+    /// "noloaduser" message, then the window closes.
+    /// </summary>
     public void LoadFromServer()
     {
         var id = social?.userFBData?.id ?? "";
-        Queries.loadArch(id, _ => AfterRestore(), _ => ShowArchiveMessage("arch_load_fail", onClose));
+        var server = Main.localServer;
+        void refuse() => WindowInfo.showTransl("headerloaduser", "noloaduser", "ok", _ => onClose(), "WindowInfo", "", "");
+        if (server == null)
+        {
+            refuse();
+            return;
+        }
+        server.fetchArchive(id, archive => AskRestore(archive, () =>
+        {
+            if (server.restore(archive)) AfterRestore();
+            else refuse();
+        }), refuse);
+    }
+
+    /// <summary>The question before a restore; "no" changes nothing.</summary>
+    public static void AskRestore(SaveUserData archive, Action yes)
+    {
+        var text = Translate.getText("mesloaduser").Replace("@1", archive.user.maxlev.ToString(System.Globalization.CultureInfo.InvariantCulture)).Replace("@2", "");
+        WindowInfo.showNoTransl(Translate.getText("headerloaduser"), text, Translate.getText("yes"), Translate.getText("no"), ok =>
+        {
+            if (ok) yes();
+        }, null, "WindowLoadUser");
     }
 
     void AfterRestore()

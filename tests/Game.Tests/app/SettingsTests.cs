@@ -113,6 +113,20 @@ public class SettingsTests : IDisposable
         Assert.Equal("https://s.invalid/mobile/", Settings.serverurlMobile);
     }
 
+    [Theory]
+    [InlineData("", 30)]
+    [InlineData(",\"timeout\":4.5", 4.5)]
+    [InlineData(",\"timeout\":0", 30)]
+    [InlineData(",\"timeout\":-3", 30)]
+    [InlineData(",\"timeout\":\"9\"", 30)]
+    [InlineData(",\"timeout\":301", 30)]
+    public void TheTimeOutOfOneAttemptIsASetting(string entry, double seconds)
+    {
+        File.WriteAllText(folder.Path + "/config.json", "{\"secret\":\"abc123def456gh\"" + entry + "}");
+        Settings.LoadLocalConfig();
+        Assert.Equal(seconds, Settings.requestTimeout);
+    }
+
     [Fact]
     public void BadConfigChangesNothing()
     {

@@ -110,6 +110,17 @@ public class PageBridgeTests : IDisposable
         Assert.Equal(0, runs);
     }
 
+    [Fact]
+    public void The_desktop_host_logs_a_dropped_call_by_its_name_only()
+    {
+        ExternalInterface.host = new NullPageHost();
+        using var logs = new LogCapture();
+        ExternalInterface.call("api", "?access_token=TOK-1&ids=1", 0);
+        var line = Assert.Single(logs.messages("NullPageHost"));
+        Assert.StartsWith("no page, call dropped: api (", line);
+        Assert.DoesNotContain("TOK-1", line);
+    }
+
     static string Png(int w, int h)
     {
         var b = new byte[33];

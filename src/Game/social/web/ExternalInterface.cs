@@ -39,7 +39,9 @@ public sealed class NullPageHost : IPageHost
             if (dropped.Count >= KeepDropped) dropped.RemoveAt(0);
             dropped.Add(statement);
         }
-        log.info("no page, call dropped: " + statement);
+        // Arguments can carry player data and tokens: only the function's name is logged.
+        int open = statement.IndexOf('(');
+        log.info("no page, call dropped: " + (open < 0 ? statement : statement.Substring(0, open)) + " (" + statement.Length + " chars)");
     }
 }
 

@@ -1,8 +1,0 @@
-using Engine;
-
-/// <summary>The developer cheat console.</summary>
-[StandIn("cheats")]
-public class Cheats
-{
-    public void onUpdate() { }
-}

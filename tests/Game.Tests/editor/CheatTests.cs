@@ -1,0 +1,101 @@
+using Controllers;
+using Engine;
+using Game.Tests.App;
+using Global;
+using Nookland;
+
+namespace Game.Tests.Editor;
+
+/// <summary>The developer hot keys with keys pressed by the test.</summary>
+public class CheatTests : IDisposable
+{
+    readonly GameScope scope = new(bundles: false);
+    readonly Cheats cheats = new();
+    readonly HashSet<Key> down = new();
+
+    public CheatTests()
+    {
+        cheats.keyDown = k => down.Contains(k);
+        Settings.GAME_CHEATS = true;
+        Engine.Time.timeScale = 1;
+    }
+
+    public void Dispose()
+    {
+        Settings.GAME_CHEATS = false;
+        MainController.inGame = false;
+        Engine.Time.timeScale = 1;
+        scope.Dispose();
+    }
+
+    void Press(params Key[] keys)
+    {
+        down.Clear();
+        foreach (var k in keys) down.Add(k);
+        cheats.onUpdate();
+        down.Clear();
+    }
+
+    [Theory]
+    [InlineData(Key.D9, 8, 0.2f)]
+    [InlineData(Key.D0, 10, 2.0f)]
+    public void TimeScaleKeysStopAtTheirBoundsWithoutDrift(Key key, int presses, float end)
+    {
+        for (int i = 0; i < presses + 5; i++) Press(key);
+        Assert.Equal(end, Engine.Time.timeScale);
+        // one press back lands on a tenth exactly
+        Press(key == Key.D9 ? Key.D0 : Key.D9);
+        Assert.Equal(key == Key.D9 ? 0.3f : 1.9f, Engine.Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 12)]
+    public void F9TakesOneMoveOnlyWithControlPressedInTheSameFrame(bool control, int taken)
+    {
+        var level = GameLogic.Instance;
+        level.steps = 12;
+        MainController.inGame = true;
+        if (control) Press(Key.F9, Key.LeftControl);
+        else Press(Key.F9);
+        Assert.Equal(12 - taken, level.steps);
+    }
+
+    [Fact]
+    public void LevelKeysDoNothingWithoutALevel()
+    {
+        var level = GameLogic.Instance;
+        level.steps = 12;
+        MainController.inGame = false;
+        Press(Key.F9);
+        Assert.Equal(12, level.steps);
+    }
+
+    [Fact]
+    public void NoKeyReactsWithoutDeveloperMode()
+    {
+        Settings.GAME_CHEATS = false;
+        MainController.inGame = true;
+        GameLogic.Instance.steps = 12;
+        ScreenSettings.SetQualityLevel(3);
+        Press(Key.F9, Key.D9, Key.D1);
+        Assert.Equal(12, GameLogic.Instance.steps);
+        Assert.Equal(1f, Engine.Time.timeScale);
+        Assert.Equal(3, ScreenSettings.qualityLevel);
+        Assert.Null(WindowCheat.open());
+    }
+
+    [Fact]
+    public void DigitKeysAreOffInTheEditor()
+    {
+        var root = scope.Start();
+        root.editorMode = true;
+        ScreenSettings.SetQualityLevel(3);
+        Press(Key.D1, Key.D9);
+        Assert.Equal(3, ScreenSettings.qualityLevel);
+        Assert.Equal(1f, Engine.Time.timeScale);
+        root.editorMode = false;
+        Press(Key.D1);
+        Assert.Equal(0, ScreenSettings.qualityLevel);
+    }
+}
