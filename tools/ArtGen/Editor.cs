@@ -22,7 +22,7 @@ static class Editor
         for (int b = 3; b <= 6; b++) Alias("ie-9" + b, "ie-9-" + b, "editor \"chips/ie-9" + b + "\"");
         Alias("ie-99", "ie-9-9", "editor \"chips/ie-99\"");
 
-        Reg.Add(Reg.Gm, "ie-900", 128, 128, "editor \"chips/ie-900\" (random piece)", "rainbow-rimmed tile with a question mark", (k, w, h) => AnyGem(k));
+        Reg.Add(Reg.Gm, "ie-900", 128, 128, "editor \"chips/ie-900\" (random piece)", "see-through token with a rainbow ring and a question mark", (k, w, h) => AnyGem(k));
         Reg.Add(Reg.Gm, "chip_hint", 128, 128, "editor \"chip_hint\" (gold nut hint, tinted)", "soft white glow ring", (k, w, h) => HintRing(k));
         var modes = new (string name, SKColor colour, Action<SKCanvas> mark)[]
         {
@@ -55,13 +55,16 @@ static class Editor
 
     static void AnyGem(SKCanvas k)
     {
-        var body = RRect(new SKRect(14, 14, 114, 114), 26);
-        Shadow(k, body, 5, 4, 80);
-        using (var f = Sweep(P(64, 64), Pal.Rainbow.Append(Pal.Rainbow[0]).ToArray())) k.DrawPath(body, f);
-        var inner = RRect(new SKRect(26, 26, 102, 102), 18);
-        using (var f = Linear(P(0, 26), P(0, 102), new[] { Pal.Hex(0xFFFFFF), Pal.Hex(0xE6DDF7) })) k.DrawPath(inner, f);
-        StrokePath(k, body, Pal.Ink, 3);
-        Text(k, "?", 64, 88, 64, Pal.Hex(0x6B4FA8), Pal.Hex(0xFFFFFF), 3);
+        // a light see-through token, so the layers under a random piece still show
+        var ring = Circle(64, 64, 40);
+        using (var f = Fill(new SKColor(255, 255, 255, 150))) k.DrawPath(ring, f);
+        using (var st = Sweep(P(64, 64), Pal.Rainbow.Append(Pal.Rainbow[0]).ToArray()))
+        {
+            st.Style = SKPaintStyle.Stroke;
+            st.StrokeWidth = 9;
+            k.DrawPath(ring, st);
+        }
+        Text(k, "?", 64, 84, 54, Pal.Hex(0x6B4FA8), Pal.Hex(0xFFFFFF), 3);
     }
 
     static void HintRing(SKCanvas k)

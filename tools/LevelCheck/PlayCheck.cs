@@ -33,6 +33,11 @@ static class PlayCheck
         bool oldColour = TileTypes.NEED_COLORBOMB;
         TileTypes.NEED_COLORBOMB = DataRead.Listed(DataRead.Text(root["sett"], "abcolorbomb"), group);
         var inv = CultureInfo.InvariantCulture;
+        // the levels' assistants act for the bot as in the game, charged by the document's own piece tables
+        var types = new TileTypesDictionary();
+        types.Update(root["tiletypes"]);
+        var assistants = new Assistants();
+        assistants.Update(root["assistants"], name => types[name]);
         try
         {
             output.WriteLine($"{path} (group {(group.Length > 0 ? group : "-")}), {runs} plays per level");
@@ -57,7 +62,7 @@ static class PlayCheck
                 {
                     // each play gets its own copy: a load may change the record it is given
                     TilesData.tryParse(text, out var layout);
-                    results.Add(LevelBot.Play(layout, (ulong)(1000 + i)));
+                    results.Add(LevelBot.Play(layout, (ulong)(1000 + i), assistants: assistants));
                 }
                 var wins = results.Where(r => r.won).ToList();
                 string share(int stars) => wins.Count == 0 ? "-" : (100.0 * wins.Count(w => w.stars >= stars) / wins.Count).ToString("0", inv) + "%";

@@ -59,6 +59,7 @@ public static class GameScenes
         ShopTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
+        AssistantTemplates.Register();
         WeatherTemplates.Register();
         MapTemplates.Register();
         WindowCheat.RegisterTemplate();

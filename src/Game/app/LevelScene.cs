@@ -75,6 +75,7 @@ public static class LevelScene
         main.StepsText = hud.Find("stepsText")?.GetComponent<Text>();
         main.ScoreText = hud.Find("hud_score")?.GetComponent<Text>();
         main.alphaElements = new[] { hud.GetComponent<CanvasGroup>() };
+        main.assistantView = AssistantPanel.Build(screen);
 
         SettingsMenu.Create(screen);
         TutorTemplates.BuildLevelOverlay(screen, main, block, hud);

@@ -224,8 +224,7 @@ public sealed partial class MapField
         }
         if (found.Count == 0) return 0;
 
-        // OrderByDescending is stable: equal priorities keep the order of their main cells
-        var ordered = found.OrderByDescending(c => c.getPriority()).ToList();
+        var ordered = byPriority(found);
         var taken = new HashSet<TileData>();
         foreach (var c in ordered)
         {
@@ -296,6 +295,30 @@ public sealed partial class MapField
 
         foreach (var (cell, kind) in hitOrder) nearTileAffected(cell, kind);
         return result;
+    }
+
+    /// <summary>
+    /// The chains by descending priority, each priority taken once; the sort is stable, so equal
+    /// priorities keep the order of their main cells. Sorted in place: the list is the caller's.
+    /// </summary>
+    static List<ChainData> byPriority(List<ChainData> chains)
+    {
+        int n = chains.Count;
+        Span<int> keys = n <= 64 ? stackalloc int[n] : new int[n];
+        for (int i = 0; i < n; i++) keys[i] = chains[i].getPriority();
+        for (int i = 1; i < n; i++)
+        {
+            var c = chains[i];
+            int k = keys[i], j = i - 1;
+            for (; j >= 0 && keys[j] < k; j--)
+            {
+                chains[j + 1] = chains[j];
+                keys[j + 1] = keys[j];
+            }
+            chains[j + 1] = c;
+            keys[j + 1] = k;
+        }
+        return chains;
     }
 
     /// <summary>A chain piece flies into its new special piece and is removed when it lands.</summary>

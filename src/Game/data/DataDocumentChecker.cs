@@ -196,6 +196,7 @@ public sealed class DataDocumentChecker
             Texts();
             Tutorials();
             Dialogs();
+            Assistants();
         }
 
         /// <summary>
@@ -248,6 +249,25 @@ public sealed class DataDocumentChecker
                     else if (!HasText(st.ButtonTextKey)) Find(where + ": text " + st.ButtonTextKey + " is missing");
                     if (!HasText(st.text1key)) Find(where + ": text " + st.text1key + " is missing");
                 }
+        }
+
+        /// <summary>
+        /// Assistants the game would play wrongly: a layout naming no record (the level plays
+        /// without one), a capacity of 0 or less (the assistant never charges), an ability outside
+        /// 0 to 3 (it never throws) and a type naming no "tiletypes" row (it never charges).
+        /// </summary>
+        void Assistants()
+        {
+            foreach (var a in m.Assistants.GetAssistants())
+            {
+                var where = "assistant " + a.Id.ToString(CultureInfo.InvariantCulture);
+                if (a.MaxCharge <= 0) Find(where + ": capacity " + a.MaxCharge.ToString(CultureInfo.InvariantCulture) + " is not above 0");
+                if (a.Ability < 0 || a.Ability > 3) Find(where + ": ability " + a.Ability.ToString(CultureInfo.InvariantCulture) + " is not 0 to 3, so it never throws");
+                if (a.Tiles.Count == 0) Find(where + ": type \"" + a.Type + "\" names no \"tiletypes\" row, so it never charges");
+            }
+            foreach (var (key, layout) in m.loadedLevels)
+                if (layout.HasAssistant && m.Assistants[layout.GetAssistantId] == null)
+                    Find("level " + key + ": assistant " + layout.GetAssistantId.ToString(CultureInfo.InvariantCulture) + " is not in \"assistants\"");
         }
 
         void DropRef(string id, string where)

@@ -196,26 +196,25 @@ public sealed partial class GameLogic
             animationFinished(false);
             return;
         }
-        List<AnimatedTile> falling = null;
+        bool any = false;
         int half = dimentions.x / 2;
         foreach (var cell in tiles)
         {
             var path = cell.animatedTile;
             if (path == null) continue;
-            falling ??= new List<AnimatedTile>();
+            any = true;
             path.cnt = path.animateFinalPosition.Count + Math.Abs(half - cell.x);
             stillAnimating++;
             holdUntilLanded(path);
-            falling.Add(path);
+            anim.fallingTiles.Add(path);
         }
-        if (falling == null)
+        if (!any)
         {
             noPathsAt = TileData.pathChanges;
             noPathsIn = tiles;
             noPathsCount = tiles.Count;
             animationFinished(false);
         }
-        else anim.fallingTiles.AddRange(falling);
     }
 
     /// <summary>The path's end lets the cycle go on, after the path's own landing action.</summary>

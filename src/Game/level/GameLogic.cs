@@ -270,6 +270,7 @@ public sealed partial class GameLogic
         prevUsedTiles = new List<TileData>();
         usedTiles = new List<TileData>();
         curboost = null;
+        assistantLogic = null;
         anim = new Anim();
         staticLevel = layout;
         levelMode = ModeTypes.getNumMode(layout.mode);

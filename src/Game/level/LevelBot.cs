@@ -261,10 +261,10 @@ public sealed class LevelBot
     /// drawings so that freeze goals count as on screen. The process-wide level controller is
     /// used, as for every level.
     /// </summary>
-    public static Result Play(TilesData layout, ulong seed, int maxFrames = MaxFrames)
+    public static Result Play(TilesData layout, ulong seed, int maxFrames = MaxFrames, Assistants assistants = null)
     {
         World.Reset();
-        var h = LevelHarness.Load(layout, seed, open: true, standIns: true);
+        var h = LevelHarness.Load(layout, seed, open: true, standIns: true, assistants: assistants);
         var game = h.game;
         var bot = new LevelBot(seed ^ 0x9E3779B97F4A7C15UL);
         var result = new Result();

@@ -40,14 +40,15 @@ public sealed class LevelHarness
     /// opening settle runs, so that the board waits for the first move.
     /// </summary>
     /// <remarks>With <paramref name="standIns"/> the level is drawn on a level screen (see <see cref="drawn"/>).</remarks>
-    public static LevelHarness Load(TilesData layout, ulong seed, bool open = true, bool standIns = false)
+    /// <remarks>A drawn level gets its assistant from <paramref name="assistants"/> (default: the game data's), on a panel without pictures.</remarks>
+    public static LevelHarness Load(TilesData layout, ulong seed, bool open = true, bool standIns = false, Assistants assistants = null)
     {
         var h = new LevelHarness { drawn = standIns };
         MainController.gameIsPaused = false;
         var game = GameLogic.Instance;
         if (standIns)
         {
-            BuildScreen(layout, new Rng(seed));
+            BuildScreen(layout, new Rng(seed), assistants);
         }
         else
         {
@@ -105,7 +106,7 @@ public sealed class LevelHarness
     }
 
     /// <summary>A level scene without a window: the board block, its effect holders and the pool holder; the layout drawn on it.</summary>
-    public static GamePlayMain BuildScreen(TilesData layout, Rng rng)
+    public static GamePlayMain BuildScreen(TilesData layout, Rng rng, Assistants assistants = null)
     {
         ChipTemplates.Register();
         EffectTemplates.Register();
@@ -117,7 +118,9 @@ public sealed class LevelHarness
         main.effectsDown = new GameObject("effectsDown", block);
         main.effectsUp = new GameObject("effectsUp", block);
         main.cache = new GameObject("cache", root);
-        GamePlayMain.Build(main, layout, rng);
+        // the assistant acts without a character: its throw comes by the fallback, its objects fly without pictures
+        main.assistantView = new GameObject("AssistantView", root).AddComponent<AssistantView>();
+        GamePlayMain.Build(main, layout, rng, assistants);
         return main;
     }
 

@@ -108,8 +108,7 @@ public class WindowLevelComplete : CommonWindow
 
     void InitAssistant()
     {
-        // The level's assistant names its own figure once assistants carry their records.
-        var name = DefaultAssistant + "_win";
+        var name = (assistantLogic?.Data?.ArmatureName ?? DefaultAssistant) + "_win";
         After(AssistantDelay, () =>
         {
             if (!this || characterPoint == null) return;

@@ -93,6 +93,30 @@ public class DocumentCheckerTests : DataTestBase
     }
 
     [Fact]
+    public void Assistants_that_would_never_charge_or_throw_are_reported()
+    {
+        var r = DataDocumentChecker.CheckText(@"{
+            ""sett"": {""maxlev_d"": 1, ""maxlev_n"": 0},
+            ""episode"": {""e1"": {""id"": 1}},
+            ""tiletypes"": [{""id"": ""red"", ""value"": ""4""}],
+            ""assistants"": [{""id"": 1, ""type"": ""red"", ""value"": 3, ""ability"": 0, ""capacity"": 10},
+                             {""id"": 2, ""type"": ""red"", ""ability"": 7, ""capacity"": 0},
+                             {""id"": 3, ""type"": ""pink"", ""ability"": 1, ""capacity"": 10}],
+            ""levelsdata"": {""l1"": {""id"": ""1"", ""e"": 1, ""mode"": ""d"", ""goals"": [{""goal"": ""1"", ""count"": ""5""}]}},
+            ""levels"": {""1"": ""{\""w\"": 1, \""h\"": 1, \""mode\"": \""d\"", \""aId\"": 5, \""goals\"": [{\""goal\"": 1, \""count\"": 5}]}""},
+            ""translate"": {}
+        }", "2");
+        var mine = r.Findings.Where(f => f.StartsWith("assistant", StringComparison.Ordinal) || f.Contains("assistant", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[]
+        {
+            "assistant 2: capacity 0 is not above 0",
+            "assistant 2: ability 7 is not 0 to 3, so it never throws",
+            "assistant 3: type \"pink\" names no \"tiletypes\" row, so it never charges",
+            "level 1: assistant 5 is not in \"assistants\"",
+        }, mine);
+    }
+
+    [Fact]
     public void Unreadable_documents_exit_with_2()
     {
         Assert.Equal(2, DataDocumentChecker.CheckFile(Path.Combine(Path.GetTempPath(), "no-such-file-" + Guid.NewGuid() + ".json")).ExitCode);

@@ -99,3 +99,28 @@ public class CheatTests : IDisposable
         Assert.Equal(0, ScreenSettings.qualityLevel);
     }
 }
+
+/// <summary>The cheat window's next-level pass on the local profile.</summary>
+public class CheatLevelPassTests : IDisposable
+{
+    readonly GameScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
+    [Theory]
+    [InlineData(5, 5, 7)]
+    [InlineData(999, 999, 999)]
+    [InlineData(998, 998, 998)]
+    public void PassingTheNextLevelRecordsItAndRaisesTheHighestLevelBelow1000(int reached, int maxlev, int after)
+    {
+        scope.StartToMap();
+        var profile = Main.localServer.user;
+        profile.maxlev = maxlev;
+        User.instance.maxLevel_day = reached;
+        WindowCheat.passNextLevel(profile);
+        var id = (reached + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(profile.levels.all.ContainsKey(id));
+        Assert.Equal(3, profile.levels.getLevel(id, false).stars);
+        Assert.Equal(after, profile.maxlev);
+    }
+}

@@ -310,3 +310,85 @@ public class EditorTests : IDisposable
         Assert.Equal(2.5f, Assert.Single(ed.dopProb).prv[0]);
     }
 }
+
+/// <summary>What the save keeps of the spawner settings, the goal slots and the level swap.</summary>
+public class EditorSaveTests : IDisposable
+{
+    readonly GameScope scope = new();
+    readonly EditorClickers ed;
+
+    public EditorSaveTests()
+    {
+        EditorOnGemClick.ResetBrush();
+        Model.CUR_MODE = ModeTypes.DAY;
+        ed = EditorScene.Build();
+        scope.Frames(2);
+        ed.NewClick();
+    }
+
+    public void Dispose()
+    {
+        EditorOnGemClick.ResetBrush();
+        scope.Dispose();
+    }
+
+    [Fact]
+    public void OnlySpawnerSettingsOfSpawnerCellsInsideTheGridAreSaved()
+    {
+        ed.specProb.Add(new SpecProbSave { x = 2, y = 8, id = 3, v = 1 });
+        ed.specProb.Add(new SpecProbSave { x = 2, y = 4, id = 3, v = 1 });
+        ed.specProb.Add(new SpecProbSave { x = 40, y = 8, id = 3, v = 1 });
+        var layout = ed.SaveLevel(false);
+        var kept = Assert.Single(layout.spr);
+        Assert.Equal((2, 8), (kept.x, kept.y));
+    }
+
+    [Theory]
+    [InlineData(3, "x", 0, 0)]
+    [InlineData(0, "10", 0, 0)]
+    [InlineData(5, "12", 5, 12)]
+    public void AGoalSlotIsSavedOnlyWithAKindAndACount(int goal, string need, int savedGoal, int savedCount)
+    {
+        ed.Goals[1].goal = goal;
+        ed.Goals[1].goalNeed.text = need;
+        var g = ed.SaveLevel(false).goals[1];
+        Assert.Equal((savedGoal, savedCount), (g.goal, g.count));
+    }
+
+    [Fact]
+    public void ASwapWithAMissingLayoutIsRefused()
+    {
+        var model = Model.Instance ?? new Model();
+        ed.LevelId.text = "7";
+        ed.FileName.text = "8";
+        ed.SaveLevel(false);
+        Assert.False(ed.RaplaceLevel());
+        Assert.Contains("editor_no_layout", ed.LogText.text);
+        Assert.NotNull(model.getLevel(8, ModeTypes.DAY));
+    }
+}
+
+/// <summary>Every picture the editor names is drawn by the art generator.</summary>
+public class EditorPictureNameTests
+{
+    static bool Drawn(string name)
+    {
+        var shortName = name[(name.LastIndexOf('/') + 1)..];
+        var root = Path.Combine(GameScope.RepoAssets(), "and", "game");
+        return File.Exists(Path.Combine(root, "main2d", shortName + ".png")) || File.Exists(Path.Combine(root, "game2d", shortName + ".png"));
+    }
+
+    [Fact]
+    public void PaletteAndCellPicturesExist()
+    {
+        var names = EditorPalette.Build().Select(e => e.sprite).ToList();
+        foreach (var t in new[] { -1, 0, 1, 2, 3, 4, 5, 6, 70, 90, 91, 92, 93, 94, 95, 96, 99, 111, 143, 191, 200, 201, 202, 203, 204, 205, 206, 207, 208, 900 })
+            names.Add(EditorTileData.PieceSpriteName(t));
+        names.AddRange(new[] { "chips/chip_hint", "editor/error", "editor/spawn", "chips/spec-1", "gui/mode_night", "chips/count_plate",
+            "editor/ed_back", "editor/ed_slot", "editor/ed_check_box", "editor/ed_check_mark", "editor/ed_drop_arrow", "ip_kv-z", "frame_chips_day" });
+        foreach (var m in new[] { "day", "rain", "wind", "night" }) names.Add("gui/level_ico_" + m);
+        for (int s = 2; s <= 5; s++) names.Add("editor/coll_plate_" + s);
+        var missing = names.Where(n => !Drawn(n)).Distinct().ToList();
+        Assert.True(missing.Count == 0, "not drawn: " + string.Join(", ", missing));
+    }
+}

@@ -32,6 +32,7 @@ public class StandInTests
         ["Login"] = "a social action whose kind is the whole message",
         ["Logout"] = "a social action whose kind is the whole message",
         ["MoneybagButton"] = "the moneybag button's tuning values, which nothing reads",
+        ["NullAssistantAbility"] = "the ability of an unknown code: never ready, so it never throws",
     };
 
     static IEnumerable<Type> GameTypes() => Assemblies.SelectMany(a => a.GetTypes())

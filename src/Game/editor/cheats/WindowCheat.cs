@@ -143,7 +143,7 @@ public class WindowCheat : CommonWindow
 
     static GameObject Build(GameObject parent)
     {
-        var size = new Vector2(760, 560);
+        var size = new Vector2(760, 520);
         var w = WindowKit.Root<WindowCheat>(parent, TemplateName, size);
         var go = w.gameObject;
         WindowKit.Panel(go, Vector2.Zero, size);
@@ -151,7 +151,7 @@ public class WindowCheat : CommonWindow
         header.text = Translate.getText("cheat_title");
 
         // the player's highest level and coins
-        var plate = UiKit.Rect("info", go, UiKit.Centre, new Vector2(0, 150), new Vector2(600, 86));
+        var plate = UiKit.Rect("info", go, UiKit.Centre, new Vector2(0, 130), new Vector2(600, 86));
         UiKit.Image(plate, UiKit.Sprite("panel_inner")).raycastTarget = false;
         WindowKit.Label(plate, "lvlCaption", new Vector2(-200, 0), new Vector2(180, 50), Translate.getText("cheat_level"), 26, WindowKit.Ink,
             TextAnchor.MiddleRight, shadow: false);
@@ -169,16 +169,16 @@ public class WindowCheat : CommonWindow
             _ = t;
             return b;
         }
-        w.btn_money = B("btn_money", new Vector2(-240, 40), "green", "cheat_money");
-        w.btn_lvl = B("btn_lvl", new Vector2(0, 40), "green", "cheat_lvl");
-        w.btn_post = B("btn_post", new Vector2(240, 40), "grey", "cheat_post");
+        w.btn_money = B("btn_money", new Vector2(-240, 24), "green", "cheat_money");
+        w.btn_lvl = B("btn_lvl", new Vector2(0, 24), "green", "cheat_lvl");
+        w.btn_post = B("btn_post", new Vector2(240, 24), "grey", "cheat_post");
         w.btn_post.interactable = false;
-        w.btn_moves0 = B("btn_moves0", new Vector2(-240, -50), "orange", "cheat_moves0");
-        w.btn_moves1 = B("btn_moves1", new Vector2(0, -50), "orange", "cheat_moves1");
-        w.btn_del = B("btn_del", new Vector2(240, -50), "red", "cheat_del");
-        w.btn_ru = B("btn_ru", new Vector2(-240, -140), "blue", "cheat_ru");
-        w.btn_en = B("btn_en", new Vector2(0, -140), "blue", "cheat_en");
-        var (ok, okText) = WindowKit.Button(go, "btn_ok", new Vector2(240, -140), new Vector2(220, 78), "green", Translate.getText("ok"), 30);
+        w.btn_moves0 = B("btn_moves0", new Vector2(-240, -66), "orange", "cheat_moves0");
+        w.btn_moves1 = B("btn_moves1", new Vector2(0, -66), "orange", "cheat_moves1");
+        w.btn_del = B("btn_del", new Vector2(240, -66), "red", "cheat_del");
+        w.btn_ru = B("btn_ru", new Vector2(-240, -156), "blue", "cheat_ru");
+        w.btn_en = B("btn_en", new Vector2(0, -156), "blue", "cheat_en");
+        var (ok, okText) = WindowKit.Button(go, "btn_ok", new Vector2(240, -156), new Vector2(220, 78), "green", Translate.getText("ok"), 30);
         _ = okText;
         w.btn_ok = ok;
         w.btn_close = WindowKit.CloseButton(go, new Vector2(size.X / 2 - 26, size.Y / 2 - 26));

@@ -40,7 +40,7 @@ public partial class EditorClickers : Component
 
     // ---- level context ----
     public LevelData levelData = new() { Mode = ModeTypes.MODE_DAY };
-    public Dictionary<int, Engine.Json.JSONNode> assistants = new();
+    public Dictionary<int, AssistantData> assistants = new();
     public readonly Dictionary<string, int> editorAssistantDictionary = new();
     public Dictionary<string, string> boosts = new();
     public EditorTileData curCopyTile;
@@ -89,7 +89,7 @@ public partial class EditorClickers : Component
         ver = 0;
         SetText(LevelId, Math.Abs(Model.EDITOR_LEVEL).ToString(CultureInfo.InvariantCulture));
         SetText(FileName, LevelId?.text ?? "1");
-        assistants = model?.Assistants?.records ?? new Dictionary<int, Engine.Json.JSONNode>();
+        assistants = model?.Assistants?.allAssistants ?? new Dictionary<int, AssistantData>();
         InitializeAssistants();
         // the hint boost list is built from the model here, so every option has its model id
         UpdateBoostsByLevelId(levelNumber, "");
@@ -703,13 +703,7 @@ public partial class EditorClickers : Component
 
     // ---- drop-down lists ----
 
-    static readonly string[] AbilityLabels = { "Радужка", "Взрыв 3х3", "Лопатка", "Лин.бомбы" };
-
-    public static string AbilityLabel(Engine.Json.JSONNode assistant)
-    {
-        int code = assistant != null && assistant.Has("ability") ? assistant["ability"].AsInt : -1;
-        return code >= 0 && code < AbilityLabels.Length ? AbilityLabels[code] : "";
-    }
+    public static string AbilityLabel(AssistantData assistant) => assistant?.AbitilyShortcut ?? "";
 
     public void InitializeAssistants()
     {

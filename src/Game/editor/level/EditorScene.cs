@@ -201,8 +201,9 @@ public static class EditorScene
         var area = UiKit.Rect("Area", board, UiKit.Centre, V(0, 0), V(620, 544));
         var arearts = area.GetComponent<RectTransform>();
         _ = arearts;
-        c.BackField = Layer(area, "BackField");
+        // the cell squares and what is buried in them lie under the ground layer
         c.CrystalField = Layer(area, "CrystalField");
+        c.BackField = Layer(area, "BackField");
         c.GameField = Layer(area, "GameField");
         c.TopField = Layer(area, "TopField");
         c.LineMirrorX = Line(c.TopField, "LineMirrorX", new Color(1f, 0.4f, 0.7f, 0.9f));
@@ -379,36 +380,36 @@ public static class EditorScene
 
     static GameObject BuildTileWindow(GameObject parent)
     {
-        var size = V(330, 330);
+        var size = V(360, 390);
         var go = UiKit.Rect("win_tile", parent, UiKit.Centre, Vector2.Zero, size);
         var rt = go.GetComponent<RectTransform>();
         rt.SetAnchorsAndPivot(Vector2.Zero, Vector2.Zero, V(0.5f, 0.5f));
         var img = UiKit.Image(go, UiKit.Sprite("panel"));
         img.raycastTarget = true;
         var w = go.AddComponent<EditorTileWindow>();
-        Caption(go, "title", V(0, 136), V(280, 28), Translate.getText("editor_cell"), 18, FieldInk, TextAnchor.MiddleCenter);
-        Caption(go, "typeCaption", V(-20, 110), V(60, 20), Translate.getText("editor_kind"), 13, FieldInk, TextAnchor.MiddleCenter);
-        Caption(go, "dataCaption", V(60, 110), V(60, 20), Translate.getText("editor_value"), 13, FieldInk, TextAnchor.MiddleCenter);
+        Caption(go, "title", V(0, 158), V(280, 28), Translate.getText("editor_cell"), 20, FieldInk, TextAnchor.MiddleCenter);
+        Caption(go, "typeCaption", V(10, 128), V(70, 20), Translate.getText("editor_kind"), 13, FieldInk, TextAnchor.MiddleCenter);
+        Caption(go, "dataCaption", V(90, 128), V(70, 20), Translate.getText("editor_value"), 13, FieldInk, TextAnchor.MiddleCenter);
         (Text label, InputField type, InputField data) Row(string key, float y)
         {
-            var l = Caption(go, key, V(-100, y), V(100, 26), Translate.getText(key), 14, FieldInk);
+            var l = Caption(go, key, V(-92, y), V(110, 28), Translate.getText(key), 14, FieldInk);
             l.horizontalOverflow = HorizontalWrapMode.Wrap;
-            return (l, Field(go, key + "_type", V(-20, y), 60, "0", true), Field(go, key + "_data", V(60, y), 60, "0", true));
+            return (l, Field(go, key + "_type", V(10, y), 64, "0", true), Field(go, key + "_data", V(90, y), 64, "0", true));
         }
-        (w.entText, w.entType, w.entField) = Row("editor_win_ent", 82);
-        (w.subentText, w.subentType, w.subentField) = Row("editor_win_subent", 50);
-        (w.wallText, w.wallType, w.wallField) = Row("editor_win_wall", 18);
-        (w.specText, w.specType, w.specField) = Row("editor_win_spec", -14);
-        (w.logicText, w.logicType, w.logicField) = Row("editor_win_logic", -46);
-        Caption(go, "creatureCaption", V(-100, -78), V(100, 26), Translate.getText("editor_win_creature"), 14, FieldInk);
-        w.creature = Field(go, "creature", V(-20, -78), 60, "0", true);
-        w.Calc2 = Tool(go, "Calc2", V(100, -78), V(90, 28), "blue", "editor_calc", null, 13);
-        w.CopyTile = Tool(go, "CopyTile", V(-110, -112), V(100, 28), "grey", "editor_copy", null, 13);
-        w.PasteTile = Tool(go, "PasteTile", V(0, -112), V(100, 28), "grey", "editor_paste", null, 13);
-        w.CopySpawn = Tool(go, "CopySpawn", V(-110, -142), V(100, 28), "grey", "editor_copy_spawn", null, 12);
-        w.PasteSpawn = Tool(go, "PasteSpawn", V(0, -142), V(100, 28), "grey", "editor_paste_spawn", null, 12);
-        w.Ok = Tool(go, "Ok", V(112, -112), V(80, 28), "green", "ok", null, 14);
-        w.Cancel = Tool(go, "Cancel", V(112, -142), V(80, 28), "red", "editor_cancel", null, 14);
+        (w.entText, w.entType, w.entField) = Row("editor_win_ent", 98);
+        (w.subentText, w.subentType, w.subentField) = Row("editor_win_subent", 64);
+        (w.wallText, w.wallType, w.wallField) = Row("editor_win_wall", 30);
+        (w.specText, w.specType, w.specField) = Row("editor_win_spec", -4);
+        (w.logicText, w.logicType, w.logicField) = Row("editor_win_logic", -38);
+        Caption(go, "creatureCaption", V(-92, -72), V(110, 28), Translate.getText("editor_win_creature"), 14, FieldInk);
+        w.creature = Field(go, "creature", V(10, -72), 64, "0", true);
+        w.Calc2 = Tool(go, "Calc2", V(96, -72), V(84, 28), "blue", "editor_calc", null, 13);
+        w.CopyTile = Tool(go, "CopyTile", V(-100, -110), V(96, 30), "grey", "editor_copy", null, 13);
+        w.PasteTile = Tool(go, "PasteTile", V(0, -110), V(96, 30), "grey", "editor_paste", null, 13);
+        w.Ok = Tool(go, "Ok", V(100, -110), V(96, 30), "green", "ok", null, 14);
+        w.CopySpawn = Tool(go, "CopySpawn", V(-100, -144), V(96, 30), "grey", "editor_copy_spawn", null, 12);
+        w.PasteSpawn = Tool(go, "PasteSpawn", V(0, -144), V(96, 30), "grey", "editor_paste_spawn", null, 12);
+        w.Cancel = Tool(go, "Cancel", V(100, -144), V(96, 30), "red", "editor_cancel", null, 14);
         return go;
     }
 }
@@ -418,7 +419,7 @@ public class EditorTip : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public string key;
 
-    public void OnPointerEnter(PointerEventData eventData) => Main.toolTips?.showToolTip(Translate.getText(key));
+    public void OnPointerEnter(PointerEventData eventData) => Main.toolTips?.showToolTip(key);
 
     public void OnPointerExit(PointerEventData eventData) => Main.toolTips?.hideToolTip();
 }

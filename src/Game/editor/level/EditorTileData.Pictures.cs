@@ -101,11 +101,19 @@ public partial class EditorTileData
     {
         var go = new GameObject("special", under);
         var rt = go.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(side, side * 0.5f);
+        rt.sizeDelta = new Vector2(side * 0.62f, side * 0.36f);
         go.localPosition = new Vector3(at.X, at.Y, 0);
-        var t = go.AddComponent<Text>();
+        // a dark plate keeps the white number readable on any picture
+        var plate = go.AddComponent<Image>();
+        plate.sprite = TileTypes.picture("chips/count_plate");
+        plate.color = plate.sprite != null ? Color.white : new Color(0.1f, 0.05f, 0.2f, 0.75f);
+        plate.raycastTarget = false;
+        var label = new GameObject("text", go);
+        label.AddComponent<RectTransform>().sizeDelta = new Vector2(side * 0.6f, side * 0.34f);
+        label.localPosition = Vector3.Zero;
+        var t = label.AddComponent<Text>();
         t.text = value;
-        t.fontSize = Math.Max(10, (int)(side * 0.32f));
+        t.fontSize = Math.Max(10, (int)(side * 0.26f));
         t.color = Color.white;
         t.alignment = TextAnchor.MiddleCenter;
         t.raycastTarget = false;

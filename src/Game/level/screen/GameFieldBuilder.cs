@@ -19,6 +19,10 @@ public sealed partial class GameFieldBuilder
     public static readonly Vector2 MinCanvas = new(640, 360);
     /// <summary>The smallest board scale a fit gives, so that the board never vanishes or turns over.</summary>
     public const float MinTileScale = 0.05f;
+    /// <summary>Width kept free between the HUD and the board for the assistant's panel.</summary>
+    public const float AssistantRoom = 280;
+    /// <summary>The board block's place before the assistant's room moved it.</summary>
+    Vector2? blockHome;
 
     public GameObject gameBlock;
     public List<List<GameObject>> fields = new();
@@ -251,8 +255,15 @@ public sealed partial class GameFieldBuilder
         var r = rt.rect;
         float w = Math.Max(r.width, MinCanvas.X), h = Math.Max(r.height, MinCanvas.Y);
         var (c, rows) = fieldDimentions;
-        tileScale = Math.Max(MinTileScale, FitScale(w, h, c, rows));
+        float room = gameLogic?.assistantLogic?.IsConfigured == true ? AssistantRoom : 0;
+        tileScale = Math.Max(MinTileScale, FitScale(w - room, h, c, rows));
         var block = gameBlock ? gameBlock.GetComponent<RectTransform>() : null;
+        if (block != null)
+        {
+            // the assistant's panel stands between the HUD and the board
+            blockHome ??= block.anchoredPosition;
+            block.anchoredPosition = blockHome.Value + new Vector2(room / 2, 0);
+        }
         var own = block != null ? block.rect : default;
         dimentions = new RectF(own.x, own.y, 62.5f + 125 * c, 62.5f + 125 * rows);
         var s = new Vector3(fieldScale * tileScale, fieldScale * tileScale, 1);

@@ -23,6 +23,9 @@ public class GamePlayMain : Component
     public Animator ScoreAnim;
     /// <summary>The HUD's goal board; it moves down when the level has an assistant.</summary>
     public GameObject GoalBoardTransform;
+    /// <summary>The assistant's panel; it hides itself when the level has no assistant.</summary>
+    public AssistantView assistantView;
+    public AssistantView AssistantView => assistantView;
     /// <summary>The coin counter shown over the level while a shop window is open.</summary>
     public ShowItem Item_money2;
     /// <summary>HUD groups the level-complete window fades out.</summary>
@@ -53,6 +56,7 @@ public class GamePlayMain : Component
                 game.fieldBuilder.drawtWaterLevel(true);
             }
         }
+        if (assistantView) assistantView.Initialize(game.assistantLogic);
         if (GoalBoardTransform)
         {
             var rt = GoalBoardTransform.GetComponent<RectTransform>();
@@ -128,14 +132,18 @@ public class GamePlayMain : Component
         }
     }
 
-    /// <summary>Loads <paramref name="layout"/> into the level controller and draws it on this scene's board.</summary>
-    public static void Build(GamePlayMain main, TilesData layout, Rng rng)
+    /// <summary>
+    /// Loads <paramref name="layout"/> into the level controller and draws it on this scene's board;
+    /// the level's assistant comes from <paramref name="assistants"/> (default: the game data's).
+    /// </summary>
+    public static void Build(GamePlayMain main, TilesData layout, Rng rng, Assistants assistants = null)
     {
         var game = GameLogic.Instance;
         BoardMotion.Clear();
         TileDataListener.selectedTile = null;
         game.LoadLayout(layout, rng);
         game.gamePlayMain = main;
+        game.assistantLogic = AssistantLogic.ForLayout(layout, assistants ?? Model.Instance?.Assistants, main.assistantView);
         game.fieldBuilder = new GameFieldBuilder(game, layout.w, layout.h, main.GameBlock);
         TileTypes.fillCache(true);
         game.fieldBuilder.StartLevel();
