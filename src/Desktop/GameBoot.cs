@@ -15,6 +15,8 @@ public static class GameBoot
     public const string WindowSwitch = "--window";
     public const string LevelSwitch = "--level";
     public const string AutoplaySwitch = "--autoplay";
+    public const string BoostsSwitch = "--boosts";
+    public const string ReachedSwitch = "--reached";
 
     static bool registered;
 
@@ -31,6 +33,8 @@ public static class GameBoot
         HostOptions.Register(LevelSwitch, "ID", "start a level once the map has loaded, as its start button would (\"1\", \"3n\" for the night world)");
         HostOptions.Register(AutoplaySwitch, null, "the level bot plays (seeded by --seed) and presses the buttons; with --level it plays that level, "
                                                     + "goes back to the map and quits, else it plays the main road while there is energy");
+        HostOptions.Register(BoostsSwitch, "N", "the profile holds N of every boost once the map has loaded (a profile prepared for a look at the boost bar)");
+        HostOptions.Register(ReachedSwitch, "L", "the profile has reached level L of the day world once the map has loaded (boosts open by the level reached)");
         HostOptions.MoreExitCodes = "3 data folder in use by another game, 4 data folder is a file, 5 data folder cannot be created, "
                                     + "6 data folder not writable, 7 its lock file unusable.";
     }
@@ -59,9 +63,20 @@ public static class GameBoot
             WindowPreview.Install(window);
         }
         GameScenes.LevelOnStart = o.Get(LevelSwitch);
+        GameScenes.ProfileOnStart = (Count(o, BoostsSwitch), Count(o, ReachedSwitch));
         GameScenes.AutoPlayOnStart = o.Has(AutoplaySwitch) ? (GameScenes.LevelOnStart != null ? 1 : 0, true, o.Seed ?? 1UL) : null;
         if (!SceneManager.IsRegistered(scene)) throw new HostUsageException($"no scene named '{scene}'");
         return scene;
+    }
+
+    /// <summary>A switch's whole number, none when it is not given; anything else is a usage error.</summary>
+    static int? Count(HostOptions o, string name)
+    {
+        var text = o.Get(name);
+        if (text == null) return null;
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+            throw new HostUsageException($"{name} wants a whole number, not '{text}'");
+        return n;
     }
 
     /// <summary>The game's own switches as <see cref="Settings.ApplyCommandLine"/> reads them.</summary>

@@ -80,10 +80,12 @@ static class Ui
         // pause and settings panel
         Reg.Add(Reg.M, "settings", 128, 128, Sett + " (settings button)", "round violet button with a gear", (k, w, h) => { RoundBtn(k, w, Violet); Gear(k, 64, 62, 30, SKColors.White); });
         Reg.Add(Reg.M, "settings_panel", 256, 256, Sett + " (drop-down back)", "violet rounded panel", (k, w, h) => SettingsPanel(k, w, h), border: new[] { 64, 64, 64, 64 });
-        Reg.Add(Reg.M, "music_on", 128, 128, Sett + " \"global/music_on\"", "music note (music is off: press to turn on)", (k, w, h) => IconBtn(k, Blue, c => Note(c), false));
-        Reg.Add(Reg.M, "music_off", 128, 128, Sett + " \"global/music_off\"", "music note (music is on: press to turn off)", (k, w, h) => IconBtn(k, Blue, c => Note(c), true));
-        Reg.Add(Reg.M, "sound_on", 128, 128, Sett + " \"global/sound_on\"", "speaker with waves", (k, w, h) => IconBtn(k, Green, c => Speaker(c, true), false));
-        Reg.Add(Reg.M, "sound_off", 128, 128, Sett + " \"global/sound_off\"", "speaker, crossed", (k, w, h) => IconBtn(k, Green, c => Speaker(c, true), true));
+        // Each button shows the state it is in: the one shown while music or sound plays is the plain icon,
+        // the one shown while it is off is crossed out.
+        Reg.Add(Reg.M, "music_on", 128, 128, Sett + " \"global/music_on\"", "music note, crossed (shown while music is off: press to turn on)", (k, w, h) => IconBtn(k, Blue, c => Note(c), true));
+        Reg.Add(Reg.M, "music_off", 128, 128, Sett + " \"global/music_off\"", "music note (shown while music plays: press to turn off)", (k, w, h) => IconBtn(k, Blue, c => Note(c), false));
+        Reg.Add(Reg.M, "sound_on", 128, 128, Sett + " \"global/sound_on\"", "speaker, crossed (shown while sounds are off: press to turn on)", (k, w, h) => IconBtn(k, Green, c => Speaker(c, true), true));
+        Reg.Add(Reg.M, "sound_off", 128, 128, Sett + " \"global/sound_off\"", "speaker with waves (shown while sounds play: press to turn off)", (k, w, h) => IconBtn(k, Green, c => Speaker(c, true), false));
         Reg.Add(Reg.M, "quality_h", 128, 128, Sett + " \"global/quality_h\"", "sparkling 'HD' badge (high quality)", (k, w, h) => IconBtn(k, Orange, c => { Text(c, "HD", 64, 80, 44, SKColors.White, Orange.Line, 6); Sparkle(c, 94, 36, 10); }, false));
         Reg.Add(Reg.M, "quality_l", 128, 128, Sett + " \"global/quality_l\"", "plain 'SD' badge (low quality)", (k, w, h) => IconBtn(k, Grey, c => Text(c, "SD", 64, 80, 44, SKColors.White, Grey.Line, 6), false));
         Reg.Add(Reg.M, "tutorial_on", 128, 128, Sett + " \"global/tutorial_on\"", "tutorial glove on", (k, w, h) => IconBtn(k, Violet, c => Hand(c, 128, -20, 0.62f), false));

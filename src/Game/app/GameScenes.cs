@@ -59,6 +59,7 @@ public static class GameScenes
         ShopTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
+        BoostTemplates.Register();
         AssistantTemplates.Register();
         WeatherTemplates.Register();
         MapTemplates.Register();
@@ -95,11 +96,15 @@ public static class GameScenes
             if (AutoPlayOnStart is var (levels, quit, seed)) AutoPlay.Start(levels, quit, seed);
         }
         BuildMapContent();
+        if (ProfileOnStart is ({ }, _) or (_, { })) new GameObject("PrepareProfile").AddComponent<PrepareProfileWhenReady>();
         if (LevelOnStart != null) new GameObject("OpenLevel").AddComponent<OpenLevelWhenReady>().level = LevelOnStart;
     }
 
     /// <summary>A level ("12", or "3n" for the night world) to start straight from the first map, or none.</summary>
     public static string LevelOnStart;
+
+    /// <summary>Boosts to hold and the level to have reached once the first map has loaded (host switches for a look); none to leave the profile alone.</summary>
+    public static (int? boosts, int? reached) ProfileOnStart;
 
     /// <summary>Levels for the level bot to play from the first map (0 = the main road), whether to quit after them, and its seed; none for a person.</summary>
     public static (int levels, bool quit, ulong seed)? AutoPlayOnStart;
@@ -211,5 +216,38 @@ public class SceneLoader : Component
     {
         if (progressBar) progressBar.fillAmount = ammount;
         if (progressText) progressText.text = (ammount * 100).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+}
+
+/// <summary>
+/// Prepares the profile the host asked for once the first map has loaded: every boost held so
+/// many times and a level reached, on the local server and in the client's copy, so that the
+/// boost bar can be seen and played without buying anything.
+/// </summary>
+public class PrepareProfileWhenReady : Component
+{
+    protected override void Update()
+    {
+        if (Main.firstLoad || Main.mainController == null) return;
+        var (boosts, reached) = GameScenes.ProfileOnStart;
+        GameScenes.ProfileOnStart = (null, null);
+        GameObject.Destroy(gameObject);
+        var server = Main.localServer?.user;
+        var m = Main.Static ?? Model.Instance;
+        if (server == null || m == null) return;
+        if (boosts is int n)
+            foreach (var item in new[] { m.Boost_lopatka, m.Boost_busket, m.Boost_hand, m.Boost_5moves, m.Boost_linebomb, m.Boost_rainbomb })
+            {
+                if (item == null) continue;
+                server.items.addItem(item.Id, n - server.items.getItem(item.Id).cnt);
+                User.instance.items[item.Id] = n;
+            }
+        if (reached is int level)
+        {
+            server.maxlev = Math.Max(server.maxlev, level);
+            User.instance.serverMaxLevel = Math.Max(User.instance.serverMaxLevel, level);
+        }
+        server.save();
+        server.items.saveAll();
     }
 }

@@ -75,10 +75,24 @@ public static class LevelScene
         main.StepsText = hud.Find("stepsText")?.GetComponent<Text>();
         main.ScoreText = hud.Find("hud_score")?.GetComponent<Text>();
         main.alphaElements = new[] { hud.GetComponent<CanvasGroup>() };
+        main.Item_money2 = BuildCoinCounter();
         main.assistantView = AssistantPanel.Build(screen);
 
         SettingsMenu.Create(screen);
         TutorTemplates.BuildLevelOverlay(screen, main, block, hud);
+    }
+
+    /// <summary>
+    /// The coins the player has, shown while a shop window is open over the board: above the windows'
+    /// canvas, so that the dimmed back of the window does not cover it.
+    /// </summary>
+    static ShowItem BuildCoinCounter()
+    {
+        var canvas = UiKit.Canvas("LevelMoneyCanvas", GameScenes.WindowsCanvasOrder + 1);
+        var counter = HudTemplate.Counter(canvas, "Item_money2", new Vector2(140, -52), out _);
+        counter.img.gameObject.AddComponent<BundleImage>().spriteName = "money2";
+        counter.gameObject.SetActive(false);
+        return counter;
     }
 
     /// <summary>One transparent object over the whole board takes the board's pointer input.</summary>
@@ -184,7 +198,12 @@ public static class LevelScene
             UiKit.Image(pill, null, new Engine.Color(0.27f, 0.17f, 0.45f, 0.95f)).raycastTarget = false;
             var lvl = UiKit.Label(pill, "lvltext", UiKit.Centre, Vector2.Zero, new Vector2(96, 26), "", 15, Engine.Color.white, TextAnchor.MiddleCenter, UiKit.Bold);
             lockBack.SetActive(false);
+            // the ring of the armed boost; it stands in for the count while shown
+            var armed = UiKit.Rect("galka", b, UiKit.Centre, Vector2.Zero, new Vector2(112, 112));
+            UiKit.Image(armed, TileTypes.getResource("gui/boost_hint_ring")).raycastTarget = false;
+            armed.SetActive(false);
             var show = b.AddComponent<ShowBoost>();
+            show.galka = armed;
             show.icon = icon;
             show.number = number;
             show.cnt = cnt;
@@ -193,13 +212,16 @@ public static class LevelScene
             show.lvltext = lvl;
             show.showTip = true;
         }
-        // the bubble a boost not reached yet shows; its button hides it
-        var tutor = UiKit.Rect("tutor_boost", panel, UiKit.Centre, new Vector2(0, -150), new Vector2(300, 80));
-        UiKit.Image(tutor, null, new Engine.Color(1f, 0.96f, 0.86f, 0.97f));
-        UiKit.Label(tutor, "tutor_boost_text", UiKit.Centre, Vector2.Zero, new Vector2(280, 70), "", 18, new Engine.Color(0.23f, 0.16f, 0.33f), TextAnchor.MiddleCenter, UiKit.Bold);
+        // the holder of the boost hint, over the middle button
+        var hint = new GameObject("boostHint", row);
+        hint.AddComponent<Animator>();
+        // the bubble a boost not reached yet shows, its tail on the bar; its button hides it
+        var tutor = UiKit.Rect("tutor_boost", panel, UiKit.Centre, new Vector2(0, -140), new Vector2(320, 128));
+        UiKit.Image(tutor, TileTypes.getResource("gui/boost_bubble"));
+        UiKit.Label(tutor, "tutor_boost_text", UiKit.Centre, new Vector2(0, 12), new Vector2(290, 84), "", 18, new Engine.Color(0.23f, 0.16f, 0.33f), TextAnchor.MiddleCenter, UiKit.Bold);
         var close = tutor.AddComponent<Button>();
         close.onClick.AddListener(() => GameLogic.Instance.fieldBuilder?.onTutorClick());
-        tutor.SetActive(false);
+        // left shown: the level screen finds it and its text by name, then hides it
     }
 }
 

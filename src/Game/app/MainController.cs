@@ -125,6 +125,15 @@ public class MainController
             GameObject.Destroy(root.MainScene);
             root.MainScene = null;
         }
+        // The houses are built with the scene here, not brought in from a bundle; what stands for that loaded
+        // content is this holder, made at each map load and dropped at the main-menu exit, so that Escape
+        // asks to leave only while a map is really loaded.
+        if (root != null)
+        {
+            var parent = World.Find("MapCanvas");
+            root.MainScene = new GameObject("MapContent");
+            if (parent) root.MainScene.SetParent(parent, false);
+        }
         if (Main.firstLoad && Main.user.IsFirstLevel() && !User.isNewUser)
         {
             Main.dialogController?.showScenarioDialog(() => GameLogic.startLevel(1, Main.Static?.boosts, false));

@@ -123,55 +123,18 @@ public sealed partial class GameFieldBuilder
         }
     }
 
-    /// <summary>Refreshes each boost button's count and lock.</summary>
+    /// <summary>Refreshes each boost button's count and lock; the armed one shows its selected mark.</summary>
     public void drawBoost()
     {
-        foreach (var b in showBoosts.Values) b?.update();
-    }
-
-    /// <summary>
-    /// A boost button was clicked: before play opens or during the end bonus nothing happens; a
-    /// boost not reached yet shows its bubble, one the player has none of offers to buy it. The
-    /// boosts do not act on the board yet, so the click arms nothing.
-    /// </summary>
-    public void onBoostClick(ItemData boost)
-    {
-        if (boost == null) return;
-        Queries.aktivityLog("7", "b", "BoostClick_" + boost.ModelId);
-        var g = gameLogic;
-        if (g == null || !g.gameStarted || g.superBoomStep > 0 || g.gameFinished) return;
-        var m = Main.Static ?? Model.Instance;
-        if (m != null && !m.CheckBuyItem(boost, false))
+        foreach (var b in showBoosts.Values)
         {
-            if (BoostTutor) BoostTutor.SetActive(true);
-            return;
+            if (!b) continue;
+            b.update();
+            // a boost not reached yet shows its level instead of the count
+            if (b.item != null && !b.item.checkLvl()) b.number?.SetActive(false);
         }
-        if (User.instance.getItemCount(boost.Id) <= 0)
-        {
-            WindowBuyItem.show(boost, drawBoost);
-            return;
-        }
-        // the button nods: it was heard, and the boost stays in the player's stock
-        if (showBoosts.TryGetValue(boost.ModelId, out var button) && button)
-            Tween.PunchScale(button.gameObject, new Vector3(-0.12f, -0.12f, 0), 0.25f, 4);
-    }
-
-    /// <summary>The boost tutorial bubble's button hides it.</summary>
-    public void onTutorClick()
-    {
-        if (BoostTutor) BoostTutor.SetActive(false);
-    }
-
-    /// <summary>Shows the hint of a boost on its button.</summary>
-    public void ShowBoostHint(string modelId)
-    {
-        if (modelId != null && showBoosts.TryGetValue(modelId, out var b) && b) b.ShowHint();
-    }
-
-    /// <summary>Hides the hint of a boost on its button.</summary>
-    public void HideBoostHint(string modelId)
-    {
-        if (modelId != null && showBoosts.TryGetValue(modelId, out var b) && b) b.HideHint();
+        var armed = gameLogic?.curboost;
+        if (armed != null && showBoosts.TryGetValue(armed.ModelId, out var button) && button) button.setActive(true);
     }
 
     // ---- water ----

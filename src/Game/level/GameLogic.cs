@@ -166,7 +166,6 @@ public sealed partial class GameLogic
     public bool isAnimating => stillAnimating > 0 || !gameStarted;
     public bool isMirrorLevel => mirrorX > 0 || mirrorY > 0;
 
-    public ItemData curBoost => curboost;
     public MapField MapField => mapField;
     public GoalsManager getGoalsManager => goalsManager;
     public GameFieldBuilder getFieldBuilder => fieldBuilder;
@@ -233,9 +232,6 @@ public sealed partial class GameLogic
             if (t.x == x && t.y == y) return t;
         return null;
     }
-
-    /// <summary>A rainbow blown on its own grants extra moves (the screen flies them to the counter).</summary>
-    public void BlowRainbowBombDoubleClick(TileData cell) => addSteps(RainbowAddSteps);
 
     // ---- headless build ----
 

@@ -110,6 +110,7 @@ public sealed class LevelHarness
     {
         ChipTemplates.Register();
         EffectTemplates.Register();
+        BoostTemplates.Register();
         var root = new GameObject("GamePlayMain");
         var block = new GameObject("GameBlock", root);
         block.AddComponent<RectTransform>().sizeDelta = new System.Numerics.Vector2(125, 125);

@@ -183,25 +183,26 @@ public static class MenuTemplates
 
     static GameObject BuildMainMenu(GameObject parent)
     {
-        var size = V(560, 660);
+        // Short enough, logo included, to fit a 720-pixel-high window at the largest window scale.
+        var size = V(560, 440);
         var w = WindowKit.Root<WindowMainMenu>(parent, WindowMainMenu.TemplateName, size);
         var go = w.gameObject;
         WindowKit.Panel(go, Vector2.Zero, size);
-        WindowKit.Picture(go, "logo", "logo", V(0, size.Y / 2 + 10), V(380, 154));
-        w.userName = UiKit.Rect("userName", go, UiKit.Centre, V(0, 200), V(460, 60));
+        WindowKit.Picture(go, "logo", "logo", V(0, size.Y / 2 - 8), V(340, 136));
+        w.userName = UiKit.Rect("userName", go, UiKit.Centre, V(0, 128), V(460, 56));
         UiKit.Image(w.userName, UiKit.Sprite("panel_inner")).raycastTarget = false;
-        WindowKit.Label(w.userName, "text", V(0, 2), V(430, 50), "", 28, WindowKit.Violet, shadow: false);
-        (w.btn_play, _) = WindowKit.Button(go, "btn_play", V(0, 100), V(400, 110), "green", "", 44);
-        (w.btn_profile, _) = WindowKit.Button(go, "btn_profile", V(0, -6), V(380, 88), "blue", "", 32);
-        (w.btn_settings, _) = WindowKit.Button(go, "btn_settings", V(0, -100), V(380, 88), "blue", "", 32);
-        (w.btn_difficulty, _) = WindowKit.Button(go, "btn_difficulty", V(0, -194), V(380, 88), "orange", "", 32);
-        (w.btn_exit, _) = WindowKit.Button(go, "btn_exit", V(0, -288), V(380, 80), "red", "", 30);
+        WindowKit.Label(w.userName, "text", V(0, 2), V(430, 48), "", 28, WindowKit.Violet, shadow: false);
+        (w.btn_play, _) = WindowKit.Button(go, "btn_play", V(0, 44), V(400, 100), "green", "", 44);
+        (w.btn_profile, _) = WindowKit.Button(go, "btn_profile", V(-118, -54), V(224, 80), "blue", "", 28);
+        (w.btn_settings, _) = WindowKit.Button(go, "btn_settings", V(118, -54), V(224, 80), "blue", "", 28);
+        (w.btn_difficulty, _) = WindowKit.Button(go, "btn_difficulty", V(-118, -142), V(224, 80), "orange", "", 28);
+        (w.btn_exit, _) = WindowKit.Button(go, "btn_exit", V(118, -142), V(224, 80), "red", "", 28);
         return go;
     }
 
     static GameObject BuildProfiles(GameObject parent)
     {
-        var size = V(640, 640);
+        var size = V(640, 500);
         var w = WindowKit.Root<WindowProfiles>(parent, WindowProfiles.TemplateName, size);
         var go = w.gameObject;
         WindowKit.Panel(go, Vector2.Zero, size);
@@ -210,16 +211,16 @@ public static class MenuTemplates
         w.profileLights = new GameObject[ServerLocal.MAX_PROFILES];
         for (int i = 0; i < ServerLocal.MAX_PROFILES; i++)
         {
-            float y = 170 - i * 104;
-            var b = UiKit.Button(go, "profile" + i, UiKit.Centre, V(20, y), V(470, 92), UiKit.Sprite("profile_slot"), null);
+            float y = 146 - i * 82;
+            var b = UiKit.Button(go, "profile" + i, UiKit.Centre, V(20, y), V(470, 76), UiKit.Sprite("profile_slot"), null);
             b.gameObject.AddComponent<ButtonPress>();
-            WindowKit.Picture(b.gameObject, "avatar", "icon_player", V(-185, 0), V(70, 70));
-            WindowKit.Label(b.gameObject, "text", V(30, 2), V(340, 60), "", 32, WindowKit.Ink, shadow: false);
+            WindowKit.Picture(b.gameObject, "avatar", "icon_player", V(-185, 0), V(60, 60));
+            WindowKit.Label(b.gameObject, "text", V(30, 2), V(340, 56), "", 30, WindowKit.Ink, shadow: false);
             w.profileList[i] = b;
-            w.profileLights[i] = WindowKit.Picture(go, "light" + i, "profile_light", V(-258, y), V(56, 56));
+            w.profileLights[i] = WindowKit.Picture(go, "light" + i, "profile_light", V(-258, y), V(52, 52));
         }
-        (w.btn_del, _) = WindowKit.Button(go, "btn_del", V(-140, -size.Y / 2 + 74), V(250, 92), "red", Translate.getText("delete"), 30);
-        (w.btn_green, _) = WindowKit.Button(go, "btn_green", V(140, -size.Y / 2 + 74), V(250, 92), "green", Translate.getText("ok"), 32);
+        (w.btn_del, _) = WindowKit.Button(go, "btn_del", V(-140, -size.Y / 2 + 62), V(250, 84), "red", Translate.getText("delete"), 30);
+        (w.btn_green, _) = WindowKit.Button(go, "btn_green", V(140, -size.Y / 2 + 62), V(250, 84), "green", Translate.getText("ok"), 32);
         return go;
     }
 

@@ -161,6 +161,10 @@ public class WindowPreviewRunner : Component
         // The banners close themselves; they come up again, so that any moment shows one.
         bool banner = windowName is "goals" or "win";
         if (banner && CommonWindow.WindowsArray.Count > 0) return;
+        // A fresh profile's skip offer would stand in front of the window asked for.
+        if (windowName != "skipstart")
+            foreach (var w in CommonWindow.WindowsArray.ToArray())
+                if (w is WindowSkipStart) w.onClose();
         WindowPreview.Open(windowName);
         if (!banner) GameObject.Destroy(gameObject);
     }

@@ -243,4 +243,35 @@ public class SceneFlowTests : IDisposable
         Assert.Equal(order, seen);
         Assert.Equal(100, scope.ProgressMarks().Last());
     }
+
+    [Fact]
+    public void Escape_on_the_map_asks_to_leave_and_asks_again_after_a_visit_to_the_main_menu()
+    {
+        StartToMap();
+        bool ExitAsked() => CommonWindow.WindowsArray.Any(w => w && w.gameObject.name == "WindowExitGame");
+        void Escape()
+        {
+            scope.backend.Input.PressKey(Key.Escape);
+            scope.Frames(3);
+        }
+        Assert.True(scope.RunUntil(() => !CommonWindow.IsAnyWindowOpen(), 600));
+
+        Escape();
+        Assert.True(ExitAsked());
+        var question = CommonWindow.WindowsArray.Single(w => w.gameObject.name == "WindowExitGame");
+        Assert.True(scope.RunUntil(() => question.windowShowed, 300));
+        question.onCancel();
+        Assert.True(scope.RunUntil(() => !CommonWindow.IsAnyWindowOpen(), 300));
+
+        bool left = false;
+        flow.goToMainMenu(() => left = true);
+        Assert.True(scope.RunUntil(() => CommonWindow.WindowsArray.OfType<WindowMainMenu>().Any(m => m.windowShowed), 600));
+        Assert.True(left);
+
+        CommonWindow.WindowsArray.OfType<WindowMainMenu>().Single().onPlay();
+        Assert.True(scope.RunUntil(() => scope.curtain.needShowAfterRestart, 600));
+        Assert.True(scope.RunUntil(() => !CommonWindow.IsAnyWindowOpen(), 600));
+        Escape();
+        Assert.True(ExitAsked());
+    }
 }

@@ -221,6 +221,9 @@ public class BombsTests
         int moves = game.steps;
         game.mapField.blowBomb(game.Cell(0, 0));
         Assert.Equal(0, game.Cell(1, 0).tileObject.type);
+        // its moves come when their flight to the counter lands
+        Assert.Equal(moves, game.steps);
+        BoardTurn.Drain(game);
         Assert.Equal(moves + GameLogic.RainbowAddSteps, game.steps);
     }
 

@@ -124,3 +124,41 @@ public class CheatLevelPassTests : IDisposable
         Assert.Equal(after, profile.maxlev);
     }
 }
+
+/// <summary>F4 between the map and the editor through the scene flow.</summary>
+public class EditorSwitchTests : IDisposable
+{
+    readonly GameScope scope = new();
+
+    public void Dispose()
+    {
+        Settings.GAME_CHEATS = false;
+        scope.Dispose();
+    }
+
+    [Fact]
+    public void F4OpensTheEditorOnTheDayWorldAndF4AgainGoesBackToTheMap()
+    {
+        var root = scope.StartToMap();
+        Settings.GAME_CHEATS = true;
+        Model.CUR_MODE = ModeTypes.NIGHT;
+        Model.EDITOR_LEVEL = 12;
+        var cheats = new Cheats { keyDown = k => k == Key.F4 };
+        cheats.onUpdate();
+        Assert.True(root.editorMode);
+        Assert.Equal(ModeTypes.DAY, Model.CUR_MODE);
+        Assert.True(scope.RunUntil(() => World.FindObjectOfType<Nookland.Edit.EditorClickers>() != null, 200));
+        scope.Frames(2);
+        var ed = World.FindObjectOfType<Nookland.Edit.EditorClickers>();
+        Assert.Equal("12", ed.LevelId.text);
+        Assert.Empty(ed.elements);
+        // no pop-up of the map follows the player into the editor
+        scope.Frames(300);
+        Assert.Empty(CommonWindow.WindowsArray);
+
+        cheats.onUpdate();
+        Assert.False(root.editorMode);
+        Assert.Equal(-1, Model.EDITOR_LEVEL);
+        Assert.True(scope.RunUntil(() => MainController.currentScene == Scenes.Main && World.FindObjectOfType<Nookland.Edit.EditorClickers>() == null, 400));
+    }
+}

@@ -11,13 +11,17 @@ public class EditorTests : IDisposable
     readonly GameScope scope = new();
     readonly EditorClickers ed;
 
-    public EditorTests()
+    public EditorTests() => ed = Open(scope);
+
+    /// <summary>The editor's screen on its own, on the day world with a fresh brush.</summary>
+    public static EditorClickers Open(GameScope scope)
     {
         EditorOnGemClick.ResetBrush();
         Model.CUR_MODE = ModeTypes.DAY;
         Model.EDITOR_LEVEL = -1;
-        ed = EditorScene.Build();
+        var ed = EditorScene.Build();
         scope.Frames(2);
+        return ed;
     }
 
     public void Dispose()
@@ -319,10 +323,7 @@ public class EditorSaveTests : IDisposable
 
     public EditorSaveTests()
     {
-        EditorOnGemClick.ResetBrush();
-        Model.CUR_MODE = ModeTypes.DAY;
-        ed = EditorScene.Build();
-        scope.Frames(2);
+        ed = EditorTests.Open(scope);
         ed.NewClick();
     }
 

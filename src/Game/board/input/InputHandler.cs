@@ -46,6 +46,7 @@ public class InputHandler : Component, IPointerDownHandler, IBeginDragHandler, I
     protected override void Update()
     {
         leftButtonDown = Engine.Input.GetMouseButton(0);
+        if (game.curboost != null) game.fieldBuilder?.moveCursor(Engine.Input.mouseWorldPosition);
         updateHover();
     }
 

@@ -104,7 +104,8 @@ public static class HudTemplate
     }
 
     /// <summary>A counter plate with an item icon at its left end and the amount beside it.</summary>
-    static ShowItem Counter(GameObject parent, string name, Vector2 at, out Image plate)
+    /// <summary>A counter plate with its item icon and amount, anchored at the parent's top left.</summary>
+    public static ShowItem Counter(GameObject parent, string name, Vector2 at, out Image plate)
     {
         var go = UiKit.Rect(name, parent, TopLeft, at, new Vector2(200, 60));
         plate = Pic(go, "hud_counter");

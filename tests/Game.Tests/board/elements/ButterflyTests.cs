@@ -100,10 +100,12 @@ public sealed class ButterflyTests
         h.Until(() => ended && h.game.stillAnimating == 0);
         Assert.Equal(111, spawner.tileObject.type);
         Assert.Same(spawner, spawner.spawnedTile);
-        if (onSpawner == "70") Assert.Equal(moves + GameLogic.RainbowAddSteps, h.game.steps);
-        else Assert.Equal(moves, h.game.steps);
         if (onSpawner == "91") Assert.Equal(0, h.Cell(0, 0).tileObject.type);   // the bomb's column went
         else Assert.Equal(4, h.Cell(0, 0).tileObject.type);
+        // the rainbow's moves are granted when their flight to the counter lands
+        h.Run(2.5f);
+        if (onSpawner == "70") Assert.Equal(moves + GameLogic.RainbowAddSteps, h.game.steps);
+        else Assert.Equal(moves, h.game.steps);
     }
 
     [Fact]
