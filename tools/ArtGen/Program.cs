@@ -123,6 +123,7 @@ static class Program
         ElementsTwo.Register();
         Editor.Register();
         Assistants.Register();
+        MapThree.Register();
         Tutorials.Register();
 
         var list = Reg.All.Where(s => bundleFilter == null || s.Bundle == bundleFilter).Where(s => match == null || s.Name.Contains(match, StringComparison.Ordinal) || s.Sys.Contains(match, StringComparison.Ordinal)).ToList();

@@ -39,6 +39,8 @@ public static class AssistantPanel
         iconImage.preserveAspect = true;
         var target = icon.AddComponent<ImageStreaming>();
 
+        // the level-complete window fades the panel out with the HUD
+        panel.AddComponent<CanvasGroup>();
         var view = panel.AddComponent<AssistantView>();
         view._point = point;
         view._chargeText = counter;

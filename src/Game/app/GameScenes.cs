@@ -63,6 +63,8 @@ public static class GameScenes
         AssistantTemplates.Register();
         WeatherTemplates.Register();
         MapTemplates.Register();
+        OfferIconTemplates.Register();
+        HudFindTemplate.RegisterEffects();
         WindowCheat.RegisterTemplate();
         Nookland.Edit.EditorScene.RegisterTemplates();
         TutorTemplates.Register();

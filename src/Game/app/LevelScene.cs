@@ -74,9 +74,9 @@ public static class LevelScene
         main.onBuilt = AddInput;
         main.StepsText = hud.Find("stepsText")?.GetComponent<Text>();
         main.ScoreText = hud.Find("hud_score")?.GetComponent<Text>();
-        main.alphaElements = new[] { hud.GetComponent<CanvasGroup>() };
         main.Item_money2 = BuildCoinCounter();
         main.assistantView = AssistantPanel.Build(screen);
+        main.alphaElements = new[] { hud.GetComponent<CanvasGroup>(), main.assistantView.GetComponent<CanvasGroup>() };
 
         SettingsMenu.Create(screen);
         TutorTemplates.BuildLevelOverlay(screen, main, block, hud);

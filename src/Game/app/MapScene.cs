@@ -46,7 +46,8 @@ public static class MapScene
         content.AddComponent<CarouselSnap>();
         canvas.AddComponent<MapController>();
 
-        HudTemplate.Build(canvas);
+        HudFindTemplate.Build(HudTemplate.Build(canvas));
+        OfferIconTemplates.BuildContainer(canvas);
 
         var actions = new GameObject("Actions");
         actions.AddComponent<GameActionController>();

@@ -166,6 +166,10 @@ public static class Queries
     public static void updChest(int ep, Action<JSONNode> complete, Action<string> error) =>
         Send(Get("hiddch", ("ep", Num(ep))), Post(), complete, error);
 
+    /// <summary>The chest of a find-mode episode id ("12", or "12n" on the night map, whose chest is its own).</summary>
+    public static void updChest(string ep, Action<JSONNode> complete, Action<string> error) =>
+        Send(Get("hiddch", ("ep", ep ?? "")), Post(), complete, error);
+
     public static void updHidden(int ep, int it, int num, Action<JSONNode> complete, Action<string> error) =>
         Send(Get("hiddupd", ("ep", Num(ep)), ("it", Num(it)), ("n", Num(num))), Post(), complete, error);
 

@@ -11,7 +11,7 @@ public static class WindowPreview
     public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "outmoves3", "bank", "buyenergy", "buyitem",
         "daybonus", "roulette", "collection", "moneybag", "offer",
         "settings", "settingsst", "difficulty", "tutor", "skipstart", "menu", "profiles", "name", "book", "loaduser", "noloaduser",
-        "servererror" };
+        "servererror", "find", "walker" };
 
     /// <summary>Opens the named window once the map scene has loaded and the player is known.</summary>
     public static void Install(string name)
@@ -124,6 +124,9 @@ public static class WindowPreview
                 break;
             case "daybonus" or "roulette" or "collection" or "moneybag" or "offer":
                 RewardWindowPreview.Open(name);
+                break;
+            case "find" or "walker":
+                MapPreview.Open(name);
                 break;
             case "outmoves":
             case "outmoves3":

@@ -385,9 +385,25 @@ public class Hud : Component
         if (b != null) b.interactable = enabled;
     }
 
-    /// <summary>The find mode; it is not part of this build, so its button never shows.</summary>
+    /// <summary>The find mode: the find HUD takes the main HUD's place. Its button is kept hidden, as nothing fills the mode yet.</summary>
     public void goToHidden()
     {
         Log("goToHidden");
+        SetHudShow(false, () =>
+        {
+            Item_money2?.GetComponent<Animator>()?.SetBool(ShowParam, false);
+            energyBtn?.GetComponent<Animator>()?.SetBool(ShowParam, false);
+        });
+        showHideLogo(false);
+        var find = findHud ? findHud.GetComponent<HudFind>() : null;
+        find?.btn_Boost?.GetComponent<Animator>()?.SetBool(ShowParam, true);
+        Main.Instance?.StartCoroutine(Main.DelayCoroutine(0.5f, () =>
+        {
+            if (mainHud) mainHud.SetActive(false);
+            if (findHud) findHud.SetActive(true);
+            find?.Item_money2?.GetComponent<Animator>()?.SetBool(ShowParam, false);
+        }));
+        showMode();
+        Queries.sendLog("34", "e", MainController.currentEpisode.ToString(CultureInfo.InvariantCulture), _ => { }, _ => { });
     }
 }
