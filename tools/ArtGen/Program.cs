@@ -119,6 +119,7 @@ static class Program
         ElementStates.Register();
         RewardWindows.Register();
         Shop.Register();
+        Tasks.Register();
         Boosts.Register();
         ElementsTwo.Register();
         Editor.Register();

@@ -57,6 +57,7 @@ public static class GameScenes
         WindowTemplates.Register();
         RewardWindowTemplates.Register();
         ShopTemplates.Register();
+        TaskTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
         BoostTemplates.Register();

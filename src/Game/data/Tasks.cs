@@ -73,6 +73,8 @@ public class Tasks
     public static readonly int[] TASK_PRESET1 = { 3, 11, 7 };
     public static readonly int[] TASK_PRESET2 = { 8, 2, 6 };
     public static int TASK_TIME = 86400;
+    /// <summary>A reported amount that puts a task back to its full goal.</summary>
+    public const int RollbackValue = -999;
 
     public Dictionary<int, Dictionary<int, Task>> AllTasks = new();
 

@@ -24,6 +24,15 @@ public class SpecActionController
     /// <summary>Shows the new friends' contest; nothing yet.</summary>
     public virtual void showNewAction() { }
 
+    /// <summary>The player and the friends with a counter in the running contest, highest counter first.</summary>
+    public List<KeyValuePair<string, Nookland.UserActionData>> friendsList = new();
+
+    /// <summary>The friends' joint total, the player's own counter included.</summary>
+    public virtual int calcSumFriends() => friendsList.Sum(f => f.Value?.Counter ?? 0);
+
+    /// <summary>Refreshes the friends' counters of a contest; without friends it never calls back.</summary>
+    public virtual void getFriendsAction(int id, Action callback) { }
+
     /// <summary>The player's running friends' contest, or none.</summary>
     public Nookland.UserActionData getSpecAction() => null;
 }

@@ -8,10 +8,10 @@ using Nookland;
 /// </summary>
 public static class WindowPreview
 {
-    public static readonly string[] Names = { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "outmoves3", "bank", "buyenergy", "buyitem",
+    public static readonly string[] Names = new[] { "info", "question", "exit", "reward", "start", "goals", "win", "skip", "lose", "complete", "loading", "levelsmap", "outmoves", "outmoves3", "bank", "buyenergy", "buyitem",
         "daybonus", "roulette", "collection", "moneybag", "offer",
         "settings", "settingsst", "difficulty", "tutor", "skipstart", "menu", "profiles", "name", "book", "loaduser", "noloaduser",
-        "servererror", "find", "walker" };
+        "servererror", "find", "walker" }.Concat(TaskWindowPreview.Names).ToArray();
 
     /// <summary>Opens the named window once the map scene has loaded and the player is known.</summary>
     public static void Install(string name)
@@ -121,6 +121,9 @@ public static class WindowPreview
                 user.maxLevel_day = Math.Max(user.maxLevel_day, Model.MONEYBAG_LEVEL);
                 user.items[ItemTypes.Money3] = user.getItemCount(ItemTypes.Money3) + 45;
                 WindowLevelComplete.Show(drops, null, null);
+                break;
+            case "tasks" or "taskreward" or "viral" or "viralaction" or "viralcoll" or "viralend" or "action" or "spec":
+                TaskWindowPreview.Open(name);
                 break;
             case "daybonus" or "roulette" or "collection" or "moneybag" or "offer":
                 RewardWindowPreview.Open(name);

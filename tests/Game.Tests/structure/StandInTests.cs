@@ -32,6 +32,7 @@ public class StandInTests
         ["Login"] = "a social action whose kind is the whole message",
         ["Logout"] = "a social action whose kind is the whole message",
         ["MoneybagButton"] = "the moneybag button's tuning values, which nothing reads",
+        ["UserTaskNull"] = "the task of a slot the game data does not know: it shows as done and offers nothing",
         ["NullAssistantAbility"] = "the ability of an unknown code: never ready, so it never throws",
     };
 

@@ -118,8 +118,8 @@ public class WindowCheat : CommonWindow
         User.instance.update(answer);
     }
 
-    /// <summary>The share offer is not part of this build yet: the button stays greyed.</summary>
-    public void onPost() { }
+    /// <summary>The share offer of collection 1, for a look at the prompt.</summary>
+    public void onPost() => Viral.NewCollection(Model.Instance?.getCollection(1), null);
 
     public void onDel() => Queries.delUser(_ => CommonWindow.show("WindowLoading", true, null), _ => { });
 
@@ -171,8 +171,7 @@ public class WindowCheat : CommonWindow
         }
         w.btn_money = B("btn_money", new Vector2(-240, 24), "green", "cheat_money");
         w.btn_lvl = B("btn_lvl", new Vector2(0, 24), "green", "cheat_lvl");
-        w.btn_post = B("btn_post", new Vector2(240, 24), "grey", "cheat_post");
-        w.btn_post.interactable = false;
+        w.btn_post = B("btn_post", new Vector2(240, 24), "green", "cheat_post");
         w.btn_moves0 = B("btn_moves0", new Vector2(-240, -66), "orange", "cheat_moves0");
         w.btn_moves1 = B("btn_moves1", new Vector2(0, -66), "orange", "cheat_moves1");
         w.btn_del = B("btn_del", new Vector2(240, -66), "red", "cheat_del");

@@ -75,6 +75,9 @@ public static class HudTemplate
         hud.collection = RoundButton(main, "collection", Bottom, new Vector2(Hud.CollectionX, 80), 110, "icon_collection");
         hud.collreward = Mark(hud.collection);
         hud.taskButton = RoundButton(main, "taskButton", Bottom, new Vector2(Hud.TaskX, 80), 110, "icon_tasks");
+        var bounce = hud.taskButton.AddComponent<TaskButton>();
+        bounce.container = hud.taskButton.Find("icon");
+        bounce.mark = Mark(bounce.container);
         hud.rollete = RoundButton(main, "rollete", Bottom, new Vector2(-261, 80), 110, "icon_roulette");
         hud.rollLock = Lock(hud.rollete, out hud.rollText);
         hud.rollTimer = UiKit.Rect("rollTimer", hud.rollete, UiKit.Centre, new Vector2(0, -58), new Vector2(120, 34));

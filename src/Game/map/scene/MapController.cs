@@ -59,14 +59,22 @@ public class MapController : BaseMapController
         var levelData = model.getLevelData(newResult.Number);
         if (oldResult == null && levelData.coll > 0)
         {
-            // Share offers are not part of the phone build; only the collection window opens.
-            showSceneTutor(() => WindowCollection.show(levelData.Id, null));
+            // The phone build offers no share here; only the collection window opens.
+            showSceneTutor(() =>
+            {
+                if (!Main.BUILD_MOBILE) Viral.NewCollection(model.getCollection(levelData.coll), null);
+                WindowCollection.show(levelData.Id, null);
+            });
             return;
         }
         showSceneTutor(null);
-        // The share offers of a new boost or a three-star end are off in the phone build.
-        if (needViralBoost(next, nextResult)) return;
-        needViralEndLevel(oldResult, newResult);
+        // The share offers of a new boost or a three-star end are off in the phone build (both tests say no there).
+        if (needViralBoost(next, nextResult))
+        {
+            Viral.NewBoost(model.Boost_hand, null);
+            return;
+        }
+        if (needViralEndLevel(oldResult, newResult)) Viral.EndLevel(levelData, newResult, null);
     }
 
     /// <summary>Plays the map's story dialog of the next level, then schedules the pop-up chain.</summary>
