@@ -176,7 +176,7 @@ public static class TutorTemplates
         {
             var c = UiKit.Rect(name, go, UiKit.Centre, new Vector2((x0 + x1) / 2, (y0 + y1) / 2), new Vector2(x1 - x0 - 8, y1 - y0 - 8));
             UiKit.Image(c, S("tutor_glow")).raycastTarget = false;
-            c.AddComponent<Pulse>();
+            c.AddComponent<GlowPulse>();
             c.SetActive(false);
             return c;
         }
@@ -237,7 +237,7 @@ public sealed class GloveMotion : Component
 }
 
 /// <summary>A soft pulse of the alpha of its image (the lit HUD parts).</summary>
-public sealed class Pulse : Component
+public sealed class GlowPulse : Component
 {
     float t;
 
