@@ -96,6 +96,7 @@ public class AutoPlay : Component
         }
         if (!wasInLevel) return;
         levelTime += dt;
+        if (TapStory()) return;
         if (PressWindow(inLevel: true)) return;
         if (!ReadyForMove(game)) return;
         if (levelTime > StuckSeconds)
@@ -155,6 +156,7 @@ public class AutoPlay : Component
         }
         // the map scene loads a little after the level is left
         if (Main.firstLoad || Main.Instance == null || SceneManager.ActiveSceneName != Scenes.Main) return;
+        if (TapStory()) return;
         if (PressWindow(inLevel: false)) return;
         if (CommonWindow.IsAnyWindowOpen()) return;
         if (finishedAll)
@@ -193,6 +195,29 @@ public class AutoPlay : Component
         }
         WindowStartLevel.show(User.instance.GetNextLevel(true), null, false, false);
         wait = ButtonDelay;
+    }
+
+    /// <summary>
+    /// A story dialog is read to its end and a tutorial's message is tapped on, as a player
+    /// does before playing on; true when the bot tapped.
+    /// </summary>
+    bool TapStory()
+    {
+        if (DialogController.InDialog && DialogMask.getDialogMask() is { } dialog && dialog.mask && dialog.mask.activeSelf)
+        {
+            dialog.OnPointerClick(null);
+            wait = ButtonDelay;
+            return true;
+        }
+        if (TutorMask.isActive && TutorMask.getTutorMask() is { afteClick: not null } tutor && tutor.image != null && tutor.image.enabled)
+        {
+            var game = GameLogic.Instance;
+            if (game.needCheck || game.stillAnimating > 0) return true;
+            tutor.OnPointerClick(null);
+            wait = ButtonDelay;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Presses the button a player would on the window in front; true when one was pressed or is being waited for.</summary>

@@ -69,6 +69,8 @@ public static class GameScenes
         PointTemplates.Register();
         WindowCheat.RegisterTemplate();
         Nookland.Edit.EditorScene.RegisterTemplates();
+        TutorTemplates.Register();
+        DialogTemplates.Register();
     }
 
     // ---- boot ----

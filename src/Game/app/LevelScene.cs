@@ -79,6 +79,7 @@ public static class LevelScene
         main.alphaElements = new[] { hud.GetComponent<CanvasGroup>(), main.assistantView.GetComponent<CanvasGroup>() };
 
         SettingsMenu.Create(screen);
+        TutorTemplates.BuildLevelOverlay(screen, main, block, hud);
     }
 
     /// <summary>

@@ -71,7 +71,9 @@ public partial class Main : Component
     public static MainController mainController => _instance?._mainController;
     public static ToolTips toolTips => _instance?._toolTips;
     public static DataLoaderBase dataLoader => _instance?._dataLoader;
-    public static TutorController tutorController => _instance?._tutorController;
+    /// <summary>The tutorial driver; a level played without the root (the level harness) may be given one.</summary>
+    public static TutorController tutorController => _instance?._tutorController ?? detachedTutorController;
+    public static TutorController detachedTutorController;
     public static DialogController dialogController => _instance?._dialogController;
     public static ServerLocal localServer => _instance?._localServer;
     public static KeyboardController keyboardController => _instance?._keyboardController;

@@ -194,7 +194,61 @@ public sealed class DataDocumentChecker
             Shop();
             Rolls();
             Texts();
+            Tutorials();
+            Dialogs();
             Assistants();
+        }
+
+        /// <summary>
+        /// Board tutorial steps the game would skip in part: a cell off the board or on no
+        /// piece, a glove nobody drew, a second glove with one cell, a text that is missing.
+        /// </summary>
+        void Tutorials()
+        {
+            foreach (var (key, t) in m.tutorGame)
+            {
+                var where = "tutor " + key;
+                var abid = m.geABtLevelId(t.lev);
+                var layout = m.loadedLevels.TryGetValue(string.IsNullOrEmpty(abid) || abid == "0" ? t.lev ?? "" : abid, out var l) ? l : null;
+                if (layout == null)
+                {
+                    Find(where + ": level " + t.lev + " has no layout");
+                    continue;
+                }
+                bool onBoard(int x, int y) => x >= 0 && y >= 0 && x < layout.w && y < layout.h;
+                foreach (var (x, y, z) in t.tiles)
+                {
+                    var cell = x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture);
+                    var tile = layout.tiles.FirstOrDefault(c => c != null && c.x == x && c.y == y);
+                    if (!onBoard(x, y) || tile == null || tile.t < 0) Find(where + ": cell " + cell + " is off the board");
+                    else if (z > 0 && tile.t == 0) Find(where + ": cell " + cell + " holds no piece");
+                }
+                void glove(List<(int x, int y)> cells, string kind, string name, int need)
+                {
+                    if (cells.Count == 0) return;
+                    if (cells.Count < need) Find(where + ": " + name + " needs two cells");
+                    if (Array.IndexOf(TutorGame.GloveKinds, kind ?? "") < 0) Find(where + ": " + name + " names no known glove (" + (kind ?? "none") + ")");
+                    foreach (var (x, y) in cells)
+                        if (!onBoard(x, y)) Find(where + ": " + name + " points off the board");
+                }
+                glove(t.arrow, t.arrowt, "arrow", 1);
+                glove(t.arrow2, t.arrow2t, "arrow2", 2);
+                if (!string.IsNullOrEmpty(t.textkey) && !HasText(t.textkey)) Find(where + ": text " + t.textkey + " is missing");
+            }
+        }
+
+        /// <summary>Story dialog steps whose line or skip caption has no text (the caption would read "**").</summary>
+        void Dialogs()
+        {
+            foreach (var d in m.dialogData.Values)
+                for (int i = 0; i < d.steps.Count; i++)
+                {
+                    var st = d.steps[i];
+                    var where = "dialog " + d.id + " step " + i.ToString(CultureInfo.InvariantCulture);
+                    if (string.IsNullOrEmpty(st.ButtonTextKey)) Find(where + ": no skip caption");
+                    else if (!HasText(st.ButtonTextKey)) Find(where + ": text " + st.ButtonTextKey + " is missing");
+                    if (!HasText(st.text1key)) Find(where + ": text " + st.text1key + " is missing");
+                }
         }
 
         /// <summary>

@@ -144,7 +144,7 @@ public sealed partial class GameLogic
     {
         var key = levelId.ToString(CultureInfo.InvariantCulture) + Model.CUR_MODE;
         void open() => scheduler.After(PlayOpenDelay, () => gameStarted = true);
-        if (Main.dialogController != null) Main.dialogController.showDialog(key, DialogsData.GAME_DIALOG, open, false);
+        if (Main.dialogController != null) Main.dialogController.showDialog(key, DialogsData.GAME_DIALOG, open, 0);
         else open();
     }
 

@@ -217,7 +217,7 @@ public class TaskPanel : Component
             isLock = false;
             return;
         }
-        dialogs.showDialog(Num((int)task.Task.Type), DialogsData.TASK_INFO, () => isLock = false, false);
+        dialogs.showDialog(Num((int)task.Task.Type), DialogsData.TASK_INFO, () => isLock = false, 0);
     }
 
     /// <summary>Takes the reward of a reached task; the answer's task event refreshes the card.</summary>

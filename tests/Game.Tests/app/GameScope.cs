@@ -121,9 +121,11 @@ public sealed class GameScope : IDisposable
     }
 
     /// <summary>Starts the game and runs it to the end of start-up (the map shown, the player initialised).</summary>
-    public Main StartToMap()
+    /// <remarks>Unless <paramref name="story"/> is set, the first level's story dialogs count as seen, as for a returning player.</remarks>
+    public Main StartToMap(bool story = false)
     {
         var root = Start();
+        if (!story && Main.dialogController != null) Main.dialogController.alreadyShowDialogs["1"] = 1;
         Assert.True(RunUntil(() => Model.userInited), "start-up did not reach the map: " + loader?.lastFailure?.Message);
         DeclineSkipOffer();
         return root;

@@ -186,10 +186,17 @@ public class TaskWindowsTests : IDisposable
     {
         var w = ShowTasks();
         var card = w.taskPanels[1];
-        card.infoButton.onClick.Invoke();
-        // the dialog has ended (or there was none to show): the card takes the next press again
-        Assert.False(card.isLock);
         Assert.NotNull(Model.Instance.getDialog("13", DialogsData.TASK_INFO));
+        card.infoButton.onClick.Invoke();
+        // the kind's dialog shows and the card waits for its end; a second press meanwhile does nothing
+        Assert.True(DialogController.InDialog);
+        Assert.True(card.isLock);
+        card.infoButton.onClick.Invoke();
+        Assert.True(card.isLock);
+        Main.dialogController.hideDialog();
+        // once it has ended the card takes the next press again
+        Assert.True(scope.RunUntil(() => !card.isLock, 300));
+        Assert.False(DialogController.InDialog);
     }
 
     [Theory]

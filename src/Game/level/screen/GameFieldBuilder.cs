@@ -26,6 +26,8 @@ public sealed partial class GameFieldBuilder
 
     public GameObject gameBlock;
     public List<List<GameObject>> fields = new();
+    /// <summary>The board tutorial's dark grid, indexed mask[x][y].</summary>
+    public List<List<TutorTile>> mask = new();
     public (int x, int y) fieldDimentions;
     public EmptyBuilder emptyBuilder;
     public GameLogic gameLogic;
@@ -320,6 +322,90 @@ public sealed partial class GameFieldBuilder
 
     /// <summary>Mirror cells get their look from the squares and the frame; nothing more to do.</summary>
     void createMirror() => _ = gameLogic.isMirrorLevel;
+
+    /// <summary>Template of one cell of the board tutorial's dark grid.</summary>
+    public const string TutorFieldTemplate = "tutor_field";
+
+    /// <summary>
+    /// The board tutorial's dark grid: one cell per board cell in the field mask (scaled like
+    /// the board), dark unless an object of type "tile" names it; each corner piece is set
+    /// from the three cells around that corner, so the holes get rounded corners.
+    /// </summary>
+    public void createTutorMask(List<TutorObj> curObjs)
+    {
+        var main = gameLogic?.gamePlayMain;
+        var holder = main ? main.FieldTutorMask : null;
+        if (!holder) return;
+        holder.localScale = gameBlock ? gameBlock.localScale : Vector3.One;
+        foreach (var child in holder.Children.ToArray())
+            if (child != main.TutorMask) GameObject.DestroyImmediate(child);
+        tileSize = new Vector2(125, 125);
+        mask = new List<List<TutorTile>>();
+        var open = new HashSet<(int, int)>();
+        if (curObjs != null)
+            foreach (var o in curObjs)
+                if (o != null && o.type == TutorObj.TILE) open.Add(((int)o.dx, (int)o.dy));
+        var (c, r) = fieldDimentions;
+        for (int x = 0; x < c; x++)
+        {
+            var column = new List<TutorTile>();
+            mask.Add(column);
+            for (int y = 0; y < r; y++)
+            {
+                var go = AssetManager.getPrefab(TutorFieldTemplate, holder);
+                var tile = go ? go.GetComponent<TutorTile>() : null;
+                if (go)
+                {
+                    go.name = x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture);
+                    var rt = go.GetComponent<RectTransform>();
+                    if (rt != null) rt.sizeDelta = tileSize;
+                    go.localPosition = getPosition(x, y);
+                    go.localScale = Vector3.One;
+                }
+                if (tile == null) tile = new TutorTile();
+                if (open.Contains((x, y))) tile.black = false;
+                column.Add(tile);
+            }
+        }
+        for (int x = 0; x < c; x++)
+            for (int y = 0; y < r; y++)
+            {
+                var t = mask[x][y];
+                bool lu = tutorTileBlack(x - 1, y) && tutorTileBlack(x - 1, y + 1) && tutorTileBlack(x, y + 1);
+                bool ru = tutorTileBlack(x, y + 1) && tutorTileBlack(x + 1, y + 1) && tutorTileBlack(x + 1, y);
+                bool ld = tutorTileBlack(x - 1, y) && tutorTileBlack(x - 1, y - 1) && tutorTileBlack(x, y - 1);
+                bool rd = tutorTileBlack(x, y - 1) && tutorTileBlack(x + 1, y - 1) && tutorTileBlack(x + 1, y);
+                if (t.black)
+                {
+                    bool openLU = !tutorTileBlack(x - 1, y) && !tutorTileBlack(x - 1, y + 1) && !tutorTileBlack(x, y + 1);
+                    bool openRU = !tutorTileBlack(x, y + 1) && !tutorTileBlack(x + 1, y + 1) && !tutorTileBlack(x + 1, y);
+                    bool openLD = !tutorTileBlack(x - 1, y) && !tutorTileBlack(x - 1, y - 1) && !tutorTileBlack(x, y - 1);
+                    bool openRD = !tutorTileBlack(x, y - 1) && !tutorTileBlack(x + 1, y - 1) && !tutorTileBlack(x + 1, y);
+                    if (openLU && t.cornerLU) t.cornerLU.SetActive(false);
+                    if (openRU && t.cornerRU) t.cornerRU.SetActive(false);
+                    if (openLD && t.cornerLD) t.cornerLD.SetActive(false);
+                    if (openRD && t.cornerRD) t.cornerRD.SetActive(false);
+                    if (t.center) t.center.SetActive(true);
+                }
+                else
+                {
+                    if (t.cornerLU) t.cornerLU.SetActive(lu);
+                    if (t.cornerRU) t.cornerRU.SetActive(ru);
+                    if (t.cornerLD) t.cornerLD.SetActive(ld);
+                    if (t.cornerRD) t.cornerRD.SetActive(rd);
+                    if (t.center) t.center.SetActive(false);
+                }
+            }
+    }
+
+    /// <summary>True outside the board, else whether the grid's cell is dark.</summary>
+    public bool tutorTileBlack(int x, int y)
+    {
+        var (c, r) = fieldDimentions;
+        if (x < 0 || x > c - 1 || y < 0 || y > r - 1) return true;
+        if (x >= mask.Count || y >= mask[x].Count) return true;
+        return mask[x][y].black;
+    }
 
     /// <summary>A board-wide effect hook; it shows nothing.</summary>
     public void showEffect(int effect) { }

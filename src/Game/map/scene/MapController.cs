@@ -91,7 +91,7 @@ public class MapController : BaseMapController
         {
             if (Main.Instance != null) Main.Instance.sceneDelay = Main.Delay(ChainDelay, () => RunChain(after, firstLoad));
         }
-        if (Main.dialogController != null) Main.dialogController.showDialog(key, DialogsData.MAP_DIALOG, Continue, false);
+        if (Main.dialogController != null) Main.dialogController.showDialog(key, DialogsData.MAP_DIALOG, Continue, 0);
         else Continue();
     }
 
