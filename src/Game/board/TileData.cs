@@ -47,6 +47,14 @@ public sealed partial class TileData
     public TileData parent;
     /// <summary>For a butterfly or worm spawner: the model of the creature it releases again.</summary>
     public TileObject spawnerData;
+
+    /// <summary>The cell spawns what it holds now: a creature found at set-up comes back here after it leaves.</summary>
+    public void BecomeOwnSpawner()
+    {
+        spawnedTile = this;
+        spawnedFrom = this;
+        spawnerData = new TileObject(tileObject);
+    }
     /// <summary>For a spawner cell: the cell that now holds the creature it released.</summary>
     public TileData spawnedTile;
     /// <summary>For a cell holding a released creature: the spawner it came from; moves with the piece.</summary>

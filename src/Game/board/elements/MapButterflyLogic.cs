@@ -41,12 +41,7 @@ public sealed partial class MapButterflyLogic
     {
         if (spawners != null) return;
         spawners = _spawners ?? new List<TileData>();
-        foreach (var cell in spawners)
-        {
-            cell.spawnedTile = cell;
-            cell.spawnedFrom = cell;
-            cell.spawnerData = new TileObject(cell.tileObject);
-        }
+        foreach (var cell in spawners) cell.BecomeOwnSpawner();
     }
 
     /// <summary>Tracks a worm-born butterfly: it has nothing to put back.</summary>

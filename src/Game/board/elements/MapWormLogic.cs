@@ -29,12 +29,7 @@ public sealed partial class MapWormLogic
     {
         if (spawners != null) return;
         spawners = _spawners ?? new List<TileData>();
-        foreach (var cell in spawners)
-        {
-            cell.spawnedTile = cell;
-            cell.spawnedFrom = cell;
-            cell.spawnerData = new TileObject(cell.tileObject);
-        }
+        foreach (var cell in spawners) cell.BecomeOwnSpawner();
     }
 
     /// <summary>Every cell holding a worm, in the level's cell order.</summary>
