@@ -11,7 +11,7 @@ namespace Nookland;
 /// loader reports, and the cross-references the game relies on (drops, items, layouts,
 /// level counts, collection groups, texts). The layouts themselves are checked elsewhere.
 /// </summary>
-public sealed class DataDocumentChecker
+public sealed partial class DataDocumentChecker
 {
     /// <summary>Items the game reads by id: stars, the three moneys, energy and infinite energy.</summary>
     public static readonly int[] RequiredItemIds = { 1, 2, 3, 4, 5, 6, 20, 21, 22 };
@@ -168,7 +168,7 @@ public sealed class DataDocumentChecker
     }
 
     /// <summary>The cross-reference checks of one loaded document.</summary>
-    sealed class Pass
+    sealed partial class Pass
     {
         readonly Report r;
         readonly Model m;
@@ -197,6 +197,7 @@ public sealed class DataDocumentChecker
             Tutorials();
             Dialogs();
             Assistants();
+            Meta();
         }
 
         /// <summary>
