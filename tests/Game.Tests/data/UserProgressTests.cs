@@ -32,6 +32,19 @@ public class LevelIdTests : DataTestBase
         Assert.Equal(mode, Level.getLevelMode(id));
     }
 
+    [Theory]
+    [InlineData("5", 5, 0)]
+    [InlineData("5n", 0, 5)]
+    [InlineData("5a", 0, 0)]
+    public void A_won_level_raises_only_its_own_worlds_highest_level(string id, int day, int night)
+    {
+        Load("{}");
+        var user = User.instance;
+        user.addLevel(id, 1, 100);
+        Assert.Equal(day, user.maxLevel_day);
+        Assert.Equal(night, user.maxLevel_night);
+    }
+
     [Fact]
     public void Positions_in_the_shown_action_episode()
     {
