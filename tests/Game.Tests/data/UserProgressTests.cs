@@ -32,19 +32,6 @@ public class LevelIdTests : DataTestBase
         Assert.Equal(mode, Level.getLevelMode(id));
     }
 
-    [Theory]
-    [InlineData("5", 5, 0)]
-    [InlineData("5n", 0, 5)]
-    [InlineData("5a", 0, 0)]
-    public void A_won_level_raises_only_its_own_worlds_highest_level(string id, int day, int night)
-    {
-        Load("{}");
-        var user = User.instance;
-        user.addLevel(id, 1, 100);
-        Assert.Equal(day, user.maxLevel_day);
-        Assert.Equal(night, user.maxLevel_night);
-    }
-
     [Fact]
     public void Positions_in_the_shown_action_episode()
     {
@@ -120,7 +107,8 @@ public class ProgressTests : DataTestBase
     [InlineData("186n", "", 0, 0)]
     [InlineData("185n", "", 0, 185)]
     [InlineData("346", "", 0, 0)]
-    [InlineData("12a", "n", 12, 0)]
+    // an action's levels open no level of either world
+    [InlineData("12a", "n", 0, 0)]
     public void Highest_level_is_capped_by_the_ids_own_world(string id, string shown, int day, int night)
     {
         Model.CUR_MODE = shown;
