@@ -92,6 +92,7 @@ public class DependencyTests
         ("data/ActionData.cs", "TileTypesDictionary", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
         ("data/CollData.cs", "DialogStepData", "tutorial and dialog steps are read with the game data"),
         ("data/DataDocumentChecker.cs", "TileTypes", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
+        ("data/DataDocumentChecker.Levels.cs", "TileTypes", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
         ("data/Level.cs", "Main", "the player's record reaches the root's services (user, HUD, networking)"),
         ("data/Level.cs", "MainController", "the player's record reads the current level and episode of the scene flow"),
         ("data/LevelData.cs", "GoalSave", "the game-data document holds the board's piece tables and layouts, read with the board's types"),
