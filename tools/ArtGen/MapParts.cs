@@ -40,7 +40,6 @@ static partial class MapArt
         Reg.Add(Reg.M, "icon_find", 128, 128, Hud + " (find mode button)", "magnifier over a leaf", (k, w, h) => { Ui.RoundBtn(k, w, Ui.Blue); using var st = Stroke(SKColors.White, 9); k.DrawCircle(56, 54, 20, st); k.DrawLine(70, 68, 88, 86, st); });
         Reg.Add(Reg.M, "icon_shop", 128, 128, Hud + " (coin shop button)", "cart with a coin", (k, w, h) => { Ui.RoundBtn(k, w, Ui.Green); k.Save(); k.Translate(26, 22); k.Scale(0.6f); Ui.Coin(k, 64, 64, 1f); k.Restore(); });
         Reg.Add(Reg.M, "map_house", 256, 256, Map + " (house card picture)", "cosy cottage", (k, w, h) => Cottage(k, w));
-        Reg.Todo(Reg.M, "bank_ok", 128, 128, "coin shop \"gui/bank_<network>\"", "network currency icon");
     }
 
     static void MapBack(SKCanvas k, int w, int h)

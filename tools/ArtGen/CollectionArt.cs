@@ -1,0 +1,450 @@
+using SkiaSharp;
+using static ArtGen.G;
+
+namespace ArtGen;
+
+/// <summary>
+/// The pictures of collection pieces 7 to 36 (five groups of six after the garden group), each
+/// with its faded shadow for a piece not found yet, and the item icons still missing: the
+/// out-of-moves offers, the moneybag's coins and the coin shop's currency mark.
+/// </summary>
+static class CollectionArt
+{
+    const string W = "reward windows", Items = "item icons \"items/<id>\"";
+    const int PW = 150, PH = 130;
+
+    static readonly string[] Names =
+    {
+        // 2 forest
+        "forest pinecone", "forest maple leaf", "forest wild berries", "forest feather", "forest hedgehog", "forest owl",
+        // 3 seaside
+        "seaside shell", "seaside starfish", "seaside anchor", "seaside sailboat", "seaside crab", "seaside pearl",
+        // 4 snow
+        "snow snowflake", "snow mitten", "snow snowman", "snow sled", "snow cocoa mug", "snow scarf",
+        // 5 night
+        "night moon", "night lantern", "night star", "night candle", "night firefly jar", "night telescope",
+        // 6 festival
+        "festival balloon", "festival cake", "festival gift", "festival medal", "festival ice cream", "festival kite",
+    };
+
+    public static void Register()
+    {
+        for (int i = 0; i < Names.Length; i++)
+        {
+            int id = i + 7;
+            string name = Names[i];
+            Reg.Streamed("coll/coll_" + id + ".png", PW, PH, W + " (collection card picture " + id + ")", name, (k, w, h) => Piece(k, id));
+            Reg.Streamed("coll/collback_" + id + ".png", PW, PH, W + " (collection card shadow " + id + ")", "faded silhouette of the " + name,
+                (k, w, h) =>
+                {
+                    using var veil = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(120, 100, 150, 110), SKBlendMode.SrcIn) };
+                    k.SaveLayer(veil);
+                    Piece(k, id);
+                    k.Restore();
+                });
+        }
+        for (int n = 1; n <= 3; n++)
+        {
+            int tier = n;
+            Reg.Add(Reg.M, "outmoves_" + n, 128, 128, Items + " (out-of-moves offer " + n + ")", "footsteps badge with a plus and " + n + " star(s)", (k, w, h) => OutMoves(k, tier));
+        }
+        Reg.Add(Reg.M, "moneybag_coins", 128, 128, Items + " (coins saved in the moneybag)", "coin bag with coins spilling", (k, w, h) => MoneybagCoins(k));
+        Reg.Add(Reg.M, "bank_ok", 128, 128, "coin shop \"gui/bank_<network>\"", "orange currency token with a star", (k, w, h) => Token(k));
+    }
+
+    // ---- shared bits ----
+
+    static readonly Pal.Gem Brown = new(Pal.Hex(0xA86A3A), Pal.Hex(0xE0A878), Pal.Hex(0x6A3A1A), Pal.Hex(0x3A1A0A));
+    static readonly Pal.Gem Cream = new(Pal.Cream, SKColors.White, Pal.Hex(0xD8C8A0), Pal.Hex(0x8A7050));
+    static readonly Pal.Gem White = new(Pal.Hex(0xF4F8FF), SKColors.White, Pal.Hex(0xC0D0E8), Pal.Hex(0x5A6A8A));
+    static readonly Pal.Gem Pink = new(Pal.Hex(0xFF9AC8), Pal.Hex(0xFFE0F0), Pal.Hex(0xD0508A), Pal.Hex(0x8A2A5A));
+    static readonly Pal.Gem Silver = new(Pal.Hex(0xB8C2D4), Pal.Hex(0xF2F6FF), Pal.Hex(0x6A7690), Pal.Hex(0x3A4258));
+    static readonly Pal.Gem Night = new(Pal.Hex(0x4A4AA8), Pal.Hex(0x9A9AF0), Pal.Hex(0x2A2A70), Pal.Hex(0x16164A));
+    static Pal.Gem Gold => Pal.Gems[6];
+
+    static void Piece(SKCanvas k, int id)
+    {
+        float cx = PW / 2f, cy = PH / 2f;
+        switch (id)
+        {
+            case 7: // pinecone: an egg of overlapping scales
+                {
+                    var cone = Oval(new SKRect(cx - 38, cy - 46, cx + 38, cy + 56));
+                    Glossy(k, cone, Brown, 3);
+                    k.Save(); k.ClipPath(cone);
+                    using (var sc = Stroke(Brown.Line, 3))
+                        for (int row = 0; row < 6; row++)
+                            for (int j = -3; j <= 3; j++)
+                            {
+                                float x = cx + j * 20 + (row % 2) * 10, y = cy - 40 + row * 17;
+                                k.DrawArc(new SKRect(x - 11, y - 8, x + 11, y + 12), 10, 160, false, sc);
+                            }
+                    k.Restore();
+                    Glossy(k, Leaf(cx - 12, cy - 52, 14, 7, -30), Ui.Green, 2, shadow: false);
+                    Glossy(k, Leaf(cx + 12, cy - 52, 14, 7, 30), Ui.Green, 2, shadow: false);
+                }
+                break;
+            case 8: // maple leaf
+                Line(k, cx, cy + 20, cx + 6, cy + 60, Pal.Hex(0x700A1A), 5);
+                Glossy(k, Star(cx, cy - 4, 58, 28, 5, 5), Ui.Red, 3);
+                using (var vein = Stroke(new SKColor(120, 10, 26, 200), 3))
+                    foreach (var p in StarPts(cx, cy - 4, 44, 0, 5)) k.DrawLine(cx, cy + 4, p.X, p.Y, vein);
+                break;
+            case 9: // wild berries on a sprig
+                Line(k, cx - 40, cy - 40, cx + 10, cy + 30, Pal.WoodDark, 5);
+                Glossy(k, Leaf(cx - 34, cy - 44, 22, 10, -40), Ui.Green, 2, shadow: false);
+                Glossy(k, Leaf(cx + 30, cy - 30, 22, 10, 50), Ui.Green, 2, shadow: false);
+                foreach (var (x, y) in new[] { (-6f, 6f), (18f, 14f), (4f, 30f), (30f, 36f), (-18f, 26f), (14f, -12f) })
+                    Glossy(k, Circle(cx + x, cy + y, 14), Ui.Violet, 2.5f);
+                break;
+            case 10: // feather
+                {
+                    var f = Leaf(cx, cy - 4, 56, 22, 30);
+                    Glossy(k, f, Ui.Blue, 3);
+                    k.Save(); k.ClipPath(f);
+                    using (var st = Stroke(new SKColor(255, 255, 255, 130), 2.5f))
+                        for (int i = -5; i <= 5; i++) k.DrawLine(cx - 40 + i * 12, cy - 50 + i * 8, cx + 40 + i * 12, cy - 10 + i * 8, st);
+                    k.Restore();
+                    Line(k, cx - 34, cy + 56, cx + 28, cy - 50, Pal.Hex(0x0C3A80), 4);
+                }
+                break;
+            case 11: // hedgehog
+                {
+                    var spikes = new List<SKPoint>();
+                    for (int i = 0; i <= 14; i++)
+                    {
+                        float a = MathF.PI * (1.05f + i * 0.9f / 14), r = i % 2 == 0 ? 58 : 42;
+                        spikes.Add(P(cx + 12 + MathF.Cos(a) * r, cy + 34 + MathF.Sin(a) * r * 0.95f));
+                    }
+                    spikes.Add(P(cx + 66, cy + 40));
+                    spikes.Add(P(cx - 30, cy + 40));
+                    Glossy(k, RoundPoly(spikes, 3), Brown, 3);
+                    var face = new SKPath();
+                    face.MoveTo(cx - 30, cy + 40); face.CubicTo(cx - 40, cy + 6, cx - 60, cy + 10, cx - 66, cy + 26); face.CubicTo(cx - 60, cy + 38, cx - 44, cy + 42, cx - 30, cy + 40); face.Close();
+                    Glossy(k, face, Cream, 2.5f, shadow: false);
+                    FillPath(k, Circle(cx - 66, cy + 25, 5), Pal.Ink);
+                    FillPath(k, Circle(cx - 44, cy + 18, 4.5f), Pal.Ink);
+                    FillPath(k, Circle(cx - 42, cy + 16, 1.6f), SKColors.White);
+                    FillPath(k, Oval(new SKRect(cx - 24, cy + 38, cx - 10, cy + 46)), Pal.WoodDark);
+                    FillPath(k, Oval(new SKRect(cx + 30, cy + 38, cx + 44, cy + 46)), Pal.WoodDark);
+                }
+                break;
+            case 12: // owl
+                Glossy(k, Oval(new SKRect(cx - 40, cy - 44, cx + 40, cy + 56)), Brown, 3);
+                Glossy(k, Oval(new SKRect(cx - 26, cy + 4, cx + 26, cy + 50)), Cream, 2, shadow: false);
+                FillPath(k, Poly(P(cx - 38, cy - 38), P(cx - 30, cy - 60), P(cx - 16, cy - 42)), Brown.Line);
+                FillPath(k, Poly(P(cx + 38, cy - 38), P(cx + 30, cy - 60), P(cx + 16, cy - 42)), Brown.Line);
+                foreach (var dx in new[] { -16f, 16f })
+                {
+                    Glossy(k, Circle(cx + dx, cy - 16, 15), White, 2, shadow: false);
+                    FillPath(k, Circle(cx + dx, cy - 15, 7), Pal.Ink);
+                    FillPath(k, Circle(cx + dx - 2, cy - 18, 2.5f), SKColors.White);
+                }
+                Glossy(k, RoundPoly(new[] { P(cx - 7, cy - 2), P(cx + 7, cy - 2), P(cx, cy + 10) }, 2), Ui.Orange, 1.5f, shadow: false);
+                break;
+            case 13: // scallop shell
+                {
+                    var shell = new SKPath();
+                    shell.MoveTo(cx, cy + 44);
+                    shell.LineTo(cx - 52, cy - 8);
+                    shell.CubicTo(cx - 50, cy - 58, cx + 50, cy - 58, cx + 52, cy - 8);
+                    shell.Close();
+                    Glossy(k, shell, Pink, 3);
+                    using (var rib = Stroke(Pink.Lo, 3)) for (int i = -3; i <= 3; i++) k.DrawLine(cx, cy + 40, cx + i * 15, cy - 38 + MathF.Abs(i) * 6, rib);
+                    Glossy(k, RoundPoly(new[] { P(cx - 16, cy + 36), P(cx + 16, cy + 36), P(cx + 10, cy + 52), P(cx - 10, cy + 52) }, 3), Pink, 2, shadow: false);
+                }
+                break;
+            case 14: // starfish
+                Glossy(k, Star(cx, cy + 4, 62, 26, 5, 10), Ui.Orange, 3);
+                foreach (var p in StarPts(cx, cy + 4, 34, 0, 5))
+                    FillPath(k, Circle(p.X, p.Y, 3.5f), new SKColor(255, 240, 200, 230));
+                FillPath(k, Circle(cx, cy + 4, 5), new SKColor(255, 240, 200, 230));
+                break;
+            case 15: // anchor
+                using (var st = Stroke(Silver.Line, 14)) { st.StrokeCap = SKStrokeCap.Round; k.DrawArc(new SKRect(cx - 44, cy - 20, cx + 44, cy + 48), 20, 140, false, st); }
+                using (var st = Stroke(Silver.Base, 9)) { st.StrokeCap = SKStrokeCap.Round; k.DrawArc(new SKRect(cx - 44, cy - 20, cx + 44, cy + 48), 20, 140, false, st); }
+                Glossy(k, RRect(new SKRect(cx - 7, cy - 40, cx + 7, cy + 50), 5), Silver, 3);
+                Glossy(k, RRect(new SKRect(cx - 30, cy - 30, cx + 30, cy - 18), 5), Silver, 3, shadow: false);
+                using (var ring = Stroke(Silver.Line, 6)) k.DrawCircle(cx, cy - 50, 11, ring);
+                Glossy(k, Poly(P(cx - 50, cy + 4), P(cx - 36, cy + 4), P(cx - 46, cy + 20)), Silver, 2, shadow: false);
+                Glossy(k, Poly(P(cx + 50, cy + 4), P(cx + 36, cy + 4), P(cx + 46, cy + 20)), Silver, 2, shadow: false);
+                break;
+            case 16: // sailboat
+                Glossy(k, Poly(P(cx - 56, cy + 20), P(cx + 56, cy + 20), P(cx + 38, cy + 50), P(cx - 38, cy + 50)), Ui.Red, 3);
+                Line(k, cx, cy - 56, cx, cy + 22, Pal.WoodDark, 5);
+                Glossy(k, Poly(P(cx + 4, cy - 54), P(cx + 4, cy + 12), P(cx + 50, cy + 12)), White, 2.5f);
+                Glossy(k, Poly(P(cx - 4, cy - 40), P(cx - 4, cy + 12), P(cx - 40, cy + 12)), Ui.Blue, 2.5f);
+                FillPath(k, Poly(P(cx, cy - 56), P(cx + 18, cy - 50), P(cx, cy - 44)), Pal.Gold);
+                break;
+            case 17: // crab
+                foreach (var s in new[] { -1f, 1f })
+                {
+                    for (int i = 0; i < 3; i++) Line(k, cx + s * 30, cy + 14 + i * 8, cx + s * 58, cy + 24 + i * 12, Ui.Red.Line, 5);
+                    Glossy(k, Circle(cx + s * 48, cy - 30, 16), Ui.Red, 2.5f, shadow: false);
+                    FillPath(k, Poly(P(cx + s * 44, cy - 46), P(cx + s * 58, cy - 42), P(cx + s * 50, cy - 28)), SKColors.Transparent);
+                    Line(k, cx + s * 24, cy - 4, cx + s * 42, cy - 20, Ui.Red.Line, 6);
+                    Line(k, cx + s * 10, cy - 20, cx + s * 12, cy - 40, Ui.Red.Line, 4);
+                    Glossy(k, Circle(cx + s * 12, cy - 44, 7), White, 1.5f, shadow: false);
+                    FillPath(k, Circle(cx + s * 12, cy - 44, 3.5f), Pal.Ink);
+                }
+                Glossy(k, Oval(new SKRect(cx - 40, cy - 16, cx + 40, cy + 36)), Ui.Red, 3);
+                break;
+            case 18: // pearl in an open shell
+                {
+                    var low = new SKPath(); low.AddArc(new SKRect(cx - 56, cy - 10, cx + 56, cy + 52), 0, 180); low.Close();
+                    Glossy(k, low, Ui.Violet, 3);
+                    var up = new SKPath(); up.AddArc(new SKRect(cx - 56, cy - 56, cx + 56, cy + 4), 180, 180); up.Close();
+                    Glossy(k, up, Ui.Violet, 3);
+                    Glossy(k, Circle(cx, cy + 10, 20), White, 2.5f);
+                    Sparkle(k, cx + 22, cy - 8, 9, 240);
+                }
+                break;
+            case 19: // snowflake
+                using (var st = Stroke(Ui.Blue.Line, 10)) { st.StrokeCap = SKStrokeCap.Round; Flake(k, cx, cy, 52, st); }
+                using (var st = Stroke(Pal.Hex(0xD8F0FF), 6)) { st.StrokeCap = SKStrokeCap.Round; Flake(k, cx, cy, 52, st); }
+                break;
+            case 20: // mitten
+                {
+                    var m = new SKPath();
+                    m.MoveTo(cx - 30, cy + 30);
+                    m.LineTo(cx - 32, cy - 20);
+                    m.CubicTo(cx - 32, cy - 60, cx + 28, cy - 60, cx + 28, cy - 20);
+                    m.LineTo(cx + 28, cy - 10);
+                    m.CubicTo(cx + 54, cy - 28, cx + 64, cy - 4, cx + 28, cy + 16);
+                    m.LineTo(cx + 26, cy + 30);
+                    m.Close();
+                    Glossy(k, m, Ui.Red, 3);
+                    Glossy(k, RRect(new SKRect(cx - 36, cy + 26, cx + 32, cy + 50), 8), White, 2.5f, shadow: false);
+                    foreach (var x in new[] { -14f, 6f }) FillPath(k, Star(cx + x, cy - 18, 8, 4, 5, 1), new SKColor(255, 255, 255, 220));
+                }
+                break;
+            case 21: // snowman
+                k.Save(); k.Translate(0, 6);
+                Glossy(k, Circle(cx, cy + 26, 32), White, 3);
+                Glossy(k, Circle(cx, cy - 22, 22), White, 3);
+                Glossy(k, RRect(new SKRect(cx - 20, cy - 66, cx + 20, cy - 40), 4), Night, 2, shadow: false);
+                Glossy(k, RRect(new SKRect(cx - 28, cy - 44, cx + 28, cy - 38), 3), Night, 2, shadow: false);
+                FillPath(k, Circle(cx - 8, cy - 26, 3.5f), Pal.Ink);
+                FillPath(k, Circle(cx + 8, cy - 26, 3.5f), Pal.Ink);
+                FillPath(k, Poly(P(cx, cy - 20), P(cx + 20, cy - 16), P(cx, cy - 14)), Ui.Orange.Base);
+                Glossy(k, RRect(new SKRect(cx - 24, cy - 6, cx + 24, cy + 4), 4), Ui.Red, 2, shadow: false);
+                foreach (var y in new[] { 14f, 30f }) FillPath(k, Circle(cx, cy + y, 4), Pal.Ink);
+                k.Restore();
+                break;
+            case 22: // sled
+                Glossy(k, RoundPoly(new[] { P(cx - 50, cy - 16), P(cx + 44, cy - 16), P(cx + 44, cy + 4), P(cx - 50, cy + 4) }, 5), Ui.Red, 3);
+                for (int i = 0; i < 3; i++) Line(k, cx - 34 + i * 34, cy + 4, cx - 34 + i * 34, cy + 24, Silver.Line, 5);
+                using (var run = Stroke(Silver.Line, 8))
+                {
+                    run.StrokeCap = SKStrokeCap.Round;
+                    var r = new SKPath(); r.MoveTo(cx - 56, cy + 28); r.LineTo(cx + 44, cy + 28); r.QuadTo(cx + 66, cy + 28, cx + 62, cy + 8);
+                    k.DrawPath(r, run);
+                }
+                using (var rope = Stroke(Pal.Wood, 3)) { var p = new SKPath(); p.MoveTo(cx + 44, cy - 10); p.QuadTo(cx + 64, cy - 40, cx + 40, cy - 50); k.DrawPath(p, rope); }
+                break;
+            case 23: // mug of cocoa
+                Glossy(k, RRect(new SKRect(cx - 38, cy - 26, cx + 30, cy + 46), 12), Ui.Blue, 3);
+                using (var hd = Stroke(Ui.Blue.Line, 9)) k.DrawArc(new SKRect(cx + 16, cy - 12, cx + 52, cy + 30), -90, 180, false, hd);
+                Glossy(k, Oval(new SKRect(cx - 34, cy - 32, cx + 26, cy - 18)), Brown, 2, shadow: false);
+                Glossy(k, Circle(cx - 10, cy - 30, 9), White, 1.5f, shadow: false);
+                Glossy(k, Circle(cx + 6, cy - 28, 7), White, 1.5f, shadow: false);
+                using (var steam = Stroke(new SKColor(255, 255, 255, 230), 4))
+                    foreach (var x in new[] { -18f, 4f })
+                    {
+                        var s = new SKPath(); s.MoveTo(cx + x, cy - 40); s.QuadTo(cx + x - 10, cy - 50, cx + x, cy - 58); s.QuadTo(cx + x + 10, cy - 66, cx + x, cy - 72);
+                        k.DrawPath(s, steam);
+                    }
+                FillPath(k, Heart(cx - 4, cy + 12, 12), new SKColor(255, 255, 255, 210));
+                break;
+            case 24: // striped scarf
+                {
+                    var sc = new SKPath();
+                    sc.MoveTo(cx - 50, cy - 30); sc.CubicTo(cx - 10, cy - 50, cx + 20, cy - 10, cx + 50, cy - 30);
+                    sc.LineTo(cx + 50, cy - 6); sc.CubicTo(cx + 20, cy + 14, cx - 10, cy - 26, cx - 50, cy - 6); sc.Close();
+                    var tail = RRect(new SKRect(cx + 14, cy - 20, cx + 40, cy + 54), 8);
+                    foreach (var part in new[] { tail, sc })
+                    {
+                        Glossy(k, part, Ui.Green, 3);
+                        k.Save(); k.ClipPath(part);
+                        using (var band = Fill(new SKColor(255, 255, 255, 200))) for (int i = 0; i < 8; i++) k.DrawRect(cx - 60 + i * 22, cy - 60, 9, 130, band);
+                        k.Restore();
+                    }
+                    for (int i = 0; i < 4; i++) Line(k, cx + 18 + i * 7, cy + 54, cx + 18 + i * 7, cy + 62, Ui.Green.Line, 3);
+                }
+                break;
+            case 25: // crescent moon
+                {
+                    var moon = new SKPath();
+                    moon.AddCircle(cx, cy, 50);
+                    var cut = new SKPath(); cut.AddCircle(cx + 26, cy - 14, 42);
+                    var cres = moon.Op(cut, SKPathOp.Difference) ?? moon;
+                    Glossy(k, cres, Gold, 3);
+                    Sparkle(k, cx + 34, cy + 26, 10, 240);
+                    Sparkle(k, cx + 44, cy - 36, 7, 220);
+                }
+                break;
+            case 26: // paper lantern
+                Line(k, cx, cy - 62, cx, cy - 44, Pal.WoodDark, 3);
+                using (var glow = Radial(P(cx, cy + 2), 60, new[] { new SKColor(255, 210, 120, 160), new SKColor(255, 210, 120, 0) })) k.DrawCircle(cx, cy + 2, 60, glow);
+                Glossy(k, Oval(new SKRect(cx - 40, cy - 42, cx + 40, cy + 46)), Ui.Red, 3);
+                using (var rib = Stroke(Ui.Red.Line, 2.5f)) { k.DrawOval(new SKRect(cx - 20, cy - 42, cx + 20, cy + 46), rib); k.DrawLine(cx, cy - 42, cx, cy + 46, rib); }
+                Glossy(k, RRect(new SKRect(cx - 18, cy - 48, cx + 18, cy - 38), 3), Gold, 2, shadow: false);
+                Glossy(k, RRect(new SKRect(cx - 18, cy + 42, cx + 18, cy + 52), 3), Gold, 2, shadow: false);
+                Line(k, cx, cy + 52, cx, cy + 62, Pal.Gold, 4);
+                break;
+            case 27: // shining star
+                Glow(k, Star(cx, cy + 2, 60, 28, 5, 8), new SKColor(255, 230, 120, 160), 10);
+                Glossy(k, Star(cx, cy + 2, 54, 24, 5, 8), Gold, 3.5f);
+                FillPath(k, Circle(cx - 12, cy - 2, 5), Pal.Ink);
+                FillPath(k, Circle(cx + 12, cy - 2, 5), Pal.Ink);
+                using (var sm = Stroke(Pal.Ink, 3.5f)) { sm.StrokeCap = SKStrokeCap.Round; k.DrawArc(new SKRect(cx - 10, cy + 2, cx + 10, cy + 16), 20, 140, false, sm); }
+                break;
+            case 28: // candle
+                Glossy(k, RRect(new SKRect(cx - 50, cy + 34, cx + 50, cy + 50), 8), Gold, 2.5f);
+                Glossy(k, RRect(new SKRect(cx - 20, cy - 22, cx + 20, cy + 38), 6), Cream, 3);
+                FillPath(k, Drop(cx - 10, cy - 12, 6), SKColors.White);
+                Line(k, cx, cy - 22, cx, cy - 30, Pal.Ink, 3);
+                using (var glow = Radial(P(cx, cy - 44), 34, new[] { new SKColor(255, 220, 120, 180), new SKColor(255, 220, 120, 0) })) k.DrawCircle(cx, cy - 44, 34, glow);
+                Glossy(k, Drop(cx, cy - 40, 12), Ui.Orange, 2, shadow: false);
+                FillPath(k, Drop(cx, cy - 36, 6), Pal.Hex(0xFFF2A0));
+                break;
+            case 29: // jar of fireflies
+                Glossy(k, RRect(new SKRect(cx - 36, cy - 34, cx + 36, cy + 52), 18), new Pal.Gem(Pal.Hex(0x6A8ACA, 200), Pal.Hex(0xD0E4FF, 220), Pal.Hex(0x3A5A9A, 200), Pal.Hex(0x1A2A5A)), 3);
+                foreach (var (x, y) in new[] { (-14f, 0f), (12f, 14f), (-4f, 32f), (16f, -14f) })
+                {
+                    using (var g = Radial(P(cx + x, cy + y), 14, new[] { new SKColor(255, 250, 150, 230), new SKColor(255, 250, 150, 0) })) k.DrawCircle(cx + x, cy + y, 14, g);
+                    FillPath(k, Circle(cx + x, cy + y, 3.5f), new SKColor(255, 255, 220));
+                }
+                Glossy(k, RRect(new SKRect(cx - 30, cy - 48, cx + 30, cy - 32), 5), Brown, 2.5f, shadow: false);
+                break;
+            case 30: // telescope on a stand
+                Line(k, cx, cy + 6, cx - 30, cy + 56, Pal.WoodDark, 6);
+                Line(k, cx, cy + 6, cx + 30, cy + 56, Pal.WoodDark, 6);
+                Line(k, cx, cy + 6, cx, cy + 58, Pal.WoodDark, 6);
+                k.Save(); k.RotateDegrees(-28, cx, cy);
+                Glossy(k, RRect(new SKRect(cx - 58, cy - 12, cx + 10, cy + 12), 6), Night, 3);
+                Glossy(k, RRect(new SKRect(cx + 4, cy - 17, cx + 60, cy + 17), 6), Gold, 3);
+                Glossy(k, RRect(new SKRect(cx + 54, cy - 20, cx + 64, cy + 20), 3), Night, 2, shadow: false);
+                k.Restore();
+                Sparkle(k, cx + 50, cy - 52, 9, 230);
+                break;
+            case 31: // balloon
+                Glossy(k, Oval(new SKRect(cx - 38, cy - 56, cx + 38, cy + 30)), Ui.Red, 3);
+                FillPath(k, Poly(P(cx - 7, cy + 36), P(cx + 7, cy + 36), P(cx, cy + 28)), Ui.Red.Line);
+                using (var str = Stroke(Pal.Ink, 2.5f)) { var s = new SKPath(); s.MoveTo(cx, cy + 36); s.QuadTo(cx - 14, cy + 48, cx, cy + 58); s.QuadTo(cx + 12, cy + 64, cx + 4, cy + 66); k.DrawPath(s, str); }
+                break;
+            case 32: // slice of cake with a cherry
+                Glossy(k, Poly(P(cx - 54, cy + 44), P(cx + 50, cy + 44), P(cx + 50, cy - 10), P(cx - 54, cy + 8)), Cream, 3);
+                using (var jam = Fill(Pink.Base)) { k.DrawRect(cx - 52, cy + 18, 100, 8, jam); }
+                Glossy(k, Poly(P(cx - 56, cy + 10), P(cx + 52, cy - 12), P(cx + 52, cy - 2), P(cx - 56, cy + 18)), Pink, 2, shadow: false);
+                Line(k, cx + 28, cy - 34, cx + 36, cy - 50, Pal.WoodDark, 3);
+                Glossy(k, Circle(cx + 28, cy - 24, 12), Ui.Red, 2.5f);
+                break;
+            case 33: // gift box
+                Glossy(k, RRect(new SKRect(cx - 44, cy - 14, cx + 44, cy + 50), 8), Ui.Blue, 3);
+                Glossy(k, RRect(new SKRect(cx - 50, cy - 30, cx + 50, cy - 10), 6), Ui.Blue, 3, shadow: false);
+                using (var band = Fill(Pal.Gold)) { k.DrawRect(cx - 8, cy - 30, 16, 80, band); }
+                Glossy(k, Leaf(cx - 20, cy - 40, 18, 12, -60), Gold, 2, shadow: false);
+                Glossy(k, Leaf(cx + 20, cy - 40, 18, 12, 60), Gold, 2, shadow: false);
+                Glossy(k, Circle(cx, cy - 32, 8), Gold, 2, shadow: false);
+                break;
+            case 34: // medal on a ribbon
+                FillPath(k, Poly(P(cx - 34, cy - 60), P(cx - 12, cy - 60), P(cx + 8, cy - 4), P(cx - 12, cy)), Ui.Blue.Base);
+                FillPath(k, Poly(P(cx + 34, cy - 60), P(cx + 12, cy - 60), P(cx - 8, cy - 4), P(cx + 12, cy)), Ui.Red.Base);
+                Glossy(k, Circle(cx, cy + 20, 34), Gold, 3.5f);
+                Glossy(k, Star(cx, cy + 21, 20, 9, 5, 3), Ui.Orange, 2, shadow: false);
+                break;
+            case 35: // ice cream cone
+                {
+                    var cone = RoundPoly(new[] { P(cx - 30, cy - 6), P(cx + 30, cy - 6), P(cx, cy + 60) }, 5);
+                    Glossy(k, cone, Ui.Orange, 3);
+                    k.Save(); k.ClipPath(cone);
+                    using (var st = Stroke(Ui.Orange.Line, 2)) for (int i = -4; i <= 4; i++) { k.DrawLine(cx + i * 14 - 40, cy - 6, cx + i * 14 + 40, cy + 70, st); k.DrawLine(cx + i * 14 + 40, cy - 6, cx + i * 14 - 40, cy + 70, st); }
+                    k.Restore();
+                    Glossy(k, Circle(cx - 14, cy - 14, 22), Pink, 2.5f, shadow: false);
+                    Glossy(k, Circle(cx + 14, cy - 14, 22), new Pal.Gem(Pal.Hex(0xA8F0C8), Pal.Hex(0xE8FFF4), Pal.Hex(0x5AB88A), Pal.Hex(0x2A6A4A)), 2.5f, shadow: false);
+                    Glossy(k, Circle(cx, cy - 38, 22), Cream, 2.5f);
+                    Glossy(k, Circle(cx + 4, cy - 60, 8), Ui.Red, 2, shadow: false);
+                }
+                break;
+            default: // 36 kite
+                k.Save(); k.RotateDegrees(-16, cx, cy);
+                {
+                    var body = RoundPoly(new[] { P(cx, cy - 56), P(cx + 36, cy - 10), P(cx, cy + 40), P(cx - 36, cy - 10) }, 4);
+                    Glossy(k, body, Ui.Green, 3);
+                    k.Save(); k.ClipPath(body);
+                    using (var q = Fill(Pal.Gems[6].Base)) { k.DrawRect(cx, cy - 60, 40, 50, q); k.DrawRect(cx - 40, cy - 10, 40, 52, q); }
+                    k.Restore();
+                    StrokePath(k, body, Ui.Green.Line, 3);
+                    var tail = new SKPath(); tail.MoveTo(cx, cy + 40); tail.QuadTo(cx + 16, cy + 50, cx, cy + 58); tail.QuadTo(cx - 14, cy + 64, cx + 2, cy + 70);
+                    using (var t = Stroke(Pal.Ink, 2.5f)) k.DrawPath(tail, t);
+                    FillPath(k, RoundPoly(new[] { P(cx - 9, cy + 52), P(cx + 9, cy + 46), P(cx + 9, cy + 58) }, 2), Ui.Red.Base);
+                }
+                k.Restore();
+                break;
+        }
+    }
+
+    static void Flake(SKCanvas k, float cx, float cy, float r, SKPaint st)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * 60 * MathF.PI / 180;
+            float ex = cx + MathF.Cos(a) * r, ey = cy + MathF.Sin(a) * r;
+            k.DrawLine(cx, cy, ex, ey, st);
+            float mx = cx + MathF.Cos(a) * r * 0.6f, my = cy + MathF.Sin(a) * r * 0.6f;
+            foreach (var s in new[] { -1f, 1f })
+            {
+                float b = a + s * 0.7f;
+                k.DrawLine(mx, my, mx + MathF.Cos(b) * r * 0.3f, my + MathF.Sin(b) * r * 0.3f, st);
+            }
+        }
+    }
+
+    // ---- item icons ----
+
+    static void OutMoves(SKCanvas k, int tier)
+    {
+        var g = tier switch { 1 => Ui.Blue, 2 => Ui.Violet, _ => Ui.Orange };
+        Glossy(k, Circle(64, 62, 54), g, 3.5f);
+        // two footsteps: the moves the offer gives back
+        foreach (var (x, y, rot) in new[] { (46f, 72f, -12f), (74f, 52f, 12f) })
+        {
+            k.Save(); k.Translate(x, y); k.RotateDegrees(rot);
+            FillPath(k, Oval(new SKRect(-9, -4, 9, 20)), SKColors.White);
+            for (int i = 0; i < 4; i++) FillPath(k, Circle(-7 + i * 4.6f, -9 - (i == 1 || i == 2 ? 2 : 0), 2.6f), SKColors.White);
+            k.Restore();
+        }
+        Glossy(k, Circle(96, 32, 20), Ui.Green, 2.5f);
+        Text(k, "+", 96, 44, 34, SKColors.White, Ui.Green.Line, 5, shadow: false);
+        for (int i = 0; i < tier; i++)
+        {
+            float x = 64 + (i - (tier - 1) / 2f) * 24;
+            Glossy(k, Star(x, 112, 12, 5.5f, 5, 2), Pal.Gems[6], 2, shadow: false);
+        }
+    }
+
+    static void MoneybagCoins(SKCanvas k)
+    {
+        var bag = new SKPath();
+        bag.MoveTo(40, 40);
+        bag.CubicTo(4, 62, 8, 114, 58, 114);
+        bag.CubicTo(104, 114, 106, 62, 74, 40);
+        bag.Close();
+        var sack = new Pal.Gem(Pal.Hex(0xD8A860), Pal.Hex(0xF8E0B0), Pal.Hex(0x8A5A20), Pal.Hex(0x5A3410));
+        Glossy(k, bag, sack, 3.5f);
+        Glossy(k, Poly(P(38, 16), P(76, 16), P(68, 42), P(46, 42)), sack, 3, shadow: false);
+        using (var rope = Stroke(Pal.Gems[4].Base, 6)) k.DrawLine(42, 42, 72, 42, rope);
+        Ui.Coin(k, 58, 80, 0.36f);
+        Ui.Coin(k, 98, 100, 0.3f);
+        Ui.Coin(k, 108, 78, 0.26f);
+    }
+
+    static void Token(SKCanvas k)
+    {
+        var g = new Pal.Gem(Pal.Hex(0xFF9A1F), Pal.Hex(0xFFE08A), Pal.Hex(0xD05A00), Pal.Hex(0x7A3000));
+        Glossy(k, Circle(64, 64, 54), g, 4);
+        using (var ring = Stroke(new SKColor(255, 240, 200, 200), 4)) k.DrawCircle(64, 64, 42, ring);
+        Glossy(k, Star(64, 66, 30, 13, 5, 4), new Pal.Gem(Pal.Hex(0xFFFFFF), Pal.Hex(0xFFFFFF), Pal.Hex(0xFFE0B0), Pal.Hex(0xB05A00)), 2.5f, shadow: false);
+    }
+}
