@@ -7,6 +7,7 @@ namespace Engine;
 public static class Images
 {
     static readonly Dictionary<string, (DateTime stamp, ITexture texture)> cache = new(StringComparer.Ordinal);
+    static readonly HashSet<string> missing = new(StringComparer.Ordinal);
 
     /// <summary>The full path of a data-folder path; a leading "/" is allowed.</summary>
     public static string FullPath(string relativePath) =>
@@ -20,7 +21,12 @@ public static class Images
     {
         if (string.IsNullOrEmpty(relativePath)) return null;
         var full = Path.GetFullPath(FullPath(relativePath));
-        if (!File.Exists(full)) return null;
+        if (!File.Exists(full))
+        {
+            // an info line once per path, so that a run with every log line shows the pictures the game lacks
+            lock (missing) if (missing.Add(full)) EngineLog.Info("images", $"no picture '{relativePath.TrimStart('/', '\\')}'");
+            return null;
+        }
         var stamp = File.GetLastWriteTimeUtc(full);
         if (cache.TryGetValue(full, out var c) && c.stamp == stamp && c.texture != null) return c.texture;
         var r = EngineLoop.Renderer ?? throw new InvalidOperationException("no renderer yet: call EngineLoop.Init before loading pictures");
@@ -44,5 +50,9 @@ public static class Images
     }
 
     /// <summary>Forgets cached pictures (their textures stay with whoever holds them); for tests.</summary>
-    public static void Reset() => cache.Clear();
+    public static void Reset()
+    {
+        cache.Clear();
+        lock (missing) missing.Clear();
+    }
 }

@@ -13,6 +13,8 @@ public class Translate
 
     public static Dictionary<string, Dictionary<string, string>> langs = new();
 
+    static readonly HashSet<string> missing = new(StringComparer.Ordinal);
+
     /// <summary>The language texts are shown in (the setting <c>Settings.LANG</c> reads and writes it).</summary>
     public static string currentLang = "en";
 
@@ -82,7 +84,10 @@ public class Translate
         if (key == null) return maybenull ? "" : "**";
         var k = key.ToLowerInvariant();
         if (lang != null && langs.TryGetValue(lang, out var table) && table.TryGetValue(k, out var text)) return text;
-        return maybenull ? "" : "**" + k;
+        if (maybenull) return "";
+        // an info line once per key, so that a run with every log line shows the texts the game lacks
+        lock (missing) if (missing.Add(lang + ":" + k)) log.info("no text " + k + " in " + lang);
+        return "**" + k;
     }
 
     public static string setLang(string lang)
