@@ -36,7 +36,8 @@ static class WorldHouses
         {
             var s = act[i];
             int n = i + 1;
-            Reg.Add(Reg.M, "house_act_" + n, HouseCards.W, HouseCards.H, Map + " action house card (template \"houses/house_act_" + n + "\")", s.what, (k, w, h) => HouseCards.Card(k, 12 + n, s.draw));
+            string name = "house_" + (4999 + n).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Reg.Add(Reg.M, name, HouseCards.W, HouseCards.H, Map + " action house card (template \"houses/" + name + "\")", s.what, (k, w, h) => HouseCards.Card(k, 12 + n, s.draw));
         }
     }
 
