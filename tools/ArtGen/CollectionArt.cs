@@ -426,16 +426,10 @@ static class CollectionArt
 
     static void MoneybagCoins(SKCanvas k)
     {
-        var bag = new SKPath();
-        bag.MoveTo(40, 40);
-        bag.CubicTo(4, 62, 8, 114, 58, 114);
-        bag.CubicTo(104, 114, 106, 62, 74, 40);
-        bag.Close();
-        var sack = new Pal.Gem(Pal.Hex(0xD8A860), Pal.Hex(0xF8E0B0), Pal.Hex(0x8A5A20), Pal.Hex(0x5A3410));
-        Glossy(k, bag, sack, 3.5f);
-        Glossy(k, Poly(P(38, 16), P(76, 16), P(68, 42), P(46, 42)), sack, 3, shadow: false);
-        using (var rope = Stroke(Pal.Gems[4].Base, 6)) k.DrawLine(42, 42, 72, 42, rope);
-        Ui.Coin(k, 58, 80, 0.36f);
+        k.Save();
+        k.Translate(-8, 0);
+        Ui.MoneyBag(k);
+        k.Restore();
         Ui.Coin(k, 98, 100, 0.3f);
         Ui.Coin(k, 108, 78, 0.26f);
     }

@@ -30,6 +30,17 @@ static class WorldMaps
 
     public static void Register()
     {
+        foreach (var (id, land, what) in Episodes.Where(e => e.id > 5000))
+        {
+            var (l, seed) = (land, (uint)id);
+            int action = id - 4999;
+            Reg.Streamed("post/action_" + action + "_2d.jpg", 640, 260, "share windows (end of game action " + action + ")", what, (k, w, h) => ActionPost(k, w, h, l, seed));
+        }
+        foreach (var (id, land, what) in Episodes.Where(e => e.id <= 4))
+        {
+            var (l, seed) = (land, (uint)id);
+            Reg.Add(Reg.M, "map_icon_" + id, 256, 160, Map + " (\"map/map_icon_" + id + "\" area picture)", what, (k, w, h) => AreaIcon(k, w, h, l, seed));
+        }
         foreach (var (id, land, what) in Episodes)
         {
             foreach (var mode in new[] { Mode.Day, Mode.Rain, Mode.Wind, Mode.Night })
@@ -46,6 +57,35 @@ static class WorldMaps
                 Reg.Add(Reg.M, "map_" + m + "_" + id, W, H, Map + " backdrop of episode " + id + " (" + m + ")", what + look, (k, w, h) => Backdrop(k, w, h, l, md, (uint)id));
             }
         }
+    }
+
+    /// <summary>The share picture of a finished game action: a strip of its episode's sunny landscape.</summary>
+    static void ActionPost(SKCanvas k, int w, int h, Land land, uint seed)
+    {
+        float s = w / 1280f;
+        k.Save();
+        k.Translate(0, -(720 * s - h) * 0.55f);
+        k.Scale(s);
+        Backdrop(k, W, H, land, Mode.Day, seed);
+        k.Restore();
+        using var v = Radial(P(w / 2f, h / 2f), w * 0.62f, new[] { new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(40, 20, 70, 90) }, new[] { 0f, 0.7f, 1f });
+        k.DrawRect(0, 0, w, h, v);
+    }
+
+    /// <summary>The picture of a map area in the "next area" window: its day landscape in a rounded frame.</summary>
+    static void AreaIcon(SKCanvas k, int w, int h, Land land, uint seed)
+    {
+        var r = RRect(new SKRect(6, 6, w - 6, h - 6), 24);
+        k.Save();
+        k.ClipPath(r, SKClipOperation.Intersect, true);
+        // the lower middle of the backdrop, where its landscape is
+        float s = h / (720f * 0.8f);
+        k.Translate(w / 2f - 640 * s, h - 720 * s);
+        k.Scale(s);
+        Backdrop(k, W, H, land, Mode.Day, seed);
+        k.Restore();
+        StrokePath(k, r, Pal.Cream, 6);
+        StrokePath(k, r, new SKColor(60, 30, 110, 160), 2);
     }
 
     // ---- colour of the mode ----

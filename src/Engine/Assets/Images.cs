@@ -23,8 +23,8 @@ public static class Images
         var full = Path.GetFullPath(FullPath(relativePath));
         if (!File.Exists(full))
         {
-            // an info line once per path, so that a run with every log line shows the pictures the game lacks
-            lock (missing) if (missing.Add(full)) EngineLog.Info("images", $"no picture '{relativePath.TrimStart('/', '\\')}'");
+            // kept, not logged: a missing picture is an answer the callers expect; the host can list them at its end
+            lock (missing) missing.Add(relativePath.TrimStart('/', '\\'));
             return null;
         }
         var stamp = File.GetLastWriteTimeUtc(full);
@@ -35,6 +35,12 @@ public static class Images
         if (c.texture != null) r.UnloadTexture(c.texture);
         cache[full] = (stamp, t);
         return t;
+    }
+
+    /// <summary>Every picture asked for that the data folder lacks, as it was asked for, in order of name.</summary>
+    public static string[] MissingPictures()
+    {
+        lock (missing) return missing.OrderBy(m => m, StringComparer.Ordinal).ToArray();
     }
 
     /// <summary>A sprite of the whole picture, pivot at its centre; null when the file is missing or unreadable.</summary>

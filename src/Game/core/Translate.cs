@@ -72,6 +72,12 @@ public class Translate
         }
     }
 
+    /// <summary>Every text asked for and not found, as "key in language", in order.</summary>
+    public static string[] MissingTexts()
+    {
+        lock (missing) return missing.OrderBy(m => m, StringComparer.Ordinal).ToArray();
+    }
+
     public static string getText(string key, bool maybenull = false) => getTextByLang(key, currentLang, maybenull);
 
     public static string getText(string key, string t1, string t2 = "") =>
@@ -85,8 +91,8 @@ public class Translate
         var k = key.ToLowerInvariant();
         if (lang != null && langs.TryGetValue(lang, out var table) && table.TryGetValue(k, out var text)) return text;
         if (maybenull) return "";
-        // an info line once per key, so that a run with every log line shows the texts the game lacks
-        lock (missing) if (missing.Add(lang + ":" + k)) log.info("no text " + k + " in " + lang);
+        // kept, not logged: the host can list the texts the game lacks at its end
+        lock (missing) missing.Add(k + " in " + lang);
         return "**" + k;
     }
 

@@ -28,8 +28,8 @@ public class HeadlessRunTests
         return names;
     }
 
-    static readonly Regex NoPicture = new(@"no picture '([^']+)'", RegexOptions.Compiled);
-    static readonly Regex NoText = new(@"no text (\S+) in (\S+)", RegexOptions.Compiled);
+    static readonly Regex NoPicture = new(@"^missing picture '([^']+)'", RegexOptions.Compiled);
+    static readonly Regex NoText = new(@"^missing text (\S+) in (\S+)", RegexOptions.Compiled);
 
     /// <summary>What the log of a run shows missing: templates, pictures and texts, one line each.</summary>
     public static IEnumerable<string> Missing(string log, ISet<string> bundleSprites)
@@ -38,7 +38,7 @@ public class HeadlessRunTests
         {
             int i = line.IndexOf("Prefab not found ", StringComparison.Ordinal);
             if (i >= 0) yield return "template " + line[(i + "Prefab not found ".Length)..].Trim();
-            var m = NoPicture.Match(line);
+            var m = NoPicture.Match(line.Trim());
             if (m.Success)
             {
                 var path = m.Groups[1].Value;
@@ -47,7 +47,7 @@ public class HeadlessRunTests
                 bool early = path.StartsWith("resources/", StringComparison.Ordinal) && bundleSprites.Contains(shortName);
                 if (!early) yield return "picture " + path;
             }
-            var t = NoText.Match(line);
+            var t = NoText.Match(line.Trim());
             if (t.Success) yield return "text " + t.Groups[1].Value + " (" + t.Groups[2].Value + ")";
         }
     }
@@ -57,10 +57,10 @@ public class HeadlessRunTests
     {
         var log = string.Join("\n",
             "04:00:01 [ERROR][AssetManager] Prefab not found prefabs/Windows/WindowNew",
-            "[info] images: no picture 'resources/global/music_off.png'",
-            "[info] images: no picture 'resources/global/lost_icon.png'",
-            "[info] images: no picture 'coll/coll_99.png'",
-            "04:00:02 [INFO][Translate] no text episode_9 in en",
+            "missing picture 'resources/global/music_off.png'",
+            "missing picture 'resources/global/lost_icon.png'",
+            "missing picture 'coll/coll_99.png'",
+            "missing text episode_9 in en",
             "04:00:02 [WARNING][AssetManager] Can't find prefab : prefabs/Chips/ie-1");
         var found = Missing(log, new HashSet<string> { "music_off" }).ToList();
         Assert.Equal(new[] { "template prefabs/Windows/WindowNew", "picture resources/global/lost_icon.png", "picture coll/coll_99.png", "text episode_9 (en)" }, found);

@@ -86,10 +86,26 @@ public static class MapTemplates
 
     // ---- house cards ----
 
+    /// <summary>The most level points a card shows in one row at full size.</summary>
+    public const int MaxPointsInRow = 4;
+
+    /// <summary>The size of a card's level points, by how many there are: a zigzag of many takes smaller ones.</summary>
+    public static float PointScale(int count) => count <= MaxPointsInRow ? 1f : count <= 10 ? 0.8f : 0.68f;
+
     /// <summary>Where a card's level points stand on its picture, by how many there are.</summary>
     public static Vector2[] PointSpots(int count)
     {
         var spots = new Vector2[count];
+        if (count > MaxPointsInRow)
+        {
+            // A house of many levels: a zigzag of smaller points, alternately behind and in front of the path.
+            for (int i = 0; i < count; i++)
+            {
+                float t = i / (float)(count - 1);
+                spots[i] = new Vector2(-86 + 172 * t, (i % 2 == 0 ? -42 : -82) + 3 * MathF.Sin(t * MathF.PI * 2 + 0.6f));
+            }
+            return spots;
+        }
         for (int i = 0; i < count; i++)
         {
             float t = count == 1 ? 0.5f : i / (float)(count - 1);
@@ -121,7 +137,12 @@ public static class MapTemplates
             var spots = PointSpots(n);
             house.LevelPoints = new List<GameObject>();
             for (int i = 0; i < n; i++)
-                house.LevelPoints.Add(UiKit.Rect("Point" + (i + 1), points, UiKit.Centre, spots[i], PointSize));
+            {
+                var anchor = UiKit.Rect("Point" + (i + 1), points, UiKit.Centre, spots[i], PointSize);
+                float k = PointScale(n);
+                anchor.localScale = new Vector3(k, k, 1);
+                house.LevelPoints.Add(anchor);
+            }
         }
 
         // The progress plate under the picture, with the state of the house beside it.
@@ -204,6 +225,8 @@ public class PointRow : Component
             if (!c.activeSelf) continue;
             var rt = c.GetComponent<RectTransform>();
             if (rt != null) rt.anchoredPosition = spots[i];
+            float k = MapTemplates.PointScale(shown);
+            c.localScale = new Vector3(k, k, 1);
             i++;
         }
     }
