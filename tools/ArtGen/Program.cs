@@ -125,6 +125,7 @@ static class Program
         Editor.Register();
         Assistants.Register();
         MapThree.Register();
+        GameActions.Register();
         Tutorials.Register();
         WorldMaps.Register();
         WorldHouses.Register();

@@ -269,7 +269,7 @@ public sealed class MiddleTrackingTests : DataTestBase
             for (int j = i + 1; j < count; j++)
                 Assert.True(System.Numerics.Vector2.Distance(spots[i], spots[j]) >= size * 0.95f, $"points {i + 1} and {j + 1} of {count} overlap");
         }
-        // the points read left to right in level order
-        for (int i = 1; i < count; i++) Assert.True(spots[i].X > spots[i - 1].X);
+        // the path from one level to the next never jumps across the card
+        for (int i = 1; i < count; i++) Assert.True(System.Numerics.Vector2.Distance(spots[i], spots[i - 1]) < MapTemplates.CardSize.X * 0.8f);
     }
 }

@@ -89,7 +89,7 @@ public static class MapTemplates
     /// <summary>The most level points a card shows in one row at full size.</summary>
     public const int MaxPointsInRow = 4;
 
-    /// <summary>The size of a card's level points, by how many there are: a zigzag of many takes smaller ones.</summary>
+    /// <summary>The size of a card's level points, by how many there are: two rows of many take smaller ones.</summary>
     public static float PointScale(int count) => count <= MaxPointsInRow ? 1f : count <= 10 ? 0.8f : 0.68f;
 
     /// <summary>Where a card's level points stand on its picture, by how many there are.</summary>
@@ -98,11 +98,17 @@ public static class MapTemplates
         var spots = new Vector2[count];
         if (count > MaxPointsInRow)
         {
-            // A house of many levels: a zigzag of smaller points, alternately behind and in front of the path.
+            // Too many for one row: smaller points along the front of the card, then back higher up,
+            // so that no point covers its neighbour.
+            int front = (count + 1) / 2;
             for (int i = 0; i < count; i++)
             {
-                float t = i / (float)(count - 1);
-                spots[i] = new Vector2(-86 + 172 * t, (i % 2 == 0 ? -42 : -82) + 3 * MathF.Sin(t * MathF.PI * 2 + 0.6f));
+                bool back = i >= front;
+                int k = back ? i - front : i;
+                int inRow = back ? count - front : front;
+                float t = inRow == 1 ? 0.5f : k / (float)(inRow - 1);
+                if (back) t = 1 - t;
+                spots[i] = new Vector2(-84 + 168 * t, back ? -22 + 4 * MathF.Sin(t * MathF.PI) : -74);
             }
             return spots;
         }
