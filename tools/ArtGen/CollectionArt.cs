@@ -16,15 +16,25 @@ static class CollectionArt
     static readonly string[] Names =
     {
         // 2 forest
-        "forest pinecone", "forest maple leaf", "forest wild berries", "forest feather", "forest hedgehog", "forest owl",
-        // 3 seaside
-        "seaside shell", "seaside starfish", "seaside anchor", "seaside sailboat", "seaside crab", "seaside pearl",
-        // 4 snow
-        "snow snowflake", "snow mitten", "snow snowman", "snow sled", "snow cocoa mug", "snow scarf",
+        "forest pine cone", "forest fern", "forest hedgehog", "forest owl feather", "forest berry basket", "forest squirrel",
+        // 3 lagoon
+        "lagoon seashell", "lagoon starfish", "lagoon coral", "lagoon pearl", "lagoon crab", "lagoon sailboat",
+        // 4 peaks
+        "peaks snowflake", "peaks mitten", "peaks sled", "peaks ice crystal", "peaks edelweiss", "peaks mountain goat",
         // 5 night
-        "night moon", "night lantern", "night star", "night candle", "night firefly jar", "night telescope",
-        // 6 festival
-        "festival balloon", "festival cake", "festival gift", "festival medal", "festival ice cream", "festival kite",
+        "night moon", "night star", "night firefly jar", "night owl", "night candle", "night moth",
+        // 6 fair
+        "fair kite", "fair lantern", "fair pumpkin", "fair pie", "fair ribbon", "fair balloon",
+    };
+
+    /// <summary>The drawing of each piece id (the drawings are numbered apart from the ids they serve).</summary>
+    static readonly Dictionary<int, int> Drawing = new()
+    {
+        [7] = 7, [8] = 101, [9] = 11, [10] = 10, [11] = 102, [12] = 103,
+        [13] = 13, [14] = 14, [15] = 104, [16] = 18, [17] = 17, [18] = 16,
+        [19] = 19, [20] = 20, [21] = 22, [22] = 105, [23] = 106, [24] = 107,
+        [25] = 25, [26] = 27, [27] = 29, [28] = 12, [29] = 28, [30] = 108,
+        [31] = 31, [32] = 32, [33] = 33, [34] = 34, [35] = 35, [36] = 36,
     };
 
     public static void Register()
@@ -65,7 +75,7 @@ static class CollectionArt
     static void Piece(SKCanvas k, int id)
     {
         float cx = PW / 2f, cy = PH / 2f;
-        switch (id)
+        switch (Drawing[id])
         {
             case 7: // pinecone: an egg of overlapping scales
                 {
@@ -283,14 +293,28 @@ static class CollectionArt
                     Sparkle(k, cx + 44, cy - 36, 7, 220);
                 }
                 break;
-            case 26: // paper lantern
-                Line(k, cx, cy - 62, cx, cy - 44, Pal.WoodDark, 3);
-                using (var glow = Radial(P(cx, cy + 2), 60, new[] { new SKColor(255, 210, 120, 160), new SKColor(255, 210, 120, 0) })) k.DrawCircle(cx, cy + 2, 60, glow);
-                Glossy(k, Oval(new SKRect(cx - 40, cy - 42, cx + 40, cy + 46)), Ui.Red, 3);
-                using (var rib = Stroke(Ui.Red.Line, 2.5f)) { k.DrawOval(new SKRect(cx - 20, cy - 42, cx + 20, cy + 46), rib); k.DrawLine(cx, cy - 42, cx, cy + 46, rib); }
-                Glossy(k, RRect(new SKRect(cx - 18, cy - 48, cx + 18, cy - 38), 3), Gold, 2, shadow: false);
-                Glossy(k, RRect(new SKRect(cx - 18, cy + 42, cx + 18, cy + 52), 3), Gold, 2, shadow: false);
-                Line(k, cx, cy + 52, cx, cy + 62, Pal.Gold, 4);
+            case 26: // bat in flight
+                foreach (var sgn in new[] { -1f, 1f })
+                {
+                    var wing = new SKPath();
+                    wing.MoveTo(cx + sgn * 14, cy - 10);
+                    wing.CubicTo(cx + sgn * 40, cy - 40, cx + sgn * 66, cy - 26, cx + sgn * 70, cy - 4);
+                    wing.QuadTo(cx + sgn * 56, cy - 2, cx + sgn * 52, cy + 12);
+                    wing.QuadTo(cx + sgn * 40, cy + 2, cx + sgn * 32, cy + 16);
+                    wing.QuadTo(cx + sgn * 24, cy + 6, cx + sgn * 14, cy + 14);
+                    wing.Close();
+                    Glossy(k, wing, Night, 2.5f, shadow: false);
+                }
+                Glossy(k, Oval(new SKRect(cx - 20, cy - 26, cx + 20, cy + 30)), Night, 3);
+                FillPath(k, Poly(P(cx - 16, cy - 18), P(cx - 12, cy - 40), P(cx - 2, cy - 24)), Night.Base);
+                FillPath(k, Poly(P(cx + 16, cy - 18), P(cx + 12, cy - 40), P(cx + 2, cy - 24)), Night.Base);
+                foreach (var dx in new[] { -8f, 8f })
+                {
+                    FillPath(k, Circle(cx + dx, cy - 8, 6), SKColors.White);
+                    FillPath(k, Circle(cx + dx, cy - 7, 3), Pal.Ink);
+                }
+                FillPath(k, Poly(P(cx - 5, cy + 6), P(cx - 2, cy + 12), P(cx + 1, cy + 6)), SKColors.White);
+                FillPath(k, Poly(P(cx + 1, cy + 6), P(cx + 4, cy + 12), P(cx + 7, cy + 6)), SKColors.White);
                 break;
             case 27: // shining star
                 Glow(k, Star(cx, cy + 2, 60, 28, 5, 8), new SKColor(255, 230, 120, 160), 10);
@@ -328,46 +352,7 @@ static class CollectionArt
                 k.Restore();
                 Sparkle(k, cx + 50, cy - 52, 9, 230);
                 break;
-            case 31: // balloon
-                Glossy(k, Oval(new SKRect(cx - 38, cy - 56, cx + 38, cy + 30)), Ui.Red, 3);
-                FillPath(k, Poly(P(cx - 7, cy + 36), P(cx + 7, cy + 36), P(cx, cy + 28)), Ui.Red.Line);
-                using (var str = Stroke(Pal.Ink, 2.5f)) { var s = new SKPath(); s.MoveTo(cx, cy + 36); s.QuadTo(cx - 14, cy + 48, cx, cy + 58); s.QuadTo(cx + 12, cy + 64, cx + 4, cy + 66); k.DrawPath(s, str); }
-                break;
-            case 32: // slice of cake with a cherry
-                Glossy(k, Poly(P(cx - 54, cy + 44), P(cx + 50, cy + 44), P(cx + 50, cy - 10), P(cx - 54, cy + 8)), Cream, 3);
-                using (var jam = Fill(Pink.Base)) { k.DrawRect(cx - 52, cy + 18, 100, 8, jam); }
-                Glossy(k, Poly(P(cx - 56, cy + 10), P(cx + 52, cy - 12), P(cx + 52, cy - 2), P(cx - 56, cy + 18)), Pink, 2, shadow: false);
-                Line(k, cx + 28, cy - 34, cx + 36, cy - 50, Pal.WoodDark, 3);
-                Glossy(k, Circle(cx + 28, cy - 24, 12), Ui.Red, 2.5f);
-                break;
-            case 33: // gift box
-                Glossy(k, RRect(new SKRect(cx - 44, cy - 14, cx + 44, cy + 50), 8), Ui.Blue, 3);
-                Glossy(k, RRect(new SKRect(cx - 50, cy - 30, cx + 50, cy - 10), 6), Ui.Blue, 3, shadow: false);
-                using (var band = Fill(Pal.Gold)) { k.DrawRect(cx - 8, cy - 30, 16, 80, band); }
-                Glossy(k, Leaf(cx - 20, cy - 40, 18, 12, -60), Gold, 2, shadow: false);
-                Glossy(k, Leaf(cx + 20, cy - 40, 18, 12, 60), Gold, 2, shadow: false);
-                Glossy(k, Circle(cx, cy - 32, 8), Gold, 2, shadow: false);
-                break;
-            case 34: // medal on a ribbon
-                FillPath(k, Poly(P(cx - 34, cy - 60), P(cx - 12, cy - 60), P(cx + 8, cy - 4), P(cx - 12, cy)), Ui.Blue.Base);
-                FillPath(k, Poly(P(cx + 34, cy - 60), P(cx + 12, cy - 60), P(cx - 8, cy - 4), P(cx + 12, cy)), Ui.Red.Base);
-                Glossy(k, Circle(cx, cy + 20, 34), Gold, 3.5f);
-                Glossy(k, Star(cx, cy + 21, 20, 9, 5, 3), Ui.Orange, 2, shadow: false);
-                break;
-            case 35: // ice cream cone
-                {
-                    var cone = RoundPoly(new[] { P(cx - 30, cy - 6), P(cx + 30, cy - 6), P(cx, cy + 60) }, 5);
-                    Glossy(k, cone, Ui.Orange, 3);
-                    k.Save(); k.ClipPath(cone);
-                    using (var st = Stroke(Ui.Orange.Line, 2)) for (int i = -4; i <= 4; i++) { k.DrawLine(cx + i * 14 - 40, cy - 6, cx + i * 14 + 40, cy + 70, st); k.DrawLine(cx + i * 14 + 40, cy - 6, cx + i * 14 - 40, cy + 70, st); }
-                    k.Restore();
-                    Glossy(k, Circle(cx - 14, cy - 14, 22), Pink, 2.5f, shadow: false);
-                    Glossy(k, Circle(cx + 14, cy - 14, 22), new Pal.Gem(Pal.Hex(0xA8F0C8), Pal.Hex(0xE8FFF4), Pal.Hex(0x5AB88A), Pal.Hex(0x2A6A4A)), 2.5f, shadow: false);
-                    Glossy(k, Circle(cx, cy - 38, 22), Cream, 2.5f);
-                    Glossy(k, Circle(cx + 4, cy - 60, 8), Ui.Red, 2, shadow: false);
-                }
-                break;
-            default: // 36 kite
+            case 31: // kite
                 k.Save(); k.RotateDegrees(-16, cx, cy);
                 {
                     var body = RoundPoly(new[] { P(cx, cy - 56), P(cx + 36, cy - 10), P(cx, cy + 40), P(cx - 36, cy - 10) }, 4);
@@ -381,6 +366,167 @@ static class CollectionArt
                     FillPath(k, RoundPoly(new[] { P(cx - 9, cy + 52), P(cx + 9, cy + 46), P(cx + 9, cy + 58) }, 2), Ui.Red.Base);
                 }
                 k.Restore();
+                break;
+            case 32: // paper lantern
+                Line(k, cx, cy - 62, cx, cy - 44, Pal.WoodDark, 3);
+                using (var glow = Radial(P(cx, cy + 2), 60, new[] { new SKColor(255, 210, 120, 160), new SKColor(255, 210, 120, 0) })) k.DrawCircle(cx, cy + 2, 60, glow);
+                Glossy(k, Oval(new SKRect(cx - 40, cy - 42, cx + 40, cy + 46)), Ui.Red, 3);
+                using (var rib = Stroke(Ui.Red.Line, 2.5f)) { k.DrawOval(new SKRect(cx - 20, cy - 42, cx + 20, cy + 46), rib); k.DrawLine(cx, cy - 42, cx, cy + 46, rib); }
+                Glossy(k, RRect(new SKRect(cx - 18, cy - 48, cx + 18, cy - 38), 3), Gold, 2, shadow: false);
+                Glossy(k, RRect(new SKRect(cx - 18, cy + 42, cx + 18, cy + 52), 3), Gold, 2, shadow: false);
+                Line(k, cx, cy + 52, cx, cy + 62, Pal.Gold, 4);
+                break;
+            case 33: // pumpkin
+                {
+                    var body = new SKPath();
+                    body.AddOval(new SKRect(cx - 56, cy - 36, cx + 56, cy + 50));
+                    body.AddOval(new SKRect(cx - 36, cy - 40, cx + 36, cy + 52));
+                    Glossy(k, body.Simplify() ?? body, Ui.Orange, 3);
+                    using (var rib = Stroke(Pal.Hex(0xC05A10), 3)) { k.DrawOval(new SKRect(cx - 16, cy - 38, cx + 16, cy + 50), rib); k.DrawOval(new SKRect(cx - 40, cy - 36, cx + 40, cy + 50), rib); }
+                    Glossy(k, RRect(new SKRect(cx - 6, cy - 58, cx + 7, cy - 34), 4), new Pal.Gem(Pal.Hex(0x6A9A3A), Pal.Hex(0xB0E070), Pal.Hex(0x3A6A1A), Pal.Hex(0x1A3A0A)), 2, shadow: false);
+                    Glossy(k, Leaf(cx + 20, cy - 50, 16, 8, 60), Ui.Green, 2, shadow: false);
+                }
+                break;
+            case 34: // pie with a lattice top
+                {
+                    Glossy(k, Oval(new SKRect(cx - 62, cy - 4, cx + 62, cy + 46)), new Pal.Gem(Pal.Hex(0xE8A04A), Pal.Hex(0xFFE0A8), Pal.Hex(0xA85A1A), Pal.Hex(0x6A3A10)), 3);
+                    var top = Oval(new SKRect(cx - 56, cy - 18, cx + 56, cy + 34));
+                    Glossy(k, top, Ui.Red, 2.5f, shadow: false);
+                    k.Save(); k.ClipPath(top);
+                    using (var lat = Stroke(Pal.Hex(0xF8D090), 7)) for (int i = -3; i <= 3; i++) { k.DrawLine(cx + i * 18 - 30, cy - 20, cx + i * 18 + 30, cy + 36, lat); k.DrawLine(cx + i * 18 + 30, cy - 20, cx + i * 18 - 30, cy + 36, lat); }
+                    k.Restore();
+                    using (var steam = Stroke(new SKColor(255, 255, 255, 230), 4))
+                        foreach (var x in new[] { -16f, 12f })
+                        {
+                            var st = new SKPath(); st.MoveTo(cx + x, cy - 24); st.QuadTo(cx + x - 10, cy - 36, cx + x, cy - 46); st.QuadTo(cx + x + 10, cy - 56, cx + x, cy - 62);
+                            k.DrawPath(st, steam);
+                        }
+                }
+                break;
+            case 35: // prize ribbon rosette
+                FillPath(k, Poly(P(cx - 26, cy + 10), P(cx - 6, cy + 10), P(cx - 14, cy + 62), P(cx - 24, cy + 50), P(cx - 36, cy + 58)), Ui.Blue.Base);
+                FillPath(k, Poly(P(cx + 26, cy + 10), P(cx + 6, cy + 10), P(cx + 14, cy + 62), P(cx + 24, cy + 50), P(cx + 36, cy + 58)), Ui.Blue.Base);
+                Glossy(k, Star(cx, cy - 10, 48, 38, 16, 3), Ui.Blue, 3);
+                Glossy(k, Circle(cx, cy - 10, 28), Gold, 3, shadow: false);
+                Glossy(k, Star(cx, cy - 9, 16, 7, 5, 2), Ui.Orange, 1.5f, shadow: false);
+                break;
+            case 101: // fern: a curved frond of paired leaflets
+                {
+                    var stem = new SKPath(); stem.MoveTo(cx - 30, cy + 56); stem.CubicTo(cx - 20, cy + 10, cx + 10, cy - 30, cx + 40, cy - 54);
+                    using (var st = Stroke(Ui.Green.Line, 5)) k.DrawPath(stem, st);
+                    for (int i = 0; i < 8; i++)
+                    {
+                        float t = 0.1f + i * 0.11f, len = 26 - i * 2.2f;
+                        var pt = P(cx - 30 + (70 * t), cy + 56 - 110 * t + 20 * t * t);
+                        Glossy(k, Leaf(pt.X - len * 0.6f, pt.Y - 4, len * 0.55f, len * 0.22f, -70 + i * 3), Ui.Green, 1.5f, shadow: false);
+                        Glossy(k, Leaf(pt.X + len * 0.6f, pt.Y + 4, len * 0.55f, len * 0.22f, 110 - i * 6), Ui.Green, 1.5f, shadow: false);
+                    }
+                }
+                break;
+            case 102: // basket of berries
+                foreach (var (x, y, c) in new[] { (-24f, -14f, Ui.Red), (-6f, -22f, Ui.Violet), (14f, -16f, Ui.Red), (30f, -8f, Ui.Violet), (-36f, -4f, Ui.Violet), (4f, -6f, Ui.Red) })
+                    Glossy(k, Circle(cx + x, cy + y, 13), c, 2, shadow: false);
+                Glossy(k, Leaf(cx + 26, cy - 32, 14, 7, 40), Ui.Green, 1.5f, shadow: false);
+                using (var hd = Stroke(Pal.WoodDark, 6)) k.DrawArc(new SKRect(cx - 46, cy - 56, cx + 46, cy + 20), 200, 140, false, hd);
+                {
+                    var b = Poly(P(cx - 56, cy - 2), P(cx + 56, cy - 2), P(cx + 42, cy + 50), P(cx - 42, cy + 50));
+                    Glossy(k, b, HouseCards.WoodGem, 3);
+                    using var st = Stroke(Pal.WoodDark, 2.5f);
+                    for (int i = 1; i < 4; i++) k.DrawLine(cx - 56 + i * 3.5f, cy - 2 + i * 13, cx + 56 - i * 3.5f, cy - 2 + i * 13, st);
+                    for (int i = -3; i <= 3; i++) k.DrawLine(cx + i * 14, cy - 2, cx + i * 11, cy + 50, st);
+                }
+                break;
+            case 103: // squirrel with a big tail
+                {
+                    var tail = new SKPath();
+                    tail.MoveTo(cx + 6, cy + 40); tail.CubicTo(cx + 70, cy + 40, cx + 70, cy - 50, cx + 30, cy - 56); tail.CubicTo(cx + 6, cy - 58, cx + 10, cy - 30, cx + 30, cy - 30);
+                    tail.CubicTo(cx + 44, cy - 20, cx + 40, cy + 14, cx + 6, cy + 20); tail.Close();
+                    Glossy(k, tail, Ui.Orange, 3);
+                    Glossy(k, Oval(new SKRect(cx - 36, cy - 6, cx + 14, cy + 52)), Ui.Orange, 3);
+                    Glossy(k, Oval(new SKRect(cx - 26, cy + 8, cx + 4, cy + 48)), Cream, 2, shadow: false);
+                    Glossy(k, Circle(cx - 18, cy - 20, 22), Ui.Orange, 3);
+                    FillPath(k, Poly(P(cx - 34, cy - 32), P(cx - 32, cy - 54), P(cx - 20, cy - 38)), Ui.Orange.Line);
+                    FillPath(k, Poly(P(cx - 8, cy - 36), P(cx - 2, cy - 56), P(cx + 2, cy - 32)), Ui.Orange.Line);
+                    FillPath(k, Circle(cx - 26, cy - 22, 4.5f), Pal.Ink);
+                    FillPath(k, Circle(cx - 25, cy - 24, 1.5f), SKColors.White);
+                    FillPath(k, Circle(cx - 38, cy - 14, 3.5f), Pal.Ink);
+                    Glossy(k, Oval(new SKRect(cx - 40, cy + 4, cx - 20, cy + 26)), Brown, 2, shadow: false);
+                }
+                break;
+            case 104: // branching coral
+                {
+                    var g = new Pal.Gem(Pal.Hex(0xFF7A8A), Pal.Hex(0xFFC8D0), Pal.Hex(0xC83A50), Pal.Hex(0x7A1A2A));
+                    using var back = Stroke(g.Line, 16); back.StrokeCap = SKStrokeCap.Round;
+                    using var body = Stroke(g.Base, 11); body.StrokeCap = SKStrokeCap.Round;
+                    var branches = new[] { (0f, 52f, 0f, -10f), (0f, -10f, -30f, -44f), (0f, -10f, 28f, -50f), (0f, 18f, -40f, -6f), (0f, 18f, 42f, 0f), (-30f, -44f, -38f, -62f), (28f, -50f, 20f, -64f), (-40f, -6f, -54f, -22f), (42f, 0f, 56f, -16f) };
+                    foreach (var paint in new[] { back, body })
+                        foreach (var (x1, y1, x2, y2) in branches) k.DrawLine(cx + x1, cy + y1, cx + x2, cy + y2, paint);
+                    using var hi = Stroke(new SKColor(255, 220, 226, 200), 3); hi.StrokeCap = SKStrokeCap.Round;
+                    foreach (var (x1, y1, x2, y2) in branches) k.DrawLine(cx + x1 - 2, cy + y1, cx + x2 - 2, cy + y2, hi);
+                    Glossy(k, Oval(new SKRect(cx - 40, cy + 44, cx + 40, cy + 60)), new Pal.Gem(Pal.Hex(0xFFE6A8), Pal.Hex(0xFFF6DC), Pal.Hex(0xD8B070), Pal.Hex(0x8A6A30)), 2, shadow: false);
+                }
+                break;
+            case 105: // ice crystal cluster
+                {
+                    var ice = new Pal.Gem(Pal.Hex(0x8AD8FF), Pal.Hex(0xE8F8FF), Pal.Hex(0x3A9AD8), Pal.Hex(0x1A5A8A));
+                    foreach (var (x, h, rot) in new[] { (-30f, 60f, -22f), (30f, 64f, 20f), (0f, 96f, 0f) })
+                    {
+                        k.Save(); k.RotateDegrees(rot, cx + x * 0.4f, cy + 50);
+                        var c = Poly(P(cx + x - 14, cy + 50), P(cx + x - 14, cy + 50 - h + 16), P(cx + x, cy + 50 - h), P(cx + x + 14, cy + 50 - h + 16), P(cx + x + 14, cy + 50));
+                        Glossy(k, c, ice, 3);
+                        Line(k, cx + x, cy + 50 - h, cx + x, cy + 48, new SKColor(255, 255, 255, 150), 2);
+                        k.Restore();
+                    }
+                    Sparkle(k, cx + 24, cy - 30, 10, 240);
+                }
+                break;
+            case 106: // edelweiss: a white star of felted petals
+                Glossy(k, Leaf(cx - 30, cy + 40, 22, 8, -50), Ui.Green, 1.5f, shadow: false);
+                Glossy(k, Leaf(cx + 30, cy + 40, 22, 8, 50), Ui.Green, 1.5f, shadow: false);
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * 45;
+                    float r = i % 2 == 0 ? 34 : 28;
+                    var petal = Leaf(cx + MathF.Cos(a * MathF.PI / 180) * r, cy - 2 + MathF.Sin(a * MathF.PI / 180) * r, 24, 11, a + 90);
+                    Glossy(k, petal, White, 2, shadow: false);
+                }
+                foreach (var (x, y) in new[] { (0f, -2f), (-9f, -8f), (9f, -8f), (-9f, 5f), (9f, 5f), (0f, 12f), (0f, -15f) })
+                    Glossy(k, Circle(cx + x, cy + y, 6), Pal.Gems[6], 1.2f, shadow: false);
+                break;
+            case 107: // mountain goat's head with curled horns
+                {
+                    var fur = new Pal.Gem(Pal.Hex(0xF4F0EA), SKColors.White, Pal.Hex(0xC8C0B4), Pal.Hex(0x6A5A4A));
+                    using (var horn = Stroke(Brown.Line, 12)) { horn.StrokeCap = SKStrokeCap.Round; k.DrawArc(new SKRect(cx - 58, cy - 60, cx - 6, cy - 8), 200, 200, false, horn); k.DrawArc(new SKRect(cx + 6, cy - 60, cx + 58, cy - 8), 140, -200, false, horn); }
+                    using (var horn = Stroke(Brown.Base, 7)) { horn.StrokeCap = SKStrokeCap.Round; k.DrawArc(new SKRect(cx - 58, cy - 60, cx - 6, cy - 8), 200, 200, false, horn); k.DrawArc(new SKRect(cx + 6, cy - 60, cx + 58, cy - 8), 140, -200, false, horn); }
+                    Glossy(k, Leaf(cx - 44, cy - 10, 18, 8, -70), fur, 2, shadow: false);
+                    Glossy(k, Leaf(cx + 44, cy - 10, 18, 8, 70), fur, 2, shadow: false);
+                    var head = new SKPath(); head.MoveTo(cx - 30, cy - 26); head.CubicTo(cx - 34, cy + 20, cx - 18, cy + 44, cx, cy + 46); head.CubicTo(cx + 18, cy + 44, cx + 34, cy + 20, cx + 30, cy - 26); head.CubicTo(cx + 20, cy - 40, cx - 20, cy - 40, cx - 30, cy - 26); head.Close();
+                    Glossy(k, head, fur, 3);
+                    FillPath(k, Poly(P(cx - 10, cy + 40), P(cx + 10, cy + 40), P(cx, cy + 62)), fur.Lo);
+                    foreach (var dx in new[] { -13f, 13f }) { FillPath(k, Circle(cx + dx, cy - 6, 5), Pal.Ink); FillPath(k, Circle(cx + dx + 1, cy - 8, 1.6f), SKColors.White); }
+                    FillPath(k, Oval(new SKRect(cx - 9, cy + 22, cx + 9, cy + 32)), Pink.Base);
+                }
+                break;
+            case 108: // moth with soft patterned wings
+                {
+                    var wing = new Pal.Gem(Pal.Hex(0xC8B0E8), Pal.Hex(0xF0E8FF), Pal.Hex(0x8A70B8), Pal.Hex(0x4A3A70));
+                    foreach (var sgn in new[] { -1f, 1f })
+                    {
+                        Glossy(k, Oval(new SKRect(cx + (sgn < 0 ? -62 : 4), cy - 44, cx + (sgn < 0 ? -4 : 62), cy + 8)), wing, 2.5f, shadow: false);
+                        Glossy(k, Oval(new SKRect(cx + (sgn < 0 ? -46 : 6), cy - 2, cx + (sgn < 0 ? -6 : 46), cy + 40)), wing, 2.5f, shadow: false);
+                        Glossy(k, Circle(cx + sgn * 32, cy - 18, 9), Pal.Gems[6], 1.5f, shadow: false);
+                        FillPath(k, Circle(cx + sgn * 32, cy - 18, 3.5f), Pal.Ink);
+                        var ant = new SKPath(); ant.MoveTo(cx + sgn * 3, cy - 38); ant.QuadTo(cx + sgn * 10, cy - 58, cx + sgn * 24, cy - 60);
+                        using (var st = Stroke(Brown.Line, 3)) k.DrawPath(ant, st);
+                    }
+                    Glossy(k, Oval(new SKRect(cx - 9, cy - 40, cx + 9, cy + 40)), Brown, 2.5f);
+                    using (var band = Stroke(new SKColor(255, 230, 190, 160), 2.5f)) for (int i = 0; i < 4; i++) k.DrawLine(cx - 8, cy - 10 + i * 12, cx + 8, cy - 10 + i * 12, band);
+                }
+                break;
+            default: // 36 balloon
+                Glossy(k, Oval(new SKRect(cx - 38, cy - 56, cx + 38, cy + 30)), Ui.Red, 3);
+                FillPath(k, Poly(P(cx - 7, cy + 36), P(cx + 7, cy + 36), P(cx, cy + 28)), Ui.Red.Line);
+                using (var str = Stroke(Pal.Ink, 2.5f)) { var s = new SKPath(); s.MoveTo(cx, cy + 36); s.QuadTo(cx - 14, cy + 48, cx, cy + 58); s.QuadTo(cx + 12, cy + 64, cx + 4, cy + 66); k.DrawPath(s, str); }
                 break;
         }
     }

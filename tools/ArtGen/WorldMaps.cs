@@ -24,7 +24,7 @@ static class WorldMaps
         (3, Land.Lagoon, "seaside lagoon with palms, an island and a winding road"),
         (4, Land.Peaks, "snowy mountains with frosted pines and a winding road"),
         (5000, Land.Berries, "berry gardens under festival bunting"),
-        (5001, Land.Pumpkins, "autumn fields with pumpkins and hay bales"),
+        (5001, Land.Pumpkins, "harvest fields with pumpkins and hay bales"),
         (5002, Land.Kites, "windy green hills with kites in the sky"),
     };
 
