@@ -79,6 +79,17 @@ public static class GameBoot
         return n;
     }
 
+    /// <summary>
+    /// At the end of a run with a log: one line for each picture and each text the game asked for
+    /// and does not carry, so that a scripted run shows what content is missing.
+    /// </summary>
+    public static void ReportMissing(TextWriter to)
+    {
+        if (!CommandLine.Any(a => a == "--log" || a.StartsWith("--log=", StringComparison.Ordinal))) return;
+        foreach (var p in Images.MissingPictures()) to.WriteLine("missing picture '" + p + "'");
+        foreach (var t in Translate.MissingTexts()) to.WriteLine("missing text " + t);
+    }
+
     /// <summary>The game's own switches as <see cref="Settings.ApplyCommandLine"/> reads them.</summary>
     public static List<string> GameSwitches(HostOptions o)
     {

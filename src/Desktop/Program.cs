@@ -39,7 +39,9 @@ public static class Program
                 Console.Error.WriteLine("nookland: " + message);
                 return ExitCodeOf(problem);
             }
-            return Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName);
+            int code = Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName);
+            GameBoot.ReportMissing(Console.Error);
+            return code;
         }
         return Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName);
     }

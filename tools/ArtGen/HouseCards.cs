@@ -5,8 +5,7 @@ namespace ArtGen;
 
 /// <summary>
 /// The house cards of the world map's carousel (one little scene per house, drawn at twice
-/// the card's 220×240 units), the blank and "soon" cards, and the map backdrops by world
-/// and area.
+/// the card's 220×240 units), the blank and "soon" cards.
 /// </summary>
 static class HouseCards
 {
@@ -34,10 +33,6 @@ static class HouseCards
         }
         Reg.Add(Reg.M, "house_card_blank", W, H, Map + " house card (\"null_house\" and houses without a picture)", "meadow card with a little cottage", (k, w, h) => Card(k, 0, c => { Ground(c, 0); SmallCottage(c); }));
         Reg.Add(Reg.M, "house_soon", W, H, Map + " end card (template \"houses/fake_house\")", "misty hills with a signpost and a question mark", (k, w, h) => SoonCard(k));
-        Reg.Add(Reg.M, "map_day_1", 1280, 720, Map + " backdrop of area 1 (day)", "sunny meadow with a winding path", (k, w, h) => Backdrop(k, w, h, 1, false));
-        Reg.Add(Reg.M, "map_day_2", 1280, 720, Map + " backdrop of area 2 (day)", "misty wood with a winding path", (k, w, h) => Backdrop(k, w, h, 2, false));
-        Reg.Add(Reg.M, "map_night_1", 1280, 720, Map + " backdrop of area 1 (night)", "meadow under the stars with fireflies", (k, w, h) => Backdrop(k, w, h, 1, true));
-        Reg.Add(Reg.M, "map_night_2", 1280, 720, Map + " backdrop of area 2 (night)", "wood under the moon with fireflies", (k, w, h) => Backdrop(k, w, h, 2, true));
     }
 
     // ---- the card frame ----
@@ -57,7 +52,7 @@ static class HouseCards
 
     static SKPath Frame() => RRect(new SKRect(10, 10, W - 10, H - 14), 40);
 
-    static void Card(SKCanvas k, int n, Action<SKCanvas> scene)
+    internal static void Card(SKCanvas k, int n, Action<SKCanvas> scene)
     {
         var frame = Frame();
         Shadow(k, frame, 6, 6, 110);
@@ -77,7 +72,7 @@ static class HouseCards
         using (var hi = Stroke(new SKColor(255, 255, 255, 140), 3)) k.DrawPath(RRect(new SKRect(17, 17, W - 17, H - 21), 34), hi);
     }
 
-    static void Clouds(SKCanvas k, uint seed)
+    internal static void Clouds(SKCanvas k, uint seed)
     {
         var rnd = new Rand(seed);
         for (int i = 0; i < 3; i++)
@@ -92,7 +87,7 @@ static class HouseCards
     }
 
     /// <summary>Grassy ground with a rounded hill behind, in the card's colours.</summary>
-    static void Ground(SKCanvas k, int tint, bool snow = false)
+    internal static void Ground(SKCanvas k, int tint, bool snow = false)
     {
         var far = snow ? new[] { Pal.Hex(0xE8F2FF), Pal.Hex(0xC8DAF0) } : new[] { Pal.Hex(0xA8E890), Pal.Hex(0x7CCB6A) };
         var near = snow ? new[] { Pal.Hex(0xFFFFFF), Pal.Hex(0xD6E6F8) } : new[] { Pal.Hex(0x7AD65A), Pal.Hex(0x46A83C) };
@@ -132,7 +127,7 @@ static class HouseCards
         }
     }
 
-    static void Flower(SKCanvas k, float x, float y, float s, SKColor col)
+    internal static void Flower(SKCanvas k, float x, float y, float s, SKColor col)
     {
         for (int j = 0; j < 5; j++)
         {
@@ -142,7 +137,7 @@ static class HouseCards
         FillPath(k, Circle(x, y, s * 0.6f), Pal.Hex(0xFFB020));
     }
 
-    static void Bush(SKCanvas k, float x, float y, float s, Pal.Gem g)
+    internal static void Bush(SKCanvas k, float x, float y, float s, Pal.Gem g)
     {
         var p = new SKPath();
         p.AddCircle(x, y, 22 * s);
@@ -151,19 +146,19 @@ static class HouseCards
         Glossy(k, p.Simplify() ?? p, g, 2.5f);
     }
 
-    static readonly Pal.Gem Leafy = new(Pal.Hex(0x4FBF4A), Pal.Hex(0xA8F08A), Pal.Hex(0x2A7A2A), Pal.Hex(0x1A4A1A));
-    static readonly Pal.Gem Plaster = new(Pal.Hex(0xFFE8C0), Pal.Hex(0xFFF8EC), Pal.Hex(0xD0A468), Pal.Hex(0x7A5020));
-    static readonly Pal.Gem Stone = new(Pal.Hex(0xC8C4D4), Pal.Hex(0xF4F2FA), Pal.Hex(0x8A86A0), Pal.Hex(0x4A4660));
-    static readonly Pal.Gem WoodGem = new(Pal.Hex(0xC98B4E), Pal.Hex(0xF0C48A), Pal.Hex(0x8A5428), Pal.Hex(0x4A2A10));
+    internal static readonly Pal.Gem Leafy = new(Pal.Hex(0x4FBF4A), Pal.Hex(0xA8F08A), Pal.Hex(0x2A7A2A), Pal.Hex(0x1A4A1A));
+    internal static readonly Pal.Gem Plaster = new(Pal.Hex(0xFFE8C0), Pal.Hex(0xFFF8EC), Pal.Hex(0xD0A468), Pal.Hex(0x7A5020));
+    internal static readonly Pal.Gem Stone = new(Pal.Hex(0xC8C4D4), Pal.Hex(0xF4F2FA), Pal.Hex(0x8A86A0), Pal.Hex(0x4A4660));
+    internal static readonly Pal.Gem WoodGem = new(Pal.Hex(0xC98B4E), Pal.Hex(0xF0C48A), Pal.Hex(0x8A5428), Pal.Hex(0x4A2A10));
 
-    static void Window(SKCanvas k, float x, float y, float w, float h, bool lit = false)
+    internal static void Window(SKCanvas k, float x, float y, float w, float h, bool lit = false)
     {
         var r = RRect(new SKRect(x, y, x + w, y + h), 6);
         FillPath(k, r, lit ? Pal.Hex(0xFFE27A) : Pal.Sky);
         using (var st = Stroke(Pal.WoodDark, 4)) { k.DrawPath(r, st); k.DrawLine(x + w / 2, y, x + w / 2, y + h, st); k.DrawLine(x, y + h / 2, x + w, y + h / 2, st); }
     }
 
-    static void Door(SKCanvas k, float x, float y, float w, float h, SKColor col)
+    internal static void Door(SKCanvas k, float x, float y, float w, float h, SKColor col)
     {
         var d = new SKPath();
         d.MoveTo(x, y + h);
@@ -347,7 +342,7 @@ static class HouseCards
         for (int i = 0; i < 40; i++) FillPath(k, Circle(rnd.F(0, W), rnd.F(0, 300), rnd.F(2, 4.5f)), new SKColor(255, 255, 255, 210));
     }
 
-    static void Pine(SKCanvas k, float x, float y, float s)
+    internal static void Pine(SKCanvas k, float x, float y, float s)
     {
         FillPath(k, RRect(new SKRect(x - 8 * s, y - 30 * s, x + 8 * s, y), 3), Pal.WoodDark);
         for (int i = 0; i < 3; i++)
@@ -402,43 +397,5 @@ static class HouseCards
         k.Restore();
         StrokePath(k, frame, Pal.Cream, 12);
         StrokePath(k, RRect(new SKRect(4, 4, W - 4, H - 8), 46), new SKColor(90, 50, 140, 220), 5);
-    }
-
-    // ---- map backdrops ----
-
-    static void Backdrop(SKCanvas k, int w, int h, int area, bool night)
-    {
-        MapArt.Meadow(k, w, h, (uint)(area * 13 + (night ? 5 : 1)), night);
-        var rnd = new Rand((uint)(area * 31 + 7));
-        // far woods on the second area
-        if (area == 2)
-        {
-            for (int i = 0; i < 18; i++)
-            {
-                float x = i * 76 + rnd.F(-20, 20), y = h * 0.5f + rnd.F(-10, 30), s = rnd.F(0.7f, 1.2f);
-                var col = night ? new Pal.Gem(Pal.Hex(0x2A5A5A), Pal.Hex(0x4A8A8A), Pal.Hex(0x143A3A), Pal.Hex(0x0A2222)) : new Pal.Gem(Pal.Hex(0x3E9A5A), Pal.Hex(0x8ADE9A), Pal.Hex(0x1E5A30), Pal.Hex(0x0E3A1A));
-                Glossy(k, RoundPoly(new[] { P(x, y - 110 * s), P(x + 44 * s, y), P(x - 44 * s, y) }, 8 * s), col, 2, shadow: false);
-            }
-            using var mist = Linear(P(0, h * 0.45f), P(0, h * 0.62f), new[] { new SKColor(255, 255, 255, 0), new SKColor(255, 255, 255, night ? (byte)40 : (byte)120), new SKColor(255, 255, 255, 0) });
-            k.DrawRect(0, h * 0.45f, w, h * 0.2f, mist);
-        }
-        // a broad road along which the houses stand
-        var road = new SKPath();
-        road.MoveTo(-40, h * 0.86f);
-        road.CubicTo(w * 0.25f, h * 0.7f, w * 0.55f, h * 0.92f, w * 0.75f, h * 0.76f);
-        road.CubicTo(w * 0.88f, h * 0.66f, w * 0.95f, h * 0.7f, w + 40, h * 0.64f);
-        using (var edge = Stroke(night ? Pal.Hex(0x5A4A7A) : Pal.Hex(0xC89A5A), 96)) k.DrawPath(road, edge);
-        using (var sand = Stroke(night ? Pal.Hex(0x8A7AAA) : Pal.Hex(0xF4DCA0), 80)) k.DrawPath(road, sand);
-        using (var dots = Stroke(new SKColor(255, 255, 255, night ? (byte)60 : (byte)120), 8)) { dots.PathEffect = SKPathEffect.CreateDash(new[] { 2f, 30f }, 0); k.DrawPath(road, dots); }
-        if (night)
-        {
-            for (int i = 0; i < 40; i++)
-            {
-                float x = rnd.F(0, w), y = rnd.F(h * 0.45f, h);
-                using var glow = Radial(P(x, y), 14, new[] { new SKColor(255, 250, 150, 200), new SKColor(255, 250, 150, 0) });
-                k.DrawCircle(x, y, 14, glow);
-                FillPath(k, Circle(x, y, 2.5f), new SKColor(255, 255, 220, 255));
-            }
-        }
     }
 }

@@ -21,7 +21,8 @@ static partial class MapArt
         Reg.Add(Reg.M, "level_star_on", 40, 40, Map + " (stars on a level point)", "tiny gold star", (k, w, h) => Glossy(k, Star(20, 21, 18, 8.5f, 5, 2.5f), Pal.Gems[6], 2));
         Reg.Add(Reg.M, "level_star_off", 40, 40, Map + " (stars on a level point)", "tiny empty star", (k, w, h) => Glossy(k, Star(20, 21, 18, 8.5f, 5, 2.5f), new Pal.Gem(Pal.Hex(0x8A86A8), Pal.Hex(0xB8B4D0), Pal.Hex(0x5A5678), Pal.Hex(0x3A3658)), 2));
         Reg.Add(Reg.M, "map_point_arrow", 96, 96, Map + " (\"Map/map_point_arrow\")", "bouncing marker arrow", (k, w, h) => { var a = Arrow(48, 8, 90, 0, 84, 64, 28); Shadow(k, a, 3, 3, 90); using (var f = Linear(P(0, 8), P(0, 92), new[] { Pal.Hex(0xFF8AB0), Pal.Hex(0xE8307A) })) k.DrawPath(a, f); StrokePath(k, a, Pal.Hex(0x7A1446), 3); });
-        for (int i = 1; i <= 6; i++) { int ii = i; Reg.Add(Reg.M, "map_icon_" + i, 256, 160, Map + " (\"map/map_icon_" + i + "\" area picture)", "picture of map area " + i, (k, w, h) => AreaIcon(k, w, h, ii)); }
+        // areas 1-4 show their own landscape (world maps); the ones after them stay generic
+        for (int i = 5; i <= 6; i++) { int ii = i; Reg.Add(Reg.M, "map_icon_" + i, 256, 160, Map + " (\"map/map_icon_" + i + "\" area picture)", "picture of map area " + i, (k, w, h) => AreaIcon(k, w, h, ii)); }
         for (int p = 1; p <= 3; p++)
         {
             int pp = p;
@@ -40,7 +41,6 @@ static partial class MapArt
         Reg.Add(Reg.M, "icon_find", 128, 128, Hud + " (find mode button)", "magnifier over a leaf", (k, w, h) => { Ui.RoundBtn(k, w, Ui.Blue); using var st = Stroke(SKColors.White, 9); k.DrawCircle(56, 54, 20, st); k.DrawLine(70, 68, 88, 86, st); });
         Reg.Add(Reg.M, "icon_shop", 128, 128, Hud + " (coin shop button)", "cart with a coin", (k, w, h) => { Ui.RoundBtn(k, w, Ui.Green); k.Save(); k.Translate(26, 22); k.Scale(0.6f); Ui.Coin(k, 64, 64, 1f); k.Restore(); });
         Reg.Add(Reg.M, "map_house", 256, 256, Map + " (house card picture)", "cosy cottage", (k, w, h) => Cottage(k, w));
-        Reg.Todo(Reg.M, "bank_ok", 128, 128, "coin shop \"gui/bank_<network>\"", "network currency icon");
     }
 
     static void MapBack(SKCanvas k, int w, int h)

@@ -127,6 +127,10 @@ static class Program
         MapThree.Register();
         GameActions.Register();
         Tutorials.Register();
+        WorldMaps.Register();
+        WorldHouses.Register();
+        CollectionArt.Register();
+        GoalIcons.Register();
 
         var list = Reg.All.Where(s => bundleFilter == null || s.Bundle == bundleFilter).Where(s => match == null || s.Name.Contains(match, StringComparison.Ordinal) || s.Sys.Contains(match, StringComparison.Ordinal)).ToList();
         var rendered = new Dictionary<Spr, SKBitmap>();
@@ -194,7 +198,11 @@ static class Program
                 System.Text.Encoding.UTF8.GetBytes(Meta(list.Where(s => s.Bundle == bundle).OrderBy(s => s.Name, StringComparer.Ordinal).ToList())));
         Cmp(doc, System.Text.Encoding.UTF8.GetBytes(Doc(list)));
         Console.WriteLine(bad == 0 ? $"all {list.Count} pictures match the files on disk" : $"{bad} file(s) differ: run the generator again");
-        return bad == 0 ? 0 : 1;
+        // a placeholder is a name the game asks for that nobody has drawn yet: the check fails on it
+        var todo = list.Where(s => s.Placeholder).ToList();
+        foreach (var s in todo) Console.WriteLine("placeholder: " + s.Name + " (" + s.Sys + ")");
+        Console.WriteLine($"{todo.Count} placeholders");
+        return bad == 0 && todo.Count == 0 ? 0 : 1;
     }
 
     static string FindRoot()

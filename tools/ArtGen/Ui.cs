@@ -296,7 +296,7 @@ static class Ui
         Sparkle(k, cx - 20 * s, cy - 24 * s, 9 * s);
     }
 
-    static void MoneyBag(SKCanvas k)
+    internal static void MoneyBag(SKCanvas k)
     {
         var bag = new SKPath();
         bag.MoveTo(46, 38);

@@ -7,6 +7,7 @@ namespace Engine;
 public static class Images
 {
     static readonly Dictionary<string, (DateTime stamp, ITexture texture)> cache = new(StringComparer.Ordinal);
+    static readonly HashSet<string> missing = new(StringComparer.Ordinal);
 
     /// <summary>The full path of a data-folder path; a leading "/" is allowed.</summary>
     public static string FullPath(string relativePath) =>
@@ -20,7 +21,12 @@ public static class Images
     {
         if (string.IsNullOrEmpty(relativePath)) return null;
         var full = Path.GetFullPath(FullPath(relativePath));
-        if (!File.Exists(full)) return null;
+        if (!File.Exists(full))
+        {
+            // kept, not logged: a missing picture is an answer the callers expect; the host can list them at its end
+            lock (missing) missing.Add(relativePath.TrimStart('/', '\\'));
+            return null;
+        }
         var stamp = File.GetLastWriteTimeUtc(full);
         if (cache.TryGetValue(full, out var c) && c.stamp == stamp && c.texture != null) return c.texture;
         var r = EngineLoop.Renderer ?? throw new InvalidOperationException("no renderer yet: call EngineLoop.Init before loading pictures");
@@ -29,6 +35,12 @@ public static class Images
         if (c.texture != null) r.UnloadTexture(c.texture);
         cache[full] = (stamp, t);
         return t;
+    }
+
+    /// <summary>Every picture asked for that the data folder lacks, as it was asked for, in order of name.</summary>
+    public static string[] MissingPictures()
+    {
+        lock (missing) return missing.OrderBy(m => m, StringComparer.Ordinal).ToArray();
     }
 
     /// <summary>A sprite of the whole picture, pivot at its centre; null when the file is missing or unreadable.</summary>
@@ -44,5 +56,9 @@ public static class Images
     }
 
     /// <summary>Forgets cached pictures (their textures stay with whoever holds them); for tests.</summary>
-    public static void Reset() => cache.Clear();
+    public static void Reset()
+    {
+        cache.Clear();
+        lock (missing) missing.Clear();
+    }
 }

@@ -13,6 +13,8 @@ public class Translate
 
     public static Dictionary<string, Dictionary<string, string>> langs = new();
 
+    static readonly HashSet<string> missing = new(StringComparer.Ordinal);
+
     /// <summary>The language texts are shown in (the setting <c>Settings.LANG</c> reads and writes it).</summary>
     public static string currentLang = "en";
 
@@ -70,6 +72,12 @@ public class Translate
         }
     }
 
+    /// <summary>Every text asked for and not found, as "key in language", in order.</summary>
+    public static string[] MissingTexts()
+    {
+        lock (missing) return missing.OrderBy(m => m, StringComparer.Ordinal).ToArray();
+    }
+
     public static string getText(string key, bool maybenull = false) => getTextByLang(key, currentLang, maybenull);
 
     public static string getText(string key, string t1, string t2 = "") =>
@@ -82,7 +90,10 @@ public class Translate
         if (key == null) return maybenull ? "" : "**";
         var k = key.ToLowerInvariant();
         if (lang != null && langs.TryGetValue(lang, out var table) && table.TryGetValue(k, out var text)) return text;
-        return maybenull ? "" : "**" + k;
+        if (maybenull) return "";
+        // kept, not logged: the host can list the texts the game lacks at its end
+        lock (missing) missing.Add(k + " in " + lang);
+        return "**" + k;
     }
 
     public static string setLang(string lang)

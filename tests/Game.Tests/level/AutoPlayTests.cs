@@ -61,7 +61,7 @@ public class AutoPlayTests : IDisposable
     }
 
     /// <summary>The host's executable beside this build, built with the tests.</summary>
-    static string HostDll()
+    internal static string HostDll()
     {
         var here = AppContext.BaseDirectory;
         var config = here.Contains(Path.DirectorySeparatorChar + "Release" + Path.DirectorySeparatorChar) ? "Release" : "Debug";

@@ -253,4 +253,23 @@ public sealed class MiddleTrackingTests : DataTestBase
         view.gameObject.localPosition = new System.Numerics.Vector3(0.4f, 0, 0);
         Assert.Equal(0, view.GetCalcMiddle());
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(10)]
+    [InlineData(12)]
+    public void The_level_points_of_a_card_stand_apart_and_on_the_card(int count)
+    {
+        var spots = MapTemplates.PointSpots(count);
+        float size = MapTemplates.PointSize.X * MapTemplates.PointScale(count);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.InRange(spots[i].X, -MapTemplates.CardSize.X / 2 + size / 2 - 4, MapTemplates.CardSize.X / 2 - size / 2 + 4);
+            for (int j = i + 1; j < count; j++)
+                Assert.True(System.Numerics.Vector2.Distance(spots[i], spots[j]) >= size * 0.95f, $"points {i + 1} and {j + 1} of {count} overlap");
+        }
+        // the path from one level to the next never jumps across the card
+        for (int i = 1; i < count; i++) Assert.True(System.Numerics.Vector2.Distance(spots[i], spots[i - 1]) < MapTemplates.CardSize.X * 0.8f);
+    }
 }

@@ -86,14 +86,20 @@ public static class MapTemplates
 
     // ---- house cards ----
 
+    /// <summary>The most level points a card shows in one row at full size.</summary>
+    public const int MaxPointsInRow = 4;
+
+    /// <summary>The size of a card's level points, by how many there are: two rows of many take smaller ones.</summary>
+    public static float PointScale(int count) => count <= MaxPointsInRow ? 1f : count <= 10 ? 0.8f : 0.68f;
+
     /// <summary>Where a card's level points stand on its picture, by how many there are.</summary>
     public static Vector2[] PointSpots(int count)
     {
         var spots = new Vector2[count];
-        if (count > 6)
+        if (count > MaxPointsInRow)
         {
-            // Too many for one row: the path runs along the front of the card, then turns back
-            // higher up, so that no point covers its neighbour.
+            // Too many for one row: smaller points along the front of the card, then back higher up,
+            // so that no point covers its neighbour.
             int front = (count + 1) / 2;
             for (int i = 0; i < count; i++)
             {
@@ -137,7 +143,12 @@ public static class MapTemplates
             var spots = PointSpots(n);
             house.LevelPoints = new List<GameObject>();
             for (int i = 0; i < n; i++)
-                house.LevelPoints.Add(UiKit.Rect("Point" + (i + 1), points, UiKit.Centre, spots[i], PointSize));
+            {
+                var anchor = UiKit.Rect("Point" + (i + 1), points, UiKit.Centre, spots[i], PointSize);
+                float k = PointScale(n);
+                anchor.localScale = new Vector3(k, k, 1);
+                house.LevelPoints.Add(anchor);
+            }
         }
 
         // The progress plate under the picture, with the state of the house beside it.
@@ -220,6 +231,8 @@ public class PointRow : Component
             if (!c.activeSelf) continue;
             var rt = c.GetComponent<RectTransform>();
             if (rt != null) rt.anchoredPosition = spots[i];
+            float k = MapTemplates.PointScale(shown);
+            c.localScale = new Vector3(k, k, 1);
             i++;
         }
     }
