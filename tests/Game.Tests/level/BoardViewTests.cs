@@ -157,7 +157,10 @@ public sealed class BoardViewTests
         Assert.NotNull(flower);
         foreach (int c in colours.SkipLast(1))
         {
+            var light = flower.petals[c].GetChild(0);
+            Assert.False(light.activeSelf);
             flower.Show(c);
+            Assert.True(light.activeSelf);
             Assert.False(flower.isFull());
         }
         flower.Show(colours[^1]);
