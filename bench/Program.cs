@@ -220,13 +220,16 @@ static bool TrySwap(GameLogic game, Rng rng, Stats stats)
                 }
             }
         }
-    // a random order: one key per pair, stable by key (the pair's index breaks ties)
-    for (int i = 0; i < count; i++) tries.order[i] = ((long)rng.NextUInt() << 32) | (uint)i;
-    Array.Sort(tries.order, 0, count);
+    // a random order: one key per pair, stable by key (the pair's index breaks ties); most
+    // searches end after a few tries, so the keys come off a heap one at a time rather than
+    // being sorted whole
+    var order = tries.order;
+    for (int i = 0; i < count; i++) order[i] = ((long)rng.NextUInt() << 32) | (uint)i;
+    KeyHeap.Build(order, count);
     var used = tries.used;
-    for (int i = 0; i < count; i++)
+    for (int left = count; left > 0; left--)
     {
-        int k = (int)(tries.order[i] & 0xffffffff);
+        int k = (int)(KeyHeap.Pop(order, left) & 0xffffffff);
         TileData a = tries.first[k], b = tries.second[k];
         map.moveObject(a, b);
         game.mathturn = 0;
@@ -376,6 +379,39 @@ sealed class Tries
     }
 }
 
+/// <summary>A binary min-heap over the first n entries of an array of distinct keys.</summary>
+static class KeyHeap
+{
+    public static void Build(long[] a, int n)
+    {
+        for (int i = n / 2 - 1; i >= 0; i--) Down(a, i, n);
+    }
+
+    /// <summary>Takes the least of the n keys off the heap; the heap keeps the first n - 1 entries.</summary>
+    public static long Pop(long[] a, int n)
+    {
+        long least = a[0];
+        a[0] = a[n - 1];
+        Down(a, 0, n - 1);
+        return least;
+    }
+
+    static void Down(long[] a, int i, int n)
+    {
+        long v = a[i];
+        while (true)
+        {
+            int c = 2 * i + 1;
+            if (c >= n) break;
+            if (c + 1 < n && a[c + 1] < a[c]) c++;
+            if (a[c] >= v) break;
+            a[i] = a[c];
+            i = c;
+        }
+        a[i] = v;
+    }
+}
+
 /// <summary>The naive baseline resolver and its random boards (colours 1..6, row 0 at the bottom).</summary>
 static class NaiveBoards
 {
@@ -434,11 +470,11 @@ static class NaiveBoards
                         if (y + 1 < Size) pairs[n++] = (x + y * Size) * 2 + 1;
                     }
                 for (int i = 0; i < n; i++) order[i] = ((long)rng.NextUInt() << 32) | (uint)i;
-                Array.Sort(order, 0, n);
+                KeyHeap.Build(order, n);
                 bool made = false;
-                for (int i = 0; i < n && !made; i++)
+                for (int left = n; left > 0 && !made; left--)
                 {
-                    int p = pairs[(int)(order[i] & 0xffffffff)];
+                    int p = pairs[(int)(KeyHeap.Pop(order, left) & 0xffffffff)];
                     int a = p / 2, c = p % 2 == 0 ? a + 1 : a + Size;
                     (b[a], b[c]) = (b[c], b[a]);
                     if (Mark(b, marks))

@@ -30,7 +30,7 @@ public static class GameBoot
         HostOptions.Register(SceneSwitch, "NAME", "first scene: boot (default, loads the map), " + HostTest.SceneName + " (the host's own test picture)");
         HostOptions.Register(DevSwitch, null, "developer mode (cheat keys and the developer overlay)");
         HostOptions.Register(WindowSwitch, "NAME", "open one window over the map with sample contents, for a look: " + string.Join(", ", WindowPreview.Names));
-        HostOptions.Register(LevelSwitch, "ID", "start a level once the map has loaded, as its start button would (\"1\", \"3n\" for the night world)");
+        HostOptions.Register(LevelSwitch, "ID", "start a level once the map has loaded, as its start button would (\"1\", \"3n\" for the night world, \"5a\" for a game action's level)");
         HostOptions.Register(AutoplaySwitch, null, "the level bot plays (seeded by --seed) and presses the buttons; with --level it plays that level, "
                                                     + "goes back to the map and quits, else it plays the main road while there is energy");
         HostOptions.Register(BoostsSwitch, "N", "the profile holds N of every boost once the map has loaded (a profile prepared for a look at the boost bar)");

@@ -125,6 +125,7 @@ static class Program
         Editor.Register();
         Assistants.Register();
         MapThree.Register();
+        GameActions.Register();
         Tutorials.Register();
 
         var list = Reg.All.Where(s => bundleFilter == null || s.Bundle == bundleFilter).Where(s => match == null || s.Name.Contains(match, StringComparison.Ordinal) || s.Sys.Contains(match, StringComparison.Ordinal)).ToList();

@@ -53,7 +53,7 @@ if (root.HasKey("levels"))
     var doc = Nookland.DataDocumentChecker.CheckFile(path);
     doc.Print(output);
     if (!doc.Readable) return 2;
-    problems += doc.Errors.Count + doc.Findings.Count;
+    problems += doc.Errors.Count + doc.Findings.Count + doc.Pictures.Count;
     output.WriteLine();
     var levels = LayoutChecker.levelsOf(root);
     output.WriteLine($"{path}: {levels.Count} layouts");

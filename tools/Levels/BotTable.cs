@@ -61,6 +61,16 @@ public static class BotTable
         return sources.Where(x => picked.Contains(x.Id)).ToList();
     }
 
+    /// <summary>The levels named in tools/Levels/tuning.txt, whose win rates are still being tuned.</summary>
+    public static HashSet<string> Tuning(string repo, List<LevelSource> sources)
+    {
+        string path = Path.Combine(LevelDocuments.SourcesDir(repo), "tuning.txt");
+        if (!File.Exists(path)) return new HashSet<string>();
+        var selectors = File.ReadAllLines(path).Select(l => l.Trim())
+            .Where(l => l.Length > 0 && !l.StartsWith("//", StringComparison.Ordinal)).ToList();
+        return selectors.Count == 0 ? new HashSet<string>() : Select(sources, selectors).Select(s => s.Id).ToHashSet();
+    }
+
     /// <summary>
     /// Plays the chosen levels of both documents over the seeds in worker processes and returns one row per
     /// level and document. <paramref name="extraMoves"/> plays with that many more moves than the layout has
@@ -228,7 +238,7 @@ public static class BotTable
             }
             var wins = r.Plays.Where(p => p.Won).ToList();
             string note = r.Ok ? "" : "<< OUT" + (r.Suggested is int s ? $" (try moves {s})" : "")
-                + (r.StarOk ? "" : " (a win without a star)");
+                + (r.StarOk ? "" : $" (a win without a star: lowest winning score {wins.Min(w => w.Score)})");
             sb.AppendLine(string.Format(Inv, "{0,-6} {1,-5} {2,5} {3,17} {4,6} {5,7} {6,6} {7,6} {8,6} {9,7} {10,6}  {11}",
                 r.Id, r.Doc, r.Moves, string.Join("/", r.Stars), r.Rate.ToString("0", Inv) + "%", $"{r.Low}-{r.High}",
                 wins.Count == 0 ? "-" : wins.Average(w => w.MovesLeft).ToString("0.0", Inv),

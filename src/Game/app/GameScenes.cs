@@ -57,6 +57,7 @@ public static class GameScenes
         WindowTemplates.Register();
         RewardWindowTemplates.Register();
         ShopTemplates.Register();
+        ActionWindowTemplates.Register();
         TaskTemplates.Register();
         ChipTemplates.Register();
         EffectTemplates.Register();
@@ -169,9 +170,16 @@ public class OpenLevelWhenReady : Component
         var id = level;
         level = null;
         GameScenes.LevelOnStart = null;
-        bool night = id.EndsWith('n');
-        if (!int.TryParse(night ? id[..^1] : id, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n)) return;
+        bool night = id.EndsWith('n'), action = id.EndsWith('a');
+        if (!int.TryParse(night || action ? id[..^1] : id, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n)) return;
         Model.CUR_MODE = night ? ModeTypes.NIGHT : ModeTypes.DAY;
+        if (action)
+        {
+            // an action's level is played in the action's own episode
+            var owner = (Main.Static ?? Model.Instance)?.actionsData.Values.FirstOrDefault(a => a.Lvl.Any(l => l.Id == id));
+            if (owner == null) return;
+            MainController.currentEpisode = owner.epId;
+        }
         GameLogic.startLevel(n, new List<ItemData>(), false);
     }
 }

@@ -55,6 +55,7 @@ public sealed class GameState
         User.isNewBuyAction = 0;
         User.energyAnimating = false;
         User.newSpecAction = false;
+        WindowAction.isShown = false;
         User.Clear();
         UserSettings.ProhibitionEndLevelViral = false;
         Translate.langs.Clear();

@@ -18,6 +18,7 @@ public static class MapScene
     public static void Build()
     {
         MapTemplates.RegisterHouses(Model.Instance);
+        ActionIconTemplates.Register(Model.Instance);
         var canvas = UiKit.Canvas("MapCanvas", GameScenes.SceneCanvasOrder);
 
         var back = UiKit.Rect("MapBack", canvas, UiKit.Centre, Vector2.Zero, Preloader2.BackSize);
@@ -50,9 +51,9 @@ public static class MapScene
         HudFindTemplate.Build(hud);
         // the offer icons belong to the main HUD, so that the find mode puts them away with it
         OfferIconTemplates.BuildContainer(hud.mainHud);
+        ActionIconTemplates.Build(hud.mainHud);
 
         var actions = new GameObject("Actions");
-        actions.AddComponent<GameActionController>();
         actions.AddComponent<BuyActionController>();
     }
 }

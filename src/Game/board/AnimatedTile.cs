@@ -12,7 +12,11 @@ public sealed class AnimatedTile
     public Action action;
     /// <summary>Start delays, one per waypoint.</summary>
     public List<float> timeout = new();
-    public List<float> scale = new();
+    /// <summary>Target scales, one per waypoint; most paths have none, so the list is made on first use.</summary>
+    public List<float> scale => _scale ??= new();
+    List<float> _scale;
+    /// <summary>The number of target scales, without making the list.</summary>
+    public int scaleCount => _scale?.Count ?? 0;
     public float speed;
     public float cnt;
     public int index;

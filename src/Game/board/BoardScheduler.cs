@@ -12,14 +12,35 @@ public sealed class BoardScheduler
         internal readonly double due;
         internal readonly long order;
         internal Action action;
+        /// <summary>A callback given its object and number rather than a closure over them.</summary>
+        internal Action<object, int> stateAction;
+        internal object state;
+        internal int number;
         internal Handle(double due, long order, Action action)
         {
             this.due = due;
             this.order = order;
             this.action = action;
         }
-        public bool pending => action != null;
-        public void Stop() => action = null;
+        public bool pending => action != null || stateAction != null;
+        public void Stop()
+        {
+            action = null;
+            stateAction = null;
+            state = null;
+        }
+
+        internal void Run()
+        {
+            var a = action;
+            var s = stateAction;
+            var o = state;
+            action = null;
+            stateAction = null;
+            state = null;
+            a?.Invoke();
+            s?.Invoke(o, number);
+        }
     }
 
     readonly PriorityQueue<Handle, (double, long)> queue = new();
@@ -49,6 +70,23 @@ public sealed class BoardScheduler
         return h;
     }
 
+    /// <summary>
+    /// The same for a callback that takes an object and a number: with a callback that captures
+    /// nothing, scheduling it makes no closure (the board's most frequent timed steps go this way).
+    /// </summary>
+    public Handle After(float seconds, Action<object, int> action, object state, int number)
+    {
+        if (action == null) return null;
+        if (seconds <= 0)
+        {
+            action(state, number);
+            return null;
+        }
+        var h = new Handle(now + seconds, counter++, null) { stateAction = action, state = state, number = number };
+        queue.Enqueue(h, (h.due, h.order));
+        return h;
+    }
+
     /// <summary>Stops every handle of the list; none or empty does nothing.</summary>
     public static void StopAll(IEnumerable<Handle> handles)
     {
@@ -68,9 +106,7 @@ public sealed class BoardScheduler
         {
             queue.Dequeue();
             if (h.due > now) now = h.due;
-            var a = h.action;
-            h.action = null;
-            a?.Invoke();
+            h.Run();
         }
         now = end;
     }

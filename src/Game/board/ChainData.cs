@@ -9,7 +9,9 @@ public sealed class ChainData
     public bool horizontal;
     /// <summary>1 when the main cell was one of the cells the player just moved.</summary>
     public int moved;
-    public List<TileData> left = new(), right = new(), top = new(), bottom = new();
+    /// <summary>The partners of the main cell in each direction, nearest first; none where the run is shorter than three.</summary>
+    public IReadOnlyList<TileData> left = Array.Empty<TileData>(), right = Array.Empty<TileData>(),
+        top = Array.Empty<TileData>(), bottom = Array.Empty<TileData>();
 
     public ChainData(TileData mainTile, List<TileData> chain, bool horizontal)
     {

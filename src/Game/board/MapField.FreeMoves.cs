@@ -11,30 +11,116 @@ public sealed partial class MapField
     public ChainData findFreeMoves()
     {
         freeMoveChain = null;
-        TileData fallback = null;
         ChainData hint = null;
         int best = 0;
-        // without mirrors a swap tried from one cell gives the same two chains when tried back
-        // from its partner, so only the first of the two tries can change the hint; and a try
-        // only exchanges two entries of the grid of match kinds
-        bool symmetric = !gamelogic.isMirrorLevel;
-        int w = dimentions.x;
-        // a cell list with cells off their grid place is tried swap by swap
-        if (symmetric && fillRunKinds() != gamelogic.tiles.Count) symmetric = false;
-        int h = dimentions.y;
+        int w = dimentions.x, h = dimentions.y;
         // each position asked once whether its piece may take part in a swap (a trial swap
         // puts the board back as it was, so the answers hold for the whole search)
-        if (swappable.Length < w * h) swappable = new bool[w * h];
+        fillSwappable(w, h);
+        // without mirrors a swap tried from one cell gives the same two chains when tried back
+        // from its partner, so only the first of the two tries can change the hint; and a try
+        // only exchanges two entries of the grid of match kinds. A cell list with cells off
+        // their grid place is tried swap by swap.
+        if (gamelogic.isMirrorLevel || fillRunKinds() != gamelogic.tiles.Count)
+            return freeMoveChain = searchEverySwap(w, h);
+        var cells = swapCells;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int p = x + y * w;
+                if (!swappable[p]) continue;
+                var cell = cells[p];
+                // right, then up: the partners the scan meets after this cell
+                if (x + 1 < w && swappable[p + 1])
+                {
+                    var other = cells[p + 1];
+                    if (cell.divRType == 0 && !(cell.isColorBomb && other.isColorBomb))
+                        tryOnGrid(cell, other, x, y, p, p + 1, x + 1, y, ref hint, ref best);
+                }
+                if (y + 1 < h && swappable[p + w])
+                {
+                    var other = cells[p + w];
+                    if (other.divDType == 0 && !(cell.isColorBomb && other.isColorBomb))
+                        tryOnGrid(cell, other, x, y, p, p + w, x, y + 1, ref hint, ref best);
+                }
+            }
+        hint ??= fallbackHint(w, h);
+        freeMoveChain = hint;
+        return hint;
+    }
+
+    /// <summary>The trial of one swap on the grid of match kinds; a chain it would make longer than the best is measured on the board.</summary>
+    void tryOnGrid(TileData cell, TileData other, int x, int y, int p, int q, int ox, int oy, ref ChainData hint, ref int best)
+    {
+        int kp = runKinds[p], kq = runKinds[q];
+        runKinds[p] = kq;
+        runKinds[q] = kp;
+        int lp = gridChainLength(ox, oy, kp);
+        int lq = gridChainLength(x, y, kq);
+        runKinds[p] = kp;
+        runKinds[q] = kq;
+        if (lp > best || lq > best) trialSwap(cell, other, ref hint, ref best);
+    }
+
+    /// <summary>Fills <see cref="swappable"/> and <see cref="swapCells"/> for the grid's positions.</summary>
+    void fillSwappable(int w, int h)
+    {
+        if (swappable.Length < w * h)
+        {
+            // boards come and go with every level load: the search's scratch stays with the thread
+            if (sharedSwappable == null || sharedSwappable.Length < w * h)
+            {
+                sharedSwappable = new bool[w * h];
+                sharedSwapCells = new TileData[w * h];
+            }
+            swappable = sharedSwappable;
+            swapCells = sharedSwapCells;
+        }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
                 var cell = getTile(x, y);
+                swapCells[x + y * w] = cell;
                 swappable[x + y * w] = cell != null && !cell.isNull && !cell.isEmpty && cell.isMovable(false, false);
             }
-        for (int y = 0; y < dimentions.y; y++)
-            for (int x = 0; x < dimentions.x; x++)
+    }
+
+    /// <summary>
+    /// Without a move, the stand-in hint: the last movable bomb or rainbow in board order, or
+    /// a cell with a neighbouring colour bomb it could be swapped with, whichever comes later.
+    /// </summary>
+    ChainData fallbackHint(int w, int h)
+    {
+        TileData fallback = null;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
             {
-                var cell = getTile(x, y);
+                var cell = swapCells[x + y * w];
+                if (cell == null || !swappable[x + y * w]) continue;
+                if (cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR) fallback = cell;
+                if (!cell.isColorBomb) continue;
+                for (int n = 0; n < swapNeighbours.Length; n++)
+                {
+                    var (dx, dy) = swapNeighbours[n];
+                    int ox = x + dx, oy = y + dy;
+                    if (ox < 0 || ox >= w || oy < 0 || oy >= h || !swappable[ox + oy * w]) continue;
+                    var other = swapCells[ox + oy * w];
+                    if (noDivBetwenTiles(cell, other) && other.isColorBomb) fallback = cell;
+                }
+            }
+        return fallback == null ? null : new ChainData(fallback, new List<TileData> { fallback }, false);
+    }
+
+    /// <summary>The search that makes every trial swap on the board itself (mirrored boards, cells off their grid place).</summary>
+    ChainData searchEverySwap(int w, int h)
+    {
+        TileData fallback = null;
+        ChainData hint = null;
+        int best = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var cell = swapCells[x + y * w];
                 if (cell == null) continue;
                 // a bomb or a rainbow is never a hole nor empty: movable is swappable for it
                 bool cellSwappable = swappable[x + y * w];
@@ -46,34 +132,24 @@ public sealed partial class MapField
                     var (dx, dy) = swapNeighbours[n];
                     int ox = x + dx, oy = y + dy;
                     if (ox < 0 || ox >= w || oy < 0 || oy >= h || !swappable[ox + oy * w]) continue;
-                    var other = getTile(ox, oy);
+                    var other = swapCells[ox + oy * w];
                     if (!noDivBetwenTiles(cell, other)) continue;
                     if (cell.isColorBomb && other.isColorBomb)
                     {
                         fallback = cell;
                         continue;
                     }
-                    if (!symmetric)
-                    {
-                        trialSwap(cell, other, ref hint, ref best);
-                        continue;
-                    }
-                    if (dx < 0 || dy < 0) continue;
-                    int p = x + y * w, q = x + dx + (y + dy) * w;
-                    int kp = runKinds[p], kq = runKinds[q];
-                    runKinds[p] = kq;
-                    runKinds[q] = kp;
-                    int lp = gridChainLength(x + dx, y + dy, kp);
-                    int lq = gridChainLength(x, y, kq);
-                    runKinds[p] = kp;
-                    runKinds[q] = kq;
-                    if (lp > best || lq > best) trialSwap(cell, other, ref hint, ref best);
+                    trialSwap(cell, other, ref hint, ref best);
                 }
             }
         if (hint == null && fallback != null) hint = new ChainData(fallback, new List<TileData> { fallback }, false);
-        freeMoveChain = hint;
         return hint;
     }
+
+    /// <summary>Per grid position: its cell (the free-move search now running).</summary>
+    TileData[] swapCells = Array.Empty<TileData>();
+    [ThreadStatic] static bool[] sharedSwappable;
+    [ThreadStatic] static TileData[] sharedSwapCells;
 
     /// <summary>Per grid position: its piece may take part in a swap (the free-move search now running).</summary>
     bool[] swappable = Array.Empty<bool>();

@@ -505,8 +505,7 @@ public sealed partial class MapField
     /// <summary>Refreshes the spawner's counter once its new piece has fallen, with the count it has now.</summary>
     void updateSpecialAfter(TileData cell, float delay)
     {
-        int count = cell.cntSpecNum;
-        scheduler.After(delay, () => cell.UpdateSpecial(count));
+        scheduler.After(delay, static (c, count) => ((TileData)c).UpdateSpecial(count), cell, cell.cntSpecNum);
     }
 
     /// <summary>

@@ -225,20 +225,25 @@ public sealed partial class MapField
         if (found.Count == 0) return 0;
 
         var ordered = byPriority(found);
-        var taken = new HashSet<TileData>();
+        // the sets and the copy below are scratch of this call only (a call inside one takes others)
+        var taken = rentSet();
         foreach (var c in ordered)
         {
-            var kept = new List<TileData>(c.chain.Count);
-            foreach (var cell in c.chain)
-                if (!taken.Contains(cell)) kept.Add(cell);
-            c.chain = kept;
-            foreach (var cell in c.chain) taken.Add(cell);
+            // each chain list is this call's own: a cell an earlier chain took leaves it in place
+            var chain = c.chain;
+            int kept = 0;
+            for (int i = 0; i < chain.Count; i++)
+                if (!taken.Contains(chain[i])) chain[kept++] = chain[i];
+            chain.RemoveRange(kept, chain.Count - kept);
+            foreach (var cell in chain) taken.Add(cell);
         }
+        returnSet(taken);
 
         int result = 0;
         bool treatedAny = false;
         var hitOrder = new List<(TileData cell, int kind)>();
-        var hit = new HashSet<TileData>();
+        var hit = rentSet();
+        var copy = rentList();
         void addHit(TileData cell, int kind)
         {
             if (hit.Add(cell)) hitOrder.Add((cell, kind));
@@ -262,7 +267,9 @@ public sealed partial class MapField
                 chainScore += checkBomb(c, c.horizontal);
             }
 
-            foreach (var cell in c.chain.ToList())
+            copy.Clear();
+            copy.AddRange(c.chain);
+            foreach (var cell in copy)
             {
                 if (hit.Contains(cell)) continue;
                 treatedAny = true;
@@ -291,10 +298,34 @@ public sealed partial class MapField
             result += Effects.addScoreEffect(main, mainCleared, chainScore);
         }
 
+        returnSet(hit);
+        copy.Clear();
+        freeLists.Push(copy);
         if (treatedAny) playMatchSound();
 
         foreach (var (cell, kind) in hitOrder) nearTileAffected(cell, kind);
         return result;
+    }
+
+    [ThreadStatic] static Stack<HashSet<TileData>> freeSets;
+    [ThreadStatic] static Stack<List<TileData>> freeLists;
+
+    static HashSet<TileData> rentSet()
+    {
+        freeSets ??= new Stack<HashSet<TileData>>();
+        return freeSets.Count > 0 ? freeSets.Pop() : new HashSet<TileData>();
+    }
+
+    static void returnSet(HashSet<TileData> set)
+    {
+        set.Clear();
+        freeSets.Push(set);
+    }
+
+    static List<TileData> rentList()
+    {
+        freeLists ??= new Stack<List<TileData>>();
+        return freeLists.Count > 0 ? freeLists.Pop() : new List<TileData>();
     }
 
     /// <summary>

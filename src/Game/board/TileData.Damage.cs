@@ -64,8 +64,7 @@ public sealed partial class TileData
         if (!hasState(near, boost, assistant) || piece.state <= 0) return;
         piece.state += delta;
         int now = piece.state;
-        var drawing = visual;
-        later(timeout, () => setInt(animatorOf(drawing), "state", now));
+        game.scheduler.After(timeout, static (drawing, state) => setInt(animatorOf((GameObject)drawing), "state", state), visual, now);
         if (now <= 0 && timeout < 0) timeout = 0;
     }
 

@@ -11,7 +11,7 @@ namespace Nookland;
 /// loader reports, and the cross-references the game relies on (drops, items, layouts,
 /// level counts, collection groups, texts). The layouts themselves are checked elsewhere.
 /// </summary>
-public sealed class DataDocumentChecker
+public sealed partial class DataDocumentChecker
 {
     /// <summary>Items the game reads by id: stars, the three moneys, energy and infinite energy.</summary>
     public static readonly int[] RequiredItemIds = { 1, 2, 3, 4, 5, 6, 20, 21, 22 };
@@ -49,6 +49,8 @@ public sealed class DataDocumentChecker
         public readonly List<string> Errors = new();
         /// <summary>Broken references and content the game cannot use.</summary>
         public readonly List<string> Findings = new();
+        /// <summary>Pictures the document names that the bundles beside it lack (kept apart: the art is drawn on its own).</summary>
+        public readonly List<string> Pictures = new();
         /// <summary>The loaded model, for further checks (the layouts).</summary>
         public Model Model;
         public JSONNode Document;
@@ -69,6 +71,7 @@ public sealed class DataDocumentChecker
             foreach (var c in Counts) w.WriteLine("  " + c.Key + ": " + c.Value);
             foreach (var e in Errors) w.WriteLine("error: " + e);
             foreach (var f in Findings) w.WriteLine("finding: " + f);
+            foreach (var p in Pictures) w.WriteLine("missing picture: " + p);
             w.WriteLine(Clean ? "clean" : (Errors.Count + " errors, " + Findings.Count + " findings"));
         }
     }
@@ -92,6 +95,7 @@ public sealed class DataDocumentChecker
         }
         var r = CheckText(text, group);
         r.Path = path;
+        if (r.Model != null) LevelSprites(r, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".", "and", "game"));
         return r;
     }
 
@@ -133,6 +137,7 @@ public sealed class DataDocumentChecker
             report.Errors.AddRange(model.errors);
             Count(report, model);
             new Pass(report, model, doc).Run();
+            LevelRules(report, model);
         }
         finally
         {

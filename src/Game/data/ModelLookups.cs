@@ -9,7 +9,7 @@ namespace Nookland;
 public partial class Model
 {
     static string LevelKey(int id, string mode) =>
-        Level.getLevelNumByDifficulty(id).ToString(CultureInfo.InvariantCulture) + mode;
+        Level.ActionLevelId(id) ?? Level.getLevelNumByDifficulty(id).ToString(CultureInfo.InvariantCulture) + mode;
 
     /// <summary>A whole number is shifted by the difficulty and written back; any other id stays as written.</summary>
     static string NormaliseLevelKey(string id)

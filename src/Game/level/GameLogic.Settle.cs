@@ -234,15 +234,28 @@ public sealed partial class GameLogic
     /// <summary>The path's end lets the cycle go on, after the path's own landing action.</summary>
     void holdUntilLanded(AnimatedTile path)
     {
-        // made here rather than in the loop, so that a cell without a path costs no closure
+        // made here rather than in the loop, so that a cell without a path costs no closure;
+        // a path without a landing action of its own shares one
         var own = path.action;
+        if (own == null)
+        {
+            path.after = landed ??= () =>
+            {
+                stillAnimating--;
+                if (!isAnimating && needCheck) animationFinished(false);
+            };
+            return;
+        }
         path.after = () =>
         {
             stillAnimating--;
-            own?.Invoke();
+            own.Invoke();
             if (!isAnimating && needCheck) animationFinished(false);
         };
     }
+
+    /// <summary>The end of a handed-over path without a landing action of its own.</summary>
+    Action landed;
 
     long noPathsAt = -1;
     List<TileData> noPathsIn;

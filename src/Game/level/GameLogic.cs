@@ -282,12 +282,11 @@ public sealed partial class GameLogic
         crystalCnt = layout.cr;
 
         dimentions = (layout.w, layout.h);
-        tiles = new List<TileData>();
-        matrix = new List<List<TileData>>();
-        foreach (var t in layout.tiles ?? new List<Tile>())
-            if (t != null) tiles.Add(new TileData(t));
-        for (int y = 0; y < layout.h; y++)
-            matrix.Add(tiles.Where(c => c.y == y).OrderBy(c => c.x).ToList());
+        tiles = new List<TileData>(Math.Max(layout.tiles?.Count ?? 0, layout.w * layout.h));
+        if (layout.tiles != null)
+            foreach (var t in layout.tiles)
+                if (t != null) tiles.Add(new TileData(t));
+        matrix = rowsOf(tiles, layout.h);
         checkAllElems();
 
         turn = 1;
@@ -327,12 +326,35 @@ public sealed partial class GameLogic
     TileData cellAt(int x, int y) =>
         y >= 0 && y < matrix.Count && x >= 0 && x < matrix[y].Count ? matrix[y][x] : null;
 
+    /// <summary>The cells of each row 0..h-1 in order of x; cells of equal x keep their list order.</summary>
+    static List<List<TileData>> rowsOf(List<TileData> cells, int h)
+    {
+        var rows = new List<List<TileData>>(Math.Max(0, h));
+        for (int y = 0; y < h; y++) rows.Add(new List<TileData>());
+        foreach (var c in cells)
+            if (c.y >= 0 && c.y < h) rows[c.y].Add(c);
+        foreach (var row in rows)
+            for (int i = 1; i < row.Count; i++)
+            {
+                var c = row[i];
+                int j = i - 1;
+                for (; j >= 0 && row[j].x > c.x; j--) row[j + 1] = row[j];
+                row[j + 1] = c;
+            }
+        return rows;
+    }
+
     /// <summary>Adds a hole to <see cref="tiles"/> for every position of the rectangle that the layout does not list.</summary>
     public void checkAllElems()
     {
-        for (int x = 0; x < dimentions.x; x++)
-            for (int y = 0; y < dimentions.y; y++)
-                if (GetDataByCoordinates(x, y) == null)
+        int w = dimentions.x, h = dimentions.y;
+        if (w <= 0 || h <= 0) return;
+        var listed = new bool[w * h];
+        foreach (var t in tiles)
+            if (t.x >= 0 && t.x < w && t.y >= 0 && t.y < h) listed[t.x + t.y * w] = true;
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+                if (!listed[x + y * w])
                     tiles.Add(new TileData(x, y, TileTypes.NULL, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
     }
 

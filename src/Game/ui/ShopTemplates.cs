@@ -127,7 +127,7 @@ public static class ShopTemplates
 
     // ---- the out-of-moves offer ----
 
-    static GameObject BuildOutMoves(GameObject parent)
+    internal static GameObject BuildOutMoves(GameObject parent)
     {
         var size = V(780, 660);
         var w = WindowKit.Root<WindowOutMoves>(parent, WindowOutMoves.TemplateName, size);

@@ -180,16 +180,22 @@ public static class TaskTemplates
 
     static GameObject BuildAction(GameObject parent)
     {
-        var size = V(760, 540);
+        var size = V(760, 580);
         var w = WindowKit.Root<WindowAction>(parent, WindowAction.DefaultPrefix, size);
         var go = w.gameObject;
         WindowKit.Panel(go, Vector2.Zero, size);
         w.header = WindowKit.Ribbon(go, V(0, size.Y / 2 - 14), size.X - 160);
-        Pic(go, "rays", UiKit.Sprite("win_rays"), V(0, 70), V(440, 260)).gameObject.AddComponent<Spin>();
-        Pic(go, "picture", UiKit.BuiltIn("tasks/action_banner"), V(0, 70), V(300, 230)).gameObject.AddComponent<Bob>();
-        w.message = WindowKit.Label(go, "message", V(0, -104), V(size.X - 120, 90), "", 28, WindowKit.Ink, shadow: false);
+        Pic(go, "rays", UiKit.Sprite("win_rays"), V(0, 104), V(420, 230)).gameObject.AddComponent<Spin>();
+        Pic(go, "picture", UiKit.BuiltIn("tasks/action_banner"), V(0, 104), V(280, 200)).gameObject.AddComponent<Bob>();
+        w.message = WindowKit.Label(go, "message", V(0, -44), V(size.X - 120, 90), "", 28, WindowKit.Ink, shadow: false);
         w.message.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var (ok, okText) = WindowKit.Button(go, "btn_ok", V(0, -size.Y / 2 + 70), V(330, 100), "green", "", 34);
+        var clock = UiKit.Rect("timer", go, UiKit.Centre, V(0, -126), V(250, 50));
+        UiKit.Image(clock, UiKit.Sprite("hud_bar_back")).raycastTarget = false;
+        Pic(clock, "clock", UiKit.Sprite("offer_clock"), V(-100, 0), V(48, 48));
+        var countdown = clock.AddComponent<GameActionTimer>();
+        countdown.timeText = WindowKit.Label(clock, "timeText", V(20, 0), V(180, 42), "", 28, Gold);
+        w.timer = countdown;
+        var (ok, okText) = WindowKit.Button(go, "btn_ok", V(0, -size.Y / 2 + 62), V(330, 92), "green", "", 34);
         w.btn_ok = ok;
         w.btn = okText;
         w.btn_close = WindowKit.CloseButton(go, V(size.X / 2 - 30, size.Y / 2 - 30));
@@ -247,14 +253,19 @@ public static class TaskTemplates
     static GameObject BuildSpecRow(GameObject parent)
     {
         var go = UiKit.Rect(RatingSpecAction.RowTemplate, parent, UiKit.Centre, Vector2.Zero, V(660, 56));
-        UiKit.Image(go, UiKit.Sprite("hud_counter")).raycastTarget = false;
         var row = go.AddComponent<ShowFriendRoom>();
-        row.placeText = WindowKit.Label(go, "place", V(-290, 0), V(60, 44), "", 28, Gold);
-        row.nameText = WindowKit.Label(go, "name", V(-60, 0), V(380, 44), "", 26, Engine.Color.white, TextAnchor.MiddleLeft);
-        row.counterText = WindowKit.Label(go, "counter", V(230, 0), V(140, 44), "", 28, Engine.Color.white);
-        var prize = UiKit.Rect("prize_ico", go, UiKit.Centre, V(300, 0), V(44, 44));
-        UiKit.Image(prize, UiKit.Sprite("star_day")).raycastTarget = false;
-        row.prize_ico = prize;
+        row.back = UiKit.Image(go, UiKit.Sprite("rating_row"));
+        row.back.raycastTarget = false;
+        if (row.back.sprite != null && row.back.sprite.HasBorder) row.back.type = ImageType.Sliced;
+        row.place_ico = Pic(go, "place_ico", null, V(-296, 0), V(50, 50));
+        row.place_text = WindowKit.Label(go, "place_text", V(-296, 1), V(50, 40), "", 24, WindowKit.Ink, shadow: false);
+        var frame = UiKit.Rect("photo", go, UiKit.Centre, V(-232, 0), V(48, 48));
+        UiKit.Image(frame, UiKit.Sprite("hud_goal")).raycastTarget = false;
+        row.pers_ico = Pic(frame, "pers_ico", UiKit.Sprite("icon_player"), Vector2.Zero, V(40, 40));
+        row.pers_name = WindowKit.Label(go, "pers_name", V(-40, 0), V(320, 44), "", 24, WindowKit.Ink, TextAnchor.MiddleLeft, shadow: false);
+        row.gem_ico = Pic(go, "gem_ico", null, V(170, 0), V(44, 44));
+        row.gem_count = WindowKit.Label(go, "gem_count", V(236, 0), V(90, 44), "", 26, WindowKit.Violet, TextAnchor.MiddleLeft, shadow: false);
+        row.prize_ico = Pic(go, "prize_ico", null, V(300, 0), V(48, 48));
         return go;
     }
 }

@@ -154,6 +154,23 @@ public class RatingSpecAction : Component
         return go.GetComponent<ShowFriendRoom>();
     }
 
+    static Profile ProfileOf(string uid)
+    {
+        var user = User.instance;
+        if (user == null) return null;
+        return uid == (user.uid ?? "") ? user.profile : user.Friends.getUserProfile(uid);
+    }
+
+    /// <summary>A row is told its uid first, then its record (or the empty one), its profile and its place.</summary>
+    static void FillRow(ShowFriendRoom row, string uid, UserActionData data, SpecActionData empty, int place)
+    {
+        row.uid = uid;
+        if (data != null) row.actionData = data;
+        else row.showNullActionData(empty);
+        row.profile = ProfileOf(uid);
+        row.place = place;
+    }
+
     void ShowGlobal(UserActionData userActionData)
     {
         Queries.getRoomData(userActionData, answer =>
@@ -180,14 +197,14 @@ public class RatingSpecAction : Component
             {
                 var row = Row();
                 if (row == null) continue;
-                row.Show(uid, data, ++place, friends?.getUserProfile(uid));
+                FillRow(row, uid, data, null, ++place);
                 friendsList[uid] = row;
             }
             friends?.getSocialUsersProfile(uids, () =>
             {
                 if (!this) return;
                 foreach (var (uid, row) in friendsList)
-                    if (row) row.SetProfile(friends.getUserProfile(uid));
+                    if (row) row.profile = ProfileOf(uid);
             });
         }, error => log.warning(error));
     }
@@ -201,12 +218,12 @@ public class RatingSpecAction : Component
             if (!this) return;
             var friends = User.instance?.Friends;
             int place = 0;
-            foreach (var (uid, data) in controller.friendsList)
+            foreach (var (uid, data) in controller.friendsActionData ?? new List<KeyValuePair<string, UserActionData>>())
             {
                 var row = Row();
                 if (row == null) continue;
-                row.Show(uid, data, ++place, friends?.getUserProfile(uid));
-                if (row.prize_ico) row.prize_ico.SetActive(false);
+                FillRow(row, uid, data, null, ++place);
+                if (row.prize_ico != null) row.prize_ico.gameObject.SetActive(false);
                 friendsList[uid] = row;
             }
             if (friends != null)
@@ -215,9 +232,8 @@ public class RatingSpecAction : Component
                     if (friendsList.ContainsKey(uid)) continue;
                     var row = Row();
                     if (row == null) continue;
-                    row.Show(uid, null, ++place, friends.getUserProfile(uid));
-                    row.showNullActionData(spec);
-                    if (row.prize_ico) row.prize_ico.SetActive(false);
+                    FillRow(row, uid, null, spec, ++place);
+                    if (row.prize_ico != null) row.prize_ico.gameObject.SetActive(false);
                     friendsList[uid] = row;
                 }
             inviteButton?.transform.SetAsLastSibling();

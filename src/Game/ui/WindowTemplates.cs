@@ -148,7 +148,7 @@ public static class WindowTemplates
 
     // ---- level windows ----
 
-    static GameObject BuildStart(GameObject parent)
+    internal static GameObject BuildStart(GameObject parent)
     {
         var size = V(760, 640);
         var w = WindowKit.Root<WindowStartLevel>(parent, WindowStartLevel.TemplateName, size);

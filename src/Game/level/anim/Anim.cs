@@ -255,7 +255,7 @@ public sealed class Anim : Component
 
             accelerate(path);
             fallTowards(go, path, target, dt);
-            if (path.index < path.scale.Count)
+            if (path.index < path.scaleCount)
             {
                 float s = path.scale[path.index];
                 go.localScale = moveTowards(go.localScale, new Vector3(s, s, s), allspeed * scalespeed * dt);
@@ -411,7 +411,7 @@ public sealed class Anim : Component
             }
 
             var scale = go.localScale;
-            if (path.scale.Count > 0)
+            if (path.scaleCount > 0)
             {
                 float s = path.scale[0];
                 go.localScale = moveTowards(scale, new Vector3(s, s, s), allspeed * scalespeed * dt);
@@ -457,7 +457,7 @@ public sealed class Anim : Component
 
             var target = points[path.index];
             go.position = moveTowards(go.position, target, path.speed * effectSpeed * dt);
-            if (path.index < path.scale.Count)
+            if (path.index < path.scaleCount)
             {
                 float s = path.scale[path.index];
                 go.localScale = moveTowards(go.localScale, new Vector3(s, s, s), allspeed * scalespeed * dt);

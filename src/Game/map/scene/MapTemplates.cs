@@ -90,6 +90,22 @@ public static class MapTemplates
     public static Vector2[] PointSpots(int count)
     {
         var spots = new Vector2[count];
+        if (count > 6)
+        {
+            // Too many for one row: the path runs along the front of the card, then turns back
+            // higher up, so that no point covers its neighbour.
+            int front = (count + 1) / 2;
+            for (int i = 0; i < count; i++)
+            {
+                bool back = i >= front;
+                int k = back ? i - front : i;
+                int inRow = back ? count - front : front;
+                float t = inRow == 1 ? 0.5f : k / (float)(inRow - 1);
+                if (back) t = 1 - t;
+                spots[i] = new Vector2(-84 + 168 * t, back ? -22 + 4 * MathF.Sin(t * MathF.PI) : -74);
+            }
+            return spots;
+        }
         for (int i = 0; i < count; i++)
         {
             float t = count == 1 ? 0.5f : i / (float)(count - 1);
