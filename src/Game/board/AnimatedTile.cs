@@ -27,4 +27,48 @@ public sealed class AnimatedTile
     public Vector3 velocityScale;
     public bool needRotate;
     public float timer;
+
+    // ---- reuse ----
+    // The refill makes a path for every piece it moves or spawns; such a path is named only by
+    // the cell it ends in and belongs to the animation engine once queued, which hands it back
+    // here when it has dropped it from its queues and the cell no longer names it.
+
+    /// <summary>The path came from <see cref="Rent"/> and goes back when the animation engine is done with it.</summary>
+    internal bool reusable;
+
+    [ThreadStatic] static Stack<AnimatedTile> spare;
+    const int MaxSpare = 512;
+
+    /// <summary>A path as new, reused when one was handed back.</summary>
+    internal static AnimatedTile Rent()
+    {
+        var s = spare;
+        var path = s != null && s.Count > 0 ? s.Pop() : new AnimatedTile();
+        path.reusable = true;
+        return path;
+    }
+
+    /// <summary>Makes the path as new and keeps it for the next <see cref="Rent"/>.</summary>
+    internal void Release()
+    {
+        animatedObject = null;
+        animateFinalPosition.Clear();
+        after = null;
+        action = null;
+        timeout.Clear();
+        _scale?.Clear();
+        speed = 0;
+        cnt = 0;
+        index = 0;
+        noBounce = false;
+        bounceBack = false;
+        finalTile = null;
+        velocityPos = default;
+        velocityScale = default;
+        needRotate = false;
+        timer = 0;
+        reusable = false;
+        var s = spare ??= new Stack<AnimatedTile>();
+        if (s.Count < MaxSpare) s.Push(this);
+    }
 }

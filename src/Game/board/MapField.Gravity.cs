@@ -490,7 +490,9 @@ public sealed partial class MapField
             var drawing = TileData.CreateFallingGem(start.X, start.Y, cell);
             if (drawing) cell.CreateVisual(drawing, true);
             piece.SetFreeze();
-            var path = new AnimatedTile { animatedObject = cell.visual, finalTile = cell };
+            var path = AnimatedTile.Rent();
+            path.animatedObject = cell.visual;
+            path.finalTile = cell;
             path.animateFinalPosition.Add(getFieldPosition(cell.x, cell.y));
             path.timeout.Add(cell.timeout);
             cell.animatedTile = path;
@@ -570,7 +572,10 @@ public sealed partial class MapField
             if (setAfter) path.after = after;
             return;
         }
-        path = new AnimatedTile { animatedObject = drawing, finalTile = toTile, after = after };
+        path = AnimatedTile.Rent();
+        path.animatedObject = drawing;
+        path.finalTile = toTile;
+        path.after = after;
         path.animateFinalPosition.Add(pos);
         path.timeout.Add(toTile.timeout);
         toTile.animatedTile = path;

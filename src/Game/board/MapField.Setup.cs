@@ -52,6 +52,7 @@ public sealed partial class MapField
     /// One roll of the level's drop table for a cell. <paramref name="baseOnly"/> leaves out
     /// special drops and drop limits; <paramref name="droplimit"/> holds the piece counts the drop
     /// limits test (none disables them); <paramref name="cnt"/> goes to <see cref="getTypeRainbow"/>.
+    /// The answer is read at once: the next roll reuses it.
     /// </summary>
     public RollChance randomType(TileData tile, bool baseOnly, Dictionary<int, int> droplimit, int cnt)
     {
@@ -60,7 +61,7 @@ public sealed partial class MapField
         {
             int k = gl.startDrop[0];
             gl.startDrop.RemoveAt(0);
-            return new RollChance(getTypeRainbow(tile, k, cnt), 0, 0);
+            return answer(getTypeRainbow(tile, k, cnt), 0);
         }
 
         if (gl.superBoomStep >= 4) globalSuperNum++;
@@ -115,14 +116,14 @@ public sealed partial class MapField
             // nothing left to draw from: the layout gives no drop entries for this roll
             int gem = rng.Range(TileTypes.GEM_BLUE, TileTypes.GEM_YELLOW + 1);
             log.warning($"empty drop list at {tile?.x},{tile?.y}: random gem {gem}");
-            return new RollChance(gem, 0, 0);
+            return answer(gem, 0);
         }
 
         var pick = weightedPick(list, rng.Range(0f, runningSums(list)));
         if (pick == null)
         {
-            if (chance.Count == 0) return new RollChance(rng.Range(TileTypes.GEM_BLUE, TileTypes.GEM_YELLOW + 1), 0, 0);
-            return new RollChance(getTypeRainbow(tile, chance[0].type, cnt), chance[0].typeData, 0);
+            if (chance.Count == 0) return answer(rng.Range(TileTypes.GEM_BLUE, TileTypes.GEM_YELLOW + 1), 0);
+            return answer(getTypeRainbow(tile, chance[0].type, cnt), chance[0].typeData);
         }
 
         if (pick == special1 || pick == special2)
@@ -138,8 +139,19 @@ public sealed partial class MapField
                 tile.cntSpecNum++;
             }
         }
-        return new RollChance(getTypeRainbow(tile, pick.type, cnt), pick.typeData, 0);
+        return answer(getTypeRainbow(tile, pick.type, cnt), pick.typeData);
     }
+
+    /// <summary>The answer of a drop roll; one object serves every roll, so it holds until the next roll.</summary>
+    RollChance answer(int type, int typeData)
+    {
+        rollAnswer.type = type;
+        rollAnswer.typeData = typeData;
+        rollAnswer.chance = 0;
+        return rollAnswer;
+    }
+
+    readonly RollChance rollAnswer = new();
 
     /// <summary>
     /// The entries of one kind of roll, reused from roll to roll: a roll's entries live until the

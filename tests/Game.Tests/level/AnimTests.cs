@@ -368,4 +368,81 @@ public sealed class AnimTests : IDisposable
         Assert.False(mover.animate);
         Assert.True(MathF.Abs(go.position.Y - 500.4f) <= 1f);
     }
+
+    /// <summary>A reusable path without a drawing that ends after its delay.</summary>
+    static AnimatedTile Timed(float delay)
+    {
+        var p = AnimatedTile.Rent();
+        p.timeout.Add(delay);
+        return p;
+    }
+
+    /// <summary>Steps until the queues are empty, then once more (the step that hands the finished paths back).</summary>
+    void RunOut()
+    {
+        for (int i = 0; i < 600 && anim.busy; i++) anim.step(Anim.FrameTime);
+        anim.step(Anim.FrameTime);
+    }
+
+    [Fact]
+    public void A_finished_reusable_path_comes_back_as_new()
+    {
+        var cell = new TileData(0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        var path = Timed(0.1f);
+        path.finalTile = cell;
+        cell.animatedTile = path;
+        int ended = 0;
+        path.after = () => ended++;
+        anim.fallingTiles.Add(path);
+        RunOut();
+        Assert.Equal(1, ended);
+        Assert.Null(cell.animatedTile);
+
+        var next = AnimatedTile.Rent();
+        Assert.Same(path, next);
+        Assert.Empty(next.timeout);
+        Assert.Empty(next.animateFinalPosition);
+        Assert.Null(next.after);
+        Assert.Null(next.finalTile);
+        Assert.Equal(0f, next.timer);
+        Assert.Equal(0, next.index);
+    }
+
+    [Fact]
+    public void A_path_queued_twice_is_not_reused_while_it_is_still_queued()
+    {
+        var path = Timed(0.05f);
+        anim.fallingTiles.Add(path);
+        anim.fallingTiles.Add(path);
+        int steps = 0;
+        // the first entry leaves the queue a step after the path ends; the second is still there
+        while (anim.fallingTiles.Count == 2 && steps++ < 60) anim.step(Anim.FrameTime);
+        Assert.Contains(path, anim.fallingTiles);
+        Assert.NotSame(path, AnimatedTile.Rent());
+    }
+
+    [Fact]
+    public void A_path_its_cell_still_names_is_not_reused()
+    {
+        var cell = new TileData(0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        var path = Timed(0.05f);
+        path.finalTile = cell;
+        // the cell is given the path again as it ends (a completion that hands it back)
+        path.after = () => cell.animatedTile = path;
+        anim.fallingTiles.Add(path);
+        RunOut();
+        Assert.Same(path, cell.animatedTile);
+        Assert.NotSame(path, AnimatedTile.Rent());
+    }
+
+    [Fact]
+    public void A_path_made_by_hand_is_never_taken_for_reuse()
+    {
+        var own = new AnimatedTile();
+        own.timeout.Add(0.05f);
+        anim.fallingTiles.Add(own);
+        RunOut();
+        Assert.NotSame(own, AnimatedTile.Rent());
+        Assert.Single(own.timeout);
+    }
 }

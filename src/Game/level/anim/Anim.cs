@@ -125,6 +125,7 @@ public sealed class Anim : Component
             finished.UnionWith(garbage);
             garbage.Clear();
             removeFirstHolder(finished);
+            releaseDropped();
         }
         if (GameLogic.Instance.superBoomStep <= 100)
         {
@@ -148,17 +149,41 @@ public sealed class Anim : Component
     }
 
     /// <summary>The finished paths of the set leave the queue (each once, in queue order) and the set.</summary>
-    static void removeFinished(List<AnimatedTile> queue, HashSet<AnimatedTile> done)
+    void removeFinished(List<AnimatedTile> queue, HashSet<AnimatedTile> done)
     {
         if (done.Count == 0) return;
         int kept = 0;
         for (int i = 0; i < queue.Count; i++)
         {
             var p = queue[i];
-            if (done.Remove(p)) continue;
+            if (done.Remove(p))
+            {
+                if (p.reusable) dropped.Add(p);
+                continue;
+            }
             queue[kept++] = p;
         }
         queue.RemoveRange(kept, queue.Count - kept);
+    }
+
+    /// <summary>Reusable paths that left a queue in this step.</summary>
+    readonly List<AnimatedTile> dropped = new();
+
+    /// <summary>
+    /// Hands the reusable paths that left their queue back for reuse, unless one is still queued
+    /// (it was queued twice) or its cell still names it.
+    /// </summary>
+    void releaseDropped()
+    {
+        for (int i = 0; i < dropped.Count; i++)
+        {
+            var p = dropped[i];
+            if (!p.reusable || (p.finalTile != null && ReferenceEquals(p.finalTile.animatedTile, p))) continue;
+            if (fallingTiles.Contains(p) || downTiles.Contains(p) || shrinkingTiles.Contains(p) || goalTiles.Contains(p) || effects.Contains(p))
+                continue;
+            p.Release();
+        }
+        dropped.Clear();
     }
 
     /// <summary>The paths finished in the last step, kept between steps.</summary>

@@ -58,10 +58,13 @@ public static partial class Effects
             text_val = score.ToString(CultureInfo.InvariantCulture),
         };
         e.pos0 = e.pos1 = position(tile.x, tile.y);
-        later(t, () => addNewEffect(e));
-        later(t + 0.5f, () => GameLogic.Instance.addScore(score));
+        later(t, e);
+        scheduler.After(t + 0.5f, addScoreLater, null, score);
         return score;
     }
+
+    static readonly Action<object, int> addScoreLater = static (_, score) => GameLogic.Instance.addScore(score);
+    static readonly Action<object, int> showLater = static (effect, _) => addNewEffect((Effect)effect);
 
     // A pause of 0 shows the effect in the same frame.
     static void later(float pause, Action action)
@@ -70,13 +73,16 @@ public static partial class Effects
         else scheduler.After(pause, action);
     }
 
+    /// <summary>Shows the effect after the pause (at once for 0), without a closure over it.</summary>
+    static void later(float pause, Effect effect) => scheduler.After(pause, showLater, effect, 0);
+
     /// <summary>The named effect from cell (x1, y1) to cell (x2, y2) after <paramref name="pause"/>.</summary>
     public static void addEffect(float pause, string name, float time, int x1, int y1, int x2, int y2, bool modify, float speed, bool up)
     {
         var e = new Effect { name = name, time1 = time, modify = modify, speed = speed, up = up };
         e.pos0 = position(x1, y1);
         e.pos1 = position(x2, y2);
-        later(pause, () => addNewEffect(e));
+        later(pause, e);
     }
 
     /// <summary>A filled record from cell (x1, y1) to cell (x2, y2) after <paramref name="pause"/>.</summary>
@@ -84,7 +90,7 @@ public static partial class Effects
     {
         effect.pos0 = position(x1, y1);
         effect.pos1 = position(x2, y2);
-        later(pause, () => addNewEffect(effect));
+        later(pause, effect);
     }
 
     /// <summary>The named effect at a world point after <paramref name="pause"/>.</summary>
