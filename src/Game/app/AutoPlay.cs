@@ -217,7 +217,40 @@ public class AutoPlay : Component
             wait = ButtonDelay;
             return true;
         }
+        if (TapBoostStep()) return true;
         return false;
+    }
+
+    /// <summary>
+    /// A tutorial step that lights a boost button is followed as a player would: the boost is
+    /// taken from its button, then used on the open cell the step points at; true when the bot acted.
+    /// </summary>
+    bool TapBoostStep()
+    {
+        if (!TutorMask.isActive || TutorMask.getTutorMask() is not { afteClick: null } step) return false;
+        var game = GameLogic.Instance;
+        if (game?.fieldBuilder == null || game.mapField == null) return false;
+        var lit = step.curObjs.FirstOrDefault(o => o.type is "boost1" or "boost2" or "boost3");
+        if (lit == null) return false;
+        if (game.needCheck || game.stillAnimating > 0) return true;
+        if (game.curboost == null)
+        {
+            var m = Main.Static ?? Model.Instance;
+            var boost = lit.type switch { "boost1" => m?.Boost_lopatka, "boost2" => m?.Boost_busket, _ => m?.Boost_hand };
+            if (boost == null) return false;
+            log.info("autoplay takes the boost " + boost.ModelId + " the tutorial lights");
+            game.fieldBuilder.onBoostClick(boost);
+            wait = ButtonDelay;
+            return true;
+        }
+        var cell = step.curObjs.Where(o => o.type == TutorObj.TILE)
+            .Select(o => game.mapField.getTile((int)o.dx, (int)o.dy))
+            .FirstOrDefault(t => t != null && t.tileObject != null && t.tileObject.Movable >= 2);
+        if (cell == null) return false;
+        log.info("autoplay uses " + game.curboost.ModelId + " on " + cell.x + ":" + cell.y);
+        game.UseTile(cell, false);
+        wait = ButtonDelay;
+        return true;
     }
 
     /// <summary>Presses the button a player would on the window in front; true when one was pressed or is being waited for.</summary>

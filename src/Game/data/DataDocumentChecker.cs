@@ -173,7 +173,7 @@ public sealed partial class DataDocumentChecker
     }
 
     /// <summary>The cross-reference checks of one loaded document.</summary>
-    sealed class Pass
+    sealed partial class Pass
     {
         readonly Report r;
         readonly Model m;
@@ -202,6 +202,7 @@ public sealed partial class DataDocumentChecker
             Tutorials();
             Dialogs();
             Assistants();
+            Meta();
         }
 
         /// <summary>

@@ -82,8 +82,8 @@ public partial class ServerLocal
     }
 
     /// <summary>
-    /// Starts the buy offers that are due, in document order, up to the first one that is
-    /// not available, and answers the offer list under "user"."buyactions" and the last one
+    /// Starts the buy offers that are due, in document order, up to the first one of the
+    /// profile's audience that is not available, and answers the offer list under "user"."buyactions" and the last one
     /// started under "nbaction".
     /// </summary>
     public void initBuyAction(JSONNode answer)
@@ -103,6 +103,9 @@ public partial class ServerLocal
             {
                 foreach (var offer in data.buyActionsData.Values)
                 {
+                    // an offer for the other audience is passed over: stopping there would keep every
+                    // offer behind it from the players it is for (payers behind one for non-payers)
+                    if (!forAudience(offer)) continue;
                     if (!isBuyActionAvailable(offer)) break;
                     started.Add(new LocalBuyAction { uid = user.uid, aid = offer.Id, time = t + offer.time, state = 0 });
                 }
@@ -145,6 +148,10 @@ public partial class ServerLocal
         if (record.state == 2 || offer.oneuse == 1) return false;
         return t >= record.time;
     }
+
+    /// <summary>The offer is meant for the profile: everybody, only those who never paid, or only payers.</summary>
+    bool forAudience(BuyActionData offer) =>
+        offer.ispay switch { 1 => user.ispay == 0, 2 => user.ispay > 0, _ => true };
 
     /// <summary>Any offer of the data may start now.</summary>
     public bool CheckBuyAction()

@@ -166,15 +166,15 @@ public static class TutorTemplates
         var go = UiKit.Rect("LeftPanel", parent, UiKit.Centre, Vector2.Zero, size);
         var lp = go.AddComponent<TutorLeftPanel>();
         float half = size.X / 2, top = size.Y / 2;
-        GameObject cover(string name, float y0, float y1, float x0, float x1)
+        GameObject cover(string name, float y0, float y1, float x0, float x1, GameObject into = null)
         {
-            var c = UiKit.Rect(name, go, UiKit.Centre, new Vector2((x0 + x1) / 2, (y0 + y1) / 2), new Vector2(x1 - x0, y1 - y0));
+            var c = UiKit.Rect(name, into ?? go, UiKit.Centre, new Vector2((x0 + x1) / 2, (y0 + y1) / 2), new Vector2(x1 - x0, y1 - y0));
             UiKit.Image(c, null, Dark);
             return c;
         }
-        GameObject glow(string name, float y0, float y1, float x0, float x1)
+        GameObject glow(string name, float y0, float y1, float x0, float x1, GameObject into = null)
         {
-            var c = UiKit.Rect(name, go, UiKit.Centre, new Vector2((x0 + x1) / 2, (y0 + y1) / 2), new Vector2(x1 - x0 - 8, y1 - y0 - 8));
+            var c = UiKit.Rect(name, into ?? go, UiKit.Centre, new Vector2((x0 + x1) / 2, (y0 + y1) / 2), new Vector2(x1 - x0 - 8, y1 - y0 - 8));
             UiKit.Image(c, S("tutor_glow")).raycastTarget = false;
             c.AddComponent<GlowPulse>();
             c.SetActive(false);
@@ -197,9 +197,20 @@ public static class TutorTemplates
         var off = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            off[i] = cover("boost" + (i + 1) + "_off", -top, -165, row[i].x0, row[i].x1);
+            var (x0, x1) = row[i];
+            off[i] = cover("boost" + (i + 1) + "_off", -top, -165, x0, x1);
+            // lit, only the button's own square opens: the rest of its cell (the panel's rounded
+            // corner and what lies outside it) stays dark
             float cx = (i - 1) * 102;
-            on[i] = glow("boost" + (i + 1) + "_on", -282, -170, cx - 56, cx + 56);
+            float g0 = Math.Max(x0, cx - 48), g1 = Math.Min(x1, cx + 48);
+            var lit = UiKit.Rect("boost" + (i + 1) + "_on", go, UiKit.Centre, Vector2.Zero, Vector2.Zero);
+            cover("below", -top, -274, x0, x1, lit);
+            cover("above", -178, -165, x0, x1, lit);
+            cover("left", -274, -178, x0, g0, lit);
+            cover("right", -274, -178, g1, x1, lit);
+            glow("glow", -278, -174, g0 - 4, g1 + 4, lit).SetActive(true);
+            lit.SetActive(false);
+            on[i] = lit;
         }
         (gm.boost1_on, gm.boost2_on, gm.boost3_on) = (on[0], on[1], on[2]);
         (gm.boost1_off, gm.boost2_off, gm.boost3_off) = (off[0], off[1], off[2]);

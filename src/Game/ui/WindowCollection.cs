@@ -101,7 +101,8 @@ public class WindowCollection : CommonWindow
         if (string.IsNullOrEmpty(lvl))
         {
             curMode = ModeTypes.DAY;
-            curGroup = GroupReached(model.collections?.Values, User.instance.maxLevel_day);
+            // the day world's pieces only: a night or action piece's level number says nothing of the day map
+            curGroup = GroupReached(model.collections?.Values.Where(c => c.grMode == ModeTypes.DAY), User.instance.maxLevel_day);
             return;
         }
         curMode = Model.CUR_MODE;

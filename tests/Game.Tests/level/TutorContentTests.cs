@@ -7,7 +7,8 @@ namespace Nookland.Tests.Level;
 /// <summary>
 /// Every board tutorial the game ships, played through the level harness with several seeds:
 /// each step shows at its turn, and each move step's open cells allow the move it teaches,
-/// which lines something up.
+/// which lines something up; a boost step is taken from its lit button and used on its open
+/// cell, and the hand's two cells line something up too.
 /// They read the game data and the player record, which the tests of the game data share,
 /// so they run alone rather than beside those.
 /// </summary>
@@ -47,6 +48,7 @@ public sealed class TutorContentTests : IDisposable
             User.instance.levels.Clear();
             User.instance.settings.hideTutor = 0;
             var model = new Model();
+            var boosts = BoostsOf(doc, model);
             var steps = new Dictionary<int, TutorGame>();
             foreach (var p in doc["tutor"].Pairs)
             {
@@ -62,6 +64,8 @@ public sealed class TutorContentTests : IDisposable
             var overlay = TutorTemplates.BuildOverlay(canvas, TutorMask.MapMaskName, null, null);
             var h = LevelHarness.Load(LevelHarness.ShippedLevel(path, lev), seed, open: false);
             h.game.levelId = int.Parse(lev, System.Globalization.CultureInfo.InvariantCulture);
+            Controllers.MainController.currentLevel = h.game.levelId;
+            h.game.fieldBuilder.gameLogic = h.game;
             h.game.gameStarted = true;
             Assert.True(h.Settle());
             int last = steps.Keys.Max();
@@ -80,6 +84,28 @@ public sealed class TutorContentTests : IDisposable
                     overlay.OnPointerClick(null);
                     continue;
                 }
+                int button = BoostButton(st);
+                if (button > 0 && h.game.curboost == null)
+                {
+                    // the step lights a boost button: the player takes that boost
+                    h.game.fieldBuilder.onBoostClick(boosts[button - 1]);
+                    Assert.True(h.game.curboost == boosts[button - 1], where + ": the lit boost was not taken");
+                    continue;
+                }
+                if (h.game.curboost != null)
+                {
+                    var cell = st.tiles.FirstOrDefault(t => t.z >= 2);
+                    Assert.True(cell.z >= 2, where + ": a boost is armed but the step opens no cell for it");
+                    bool second = h.game.curboost.type == ItemTypes.BOOST_HAND && h.game.usedTiles.Count > 0;
+                    bool pick = h.game.curboost.type == ItemTypes.BOOST_HAND && !second;
+                    int before = h.game.score;
+                    Assert.True(h.Tap(cell.x, cell.y), where + ": the boost's tap was refused");
+                    if (pick) continue;
+                    Assert.True(h.Settle(), where + ": the board did not settle");
+                    int bonus = second ? ScoreDescriber.BOOST_3 : 0;
+                    Assert.True(h.game.score > before + bonus, where + ": the boost's use lined nothing up");
+                    continue;
+                }
                 var move = TaughtMove(h, st);
                 Assert.True(move != null, where + ": the open cells allow no move that matches");
                 int score = h.game.score;
@@ -89,6 +115,25 @@ public sealed class TutorContentTests : IDisposable
                 Assert.True(h.game.score > score, where + ": the taught swap lined nothing up");
             }
         }
+    }
+
+    /// <summary>The in-level boosts as the bar shows them: buttons 1, 2 and 3.</summary>
+    static ItemData[] BoostsOf(JSONNode doc, Model model)
+    {
+        ItemData read(string key) => new(doc["items"][key]);
+        model.Boost_lopatka = read(ItemTypes.BOOST_LOPATKA);
+        model.Boost_busket = read(ItemTypes.BOOST_BUSKET);
+        model.Boost_hand = read(ItemTypes.BOOST_HAND);
+        return new[] { model.Boost_lopatka, model.Boost_busket, model.Boost_hand };
+    }
+
+    /// <summary>The boost button a waiting step lights ("boost1" to "boost3"), or 0.</summary>
+    static int BoostButton(TutorGame st)
+    {
+        if (st.on_click == 1 || st.obj == null) return 0;
+        for (int i = 1; i <= 3; i++)
+            if (st.obj.Contains("boost" + i)) return i;
+        return 0;
     }
 
     /// <summary>A swap the step allows (first cell selectable, second at least a second cell, both open) that lines something up.</summary>

@@ -144,6 +144,33 @@ public sealed class TutorDriverTests : IDisposable
         _ = h;
     }
 
+    [Fact]
+    public void The_start_boosts_wait_for_the_first_turn_without_a_step_and_apply_only_once()
+    {
+        Step(1, "'on_click': 1, 'text1key': 'one'");
+        Step(3, "'on_click': 1, 'text1key': 'three'");
+        var rainbow = new ItemData(JSONNode.Parse("{\"id\": 34, \"#id\": \"boost_6\", \"type\": \"boost_6\", \"lvl\": 0, \"cnt\": 1}"));
+        model.boosts = new List<ItemData> { rainbow };
+        var h = Open();
+        int Rainbows() => h.game.tiles.Count(c => c.tileObject.type == TileTypes.RAINBOW);
+        Assert.True(TutorMask.isActive);
+        Assert.Equal(0, Rainbows());
+        Assert.Single(model.boosts);
+
+        overlay.OnPointerClick(null);
+        Assert.False(TutorMask.isActive);
+        Assert.Equal(1, Rainbows());
+        Assert.Empty(model.boosts);
+
+        // more settles at the same turn, a later step and the turn after it give nothing more
+        driver.checkTutor(Lev, 2);
+        driver.checkTutor(Lev, 3);
+        Assert.True(TutorMask.isActive);
+        driver.checkTutor(Lev, 4);
+        Assert.False(TutorMask.isActive);
+        Assert.Equal(1, Rainbows());
+    }
+
     [Theory]
     [InlineData(false, 0, 0, true)]
     [InlineData(false, 1, 0, false)]

@@ -298,7 +298,7 @@ public class ActionOfferTests : IDisposable
 
     [Theory]
     [InlineData(0, new[] { 21, 22 }, 22)]   // 23 is for payers only
-    [InlineData(500, new[] { 21 }, 21)]     // 22 is for those who never paid
+    [InlineData(500, new[] { 21, 23 }, 23)] // 22, for those who never paid, is passed over
     public void TheAudienceOfAnOfferFollowsThePayments(int ispay, int[] started, int nb)
     {
         Registered();

@@ -291,6 +291,19 @@ public class RewardWindowsTests : IDisposable
     }
 
     [Fact]
+    public void Opened_from_the_map_it_shows_a_day_group_whatever_the_action_pieces_levels()
+    {
+        Stars(1, 1, 1, 1, 1, 1);
+        User.instance.maxLevel_day = 40;
+        // an action piece on a low level number, filed after the day pieces
+        Model.Instance.addCollData(new CollData(Engine.Json.JSONNode.Parse(
+            "{\"i\": 990, \"id\": 990, \"lvl\": \"2a\", \"gr\": \"9a\", \"num\": 1, \"drop\": \"coll_piece\", \"txt\": \"fair\"}")));
+        var w = OpenColl();
+        Assert.Equal(ModeTypes.DAY, w.curMode);
+        Assert.NotNull(Model.Instance.getCollGroup(w.curGroup, ModeTypes.DAY));
+    }
+
+    [Fact]
     public void A_group_of_five_pieces_is_never_takeable()
     {
         Stars(3, 3, 3, 3, 3, 3);
