@@ -206,6 +206,7 @@ public sealed partial class GameLogic
             path.cnt = path.animateFinalPosition.Count + Math.Abs(half - cell.x);
             stillAnimating++;
             holdUntilLanded(path);
+            dropLoosePaths(path.animatedObject);
             anim.fallingTiles.Add(path);
         }
         if (!any)
@@ -215,6 +216,19 @@ public sealed partial class GameLogic
             noPathsCount = tiles.Count;
             animationFinished(false);
         }
+    }
+
+    /// <summary>
+    /// Takes a picture's shake of a board clear (a path that belongs to no cell) out of the queue
+    /// before the picture falls: a gem the clear pushed that a match then turned into a bomb would
+    /// otherwise be pulled along two paths that never both arrive, and the level would wait for ever.
+    /// </summary>
+    void dropLoosePaths(GameObject picture)
+    {
+        var queue = anim.fallingTiles;
+        if (picture == null) return;
+        for (int i = queue.Count - 1; i >= 0; i--)
+            if (queue[i].finalTile == null && queue[i].after == null && ReferenceEquals(queue[i].animatedObject, picture)) queue.RemoveAt(i);
     }
 
     /// <summary>The path's end lets the cycle go on, after the path's own landing action.</summary>

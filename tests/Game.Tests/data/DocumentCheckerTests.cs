@@ -131,4 +131,17 @@ public class DocumentCheckerTests : DataTestBase
         DataDocumentChecker.CheckText("{}", "2");
         Assert.Equal("7", User.AB);
     }
+
+    [Theory]
+    [InlineData("data2.json")]
+    [InlineData("data3.json")]
+    public void Shipped_documents_name_each_section_once(string file)
+    {
+        // the document reader keeps the first of two sections of one name and drops the other unseen
+        var reader = new System.Text.Json.Utf8JsonReader(File.ReadAllBytes(Shipped(file)));
+        var seen = new HashSet<string>();
+        while (reader.Read())
+            if (reader.TokenType == System.Text.Json.JsonTokenType.PropertyName && reader.CurrentDepth == 1)
+                Assert.True(seen.Add(reader.GetString()), file + ": the section \"" + reader.GetString() + "\" appears twice");
+    }
 }

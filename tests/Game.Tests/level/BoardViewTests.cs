@@ -142,6 +142,53 @@ public sealed class BoardViewTests
         Assert.Equal(1.35f, boxed.tileObject.freezeVisual.localScale.X, 3);
     }
 
+    [Theory]
+    [InlineData(230, new[] { 1, 2, 3, 4 })]
+    [InlineData(231, new[] { 3, 4, 5, 6 })]
+    [InlineData(238, new[] { 2, 3, 4, 5, 6 })]
+    public void AFlowerPictureHasAPetalForEachColourItsFormShows(int wall, int[] colours)
+    {
+        var h = Drawn($"""
+            1 2 3
+            4 .w{wall} 6
+            2 3 5
+            """);
+        var flower = h.Cell(1, 1).wall.GetComponent<ShowFlower>();
+        Assert.NotNull(flower);
+        foreach (int c in colours.SkipLast(1))
+        {
+            var light = flower.petals[c].GetChild(0);
+            Assert.False(light.activeSelf);
+            flower.Show(c);
+            Assert.True(light.activeSelf);
+            Assert.False(flower.isFull());
+        }
+        flower.Show(colours[^1]);
+        Assert.True(flower.isFull());
+    }
+
+    [Fact]
+    public void AMatchThatFillsAFlowerAndMakesABombClearsTheBoardAndSettles()
+    {
+        // (2,3) down to (2,2) lines up four blues below the flower: a line bomb is made, the
+        // flower's last petal opens and the board clear pushes the gem that becomes the bomb
+        var h = Drawn("""
+            2^ 3^     4^ 5^ 2^ 3^
+            3  4      5  2  3  4
+            5  .w230  1  3  4  5
+            1  1      5  1  2  3
+            4  5      3  2  5  4
+            3  2      4  5  3  2
+            """);
+        var flowerCell = h.Cell(1, 3);
+        var flower = flowerCell.wall.GetComponent<ShowFlower>();
+        foreach (int c in new[] { 2, 3, 4 }) flower.Show(c);
+        Assert.True(h.Settle());
+        Assert.True(h.Swap(2, 3, 2, 2));
+        Assert.True(h.Settle(), "the level never settled after the flower cleared the board");
+        Assert.Equal(0, flowerCell.wallType);
+    }
+
     // ---- pool ----
 
     [Fact]

@@ -154,7 +154,13 @@ public static class ChipTemplates
         Chip("wall-6", Overlay, "wall-6-1", "state");
         Chip("wall-7", Overlay, "wall-7-1", "state", extra: go => new GameObject("jam", go));
         Chip("wall-8", Wall12, "wall-8-1", "rand", extra: Poses(("move", "move", false)));
-        for (int f = 230; f <= 242; f++) Chip("flower-" + N(f), Wall12);
+        for (int f = TileTypes.FLOWER_1_4; f <= TileTypes.FLOWER_2_6; f++)
+        {
+            int[] colours = FlowerForms[(f - TileTypes.FLOWER_1_4) % FlowerForms.Length];
+            bool big = TileTypes.isBigFlower(f);
+            Chip("flower-" + N(f), Wall12, extra: go => Petals(go, colours, big));
+        }
+        for (int f = TileTypes.FLOWER_RIGHT; f <= TileTypes.FLOWER_RDOWN; f++) Chip("flower-" + N(f), Wall12);
         Chip("wall_flower", Wall12, "wall-5-flower");
         Chip("bigchild", Wall144);
         foreach (int s in new[] { 250, 251 }) Chip("spawner-" + N(s), Wall144);
@@ -173,6 +179,35 @@ public static class ChipTemplates
         Chip("spec-3-back", Wall12);
         Divider(1, new Vector3(62.5f / 1.2f, 0, 0));
         Divider(2, new Vector3(0, -62.5f / 1.2f, 0));
+    }
+
+    /// <summary>The petal colours of the five flower forms, as their pictures draw them.</summary>
+    static readonly int[][] FlowerForms = { new[] { 1, 2, 3, 4 }, new[] { 3, 4, 5, 6 }, new[] { 1, 2, 3, 4, 5 }, new[] { 2, 3, 4, 5, 6 }, new[] { 1, 2, 3, 4, 5, 6 } };
+
+    /// <summary>
+    /// The petals of a flower picture: one per colour its form shows, round the centre where the
+    /// picture draws it (colour 1 on top, then clockwise), each lighting up with a small gem of its
+    /// colour once a match of that colour beside the flower opens it. The colours the form lacks
+    /// have no petal and count as open.
+    /// </summary>
+    static void Petals(GameObject go, int[] colours, bool big)
+    {
+        // petal ring radius in sprite pixels of a one-cell flower; the big picture is drawn twice the size
+        float k = big ? 2f : 1f, radius = 30f * k;
+        // the big picture's pivot is the centre of its upper-left cell, a quarter of the picture from the centre
+        var centre = big ? new Vector3(64f, -64f, 0) : Vector3.Zero;
+        var flower = go.AddComponent<ShowFlower>();
+        foreach (int c in colours)
+        {
+            float a = (-90f + (c - 1) * 60f) * MathF.PI / 180f;
+            var petal = new GameObject("petal-" + N(c), go);
+            petal.localPosition = (centre + new Vector3(radius * MathF.Cos(a), -radius * MathF.Sin(a), 0)) * Wall12;
+            var lit = Picture("lit", petal, "chips/ie-" + N(c), Wall12 * 0.3f * k);
+            lit.SetActive(false);
+            petal.AddComponent<PetalLight>().Bind(petal.AddComponent<Animator>(), lit);
+            flower.petals[c] = petal;
+        }
+        flower.init();
     }
 
     /// <summary>A divider: the root stands at the cell's centre, its rail at the cell's right or lower edge.</summary>
@@ -295,4 +330,21 @@ public sealed class ChipLook : Component
 
     // The object's scale belongs to the board (1.2, 0.8, ...); the squash and pulse ride on the picture's size.
     Vector2 baseSize;
+}
+
+/// <summary>Shows a petal's light while its animator's "active" is set.</summary>
+public sealed class PetalLight : Component
+{
+    Animator animator;
+    GameObject lit;
+
+    public void Bind(Animator a, GameObject light)
+    {
+        animator = a;
+        lit = light;
+        a.ParameterChanged += name =>
+        {
+            if (name == "active" && lit) lit.SetActive(animator.GetBool("active"));
+        };
+    }
 }
