@@ -21,7 +21,8 @@ public partial class User
         {
             if (maxLevel_night < n && stars > 0 && Model.MAX_LEV_NIGHT >= n) maxLevel_night = n;
         }
-        else if (maxLevel_day < n && stars > 0 && Model.MAX_LEV_DAY >= n) maxLevel_day = n;
+        // an action's levels have small numbers of their own: they open no day level
+        else if (Level.getLevelMode(id) == ModeTypes.DAY && maxLevel_day < n && stars > 0 && Model.MAX_LEV_DAY >= n) maxLevel_day = n;
     }
 
     public UserLevelData getLevel(string id) => id != null && levels.TryGetValue(id, out var l) ? l : null;

@@ -13,7 +13,7 @@ using Nookland;
 public static class ActionIconTemplates
 {
     public static readonly Vector2 IconSize = new(124, 124);
-    static readonly Vector2 TopRight = new(1, 1), Top = new(0.5f, 1);
+    static readonly Vector2 TopRight = new(1, 1);
     static readonly Engine.Color Cream = new(1f, 0.96f, 0.82f), Gold = new(1f, 0.86f, 0.35f);
 
     /// <summary>An icon template for every action and contest of the model that has none yet.</summary>
@@ -54,15 +54,16 @@ public static class ActionIconTemplates
         back.SetActive(false);
         controller.backIcon = back;
 
-        var plate = UiKit.Rect("actionTimer", hud, Top, new Vector2(0, -136), new Vector2(380, 104));
+        // in the top row, between the counters and the settings button
+        var plate = UiKit.Rect("actionTimer", hud, TopRight, new Vector2(-345, -58), new Vector2(360, 96));
         var plateImg = Pic(plate, "action_plate");
         plateImg.preserveAspect = false;
         plateImg.raycastTarget = false;
-        var clock = UiKit.Rect("clock", plate, UiKit.Centre, new Vector2(-150, -14), new Vector2(56, 56));
+        var clock = UiKit.Rect("clock", plate, UiKit.Centre, new Vector2(-136, -14), new Vector2(54, 54));
         Pic(clock, "offer_clock").raycastTarget = false;
-        var title = UiKit.Label(plate, "title", UiKit.Centre, new Vector2(0, 24), new Vector2(350, 38), "", 25, Gold, TextAnchor.MiddleCenter, UiKit.Bold);
+        var title = UiKit.Label(plate, "title", UiKit.Centre, new Vector2(0, 22), new Vector2(330, 36), "", 24, Gold, TextAnchor.MiddleCenter, UiKit.Bold);
         title.raycastTarget = false;
-        var time = UiKit.Label(plate, "timeText", UiKit.Centre, new Vector2(16, -16), new Vector2(240, 44), "", 32, Cream, TextAnchor.MiddleCenter, UiKit.Bold);
+        var time = UiKit.Label(plate, "timeText", UiKit.Centre, new Vector2(16, -15), new Vector2(230, 42), "", 30, Cream, TextAnchor.MiddleCenter, UiKit.Bold);
         time.raycastTarget = false;
         var timer = plate.AddComponent<GameActionTimer>();
         timer.timeText = time;

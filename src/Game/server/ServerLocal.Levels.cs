@@ -132,7 +132,8 @@ public partial class ServerLocal
                     if (user.maxlev == Model.DAYBONUS_LEVEL) user.lastday = 0;
                 }
             }
-            else if (n + 1 < 1000 && user.maxlevn < n + 1)
+            // An action's levels have small numbers of their own; they open no night level.
+            else if (Level.getLevelMode(id) == ModeTypes.NIGHT && n + 1 < 1000 && user.maxlevn < n + 1)
             {
                 user.maxlevn = n + 1;
             }

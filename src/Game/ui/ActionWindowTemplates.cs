@@ -44,22 +44,23 @@ public static class ActionWindowTemplates
         view.header.horizontalOverflow = HorizontalWrapMode.Wrap;
         view.header.lineSpacing = 0.85f;
 
-        var path = UiKit.Rect("path", panel, UiKit.Centre, V(-40, 12), V(12, 66 * (Slots - 1)));
+        const float top = 150, step = 62;
+        var path = UiKit.Rect("path", panel, UiKit.Centre, V(0, top - step * (Slots - 1) / 2f), V(12, step * (Slots - 1)));
         UiKit.Image(path, UiKit.Sprite("action_step_path")).raycastTarget = false;
         for (int i = 0; i < Slots; i++)
         {
-            var slot = UiKit.Rect("step" + (i + 1), panel, UiKit.Centre, V(-40, 12 + 66 * ((Slots - 1) / 2f - i)), V(60, 60));
+            var slot = UiKit.Rect("step" + (i + 1), panel, UiKit.Centre, V(0, top - step * i), V(60, 60));
             // the parts the strip switches: 0 the plain disc, 1 the lit disc, 2 its glow, 3 the number, 4 the tick
             WindowKit.Picture(slot, "off", "action_step_off", Vector2.Zero, V(56, 56));
             WindowKit.Picture(slot, "on", "action_step_on", Vector2.Zero, V(60, 60));
             WindowKit.Picture(slot, "glow", "action_step_glow", Vector2.Zero, V(80, 80));
             var holder = UiKit.Rect("number", slot, UiKit.Centre, Vector2.Zero, V(60, 60));
             var number = WindowKit.Label(holder, "text", V(0, 2), V(50, 40), "", 26, Engine.Color.white);
-            WindowKit.Picture(slot, "done", "icon_tick", V(22, -18), V(34, 34));
+            WindowKit.Picture(slot, "done", "icon_tick", V(24, -20), V(34, 34));
             view.steps.Add(slot);
             view.stepsText.Add(number);
         }
-        view.text = WindowKit.Label(panel, "text", V(48, -24), V(110, 260), "", 19, WindowKit.Ink, shadow: false);
+        view.text = WindowKit.Label(panel, "text", V(0, -184), V(size.X - 64, 120), "", 20, WindowKit.Ink, shadow: false);
         view.text.horizontalOverflow = HorizontalWrapMode.Wrap;
         return view;
     }

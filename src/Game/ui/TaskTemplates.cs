@@ -235,24 +235,35 @@ public static class TaskTemplates
         foreach (var (x, n) in new[] { (0.5f, 1), (0.75f, 2), (1f, 3) })
             Pic(bar, "goal" + n, UiKit.Sprite("star_day"), V(-250 + 500 * x - (n == 3 ? 12 : 0), 0), V(40, 40));
         w.counterFriend = WindowKit.Label(p2, "counterFriend", V(260, 60), V(140, 44), "", 28, WindowKit.Violet, shadow: false);
-        w.ratingFriends = List(p2, "ratingFriends", V(0, -60), V(680, 170));
+        w.ratingFriends = List(p2, "ratingFriends", V(0, -62), V(680, 172));
         w.Content_Page2 = p2;
         return go;
     }
 
+    /// <summary>A ranking list: its rows stack from the top and scroll when there are more than it shows.</summary>
     static RatingSpecAction List(GameObject parent, string name, Vector2 at, Vector2 size)
     {
         var go = UiKit.Rect(name, parent, UiKit.Centre, at, size);
         var r = go.AddComponent<RatingSpecAction>();
-        var rows = UiKit.Rect("container", go, UiKit.Centre, Vector2.Zero, size);
-        rows.AddComponent<VerticalStack>().spacing = 6;
+        go.AddComponent<RectMask2D>();
+        // an invisible surface, so that a drag anywhere on the list scrolls it
+        UiKit.Image(go, null, new Engine.Color(1, 1, 1, 0));
+        var rows = UiKit.Rect("container", go, V(0.5f, 1), Vector2.Zero, size, V(0.5f, 1));
+        var stack = rows.AddComponent<VerticalStack>();
+        stack.spacing = 5;
+        stack.fitHeight = true;
+        var scroll = go.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.movementType = MovementType.Clamped;
+        scroll.content = rows.GetComponent<RectTransform>();
+        scroll.viewport = go.GetComponent<RectTransform>();
         r.container = rows;
         return r;
     }
 
     static GameObject BuildSpecRow(GameObject parent)
     {
-        var go = UiKit.Rect(RatingSpecAction.RowTemplate, parent, UiKit.Centre, Vector2.Zero, V(660, 56));
+        var go = UiKit.Rect(RatingSpecAction.RowTemplate, parent, UiKit.Centre, Vector2.Zero, V(660, 52));
         var row = go.AddComponent<ShowFriendRoom>();
         row.back = UiKit.Image(go, UiKit.Sprite("rating_row"));
         row.back.raycastTarget = false;

@@ -122,7 +122,7 @@ public static class WindowPreview
                 user.items[ItemTypes.Money3] = user.getItemCount(ItemTypes.Money3) + 45;
                 WindowLevelComplete.Show(drops, null, null);
                 break;
-            case "tasks" or "taskreward" or "viral" or "viralaction" or "viralcoll" or "viralend" or "action" or "spec":
+            case "tasks" or "taskreward" or "viral" or "viralaction" or "viralcoll" or "viralend" or "action" or "actionstart" or "actionoutmoves" or "spec":
                 TaskWindowPreview.Open(name);
                 break;
             case "daybonus" or "roulette" or "collection" or "moneybag" or "offer":

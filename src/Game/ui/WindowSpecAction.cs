@@ -168,6 +168,9 @@ public class RatingSpecAction : Component
         if (data != null) row.actionData = data;
         else row.showNullActionData(empty);
         row.profile = ProfileOf(uid);
+        // the player without a social profile is named as everywhere else in the game
+        var user = User.instance;
+        if (row.profile == null && user != null && uid == (user.uid ?? "") && row.pers_name != null) row.pers_name.text = user.GetName(true);
         row.place = place;
     }
 

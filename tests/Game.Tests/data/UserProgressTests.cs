@@ -107,7 +107,8 @@ public class ProgressTests : DataTestBase
     [InlineData("186n", "", 0, 0)]
     [InlineData("185n", "", 0, 185)]
     [InlineData("346", "", 0, 0)]
-    [InlineData("12a", "n", 12, 0)]
+    // an action's levels open no level of either world
+    [InlineData("12a", "n", 0, 0)]
     public void Highest_level_is_capped_by_the_ids_own_world(string id, string shown, int day, int night)
     {
         Model.CUR_MODE = shown;

@@ -53,6 +53,7 @@ public class ShippedActionTests
         }
 
         Assert.Empty(s.Call((c, e) => Queries.openAction(1, c, e)).errors);
+        int nightBefore = s.user.maxlevn;
         for (int i = 1; i <= 5; i++)
         {
             var id = i + "a";
@@ -65,6 +66,9 @@ public class ShippedActionTests
             Assert.Empty(end.errors);
         }
         Assert.Equal(2, s.user.actions.getAction(1).state);
+        // the action's own levels open no day or night level
+        Assert.Equal(5, s.user.maxlev);
+        Assert.Equal(nightBefore, s.user.maxlevn);
         int coins = s.user.items.getItem(6).cnt;
         var fin = s.Call((c, e) => Queries.completeAction(1, c, e));
         Assert.Empty(fin.errors);

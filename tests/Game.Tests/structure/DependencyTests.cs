@@ -314,6 +314,8 @@ public class DependencyTests
         ("map/WindowActionController.cs", "MainController", "the step strip marks the level the scene flow shows"),
         ("ui/ActionWindowTemplates.cs", "WindowActionController", "the action variants of the level windows carry the map's step strip"),
         ("ui/TaskTemplates.cs", "GameActionTimer", "the announcement of an action counts down with the map's action countdown"),
+        ("ui/TaskWindowPreview.cs", "MainController", "the look at an action's level windows shows them inside the action's episode"),
+        ("ui/TaskWindowPreview.cs", "SpecActionController", "the look at a contest puts a sample contest in the root's place"),
         ("map/OfferIconTemplates.cs", "RewardWindowTemplates", "an icon template for every offer that has a window template"),
         ("map/HiddenController.cs", "Main", "the find mode reads the root's player record and HUD and waits on the root"),
         ("map/HiddenController.cs", "MainController", "the find mode's episode is the scene flow's current episode"),

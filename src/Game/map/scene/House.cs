@@ -170,7 +170,8 @@ public class House : Component
     {
         if (LevelPoints != null)
         {
-            bool inAction = Model.Instance?.GetActionFromEpisodId(MainController.currentEpisode) != null;
+            var shownAction = Model.Instance?.GetActionFromEpisodId(MainController.currentEpisode);
+            bool inAction = shownAction != null;
             for (int k = 0; k < LevelPoints.Count; k++)
             {
                 var anchor = LevelPoints[k];
@@ -180,7 +181,8 @@ public class House : Component
                 int n = inAction || houseData == null ? Level.getActionLevel(k + 1) : houseData.UnlockLevel + k;
                 Utils.DestroyChildren(anchor);
                 // A template shared by houses of different sizes keeps only this house's points.
-                bool used = inAction || houseData == null || k < houseData.LevelsCount;
+                // In an action episode they stop at the action's last level.
+                bool used = inAction ? k < shownAction.Lvl.Count : houseData == null || k < houseData.LevelsCount;
                 anchor.SetActive(used);
                 if (!used) continue;
                 var point = AssetManager.getPrefab(LevelPointTemplate, anchor);

@@ -198,11 +198,20 @@ public class ButtonPress : Component, IPointerDownHandler, IPointerUpHandler, IP
 public class VerticalStack : Component
 {
     public float spacing = 6;
+    /// <summary>The stack takes the height of its rows, so that a scroll area can move it.</summary>
+    public bool fitHeight;
 
     protected override void LateUpdate()
     {
         var rt = gameObject.GetComponent<RectTransform>();
         if (rt == null) return;
+        if (fitHeight)
+        {
+            float total = 0;
+            foreach (var c in gameObject.Children)
+                if (!c.IsDestroyed && c.activeSelf && c.GetComponent<RectTransform>() is { } r) total += r.sizeDelta.Y + spacing;
+            rt.sizeDelta = new System.Numerics.Vector2(rt.sizeDelta.X, Math.Max(0, total - spacing));
+        }
         float y = rt.rect.height / 2;
         foreach (var c in gameObject.Children)
         {
