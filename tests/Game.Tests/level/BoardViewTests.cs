@@ -108,6 +108,17 @@ public sealed class BoardViewTests
             Assert.NotNull(Templates.FindByPath("prefabs/Effects/" + name));
     }
 
+    [Theory]
+    [InlineData(31)]
+    [InlineData(33)]
+    [InlineData(36)]
+    public void TheShortBeamOfADiagonalColourBombHasItsTemplate(int code)
+    {
+        EffectTemplates.Register();
+        var beam = Templates.FindByPath("prefabs/Effects/effect-" + code + "-small");
+        Assert.NotNull(beam);
+    }
+
     [Fact]
     public void APieceIsDrawnByItsTemplateAtThePieceScaleInTheGemsLayer()
     {

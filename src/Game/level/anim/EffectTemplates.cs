@@ -50,6 +50,8 @@ public static class EffectTemplates
             Effect("effect-" + N(n), new Vector2(2400, 90), EffectMotion.Kind.Beam);
             Effect("effect-" + N(n) + "-8", new Vector2(420, 420), EffectMotion.Kind.Burst);
             Effect("effect-" + N(n) + "-8-small", new Vector2(300, 300), EffectMotion.Kind.Burst);
+            // the short beam of a diagonal colour bomb reuses the long beam's picture
+            Effect("effect-" + N(n) + "-small", new Vector2(1200, 60), EffectMotion.Kind.Beam, sprite: "effect-" + N(n));
         }
         Effect("Create_bomb_2", new Vector2(130, 65), EffectMotion.Kind.Hold);
         Effect("Create_bomb_3", new Vector2(130, 65), EffectMotion.Kind.Hold);
