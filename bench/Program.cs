@@ -13,6 +13,8 @@ using Engine.Json;
 
 const int SwapsPerLayout = 4000;
 const int WarmupSwaps = 300;
+const int RulesWarmupSwaps = 20;
+const double RulesWarmupSeconds = 3;
 const double TimeBudgetSeconds = 40;
 const int LevelTurnsPerLayout = 60;
 const double LevelTimeBudgetSeconds = 20;
@@ -33,6 +35,19 @@ var rng = new Rng(20240611);
 
 // warm the code paths once before measuring
 Play(layouts[0].layout, WarmupSwaps, rng.Fork(), new Stats(), double.MaxValue, Stopwatch.StartNew());
+// then a few swaps on every layout in both groups until the JIT has settled on the rules' code;
+// with a generator of its own, so that the measured swaps draw the same numbers as without it
+var rulesWarmup = Stopwatch.StartNew();
+var warmRng = new Rng(20240610);
+do
+    foreach (var (_, layout) in layouts)
+        foreach (bool colourBombs in new[] { false, true })
+        {
+            TileTypes.NEED_COLORBOMB = colourBombs;
+            Play(layout, RulesWarmupSwaps, warmRng.Fork(), new Stats(), double.MaxValue, Stopwatch.StartNew());
+        }
+while (rulesWarmup.Elapsed.TotalSeconds < RulesWarmupSeconds);
+TileTypes.NEED_COLORBOMB = false;
 
 var perLayout = new List<(string name, int swaps, double seconds)>();
 long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -331,12 +346,7 @@ static void Refill(GameLogic game)
 static void Queue(GameLogic game, AnimatedTile path)
 {
     game.stillAnimating++;
-    path.after = () =>
-    {
-        game.stillAnimating--;
-        path.action?.Invoke();
-        if (game.stillAnimating == 0) game.animationFinished(false);
-    };
+    path.after = PathEnds.Of(game, path);
     game.anim.fallingTiles.Add(path);
 }
 
@@ -531,6 +541,37 @@ static class NaiveBoards
             }
         return any;
     }
+}
+
+/// <summary>
+/// The end of a handed-over path: the wait is let go after the path's own landing action. The
+/// animation engine reuses path objects, so each path object keeps its one end.
+/// </summary>
+static class PathEnds
+{
+    sealed class End
+    {
+        public GameLogic game;
+        public Action run;
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AnimatedTile, End> made = new();
+
+    public static Action Of(GameLogic game, AnimatedTile path)
+    {
+        if (made.TryGetValue(path, out var end) && ReferenceEquals(end.game, game)) return end.run;
+        end = new End { game = game, run = Make(game, path) };
+        made.AddOrUpdate(path, end);
+        return end.run;
+    }
+
+    // apart from Of, so that a path seen before makes no closure
+    static Action Make(GameLogic game, AnimatedTile path) => () =>
+    {
+        game.stillAnimating--;
+        path.action?.Invoke();
+        if (game.stillAnimating == 0) game.animationFinished(false);
+    };
 }
 
 /// <summary>The paths already handed to the animation engine, as a set kept between refills.</summary>

@@ -9,8 +9,10 @@ public sealed class BoardScheduler
     /// <summary>A pending callback; stopping it keeps it from ever running.</summary>
     public sealed class Handle
     {
-        internal readonly double due;
-        internal readonly long order;
+        internal double due;
+        internal long order;
+        /// <summary>Nobody outside holds the handle: it is reused once its callback ran or was dropped.</summary>
+        internal bool internalOnly;
         internal Action action;
         /// <summary>A callback given its object and number rather than a closure over them.</summary>
         internal Action<object, int> stateAction;
@@ -71,20 +73,37 @@ public sealed class BoardScheduler
     }
 
     /// <summary>
-    /// The same for a callback that takes an object and a number: with a callback that captures
-    /// nothing, scheduling it makes no closure (the board's most frequent timed steps go this way).
+    /// The same for a callback that takes an object and a number, which cannot be stopped: with
+    /// a callback that captures nothing, scheduling it makes no closure, and its handle is reused
+    /// (the board's most frequent timed steps go this way).
     /// </summary>
-    public Handle After(float seconds, Action<object, int> action, object state, int number)
+    public void After(float seconds, Action<object, int> action, object state, int number)
     {
-        if (action == null) return null;
+        if (action == null) return;
         if (seconds <= 0)
         {
             action(state, number);
-            return null;
+            return;
         }
-        var h = new Handle(now + seconds, counter++, null) { stateAction = action, state = state, number = number };
+        Handle h;
+        if (spare.Count > 0)
+        {
+            h = spare.Pop();
+            h.due = now + seconds;
+            h.order = counter++;
+        }
+        else h = new Handle(now + seconds, counter++, null) { internalOnly = true };
+        h.stateAction = action;
+        h.state = state;
+        h.number = number;
         queue.Enqueue(h, (h.due, h.order));
-        return h;
+    }
+
+    readonly Stack<Handle> spare = new();
+
+    void reuse(Handle h)
+    {
+        if (h.internalOnly && spare.Count < 256) spare.Push(h);
     }
 
     /// <summary>Stops every handle of the list; none or empty does nothing.</summary>
@@ -107,6 +126,7 @@ public sealed class BoardScheduler
             queue.Dequeue();
             if (h.due > now) now = h.due;
             h.Run();
+            reuse(h);
         }
         now = end;
     }
@@ -116,7 +136,7 @@ public sealed class BoardScheduler
     {
         get
         {
-            while (queue.TryPeek(out var h, out _) && !h.pending) queue.Dequeue();
+            while (queue.TryPeek(out var h, out _) && !h.pending) reuse(queue.Dequeue());
             return queue.TryPeek(out var n, out _) ? (float)(n.due - now) : null;
         }
     }
@@ -124,6 +144,10 @@ public sealed class BoardScheduler
     /// <summary>Drops every pending callback (a level that ends leaves nothing behind).</summary>
     public void Clear()
     {
-        while (queue.TryDequeue(out var h, out _)) h.Stop();
+        while (queue.TryDequeue(out var h, out _))
+        {
+            h.Stop();
+            reuse(h);
+        }
     }
 }

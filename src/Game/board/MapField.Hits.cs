@@ -146,12 +146,7 @@ public sealed partial class MapField
             {
                 tile.timeout = 0.7f;
                 gamelogic.stillAnimating++;
-                scheduler.After(0.7f, () =>
-                {
-                    gamelogic.stillAnimating--;
-                    tile.timeout = 0;
-                    destroyElem(tile, true);
-                });
+                scheduler.After(0.7f, destroyLater(tile));
             }
             else
             {
@@ -168,17 +163,20 @@ public sealed partial class MapField
         {
             gamelogic.stillAnimating++;
             anim.finalTile = tile;
-            anim.after = () =>
-            {
-                gamelogic.stillAnimating--;
-                tile.timeout = 0;
-                destroyElem(tile, true);
-            };
+            anim.after = destroyLater(tile);
             tile.animatedTile = anim;
             gamelogic.anim.fallingTiles.Add(anim);
         }
         tile.tileObject.destroy = true;
     }
+
+    // apart from tileActivated, so that a hit that destroys at once makes no closure
+    Action destroyLater(TileData tile) => () =>
+    {
+        gamelogic.stillAnimating--;
+        tile.timeout = 0;
+        destroyElem(tile, true);
+    };
 
     /// <summary>
     /// The soft hit: beside a match (<paramref name="isNear"/>, <paramref name="fromtype"/> the kind
@@ -331,24 +329,27 @@ public sealed partial class MapField
     {
         var animator = tileData.visual ? tileData.visual.GetComponent<Animator>() : null;
         if (animator == null) return false;
-        scheduler.After(tileData.timeout, () =>
-        {
-            if (!animator.gameObject) return;
-            switch (type)
-            {
-                case TileTypes.ANIM_BOOL:
-                    animator.SetBool(pole, state == "1");
-                    break;
-                case TileTypes.ANIM_TRIGGER:
-                    animator.SetTrigger(pole);
-                    break;
-                case TileTypes.ANIM_INT:
-                    animator.SetInteger(pole, BaseUtils.toInt(state));
-                    break;
-            }
-        });
+        scheduler.After(tileData.timeout, setLater(animator, type, pole, state));
         return true;
     }
+
+    // apart from tileAnimate, so that a cell without a drawing makes no closure
+    static Action setLater(Animator animator, string type, string pole, string state) => () =>
+    {
+        if (!animator.gameObject) return;
+        switch (type)
+        {
+            case TileTypes.ANIM_BOOL:
+                animator.SetBool(pole, state == "1");
+                break;
+            case TileTypes.ANIM_TRIGGER:
+                animator.SetTrigger(pole);
+                break;
+            case TileTypes.ANIM_INT:
+                animator.SetInteger(pole, BaseUtils.toInt(state));
+                break;
+        }
+    };
 
     /// <summary>Plays the settled look of the cell's piece drawing.</summary>
     static void staticAnimate(TileData cell)

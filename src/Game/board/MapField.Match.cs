@@ -352,6 +352,9 @@ public sealed partial class MapField
         return chains;
     }
 
+    /// <summary>Lets go of one wait (the new special piece's short hold).</summary>
+    Action letGo;
+
     /// <summary>A chain piece flies into its new special piece and is removed when it lands.</summary>
     void flyIntoMain(TileData cell, TileData main)
     {
@@ -409,7 +412,7 @@ public sealed partial class MapField
             Effects.addEffect(main.timeout, "Create_bomb_3", 1.1f, cell.x, cell.y, main.x, main.y, false, 0.4f, true);
 
         gamelogic.stillAnimating++;
-        scheduler.After(0.1f, () => gamelogic.stillAnimating--);
+        scheduler.After(0.1f, letGo ??= () => gamelogic.stillAnimating--);
         main.timeout += gamelogic.anim.kTiming * 0.1f;
         playSound("bombInit");
         return result;

@@ -74,8 +74,14 @@ public sealed partial class GameLogic
     /// </summary>
     public void animateShrinkingTile(TileData cell, bool isAnimate)
     {
+        // a cell without a drawing has nothing to shrink (and makes no closure)
+        if (!cell.visual) return;
+        shrinkDrawing(cell, isAnimate);
+    }
+
+    void shrinkDrawing(TileData cell, bool isAnimate)
+    {
         var visual = cell.visual;
-        if (!visual) return;
         stillAnimating += 1;
         if (isAnimate)
         {

@@ -164,7 +164,7 @@ public sealed partial class GameLogic
         needAnimate = false;
         if (stillAnimating > 0 || !gameStarted || !needCheck || bombs.Count > 0) return;
 
-        int gained = mapField.checkDropDownAndFree() + mapField.checkCombination(new List<TileData>());
+        int gained = mapField.checkDropDownAndFree() + mapField.checkCombination(noSwap);
         if (gained > 0)
         {
             mathturn++;
@@ -223,25 +223,28 @@ public sealed partial class GameLogic
         // made here rather than in the loop, so that a cell without a path costs no closure;
         // a path without a landing action of its own shares one
         var own = path.action;
-        if (own == null)
-        {
-            path.after = landed ??= () =>
+        path.after = own == null
+            ? landed ??= () =>
             {
                 stillAnimating--;
                 if (!isAnimating && needCheck) animationFinished(false);
-            };
-            return;
-        }
-        path.after = () =>
-        {
-            stillAnimating--;
-            own.Invoke();
-            if (!isAnimating && needCheck) animationFinished(false);
-        };
+            }
+            : landedThen(own);
     }
+
+    // apart from holdUntilLanded, so that a path without an action of its own makes no closure
+    Action landedThen(Action own) => () =>
+    {
+        stillAnimating--;
+        own.Invoke();
+        if (!isAnimating && needCheck) animationFinished(false);
+    };
 
     /// <summary>The end of a handed-over path without a landing action of its own.</summary>
     Action landed;
+
+    /// <summary>The swapped pair of a settle pass: none (the rules only read it).</summary>
+    static readonly List<TileData> noSwap = new();
 
     long noPathsAt = -1;
     List<TileData> noPathsIn;
@@ -260,7 +263,13 @@ public sealed partial class GameLogic
             freeMoveCheck();
             return;
         }
-        var stage = Array.Find(stageTable, s => s.id == moveCheck);
+        Stage stage = null;
+        foreach (var s in stageTable)
+            if (s.id == moveCheck)
+            {
+                stage = s;
+                break;
+            }
         if (stage == null) return;
         if (stage.waits && (stillAnimating > 0 || !gameStarted)) return;
         if (stage.moveOnly && !moveUser)

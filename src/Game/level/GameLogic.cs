@@ -330,7 +330,10 @@ public sealed partial class GameLogic
     static List<List<TileData>> rowsOf(List<TileData> cells, int h)
     {
         var rows = new List<List<TileData>>(Math.Max(0, h));
-        for (int y = 0; y < h; y++) rows.Add(new List<TileData>());
+        Span<int> counts = h <= 64 ? stackalloc int[Math.Max(0, h)] : new int[h];
+        foreach (var c in cells)
+            if (c.y >= 0 && c.y < h) counts[c.y]++;
+        for (int y = 0; y < h; y++) rows.Add(new List<TileData>(counts[y]));
         foreach (var c in cells)
             if (c.y >= 0 && c.y < h) rows[c.y].Add(c);
         foreach (var row in rows)

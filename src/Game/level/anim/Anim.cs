@@ -122,7 +122,7 @@ public sealed class Anim : Component
         if (garbage.Count > 0)
         {
             finished.Clear();
-            finished.UnionWith(garbage);
+            foreach (var p in garbage) finished.Add(p);
             garbage.Clear();
             removeFirstHolder(finished);
             releaseDropped();
@@ -220,7 +220,9 @@ public sealed class Anim : Component
 
     void stepFalling(float dt)
     {
-        List<Action> landed = null;
+        // the list of completions is kept between steps; a step run by a completion takes its own
+        var landed = landedKept;
+        landedKept = null;
         void finish(AnimatedTile path)
         {
             garbage.Add(path);
@@ -294,8 +296,15 @@ public sealed class Anim : Component
             }
         }
         // completions may queue new paths; they run once the queue has been visited
-        if (landed != null) foreach (var a in landed) a();
+        if (landed != null)
+        {
+            foreach (var a in landed) a();
+            landed.Clear();
+            landedKept = landed;
+        }
     }
+
+    List<Action> landedKept;
 
     /// <summary>The per-step growth of a falling piece's speed (not scaled by the step's time).</summary>
     void accelerate(AnimatedTile path) =>

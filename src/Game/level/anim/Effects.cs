@@ -192,14 +192,16 @@ public static partial class Effects
         }
         var motion = go.GetComponent<EffectMotion>();
         if (motion != null) motion.life = Math.Max(effect.time1, effect.time2);
-        var action = effect.action;
-        path.after = () =>
-        {
-            action?.Invoke();
-            if (go) GameObject.Destroy(go);
-        };
+        path.after = endOf(effect.action, go);
         game.anim.effects.Add(path);
     }
+
+    // apart from addNewEffect, so that an effect that cannot be shown makes no closure
+    static Action endOf(Action action, GameObject go) => () =>
+    {
+        action?.Invoke();
+        if (go) GameObject.Destroy(go);
+    };
 
     /// <summary>
     /// The angle of a stretched line: the unsigned angle between the x axis and the line, signed
