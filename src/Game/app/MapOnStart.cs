@@ -115,6 +115,14 @@ public class OpenMapWhenReady : Component
         user.update(null);
         if (action != null)
         {
+            // the action runs for the profile as if the server had started it at its level
+            if (server.actions.getAction(action.Id) is not { } had || had.time <= Model.getServerTime())
+            {
+                var started = new LocalAction { uid = server.uid, aid = action.Id, time = Model.getServerTime() + action.time, state = (int)ActionState.OPEN };
+                server.actions.add(action.Id, started);
+                started.save();
+                user.addAction(action.Id, started.time, ActionState.OPEN);
+            }
             var rec = user.getAction(action.Id);
             if (rec == null || rec.State == ActionState.OPEN)
                 Queries.openAction(action.Id, answer => { user.update(answer); Open(ModeTypes.DAY, ep); }, _ => Open(ModeTypes.DAY, ep));

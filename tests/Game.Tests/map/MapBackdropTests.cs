@@ -29,7 +29,8 @@ public sealed class MapBackdropTests : DataTestBase
         'houses': [
             {'id': 5000, 'asset': 'house_5000', 'lvlcount': 1, 'openlvl': 1},
             {'id': 1, 'asset': 'house_1', 'lvlcount': 2, 'openlvl': 1},
-            {'id': 2, 'asset': 'house_2', 'lvlcount': 2, 'openlvl': 3}
+            {'id': 2, 'asset': 'house_2', 'lvlcount': 2, 'openlvl': 3},
+            {'id': 3, 'asset': 'house_3', 'lvlcount': 2, 'openlvl': 5}
         ],
         'episode': {
             'ep1': {'id': 1, 'openlvl': '0', 'day': 'map_day_1', 'rain': 'map_rain_1', 'wind': 'map_wind_1', 'night': 'map_night_1'},
@@ -75,7 +76,7 @@ public sealed class MapBackdropTests : DataTestBase
     [InlineData("", null, "d")]
     [InlineData("", "r", "r")]
     [InlineData("", "w", "w")]
-    [InlineData("", "n", "n")]
+    [InlineData("", "n", "d")]
     [InlineData("", "x", "d")]
     [InlineData("n", "d", "n")]
     [InlineData("n", "r", "n")]
@@ -102,6 +103,16 @@ public sealed class MapBackdropTests : DataTestBase
     public void The_level_screen_backdrop_is_that_of_the_world_and_the_board_mode(string world, string boardMode, string sprite)
     {
         Assert.Equal(sprite, GameFieldBuilder.BackdropSprite(world, boardMode));
+    }
+
+    [Theory]
+    [InlineData("", false, new[] { 1, 2, 3 })]
+    [InlineData("n", false, new[] { 1, 2 })]
+    [InlineData("n", true, new[] { 1, 2, 3 })]
+    public void The_night_row_holds_only_the_houses_that_have_night_levels(string world, bool actionMap, int[] ids)
+    {
+        var houses = new[] { 1, 2, 3 }.Select(model.Houses.Item).ToArray();
+        Assert.Equal(ids, MapView.ShownHouses(houses, model, world, actionMap).Select(h => h.Id));
     }
 
     [Theory]

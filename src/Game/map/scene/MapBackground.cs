@@ -10,12 +10,19 @@ using Nookland;
 /// </summary>
 public static class MapBackdrop
 {
-    /// <summary>The board mode whose backdrop the map shows, from the world mark and the mode of the level ahead (none: no level ahead).</summary>
+    /// <summary>
+    /// The board mode whose backdrop the map shows, from the world mark and the mode of the level
+    /// ahead (none: no level ahead). Night is the night world's time of day: a night board on the
+    /// day map is a look of its cells, under a day sky.
+    /// </summary>
     public static string ModeOf(string world, string levelMode)
     {
         if (world == ModeTypes.NIGHT) return ModeTypes.MODE_NIGHT;
-        return levelMode is ModeTypes.MODE_RAIN or ModeTypes.MODE_WIND or ModeTypes.MODE_NIGHT ? levelMode : ModeTypes.MODE_DAY;
+        return levelMode is ModeTypes.MODE_RAIN or ModeTypes.MODE_WIND ? levelMode : ModeTypes.MODE_DAY;
     }
+
+    /// <summary>Whether a looked-up level record is one of the table's (a missing level yields a default record).</summary>
+    public static bool Exists(LevelData d) => d != null && d.Id != null && d.Id != "0";
 
     /// <summary>The backdrop's sprite: the episode's own picture for the mode, else the one its number names.</summary>
     public static string SpriteName(EpisodeData episode, int episodeId, string mode)
@@ -34,7 +41,7 @@ public static class MapBackdrop
     {
         if (model == null) return (shownEpisode, null);
         var next = nextId != null ? model.getLevelData(nextId) : null;
-        if (next != null && next.Id == null) next = null;
+        if (!Exists(next)) next = null;
         if (house == null) return (next != null && next.Episode > 0 ? next.Episode : shownEpisode, next);
         int n = next != null ? Nookland.Map.Level.getLevel(next.Id) : 0;
         bool own = next != null && n >= house.UnlockLevel && n < house.UnlockLevel + house.LevelsCount;
