@@ -124,6 +124,32 @@ public sealed class MapBackdropTests : DataTestBase
         Assert.Equal(sprite, MapTemplates.CardSpriteName(asset, world));
     }
 
+    // ---- an action episode's card ----
+
+    const string ActionDoc = @"{
+        'levelsdata': {
+            'l7': {'id': '7', 'house': 1}, 'l6a': {'id': '6a', 'e': 5001, 'house': 5001}, 'l7a': {'id': '7a', 'e': 5001, 'house': 5001}, 'l8a': {'id': '8a', 'e': 5001, 'house': 5001}
+        },
+        'houses': [{'id': 5001, 'asset': 'house_5001', 'lvlcount': 3, 'openlvl': 6}, {'id': 1, 'asset': 'house_1', 'lvlcount': 10, 'openlvl': 1}],
+        'actions': {'a': {'id': 2, 'epid': 5001, 'is2d': 1, 'mobile': 1, 'lvl': {'x': {'id': '6a'}, 'y': {'id': '7a'}, 'z': {'id': '8a'}}}}
+    }";
+
+    [Fact]
+    public void In_an_action_episode_its_own_house_is_current_and_counts_the_levels_won_there()
+    {
+        var m = Load(ActionDoc);
+        Controllers.MainController.currentEpisode = 5001;
+        User.instance.levels["6a"] = new UserLevelData("6a", 3, 100);
+        // the next level is the action's 7a, not day level 7 of house 1
+        Assert.Same(m.Houses.Item(5001), m.Houses.GetCurrent());
+
+        var go = new Engine.GameObject("card");
+        var card = go.AddComponent<House>();
+        card.progressText = new Engine.GameObject("progress", go).AddComponent<Engine.Text>();
+        card.Initialize(m.Houses.Item(5001), true);
+        Assert.Equal("1 / 3", card.progressText.text);
+    }
+
     // ---- the host's map switch ----
 
     [Theory]
