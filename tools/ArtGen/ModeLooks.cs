@@ -95,7 +95,7 @@ static class ModeLooks
 
     /// <summary>
     /// Evening over a day card, inside its rim: the scene darkened to moonlight, a starry sky with
-    /// a moon at the top and a few fireflies low down; the cream rim stays as it is.
+    /// the moon's glow at the top and a few fireflies low down; the cream rim stays as it is.
     /// </summary>
     static void NightOver(SKCanvas k, int w, int h, uint seed)
     {
@@ -107,12 +107,9 @@ static class ModeLooks
             k.DrawRect(0, 0, w, h, f);
         var rnd = new Rand(seed);
         for (int i = 0; i < 26; i++) Sparkle(k, rnd.F(24, w - 24), rnd.F(24, h * 0.3f), rnd.F(2, 4.5f), (byte)rnd.I(150, 255));
-        float mx = w * 0.8f, my = h * 0.13f, mr = w * 0.07f;
-        using (var glow = Radial(P(mx, my), mr * 2.4f, new[] { new SKColor(255, 246, 200, 110), new SKColor(255, 246, 200, 0) }))
-            k.DrawCircle(mx, my, mr * 2.4f, glow);
-        FillPath(k, Circle(mx, my, mr), Pal.Hex(0xFFF4C8));
-        FillPath(k, Circle(mx - mr * 0.3f, my - mr * 0.2f, mr * 0.22f), new SKColor(230, 214, 160, 200));
-        FillPath(k, Circle(mx + mr * 0.35f, my + mr * 0.3f, mr * 0.14f), new SKColor(230, 214, 160, 200));
+        // the moon itself stands in the map's sky: the card only catches its light from the upper right
+        using (var glow = Radial(P(w * 0.95f, 0), w * 0.7f, new[] { new SKColor(255, 246, 200, 90), new SKColor(255, 246, 200, 0) }))
+            k.DrawRect(0, 0, w, h, glow);
         for (int i = 0; i < 9; i++)
         {
             float x = rnd.F(30, w - 30), y = rnd.F(h * 0.55f, h * 0.9f);
