@@ -11,7 +11,7 @@ namespace Game.Tests.App;
 /// played by the level bot and every window opened once over the map. No run may ask for a
 /// template, a picture or a text that the game does not carry.
 /// </summary>
-[Collection("Data")]
+[Collection("Hosts")]
 public class HeadlessRunTests
 {
     static string Assets => GameScope.RepoAssets();
@@ -75,7 +75,7 @@ public class HeadlessRunTests
     [Fact]
     public void Twenty_levels_of_each_world_and_every_window_ask_for_nothing_the_game_lacks()
     {
-        var dll = AutoPlayTests.HostDll();
+        var dll = ShippedLevelsAutoPlayTests.HostDll();
         Assert.True(File.Exists(dll), "no host build at " + dll);
         var doc = JSONNode.Parse(File.ReadAllText(Path.Combine(Assets, "data2.json")));
         var runs = new List<(string name, string[] args)>();

@@ -60,6 +60,12 @@ public class AutoPlayTests : IDisposable
         Assert.NotEmpty(gameLog);
     }
 
+}
+
+/// <summary>Every shipped level played by the level bot in the desktop host, as its --level and --autoplay run them.</summary>
+[Collection("Hosts")]
+public class ShippedLevelsAutoPlayTests
+{
     /// <summary>The host's executable beside this build, built with the tests.</summary>
     internal static string HostDll()
     {
