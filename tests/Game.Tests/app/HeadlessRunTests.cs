@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Engine.Json;
 using Game.Tests.LevelPlay;
@@ -86,40 +84,38 @@ public class HeadlessRunTests
         Assert.True(runs.Count >= 40 + 30, "too few runs: " + runs.Count);
 
         var sprites = BundleSprites();
-        var missing = new ConcurrentDictionary<string, ConcurrentBag<string>>();
-        var failures = new ConcurrentBag<string>();
-        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, run =>
+        var missing = new Dictionary<string, List<string>>();
+        var failures = new List<string>();
+        var dirs = runs.ToDictionary(r => r.name, _ => Path.Combine(Path.GetTempPath(), "nookland-headless-" + Guid.NewGuid().ToString("N")));
+        var lines = runs.Select(r => (r.name, new[] { "--headless", "--log", "console", "--data-dir", dirs[r.name], "--assets", Assets }.Concat(r.args).ToArray())).ToList();
+        try
         {
-            var dir = Path.Combine(Path.GetTempPath(), "nookland-headless-" + Guid.NewGuid().ToString("N"));
-            try
+            foreach (var run in HostRuns.Run(lines, Math.Max(2, Environment.ProcessorCount - 1), TimeSpan.FromSeconds(240)))
             {
-                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var a in new[] { dll, "--headless", "--log", "console", "--data-dir", dir, "--assets", Assets }.Concat(run.args))
-                    psi.ArgumentList.Add(a);
-                using var p = Process.Start(psi)!;
-                var err = p.StandardError.ReadToEndAsync();
-                var output = p.StandardOutput.ReadToEndAsync();
-                if (!p.WaitForExit(240_000))
+                if (run.TimedOut)
                 {
-                    p.Kill(true);
-                    failures.Add(run.name + ": no end within 240 s");
-                    return;
+                    failures.Add(run.Name + ": no end within 240 s");
+                    continue;
                 }
-                var text = output.Result + "\n" + err.Result;
-                if (p.ExitCode != 0) failures.Add(run.name + ": exit " + p.ExitCode);
+                var text = run.Text;
+                if (run.ExitCode != 0) failures.Add(run.Name + ": exit " + run.ExitCode);
                 foreach (var what in Missing(text, sprites))
-                    missing.GetOrAdd(what, _ => new ConcurrentBag<string>()).Add(run.name);
+                {
+                    if (!missing.TryGetValue(what, out var names)) missing[what] = names = new List<string>();
+                    names.Add(run.Name);
+                }
                 foreach (var line in text.Split('\n').Where(l => l.Contains("Exception", StringComparison.Ordinal)).Take(2))
-                    failures.Add(run.name + ": " + line.Trim());
+                    failures.Add(run.Name + ": " + line.Trim());
             }
-            finally
-            {
-                try { Directory.Delete(dir, true); } catch (IOException) { }
-            }
-        });
+        }
+        finally
+        {
+            foreach (var dir in dirs.Values)
+                try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { }
+        }
         var table = missing.OrderBy(kv => kv.Key, StringComparer.Ordinal)
             .Select(kv => kv.Key + "  <-  " + string.Join(", ", kv.Value.Distinct().OrderBy(x => x, StringComparer.Ordinal).Take(6)) + (kv.Value.Distinct().Count() > 6 ? ", ..." : ""));
         var report = string.Join("\n", failures.OrderBy(x => x, StringComparer.Ordinal).Concat(table));
-        Assert.True(failures.IsEmpty && missing.IsEmpty, "the headless runs found:\n" + report);
+        Assert.True(failures.Count == 0 && missing.Count == 0, "the headless runs found:\n" + report);
     }
 }
