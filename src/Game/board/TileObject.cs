@@ -20,6 +20,7 @@ public sealed partial class TileObject
         set
         {
             _freeze = value;
+            placeholder = false;
             TileData.pieceChanged(parent);
         }
     }
@@ -31,6 +32,7 @@ public sealed partial class TileObject
         set
         {
             _freezeType = value;
+            placeholder = false;
             TileData.pieceChanged(parent);
         }
     }
@@ -55,6 +57,7 @@ public sealed partial class TileObject
         set
         {
             _movable = value;
+            placeholder = false;
             TileData.markChanges++;
         }
     }
@@ -66,6 +69,7 @@ public sealed partial class TileObject
         set
         {
             _notDeleted = value;
+            placeholder = false;
             TileData.markChanges++;
         }
     }
@@ -77,12 +81,32 @@ public sealed partial class TileObject
         set
         {
             _destroy = value;
+            placeholder = false;
             TileData.markChanges++;
         }
     }
     bool _destroy;
     /// <summary>Cached cleared kind of <see cref="type"/>.</summary>
     public int clearType;
+
+    /// <summary>
+    /// Made as the empty piece a fallen piece leaves behind and not written since: only the cell
+    /// it was left in can have known it, so once a piece falls into that cell it can be left
+    /// behind again elsewhere instead of a new one.
+    /// </summary>
+    bool placeholder;
+
+    /// <summary>
+    /// The empty piece a fallen piece leaves in its cell: <paramref name="spare"/>, the empty piece
+    /// its new cell held, when nothing but that cell can have known it, else a new one.
+    /// </summary>
+    internal static TileObject leftBehind(TileObject spare)
+    {
+        if (spare != null && spare.placeholder && spare._type == 0 && spare.state == 1 && spare.typeData == 0
+            && spare._freezeVisual == null && spare.freezeAnim == null)
+            return spare;
+        return new TileObject(0, 0, 0, 0) { placeholder = true };
+    }
 
     public TileObject(int type, int typeData, int freeze, int freezeType)
     {
@@ -119,6 +143,7 @@ public sealed partial class TileObject
         {
             state = 1;
             _type = value;
+            placeholder = false;
             TileData.pieceChanged(parent);
             destroy = false;
             switch (value)
