@@ -120,6 +120,24 @@ public sealed partial class TileObject
         this.freezeType = freezeType;
     }
 
+    /// <summary>The piece made again as the four-value constructor makes a new one.</summary>
+    internal TileObject remake(int type, int typeData, int freeze, int freezeType)
+    {
+        parent = null;
+        freezeVisual = null;
+        placeholder = false;
+        notDeleted = false;
+        state = 1;
+        _type = -1;
+        Movable = 2;
+        clearType = -1;
+        this.typeData = typeData;
+        this.type = type;
+        this.freeze = freeze;
+        this.freezeType = freezeType;
+        return this;
+    }
+
     /// <summary>Copies kind, data, hit points, lock, marks and freeze layers; not the freeze kind, cell or drawing.</summary>
     public TileObject(TileObject other)
     {
