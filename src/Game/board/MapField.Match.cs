@@ -406,11 +406,10 @@ public sealed partial class MapField
     void flyIntoMain(TileData cell, TileData main)
     {
         gamelogic.stillAnimating++;
-        var path = new AnimatedTile
-        {
-            animatedObject = cell.visual,
-            speed = 2000,
-        };
+        // the path is named by no cell: the animation engine takes it back once it has landed
+        var path = AnimatedTile.Rent();
+        path.animatedObject = cell.visual;
+        path.speed = 2000;
         path.animateFinalPosition.Add(getFieldPosition(main.x, main.y));
         path.timeout.Add(cell.timeout);
         path.scale.Add(0.3f);
