@@ -108,17 +108,7 @@ public sealed partial class TileObject
         return new TileObject(0, 0, 0, 0) { placeholder = true };
     }
 
-    public TileObject(int type, int typeData, int freeze, int freezeType)
-    {
-        state = 1;
-        _type = -1;
-        Movable = 2;
-        clearType = -1;
-        this.typeData = typeData;
-        this.type = type;
-        this.freeze = freeze;
-        this.freezeType = freezeType;
-    }
+    public TileObject(int type, int typeData, int freeze, int freezeType) => init(type, typeData, freeze, freezeType);
 
     /// <summary>The piece made again as the four-value constructor makes a new one.</summary>
     internal TileObject remake(int type, int typeData, int freeze, int freezeType)
@@ -127,6 +117,12 @@ public sealed partial class TileObject
         freezeVisual = null;
         placeholder = false;
         notDeleted = false;
+        init(type, typeData, freeze, freezeType);
+        return this;
+    }
+
+    void init(int type, int typeData, int freeze, int freezeType)
+    {
         state = 1;
         _type = -1;
         Movable = 2;
@@ -135,7 +131,6 @@ public sealed partial class TileObject
         this.type = type;
         this.freeze = freeze;
         this.freezeType = freezeType;
-        return this;
     }
 
     /// <summary>Copies kind, data, hit points, lock, marks and freeze layers; not the freeze kind, cell or drawing.</summary>
