@@ -129,6 +129,7 @@ static class Program
         Tutorials.Register();
         WorldMaps.Register();
         WorldHouses.Register();
+        ModeLooks.Register();
         CollectionArt.Register();
         GoalIcons.Register();
 
