@@ -89,7 +89,7 @@ static class BuriedAndPipes
         {
             var area = RRect(new SKRect(6, 6, w - 6, h - 6), 22);
             using (var glow = Radial(P(w / 2f, h / 2f), MathF.Max(w, h) * 0.62f,
-                new[] { new SKColor(150, 250, 255, 255), new SKColor(40, 220, 255, 255), new SKColor(30, 150, 255, 255) })) k.DrawPath(area, glow);
+                new[] { new SKColor(70, 230, 255, 255), new SKColor(30, 195, 250, 255), new SKColor(60, 110, 235, 255) })) k.DrawPath(area, glow);
             StrokePath(k, area, new SKColor(255, 255, 255, 255), 5);
             StrokePath(k, RRect(new SKRect(2, 2, w - 2, h - 2), 24), new SKColor(20, 70, 150, 255), 3);
             // corner shards of every cell
