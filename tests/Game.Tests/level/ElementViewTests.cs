@@ -5,20 +5,24 @@ using Nookland.Tests.Board;
 namespace Nookland.Tests.Level;
 
 /// <summary>
-/// A buried crystal on a drawn board: its picture lies on its anchor cell in the layer under the
-/// earth, and the earth over each of its cells shows the layers it has left, so the crystal glows
-/// through thin earth and stands bare where the earth is gone.
+/// Element pictures on a drawn board. A buried crystal lies on its anchor cell in the layer under
+/// the earth, and the earth over each of its cells shows the layers it has left, so the crystal
+/// glows through thin earth and stands bare where the earth is gone. A box spawner shows what it
+/// has left to give, and one without a limit keeps its picture.
 /// </summary>
-public sealed class BuriedCrystalViewTests
+public sealed class ElementViewTests
 {
-    static LevelHarness Drawn(string rows)
+    static LevelHarness Drawn(string rows, Action<TilesData> edit = null)
     {
         World.Reset();
         MainController.gameIsPaused = false;
         Settings.GAME_CHEATS = false;
         TileTypes.NEED_COLORBOMB = false;
-        return LevelHarness.Load(BoardFixture.Layout(rows, t => t.goals = new List<GoalSave> { new(TileTypes.GOAL_CRYSTAL, 1), new(0, 0) }),
-            1, open: true, standIns: true);
+        return LevelHarness.Load(BoardFixture.Layout(rows, t =>
+        {
+            t.goals = new List<GoalSave> { new(TileTypes.GOAL_CRYSTAL, 1), new(0, 0) };
+            edit?.Invoke(t);
+        }), 1, open: true, standIns: true);
     }
 
     [Fact]
@@ -51,5 +55,26 @@ public sealed class BuriedCrystalViewTests
         // only the anchor carries the picture; the other cells of the shape have none of their own
         Assert.Null(h.Cell(1, 1).subentity);
         Assert.Null(h.Cell(0, 0).subentity);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true, false)]   // no limit: never runs out, no count to show
+    [InlineData(0, 5, true, false)]
+    [InlineData(4, 1, true, true)]    // three left
+    [InlineData(4, 4, false, false)]  // spent
+    public void ABoxSpawnerKeepsItsPictureWhileItHasBoxesToGive(int max, int given, bool shown, bool counted)
+    {
+        var h = Drawn("""
+            1^1 2^ 3^
+            4   5  6
+            """, t => t.spr = new List<SpecProbSave> { new() { x = 0, y = 1, eid = 71, ev = 0.3f, max = max } });
+        var spawner = h.Cell(0, 1);
+        spawner.UpdateSpecial(given);
+        Assert.Equal(shown, spawner.special != null);
+        Assert.Equal(shown ? TileTypes.SPECIAL_SPAWNER_BOX : TileTypes.SPECIAL_SPAWNER_EMPTY, spawner.logicData);
+        if (!shown) return;
+        var label = spawner.special.Find(ChipTemplates.CountLabel);
+        Assert.Equal(counted, label.activeSelf);
+        if (counted) Assert.Equal((max - given).ToString(System.Globalization.CultureInfo.InvariantCulture), label.GetComponent<Text>().text);
     }
 }
