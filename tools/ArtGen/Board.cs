@@ -57,7 +57,6 @@ static class Board
         Reg.Add(Reg.Gm, "wall-252", 256, 256, Layers + " (cloud spawner over 2×2 cells)", "big cloud maker with a smile", (k, w, h) => CloudMaker(k, w), pivot: new[] { 0.25f, 0.75f });
         Reg.Add(Reg.Gm, "spawner-253", 128, 128, Layers + " (bird nest)", "nest with eggs", (k, w, h) => Nest(k));
 
-        Reg.Add(Reg.Gm, "spec-1", 128, 128, Layers + " (box spawner); editor \"chips/spec-1\"", "gift box with an arrow down", (k, w, h) => SpawnBox(k));
         Reg.Add(Reg.Gm, "spec-2", 128, 128, Layers + " (portal exit)", "glowing blue portal rim at the top edge", (k, w, h) => Portal(k, true));
         Reg.Add(Reg.Gm, "spec-3", 128, 128, Layers + " (portal entrance)", "glowing orange portal rim at the bottom edge", (k, w, h) => Portal(k, false));
         Reg.Add(Reg.Gm, "spec-3-back", 128, 128, Layers + " (portal entrance back)", "dark portal hole", (k, w, h) => PortalBack(k));
@@ -491,21 +490,6 @@ static class Board
         using (var tw = Stroke(Pal.A(Pal.Hex(0x6A3A12), 150), 2.5f))
             for (int i = 0; i < 9; i++) { var p = new SKPath(); p.MoveTo(6 + i * 14, 70); p.QuadTo(20 + i * 14, 90, 4 + i * 14, 112); k.DrawPath(p, tw); }
         k.Restore();
-    }
-
-    static void SpawnBox(SKCanvas k)
-    {
-        var box = RRect(new SKRect(18, 40, 110, 112), 10);
-        Glossy(k, box, Pal.Gems[5], 3.5f);
-        FillPath(k, RRect(new SKRect(56, 40, 72, 112), 0), Pal.A(Pal.Gems[6].Base, 240));
-        var lid = RRect(new SKRect(12, 28, 116, 48), 8);
-        Glossy(k, lid, Pal.Gems[5], 3, shadow: false);
-        FillPath(k, RRect(new SKRect(56, 28, 72, 48), 0), Pal.Gems[6].Base);
-        Glossy(k, Leaf(52, 20, 12, 8, -50), Pal.Gems[6], 2, shadow: false);
-        Glossy(k, Leaf(76, 20, 12, 8, 50), Pal.Gems[6], 2, shadow: false);
-        var a = Arrow(64, 62, 90, 0, 42, 30, 12);
-        FillPath(k, a, SKColors.White);
-        StrokePath(k, a, Pal.Gems[5].Line, 2.5f);
     }
 
     static void Portal(SKCanvas k, bool exit)

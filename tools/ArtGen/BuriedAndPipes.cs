@@ -37,6 +37,8 @@ static class BuriedAndPipes
             Reg.Add(Reg.Gm, "subent-" + t, 128, 128, Layers + " (pipeline, straight)", "pipe segment leading " + pipeDir[t - 10], (k, w, h) => Straight(k, tt - 10));
         }
         Reg.Add(Reg.Gm, "pipe_bend", 128, 128, Layers + " (pipeline turn, turning right)", "pipe coming in at the left edge, leaving at the bottom", (k, w, h) => Bend(k, false));
+        Reg.Add(Reg.Gm, "spec-1", 128, 128, Layers + " (box spawner); editor \"chips/spec-1\"",
+            "small gift box at the top edge with an arrow down, the piece below it left in sight", (k, w, h) => SpawnBox(k));
         Reg.Add(Reg.Gm, "pipe_bend2", 128, 128, Layers + " (pipeline turn, turning left)", "pipe coming in at the right edge, leaving at the bottom", (k, w, h) => Bend(k, true));
     }
 
@@ -128,6 +130,27 @@ static class BuriedAndPipes
         }
         Sparkle(k, w / 2f - w * 0.2f, h * 0.28f, 10 * unit + 3);
         Sparkle(k, w / 2f + w * 0.24f, h * 0.48f, 7 * unit + 2);
+    }
+
+    // ---------------- box spawner ----------------
+
+    /// <summary>
+    /// The box spawner stands over the piece of its cell: a small gift box at the cell's top edge
+    /// and a short arrow, so that the piece beneath stays in sight.
+    /// </summary>
+    static void SpawnBox(SKCanvas k)
+    {
+        var box = RRect(new SKRect(34, 14, 94, 44), 7);
+        Glossy(k, box, Pal.Gems[5], 3);
+        FillPath(k, RRect(new SKRect(58, 14, 70, 44), 0), Pal.A(Pal.Gems[6].Base, 240));
+        var lid = RRect(new SKRect(28, 4, 100, 18), 6);
+        Glossy(k, lid, Pal.Gems[5], 3, shadow: false);
+        FillPath(k, RRect(new SKRect(58, 4, 70, 18), 0), Pal.Gems[6].Base);
+        Glossy(k, Oval(new SKRect(46, 0, 62, 10)), Pal.Gems[6], 2, shadow: false);
+        Glossy(k, Oval(new SKRect(66, 0, 82, 10)), Pal.Gems[6], 2, shadow: false);
+        var a = Arrow(64, 44, 90, 0, 26, 24, 9);
+        FillPath(k, a, Pal.A(SKColors.White, 235));
+        StrokePath(k, a, Pal.Gems[5].Line, 2.5f);
     }
 
     // ---------------- pipes ----------------
