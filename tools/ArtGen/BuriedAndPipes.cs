@@ -46,7 +46,9 @@ static class BuriedAndPipes
 
     static readonly SKColor[] Soil = { Pal.Hex(0xD9A45E), Pal.Hex(0xB07838), Pal.Hex(0x86522A) };
     // body opacity by layers left: one layer lets a crystal glow clearly, three nearly hide it
-    static readonly byte[] SoilAlpha = { 95, 140, 185 };
+    static readonly byte[] SoilAlpha = { 140, 180, 215 };
+    // cracks through the soil, widest in one layer: a crystal under it shines through them
+    static readonly float[] CrackWidth = { 7f, 5f, 3f };
 
     static void Earth(SKCanvas k, int layers)
     {
@@ -68,6 +70,26 @@ static class BuriedAndPipes
         {
             if (layers >= 2) k.DrawLine(10, 46, 118, 40, st);
             if (layers >= 3) k.DrawLine(10, 88, 118, 92, st);
+        }
+        // cracks from the middle out to the corners and edges, cut clean through the soil
+        using (var crack = Stroke(SKColors.Transparent, CrackWidth[layers - 1]))
+        {
+            crack.BlendMode = SKBlendMode.Clear;
+            crack.StrokeCap = SKStrokeCap.Round;
+            crack.StrokeJoin = SKStrokeJoin.Round;
+            var cr = new Rand((uint)(layers * 131 + 5));
+            foreach (var (ex, ey) in new[] { (4f, 4f), (124f, 6f), (6f, 124f), (124f, 122f), (64f, 2f), (2f, 70f) })
+            {
+                var path = new SKPath();
+                float x = 64 + (ex - 64) * 0.35f + cr.F(-6, 6), y = 64 + (ey - 64) * 0.35f + cr.F(-6, 6);
+                path.MoveTo(x, y);
+                for (int i = 1; i <= 3; i++)
+                {
+                    float t = 0.35f + 0.65f * i / 3f;
+                    path.LineTo(64 + (ex - 64) * t + cr.F(-7, 7), 64 + (ey - 64) * t + cr.F(-7, 7));
+                }
+                k.DrawPath(path, crack);
+            }
         }
         k.Restore();
         // a bright top rim and a dark lower rim give the clod its thickness
