@@ -285,7 +285,9 @@ public sealed partial class GameLogic
                 break;
             }
         if (stage == null) return;
-        if (stage.waits && (stillAnimating > 0 || !gameStarted)) return;
+        // the butterflies' headings follow one another with still boards between them: the later
+        // stages wait for the whole step, not only for the board to be still
+        if (stage.waits && (stillAnimating > 0 || !gameStarted || mapField.butterflylogic.busy)) return;
         if (stage.moveOnly && !moveUser)
         {
             moveCheck = stage.next;
