@@ -46,6 +46,8 @@ public class TutorController
         var m = model;
         int L = layoutLevel(lev);
         var data = m?.getTutorData(L, step);
+        // an action level shares its number with a day level, whose steps were made for another board
+        if (data != null && Level.getLevelMode(Level.getLevelId(lev)) == ModeTypes.ACTION) data = null;
         var record = User.instance.getLevel(Level.getLevelId(L));
         bool off = User.instance.settings != null && User.instance.settings.hideTutor == 1;
         if (data == null || record != null || (off && data.showTutorAlways != 1))

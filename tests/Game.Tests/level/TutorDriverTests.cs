@@ -98,6 +98,22 @@ public sealed class TutorDriverTests : IDisposable
     }
 
     [Fact]
+    public void An_action_level_of_the_same_number_shows_no_day_step()
+    {
+        Step(1, Taught);
+        model.actionsData[1] = new ActionData(JSONNode.Parse("{\"id\": 1, \"epid\": 5000}"), new List<ActionLevel> { new() { Id = Lev + "a" } });
+        int episode = Controllers.MainController.currentEpisode;
+        Controllers.MainController.currentEpisode = 5000;
+        try
+        {
+            var h = Open();
+            Assert.False(TutorMask.isActive);
+            Assert.All(h.game.tiles.Where(c => c.tileObject.type > 0), c => Assert.Equal(2, c.tileObject.Movable));
+        }
+        finally { Controllers.MainController.currentEpisode = episode; }
+    }
+
+    [Fact]
     public void A_move_step_without_flagged_cells_locks_the_board_but_hints_nothing()
     {
         Step(1, "'obj': '2:1:2;2:2:1;4:4:0', 'text1key': 'tut'");
