@@ -13,6 +13,8 @@ public static class TutorTemplates
     public static readonly Engine.Color Dark = new(0.06f, 0.02f, 0.14f, 0.74f);
     /// <summary>Size of a corner piece of a grid cell, in board units.</summary>
     public const float Corner = 26;
+    /// <summary>Rounding of the lit assistant's card, in canvas units.</summary>
+    public const float CardCorner = 44;
 
     public static void Register()
     {
@@ -70,14 +72,18 @@ public static class TutorTemplates
     /// </summary>
     public static TutorMask BuildLevelOverlay(GameObject screen, GamePlayMain main, GameObject block, GameObject hudPanel)
     {
-        var overlay = BuildOverlay(screen, "TutorMask", block, hudPanel);
+        var overlay = BuildOverlay(screen, "TutorMask", block, hudPanel, main.assistantView ? main.assistantView.gameObject : null);
         main.FieldTutorMask = overlay.gameTutor.field;
         main.TutorMask = overlay.gameObject;
         return overlay;
     }
 
-    /// <summary>The overlay and its field mask under <paramref name="screen"/>, both hidden; the field mask follows <paramref name="block"/>.</summary>
-    public static TutorMask BuildOverlay(GameObject screen, string name, GameObject block, GameObject hudPanel)
+    /// <summary>
+    /// The overlay and its field mask under <paramref name="screen"/>, both hidden; the field mask
+    /// follows <paramref name="block"/>. With an assistant's panel the board part also gets the
+    /// panel variant that lights or dims the assistant's card.
+    /// </summary>
+    public static TutorMask BuildOverlay(GameObject screen, string name, GameObject block, GameObject hudPanel, GameObject assistantPanel = null)
     {
         var field = new GameObject("FieldTutorMask", screen);
         field.AddComponent<FollowBoard>().block = block;
@@ -104,7 +110,14 @@ public static class TutorTemplates
         gm.fieldBackTop = dark("fieldBackTop", board);
         gm.fieldBackDown = dark("fieldBackDown", board);
         gm.hudFillers = new[] { dark("hudAbove", board), dark("hudBelow", board), dark("hudLeft", board) };
-        gm.LeftPanel = BuildLeftPanel(board, hudPanel, gm);
+        gm.LeftPanel = BuildLeftPanel(board, hudPanel, gm, "LeftPanel");
+        if (assistantPanel)
+        {
+            gm.AssistantHud = assistantPanel;
+            gm.LeftPanelAssistant = BuildLeftPanel(board, hudPanel, gm, "LeftPanelAssistant");
+            BuildAssistantPart(board, gm, gm.LeftPanelAssistant);
+            gm.LeftPanelAssistant.SetActive(false);
+        }
 
         var catcher = UiKit.Stretch("catcher", root);
         var image = catcher.AddComponent<TutorCatcher>();
@@ -152,6 +165,38 @@ public static class TutorTemplates
         return overlay;
     }
 
+    /// <summary>
+    /// The assistant's column between the HUD and the board: its card lit (a gold frame around it)
+    /// or dimmed (a cover over it), and dark around the card up to the board. The board part places
+    /// them over the panel as it stands on the screen.
+    /// </summary>
+    static void BuildAssistantPart(GameObject board, TutorGameMask gm, TutorLeftPanel panel)
+    {
+        GameObject dark(string name)
+        {
+            var d = UiKit.Rect(name, board, UiKit.Centre, Vector2.Zero, new Vector2(10, 10));
+            UiKit.Image(d, null, Dark);
+            d.SetActive(false);
+            return d;
+        }
+        gm.assistantFillers = new[] { dark("assistantAbove"), dark("assistantBelow"), dark("assistantLeft") };
+        panel.assistant_off = dark("assistant_off");
+        var on = UiKit.Rect("assistant_on", board, UiKit.Centre, Vector2.Zero, new Vector2(10, 10));
+        // the opening takes the card's rounded shape: dark fillets fill the corners outside it
+        foreach (var (cname, sx, sy) in new[] { ("cornerLU", -1, 1), ("cornerRU", 1, 1), ("cornerLD", -1, -1), ("cornerRD", 1, -1) })
+        {
+            var anchor = new Vector2(sx < 0 ? 0 : 1, sy < 0 ? 0 : 1);
+            var c = UiKit.Rect(cname, on, anchor, new Vector2(-sx * CardCorner / 2, -sy * CardCorner / 2), new Vector2(CardCorner, CardCorner));
+            UiKit.Image(c, S("tutor_fillet"), Dark).raycastTarget = false;
+            c.localScale = new Vector3(-sx, sy, 1);
+        }
+        var glow = UiKit.Stretch("glow", on);
+        UiKit.Image(glow, S("tutor_glow")).raycastTarget = false;
+        glow.AddComponent<GlowPulse>();
+        on.SetActive(false);
+        panel.assistant_on = on;
+    }
+
     /// <summary>Where the guide's face sits on every pose of the figure, and its size.</summary>
     public static readonly Vector2 GuideFace = new(0, 300), FaceSize = new(132, 132);
 
@@ -159,11 +204,11 @@ public static class TutorTemplates
     /// Dark covers over the HUD panel, row by row, each part with a lit look (a gold frame) and
     /// a dimmed one (a cover). Rows in the panel's units: caption, stars, score, moves, goals, boosts.
     /// </summary>
-    static TutorLeftPanel BuildLeftPanel(GameObject parent, GameObject hudPanel, TutorGameMask gm)
+    static TutorLeftPanel BuildLeftPanel(GameObject parent, GameObject hudPanel, TutorGameMask gm, string name)
     {
         var hrt = hudPanel ? hudPanel.GetComponent<RectTransform>() : null;
         var size = hrt != null ? hrt.sizeDelta : new Vector2(330, 620);
-        var go = UiKit.Rect("LeftPanel", parent, UiKit.Centre, Vector2.Zero, size);
+        var go = UiKit.Rect(name, parent, UiKit.Centre, Vector2.Zero, size);
         var lp = go.AddComponent<TutorLeftPanel>();
         float half = size.X / 2, top = size.Y / 2;
         GameObject cover(string name, float y0, float y1, float x0, float x1, GameObject into = null)

@@ -72,6 +72,47 @@ public class HeadlessRunTests
             .OrderBy(k => int.Parse(night ? k[..^1] : k, System.Globalization.CultureInfo.InvariantCulture))
             .Take(count);
 
+    /// <summary>One headless run of the host with its whole log on the console; no exit code when it did not end in time.</summary>
+    static (int? exit, string log) Run(string dll, IEnumerable<string> args)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nookland-headless-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { dll, "--headless", "--log", "console", "--data-dir", dir, "--assets", Assets }.Concat(args))
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(240_000))
+            {
+                p.Kill(true);
+                return (null, "");
+            }
+            return (p.ExitCode, output.Result + "\n" + err.Result);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_level_played_to_its_end_logs_no_flood_of_template_lookups()
+    {
+        var dll = AutoPlayTests.HostDll();
+        Assert.True(File.Exists(dll), "no host build at " + dll);
+        // level 9 has fish, a tutorial and every kind of chip and effect a cascade makes
+        var (exit, log) = Run(dll, new[] { "--level", "9", "--autoplay", "--seed", "3" });
+        Assert.Equal(0, exit);
+        var lines = log.Split('\n');
+        Assert.DoesNotContain(lines, l => l.Contains("Can't find prefab", StringComparison.Ordinal));
+        // a whole level with its start and end windows: a few dozen lines, never thousands
+        static bool loud(string l) => l.Contains("[WARNING]", StringComparison.OrdinalIgnoreCase) || l.Contains("[ERROR]", StringComparison.OrdinalIgnoreCase);
+        var warnings = lines.Where(loud).ToList();
+        Assert.True(warnings.Count < 40, warnings.Count + " warning lines:\n" + string.Join("\n", warnings.Take(20)));
+    }
+
     [Fact]
     public void Twenty_levels_of_each_world_and_every_window_ask_for_nothing_the_game_lacks()
     {
@@ -90,32 +131,17 @@ public class HeadlessRunTests
         var failures = new ConcurrentBag<string>();
         Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, run =>
         {
-            var dir = Path.Combine(Path.GetTempPath(), "nookland-headless-" + Guid.NewGuid().ToString("N"));
-            try
+            var (exit, text) = Run(dll, run.args);
+            if (exit == null)
             {
-                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var a in new[] { dll, "--headless", "--log", "console", "--data-dir", dir, "--assets", Assets }.Concat(run.args))
-                    psi.ArgumentList.Add(a);
-                using var p = Process.Start(psi)!;
-                var err = p.StandardError.ReadToEndAsync();
-                var output = p.StandardOutput.ReadToEndAsync();
-                if (!p.WaitForExit(240_000))
-                {
-                    p.Kill(true);
-                    failures.Add(run.name + ": no end within 240 s");
-                    return;
-                }
-                var text = output.Result + "\n" + err.Result;
-                if (p.ExitCode != 0) failures.Add(run.name + ": exit " + p.ExitCode);
-                foreach (var what in Missing(text, sprites))
-                    missing.GetOrAdd(what, _ => new ConcurrentBag<string>()).Add(run.name);
-                foreach (var line in text.Split('\n').Where(l => l.Contains("Exception", StringComparison.Ordinal)).Take(2))
-                    failures.Add(run.name + ": " + line.Trim());
+                failures.Add(run.name + ": no end within 240 s");
+                return;
             }
-            finally
-            {
-                try { Directory.Delete(dir, true); } catch (IOException) { }
-            }
+            if (exit != 0) failures.Add(run.name + ": exit " + exit);
+            foreach (var what in Missing(text, sprites))
+                missing.GetOrAdd(what, _ => new ConcurrentBag<string>()).Add(run.name);
+            foreach (var line in text.Split('\n').Where(l => l.Contains("Exception", StringComparison.Ordinal)).Take(2))
+                failures.Add(run.name + ": " + line.Trim());
         });
         var table = missing.OrderBy(kv => kv.Key, StringComparer.Ordinal)
             .Select(kv => kv.Key + "  <-  " + string.Join(", ", kv.Value.Distinct().OrderBy(x => x, StringComparer.Ordinal).Take(6)) + (kv.Value.Distinct().Count() > 6 ? ", ..." : ""));
