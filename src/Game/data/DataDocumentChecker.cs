@@ -95,7 +95,8 @@ public sealed partial class DataDocumentChecker
         }
         var r = CheckText(text, group);
         r.Path = path;
-        if (r.Model != null) LevelSprites(r, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".", "and", "game"));
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
+        if (r.Model != null) LevelSprites(r, System.IO.Path.Combine(folder, "and", "game"), folder);
         return r;
     }
 
