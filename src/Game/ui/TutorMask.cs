@@ -152,6 +152,7 @@ public class TutorMask : Component, IPointerDownHandler, IPointerClickHandler
                     break;
             }
         }
+        if (TextPanel && TextPanel.activeSelf) KeepTextOnScreen();
         var main = GameLogic.Instance.gamePlayMain;
         if (main && main.TutorMask) main.TutorMask.SetAsLastSibling();
     }
@@ -171,8 +172,29 @@ public class TutorMask : Component, IPointerDownHandler, IPointerClickHandler
         {
             rt.sizeDelta = size;
             rt.anchoredPosition = pos;
+            textPos = pos;
+            KeepTextOnScreen();
         }
         if (TextField != null) TextField.text = Translate.getText(key);
+    }
+
+    /// <summary>Room kept between the text panel and the screen's edge.</summary>
+    public const float TextEdge = 8;
+    Vector2 textPos;
+
+    /// <summary>
+    /// Moves the text panel from the step's place just as far as it takes to lie wholly on the
+    /// screen: a step placed for a taller screen, or a longer translation, never loses its top line.
+    /// </summary>
+    void KeepTextOnScreen()
+    {
+        var rt = TextPanel ? TextPanel.GetComponent<RectTransform>() : null;
+        var parent = TextPanel ? TextPanel.Parent?.GetComponent<RectTransform>() : null;
+        if (rt == null || parent == null) return;
+        var area = parent.rect;
+        var size = rt.sizeDelta;
+        float hx = Math.Max(0, area.width / 2 - size.X / 2 - TextEdge), hy = Math.Max(0, area.height / 2 - size.Y / 2 - TextEdge);
+        rt.anchoredPosition = new Vector2(Math.Clamp(textPos.X, -hx, hx), Math.Clamp(textPos.Y, -hy, hy));
     }
 
     /// <summary>The guide: hidden at (0, 0), else at its place with its scale.</summary>
@@ -223,6 +245,8 @@ public class TutorGameMask : Component
     public GameObject fieldBackLeft, fieldBackRight, fieldBackTop, fieldBackDown;
     public GameObject LeftHud, RigthHud;
     public GameObject boost1_on, boost1_off, boost2_on, boost2_off, boost3_on, boost3_off;
+    /// <summary>The holder of the boosts' looks, placed over the HUD panel with the chosen panel variant.</summary>
+    public GameObject hudBoosts;
     public GameObject canvas;
     /// <summary>The dark grid's holder (the level scene's field mask).</summary>
     public GameObject field;
@@ -361,15 +385,15 @@ public class TutorGameMask : Component
         }
         else
             foreach (var f in assistantFillers) f?.SetActive(false);
-        var panel = chosen ? chosen.gameObject : null;
-        var prt = panel ? panel.GetComponent<RectTransform>() : null;
-        if (prt != null && LeftHud)
+        foreach (var over in new[] { chosen ? chosen.gameObject : null, hudBoosts })
         {
+            var prt = over ? over.GetComponent<RectTransform>() : null;
+            if (prt == null || !LeftHud) continue;
             var at = gameObject.InverseTransformPoint(LeftHud.position);
             prt.anchoredPosition = new Vector2(at.X, at.Y);
             var s = LeftHud.lossyScale;
             var own2 = gameObject.lossyScale;
-            panel.localScale = new Vector3(s.X / Math.Max(1e-6f, own2.X), s.Y / Math.Max(1e-6f, own2.Y), 1);
+            over.localScale = new Vector3(s.X / Math.Max(1e-6f, own2.X), s.Y / Math.Max(1e-6f, own2.Y), 1);
         }
     }
 

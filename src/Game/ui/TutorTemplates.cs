@@ -13,6 +13,8 @@ public static class TutorTemplates
     public static readonly Engine.Color Dark = new(0.06f, 0.02f, 0.14f, 0.74f);
     /// <summary>Size of a corner piece of a grid cell, in board units.</summary>
     public const float Corner = 26;
+    /// <summary>Rounding of a lit boost button's opening, in the HUD panel's units.</summary>
+    public const float BoostCorner = 34;
     /// <summary>Rounding of the lit assistant's card, in canvas units.</summary>
     public const float CardCorner = 44;
 
@@ -114,7 +116,7 @@ public static class TutorTemplates
         if (assistantPanel)
         {
             gm.AssistantHud = assistantPanel;
-            gm.LeftPanelAssistant = BuildLeftPanel(board, hudPanel, gm, "LeftPanelAssistant");
+            gm.LeftPanelAssistant = BuildLeftPanel(board, hudPanel, gm, "LeftPanelAssistant", boosts: false);
             BuildAssistantPart(board, gm, gm.LeftPanelAssistant);
             gm.LeftPanelAssistant.SetActive(false);
         }
@@ -204,7 +206,7 @@ public static class TutorTemplates
     /// Dark covers over the HUD panel, row by row, each part with a lit look (a gold frame) and
     /// a dimmed one (a cover). Rows in the panel's units: caption, stars, score, moves, goals, boosts.
     /// </summary>
-    static TutorLeftPanel BuildLeftPanel(GameObject parent, GameObject hudPanel, TutorGameMask gm, string name)
+    static TutorLeftPanel BuildLeftPanel(GameObject parent, GameObject hudPanel, TutorGameMask gm, string name, bool boosts = true)
     {
         var hrt = hudPanel ? hudPanel.GetComponent<RectTransform>() : null;
         var size = hrt != null ? hrt.sizeDelta : new Vector2(330, 620);
@@ -219,7 +221,7 @@ public static class TutorTemplates
         }
         GameObject glow(string name, float y0, float y1, float x0, float x1, GameObject into = null)
         {
-            var c = UiKit.Rect(name, into ?? go, UiKit.Centre, new Vector2((x0 + x1) / 2, (y0 + y1) / 2), new Vector2(x1 - x0 - 8, y1 - y0 - 8));
+            var c = UiKit.Rect(name, into ?? go, UiKit.Centre, new Vector2((x0 + x1) / 2, (y0 + y1) / 2), new Vector2(x1 - x0 + 8, y1 - y0 + 8));
             UiKit.Image(c, S("tutor_glow")).raycastTarget = false;
             c.AddComponent<GlowPulse>();
             c.SetActive(false);
@@ -237,6 +239,11 @@ public static class TutorTemplates
         (lp.score_on, lp.score_off) = part("score", 115, 162, -150, 150);
         (lp.moves_on, lp.moves_off) = part("moves", -28, 115, -78, 78);
         (lp.goals_on, lp.goals_off) = part("goals", -165, -28, -136, 136);
+        if (!boosts) return lp;
+        // the boost row belongs to the board part, whichever panel variant shows: it lies over the
+        // panel in a holder of its own that the board part places with the panel
+        go = UiKit.Rect("LeftBoosts", parent, UiKit.Centre, Vector2.Zero, size);
+        gm.hudBoosts = go;
         var row = new (float x0, float x1)[] { (-half, -55), (-55, 55), (55, half) };
         var on = new GameObject[3];
         var off = new GameObject[3];
@@ -253,6 +260,14 @@ public static class TutorTemplates
             cover("above", -178, -165, x0, x1, lit);
             cover("left", -274, -178, x0, g0, lit);
             cover("right", -274, -178, g1, x1, lit);
+            // the round button opens in a rounded square: dark fillets fill the opening's corners
+            foreach (var (sx, sy) in new[] { (-1, 1), (1, 1), (-1, -1), (1, -1) })
+            {
+                float fx = sx < 0 ? g0 + BoostCorner / 2 : g1 - BoostCorner / 2, fy = sy < 0 ? -274 + BoostCorner / 2 : -178 - BoostCorner / 2;
+                var f = UiKit.Rect("corner", lit, UiKit.Centre, new Vector2(fx, fy), new Vector2(BoostCorner, BoostCorner));
+                UiKit.Image(f, S("tutor_fillet"), Dark).raycastTarget = false;
+                f.localScale = new Vector3(-sx, sy, 1);
+            }
             glow("glow", -278, -174, g0 - 4, g1 + 4, lit).SetActive(true);
             lit.SetActive(false);
             on[i] = lit;

@@ -39,15 +39,16 @@ public sealed class TutorMaskTests : IDisposable
     }
 
     /// <summary>The level and its overlay; with <paramref name="assistant"/> the level has an assistant and the screen its panel.</summary>
-    TutorMask Open(bool assistant)
+    TutorMask Open(bool assistant, bool panelBuilt = false)
     {
         h = LevelHarness.Load(BoardFixture.Layout(Rows), 1, open: false, standIns: true);
         var block = h.game.gamePlayMain.GameBlock;
         block.SetParent(canvas, false);
         block.GetComponent<RectTransform>().anchoredPosition = new Vector2(300, -15);
+        // the level screen builds the assistant's panel for every level; it hides itself without an assistant
+        if (assistant || panelBuilt) panel = AssistantPanel.Build(canvas);
         if (assistant)
         {
-            panel = AssistantPanel.Build(canvas);
             var data = new AssistantData(JSONNode.Parse("{\"id\": 1, \"type\": \"t\", \"value\": 3, \"ability\": 0, \"capacity\": 30}"), _ => new List<int> { 4 });
             h.game.assistantLogic = new AssistantLogic(data, panel);
         }
@@ -115,6 +116,26 @@ public sealed class TutorMaskTests : IDisposable
         var (cardLo, cardHi) = Box(Card);
         var (offLo, offHi) = Box(lit.assistant_off);
         Assert.True(offLo.X <= cardLo.X && offLo.Y <= cardLo.Y && offHi.X >= cardHi.X && offHi.Y >= cardHi.Y);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_step_naming_a_boost_lights_that_boost_alone_whatever_the_panel(bool assistant, bool panelBuilt)
+    {
+        var overlay = Open(assistant, panelBuilt);
+        Draw(overlay, "boost1");
+        var gm = overlay.gameTutor;
+        Assert.True(gm.boost1_on.activeInHierarchy);
+        Assert.False(gm.boost1_off.activeInHierarchy);
+        Assert.True(gm.boost2_off.activeInHierarchy && gm.boost3_off.activeInHierarchy);
+        Assert.False(gm.boost2_on.activeInHierarchy || gm.boost3_on.activeInHierarchy);
+        // the boosts' looks lie over the HUD's boost row
+        var (lo, hi) = Box(gm.boost1_off.Parent);
+        var (hudLo, hudHi) = Box(hud);
+        Assert.Equal(hudLo.X, lo.X, 1);
+        Assert.Equal(hudHi.Y, hi.Y, 1);
     }
 
     [Fact]
