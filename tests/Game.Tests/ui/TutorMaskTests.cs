@@ -138,6 +138,18 @@ public sealed class TutorMaskTests : IDisposable
         Assert.Equal(hudHi.Y, hi.Y, 1);
     }
 
+    [Theory]
+    [InlineData(190, 300, 600, 130, 190, 287)]
+    [InlineData(190, 60, 600, 110, 190, 60)]
+    [InlineData(-500, -400, 600, 110, -332, -297)]
+    public void The_text_panel_keeps_to_the_step_place_as_far_as_the_screen_lets_it(float x, float y, float w, float hgt, float ax, float ay)
+    {
+        var overlay = Open(assistant: false);
+        overlay.SetText("tut", new Vector2(w, hgt), new Vector2(x, y));
+        var at = overlay.TextPanel.GetComponent<RectTransform>().anchoredPosition;
+        Assert.Equal(new Vector2(ax, ay), at);
+    }
+
     [Fact]
     public void A_level_without_an_assistant_uses_the_plain_panel_and_the_strip_reaches_the_hud()
     {
