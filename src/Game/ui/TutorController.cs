@@ -65,7 +65,10 @@ public class TutorController
             var cell = game.mapField?.getTile(x, y);
             if (cell == null || cell.isNull)
             {
-                log.warning("tutor " + key(L, step) + ": cell " + cellText(x, y) + " is off the board");
+                // a hole inside the board (where an object maker stands) opens like a cell; it holds no piece
+                bool inside = x >= 0 && y >= 0 && x < game.dimentions.x && y < game.dimentions.y;
+                if (!inside || z > 0) log.warning("tutor " + key(L, step) + ": cell " + cellText(x, y) + (inside ? " holds no piece" : " is off the board"));
+                if (inside) objs.Add(new TutorObj(null, TutorObj.SCENE_GAME, TutorObj.TILE, x, y));
                 continue;
             }
             if (z > 0)
