@@ -227,8 +227,9 @@ public sealed partial class DataDocumentChecker
                 {
                     var cell = x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture);
                     var tile = layout.tiles.FirstOrDefault(c => c != null && c.x == x && c.y == y);
-                    if (!onBoard(x, y) || tile == null || tile.t < 0) Find(where + ": cell " + cell + " is off the board");
-                    else if (z > 0 && tile.t == 0) Find(where + ": cell " + cell + " holds no piece");
+                    // a hole inside the board opens like a cell (an object maker may stand there), but holds no piece
+                    if (!onBoard(x, y)) Find(where + ": cell " + cell + " is off the board");
+                    else if (z > 0 && (tile == null || tile.t <= 0)) Find(where + ": cell " + cell + " holds no piece");
                 }
                 void glove(List<(int x, int y)> cells, string kind, string name, int need)
                 {
