@@ -45,8 +45,13 @@ public class TutorController
         var game = GameLogic.Instance;
         var m = model;
         int L = layoutLevel(lev);
-        var data = m?.getTutorData(L, step);
-        var record = User.instance.getLevel(Level.getLevelId(L));
+        var id = Level.getLevelId(L);
+        // an action episode's level has the number of a day level but none of its lessons: its
+        // steps are those written for its own id ("5a"), of which the documents hold none
+        var data = Level.getLevelMode(id) == ModeTypes.ACTION
+            ? m?.tutorGame.GetValueOrDefault(id + "-" + step.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : m?.getTutorData(L, step);
+        var record = User.instance.getLevel(id);
         bool off = User.instance.settings != null && User.instance.settings.hideTutor == 1;
         if (data == null || record != null || (off && data.showTutorAlways != 1))
         {

@@ -229,6 +229,28 @@ public sealed class TutorDriverTests : IDisposable
     }
 
     [Fact]
+    public void An_action_level_shows_no_step_of_the_day_level_with_its_number()
+    {
+        Step(1, "'on_click': 1, 'text1key': 'tut'");
+        var action = new ActionData(JSONNode.Parse("{\"id\": 1, \"epid\": 5000}"), new List<ActionLevel> { new() { Id = Lev + "a" } });
+        model.actionsData[1] = action;
+        Controllers.MainController.currentEpisode = 5000;
+        try
+        {
+            Open();
+            Assert.False(TutorMask.isActive);
+            // a step written for the action level's own id would show
+            model.tutorGame[Lev + "a-1"] = model.tutorGame[Lev + "-1"];
+            driver.checkTutor(Lev, 1);
+            Assert.True(TutorMask.isActive);
+        }
+        finally
+        {
+            Controllers.MainController.currentEpisode = 1;
+        }
+    }
+
+    [Fact]
     public void Hiding_restores_the_pieces_only_when_a_step_was_showing_and_a_guide_at_zero_is_hidden()
     {
         Step(1, "'obj': '2:1:2;2:2:1', 'text1key': 'tut'");
