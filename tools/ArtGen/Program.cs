@@ -132,6 +132,7 @@ static class Program
         ModeLooks.Register();
         CollectionArt.Register();
         GoalIcons.Register();
+        BuriedAndPipes.Register();
 
         var list = Reg.All.Where(s => bundleFilter == null || s.Bundle == bundleFilter).Where(s => match == null || s.Name.Contains(match, StringComparison.Ordinal) || s.Sys.Contains(match, StringComparison.Ordinal)).ToList();
         var rendered = new Dictionary<Spr, SKBitmap>();
