@@ -66,8 +66,10 @@ public sealed class RaylibBackend : IBackend
         try
         {
             // Multisampling is a wish: a display without multisampled visuals gives a plain window.
+            // A software rasteriser grants it at a price (about a quarter second more to open the
+            // window, four samples filled per pixel every frame), so there it is not asked for.
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-            Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags);
+            Raylib.SetConfigFlags(multisample && !SoftwareRendering() ? flags | ConfigFlags.Msaa4xHint : flags);
             Raylib.InitWindow(width, height, title ?? "");
         }
         finally
@@ -82,6 +84,25 @@ public sealed class RaylibBackend : IBackend
         FitToMonitor(width, height);
         Raylib.SetTargetFPS(targetFps);
         audio = new RaylibAudio();
+    }
+
+    /// <summary>
+    /// Whether GL will be drawn in software: forced by LIBGL_ALWAYS_SOFTWARE, or a Linux machine
+    /// without a GPU render node (a virtual display, a container).
+    /// </summary>
+    internal static bool SoftwareRendering()
+    {
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase)) return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || !Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]

@@ -21,6 +21,37 @@ public sealed class ChainData
         moved = 0;
     }
 
+    /// <summary>The direction lists made for this chain, kept for its reuse even where the run was too short to name them.</summary>
+    internal List<TileData> keptRight, keptLeft, keptTop, keptBottom;
+
+    internal void keep(List<TileData> right, List<TileData> left, List<TileData> top, List<TileData> bottom)
+    {
+        keptRight = right ?? keptRight;
+        keptLeft = left ?? keptLeft;
+        keptTop = top ?? keptTop;
+        keptBottom = bottom ?? keptBottom;
+    }
+
+    /// <summary>The chain made anew around <paramref name="main"/> over the given cells, as a new one starts.</summary>
+    internal ChainData refill(TileData main, List<TileData> cells, bool vertical)
+    {
+        mainTile = main;
+        chain = cells;
+        horizontal = vertical;
+        moved = 0;
+        left = right = top = bottom = Array.Empty<TileData>();
+        return this;
+    }
+
+    /// <summary>The list emptied for reuse with room for <paramref name="size"/> cells, or a new one.</summary>
+    internal static List<TileData> emptied(List<TileData> list, int size)
+    {
+        if (list == null) return new List<TileData>(size);
+        list.Clear();
+        if (list.Capacity < size) list.Capacity = size;
+        return list;
+    }
+
     public List<TileData> Chain { get => chain; set => chain = value; }
     public TileData MainTile => mainTile;
     public bool Horizontal => horizontal;

@@ -146,6 +146,12 @@ public sealed partial class MapField
         return hint;
     }
 
+    /// <summary>
+    /// The record each better hint of a search is written into: a hint stands until the board is
+    /// searched again, and the search starts by letting go of the last one.
+    /// </summary>
+    ChainData hintRecord;
+
     /// <summary>Per grid position: its cell (the free-move search now running).</summary>
     TileData[] swapCells = Array.Empty<TileData>();
     [ThreadStatic] static bool[] sharedSwappable;
@@ -189,12 +195,12 @@ public sealed partial class MapField
         if (mirror) moveTiles(m1, m2);
         if (chainLength(cell) > best)
         {
-            hint = checkNearTiles(cell);
+            hint = hintRecord = nearTiles(cell, hintRecord);
             best = hint.chain.Count;
         }
         if (chainLength(other) > best)
         {
-            hint = checkNearTiles(other);
+            hint = hintRecord = nearTiles(other, hintRecord);
             best = hint.chain.Count;
         }
         moveTiles(cell, other);

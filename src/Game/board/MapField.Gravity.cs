@@ -367,6 +367,7 @@ public sealed partial class MapField
 
         // a piece handed into an empty cell leaves every count of the board as it was
         bool countsCurrent = countedAt == TileData.layerChanges;
+        var emptied = to.tileObject;
         to.tileObject = cur.tileObject;
         var from = cur.spawnedFrom;
         to.spawnedFrom = from;
@@ -375,7 +376,7 @@ public sealed partial class MapField
         cur.timeout = Math.Max(cur.timeout, to.timeout);
         to.animatedTile = cur.animatedTile;
         cur.animatedTile = null;
-        cur.tileObject = new TileObject(0, 0, 0, 0);
+        cur.tileObject = TileObject.leftBehind(emptied);
         if (countsCurrent) countedAt = TileData.layerChanges;
 
         if (portal)

@@ -93,11 +93,7 @@ public sealed partial class MapField
             }
             else
             {
-                gamelogic.animateGoalTile(tileData, () =>
-                {
-                    goalsManager.updateGem(kind);
-                    gamelogic.addScore(ScoreDescriber.STEP);
-                }, gamelogic.fieldBuilder?.getGoal(slot));
+                gamelogic.animateGoalGem(tileData, goalsManager, kind, gamelogic.fieldBuilder?.getGoal(slot));
             }
         }
 

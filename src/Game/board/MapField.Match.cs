@@ -2,7 +2,13 @@
 public sealed partial class MapField
 {
     /// <summary>The chain through a cell: its runs of the same cleared kind to the right, left, up and down.</summary>
-    public ChainData checkNearTiles(TileData current)
+    public ChainData checkNearTiles(TileData current) => nearTiles(current, null);
+
+    /// <summary>
+    /// The chain around the cell; with <paramref name="reuse"/> the chain is written into that
+    /// one and its lists, which nobody may still hold.
+    /// </summary>
+    ChainData nearTiles(TileData current, ChainData reuse)
     {
         // the runs are measured first, so that only the lists the chain keeps are made
         int kind = current.getClearedType;
@@ -12,12 +18,14 @@ public sealed partial class MapField
         int horizontalPartners = r + l;
         int verticalPartners = u + d;
         bool across = horizontalPartners >= 2, along = verticalPartners >= 2;
-        var chain = new List<TileData>(1 + (across ? horizontalPartners : 0) + (along ? verticalPartners : 0)) { current };
+        int size = 1 + (across ? horizontalPartners : 0) + (along ? verticalPartners : 0);
+        var chain = reuse != null ? ChainData.emptied(reuse.chain, size) : new List<TileData>(size);
+        chain.Add(current);
         List<TileData> right = null, left = null, up = null, down = null;
         if (across)
         {
-            right = new List<TileData>(r);
-            left = new List<TileData>(l);
+            right = reuse != null ? ChainData.emptied(reuse.keptRight, r) : new List<TileData>(r);
+            left = reuse != null ? ChainData.emptied(reuse.keptLeft, l) : new List<TileData>(l);
             scan(current, 1, 0, kind, right);
             scan(current, -1, 0, kind, left);
             chain.AddRange(right);
@@ -25,14 +33,17 @@ public sealed partial class MapField
         }
         if (along)
         {
-            up = new List<TileData>(u);
-            down = new List<TileData>(d);
+            up = reuse != null ? ChainData.emptied(reuse.keptTop, u) : new List<TileData>(u);
+            down = reuse != null ? ChainData.emptied(reuse.keptBottom, d) : new List<TileData>(d);
             scan(current, 0, 1, kind, up);
             scan(current, 0, -1, kind, down);
             chain.AddRange(up);
             chain.AddRange(down);
         }
-        var result = new ChainData(current, chain, verticalPartners >= horizontalPartners);
+        var result = reuse != null
+            ? reuse.refill(current, chain, verticalPartners >= horizontalPartners)
+            : new ChainData(current, chain, verticalPartners >= horizontalPartners);
+        result.keep(right, left, up, down);
         if (across)
         {
             result.right = right;
@@ -213,16 +224,25 @@ public sealed partial class MapField
             TileData.openChangeLog(this);
             return 0;
         }
-        var found = new List<ChainData>();
+        // the chains live only within this call: they go back to the spare ones at its end
+        var found = rentChains();
         foreach (var cell in gamelogic.tiles)
         {
             if (!inMarkedRun(cell)) continue;
-            var c = checkNearTiles(cell);
-            if (c.chain.Count <= 2) continue;
+            var c = nearTiles(cell, freeChains.Count > 0 ? freeChains.Pop() : null);
+            if (c.chain.Count <= 2)
+            {
+                freeChains.Push(c);
+                continue;
+            }
             if (usedTiles != null && usedTiles.Contains(cell)) c.moved = 1;
             found.Add(c);
         }
-        if (found.Count == 0) return 0;
+        if (found.Count == 0)
+        {
+            returnChains(found);
+            return 0;
+        }
 
         var ordered = byPriority(found);
         // the sets and the copy below are scratch of this call only (a call inside one takes others)
@@ -241,7 +261,7 @@ public sealed partial class MapField
 
         int result = 0;
         bool treatedAny = false;
-        var hitOrder = new List<(TileData cell, int kind)>();
+        var hitOrder = rentHits();
         var hit = rentSet();
         var copy = rentList();
         void addHit(TileData cell, int kind)
@@ -303,12 +323,39 @@ public sealed partial class MapField
         freeLists.Push(copy);
         if (treatedAny) playMatchSound();
 
+        returnChains(ordered);
         foreach (var (cell, kind) in hitOrder) nearTileAffected(cell, kind);
+        hitOrder.Clear();
+        freeHits.Push(hitOrder);
         return result;
     }
 
     [ThreadStatic] static Stack<HashSet<TileData>> freeSets;
     [ThreadStatic] static Stack<List<TileData>> freeLists;
+    [ThreadStatic] static Stack<ChainData> freeChains;
+    [ThreadStatic] static Stack<List<ChainData>> freeChainLists;
+    [ThreadStatic] static Stack<List<(TileData cell, int kind)>> freeHits;
+
+    static List<ChainData> rentChains()
+    {
+        freeChains ??= new Stack<ChainData>();
+        freeChainLists ??= new Stack<List<ChainData>>();
+        return freeChainLists.Count > 0 ? freeChainLists.Pop() : new List<ChainData>();
+    }
+
+    /// <summary>Gives the chains of a finished scan back, and the list that held them.</summary>
+    static void returnChains(List<ChainData> chains)
+    {
+        foreach (var c in chains) freeChains.Push(c);
+        chains.Clear();
+        freeChainLists.Push(chains);
+    }
+
+    static List<(TileData cell, int kind)> rentHits()
+    {
+        freeHits ??= new Stack<List<(TileData cell, int kind)>>();
+        return freeHits.Count > 0 ? freeHits.Pop() : new List<(TileData cell, int kind)>();
+    }
 
     static HashSet<TileData> rentSet()
     {
@@ -359,11 +406,10 @@ public sealed partial class MapField
     void flyIntoMain(TileData cell, TileData main)
     {
         gamelogic.stillAnimating++;
-        var path = new AnimatedTile
-        {
-            animatedObject = cell.visual,
-            speed = 2000,
-        };
+        // the path is named by no cell: the animation engine takes it back once it has landed
+        var path = AnimatedTile.Rent();
+        path.animatedObject = cell.visual;
+        path.speed = 2000;
         path.animateFinalPosition.Add(getFieldPosition(main.x, main.y));
         path.timeout.Add(cell.timeout);
         path.scale.Add(0.3f);

@@ -84,6 +84,15 @@ public sealed partial class TileData
         int subEntityType, int subEntityData, int creatureType, int logicType, int logicData)
     {
         spawnerData = new TileObject(0, 0, 0, 0);
+        init(null, x, y, type, typeData, entityType, entityData, wallType, wallData, specialTile, specialData,
+            divRType, divRData, divDType, divDData, subEntityType, subEntityData, creatureType, logicType, logicData);
+    }
+
+    void init(TileObject piece, int x, int y, int type, int typeData, int entityType, int entityData,
+        int wallType, int wallData, int specialTile, int specialData,
+        int divRType, int divRData, int divDType, int divDData,
+        int subEntityType, int subEntityData, int creatureType, int logicType, int logicData)
+    {
         this.x = x;
         this.y = y;
         int freeze = 0, freezeType = 0;
@@ -100,7 +109,8 @@ public sealed partial class TileData
             freezeType = TileTypes.CREATURE_BIRD;
             creatureType = 0;
         }
-        tileObject = new TileObject(type, typeData, freeze, freezeType);
+        if (piece == null) tileObject = new TileObject(type, typeData, freeze, freezeType);
+        else tileObject = piece.remake(type, typeData, freeze, freezeType);
         this.entityType = entityType;
         this.entityData = entityData;
         this.wallType = wallType;
@@ -122,6 +132,31 @@ public sealed partial class TileData
     public TileData(Tile t)
         : this(t.x, t.y, t.t, t.td, t.et, t.ed, t.wt, t.wd, t.sp, t.sd, t.rt, t.rd, t.dt, t.dd, t.be, t.bd, t.c, t.lt, t.ld)
     {
+    }
+
+    /// <summary>
+    /// Makes this cell again as <see cref="TileData(Tile)"/> makes a new one from the layout
+    /// cell, its piece objects made as new: for a board loaded again from the same layout,
+    /// once nothing of the last board is left to refer to it.
+    /// </summary>
+    internal TileData remake(Tile t)
+    {
+        visual = entity = entity_top = subentity = wall = special = special_back = gameField = divR = divD = creatureVisual = null;
+        listener = specialAnimator = wallAnimator = entAnimator = subentAnimator = null;
+        timeout = 0;
+        specProb = null;
+        lastSpecTurn = 0;
+        cntSpecNum = 0;
+        colorActivated = 0;
+        hCost = gCost = 0;
+        parent = null;
+        spawnedTile = null;
+        spawnedFrom = null;
+        animatedTile = null;
+        var piece = _tileObject;
+        spawnerData = spawnerData == null || ReferenceEquals(spawnerData, piece) ? new TileObject(0, 0, 0, 0) : spawnerData.remake(0, 0, 0, 0);
+        init(piece, t.x, t.y, t.t, t.td, t.et, t.ed, t.wt, t.wd, t.sp, t.sd, t.rt, t.rd, t.dt, t.dd, t.be, t.bd, t.c, t.lt, t.ld);
+        return this;
     }
 
     /// <summary>The piece in the cell, never null; setting it makes this cell the piece's parent.</summary>

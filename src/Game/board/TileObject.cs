@@ -20,6 +20,7 @@ public sealed partial class TileObject
         set
         {
             _freeze = value;
+            vacant = false;
             TileData.pieceChanged(parent);
         }
     }
@@ -31,6 +32,7 @@ public sealed partial class TileObject
         set
         {
             _freezeType = value;
+            vacant = false;
             TileData.pieceChanged(parent);
         }
     }
@@ -55,6 +57,7 @@ public sealed partial class TileObject
         set
         {
             _movable = value;
+            vacant = false;
             TileData.markChanges++;
         }
     }
@@ -66,6 +69,7 @@ public sealed partial class TileObject
         set
         {
             _notDeleted = value;
+            vacant = false;
             TileData.markChanges++;
         }
     }
@@ -77,6 +81,7 @@ public sealed partial class TileObject
         set
         {
             _destroy = value;
+            vacant = false;
             TileData.markChanges++;
         }
     }
@@ -84,7 +89,39 @@ public sealed partial class TileObject
     /// <summary>Cached cleared kind of <see cref="type"/>.</summary>
     public int clearType;
 
-    public TileObject(int type, int typeData, int freeze, int freezeType)
+    /// <summary>
+    /// Made as the empty piece a fallen piece leaves behind and not written since: only the cell
+    /// it was left in can have known it, so once a piece falls into that cell it can be left
+    /// behind again elsewhere instead of a new one.
+    /// </summary>
+    bool vacant;
+
+    /// <summary>
+    /// The empty piece a fallen piece leaves in its cell: <paramref name="spare"/>, the empty piece
+    /// its new cell held, when nothing but that cell can have known it, else a new one.
+    /// </summary>
+    internal static TileObject leftBehind(TileObject spare)
+    {
+        if (spare != null && spare.vacant && spare._type == 0 && spare.state == 1 && spare.typeData == 0
+            && spare._freezeVisual == null && spare.freezeAnim == null)
+            return spare;
+        return new TileObject(0, 0, 0, 0) { vacant = true };
+    }
+
+    public TileObject(int type, int typeData, int freeze, int freezeType) => init(type, typeData, freeze, freezeType);
+
+    /// <summary>The piece made again as the four-value constructor makes a new one.</summary>
+    internal TileObject remake(int type, int typeData, int freeze, int freezeType)
+    {
+        parent = null;
+        freezeVisual = null;
+        vacant = false;
+        notDeleted = false;
+        init(type, typeData, freeze, freezeType);
+        return this;
+    }
+
+    void init(int type, int typeData, int freeze, int freezeType)
     {
         state = 1;
         _type = -1;
@@ -119,6 +156,7 @@ public sealed partial class TileObject
         {
             state = 1;
             _type = value;
+            vacant = false;
             TileData.pieceChanged(parent);
             destroy = false;
             switch (value)

@@ -12,22 +12,26 @@ public sealed partial class GameLogic
     public const float GoalHop = 30f;
 
     /// <summary>A copy of the cell's piece picture flies to the goal slot; the completion runs on arrival.</summary>
-    public void animateGoalTile(TileData cell, Action after, GameObject goal)
+    public void animateGoalTile(TileData cell, Action after, GameObject goal) => goalTileFlight(cell, GoalLanding.Take(this, after, null, 0), goal);
+
+    /// <summary>A gem's flight to the goal slot: on arrival it counts for the goal of <paramref name="kind"/> in <paramref name="goals"/> and scores a step.</summary>
+    public void animateGoalGem(TileData cell, GoalsManager goals, int kind, GameObject goal) =>
+        goalTileFlight(cell, GoalLanding.Take(this, null, goals, kind), goal);
+
+    void goalTileFlight(TileData cell, GoalLanding landing, GameObject goal)
     {
         goalsAnimating += 1;
         if (!cell.visual) cell.UpdateElement(true);
         var visual = cell.visual;
         var copy = visual ? VisualCopy.Of(visual) : null;
-        var path = new AnimatedTile { animatedObject = copy, speed = GoalHop };
+        // the path is named by no cell: the animation engine takes it back once it has landed
+        var path = AnimatedTile.Rent();
+        path.animatedObject = copy;
+        path.speed = GoalHop;
         if (goal) path.animateFinalPosition.Add(goal.position);
         path.timeout.Add(cell.timeout);
-        path.after = () =>
-        {
-            goalsAnimating -= 1;
-            if (copy) GameObject.Destroy(copy);
-            after?.Invoke();
-            updateGoals();
-        };
+        landing.copy = copy;
+        path.after = landing.run;
         anim.goalTiles.Add(path);
 
         if (copy)
@@ -130,6 +134,58 @@ public sealed partial class GameLogic
         };
         cell.animatedTile = path;
         anim.fallingTiles.Add(path);
+    }
+
+    /// <summary>
+    /// The landing of a goal flight: the copy goes, the completion (or the gem's count and
+    /// step score) runs and the goals are shown anew. The animation engine runs a landing once,
+    /// so it is kept for the next flight after it has run.
+    /// </summary>
+    sealed class GoalLanding
+    {
+        [ThreadStatic] static Stack<GoalLanding> spare;
+        GameLogic game;
+        internal GameObject copy;
+        Action after;
+        GoalsManager gems;
+        int kind;
+        internal readonly Action run;
+
+        GoalLanding() => run = land;
+
+        internal static GoalLanding Take(GameLogic game, Action after, GoalsManager gems, int kind)
+        {
+            var s = spare;
+            var l = s != null && s.Count > 0 ? s.Pop() : new GoalLanding();
+            l.game = game;
+            l.after = after;
+            l.gems = gems;
+            l.kind = kind;
+            return l;
+        }
+
+        void land()
+        {
+            var g = game;
+            var c = copy;
+            var a = after;
+            var goals = gems;
+            int k = kind;
+            game = null;
+            copy = null;
+            after = null;
+            gems = null;
+            g.goalsAnimating -= 1;
+            if (c) GameObject.Destroy(c);
+            if (goals != null)
+            {
+                goals.updateGem(k);
+                g.addScore(ScoreDescriber.STEP);
+            }
+            else a?.Invoke();
+            g.updateGoals();
+            (spare ??= new Stack<GoalLanding>()).Push(this);
+        }
     }
 }
 

@@ -240,6 +240,21 @@ public sealed partial class GameLogic
     /// and the first pieces, in the order the level load uses, and resets what a level load
     /// resets. <paramref name="rng"/> seeds every random choice of the rules engine.
     /// </summary>
+    /// <summary>The layout the cells of the last board were made from, and those cells in layout order.</summary>
+    TilesData cellsLayout;
+    TileData[] cellsMade = Array.Empty<TileData>();
+    int cellsCount;
+
+    static bool anyDrawn(TileData[] cells, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var c = cells[i];
+            if (c != null && (c.gameField is not null || c.visual is not null || c.listener is not null)) return true;
+        }
+        return false;
+    }
+
     public void LoadLayout(TilesData layout, Rng rng = null)
     {
         scheduler.Clear();
@@ -279,13 +294,30 @@ public sealed partial class GameLogic
         waterLevel = layout.wy;
         waterStep = layout.ws;
         waterDelta = layout.wd;
+        // the moves towards the next change and the level before it belong to this board: kept
+        // from the last one, a rain level's water would change after the other level's count
+        curwaterStep = 0;
+        oldwaterLevel = 0;
         crystalCnt = layout.cr;
 
         dimentions = (layout.w, layout.h);
         tiles = new List<TileData>(Math.Max(layout.tiles?.Count ?? 0, layout.w * layout.h));
+        // a board loaded again from the same layout takes the cells of the last one when none
+        // of them was drawn (bots, checks, benches): its timed steps went with the clear above
+        bool again = ReferenceEquals(layout, cellsLayout) && !anyDrawn(cellsMade, cellsCount);
+        int made = 0;
         if (layout.tiles != null)
             foreach (var t in layout.tiles)
-                if (t != null) tiles.Add(new TileData(t));
+            {
+                if (t == null) continue;
+                var cell = again && made < cellsMade.Length && cellsMade[made] != null ? cellsMade[made].remake(t) : new TileData(t);
+                tiles.Add(cell);
+                if (cellsMade.Length <= made) Array.Resize(ref cellsMade, Math.Max(made + 1, tiles.Capacity));
+                cellsMade[made++] = cell;
+            }
+        if (!again || made != cellsCount) Array.Clear(cellsMade, made, cellsMade.Length - made);
+        cellsLayout = layout;
+        cellsCount = made;
         matrix = rowsOf(tiles, layout.h);
         checkAllElems();
 

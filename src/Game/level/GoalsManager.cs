@@ -76,7 +76,7 @@ public sealed class Goal
         set => _needed = value;
     }
 
-    static int count(Dictionary<int, int> map, params int[] kinds)
+    static int count(Dictionary<int, int> map, params ReadOnlySpan<int> kinds)
     {
         int n = 0;
         if (map == null) return 0;

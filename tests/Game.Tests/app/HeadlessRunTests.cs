@@ -71,6 +71,31 @@ public class HeadlessRunTests
             .Take(count);
 
     [Fact]
+    public void A_level_played_to_its_end_logs_no_flood_of_template_lookups()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nookland-headless-" + Guid.NewGuid().ToString("N"));
+        HostRuns.Outcome run;
+        try
+        {
+            // level 9 has fish, a tutorial and every kind of chip and effect a cascade makes
+            var args = new[] { "--headless", "--log", "console", "--data-dir", dir, "--assets", Assets, "--level", "9", "--autoplay", "--seed", "3" };
+            run = HostRuns.Run(new[] { ("level 9", args) }, 1, TimeSpan.FromSeconds(240)).Single();
+        }
+        finally
+        {
+            try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        Assert.False(run.TimedOut, "level 9 did not end within 240 s");
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.Text.Split('\n');
+        Assert.DoesNotContain(lines, l => l.Contains("Can't find prefab", StringComparison.Ordinal));
+        // a whole level with its start and end windows: a few dozen lines, never thousands
+        static bool loud(string l) => l.Contains("[WARNING]", StringComparison.OrdinalIgnoreCase) || l.Contains("[ERROR]", StringComparison.OrdinalIgnoreCase);
+        var warnings = lines.Where(loud).ToList();
+        Assert.True(warnings.Count < 40, warnings.Count + " warning lines:\n" + string.Join("\n", warnings.Take(20)));
+    }
+
+    [Fact]
     public void Twenty_levels_of_each_world_and_every_window_ask_for_nothing_the_game_lacks()
     {
         var dll = ShippedLevelsAutoPlayTests.HostDll();

@@ -255,6 +255,27 @@ public class HitsTests
     }
 
     [Fact]
+    public void GemFlightsOfTwoClearingsInTurnEachCountForTheirOwnGoal()
+    {
+        var game = Load("""
+            1 4 6
+            4 4 4
+            1 1 1
+            """, new GoalSave(1, 9), new GoalSave(4, 9));
+        Match(game);
+        BoardTurn.Drain(game);
+        var (blue, four) = (game.goalsManager.goals[0], game.goalsManager.goals[1]);
+        Assert.Equal((3, 3, 0), (blue.current, four.current, game.goalsAnimating));
+
+        // the next flights land through the landings the first ones left
+        game.mapField.destroyElem(game.tiles.First(c => c.tileObject.type == 4), true);
+        game.mapField.destroyElem(game.tiles.First(c => c.tileObject.type == 1), true);
+        Assert.Equal(2, game.goalsAnimating);
+        BoardTurn.Drain(game);
+        Assert.Equal((4, 4, 0), (blue.current, four.current, game.goalsAnimating));
+    }
+
+    [Fact]
     public void AFullFlowerBesideAMatchClearsTheBoardAndAFlowerDuringAClearIsQueued()
     {
         var game = Load("""

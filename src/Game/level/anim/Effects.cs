@@ -25,6 +25,21 @@ public sealed class Effect
     public int anim_val;
     public string text_pole = "";
     public string text_val = "";
+
+    /// <summary>Back to a new record's values.</summary>
+    internal Effect reset()
+    {
+        name = subname = anim_pole = text_pole = text_val = "";
+        pos0 = pos1 = pos2 = default;
+        time1 = time2 = angle = 0;
+        scale1 = scale2 = -1;
+        speed = 1;
+        modify = up = false;
+        parent = null;
+        action = null;
+        anim_val = 0;
+        return this;
+    }
 }
 
 /// <summary>
@@ -48,23 +63,44 @@ public static partial class Effects
     public static int addScoreEffect(TileData tile, int type, int score)
     {
         float t = tile.timeout + (type == TileTypes.ENTITY_ZEM_SCORE ? 0.5f : 0f);
-        var e = new Effect
-        {
-            name = "score_chips",
-            time1 = 1,
-            anim_pole = "type",
-            anim_val = type,
-            text_pole = "Summ",
-            text_val = score.ToString(CultureInfo.InvariantCulture),
-        };
+        var e = spareChips.Count > 0 ? spareChips.Pop() : new Effect();
+        e.name = "score_chips";
+        e.time1 = 1;
+        e.anim_pole = "type";
+        e.anim_val = type;
+        e.text_pole = "Summ";
+        e.text_val = scoreText(score);
         e.pos0 = e.pos1 = position(tile.x, tile.y);
-        later(t, e);
+        scheduler.After(t, showChipLater, e, 0);
         scheduler.After(t + 0.5f, addScoreLater, null, score);
         return score;
     }
 
     static readonly Action<object, int> addScoreLater = static (_, score) => GameLogic.Instance.addScore(score);
     static readonly Action<object, int> showLater = static (effect, _) => addNewEffect((Effect)effect);
+
+    /// <summary>
+    /// A score chip's record is made here and read only while it is shown, so it is kept for
+    /// the next chip once shown.
+    /// </summary>
+    static readonly Action<object, int> showChipLater = static (effect, _) =>
+    {
+        var e = (Effect)effect;
+        addNewEffect(e);
+        spareChips.Push(e.reset());
+    };
+
+    [ThreadStatic] static Stack<Effect> _spareChips;
+    static Stack<Effect> spareChips => _spareChips ??= new Stack<Effect>();
+
+    static readonly string[] scoreTexts = new string[4096];
+
+    /// <summary>The score as shown on a chip; the usual amounts are written once.</summary>
+    static string scoreText(int score)
+    {
+        if ((uint)score >= (uint)scoreTexts.Length) return score.ToString(CultureInfo.InvariantCulture);
+        return scoreTexts[score] ??= score.ToString(CultureInfo.InvariantCulture);
+    }
 
     // A pause of 0 shows the effect in the same frame.
     static void later(float pause, Action action)
