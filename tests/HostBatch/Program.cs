@@ -10,7 +10,8 @@ namespace HostBatch;
 /// data folder. Standard input holds one command line a line, its arguments separated by tabs;
 /// for each, standard output gets what the run printed (both streams), then a line
 /// <c>\u0001end CODE</c> with the host's exit code. Saves starting the runtime and compiling the
-/// game again for every run of a long list.
+/// game again for every run of a long list. A run that fails is the last of its process: the caller
+/// starts a new one for the runs after it, so that nothing a failed run left behind reaches them.
 /// </summary>
 public static class Program
 {
@@ -59,6 +60,9 @@ public static class Program
     /// <summary>The engine and the game as a new process finds them.</summary>
     static void Fresh()
     {
+        // the game's per-run values (the level controller, the log's switches, the board's tables) start
+        // anew in a lane of their own; the rest is put back by the resets below
+        Lane.EnterNew();
         MainThreadQueue.Drain();
         EngineLoop.Reset();
         Nookland.Main.State.Reset();

@@ -7,8 +7,9 @@ namespace Game.Tests.App;
 /// <summary>
 /// Runs many command lines of the desktop host, each as its own run, over a few batch processes
 /// (tests/HostBatch: one process plays its runs one after another, the engine and the game put back
-/// to their first state before each). A run that hangs past its time is killed with its process,
-/// and the runs still to come go to a new one.
+/// to their first state before each). A run that fails ends its process (the runs after it go to a
+/// new one, so that a failure is told once, by the run that had it); one that hangs past its time is
+/// killed with its process.
 /// </summary>
 public static class HostRuns
 {
@@ -45,8 +46,8 @@ public static class HostRuns
                     worker ??= new Worker(dll);
                     var outcome = worker.Play(run.name, run.args, timeout);
                     outcomes.Add(outcome);
-                    // a run that hung or took its process down leaves nothing to trust in that process
-                    if (outcome.TimedOut || worker.Exited)
+                    // a run that hung, failed or took its process down leaves nothing to trust in that process
+                    if (outcome.TimedOut || outcome.ExitCode != 0 || worker.Exited)
                     {
                         worker.Dispose();
                         worker = null;
