@@ -17,6 +17,7 @@ public static class GameBoot
     public const string AutoplaySwitch = "--autoplay";
     public const string BoostsSwitch = "--boosts";
     public const string ReachedSwitch = "--reached";
+    public const string MapSwitch = "--map";
 
     static bool registered;
 
@@ -35,6 +36,8 @@ public static class GameBoot
                                                     + "goes back to the map and quits, else it plays the main road while there is energy");
         HostOptions.Register(BoostsSwitch, "N", "the profile holds N of every boost once the map has loaded (a profile prepared for a look at the boost bar)");
         HostOptions.Register(ReachedSwitch, "L", "the profile has reached level L of the day world once the map has loaded (boosts open by the level reached)");
+        HostOptions.Register(MapSwitch, "EPISODE", "once the first map has loaded, open the map of episode EPISODE (\"3\", \"2n\" for the night world, \"5000\" for an action episode; "
+                                                + "\"1:7\" with level 7 next) with a profile that has won the levels before it and a few of its own (a profile prepared for a look)");
         HostOptions.MoreExitCodes = "3 data folder in use by another game, 4 data folder is a file, 5 data folder cannot be created, "
                                     + "6 data folder not writable, 7 its lock file unusable.";
     }
@@ -64,6 +67,9 @@ public static class GameBoot
         }
         GameScenes.LevelOnStart = o.Get(LevelSwitch);
         GameScenes.ProfileOnStart = (Count(o, BoostsSwitch), Count(o, ReachedSwitch));
+        GameScenes.MapOnStart = o.Get(MapSwitch);
+        if (GameScenes.MapOnStart != null && !OpenMapWhenReady.TryParse(GameScenes.MapOnStart, out _, out _, out _))
+            throw new HostUsageException($"{MapSwitch} wants an episode such as 3, 2n, 5000 or 1:7, not '{GameScenes.MapOnStart}'");
         GameScenes.AutoPlayOnStart = o.Has(AutoplaySwitch) ? (GameScenes.LevelOnStart != null ? 1 : 0, true, o.Seed ?? 1UL) : null;
         if (!SceneManager.IsRegistered(scene)) throw new HostUsageException($"no scene named '{scene}'");
         return scene;

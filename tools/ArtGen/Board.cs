@@ -23,26 +23,12 @@ static class Board
         Reg.Add(Reg.Gm, "ramka_trava-corner", 108, 108, Frame, "grass outer corner", (k, w, h) => OuterCorner(k, w, FrameGrass), pivot: new[] { 0f, 0f });
         Reg.Add(Reg.Gm, "ramka_trava-corner-in", 108, 108, Frame, "grass inner corner", (k, w, h) => InnerCorner(k, w, FrameGrass), pivot: new[] { 0f, 0f });
 
-        for (int s = 1; s <= 3; s++) { int ss = s; Reg.Add(Reg.Gm, "ent-1-" + s, 128, 128, Layers + " (ground, state = layers left)", $"soil tile, {s} layer(s)", (k, w, h) => Ground(k, ss)); }
         Reg.Add(Reg.Gm, "ie-pole", 128, 128, "goal icon \"chips/ie-pole\" (ground)", "soil block with a sprout", (k, w, h) => GroundIcon(k));
         Reg.Add(Reg.Gm, "ent-2-1", 128, 128, Layers + " (rotator, left)", "rotator ring turning anticlockwise", (k, w, h) => Rotator(k, false));
         Reg.Add(Reg.Gm, "ent-2-2", 128, 128, Layers + " (rotator, right)", "rotator ring turning clockwise", (k, w, h) => Rotator(k, true));
         Reg.Add(Reg.Gm, "ent-11", 128, 128, Layers + " (recolour cell)", "rainbow-rimmed paint pad", (k, w, h) => Recolour(k));
         Reg.Add(Reg.Gm, "ent-11-top", 128, 128, Layers + " (recolour cell top)", "paint drops at the corners (over the piece)", (k, w, h) => RecolourTop(k));
 
-        var csz = new (int w, int h)[] { (0, 0), (1, 1), (1, 2), (2, 1), (2, 2), (2, 3), (3, 2) };
-        for (int t = 1; t <= 6; t++)
-        {
-            int tt = t;
-            // the picture hangs from its anchor, the top-left cell of the shape
-            var anchor = new[] { 0.5f / csz[t].w, 1f - 0.5f / csz[t].h };
-            Reg.Add(Reg.Gm, "subent-" + t, 128 * csz[t].w, 128 * csz[t].h, Layers + " (buried crystal)", $"crystal cluster {csz[t].w}×{csz[t].h} cells", (k, w, h) => Crystal(k, w, h, tt),
-                pivot: anchor);
-        }
-        Reg.Add(Reg.Gm, "cristal", 128, 128, "goal icon \"chips/cristal\"", "crystal", (k, w, h) => Crystal(k, w, h, 1));
-        var pipeDir = new[] { "right", "down", "left", "up" };
-        for (int t = 10; t <= 13; t++) { int tt = t; Reg.Add(Reg.Gm, "subent-" + t, 128, 128, Layers + " (pipeline)", "pipe segment leading " + pipeDir[t - 10], (k, w, h) => Pipe(k, tt - 10)); }
-        Reg.Add(Reg.Gm, "pipe_bend", 128, 128, Layers + " (pipeline turn)", "pipe turning from the left to the bottom", (k, w, h) => PipeBend(k));
         Reg.Add(Reg.Gm, "pipe_lili", 128, 128, Layers + " (pipeline flow child)", "water lily riding the pipe flow", (k, w, h) => Lily(k));
         Reg.Add(Reg.Gm, "subent-20", 128, 128, Layers + " (rabbit path step)", "stepping stone with a paw print", (k, w, h) => RabbitStep(k));
 
@@ -71,7 +57,6 @@ static class Board
         Reg.Add(Reg.Gm, "wall-252", 256, 256, Layers + " (cloud spawner over 2×2 cells)", "big cloud maker with a smile", (k, w, h) => CloudMaker(k, w), pivot: new[] { 0.25f, 0.75f });
         Reg.Add(Reg.Gm, "spawner-253", 128, 128, Layers + " (bird nest)", "nest with eggs", (k, w, h) => Nest(k));
 
-        Reg.Add(Reg.Gm, "spec-1", 128, 128, Layers + " (box spawner); editor \"chips/spec-1\"", "gift box with an arrow down", (k, w, h) => SpawnBox(k));
         Reg.Add(Reg.Gm, "spec-2", 128, 128, Layers + " (portal exit)", "glowing blue portal rim at the top edge", (k, w, h) => Portal(k, true));
         Reg.Add(Reg.Gm, "spec-3", 128, 128, Layers + " (portal entrance)", "glowing orange portal rim at the bottom edge", (k, w, h) => Portal(k, false));
         Reg.Add(Reg.Gm, "spec-3-back", 128, 128, Layers + " (portal entrance back)", "dark portal hole", (k, w, h) => PortalBack(k));
@@ -151,26 +136,6 @@ static class Board
 
     // ---------------- grounds and sub-entities ----------------
 
-    static void Ground(SKCanvas k, int layers)
-    {
-        var cols = new[] { Pal.Hex(0xE8C27A), Pal.Hex(0xC08A4A), Pal.Hex(0x8E5A2E) };
-        var col = cols[layers - 1];
-        var r = RRect(new SKRect(4, 4, 124, 124), 16);
-        using (var f = Linear(P(0, 4), P(0, 124), new[] { Pal.Light(col, 0.2f), Pal.Dark(col, 0.15f) })) k.DrawPath(r, f);
-        k.Save(); k.ClipPath(r, SKClipOperation.Intersect, true);
-        var rnd = new Rand((uint)(layers * 77));
-        for (int i = 0; i < 10 + layers * 4; i++)
-        {
-            float x = rnd.F(10, 118), y = rnd.F(10, 118), s = rnd.F(3, 7);
-            FillPath(k, Oval(new SKRect(x - s, y - s * 0.7f, x + s, y + s * 0.7f)), Pal.A(Pal.Dark(col, 0.3f), 150));
-            FillPath(k, Oval(new SKRect(x - s * 0.6f, y - s * 0.6f, x + s * 0.2f, y - s * 0.1f)), Pal.A(Pal.Light(col, 0.5f), 120));
-        }
-        if (layers >= 2)
-            using (var st = Stroke(Pal.A(Pal.Dark(col, 0.35f), 120), 3)) { k.DrawLine(8, 44, 120, 40, st); if (layers == 3) k.DrawLine(8, 86, 120, 90, st); }
-        k.Restore();
-        StrokePath(k, r, Pal.Dark(col, 0.45f), 3);
-    }
-
     static void GroundIcon(SKCanvas k)
     {
         var r = RRect(new SKRect(14, 40, 114, 116), 16);
@@ -213,59 +178,6 @@ static class Board
         var cols = new[] { 4, 3, 1, 5 };
         var pos = new[] { P(16, 18), P(112, 18), P(16, 110), P(112, 110) };
         for (int i = 0; i < 4; i++) Glossy(k, Drop(pos[i].X, pos[i].Y, 9), Pal.Gems[cols[i]], 2);
-    }
-
-    static void Crystal(SKCanvas k, int w, int h, int seed)
-    {
-        var g = new Pal.Gem(Pal.Hex(0x5FE8FF), Pal.Hex(0xD8FBFF), Pal.Hex(0x1F8FC8), Pal.Hex(0x0E4E78));
-        var g2 = new Pal.Gem(Pal.Hex(0xB08CFF), Pal.Hex(0xEDE2FF), Pal.Hex(0x5A38C8), Pal.Hex(0x2E1A78));
-        float cx = w / 2f, by = h - 12f;
-        float unit = MathF.Min(w, h) / 128f;
-        int n = Math.Max(3, (w / 128) * (h / 128) + 2);
-        float span = w - 40;
-        var rnd = new Rand((uint)seed * 31);
-        for (int i = 0; i < n; i++)
-        {
-            float t = n == 1 ? 0.5f : i / (float)(n - 1);
-            float x = 20 + span * t;
-            bool mid = Math.Abs(t - 0.5f) < 0.26f;
-            float height = (h - 24) * (mid ? rnd.F(0.75f, 0.95f) : rnd.F(0.45f, 0.65f));
-            float half = MathF.Min(26 * unit, span / (n + 1) * 0.9f + 6);
-            float tilt = (t - 0.5f) * 30;
-            var shard = RoundPoly(new[] { P(-half, 0), P(-half, -height + half * 1.2f), P(0, -height), P(half, -height + half * 1.2f), P(half, 0) }, 4);
-            k.Save();
-            k.Translate(x, by);
-            k.RotateDegrees(tilt);
-            Glossy(k, shard, i % 3 == 1 ? g2 : g, 3);
-            using (var st = Stroke(new SKColor(255, 255, 255, 120), 2)) k.DrawLine(0, -height + 6, 0, -4, st);
-            k.Restore();
-        }
-        Sparkle(k, cx - w * 0.18f, h * 0.3f, 9 * unit + 3);
-        Sparkle(k, cx + w * 0.22f, h * 0.5f, 6 * unit + 2);
-    }
-
-    static void Pipe(SKCanvas k, int dir)
-    {
-        k.Save();
-        k.RotateDegrees(dir * 90, 64, 64);
-        var g = new Pal.Gem(Pal.Hex(0x7FD0A0), Pal.Hex(0xD0FFE0), Pal.Hex(0x2E8A58), Pal.Hex(0x1A5A38));
-        var body = RRect(new SKRect(-4, 40, 132, 88), 6);
-        using (var f = Linear(P(0, 40), P(0, 88), new[] { g.Hi, g.Base, g.Lo })) k.DrawPath(body, f);
-        StrokePath(k, body, g.Line, 3);
-        FillPath(k, RRect(new SKRect(6, 50, 122, 78), 10), new SKColor(90, 190, 255, 150));
-        var a = Arrow(40, 64, 0, 0, 48, 22, 8);
-        FillPath(k, a, new SKColor(255, 255, 255, 230));
-        k.Restore();
-    }
-
-    static void PipeBend(SKCanvas k)
-    {
-        var g = new Pal.Gem(Pal.Hex(0x7FD0A0), Pal.Hex(0xD0FFE0), Pal.Hex(0x2E8A58), Pal.Hex(0x1A5A38));
-        var arc = new SKPath();
-        arc.AddArc(new SKRect(-64, 64, 64, 192), 270, 90);
-        using (var st = Stroke(g.Line, 52)) { st.StrokeCap = SKStrokeCap.Butt; k.DrawPath(arc, st); }
-        using (var st = Stroke(g.Base, 45)) { st.StrokeCap = SKStrokeCap.Butt; k.DrawPath(arc, st); }
-        using (var st = Stroke(new SKColor(90, 190, 255, 150), 26)) { st.StrokeCap = SKStrokeCap.Butt; k.DrawPath(arc, st); }
     }
 
     static void Lily(SKCanvas k)
@@ -578,21 +490,6 @@ static class Board
         using (var tw = Stroke(Pal.A(Pal.Hex(0x6A3A12), 150), 2.5f))
             for (int i = 0; i < 9; i++) { var p = new SKPath(); p.MoveTo(6 + i * 14, 70); p.QuadTo(20 + i * 14, 90, 4 + i * 14, 112); k.DrawPath(p, tw); }
         k.Restore();
-    }
-
-    static void SpawnBox(SKCanvas k)
-    {
-        var box = RRect(new SKRect(18, 40, 110, 112), 10);
-        Glossy(k, box, Pal.Gems[5], 3.5f);
-        FillPath(k, RRect(new SKRect(56, 40, 72, 112), 0), Pal.A(Pal.Gems[6].Base, 240));
-        var lid = RRect(new SKRect(12, 28, 116, 48), 8);
-        Glossy(k, lid, Pal.Gems[5], 3, shadow: false);
-        FillPath(k, RRect(new SKRect(56, 28, 72, 48), 0), Pal.Gems[6].Base);
-        Glossy(k, Leaf(52, 20, 12, 8, -50), Pal.Gems[6], 2, shadow: false);
-        Glossy(k, Leaf(76, 20, 12, 8, 50), Pal.Gems[6], 2, shadow: false);
-        var a = Arrow(64, 62, 90, 0, 42, 30, 12);
-        FillPath(k, a, SKColors.White);
-        StrokePath(k, a, Pal.Gems[5].Line, 2.5f);
     }
 
     static void Portal(SKCanvas k, bool exit)

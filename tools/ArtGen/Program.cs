@@ -129,8 +129,10 @@ static class Program
         Tutorials.Register();
         WorldMaps.Register();
         WorldHouses.Register();
+        ModeLooks.Register();
         CollectionArt.Register();
         GoalIcons.Register();
+        BuriedAndPipes.Register();
 
         var list = Reg.All.Where(s => bundleFilter == null || s.Bundle == bundleFilter).Where(s => match == null || s.Name.Contains(match, StringComparison.Ordinal) || s.Sys.Contains(match, StringComparison.Ordinal)).ToList();
         var rendered = new Dictionary<Spr, SKBitmap>();

@@ -551,6 +551,14 @@ static class WorldMaps
 
     // ---- weather in front ----
 
+    /// <summary>A mode's weather alone (rain, gusts and leaves, fireflies, or the day's sparkles) over any meadow picture.</summary>
+    public static void WeatherOver(SKCanvas k, int w, int h, Mode m, uint seed)
+    {
+        mode = m;
+        Weather(k, w, h, Land.Meadow, new Rand(seed * 7 + (uint)m));
+        mode = Mode.Day;
+    }
+
     static void Weather(SKCanvas k, int w, int h, Land land, Rand rnd)
     {
         switch (mode)

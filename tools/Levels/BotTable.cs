@@ -115,6 +115,18 @@ public static class BotTable
         return rows;
     }
 
+    /// <summary>
+    /// Plays the jobs ("doc id seed") one after the other in one new worker process, in the order given,
+    /// and returns their outcomes in that order.
+    /// </summary>
+    public static List<Play> PlayInOneWorker(string repo, IReadOnlyList<string> jobs)
+    {
+        var errors = new ConcurrentBag<string>();
+        var plays = Worker(repo, jobs.ToList(), 0, errors);
+        if (!errors.IsEmpty) throw new InvalidOperationException("a bot worker failed:\n" + string.Join("\n", errors));
+        return plays;
+    }
+
     static List<Play> Worker(string repo, List<string> jobs, int extraMoves, ConcurrentBag<string> errors)
     {
         string dll = typeof(BotTable).Assembly.Location;

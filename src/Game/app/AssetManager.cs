@@ -128,7 +128,7 @@ public class AssetManager
 
     // ---- lookups ----
 
-    /// <summary>A template from the loaded bundles by short name, or null (logged).</summary>
+    /// <summary>A template from the loaded bundles by short name, or null (logged once per name).</summary>
     public Template getPrefabFromBundle(string objName)
     {
         if (string.IsNullOrEmpty(objName))
@@ -136,6 +136,13 @@ public class AssetManager
             log.error("Object name is null");
             return null;
         }
+        var t = FromBundles(objName);
+        if (t == null) ReportMissing(objName);
+        return t;
+    }
+
+    static Template FromBundles(string objName)
+    {
         var s = ShortName(objName);
         if (templateCache.TryGetValue(s, out var cached) && cached != null) return cached;
         foreach (var b in assetBundles.Values)
@@ -146,8 +153,15 @@ public class AssetManager
             templateCache[s] = t;
             return t;
         }
-        log.warning("Can't find prefab : " + objName);
         return null;
+    }
+
+    /// <summary>Names already reported missing: a miss is told once, not at every piece that asks again.</summary>
+    static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+
+    static void ReportMissing(string objName)
+    {
+        if (reportedMissing.Add(objName)) log.warning("Can't find prefab : " + objName);
     }
 
     /// <summary>A sprite from the loaded bundles by short name, else from the built-in resources by its full name; null without a log line.</summary>
@@ -172,11 +186,15 @@ public class AssetManager
         var path = PREFABS_FOLDER + "/" + name;
         Template t = null;
         if (Main.BUILD_EDITOR) t = Resources.Load<Template>(path);
-        t ??= Main.assetManager?.getPrefabFromBundle(path);
+        // The bundles are asked first; a template they lack but the built-in resources carry is
+        // an answer, not a miss, so the bundle warning waits until neither has it. The board asks
+        // for its pieces, chips and effects hundreds of times a level.
+        if (t == null && Main.assetManager != null && !string.IsNullOrEmpty(path)) t = FromBundles(path);
         t ??= Resources.Load<Template>(path);
         if (t == null)
         {
-            log.error("Prefab not found " + path);
+            if (Main.assetManager != null) ReportMissing(path);
+            if (reportedMissing.Add("error:" + path)) log.error("Prefab not found " + path);
             return null;
         }
         var go = t.Instantiate(parent);
@@ -232,5 +250,6 @@ public class AssetManager
         assetBundles.Clear();
         templateCache.Clear();
         spriteCache.Clear();
+        reportedMissing.Clear();
     }
 }

@@ -15,7 +15,7 @@ public static class AssistantPanel
     public static AssistantView Build(GameObject screen)
     {
         var panel = UiKit.Rect("AssistantPanel", screen, new Vector2(0, 0.5f), Place, Size);
-        var card = UiKit.Rect("assistant_card", panel, UiKit.Centre, new Vector2(0, -20), new Vector2(Size.X, Size.Y - 40));
+        var card = UiKit.Rect(TutorGameMask.AssistantCardName, panel, UiKit.Centre, new Vector2(0, -20), new Vector2(Size.X, Size.Y - 40));
         UiKit.Image(card, TileTypes.getResource("gui/hud_panel"), new Engine.Color(1, 1, 1, 0.92f)).raycastTarget = false;
 
         var point = UiKit.Rect("assistant_point", panel, UiKit.Centre, new Vector2(0, 50), new Vector2(AssistantTemplates.FigureSize, AssistantTemplates.FigureSize));

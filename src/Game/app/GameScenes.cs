@@ -103,7 +103,11 @@ public static class GameScenes
         BuildMapContent();
         if (ProfileOnStart is ({ }, _) or (_, { })) new GameObject("PrepareProfile").AddComponent<PrepareProfileWhenReady>();
         if (LevelOnStart != null) new GameObject("OpenLevel").AddComponent<OpenLevelWhenReady>().level = LevelOnStart;
+        if (MapOnStart != null) new GameObject("OpenMap").AddComponent<OpenMapWhenReady>().episode = MapOnStart;
     }
+
+    /// <summary>An episode ("3", "2n" for the night world, "5000" for an action episode) whose map to open from the first map, or none.</summary>
+    public static string MapOnStart;
 
     /// <summary>A level ("12", or "3n" for the night world) to start straight from the first map, or none.</summary>
     public static string LevelOnStart;

@@ -41,7 +41,8 @@ public static class MapScene
         view.Scroller = scroller;
         view.Center = centre.GetComponent<RectTransform>();
         view.CardSpacing = 460;
-        view.AlphaRange = 800;
+        // the card passed on the left, drawn larger, fades to half so that it stays behind the HUD buttons
+        view.AlphaRange = 600;
         view.MiddleSkipDistance = 30;
         scroller.decelerationRate = 0.001f;
         content.AddComponent<CarouselSnap>();

@@ -20,7 +20,7 @@ public sealed partial class TileObject
         set
         {
             _freeze = value;
-            unseen = false;
+            vacant = false;
             TileData.pieceChanged(parent);
         }
     }
@@ -32,7 +32,7 @@ public sealed partial class TileObject
         set
         {
             _freezeType = value;
-            unseen = false;
+            vacant = false;
             TileData.pieceChanged(parent);
         }
     }
@@ -57,7 +57,7 @@ public sealed partial class TileObject
         set
         {
             _movable = value;
-            unseen = false;
+            vacant = false;
             TileData.markChanges++;
         }
     }
@@ -69,7 +69,7 @@ public sealed partial class TileObject
         set
         {
             _notDeleted = value;
-            unseen = false;
+            vacant = false;
             TileData.markChanges++;
         }
     }
@@ -81,7 +81,7 @@ public sealed partial class TileObject
         set
         {
             _destroy = value;
-            unseen = false;
+            vacant = false;
             TileData.markChanges++;
         }
     }
@@ -94,7 +94,7 @@ public sealed partial class TileObject
     /// it was left in can have known it, so once a piece falls into that cell it can be left
     /// behind again elsewhere instead of a new one.
     /// </summary>
-    bool unseen;
+    bool vacant;
 
     /// <summary>
     /// The empty piece a fallen piece leaves in its cell: <paramref name="spare"/>, the empty piece
@@ -102,10 +102,10 @@ public sealed partial class TileObject
     /// </summary>
     internal static TileObject leftBehind(TileObject spare)
     {
-        if (spare != null && spare.unseen && spare._type == 0 && spare.state == 1 && spare.typeData == 0
+        if (spare != null && spare.vacant && spare._type == 0 && spare.state == 1 && spare.typeData == 0
             && spare._freezeVisual == null && spare.freezeAnim == null)
             return spare;
-        return new TileObject(0, 0, 0, 0) { unseen = true };
+        return new TileObject(0, 0, 0, 0) { vacant = true };
     }
 
     public TileObject(int type, int typeData, int freeze, int freezeType) => init(type, typeData, freeze, freezeType);
@@ -115,7 +115,7 @@ public sealed partial class TileObject
     {
         parent = null;
         freezeVisual = null;
-        unseen = false;
+        vacant = false;
         notDeleted = false;
         init(type, typeData, freeze, freezeType);
         return this;
@@ -156,7 +156,7 @@ public sealed partial class TileObject
         {
             state = 1;
             _type = value;
-            unseen = false;
+            vacant = false;
             TileData.pieceChanged(parent);
             destroy = false;
             switch (value)

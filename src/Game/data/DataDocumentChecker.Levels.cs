@@ -72,11 +72,12 @@ public sealed partial class DataDocumentChecker
     /// each house's card and each episode's map background per board mode. Only checked when the
     /// bundle folder beside the document exists.
     /// </summary>
-    static void LevelSprites(Report r, string bundles)
+    static void LevelSprites(Report r, string bundles, string dataFolder = null)
     {
         if (!Directory.Exists(bundles)) return;
         var have = new HashSet<string>(Directory.EnumerateFiles(bundles, "*.png", SearchOption.AllDirectories)
             .Select(f => Path.GetFileNameWithoutExtension(f)), StringComparer.Ordinal);
+        if (dataFolder != null) DataPictures(r, have, dataFolder);
         var m = r.Model;
         foreach (var h in m.Houses.houses.Values)
             if (!string.IsNullOrEmpty(h.Asset) && !have.Contains(h.Asset))

@@ -95,7 +95,8 @@ public sealed partial class DataDocumentChecker
         }
         var r = CheckText(text, group);
         r.Path = path;
-        if (r.Model != null) LevelSprites(r, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".", "and", "game"));
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
+        if (r.Model != null) LevelSprites(r, System.IO.Path.Combine(folder, "and", "game"), folder);
         return r;
     }
 
@@ -226,8 +227,9 @@ public sealed partial class DataDocumentChecker
                 {
                     var cell = x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture);
                     var tile = layout.tiles.FirstOrDefault(c => c != null && c.x == x && c.y == y);
-                    if (!onBoard(x, y) || tile == null || tile.t < 0) Find(where + ": cell " + cell + " is off the board");
-                    else if (z > 0 && tile.t == 0) Find(where + ": cell " + cell + " holds no piece");
+                    // a hole inside the board opens like a cell (an object maker may stand there), but holds no piece
+                    if (!onBoard(x, y)) Find(where + ": cell " + cell + " is off the board");
+                    else if (z > 0 && (tile == null || tile.t <= 0)) Find(where + ": cell " + cell + " holds no piece");
                 }
                 void glove(List<(int x, int y)> cells, string kind, string name, int need)
                 {

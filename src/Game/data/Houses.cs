@@ -49,7 +49,15 @@ public class Houses
         return rec.HouseId >= 0 ? rec.GetHouse() : null;
     }
 
-    public HouseData GetCurrent() => GetByLevel(User.instance.GetNextLevel(true).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    /// <summary>
+    /// The house of the next level. In a shown action episode that level is the action's own (its
+    /// number alone would name the day level of that number, in a house of the map).
+    /// </summary>
+    public HouseData GetCurrent()
+    {
+        int n = User.instance.GetNextLevel(true);
+        return GetByLevel(Nookland.Map.Level.ActionLevelId(n) ?? n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 
     public bool IsCurrent(HouseData house) => house != null && ReferenceEquals(house, GetCurrent());
 

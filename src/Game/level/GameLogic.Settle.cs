@@ -171,6 +171,11 @@ public sealed partial class GameLogic
             if (mathturn < CascadeStageLimit) return;
         }
 
+        // the butterflies' headings follow one another with still boards between them: the level's
+        // end and the later stages wait for the whole step, not only for the board to be still
+        // (endless cascades still give up)
+        if (mapField.butterflylogic.busy && mathturn <= CascadeGiveUpLimit) return;
+
         if (goalsManager.isGoalsFinished())
         {
             if (mathturn > CascadeGiveUpLimit) isMathturnFinish = true;

@@ -294,6 +294,10 @@ public sealed partial class GameLogic
         waterLevel = layout.wy;
         waterStep = layout.ws;
         waterDelta = layout.wd;
+        // the moves towards the next change and the level before it belong to this board: kept
+        // from the last one, a rain level's water would change after the other level's count
+        curwaterStep = 0;
+        oldwaterLevel = 0;
         crystalCnt = layout.cr;
 
         dimentions = (layout.w, layout.h);

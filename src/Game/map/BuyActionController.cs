@@ -52,9 +52,7 @@ public class BuyActionController : Component
                 if (go != null) GameObject.Destroy(go);
                 return;
             }
-            if (go.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = System.Numerics.Vector2.Zero;
-            go.localScale = System.Numerics.Vector3.One;
-            go.localRotation = 0;
+            ShowActionIcon.Place(go);
             actionIcons[action.Id] = view;
             view.init(action, BtnClick);
             if (Main.firstLoad) User.isNewBuyAction = action.Id;
@@ -80,46 +78,19 @@ public class BuyActionController : Component
 }
 
 /// <summary>One buy-offer icon: its countdown and the click that opens the offer window.</summary>
-public class ShowActionIcon : Component
+public class ShowActionIcon : MapActionIcon<WindowBuyAction>
 {
-    public Button btn;
-    public Text timeText;
-    public UserActionData userActionData;
-    public Action<UserActionData> calback;
-    public WindowBuyAction window;
+    public void init(UserActionData action, Action<UserActionData> calback) => Bind(action, calback);
 
-    public void init(UserActionData action, Action<UserActionData> calback)
-    {
-        userActionData = action;
-        this.calback = calback;
-        btn?.onClick.AddListener(onBtnClick);
-        Refresh();
-    }
-
-    public void update() { }
-
-    protected override void Update() => Refresh();
-
-    void Refresh()
+    protected override void Refresh()
     {
         if (timeText == null || userActionData == null) return;
         // An offer past its end keeps its icon until the server answers about it; it reads zero.
         timeText.text = WindowBuyAction.TimeLeft(userActionData.Time - Model.getServerTime());
     }
 
-    public void destroy()
+    protected override UserActionData Open()
     {
-        GameObject.Destroy(gameObject);
-        if (window) window.onCancel();
-        window = null;
-    }
-
-    public void onBtnClick() => onClick(false);
-
-    public void onClick(bool first)
-    {
-        if (!first && CommonWindow.isLocked) return;
-        if (userActionData == null) return;
         var record = Main.user?.getBuyAction(userActionData.Id);
         if (record != null && record.State == ActionState.OPEN)
         {
@@ -128,6 +99,6 @@ public class ShowActionIcon : Component
             else
                 WindowBuyAction.show(record, _ => { }, WindowBuyAction.TemplateFor(record.Id, false), true, w => window = w);
         }
-        calback?.Invoke(record ?? userActionData);
+        return record ?? userActionData;
     }
 }

@@ -113,9 +113,7 @@ public class SpecActionController
             if (go != null) GameObject.Destroy(go);
             return null;
         }
-        if (go.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = System.Numerics.Vector2.Zero;
-        go.localScale = System.Numerics.Vector3.One;
-        go.localRotation = 0;
+        ShowSpecActionIcon.Place(go);
         return view;
     }
 
@@ -209,30 +207,19 @@ public class SpecActionController
 }
 
 /// <summary>The contest's icon: its countdown, the counter and the "+" delta of the level just played.</summary>
-public class ShowSpecActionIcon : Component
+public class ShowSpecActionIcon : MapActionIcon<WindowSpecAction>
 {
-    public Button btn;
-    public Text timeText, counter, deltaText;
-    public UserActionData userActionData;
-    public Action<UserActionData> calback;
-    public WindowSpecAction window;
+    public Text counter, deltaText;
     public int delta;
 
     public void init(UserActionData record, Action<UserActionData> calback, int delta)
     {
         this.delta = delta;
         gameObject.SetActive(true);
-        userActionData = record;
-        this.calback = calback;
-        btn?.onClick.AddListener(onBtnClick);
-        Refresh();
+        Bind(record, calback);
     }
 
-    public void update() { }
-
-    protected override void Update() => Refresh();
-
-    void Refresh()
+    protected override void Refresh()
     {
         if (userActionData == null) return;
         if (timeText != null)
@@ -245,20 +232,10 @@ public class ShowSpecActionIcon : Component
         if (deltaText != null) deltaText.text = "+" + delta.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void destroy()
+    protected override UserActionData Open()
     {
-        GameObject.Destroy(gameObject);
-        if (window) window.onCancel();
-        window = null;
-    }
-
-    public void onBtnClick() => onClick(false);
-
-    public void onClick(bool first)
-    {
-        if (!first && CommonWindow.isLocked) return;
-        if (userActionData != null && userActionData.State == ActionState.OPEN)
+        if (userActionData.State == ActionState.OPEN)
             WindowSpecAction.show(userActionData, _ => { }, WindowSpecAction.Prefix + userActionData.Id.ToString(CultureInfo.InvariantCulture), true, w => window = w);
-        calback?.Invoke(userActionData);
+        return userActionData;
     }
 }

@@ -45,8 +45,13 @@ public class TutorController
         var game = GameLogic.Instance;
         var m = model;
         int L = layoutLevel(lev);
-        var data = m?.getTutorData(L, step);
-        var record = User.instance.getLevel(Level.getLevelId(L));
+        var id = Level.getLevelId(L);
+        // an action episode's level has the number of a day level but none of its lessons: its
+        // steps are those written for its own id ("5a"), of which the documents hold none
+        var data = Level.getLevelMode(id) == ModeTypes.ACTION
+            ? m?.tutorGame.GetValueOrDefault(id + "-" + step.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : m?.getTutorData(L, step);
+        var record = User.instance.getLevel(id);
         bool off = User.instance.settings != null && User.instance.settings.hideTutor == 1;
         if (data == null || record != null || (off && data.showTutorAlways != 1))
         {
@@ -65,7 +70,10 @@ public class TutorController
             var cell = game.mapField?.getTile(x, y);
             if (cell == null || cell.isNull)
             {
-                log.warning("tutor " + key(L, step) + ": cell " + cellText(x, y) + " is off the board");
+                // a hole inside the board (where an object maker stands) opens like a cell; it holds no piece
+                bool inside = x >= 0 && y >= 0 && x < game.dimentions.x && y < game.dimentions.y;
+                if (!inside || z > 0) log.warning("tutor " + key(L, step) + ": cell " + cellText(x, y) + (inside ? " holds no piece" : " is off the board"));
+                if (inside) objs.Add(new TutorObj(null, TutorObj.SCENE_GAME, TutorObj.TILE, x, y));
                 continue;
             }
             if (z > 0)

@@ -152,6 +152,7 @@ public class TutorMask : Component, IPointerDownHandler, IPointerClickHandler
                     break;
             }
         }
+        if (TextPanel && TextPanel.activeSelf) KeepTextOnScreen();
         var main = GameLogic.Instance.gamePlayMain;
         if (main && main.TutorMask) main.TutorMask.SetAsLastSibling();
     }
@@ -171,8 +172,29 @@ public class TutorMask : Component, IPointerDownHandler, IPointerClickHandler
         {
             rt.sizeDelta = size;
             rt.anchoredPosition = pos;
+            textPos = pos;
+            KeepTextOnScreen();
         }
         if (TextField != null) TextField.text = Translate.getText(key);
+    }
+
+    /// <summary>Room kept between the text panel and the screen's edge.</summary>
+    public const float TextEdge = 8;
+    Vector2 textPos;
+
+    /// <summary>
+    /// Moves the text panel from the step's place just as far as it takes to lie wholly on the
+    /// screen: a step placed for a taller screen, or a longer translation, never loses its top line.
+    /// </summary>
+    void KeepTextOnScreen()
+    {
+        var rt = TextPanel ? TextPanel.GetComponent<RectTransform>() : null;
+        var parent = TextPanel ? TextPanel.Parent?.GetComponent<RectTransform>() : null;
+        if (rt == null || parent == null) return;
+        var area = parent.rect;
+        var size = rt.sizeDelta;
+        float hx = Math.Max(0, area.width / 2 - size.X / 2 - TextEdge), hy = Math.Max(0, area.height / 2 - size.Y / 2 - TextEdge);
+        rt.anchoredPosition = new Vector2(Math.Clamp(textPos.X, -hx, hx), Math.Clamp(textPos.Y, -hy, hy));
     }
 
     /// <summary>The guide: hidden at (0, 0), else at its place with its scale.</summary>
@@ -223,11 +245,19 @@ public class TutorGameMask : Component
     public GameObject fieldBackLeft, fieldBackRight, fieldBackTop, fieldBackDown;
     public GameObject LeftHud, RigthHud;
     public GameObject boost1_on, boost1_off, boost2_on, boost2_off, boost3_on, boost3_off;
+    /// <summary>The holder of the boosts' looks, placed over the HUD panel with the chosen panel variant.</summary>
+    public GameObject hudBoosts;
     public GameObject canvas;
     /// <summary>The dark grid's holder (the level scene's field mask).</summary>
     public GameObject field;
     /// <summary>Fills for the parts of the screen beside the HUD panel (above, below, left of it).</summary>
     public GameObject[] hudFillers = Array.Empty<GameObject>();
+    /// <summary>The assistant's panel between the HUD and the board, when the level screen has one.</summary>
+    public GameObject AssistantHud;
+    /// <summary>Fills of the assistant's column around its card (above, below, and between the HUD and the card).</summary>
+    public GameObject[] assistantFillers = Array.Empty<GameObject>();
+    /// <summary>Room around the assistant's card that its lit look keeps open (its badge stands out a little).</summary>
+    public const float AssistantMargin = 6;
 
     TutorLeftPanel chosen;
 
@@ -324,8 +354,11 @@ public class TutorGameMask : Component
             hudRight = right.X - r.x;
         }
         float rightHud = RigthHud && RigthHud.GetComponent<RectTransform>() is { } rh ? rh.rect.width : 0;
-        var (lw, rw) = StripWidths(W, w, cx, hudRight, rightHud);
-        
+        // the assistant's column belongs to the left HUD: the strip starts where its card ends
+        var card = chosen != null && chosen == LeftPanelAssistant ? AssistantCard(r) : null;
+        float leftEnd = card is { } cr ? Math.Max(hudRight, cr.xMax) : hudRight;
+        var (lw, rw) = StripWidths(W, w, cx, leftEnd, rightHud);
+
         Place(fieldBackLeft, r, cx - w / 2 - lw, 0, lw, H);
         Place(fieldBackRight, r, cx + w / 2, 0, rw, H);
         Place(fieldBackTop, r, cx - w / 2, cy + h / 2, w, Math.Max(0, H - cy - h / 2));
@@ -341,27 +374,65 @@ public class TutorGameMask : Component
             Place(hudFillers[1], r, 0, 0, x1, Math.Max(0, y0));
             Place(hudFillers[2], r, 0, y0, Math.Max(0, x0), y1 - y0);
         }
-        var panel = chosen ? chosen.gameObject : null;
-        var prt = panel ? panel.GetComponent<RectTransform>() : null;
-        if (prt != null && LeftHud)
+        if (card is { } c2 && chosen != null)
         {
+            float top = c2.yMax, bottom = c2.y;
+            Place(assistantFillers.ElementAtOrDefault(0), r, hudRight, top, c2.xMax - hudRight, Math.Max(0, H - top));
+            Place(assistantFillers.ElementAtOrDefault(1), r, hudRight, 0, c2.xMax - hudRight, Math.Max(0, bottom));
+            Place(assistantFillers.ElementAtOrDefault(2), r, hudRight, bottom, Math.Max(0, c2.x - hudRight), top - bottom);
+            Fit(chosen.assistant_off, r, c2.x, c2.y, c2.width, c2.height);
+            Fit(chosen.assistant_on, r, c2.x, c2.y, c2.width, c2.height);
+        }
+        else
+            foreach (var f in assistantFillers) f?.SetActive(false);
+        foreach (var over in new[] { chosen ? chosen.gameObject : null, hudBoosts })
+        {
+            var prt = over ? over.GetComponent<RectTransform>() : null;
+            if (prt == null || !LeftHud) continue;
             var at = gameObject.InverseTransformPoint(LeftHud.position);
             prt.anchoredPosition = new Vector2(at.X, at.Y);
             var s = LeftHud.lossyScale;
             var own2 = gameObject.lossyScale;
-            panel.localScale = new Vector3(s.X / Math.Max(1e-6f, own2.X), s.Y / Math.Max(1e-6f, own2.Y), 1);
+            over.localScale = new Vector3(s.X / Math.Max(1e-6f, own2.X), s.Y / Math.Max(1e-6f, own2.Y), 1);
         }
     }
 
+    /// <summary>
+    /// The assistant's card (with room for its badge) in units from this overlay's lower left, or
+    /// none when the level shows no assistant's panel.
+    /// </summary>
+    RectF? AssistantCard(RectF r)
+    {
+        if (!AssistantHud || !AssistantHud.activeInHierarchy) return null;
+        var part = AssistantHud.FindChild(AssistantCardName) ?? AssistantHud;
+        var prt = part.GetComponent<RectTransform>();
+        if (prt == null) return null;
+        var pr = prt.rect;
+        var lo = gameObject.InverseTransformPoint(part.TransformPoint(new Vector3(pr.x, pr.y, 0)));
+        var hi = gameObject.InverseTransformPoint(part.TransformPoint(new Vector3(pr.xMax, pr.yMax, 0)));
+        float m = AssistantMargin;
+        return new RectF(lo.X - r.x - m, lo.Y - r.y - m, hi.X - lo.X + 2 * m, hi.Y - lo.Y + 2 * m);
+    }
+
+    /// <summary>Name of the card of the assistant's panel, which the lit look frames.</summary>
+    public const string AssistantCardName = "assistant_card";
+
     /// <summary>A strip as a rectangle from its lower left corner (x, y), in units from the overlay's lower left.</summary>
     static void Place(GameObject go, RectF r, float x, float y, float w, float h)
+    {
+        if (!go) return;
+        Fit(go, r, x, y, w, h);
+        go.SetActive(w > 0.5f && h > 0.5f);
+    }
+
+    /// <summary>Size and place as <see cref="Place"/>, leaving the object shown or hidden as it is.</summary>
+    static void Fit(GameObject go, RectF r, float x, float y, float w, float h)
     {
         if (!go) return;
         var rt = go.GetComponent<RectTransform>();
         if (rt == null) return;
         rt.sizeDelta = new Vector2(Math.Max(0, w), Math.Max(0, h));
         rt.anchoredPosition = new Vector2(r.x + x + w / 2 - r.width * (rt.anchorMin.X - 0.5f), r.y + y + h / 2 - r.height * (rt.anchorMin.Y - 0.5f));
-        go.SetActive(w > 0.5f && h > 0.5f);
     }
 }
 

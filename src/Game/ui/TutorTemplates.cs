@@ -13,6 +13,10 @@ public static class TutorTemplates
     public static readonly Engine.Color Dark = new(0.06f, 0.02f, 0.14f, 0.74f);
     /// <summary>Size of a corner piece of a grid cell, in board units.</summary>
     public const float Corner = 26;
+    /// <summary>Rounding of a lit boost button's opening, in the HUD panel's units.</summary>
+    public const float BoostCorner = 34;
+    /// <summary>Rounding of the lit assistant's card, in canvas units.</summary>
+    public const float CardCorner = 44;
 
     public static void Register()
     {
@@ -70,14 +74,18 @@ public static class TutorTemplates
     /// </summary>
     public static TutorMask BuildLevelOverlay(GameObject screen, GamePlayMain main, GameObject block, GameObject hudPanel)
     {
-        var overlay = BuildOverlay(screen, "TutorMask", block, hudPanel);
+        var overlay = BuildOverlay(screen, "TutorMask", block, hudPanel, main.assistantView ? main.assistantView.gameObject : null);
         main.FieldTutorMask = overlay.gameTutor.field;
         main.TutorMask = overlay.gameObject;
         return overlay;
     }
 
-    /// <summary>The overlay and its field mask under <paramref name="screen"/>, both hidden; the field mask follows <paramref name="block"/>.</summary>
-    public static TutorMask BuildOverlay(GameObject screen, string name, GameObject block, GameObject hudPanel)
+    /// <summary>
+    /// The overlay and its field mask under <paramref name="screen"/>, both hidden; the field mask
+    /// follows <paramref name="block"/>. With an assistant's panel the board part also gets the
+    /// panel variant that lights or dims the assistant's card.
+    /// </summary>
+    public static TutorMask BuildOverlay(GameObject screen, string name, GameObject block, GameObject hudPanel, GameObject assistantPanel = null)
     {
         var field = new GameObject("FieldTutorMask", screen);
         field.AddComponent<FollowBoard>().block = block;
@@ -104,7 +112,14 @@ public static class TutorTemplates
         gm.fieldBackTop = dark("fieldBackTop", board);
         gm.fieldBackDown = dark("fieldBackDown", board);
         gm.hudFillers = new[] { dark("hudAbove", board), dark("hudBelow", board), dark("hudLeft", board) };
-        gm.LeftPanel = BuildLeftPanel(board, hudPanel, gm);
+        gm.LeftPanel = BuildLeftPanel(board, hudPanel, gm, "LeftPanel");
+        if (assistantPanel)
+        {
+            gm.AssistantHud = assistantPanel;
+            gm.LeftPanelAssistant = BuildLeftPanel(board, hudPanel, gm, "LeftPanelAssistant", boosts: false);
+            BuildAssistantPart(board, gm, gm.LeftPanelAssistant);
+            gm.LeftPanelAssistant.SetActive(false);
+        }
 
         var catcher = UiKit.Stretch("catcher", root);
         var image = catcher.AddComponent<TutorCatcher>();
@@ -152,6 +167,38 @@ public static class TutorTemplates
         return overlay;
     }
 
+    /// <summary>
+    /// The assistant's column between the HUD and the board: its card lit (a gold frame around it)
+    /// or dimmed (a cover over it), and dark around the card up to the board. The board part places
+    /// them over the panel as it stands on the screen.
+    /// </summary>
+    static void BuildAssistantPart(GameObject board, TutorGameMask gm, TutorLeftPanel panel)
+    {
+        GameObject dark(string name)
+        {
+            var d = UiKit.Rect(name, board, UiKit.Centre, Vector2.Zero, new Vector2(10, 10));
+            UiKit.Image(d, null, Dark);
+            d.SetActive(false);
+            return d;
+        }
+        gm.assistantFillers = new[] { dark("assistantAbove"), dark("assistantBelow"), dark("assistantLeft") };
+        panel.assistant_off = dark("assistant_off");
+        var on = UiKit.Rect("assistant_on", board, UiKit.Centre, Vector2.Zero, new Vector2(10, 10));
+        // the opening takes the card's rounded shape: dark fillets fill the corners outside it
+        foreach (var (cname, sx, sy) in new[] { ("cornerLU", -1, 1), ("cornerRU", 1, 1), ("cornerLD", -1, -1), ("cornerRD", 1, -1) })
+        {
+            var anchor = new Vector2(sx < 0 ? 0 : 1, sy < 0 ? 0 : 1);
+            var c = UiKit.Rect(cname, on, anchor, new Vector2(-sx * CardCorner / 2, -sy * CardCorner / 2), new Vector2(CardCorner, CardCorner));
+            UiKit.Image(c, S("tutor_fillet"), Dark).raycastTarget = false;
+            c.localScale = new Vector3(-sx, sy, 1);
+        }
+        var glow = UiKit.Stretch("glow", on);
+        UiKit.Image(glow, S("tutor_glow")).raycastTarget = false;
+        glow.AddComponent<GlowPulse>();
+        on.SetActive(false);
+        panel.assistant_on = on;
+    }
+
     /// <summary>Where the guide's face sits on every pose of the figure, and its size.</summary>
     public static readonly Vector2 GuideFace = new(0, 300), FaceSize = new(132, 132);
 
@@ -159,11 +206,11 @@ public static class TutorTemplates
     /// Dark covers over the HUD panel, row by row, each part with a lit look (a gold frame) and
     /// a dimmed one (a cover). Rows in the panel's units: caption, stars, score, moves, goals, boosts.
     /// </summary>
-    static TutorLeftPanel BuildLeftPanel(GameObject parent, GameObject hudPanel, TutorGameMask gm)
+    static TutorLeftPanel BuildLeftPanel(GameObject parent, GameObject hudPanel, TutorGameMask gm, string name, bool boosts = true)
     {
         var hrt = hudPanel ? hudPanel.GetComponent<RectTransform>() : null;
         var size = hrt != null ? hrt.sizeDelta : new Vector2(330, 620);
-        var go = UiKit.Rect("LeftPanel", parent, UiKit.Centre, Vector2.Zero, size);
+        var go = UiKit.Rect(name, parent, UiKit.Centre, Vector2.Zero, size);
         var lp = go.AddComponent<TutorLeftPanel>();
         float half = size.X / 2, top = size.Y / 2;
         GameObject cover(string name, float y0, float y1, float x0, float x1, GameObject into = null)
@@ -174,7 +221,7 @@ public static class TutorTemplates
         }
         GameObject glow(string name, float y0, float y1, float x0, float x1, GameObject into = null)
         {
-            var c = UiKit.Rect(name, into ?? go, UiKit.Centre, new Vector2((x0 + x1) / 2, (y0 + y1) / 2), new Vector2(x1 - x0 - 8, y1 - y0 - 8));
+            var c = UiKit.Rect(name, into ?? go, UiKit.Centre, new Vector2((x0 + x1) / 2, (y0 + y1) / 2), new Vector2(x1 - x0 + 8, y1 - y0 + 8));
             UiKit.Image(c, S("tutor_glow")).raycastTarget = false;
             c.AddComponent<GlowPulse>();
             c.SetActive(false);
@@ -192,6 +239,11 @@ public static class TutorTemplates
         (lp.score_on, lp.score_off) = part("score", 115, 162, -150, 150);
         (lp.moves_on, lp.moves_off) = part("moves", -28, 115, -78, 78);
         (lp.goals_on, lp.goals_off) = part("goals", -165, -28, -136, 136);
+        if (!boosts) return lp;
+        // the boost row belongs to the board part, whichever panel variant shows: it lies over the
+        // panel in a holder of its own that the board part places with the panel
+        go = UiKit.Rect("LeftBoosts", parent, UiKit.Centre, Vector2.Zero, size);
+        gm.hudBoosts = go;
         var row = new (float x0, float x1)[] { (-half, -55), (-55, 55), (55, half) };
         var on = new GameObject[3];
         var off = new GameObject[3];
@@ -208,6 +260,14 @@ public static class TutorTemplates
             cover("above", -178, -165, x0, x1, lit);
             cover("left", -274, -178, x0, g0, lit);
             cover("right", -274, -178, g1, x1, lit);
+            // the round button opens in a rounded square: dark fillets fill the opening's corners
+            foreach (var (sx, sy) in new[] { (-1, 1), (1, 1), (-1, -1), (1, -1) })
+            {
+                float fx = sx < 0 ? g0 + BoostCorner / 2 : g1 - BoostCorner / 2, fy = sy < 0 ? -274 + BoostCorner / 2 : -178 - BoostCorner / 2;
+                var f = UiKit.Rect("corner", lit, UiKit.Centre, new Vector2(fx, fy), new Vector2(BoostCorner, BoostCorner));
+                UiKit.Image(f, S("tutor_fillet"), Dark).raycastTarget = false;
+                f.localScale = new Vector3(-sx, sy, 1);
+            }
             glow("glow", -278, -174, g0 - 4, g1 + 4, lit).SetActive(true);
             lit.SetActive(false);
             on[i] = lit;

@@ -105,6 +105,25 @@ public class AssetManagerTests : IDisposable
         Assert.Equal("Sparkle", go.name);
     }
 
+    [Fact]
+    public void A_built_in_template_asked_for_again_and_again_logs_nothing_and_a_real_miss_is_told_once()
+    {
+        Templates.Register("prefabs/Chips/Pebble", parent => new GameObject("Pebble", parent));
+        scope.StartToMap();
+        int lines = scope.log.Count;
+        for (int i = 0; i < 50; i++) Assert.NotNull(AssetManager.getPrefab("Chips/Pebble", null));
+        Assert.Equal(lines, scope.log.Count);
+
+        for (int i = 0; i < 3; i++) Assert.Null(AssetManager.getPrefab("Chips/NoSuchPiece", null));
+        var told = scope.log.Skip(lines).ToList();
+        Assert.Single(told, l => l.EndsWith("[WARNING][AssetManager] Can't find prefab : prefabs/Chips/NoSuchPiece"));
+        Assert.Single(told, l => l.EndsWith("[ERROR][AssetManager] Prefab not found prefabs/Chips/NoSuchPiece"));
+        Assert.Equal(2, told.Count);
+        // a template only a bundle could hold is still told missing when asked for directly
+        Assert.Null(Main.assetManager.getPrefabFromBundle("Houses/NoSuchHouse"));
+        Assert.Contains(scope.log, l => l.EndsWith("Can't find prefab : Houses/NoSuchHouse"));
+    }
+
     [Theory]
     [InlineData("/backs/logo_en2D.png", "/backs/logo_en2D")]
     [InlineData("/backs/logo_en2D", "/backs/logo_en2D")]

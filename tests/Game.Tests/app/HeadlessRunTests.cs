@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Engine.Json;
 using Game.Tests.LevelPlay;
@@ -11,7 +9,7 @@ namespace Game.Tests.App;
 /// played by the level bot and every window opened once over the map. No run may ask for a
 /// template, a picture or a text that the game does not carry.
 /// </summary>
-[Collection("Data")]
+[Collection("Hosts")]
 public class HeadlessRunTests
 {
     static string Assets => GameScope.RepoAssets();
@@ -73,9 +71,34 @@ public class HeadlessRunTests
             .Take(count);
 
     [Fact]
+    public void A_level_played_to_its_end_logs_no_flood_of_template_lookups()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nookland-headless-" + Guid.NewGuid().ToString("N"));
+        HostRuns.Outcome run;
+        try
+        {
+            // level 9 has fish, a tutorial and every kind of chip and effect a cascade makes
+            var args = new[] { "--headless", "--log", "console", "--data-dir", dir, "--assets", Assets, "--level", "9", "--autoplay", "--seed", "3" };
+            run = HostRuns.Run(new[] { ("level 9", args) }, 1, TimeSpan.FromSeconds(240)).Single();
+        }
+        finally
+        {
+            try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        Assert.False(run.TimedOut, "level 9 did not end within 240 s");
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.Text.Split('\n');
+        Assert.DoesNotContain(lines, l => l.Contains("Can't find prefab", StringComparison.Ordinal));
+        // a whole level with its start and end windows: a few dozen lines, never thousands
+        static bool loud(string l) => l.Contains("[WARNING]", StringComparison.OrdinalIgnoreCase) || l.Contains("[ERROR]", StringComparison.OrdinalIgnoreCase);
+        var warnings = lines.Where(loud).ToList();
+        Assert.True(warnings.Count < 40, warnings.Count + " warning lines:\n" + string.Join("\n", warnings.Take(20)));
+    }
+
+    [Fact]
     public void Twenty_levels_of_each_world_and_every_window_ask_for_nothing_the_game_lacks()
     {
-        var dll = AutoPlayTests.HostDll();
+        var dll = ShippedLevelsAutoPlayTests.HostDll();
         Assert.True(File.Exists(dll), "no host build at " + dll);
         var doc = JSONNode.Parse(File.ReadAllText(Path.Combine(Assets, "data2.json")));
         var runs = new List<(string name, string[] args)>();
@@ -86,40 +109,38 @@ public class HeadlessRunTests
         Assert.True(runs.Count >= 40 + 30, "too few runs: " + runs.Count);
 
         var sprites = BundleSprites();
-        var missing = new ConcurrentDictionary<string, ConcurrentBag<string>>();
-        var failures = new ConcurrentBag<string>();
-        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, run =>
+        var missing = new Dictionary<string, List<string>>();
+        var failures = new List<string>();
+        var dirs = runs.ToDictionary(r => r.name, _ => Path.Combine(Path.GetTempPath(), "nookland-headless-" + Guid.NewGuid().ToString("N")));
+        var lines = runs.Select(r => (r.name, new[] { "--headless", "--log", "console", "--data-dir", dirs[r.name], "--assets", Assets }.Concat(r.args).ToArray())).ToList();
+        try
         {
-            var dir = Path.Combine(Path.GetTempPath(), "nookland-headless-" + Guid.NewGuid().ToString("N"));
-            try
+            foreach (var run in HostRuns.Run(lines, Math.Max(2, Environment.ProcessorCount - 1), TimeSpan.FromSeconds(240)))
             {
-                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (var a in new[] { dll, "--headless", "--log", "console", "--data-dir", dir, "--assets", Assets }.Concat(run.args))
-                    psi.ArgumentList.Add(a);
-                using var p = Process.Start(psi)!;
-                var err = p.StandardError.ReadToEndAsync();
-                var output = p.StandardOutput.ReadToEndAsync();
-                if (!p.WaitForExit(240_000))
+                if (run.TimedOut)
                 {
-                    p.Kill(true);
-                    failures.Add(run.name + ": no end within 240 s");
-                    return;
+                    failures.Add(run.Name + ": no end within 240 s");
+                    continue;
                 }
-                var text = output.Result + "\n" + err.Result;
-                if (p.ExitCode != 0) failures.Add(run.name + ": exit " + p.ExitCode);
+                var text = run.Text;
+                if (run.ExitCode != 0) failures.Add(run.Name + ": exit " + run.ExitCode);
                 foreach (var what in Missing(text, sprites))
-                    missing.GetOrAdd(what, _ => new ConcurrentBag<string>()).Add(run.name);
+                {
+                    if (!missing.TryGetValue(what, out var names)) missing[what] = names = new List<string>();
+                    names.Add(run.Name);
+                }
                 foreach (var line in text.Split('\n').Where(l => l.Contains("Exception", StringComparison.Ordinal)).Take(2))
-                    failures.Add(run.name + ": " + line.Trim());
+                    failures.Add(run.Name + ": " + line.Trim());
             }
-            finally
-            {
-                try { Directory.Delete(dir, true); } catch (IOException) { }
-            }
-        });
+        }
+        finally
+        {
+            foreach (var dir in dirs.Values)
+                try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { }
+        }
         var table = missing.OrderBy(kv => kv.Key, StringComparer.Ordinal)
             .Select(kv => kv.Key + "  <-  " + string.Join(", ", kv.Value.Distinct().OrderBy(x => x, StringComparer.Ordinal).Take(6)) + (kv.Value.Distinct().Count() > 6 ? ", ..." : ""));
         var report = string.Join("\n", failures.OrderBy(x => x, StringComparer.Ordinal).Concat(table));
-        Assert.True(failures.IsEmpty && missing.IsEmpty, "the headless runs found:\n" + report);
+        Assert.True(failures.Count == 0 && missing.Count == 0, "the headless runs found:\n" + report);
     }
 }

@@ -18,6 +18,8 @@ public class DocumentCheckerTests : DataTestBase
         r.Print(w);
         Assert.True(r.Clean, w.ToString());
         Assert.Equal(0, r.ExitCode);
+        // every picture the document names is drawn: the bundles and the streamed pictures beside it hold them
+        Assert.True(r.Pictures.Count == 0, w.ToString());
         Assert.True(r.Model.levelsData.Count >= 20);
     }
 

@@ -77,12 +77,51 @@ public class LevelRulesTests : DataTestBase
         {
             File.WriteAllBytes(Path.Combine(dir, "and", "game", "main2d", "h.png"), new byte[] { 1 });
             File.WriteAllBytes(Path.Combine(dir, "and", "game", "main2d", "map_day_1.png"), new byte[] { 1 });
+            // the document's two assistants have their streamed pictures
+            Directory.CreateDirectory(Path.Combine(dir, "assistants"));
+            foreach (var file in new[] { "ap_red.png", "at_red.png" }) File.WriteAllBytes(Path.Combine(dir, "assistants", file), new byte[] { 1 });
             string doc = Document(Layout).Replace("\"episode\": {\"e1\": {\"id\": 1}}",
                 "\"episode\": {\"e1\": {\"id\": 1, \"day\": \"map_day_1\", \"rain\": \"map_rain_1\"}}");
             File.WriteAllText(Path.Combine(dir, "data2.json"), doc);
             var r = DataDocumentChecker.CheckFile(Path.Combine(dir, "data2.json"));
             Assert.Equal(new[] { "episode 1: no map background map_rain_1 in the bundles" }, r.Pictures);
             Assert.DoesNotContain(r.Findings, f => f.Contains("map_", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void IconsCharactersAndStreamedPicturesTheDocumentNamesAreListedWhenMissing()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "levelrules-" + Guid.NewGuid().ToString("N"));
+        var main = Path.Combine(dir, "and", "game", "main2d");
+        Directory.CreateDirectory(main);
+        Directory.CreateDirectory(Path.Combine(dir, "coll"));
+        Directory.CreateDirectory(Path.Combine(dir, "assistants"));
+        try
+        {
+            foreach (var name in new[] { "h", "boost_1", "pers_guide_1", "pers_guide_face_1", "pers_owl_1" })
+                File.WriteAllBytes(Path.Combine(main, name + ".png"), new byte[] { 1 });
+            foreach (var file in new[] { "coll/coll_1.png", "coll/collback_1.png", "assistants/ap_red.png" })
+                File.WriteAllBytes(Path.Combine(dir, file), new byte[] { 1 });
+            string doc = Document(Layout).Replace("\"translate\": {}",
+                "\"translate\": {}, \"items\": {\"a\": {\"id\": 31, \"#id\": \"boost_1\", \"type\": \"boost\"}, \"b\": {\"id\": 32, \"#id\": \"boost_9\", \"type\": \"boost\"}},"
+                + "\"dialogs\": {\"d\": {\"num\": \"1m\", \"step\": {\"0\": {\"pers1\": \"guide\", \"pers2\": \"owl\"}, \"1\": {\"pers1\": \"owl\"}}}},"
+                + "\"coll\": {\"c1\": {\"i\": 101, \"id\": 1, \"lvl\": \"1\", \"gr\": \"1\", \"num\": 1, \"ab\": \"2\"}, \"c2\": {\"i\": 102, \"id\": 2, \"lvl\": \"1\", \"gr\": \"1\", \"num\": 2, \"ab\": \"2\"}}");
+            File.WriteAllText(Path.Combine(dir, "data2.json"), doc);
+            var r = DataDocumentChecker.CheckFile(Path.Combine(dir, "data2.json"));
+            Assert.Equal(new[]
+            {
+                "item 32: no picture boost_9 in the bundles",
+                "dialog character owl: no picture pers_owl_face_1 in the bundles",
+                "collection 2: no streamed picture coll/coll_2.png",
+                "collection 2: no streamed picture coll/collback_2.png",
+                "assistant 1: no streamed picture assistants/at_red.png",
+                "assistant 2: no streamed picture assistants/at_red.png",
+            }, r.Pictures);
         }
         finally
         {

@@ -75,12 +75,15 @@ public class TutorDataTests : DataTestBase
     public void The_checker_reports_cells_off_the_board_or_on_no_piece_unknown_gloves_and_a_lone_second_glove()
     {
         var doc = Doc("'e': {'lev': '1', 'step': 1, 'a2': 1, 'obj': '0:0:2;1:0:2;2:1:0;5:5;1:1:2', 'arrow': '1:1', 'arrowt': 'wave'," +
-                      " 'arrow2': '1:1', 'arrow2t': 'up'}");
+                      " 'arrow2': '1:1', 'arrow2t': 'up'}, 'f': {'lev': '1', 'step': 2, 'a2': 1, 'obj': '2:1:2;3:1:0'}");
         var report = DataDocumentChecker.CheckText(doc.Replace('\'', '"'), "2");
         var found = string.Join("\n", report.Findings.Where(f => f.StartsWith("tutor")));
         Assert.Contains("tutor 1-1: cell 1:0 holds no piece", found);
-        Assert.Contains("tutor 1-1: cell 2:1 is off the board", found);
+        // the hole at 2:1 lies inside the board: it opens like a cell, but cannot be given a piece's permission
+        Assert.DoesNotContain("tutor 1-1: cell 2:1", found);
+        Assert.Contains("tutor 1-2: cell 2:1 holds no piece", found);
         Assert.Contains("tutor 1-1: cell 5:5 is off the board", found);
+        Assert.Contains("tutor 1-2: cell 3:1 is off the board", found);
         Assert.DoesNotContain("cell 0:0", found);
         Assert.DoesNotContain("cell 1:1", found);
         Assert.Contains("tutor 1-1: arrow names no known glove (wave)", found);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Engine;
 using Engine.Json;
@@ -60,6 +59,12 @@ public class AutoPlayTests : IDisposable
         Assert.NotEmpty(gameLog);
     }
 
+}
+
+/// <summary>Every shipped level played by the level bot in the desktop host, as its --level and --autoplay run them.</summary>
+[Collection("Hosts")]
+public class ShippedLevelsAutoPlayTests
+{
     /// <summary>The host's executable beside this build, built with the tests.</summary>
     internal static string HostDll()
     {
@@ -81,41 +86,32 @@ public class AutoPlayTests : IDisposable
     {
         var dll = HostDll();
         Assert.True(File.Exists(dll), "no host build at " + dll);
-        var runs = ShippedLevels().SelectMany(l => new[] { 1UL, 2UL, 3UL }.Select(s => (level: l, seed: s))).ToList();
-        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount - 1) }, run =>
+        var plays = ShippedLevels().SelectMany(l => new[] { 1UL, 2UL, 3UL }.Select(s => (level: l, seed: s))).ToList();
+        var dirs = plays.ToDictionary(p => $"level {p.level} seed {p.seed}",
+            _ => Path.Combine(Path.GetTempPath(), "nookland-autoplay-" + Guid.NewGuid().ToString("N")));
+        var runs = plays.Select(p =>
         {
-            var dir = Path.Combine(Path.GetTempPath(), "nookland-autoplay-" + Guid.NewGuid().ToString("N"));
-            try
+            var name = $"level {p.level} seed {p.seed}";
+            return (name, new[] { "--level", p.level, "--autoplay", "--headless", "--data-dir", dirs[name], "--seed", p.seed.ToString(), "--assets", GameScope.RepoAssets() });
+        }).ToList();
+        var failures = new List<string>();
+        try
+        {
+            foreach (var run in HostRuns.Run(runs, Math.Max(2, Environment.ProcessorCount - 1), TimeSpan.FromSeconds(180)))
             {
-                var psi = new ProcessStartInfo("dotnet")
-                {
-                    RedirectStandardOutput = true,
-                    RedirectStandardError = true,
-                    UseShellExecute = false,
-                };
-                foreach (var a in new[] { dll, "--level", run.level, "--autoplay", "--headless", "--data-dir", dir, "--seed", run.seed.ToString(), "--assets", GameScope.RepoAssets() })
-                    psi.ArgumentList.Add(a);
-                using var p = Process.Start(psi)!;
-                var err = p.StandardError.ReadToEndAsync();
-                var output = p.StandardOutput.ReadToEndAsync();
-                if (!p.WaitForExit(180_000))
-                {
-                    p.Kill(true);
-                    failures.Add($"level {run.level} seed {run.seed}: no end within 180 s");
-                    return;
-                }
-                var text = output.Result + err.Result;
-                if (p.ExitCode != 0) failures.Add($"level {run.level} seed {run.seed}: exit {p.ExitCode}\n{Tail(text)}");
-                else if (text.Contains("Exception", StringComparison.Ordinal)) failures.Add($"level {run.level} seed {run.seed}: exception\n{Tail(text)}");
-                else if (!Directory.GetFiles(dir, "g*.log", SearchOption.AllDirectories).Any()) failures.Add($"level {run.level} seed {run.seed}: no level end logged");
+                var text = run.Text;
+                if (run.TimedOut) failures.Add($"{run.Name}: no end within 180 s");
+                else if (run.ExitCode != 0) failures.Add($"{run.Name}: exit {run.ExitCode}\n{Tail(text)}");
+                else if (text.Contains("Exception", StringComparison.Ordinal)) failures.Add($"{run.Name}: exception\n{Tail(text)}");
+                else if (!Directory.GetFiles(dirs[run.Name], "g*.log", SearchOption.AllDirectories).Any()) failures.Add($"{run.Name}: no level end logged");
             }
-            finally
-            {
-                try { Directory.Delete(dir, true); } catch (IOException) { }
-            }
-        });
-        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+        }
+        finally
+        {
+            foreach (var dir in dirs.Values)
+                try { if (Directory.Exists(dir)) Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     static string Tail(string s) => s.Length > 1500 ? s[^1500..] : s;

@@ -47,6 +47,17 @@ public static class LevelFixture
         }
     }
 
+    /// <summary>
+    /// As <see cref="GivePictures"/>, with the mover the level screen puts on every piece picture,
+    /// so that swaps and element moves glide the pictures as in the game.
+    /// </summary>
+    public static void GiveMovingPictures(this LevelHarness h)
+    {
+        h.GivePictures();
+        foreach (var cell in h.game.tiles)
+            if (cell.visual) cell.CreateVisual(cell.visual, false);
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds; the frames it took, or fails after <paramref name="max"/>.</summary>
     public static int Until(this LevelHarness h, Func<bool> condition, int max = 60 * 60)
     {

@@ -56,12 +56,12 @@ public sealed class TutorDriverTests : IDisposable
     }
 
     /// <summary>The level with its steps, the overlay on a windows canvas, play opened and settled.</summary>
-    LevelHarness Open()
+    LevelHarness Open(string rows = Rows)
     {
         var canvas = new GameObject("WindowsCanvas");
         canvas.AddComponent<RectTransform>().sizeDelta = new System.Numerics.Vector2(1280, 720);
         overlay = TutorTemplates.BuildOverlay(canvas, TutorMask.MapMaskName, null, null);
-        var h = LevelHarness.Load(BoardFixture.Layout(Rows), 1, open: false);
+        var h = LevelHarness.Load(BoardFixture.Layout(rows), 1, open: false);
         h.game.levelId = Lev;
         h.game.gameStarted = true;
         Assert.True(h.Settle());
@@ -95,6 +95,22 @@ public sealed class TutorDriverTests : IDisposable
         Assert.Equal(2, h.game.turn);
         Assert.True(h.game.score > 0);
         Assert.All(h.game.tiles.Where(c => c.tileObject.type > 0), c => Assert.Equal(2, c.tileObject.Movable));
+    }
+
+    [Fact]
+    public void An_action_level_of_the_same_number_shows_no_day_step()
+    {
+        Step(1, Taught);
+        model.actionsData[1] = new ActionData(JSONNode.Parse("{\"id\": 1, \"epid\": 5000}"), new List<ActionLevel> { new() { Id = Lev + "a" } });
+        int episode = Controllers.MainController.currentEpisode;
+        Controllers.MainController.currentEpisode = 5000;
+        try
+        {
+            var h = Open();
+            Assert.False(TutorMask.isActive);
+            Assert.All(h.game.tiles.Where(c => c.tileObject.type > 0), c => Assert.Equal(2, c.tileObject.Movable));
+        }
+        finally { Controllers.MainController.currentEpisode = episode; }
     }
 
     [Fact]
@@ -208,6 +224,46 @@ public sealed class TutorDriverTests : IDisposable
         Assert.Equal(2, Movable(h, 2, 1));
         Assert.False(overlay.Arrow2.activeSelf);
         Assert.True(h.Swap(2, 1, 2, 2));
+    }
+
+    [Fact]
+    public void A_hole_inside_the_board_opens_like_a_cell_and_a_cell_beyond_the_board_is_skipped()
+    {
+        // the upper left corner is a hole, as where an object maker stands
+        const string holed = """
+            # 3 4 5 6
+            3 4 5 6 2
+            1 1 6 1 3
+            4 5 1 2 4
+            5 6 2 3 5
+            """;
+        Step(1, "'on_click': 1, 'obj': '0:4:0;9:9:0;1:1:0', 'text1key': 'tut'");
+        Open(holed);
+        Assert.True(TutorMask.isActive);
+        var open = overlay.curObjs.Where(o => o.type == TutorObj.TILE).Select(o => ((int)o.dx, (int)o.dy)).ToArray();
+        Assert.Equal(new[] { (0, 4), (1, 1) }, open);
+    }
+
+    [Fact]
+    public void An_action_level_shows_no_step_of_the_day_level_with_its_number()
+    {
+        Step(1, "'on_click': 1, 'text1key': 'tut'");
+        var action = new ActionData(JSONNode.Parse("{\"id\": 1, \"epid\": 5000}"), new List<ActionLevel> { new() { Id = Lev + "a" } });
+        model.actionsData[1] = action;
+        Controllers.MainController.currentEpisode = 5000;
+        try
+        {
+            Open();
+            Assert.False(TutorMask.isActive);
+            // a step written for the action level's own id would show
+            model.tutorGame[Lev + "a-1"] = model.tutorGame[Lev + "-1"];
+            driver.checkTutor(Lev, 1);
+            Assert.True(TutorMask.isActive);
+        }
+        finally
+        {
+            Controllers.MainController.currentEpisode = 1;
+        }
     }
 
     [Fact]

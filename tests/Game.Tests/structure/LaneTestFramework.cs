@@ -11,10 +11,13 @@ namespace Game.Tests.Structure;
 /// Runs the board's tests (collection "Board", in a <see cref="Lane"/> of their own) at the same time
 /// as the tests of the game data, the server and the services (collection "Data", which keep off the
 /// engine and the game's root); every other test class then runs alone, one at a time, as before.
+/// The tests whose work happens in processes they start (collection "Hosts": whole-game runs of the
+/// desktop host, the level bot's workers) run in a lane of their own beside all of that, from the
+/// first test to the last, since they leave the test process's engine and game alone.
 /// </summary>
 public sealed class LaneTestFramework : XunitTestFramework
 {
-    public const string Board = "Board", Data = "Data";
+    public const string Board = "Board", Data = "Data", Hosts = "Hosts";
 
     static readonly AsyncLocal<string> running = new();
 
@@ -58,16 +61,22 @@ public sealed class LaneTestFramework : XunitTestFramework
             bool Named(Tuple<ITestCollection, List<IXunitTestCase>> c, string name) => c.Item1.DisplayName == name;
             var summary = new RunSummary();
 
+            // started first and awaited last: they are the longest, and their processes use the other cores
+            var beside = collections.Where(c => Named(c, Hosts))
+                .Select(c => Task.Run(() => RunApart(messageBus, c.Item1, c.Item2, cts, inLane: true)))
+                .ToArray();
+
             var together = collections.Where(c => Named(c, Board) || Named(c, Data))
                 .Select(c => Task.Run(() => RunApart(messageBus, c.Item1, c.Item2, cts, inLane: Named(c, Board))))
                 .ToArray();
             foreach (var s in await Task.WhenAll(together)) summary.Aggregate(s);
 
-            foreach (var c in collections.Where(c => !Named(c, Board) && !Named(c, Data)))
+            foreach (var c in collections.Where(c => !Named(c, Board) && !Named(c, Data) && !Named(c, Hosts)))
             {
                 if (cts.IsCancellationRequested) break;
                 summary.Aggregate(await RunTestCollectionAsync(messageBus, c.Item1, c.Item2, cts));
             }
+            foreach (var s in await Task.WhenAll(beside)) summary.Aggregate(s);
             return summary;
         }
 
@@ -87,3 +96,10 @@ public sealed class LaneTestFramework : XunitTestFramework
 /// </summary>
 [CollectionDefinition(LaneTestFramework.Data)]
 public sealed class DataCollection { }
+
+/// <summary>
+/// Tests that start the desktop host or other worker processes and judge what they print and write:
+/// in the test process they only read files and parse documents, never start the engine or the game's root.
+/// </summary>
+[CollectionDefinition(LaneTestFramework.Hosts)]
+public sealed class HostsCollection { }

@@ -8,6 +8,7 @@ namespace Nookland.Tests.Tools;
 /// the first three night ones in 60-100% of the seeds, every other level in 15-85%; every win earns
 /// a star, and some wins earn three.
 /// </summary>
+[Collection("Hosts")]
 public sealed class LevelDifficultyTests
 {
     [Fact]

@@ -7,9 +7,10 @@ using ExternalScripts;
 /// butterfly that the layout placed has its starting cell as its spawner and is put back there
 /// at the end of the step once it is gone; a worm-born butterfly never comes back.
 ///
-/// One step runs the headings up, right, down, left strictly in turn. A heading with moves goes
-/// on once its last movement has ended and nothing else moves on the board; a heading that
-/// starts nothing goes on at once, so that the later headings and the respawn always come.
+/// One step runs the headings up, right, down, left strictly in turn. A heading with moves is
+/// resolved once its last movement has ended and nothing else moves on the board, and the next
+/// heading starts once what that resolution set off has ended too; a heading that starts
+/// nothing goes on at once, so that the later headings and the respawn always come.
 /// </summary>
 public sealed partial class MapButterflyLogic
 {
@@ -278,26 +279,43 @@ public sealed partial class MapButterflyLogic
             return;
         }
         state.ended = true;
-        running = null;
         mapField.updateField(tilesToUpdate);
+        // what the resolution set off (a match's pieces flying into their new bomb, a blast) is
+        // still under way: were the next heading to start now, a butterfly could take the place
+        // of a piece on its way out, be removed in its stead and have its picture pulled two ways
+        if (game.isAnimating)
+        {
+            waitForBoard(state);
+            return;
+        }
+        running = null;
         next(cycle);
     }
 
-    /// <summary>Looks again each frame until the board is still, unless the heading has gone on meanwhile.</summary>
+    /// <summary>
+    /// Looks again each frame until the board is still, then resolves the heading or, once it
+    /// is resolved, starts the next one; nothing when the step has gone on meanwhile.
+    /// </summary>
     void waitForBoard(Cycle state)
     {
         if (state.waiting) return;
         state.waiting = true;
         void look()
         {
-            if (state.ended || running != state) return;
+            if (running != state) return;
             if (game.isAnimating)
             {
                 game.scheduler.After(Anim.FrameTime, look);
                 return;
             }
             state.waiting = false;
-            afterLanding(state.tilesToUpdate, state.heading);
+            if (!state.ended)
+            {
+                afterLanding(state.tilesToUpdate, state.heading);
+                return;
+            }
+            running = null;
+            next(state.heading);
         }
         game.scheduler.After(Anim.FrameTime, look);
     }

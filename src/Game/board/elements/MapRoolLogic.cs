@@ -35,6 +35,10 @@ public sealed partial class MapRoolLogic
                 var to = ring[i];
                 var from = contents[(i + 1) % ring.Length];
                 ElementMoves.place(to, from);
+                // every move queues a glide of its own: a cell an earlier block of this turn moved a
+                // piece into holds that piece's glide, which must not carry this picture too, and the
+                // piece moved on glides straight from where it stood (two glides would pull one picture apart)
+                to.animatedTile = null;
                 ElementMoves.queue(to, from.picture, ElementMoves.position(mapField, to), false);
             }
             (c.entAnimator as Animator)?.SetTrigger("move");

@@ -135,7 +135,8 @@ public static class ChipTemplates
         });
         Chip("ent-11", Ground);
         Chip("ent-11-top", Wall12, extra: Poses(("show", "splash", false)));
-        foreach (int s in new[] { 1, 2, 3, 4, 5, 6, 10, 11, 12, 13 }) Chip("subent-" + N(s), Ground);
+        for (int s = 1; s <= 6; s++) Chip("subent-" + N(s), Ground);
+        for (int p = TileTypes.PIPELINE_R; p <= TileTypes.PIPELINE_U; p++) Pipe(p);
         // a rabbit path step shows its piece of the trail, by the shape code the path drawing gives it
         Chip("subent-20", Ground, null, "state", "subent-20-");
         Chip("pipe_lili", Ground);
@@ -208,6 +209,28 @@ public static class ChipTemplates
             flower.petals[c] = petal;
         }
         flower.init();
+    }
+
+    /// <summary>
+    /// A pipeline segment: the root carries the animator and the marker, its child "Pipe" the
+    /// picture, which its "type" turns into a bend.
+    /// </summary>
+    static void Pipe(int pipe)
+    {
+        var name = "subent-" + N(pipe);
+        Names.Add("Chips/" + name);
+        Templates.Register("prefabs/Chips/" + name, parent =>
+        {
+            var go = new GameObject(name, parent);
+            var picture = Picture("Pipe", go, "chips/" + name, Ground);
+            var animator = go.AddComponent<Animator>();
+            var look = go.AddComponent<PipeLook>();
+            look.pipe = pipe;
+            look.picture = picture;
+            look.Bind(animator);
+            go.AddComponent<ChipLook>().Bind(animator, picture.GetComponent<Image>());
+            return go;
+        });
     }
 
     /// <summary>A divider: the root stands at the cell's centre, its rail at the cell's right or lower edge.</summary>

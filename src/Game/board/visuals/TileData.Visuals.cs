@@ -253,21 +253,23 @@ public sealed partial class TileData
     }
 
     /// <summary>
-    /// Shows a box spawner's remaining count (<c>max</c> − <paramref name="cnt"/>); at 0 the spawner
-    /// is spent: it empties, its picture goes, and the spawner wall on the side its pieces come from opens.
+    /// Shows a box spawner's remaining count (<c>max</c> − <paramref name="cnt"/>); one without a
+    /// limit (<c>max</c> 0) shows none and never runs out. At 0 the spawner is spent: it empties, its picture goes, and the spawner wall on the side its pieces come from opens.
     /// </summary>
     public void UpdateSpecial(int cnt)
     {
         if (logicType != TileTypes.SPECIAL_SPAWNER || logicData != TileTypes.SPECIAL_SPAWNER_BOX || !special || specProb == null) return;
         int left = specProb.max - cnt;
         var label = special.Find(ChipTemplates.CountLabel);
+        // a spawner without a limit never runs out: it keeps its picture and shows no count
+        bool endless = specProb.max <= 0;
         if (label)
         {
-            if (specProb.nsh) label.SetActive(false);
+            if (specProb.nsh || endless) label.SetActive(false);
             var text = label.GetComponent<Text>();
             if (text != null) text.text = left.ToString(CultureInfo.InvariantCulture);
         }
-        if (left > 0) return;
+        if (left > 0 || endless) return;
         logicData = TileTypes.SPECIAL_SPAWNER_EMPTY;
         destroyPicture(ref special);
         specialAnimator = null;

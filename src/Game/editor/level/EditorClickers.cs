@@ -591,24 +591,10 @@ public partial class EditorClickers : Component
 
     // ---- paths ----
 
-    static (int dx, int dy) Step(int pipe) => pipe switch
-    {
-        TileTypes.PIPELINE_R => (1, 0),
-        TileTypes.PIPELINE_D => (0, -1),
-        TileTypes.PIPELINE_L => (-1, 0),
-        TileTypes.PIPELINE_U => (0, 1),
-        _ => (0, 0),
-    };
+    static (int dx, int dy) Step(int pipe) => TileTypes.pipeStep(pipe);
 
     /// <summary>The turn shape of a pipeline cell from the direction into it and out of it; none for a pair that is no turn.</summary>
-    public static int? PipeTurn(int from, int to)
-    {
-        if (from == to) return 0;
-        const int R = TileTypes.PIPELINE_R, D = TileTypes.PIPELINE_D, L = TileTypes.PIPELINE_L, U = TileTypes.PIPELINE_U;
-        if ((from, to) is (R, D) or (D, R) or (L, U) or (U, L)) return 1;
-        if ((from, to) is (R, U) or (D, L) or (L, D) or (U, R)) return 2;
-        return null;
-    }
+    public static int? PipeTurn(int from, int to) => TileTypes.pipeTurn(from, to);
 
     /// <summary>
     /// Numbers a pipeline from its start cell on, setting each cell's turn shape; stops at a cell

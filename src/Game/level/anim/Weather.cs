@@ -9,12 +9,10 @@ using Nookland;
 /// </summary>
 public static class WeatherTemplates
 {
-    static bool registered;
-
     public static void Register()
     {
-        if (registered) return;
-        registered = true;
+        // registered once; again after the template registry was emptied
+        if (Templates.FindByPath("prefabs/Effects/score_effect") != null) return;
         Templates.Register("prefabs/Effects/gameeffects_rain", parent => Weather(parent, "gameeffects_rain", WeatherKind.Rain));
         Templates.Register("prefabs/Effects/gameeffects_wind", parent => Weather(parent, "gameeffects_wind", WeatherKind.Wind));
         Templates.Register("prefabs/Effects/score_effect", parent =>

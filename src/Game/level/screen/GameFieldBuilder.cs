@@ -111,7 +111,10 @@ public sealed partial class GameFieldBuilder
             if (star2 != null) star2.gameObject.localPosition = new Vector3(175f * sc[1] / top, 0, 0);
         }
         SetSprite(scoreBar, "gui/main/day_progress_bar");
-        SetSprite(World.Find("bgrnd_level"), "backs/game_back");
+        var back = World.Find("bgrnd_level");
+        SetSprite(back, BackdropSprite(Model.CUR_MODE, levelData?.Mode));
+        // a bundle without the mode's own backdrop still shows the meadow
+        if (back && back.GetComponent<Image>() is { sprite: null }) SetSprite(back, DayBackdrop);
         var tutorText = Label("tutor_boost_text");
         if (tutorText != null) tutorText.text = Translate.getText("starttutor");
         BoostTutor = World.Find("tutor_boost");
@@ -148,6 +151,23 @@ public sealed partial class GameFieldBuilder
     static Text Label(string name) => World.Find(name)?.GetComponent<Text>();
 
     static Animator AnimatorOf(string name) => World.Find(name)?.GetComponent<Animator>();
+
+    public const string DayBackdrop = "backs/game_back";
+
+    /// <summary>
+    /// The level screen's backdrop: the sunny meadow for day levels, the same meadow at night for
+    /// the night world and night boards, and under rain or in the wind for those boards.
+    /// </summary>
+    public static string BackdropSprite(string world, string boardMode)
+    {
+        if (world == ModeTypes.NIGHT || boardMode == ModeTypes.MODE_NIGHT) return DayBackdrop + "_night";
+        return boardMode switch
+        {
+            ModeTypes.MODE_RAIN => DayBackdrop + "_rain",
+            ModeTypes.MODE_WIND => DayBackdrop + "_wind",
+            _ => DayBackdrop,
+        };
+    }
 
     static void SetSprite(GameObject go, string sprite)
     {

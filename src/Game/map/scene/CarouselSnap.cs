@@ -1,4 +1,3 @@
-using System.Globalization;
 using Controllers;
 using Engine;
 using Nookland;
@@ -31,43 +30,4 @@ public class CarouselSnap : Component
         settling = false;
         view.ForceScrollTo(view.GetCalcMiddle());
     }
-}
-
-/// <summary>The map's backdrop: the picture of the shown episode in the shown world, day or night.</summary>
-public class MapBackground : Component
-{
-    Image image;
-    string shown;
-
-    /// <summary>The backdrop's sprite name for a world mark and an episode number.</summary>
-    public static string SpriteName(string world, int episode) =>
-        (world == ModeTypes.NIGHT ? "map_night_" : "map_day_") + Math.Max(1, episode).ToString(CultureInfo.InvariantCulture);
-
-    protected override void Update()
-    {
-        image ??= gameObject.GetComponent<Image>();
-        var am = Main.assetManager;
-        if (image == null || am == null) return;
-        // the name is only built when the world or the episode moved on since the picture was set
-        if (shown != null && Model.CUR_MODE == shownWorld && MainController.currentEpisode == shownEpisode) return;
-        var name = SpriteName(Model.CUR_MODE, MainController.currentEpisode);
-        if (name == shown)
-        {
-            shownWorld = Model.CUR_MODE;
-            shownEpisode = MainController.currentEpisode;
-            return;
-        }
-        var s = am.getSpriteFromBundle(name)
-            ?? am.getSpriteFromBundle(Model.CUR_MODE == ModeTypes.NIGHT ? "map_night_1" : "map_day_1")
-            ?? am.getSpriteFromBundle(Model.CUR_MODE == ModeTypes.NIGHT ? "map_back_night" : "map_back");
-        if (s == null) return;
-        image.sprite = s;
-        image.enabled = true;
-        shown = name;
-        shownWorld = Model.CUR_MODE;
-        shownEpisode = MainController.currentEpisode;
-    }
-
-    string shownWorld;
-    int shownEpisode;
 }

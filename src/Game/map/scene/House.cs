@@ -195,7 +195,9 @@ public class House : Component
         if (houseData != null && progressText != null && (Model.Instance?.Houses.IsCurrent(houseData) ?? false))
         {
             int p = BaseUtils.toInt(Level.getActionLevelNum(User.instance.GetNextLevel(true).ToString(CultureInfo.InvariantCulture)));
-            progressText.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", p - houseData.UnlockLevel, houseData.LevelsCount);
+            // in an action episode p is the level's place in the action, counted from 1 whatever the house's first level number
+            int first = Model.Instance?.GetActionFromEpisodId(MainController.currentEpisode) != null ? 1 : houseData.UnlockLevel;
+            progressText.text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", p - first, houseData.LevelsCount);
         }
     }
 

@@ -45,8 +45,31 @@ public static class MapTemplates
     static HouseData LargestWith(string asset) =>
         Model.Instance?.Houses.houses.Values.Where(h => h.Asset == asset).OrderByDescending(h => h.LevelsCount).FirstOrDefault();
 
-    /// <summary>House pictures take on the evening light on the night map.</summary>
-    static Engine.Color NightTint() => Model.CUR_MODE == ModeTypes.NIGHT ? new Engine.Color(0.72f, 0.74f, 0.95f) : Engine.Color.white;
+    /// <summary>The suffix of a card's own night picture.</summary>
+    public const string NightSuffix = "_night";
+
+    /// <summary>The sprite a card shows in a world: on the night map its night picture, else its day one.</summary>
+    public static string CardSpriteName(string asset, string world) => world == ModeTypes.NIGHT ? asset + NightSuffix : asset;
+
+    /// <summary>
+    /// A card's picture and tint in the current world: its own (night) picture as it is; when the
+    /// night has none, the day picture in the evening light; a house without any picture takes the blank card's.
+    /// </summary>
+    static (Sprite sprite, Engine.Color tint) CardPicture(string asset, string blank)
+    {
+        var world = Model.CUR_MODE;
+        var own = Sprite(CardSpriteName(asset, world));
+        if (own != null) return (own, Engine.Color.white);
+        if (blank != null && Sprite(asset) == null)
+        {
+            var b = Sprite(CardSpriteName(blank, world));
+            if (b != null) return (b, Engine.Color.white);
+            return (Sprite(blank), NightTint(world));
+        }
+        return (Sprite(asset), NightTint(world));
+    }
+
+    static Engine.Color NightTint(string world) => world == ModeTypes.NIGHT ? new Engine.Color(0.72f, 0.74f, 0.95f) : Engine.Color.white;
 
     static Sprite Sprite(string name) => Main.assetManager?.getSpriteFromBundle(name);
 
@@ -78,7 +101,8 @@ public static class MapTemplates
             star.SetActive(false);
             show.stars.Add(star);
         }
-        var marker = UiKit.Rect("Marker", go, UiKit.Centre, new Vector2(0, 50), new Vector2(30, 30));
+        // Just over the point, where its stars would stand: higher up it would sit on the row behind.
+        var marker = UiKit.Rect("Marker", go, UiKit.Centre, new Vector2(0, 34), new Vector2(26, 26));
         UiKit.Image(marker, Sprite("map_point_arrow")).raycastTarget = false;
         marker.AddComponent<CurrentMarker>().point = show;
         return go;
@@ -132,8 +156,8 @@ public static class MapTemplates
         house.Child = child.GetComponent<RectTransform>();
 
         var pic = UiKit.Rect("Picture", child, UiKit.Centre, Vector2.Zero, CardSize);
-        var sprite = Sprite(asset) ?? Sprite("house_card_blank");
-        UiKit.Image(pic, sprite, NightTint()).raycastTarget = true;
+        var (sprite, tint) = CardPicture(asset, "house_card_blank");
+        UiKit.Image(pic, sprite, tint).raycastTarget = true;
 
         if (data != null)
         {
@@ -178,7 +202,8 @@ public static class MapTemplates
         var child = UiKit.Rect("Child", go, UiKit.Centre, Vector2.Zero, CardSize);
         house.Child = child.GetComponent<RectTransform>();
         var pic = UiKit.Rect("Picture", child, UiKit.Centre, Vector2.Zero, CardSize);
-        UiKit.Image(pic, Sprite("house_soon"), NightTint());
+        var (soon, soonTint) = CardPicture("house_soon", null);
+        UiKit.Image(pic, soon, soonTint);
         var ribbon = UiKit.Rect("Ribbon", child, UiKit.Centre, new Vector2(0, -110), new Vector2(180, 40));
         UiKit.Image(ribbon, Sprite("panel_header")).raycastTarget = false;
         UiKit.Label(ribbon, "Shade", UiKit.Centre, new Vector2(1, 1), new Vector2(170, 34), "", 17, Shade, TextAnchor.MiddleCenter, UiKit.Bold);

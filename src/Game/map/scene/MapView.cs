@@ -101,6 +101,18 @@ public class MapView : Component
 
     // ---- 1. build ----
 
+    /// <summary>
+    /// The houses the row shows: on the night map only those that hold night levels (the night
+    /// world is shorter than the day one, and a card of levels that do not exist leads nowhere);
+    /// everywhere else every house given.
+    /// </summary>
+    public static HouseData[] ShownHouses(HouseData[] data, Model model, string world, bool actionMap)
+    {
+        if (actionMap || world != ModeTypes.NIGHT || model == null) return data;
+        return data.Where(h => h == null || Enumerable.Range(h.UnlockLevel, Math.Max(0, h.LevelsCount))
+            .Any(n => MapBackdrop.Exists(model.getLevelData(n, ModeTypes.NIGHT)))).ToArray();
+    }
+
     public IEnumerator Initialize(HouseData[] data, bool actionMap)
     {
         _curMiddle = -1;
@@ -112,7 +124,7 @@ public class MapView : Component
         yield return Utils.WaitScaled(0.1f, null);
         if (!gameObject) yield break;
 
-        data ??= Array.Empty<HouseData>();
+        data = ShownHouses(data ?? Array.Empty<HouseData>(), Model.Instance, Model.CUR_MODE, actionMap);
         MapTemplates.RegisterHouses(Model.Instance);
         var cards = new House[data.Length + (actionMap ? 0 : 1)];
         for (int i = 0; i < data.Length; i++)

@@ -196,6 +196,38 @@ public sealed class ButterflyTests
         Assert.Equal(141, h.Cell(0, 1).tileObject.type);  // and the red butterfly is back on its spawner
     }
 
+    /// <summary>
+    /// The up-butterfly lands beside three red gems and makes a line bomb; the other red gems fly
+    /// into it and go when they land. The left-butterflies face one of them: their heading must
+    /// wait until that gem is gone, or a butterfly takes the gem's place, its picture pulled along
+    /// the gem's flight and back by its own move, and the step never ends.
+    /// </summary>
+    [Theory]
+    [InlineData("154")]       // one butterfly facing the flight
+    [InlineData("154 154")]   // a chain of two: its tail would jump into the flight
+    public void ALaterHeadingWaitsForThePiecesAMatchIsStillRemoving(string left)
+    {
+        string more(string piece) => string.Join(" ", left.Split(' ').Select(_ => piece));
+        var h = Play($"""
+            5 6 5 6 {more("3")}
+            3 4 4 4 {left}
+            141 6 3 1 {more("6")}
+            2 5 6 3 {more("1")}
+            """);
+        h.GiveMovingPictures();
+        Assert.True(Step(h), "the butterfly step never ended");
+        Assert.Equal(0, h.game.stillAnimating);
+        Assert.False(h.game.mapField.butterflylogic.busy);
+        // the red butterfly went into the bomb and is back on its spawner; the left ones stay,
+        // facing the cleared cells, and none of them was removed in a gem's stead
+        h.AssertPieces($"""
+            5 6 5 6 {more("3")}
+            91 . . . {left}
+            141 6 3 1 {more("6")}
+            2 5 6 3 {more("1")}
+            """);
+    }
+
     [Fact]
     public void ARainbowButterflyComesBackInARandomColourWithItsHeading()
     {

@@ -46,6 +46,33 @@ public sealed class RotatorPipelineRecolourTests
         Assert.Same(h.Cell(1, 1), spawner.spawnedTile);
     }
 
+    /// <summary>
+    /// Blocks that share cells turn one after the other; a piece the second block moves on glides
+    /// once, straight to its last cell, and every cell's glide carries the picture it now shows.
+    /// Two glides of one picture pulled it two ways and the turn cycle waited for ever.
+    /// </summary>
+    [Theory]
+    [InlineData("1e2:1 2e2:1 3\n4 5 6\n3 1 2", "2 3 6\n1 5 4\n3 1 2")]   // side by side, sharing a column
+    [InlineData("1e2:1 2\n4e2:1 5\n6 3", "2 3\n1 5\n4 6")]                 // one above the other: the lower one comes first in the cell list
+    [InlineData("1e2:2 2e2:1 3\n4 5 6\n3 1 2", "4 3 6\n5 1 2\n3 1 2")]   // turning opposite ways
+    public void OverlappingBlocksTurnInTurnAndEachPictureGlidesOnce(string rows, string expected)
+    {
+        var h = ElementBoard.Play(rows);
+        h.GiveMovingPictures();
+        h.game.mapField.roollogic.animate();
+        h.AssertPieces(expected);
+        var glides = h.game.tiles.Where(c => c.animatedTile != null).Select(c => c.animatedTile).ToList();
+        Assert.All(glides, g => Assert.Same(g.finalTile.visual, g.animatedObject));
+        Assert.Equal(glides.Count, glides.Select(g => g.animatedObject).Distinct().Count());
+        // the turn cycle's next pass plays them; every picture arrives on its cell
+        h.game.needAnimate = true;
+        h.Frame();
+        Assert.True(h.game.anim.busy);
+        ElementBoard.Drain(h);
+        Assert.Equal(0, h.game.stillAnimating);
+        Assert.All(h.game.tiles, c => Assert.Equal(h.Position(c.x, c.y), c.visual.localPosition));
+    }
+
     static LevelHarness Pipe(string rows)
     {
         var h = ElementBoard.Play(rows);

@@ -37,6 +37,25 @@ public sealed class WaterTests
         Assert.Equal(9, levels[^1]);
     }
 
+    [Fact]
+    public void ANewBoardCountsItsMovesTowardsTheNextChangeAfresh()
+    {
+        var first = Rain(9, 3, 3, 1);
+        MapWaterLogic.updateWater(first.game);
+        MapWaterLogic.updateWater(first.game);   // two of three moves counted, no change yet
+        Assert.Equal(3, first.game.waterLevel);
+        // the next level, with the same count: its water changes on its own third move
+        var h = Rain(9, 3, 3, 1);
+        var levels = new List<int>();
+        for (int move = 1; move <= 3; move++)
+        {
+            MapWaterLogic.updateWater(h.game);
+            levels.Add(h.game.waterLevel);
+        }
+        Assert.Equal(new[] { 3, 3, 4 }, levels);
+        Assert.Equal(3, h.game.oldwaterLevel);
+    }
+
     [Theory]
     [InlineData(1, 1, -2, 0)]
     [InlineData(3, 1, 0, 3)]     // no change at all
