@@ -413,8 +413,16 @@ public sealed partial class MapField
             {
                 var cell = getTile(x, y);
                 if (!unionCandidate(cell)) continue;
-                foreach (var partner in new[] { getTile(x - 1, y), getTile(x + 1, y), getTile(x, y - 1), getTile(x, y + 1) })
+                // left, right, below, above
+                for (int side = 0; side < 4; side++)
                 {
+                    var partner = side switch
+                    {
+                        0 => getTile(x - 1, y),
+                        1 => getTile(x + 1, y),
+                        2 => getTile(x, y - 1),
+                        _ => getTile(x, y + 1),
+                    };
                     if (!unionCandidate(partner) || !noDivBetwenTiles(cell, partner)) continue;
                     cell.tileObject.destroy = true;
                     partner.tileObject.notDeleted = true;

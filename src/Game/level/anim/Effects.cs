@@ -63,7 +63,7 @@ public static partial class Effects
     public static int addScoreEffect(TileData tile, int type, int score)
     {
         float t = tile.timeout + (type == TileTypes.ENTITY_ZEM_SCORE ? 0.5f : 0f);
-        var e = spareChips.Count > 0 ? spareChips.Pop() : new Effect();
+        var e = ownRecord();
         e.name = "score_chips";
         e.time1 = 1;
         e.anim_pole = "type";
@@ -71,7 +71,7 @@ public static partial class Effects
         e.text_pole = "Summ";
         e.text_val = scoreText(score);
         e.pos0 = e.pos1 = position(tile.x, tile.y);
-        scheduler.After(t, showChipLater, e, 0);
+        scheduler.After(t, showOwnLater, e, 0);
         scheduler.After(t + 0.5f, addScoreLater, null, score);
         return score;
     }
@@ -80,18 +80,28 @@ public static partial class Effects
     static readonly Action<object, int> showLater = static (effect, _) => addNewEffect((Effect)effect);
 
     /// <summary>
-    /// A score chip's record is made here and read only while it is shown, so it is kept for
-    /// the next chip once shown.
+    /// A record made here (a score chip, a named effect) is read only while it is shown, so it
+    /// is kept for the next one once shown.
     /// </summary>
-    static readonly Action<object, int> showChipLater = static (effect, _) =>
-    {
-        var e = (Effect)effect;
-        addNewEffect(e);
-        spareChips.Push(e.reset());
-    };
+    static readonly Action<object, int> showOwnLater = static (effect, _) => showOwnNow((Effect)effect);
 
-    [ThreadStatic] static Stack<Effect> _spareChips;
-    static Stack<Effect> spareChips => _spareChips ??= new Stack<Effect>();
+    static void showOwnNow(Effect e)
+    {
+        addNewEffect(e);
+        spareRecords.Push(e.reset());
+    }
+
+    /// <summary>Shows a record made here after the pause (at once for 0).</summary>
+    static void showOwn(float pause, Effect e)
+    {
+        if (pause <= 0) showOwnNow(e);
+        else scheduler.After(pause, showOwnLater, e, 0);
+    }
+
+    static Effect ownRecord() => spareRecords.Count > 0 ? spareRecords.Pop() : new Effect();
+
+    [ThreadStatic] static Stack<Effect> _spareRecords;
+    static Stack<Effect> spareRecords => _spareRecords ??= new Stack<Effect>();
 
     static readonly string[] scoreTexts = new string[4096];
 
@@ -115,10 +125,15 @@ public static partial class Effects
     /// <summary>The named effect from cell (x1, y1) to cell (x2, y2) after <paramref name="pause"/>.</summary>
     public static void addEffect(float pause, string name, float time, int x1, int y1, int x2, int y2, bool modify, float speed, bool up)
     {
-        var e = new Effect { name = name, time1 = time, modify = modify, speed = speed, up = up };
+        var e = ownRecord();
+        e.name = name;
+        e.time1 = time;
+        e.modify = modify;
+        e.speed = speed;
+        e.up = up;
         e.pos0 = position(x1, y1);
         e.pos1 = position(x2, y2);
-        later(pause, e);
+        scheduler.After(pause, showOwnLater, e, 0);
     }
 
     /// <summary>A filled record from cell (x1, y1) to cell (x2, y2) after <paramref name="pause"/>.</summary>
@@ -132,16 +147,25 @@ public static partial class Effects
     /// <summary>The named effect at a world point after <paramref name="pause"/>.</summary>
     public static void addEffect(float pause, string name, float time, Vector3 pos, float angle, GameObject parent)
     {
-        var e = new Effect { name = name, time1 = time, angle = angle, parent = parent, pos0 = pos, pos1 = pos };
-        later(pause, () => addNewEffect(e));
+        var e = ownRecord();
+        e.name = name;
+        e.time1 = time;
+        e.angle = angle;
+        e.parent = parent;
+        e.pos0 = e.pos1 = pos;
+        showOwn(pause, e);
     }
 
     /// <summary>The named effect at cell (x1, y1) after <paramref name="pause"/>.</summary>
     public static void addEffect(float pause, string name, float time, int x1, int y1, float angle, GameObject parent)
     {
-        var p = position(x1, y1);
-        var e = new Effect { name = name, time1 = time, angle = angle, parent = parent, pos0 = p, pos1 = p };
-        later(pause, () => addNewEffect(e));
+        var e = ownRecord();
+        e.name = name;
+        e.time1 = time;
+        e.angle = angle;
+        e.parent = parent;
+        e.pos0 = e.pos1 = position(x1, y1);
+        showOwn(pause, e);
     }
 
     /// <summary>A named effect from the world point (x1, y1) to cell (x2, y2).</summary>
