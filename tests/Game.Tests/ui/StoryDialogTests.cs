@@ -1,3 +1,5 @@
+using Controllers;
+using Engine;
 using Engine.Json;
 using Game.Tests.App;
 using Nookland;
@@ -159,5 +161,41 @@ public class StoryDialogTests : IDisposable
         Seconds(0.1f);
         ClickThrough();
         Assert.Equal(1, video.VideoMask.Animator.GetInteger(VideoMask.Step));
+    }
+
+    [Fact]
+    public void A_level_tutorial_waits_for_the_level_dialog_and_shows_a_moment_after_its_last_step()
+    {
+        // the lesson is a message step, so it shows at the first settle that play allows
+        var lesson = new TutorGame(JSONNode.Parse("{'lev': '5', 'step': 1, 'on_click': 1, 'text1key': 'x'}".Replace('\'', '"')));
+        Main.Static.tutorGame["5-1"] = lesson;
+        User.instance.levels.Clear();
+        User.instance.settings.hideTutor = 0;
+        TutorTemplates.BuildOverlay(World.Find("WindowsCanvas"), TutorMask.MapMaskName, null, null);
+        var h = LevelHarness.Load(Nookland.Tests.Board.BoardFixture.Layout("""
+            2 3 4 5 6
+            3 4 5 6 2
+            1 1 6 1 3
+            4 5 1 2 4
+            5 6 2 3 5
+            """), 1, open: false);
+        var game = h.game;
+        game.levelId = 5;
+        MainController.currentLevel = 5;
+
+        game.gameStart();
+        Assert.True(DialogController.InDialog);
+        for (int i = 0; i < 120; i++) h.Frame();
+        Assert.False(game.gameStarted);
+        Assert.False(TutorMask.isActive);
+
+        Seconds(0.1f);
+        ClickThrough();
+        Assert.False(DialogController.InDialog);
+        for (int i = 0; i < 12; i++) h.Frame();
+        Assert.False(TutorMask.isActive);
+        for (int i = 0; i < 30; i++) h.Frame();
+        Assert.True(game.gameStarted);
+        Assert.True(TutorMask.isActive);
     }
 }
