@@ -131,7 +131,9 @@ public static class GameScenes
 
         var mainCanvas = UiKit.Canvas("MainCanvas", MainCanvasOrder);
         GameObject.DontDestroyOnLoad(mainCanvas);
-        var tips = UiKit.Rect("ToolTip", mainCanvas, UiKit.Centre, Vector2.Zero, new Vector2(320, 64));
+        // the panel hangs up and right of the pointer, so it keeps clear of the button it names and
+        // of the screen's left edge; the right edge is kept by the tooltip's own clamp
+        var tips = UiKit.Rect("ToolTip", mainCanvas, UiKit.Centre, Vector2.Zero, new Vector2(320, 64), Vector2.Zero);
         UiKit.Image(tips, null, new Engine.Color(0.18f, 0.1f, 0.36f, 0.9f)).raycastTarget = false;
         var tipsText = UiKit.Label(tips, "Text", UiKit.Centre, Vector2.Zero, new Vector2(300, 56), "", 20, Engine.Color.white);
         tips.SetActive(false);
