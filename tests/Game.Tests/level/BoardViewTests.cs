@@ -372,6 +372,35 @@ public sealed class BoardViewTests
         Assert.All(h.game.tiles.Where(t => !t.isNull), t => Assert.NotEqual(0, t.gameField.GetComponent<Image>().color.a));
     }
 
+    [Theory]
+    [InlineData(false, 6)]   // day: the two mirror columns' top, bottom and right sides
+    [InlineData(true, 12)]   // night: the whole frame
+    public void MirrorCellsAndTheNightWorldTakeTheGrassFrame(bool night, int grass)
+    {
+        var lookup = TileTypes.spriteLookup;
+        var mode = Model.CUR_MODE;
+        try
+        {
+            TileTypes.clearResources();
+            TileTypes.spriteLookup = n => new Sprite(n, null);
+            Model.CUR_MODE = night ? ModeTypes.NIGHT : ModeTypes.DAY;
+            var h = Drawn("""
+                1 2 3 4
+                4 5 6 1
+                """, l => l.mx = 1);
+            var names = Frame(h, EmptyBuilder.BorderName).Select(b => b.GetComponent<Image>().sprite?.name).ToList();
+            Assert.Equal(12, names.Count);
+            Assert.Equal(grass, names.Count(n => n == "gui/ramka_trava1"));
+            Assert.Equal(12 - grass, names.Count(n => n == "gui/ramka_z"));
+        }
+        finally
+        {
+            TileTypes.spriteLookup = lookup;
+            TileTypes.clearResources();
+            Model.CUR_MODE = mode;
+        }
+    }
+
     [Fact]
     public void AStripLiesOutsideItsCellsSide()
     {
