@@ -123,7 +123,17 @@ static class Board
 
     static void InnerCorner(SKCanvas k, int s, Profile pr)
     {
-        // distance from the playable area is min(x, s - y): two triangles meeting on the diagonal
+        // distance from the playable area is min(x, s - y): two triangles meeting on the diagonal.
+        // Only the solid band is painted: the two strips under the corner already cast its shadow,
+        // and a second one here would darken the notch against the strip running on from it.
+        float solid = 0;
+        for (int i = 0; i < pr.Cols.Length; i++) if (pr.Cols[i].Alpha == 255) solid = s * pr.Pos[i];
+        using (var band = new SKPath())
+        {
+            band.AddRect(new SKRect(0, 0, solid, s));
+            band.AddRect(new SKRect(0, s - solid, s, s));
+            k.ClipPath(band, SKClipOperation.Intersect, true);
+        }
         var ul = Poly(P(0, 0), P(s, 0), P(0, s));
         var lr = Poly(P(s, 0), P(s, s), P(0, s));
         using (var f = Linear(P(0, 0), P(s, 0), pr.Cols, pr.Pos)) { k.Save(); k.ClipPath(ul, SKClipOperation.Intersect, true); k.DrawRect(0, 0, s, s, f); k.Restore(); }

@@ -486,8 +486,13 @@ public static partial class LayoutChecker
             {
                 if (crystals.TryGetValue(t.be, out var shape) && shape.Any(o => at(t.x + o.dx, t.y + o.dy) == null))
                     add(t.x, t.y, RULE_SHAPE, $"the crystal (size kind {t.be}) reaches off the board");
-                if (t.wt == TileTypes.SPAWNER_OBJ_CLOUD && (at(t.x + 1, t.y) == null || at(t.x, t.y - 1) == null || at(t.x + 1, t.y - 1) == null))
+                // the three other cells of the block carry the maker's wall with a part mark: only the main cell is a maker
+                if (t.wt != TileTypes.SPAWNER_OBJ_CLOUD || TileTypes.isBigChild(t.wd)) continue;
+                var block = new[] { t, at(t.x + 1, t.y), at(t.x, t.y - 1), at(t.x + 1, t.y - 1) };
+                if (block.Any(c => c == null))
                     add(t.x, t.y, RULE_SHAPE, "the cloud maker's 2 x 2 block reaches off the board");
+                else if (block.Any(c => c.t < 0))
+                    add(t.x, t.y, RULE_SHAPE, "the cloud maker stands over a hole; its four cells must be board cells");
             }
         }
 

@@ -356,6 +356,51 @@ public sealed class BoardViewTests
         Assert.All(layer.TakeLast(4), c => Assert.Equal(EmptyBuilder.CornerInName, c.name));
     }
 
+    [Theory]
+    // a hole in the corner: (0, 1) gets a bottom strip with an outer and an inner corner, (1, 0) a left strip
+    [InlineData("1 2 3\n4 5 6\n# 2 3", 12, 5, 1)]
+    // holes touching only diagonally: the strip below (1, 1) meets the present (0, 0) with an inner corner
+    [InlineData("1 2 3\n# 5 6\n4 # 3", 16, 8, 4)]
+    // a cloud maker's block is board, not holes: the frame runs round the board's edge only
+    [InlineData("1 2 3 4\n5 .w252:3 .w252:-1 6\n1 .w252:-2 .w252:-3 2\n3 4 5 6", 16, 4, 0)]
+    public void TheFrameFollowsThePlayableShape(string rows, int strips, int corners, int inner)
+    {
+        var h = Drawn(rows);
+        Assert.Equal(strips, Frame(h, EmptyBuilder.BorderName).Count);
+        Assert.Equal(corners, Frame(h, EmptyBuilder.CornerName).Count);
+        Assert.Equal(inner, Frame(h, EmptyBuilder.CornerInName).Count);
+        Assert.All(h.game.tiles.Where(t => !t.isNull), t => Assert.NotEqual(0, t.gameField.GetComponent<Image>().color.a));
+    }
+
+    [Theory]
+    [InlineData(false, 6)]   // day: the two mirror columns' top, bottom and right sides
+    [InlineData(true, 12)]   // night: the whole frame
+    public void MirrorCellsAndTheNightWorldTakeTheGrassFrame(bool night, int grass)
+    {
+        var lookup = TileTypes.spriteLookup;
+        var mode = Model.CUR_MODE;
+        try
+        {
+            TileTypes.clearResources();
+            TileTypes.spriteLookup = n => new Sprite(n, null);
+            Model.CUR_MODE = night ? ModeTypes.NIGHT : ModeTypes.DAY;
+            var h = Drawn("""
+                1 2 3 4
+                4 5 6 1
+                """, l => l.mx = 1);
+            var names = Frame(h, EmptyBuilder.BorderName).Select(b => b.GetComponent<Image>().sprite?.name).ToList();
+            Assert.Equal(12, names.Count);
+            Assert.Equal(grass, names.Count(n => n == "gui/ramka_trava1"));
+            Assert.Equal(12 - grass, names.Count(n => n == "gui/ramka_z"));
+        }
+        finally
+        {
+            TileTypes.spriteLookup = lookup;
+            TileTypes.clearResources();
+            Model.CUR_MODE = mode;
+        }
+    }
+
     [Fact]
     public void AStripLiesOutsideItsCellsSide()
     {

@@ -42,6 +42,23 @@ public sealed class ElementLayoutTests
     }
 
     [Theory]
+    [InlineData(".w252:5 .w252:-1 ?  ?", ".w252:-2 .w252:-3 ?  ?", false)]
+    [InlineData(".w252:5 #  ?  ?", "#  #  ?  ?", true)]        // its other cells left as holes
+    [InlineData("#w252:5 .w252:-1 ?  ?", ".w252:-2 .w252:-3 ?  ?", true)]
+    public void ACloudMakerStandsOnFourBoardCells(string upper, string lower, bool reported)
+    {
+        var found = Check("?^ ?^ ?^ ?^\n" + upper + "\n" + lower).Where(f => f.rule == LayoutChecker.RULE_SHAPE).ToList();
+        if (!reported)
+        {
+            Assert.Empty(found);
+            return;
+        }
+        var f = Assert.Single(found);
+        Assert.Equal((0, 1), (f.x, f.y));
+        Assert.Contains("hole", f.message);
+    }
+
+    [Theory]
     [InlineData("?s3:1 ?  ?  ?", "?s2:1 ?  ?  ?", 0)]
     [InlineData("?s3:1 ?  ?  ?", "?  ?  ?  ?", 1)]          // no exit
     [InlineData("?s3:1 ?  ?  ?", "?s2:1 ?s2:1  ?  ?", 1)]   // two exits
