@@ -4,7 +4,10 @@ using Nookland;
 public static class ModeTypes
 {
     /// <summary>The world being played (<see cref="DAY"/> or <see cref="NIGHT"/>; the game data's <c>Model.CUR_MODE</c>).</summary>
-    public static string current = DAY;
+    public static string current { get => currentWorld.Value; set => currentWorld.Value = value; }
+
+    // lane-held: a bot play in one test lane switches worlds while a board test in another draws its frame
+    static readonly LaneLocal<string> currentWorld = new(DAY);
 
     public const int MAP_LEVEL = 0;
     public const int MAP_HIDDEN = 1;
