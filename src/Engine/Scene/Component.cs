@@ -130,14 +130,30 @@ public abstract class Component
     internal void StepRoutines()
     {
         if (routines.Count == 0) return;
-        foreach (var r in routines.ToArray())
+        // Routines started by a step wait for the next frame, so the step walks a copy; the
+        // copies are pooled to keep a frame of waiting routines free of allocations.
+        var copy = routineCopies.Count > 0 ? routineCopies.Pop() : new List<Routine>(8);
+        copy.AddRange(routines);
+        try
         {
-            if (r.IsDone) continue;
-            if (!IsActiveAndEnabled) break;
-            r.Step();
+            for (int i = 0; i < copy.Count; i++)
+            {
+                var r = copy[i];
+                if (r.IsDone) continue;
+                if (!IsActiveAndEnabled) break;
+                r.Step();
+            }
         }
-        routines.RemoveAll(r => r.IsDone);
+        finally
+        {
+            copy.Clear();
+            routineCopies.Push(copy);
+        }
+        routines.RemoveAll(isDone);
     }
+
+    static readonly Stack<List<Routine>> routineCopies = new();
+    static readonly Predicate<Routine> isDone = r => r.IsDone;
 
     // ---- helpers ----
 

@@ -325,12 +325,46 @@ public sealed partial class MapField
     {
         var animator = tileData.visual ? tileData.visual.GetComponent<Animator>() : null;
         if (animator == null) return false;
-        scheduler.After(tileData.timeout, setLater(animator, type, pole, state));
+        int id = animCall(type, pole, state);
+        if (id >= 0) scheduler.After(tileData.timeout, setNumbered, animator, id);
+        else scheduler.After(tileData.timeout, setLater(animator, type, pole, state));
         return true;
     }
 
-    // apart from tileAnimate, so that a cell without a drawing makes no closure
-    static Action setLater(Animator animator, string type, string pole, string state) => () =>
+    // apart from tileAnimate: a closure over its parameters would be made on every call
+    static Action setLater(Animator animator, string type, string pole, string state) =>
+        () => set(animator, type, pole, state);
+
+    // The few (type, parameter, value) requests the board makes are numbered once, so a timed
+    // request carries its animator and a number and makes no closure (the idle hint repeats one
+    // every second).
+    static readonly Dictionary<(string, string, string), int> animCallIds = new();
+    static readonly List<(string type, string pole, string state)> animCalls = new();
+
+    static int animCall(string type, string pole, string state)
+    {
+        var key = (type, pole, state);
+        lock (animCalls)
+        {
+            if (animCallIds.TryGetValue(key, out int id)) return id;
+            // values made up at run time are not numbered: the table stays small
+            if (animCalls.Count >= 64) return -1;
+            id = animCalls.Count;
+            animCalls.Add(key);
+            animCallIds.Add(key, id);
+            return id;
+        }
+    }
+
+    static readonly Action<object, int> setNumbered = (target, id) =>
+    {
+        (string type, string pole, string state) call;
+        lock (animCalls) call = animCalls[id];
+        var (type, pole, state) = call;
+        set((Animator)target, type, pole, state);
+    };
+
+    static void set(Animator animator, string type, string pole, string state)
     {
         if (!animator.gameObject) return;
         switch (type)
@@ -345,7 +379,7 @@ public sealed partial class MapField
                 animator.SetInteger(pole, BaseUtils.toInt(state));
                 break;
         }
-    };
+    }
 
     /// <summary>Plays the settled look of the cell's piece drawing.</summary>
     static void staticAnimate(TileData cell)

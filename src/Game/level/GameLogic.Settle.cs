@@ -299,6 +299,9 @@ public sealed partial class GameLogic
         if (!stage.work(this)) moveCheck = stage.next;
     }
 
+    // timed without a handle of its own: the step comes once a turn
+    static readonly Action<object, int> refillCacheLater = (_, _) => TileTypes.fillCache(false);
+
     /// <summary>The last stage: a free move ends the cycle; without one the board is shuffled, up to the limit.</summary>
     void freeMoveCheck()
     {
@@ -309,7 +312,7 @@ public sealed partial class GameLogic
         if (chain != null)
         {
             Main.tutorController?.checkTutor(levelId, turn);
-            scheduler.After(0.5f, () => TileTypes.fillCache(false));
+            scheduler.After(0.5f, refillCacheLater, null, 0);
             mathturn = 0;
             return;
         }

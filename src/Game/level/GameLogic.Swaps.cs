@@ -161,10 +161,55 @@ public sealed partial class GameLogic
         var from1 = first.spawnedFrom;
         var from2 = second.spawnedFrom;
         moveEffect(first, second);
+        first.StartAnimateTo(second, SwapArrival.Take(this, first, piece2, visual2, from2, from1, second, completion), SwapTime);
+        second.StartAnimateTo(first, SwapArrival.Take(this, second, piece1, visual1, from1, from2, first, completion), SwapTime);
+    }
 
-        void arrived(TileData cell, TileObject piece, Engine.GameObject visual, TileData from, TileData fed, TileData other)
+    readonly Stack<SwapArrival> spareArrivals = new();
+
+    /// <summary>
+    /// The end of one half of a swap: the piece lands in its new cell. The halves are reused once
+    /// they ran, so a turn's swap makes no closures; one dropped with its board is simply lost.
+    /// </summary>
+    sealed class SwapArrival
+    {
+        GameLogic game;
+        TileData cell, from, fed, other;
+        TileObject piece;
+        Engine.GameObject visual;
+        Action completion;
+        readonly Action run;
+
+        SwapArrival() => run = arrived;
+
+        public static Action Take(GameLogic game, TileData cell, TileObject piece, Engine.GameObject visual, TileData from,
+            TileData fed, TileData other, Action completion)
         {
-            stillAnimating--;
+            var a = game.spareArrivals.Count > 0 ? game.spareArrivals.Pop() : new SwapArrival();
+            a.game = game;
+            a.cell = cell;
+            a.piece = piece;
+            a.visual = visual;
+            a.from = from;
+            a.fed = fed;
+            a.other = other;
+            a.completion = completion;
+            return a.run;
+        }
+
+        void arrived()
+        {
+            var g = game;
+            var (cell, piece, visual, from, fed, other, completion) = (this.cell, this.piece, this.visual, this.from, this.fed, this.other, this.completion);
+            game = null;
+            this.cell = this.from = this.fed = this.other = null;
+            this.piece = null;
+            this.visual = null;
+            this.completion = null;
+            if (g == null) return;
+            g.spareArrivals.Push(this);
+
+            g.stillAnimating--;
             if (fed != null) fed.spawnedTile = other;
             cell.spawnedFrom = from;
             cell.tileObject = piece;
@@ -172,12 +217,9 @@ public sealed partial class GameLogic
             cell.Detach(true);
             cell.UndoUsedTileAnimation();
             cell.UpdateElement(false);
-            usedTiles.Remove(cell);
-            if (!isAnimating) completion?.Invoke();
+            g.usedTiles.Remove(cell);
+            if (!g.isAnimating) completion?.Invoke();
         }
-
-        first.StartAnimateTo(second, () => arrived(first, piece2, visual2, from2, from1, second), SwapTime);
-        second.StartAnimateTo(first, () => arrived(second, piece1, visual1, from1, from2, first), SwapTime);
     }
 
     /// <summary>Animates the first piece onto the second cell; the model is not changed.</summary>

@@ -282,7 +282,7 @@ public sealed partial class GameLogic
         usedTiles = new List<TileData>();
         curboost = null;
         assistantLogic = null;
-        anim = new Anim();
+        anim.reset();
         staticLevel = layout;
         levelMode = ModeTypes.getNumMode(layout.mode);
         stats = new StatsGame();

@@ -445,4 +445,34 @@ public sealed class AnimTests : IDisposable
         Assert.NotSame(own, AnimatedTile.Rent());
         Assert.Single(own.timeout);
     }
+    [Fact]
+    public void A_reset_engine_is_what_a_new_one_is_and_a_step_after_it_ends_nothing_of_before()
+    {
+        int ended = 0;
+        var path = Timed(0.05f);
+        path.after = () => ended++;
+        anim.fallingTiles.Add(path);
+        anim.effects.Add(Timed(0.5f));
+        anim.step(Anim.FrameTime);
+        anim.downSpeed = 321;
+        anim.allspeed = 7;
+        anim.baseHeight = 40;
+        anim.tick(Anim.FrameTime / 2);
+
+        anim.reset();
+
+        var fresh = new Anim();
+        var fields = typeof(Anim).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
+        foreach (var f in fields)
+        {
+            object mine = f.GetValue(anim), theirs = f.GetValue(fresh);
+            if (mine is System.Collections.IEnumerable c) Assert.False(c.GetEnumerator().MoveNext(), f.Name + " is not empty");
+            else if (theirs is System.Collections.IEnumerable) Assert.Null(mine);
+            else Assert.True(Equals(mine, theirs), f.Name + ": " + mine + " against " + theirs);
+        }
+        Assert.False(anim.busy);
+        RunOut();
+        Assert.Equal(0, ended);
+    }
 }

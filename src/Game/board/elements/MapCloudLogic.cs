@@ -28,12 +28,23 @@ public static partial class MapCloudLogic
                                                                       && map.getTile(t.x + 1, t.y - 1) != null))).ToList();
     }
 
+    /// <summary>No clouds; never written.</summary>
+    static readonly List<TileData> noClouds = new();
+
+    // most boards have no cloud: their turns make no list
+    static bool anyCloud(List<TileData> tiles)
+    {
+        for (int i = 0; i < tiles.Count; i++)
+            if (tiles[i].wallType == TileTypes.WALL_CLOUD) return true;
+        return false;
+    }
+
     /// <summary>Every cloud drifts onto a random free cell around it; a cloud moved this turn stays put.</summary>
     public static void animate(GameLogic gamelogic)
     {
         var map = gamelogic.mapField;
         if (map == null) return;
-        var clouds = gamelogic.tiles.Where(t => t.wallType == TileTypes.WALL_CLOUD).ToList();
+        var clouds = anyCloud(gamelogic.tiles) ? gamelogic.tiles.Where(t => t.wallType == TileTypes.WALL_CLOUD).ToList() : noClouds;
         foreach (var c in clouds)
         {
             var candidates = new List<TileData>();

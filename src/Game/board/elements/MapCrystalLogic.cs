@@ -17,8 +17,11 @@ public sealed partial class MapCrystalLogic
     public MapCrystalLogic(MapField map)
     {
         mapField = map;
-        crystalTiles = Shapes();
+        crystalTiles = shapes;
     }
+
+    // only read: every board shares the one table
+    static readonly Dictionary<int, (int dx, int dy)[]> shapes = Shapes();
 
     /// <summary>The six crystal shapes by size kind: the cells as offsets from the anchor (top-left), y growing upwards.</summary>
     public static Dictionary<int, (int dx, int dy)[]> Shapes() => new()

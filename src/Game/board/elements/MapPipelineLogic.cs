@@ -20,13 +20,42 @@ public sealed partial class MapPipelineLogic
 
     public void init()
     {
-        pipelines = new List<List<TileData>>();
-        var cells = mapField.gamelogic.tiles.Where(t => TileTypes.isPipeline(t.subEntityType)).ToList();
-        for (int k = 0; k <= LastNumber; k++)
+        // one walk over the board, no queries: most boards have no pipeline at all, and a load
+        // of one of those makes nothing
+        List<TileData>[] lines = null;
+        var tiles = mapField.gamelogic.tiles;
+        for (int i = 0; i < tiles.Count; i++)
         {
-            var line = cells.Where(t => t.subEntityData >= 100 * k && t.subEntityData < 100 * k + 100)
-                .OrderBy(t => t.subEntityData).ToList();
-            if (line.Count > 0) pipelines.Add(line);
+            var t = tiles[i];
+            if (!TileTypes.isPipeline(t.subEntityType)) continue;
+            int d = t.subEntityData;
+            if (d < 0 || d >= 100 * (LastNumber + 1)) continue;
+            lines ??= new List<TileData>[LastNumber + 1];
+            (lines[d / 100] ??= new List<TileData>()).Add(t);
+        }
+        pipelines = lines == null && pipelines.Count == 0 ? pipelines : new List<List<TileData>>();
+        if (lines == null) return;
+        foreach (var line in lines)
+            if (line != null)
+            {
+                sortStable(line);
+                pipelines.Add(line);
+            }
+    }
+
+    /// <summary>Orders a pipeline by its cell numbers; equal numbers keep the board's order.</summary>
+    static void sortStable(List<TileData> line)
+    {
+        for (int i = 1; i < line.Count; i++)
+        {
+            var t = line[i];
+            int j = i - 1;
+            while (j >= 0 && line[j].subEntityData > t.subEntityData)
+            {
+                line[j + 1] = line[j];
+                j--;
+            }
+            line[j + 1] = t;
         }
     }
 

@@ -21,7 +21,18 @@ public static partial class MapRabbitLogic
 
     public static void init(GameLogic gameLogic) => pendingEnds.Clear();
 
-    static List<TileData> rabbits(GameLogic game) => game.tiles.Where(t => t.tileObject.type == TileTypes.RABBIT).ToList();
+    static List<TileData> rabbits(GameLogic game)
+    {
+        // most boards have none: their turns make no list
+        var tiles = game.tiles;
+        for (int i = 0; i < tiles.Count; i++)
+            if (tiles[i].tileObject.type == TileTypes.RABBIT)
+                return tiles.Where(t => t.tileObject.type == TileTypes.RABBIT).ToList();
+        return none;
+    }
+
+    /// <summary>No rabbits; never written.</summary>
+    static readonly List<TileData> none = new();
 
     /// <summary>The neighbour (left, below, above, right) that is the path step numbered <paramref name="delta"/> from this one, or none.</summary>
     public static TileData getNextStep(TileData curTile, int delta)
@@ -109,9 +120,12 @@ public static partial class MapRabbitLogic
     public static bool animate(GameLogic game)
     {
         // hops of the last pass whose end action the board did not get round to
-        var ends = pendingEnds.Where(p => p.game == game).Select(p => p.end).ToList();
-        pendingEnds.Clear();
-        foreach (var end in ends) end();
+        if (pendingEnds.Count > 0)
+        {
+            var ends = pendingEnds.Where(p => p.game == game).Select(p => p.end).ToList();
+            pendingEnds.Clear();
+            foreach (var end in ends) end();
+        }
 
         var list = rabbits(game);
         if (list.Count == 0) return false;

@@ -112,6 +112,36 @@ public sealed class Anim : Component
         return n;
     }
 
+    /// <summary>
+    /// Puts the engine back as a new one starts: empty queues (their paths are dropped, not
+    /// finished), the default motion values and no gathered time. A board load reuses the engine
+    /// this way, so the queues keep the room they grew to.
+    /// </summary>
+    public void reset()
+    {
+        fallingTiles.Clear();
+        shrinkingTiles.Clear();
+        goalTiles.Clear();
+        downTiles.Clear();
+        garbage.Clear();
+        effects.Clear();
+        dropped.Clear();
+        finished.Clear();
+        landedKept?.Clear();
+        baseHeight = 0;
+        heightDiffrence = 0;
+        kTiming = 0.3f;
+        // the field, not the property: a new engine leaves the line blast delay as it stands
+        _downSpeed = 100f;
+        allspeed = 2f;
+        maxspeed = 2500f;
+        baseK = 0.1f;
+        varK = 0.1f;
+        minScale = 0.9f;
+        scalespeed = 1.5f;
+        pending = 0;
+    }
+
     /// <summary>Forgets frame time gathered but not yet stepped (a new level starts on a whole step).</summary>
     public void resetClock() => pending = 0;
 

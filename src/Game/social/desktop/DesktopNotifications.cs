@@ -156,6 +156,16 @@ public sealed class DesktopNotifications : ILocalNotifications, INotificationSch
     public void Pump()
     {
         var now = Now;
+        // a reminder shown may schedule or cancel others, so the walk is over a copy, made only
+        // when something is due: the check once a second stays free of allocations
+        bool due = false;
+        foreach (var e in entries)
+            if (e.status == NotificationStatus.Scheduled && e.fire <= now)
+            {
+                due = true;
+                break;
+            }
+        if (!due) return;
         foreach (var e in entries.ToArray())
         {
             if (e.status != NotificationStatus.Scheduled || e.fire > now) continue;

@@ -85,6 +85,9 @@ public sealed class RotatorPipelineRecolourTests
     [InlineData("1b10:0 2b11:1\n4b13:3 3b12:2", "4 1\n3 2")]
     // an open line wraps its last piece to the first cell
     [InlineData("1b10:0 2b10:1 3b10:2 4", "3 1 2 4")]
+    // the order is the cells' numbers, not the board's
+    [InlineData("1b10:2 2b10:0 3b10:1 4", "3 1 2 4")]
+    [InlineData("1b10:3 2b10:0 3b10:2 4b10:1", "3 1 4 2")]
     // stones, nuts ride; an empty cell passes its emptiness on
     [InlineData("51b10:0 41b10:1 .b10:2 4", ". 51 41 4")]
     // a wall anywhere holds the whole line; ice does not
