@@ -290,7 +290,7 @@ static void Settle(GameLogic game, Stats stats)
                 }
                 continue;
             }
-            if (map.checkDropDownAndFree() + map.checkCombination(new List<TileData>()) > 0)
+            if (map.checkDropDownAndFree() + map.checkCombination(NoSwap.cells) > 0)
             {
                 game.mathturn++;
                 stats.cascades++;
@@ -319,25 +319,17 @@ static void Refill(GameLogic game)
         default: map.boxFillObjects(); break;
     }
     map.calcItemsOnField();
-    // as the turn cycle does: no cell was given a movement since a look that found none
-    if (Handed.NothingNew(game))
-    {
-        game.animationFinished(false);
-        return;
-    }
-    int queued = 0, onCells = 0;
-    var handed = Handed.Of(game.anim.fallingTiles);
-    foreach (var cell in game.tiles)
+    // as the turn cycle does: only the cells given a movement since the last hand-over are looked at
+    int queued = 0;
+    var falling = game.anim.fallingTiles;
+    bool inFlight = falling.Count > 0;
+    foreach (var cell in game.cellsWithMovement())
     {
         var path = cell.animatedTile;
-        if (path == null) continue;
-        onCells++;
-        if (handed != null && handed.Contains(path)) continue;
+        if (inFlight && falling.Contains(path)) continue;
         Queue(game, path);
-        handed?.Add(path);
         queued++;
     }
-    if (onCells == 0) Handed.NoneOn(game);
     // a pass with nothing falling ends the clearing: marks and cell delays are cleared
     if (queued == 0) game.animationFinished(false);
 }
@@ -574,31 +566,8 @@ static class PathEnds
     };
 }
 
-/// <summary>The paths already handed to the animation engine, as a set kept between refills.</summary>
-static class Handed
+/// <summary>The swapped pair of a settle pass: none (the rules only read it), one list for every pass.</summary>
+static class NoSwap
 {
-    static readonly HashSet<AnimatedTile> set = new();
-    static long noneAt = -1;
-    static List<TileData> noneIn;
-    static int noneCount;
-
-    /// <summary>The set of the paths in flight, or none when nothing is in flight.</summary>
-    public static HashSet<AnimatedTile> Of(List<AnimatedTile> falling)
-    {
-        if (falling.Count == 0) return null;
-        set.Clear();
-        foreach (var p in falling) set.Add(p);
-        return set;
-    }
-
-    /// <summary>No cell's movement was set or cleared since a look that found none on any cell.</summary>
-    public static bool NothingNew(GameLogic game) =>
-        noneAt == TileData.pathChanges && ReferenceEquals(noneIn, game.tiles) && noneCount == game.tiles.Count;
-
-    public static void NoneOn(GameLogic game)
-    {
-        noneAt = TileData.pathChanges;
-        noneIn = game.tiles;
-        noneCount = game.tiles.Count;
-    }
+    public static readonly List<TileData> cells = new();
 }

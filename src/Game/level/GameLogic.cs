@@ -320,6 +320,7 @@ public sealed partial class GameLogic
         cellsCount = made;
         matrix = rowsOf(tiles, layout.h);
         checkAllElems();
+        movements.open(tiles);
 
         turn = 1;
         steps = layout.c;
@@ -354,6 +355,15 @@ public sealed partial class GameLogic
         anim.downSpeed = (-3.2f / layout.h + 1.55f) * 150f;
         mapField.calcItemsOnField();
     }
+
+    /// <summary>The cells of the board given a movement since the last hand-over to the animation engine.</summary>
+    readonly MovementLog movements = new();
+
+    /// <summary>
+    /// The cells that hold a queued movement, in cell-list order, for a hand-over to the animation
+    /// engine; the next call starts from them. The list is reused by the next call.
+    /// </summary>
+    internal List<TileData> cellsWithMovement() => movements.cellsHolding(tiles);
 
     TileData cellAt(int x, int y) =>
         y >= 0 && y < matrix.Count && x >= 0 && x < matrix[y].Count ? matrix[y][x] : null;
