@@ -376,7 +376,7 @@ public sealed partial class MapField
         cur.timeout = Math.Max(cur.timeout, to.timeout);
         to.animatedTile = cur.animatedTile;
         cur.animatedTile = null;
-        cur.tileObject = TileObject.leftBehind(emptied);
+        cur.tileObject = TileObject.reclaim(emptied) ?? TileObject.leftBehind(emptied);
         if (countsCurrent) countedAt = TileData.layerChanges;
 
         if (portal)
