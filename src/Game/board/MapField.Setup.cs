@@ -184,7 +184,30 @@ public sealed partial class MapField
         }
     }
 
-    readonly RollScratch rollScratch = new(), freezeScratch = new(), colourScratch = new();
+    RollScratch rollScratch = new(), freezeScratch = new(), colourScratch = new();
+
+    /// <summary>
+    /// Takes the containers of the board loaded before this one from the same layout (its counts
+    /// and roll entries, each emptied or filled afresh before it is read), once nothing of that
+    /// board is left to use them.
+    /// </summary>
+    internal void takeContainersOf(MapField last)
+    {
+        if (last == null || ReferenceEquals(last, this)) return;
+        itemsOnField = emptied(last.itemsOnField, itemsOnField);
+        wallOnField = emptied(last.wallOnField, wallOnField);
+        zemOnField = emptied(last.zemOnField, zemOnField);
+        (rollScratch, freezeScratch, colourScratch) = (last.rollScratch, last.freezeScratch, last.colourScratch);
+        last.itemsOnField = last.wallOnField = last.zemOnField = null;
+        last.rollScratch = last.freezeScratch = last.colourScratch = null;
+    }
+
+    static Dictionary<int, int> emptied(Dictionary<int, int> taken, Dictionary<int, int> own)
+    {
+        if (taken == null) return own;
+        taken.Clear();
+        return taken;
+    }
 
     static int indexOfKind(List<RollChance> list, int kind)
     {

@@ -359,7 +359,9 @@ public sealed partial class GameLogic
         dopVer?.RemoveAll(d => d == null);
         startDrop = new List<int>();
 
+        var lastMap = mapField;
         mapField = new MapField(this, probabilities, (layout.w, layout.h), goalsManager, rng);
+        if (sameList) mapField.takeContainersOf(lastMap);
         mapField.fillSpawned();
         mapField.initFields();
         if (layout.stver != null) startDrop = new List<int>(layout.stver);

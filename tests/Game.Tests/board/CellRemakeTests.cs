@@ -119,6 +119,9 @@ public class CellRemakeTests
     static List<(int x, int y, int type, int freeze, int wall, float timeout, bool empty)> State(GameLogic game) =>
         game.tiles.Select(c => (c.x, c.y, c.tileObject.type, c.tileObject.freeze, c.wallType, c.timeout, c.isEmpty)).ToList();
 
+    static string Counts(GameLogic game) => string.Join(" / ", new[] { game.mapField.itemsOnField, game.mapField.wallOnField, game.mapField.zemOnField }
+        .Select(d => string.Join(",", d.Select(e => $"{e.Key}:{e.Value}"))));
+
     [Fact]
     public void ABoardWithHolesAndUnlistedCellsLoadedAgainIsTheBoardANewLoadMakes()
     {
@@ -132,6 +135,7 @@ public class CellRemakeTests
         var game = GameLogic.Instance;
         game.LoadLayout(layout, new Engine.Rng(5));
         var fresh = State(game);
+        var counts = Counts(game);
         var rows = game.matrix.Select(r => r.ToList()).ToList();
         var cells = game.tiles.ToList();
         var list = game.tiles;
@@ -140,8 +144,11 @@ public class CellRemakeTests
         game.tiles[^1].wallType = 3;
         game.tiles[^2].timeout = 2;
 
+        game.mapField.calcItemsOnField();
         game.LoadLayout(layout, new Engine.Rng(5));
         Assert.Equal(fresh, State(game));
+        // the counts, in the order a new board lists them
+        Assert.Equal(counts, Counts(game));
         Assert.Equal(cells, game.tiles);
         Assert.Same(list, game.tiles);
         Assert.Equal(rows, game.matrix.Select(r => r.ToList()).ToList());
