@@ -217,17 +217,26 @@ static void Play(TilesData layout, int swapBudget, Rng rng, Stats stats, double 
 static bool TrySwap(GameLogic game, Rng rng, Stats stats)
 {
     var map = game.mapField;
-    var tries = Tries.For(game.dimentions.x * game.dimentions.y * 2);
-    int count = 0;
-    for (int y = 0; y < game.dimentions.y; y++)
-        for (int x = 0; x < game.dimentions.x; x++)
+    int w = game.dimentions.x, h = game.dimentions.y;
+    var tries = Tries.For(w * h * 2, w * h);
+    // each cell's piece is asked once whether it can be swapped; its pairs follow from that
+    var movable = tries.movable;
+    for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
         {
-            var a = map.getTile(x, y);
-            if (a == null || !a.isMovable(false, false)) continue;
+            var c = map.getTile(x, y);
+            movable[x + y * w] = c != null && c.isMovable(false, false) ? c : null;
+        }
+    int count = 0;
+    for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            var a = movable[x + y * w];
+            if (a == null) continue;
             for (int side = 0; side < 2; side++)
             {
-                var b = side == 0 ? map.getTile(x + 1, y) : map.getTile(x, y + 1);
-                if (b != null && b.isMovable(false, false) && MapField.noDivBetwenTiles(a, b))
+                var b = side == 0 ? (x + 1 < w ? movable[x + 1 + y * w] : null) : (y + 1 < h ? movable[x + (y + 1) * w] : null);
+                if (b != null && MapField.noDivBetwenTiles(a, b))
                 {
                     tries.first[count] = a;
                     tries.second[count] = b;
@@ -368,7 +377,10 @@ sealed class Tries
     public long[] order = Array.Empty<long>();
     public readonly List<TileData> used = new(2);
 
-    public static Tries For(int pairs)
+    /// <summary>Per cell (x + y × width): the cell when its piece can be swapped, else none.</summary>
+    public TileData[] movable = Array.Empty<TileData>();
+
+    public static Tries For(int pairs, int cells)
     {
         shared ??= new Tries();
         if (shared.first.Length < pairs)
@@ -377,6 +389,7 @@ sealed class Tries
             shared.second = new TileData[pairs];
             shared.order = new long[pairs];
         }
+        if (shared.movable.Length < cells) shared.movable = new TileData[cells];
         return shared;
     }
 }
