@@ -187,8 +187,8 @@ public sealed partial class MapField
     RollScratch rollScratch = new(), freezeScratch = new(), colourScratch = new();
 
     /// <summary>
-    /// Takes the containers of the board loaded before this one from the same layout (its counts
-    /// and roll entries, each emptied or filled afresh before it is read), once nothing of that
+    /// Takes the containers of the board loaded before this one from the same layout (its counts,
+    /// roll entries and refill tallies, each emptied or filled afresh before it is read), once nothing of that
     /// board is left to use them.
     /// </summary>
     internal void takeContainersOf(MapField last)
@@ -197,7 +197,10 @@ public sealed partial class MapField
         itemsOnField = emptied(last.itemsOnField, itemsOnField);
         wallOnField = emptied(last.wallOnField, wallOnField);
         zemOnField = emptied(last.zemOnField, zemOnField);
-        (rollScratch, freezeScratch, colourScratch) = (last.rollScratch, last.freezeScratch, last.colourScratch);
+        (rollScratch, freezeScratch, colourScratch) = (last.rollScratch ?? rollScratch, last.freezeScratch ?? freezeScratch, last.colourScratch ?? colourScratch);
+        (spawnedOn, spawnedBelow, stillColumns) = (last.spawnedOn, last.spawnedBelow, last.stillColumns);
+        last.spawnedOn = last.spawnedBelow = Array.Empty<int>();
+        last.stillColumns = Array.Empty<bool>();
         last.itemsOnField = last.wallOnField = last.zemOnField = null;
         last.rollScratch = last.freezeScratch = last.colourScratch = null;
     }
