@@ -184,20 +184,21 @@ public sealed partial class MapField
         }
     }
 
-    RollScratch rollScratch = new(), freezeScratch = new(), colourScratch = new();
+    RollScratch rollScratch, freezeScratch, colourScratch;
 
     /// <summary>
-    /// Takes the containers of the board loaded before this one from the same layout (its counts,
-    /// roll entries and refill tallies, each emptied or filled afresh before it is read), once nothing of that
-    /// board is left to use them.
+    /// Takes the containers of <paramref name="last"/>, the board loaded before this one from the
+    /// same layout (its counts, roll entries and refill tallies, each emptied or filled afresh
+    /// before it is read), once nothing of that board is left to use them; without one, makes them.
     /// </summary>
-    internal void takeContainersOf(MapField last)
+    void takeContainersOf(MapField last)
     {
-        if (last == null || ReferenceEquals(last, this)) return;
-        itemsOnField = emptied(last.itemsOnField, itemsOnField);
-        wallOnField = emptied(last.wallOnField, wallOnField);
-        zemOnField = emptied(last.zemOnField, zemOnField);
-        (rollScratch, freezeScratch, colourScratch) = (last.rollScratch ?? rollScratch, last.freezeScratch ?? freezeScratch, last.colourScratch ?? colourScratch);
+        bool take = last != null && last.rollScratch != null;
+        itemsOnField = take ? emptied(last.itemsOnField) : new Dictionary<int, int>();
+        wallOnField = take ? emptied(last.wallOnField) : new Dictionary<int, int>();
+        zemOnField = take ? emptied(last.zemOnField) : new Dictionary<int, int>();
+        (rollScratch, freezeScratch, colourScratch) = take ? (last.rollScratch, last.freezeScratch, last.colourScratch) : (new(), new(), new());
+        if (!take) return;
         (spawnedOn, spawnedBelow, stillColumns) = (last.spawnedOn, last.spawnedBelow, last.stillColumns);
         last.spawnedOn = last.spawnedBelow = Array.Empty<int>();
         last.stillColumns = Array.Empty<bool>();
@@ -205,9 +206,8 @@ public sealed partial class MapField
         last.rollScratch = last.freezeScratch = last.colourScratch = null;
     }
 
-    static Dictionary<int, int> emptied(Dictionary<int, int> taken, Dictionary<int, int> own)
+    static Dictionary<int, int> emptied(Dictionary<int, int> taken)
     {
-        if (taken == null) return own;
         taken.Clear();
         return taken;
     }

@@ -359,9 +359,7 @@ public sealed partial class GameLogic
         dopVer?.RemoveAll(d => d == null);
         startDrop = new List<int>();
 
-        var lastMap = mapField;
-        mapField = new MapField(this, probabilities, (layout.w, layout.h), goalsManager, rng);
-        if (sameList) mapField.takeContainersOf(lastMap);
+        mapField = new MapField(this, probabilities, (layout.w, layout.h), goalsManager, rng, sameList ? mapField : null);
         mapField.fillSpawned();
         mapField.initFields();
         if (layout.stver != null) startDrop = new List<int>(layout.stver);
