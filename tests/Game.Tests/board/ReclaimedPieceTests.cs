@@ -71,6 +71,28 @@ public class ReclaimedPieceTests
     }
 
     [Fact]
+    public void EveryFieldOfATakenPieceIsAsANewEmptyPieceHasIt()
+    {
+        var piece = new TileObject(5, 2, 1, TileTypes.WALL_GEM_FREEZ);
+        var fields = typeof(TileObject).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        // every field written with a value no new piece starts with, then emptied as a clearing leaves it
+        foreach (var f in fields)
+        {
+            if (f.IsInitOnly) continue;
+            object dirty = f.FieldType == typeof(int) ? 77 : f.FieldType == typeof(bool) ? true : f.FieldType == typeof(float) ? 7.5f
+                : f.FieldType == typeof(TileData) ? new TileData(new Tile { x = 9, y = 9, t = 3 })
+                : f.FieldType == typeof(Engine.GameObject) ? new Engine.GameObject("dirty") : null;
+            if (dirty != null) f.SetValue(piece, dirty);
+        }
+        typeof(TileObject).GetField("_type", BindingFlags.Instance | BindingFlags.NonPublic).SetValue(piece, TileTypes.NONE);
+        typeof(TileObject).GetField("kept", BindingFlags.Instance | BindingFlags.NonPublic).SetValue(piece, false);
+        Assert.Same(piece, TileObject.reclaim(piece));
+        var fresh = TileObject.leftBehind(null);
+        foreach (var f in fields)
+            Assert.True(Equals(f.GetValue(fresh), f.GetValue(piece)), $"{f.Name}: {f.GetValue(fresh)} new, {f.GetValue(piece)} taken");
+    }
+
+    [Fact]
     public void AKeptOrARealPieceIsNotTaken()
     {
         var kept = new TileObject(3, 0, 0, 0).keep();
