@@ -99,6 +99,30 @@ public sealed class BoardScheduler
         queue.Enqueue(h, (h.due, h.order));
     }
 
+    /// <summary>
+    /// The same as <see cref="After(float, Action)"/> for a caller that keeps no handle: the
+    /// handle is one of the reused ones, so a timed step that is never stopped costs no record.
+    /// </summary>
+    public void Later(float seconds, Action action)
+    {
+        if (action == null) return;
+        if (seconds <= 0)
+        {
+            action();
+            return;
+        }
+        Handle h;
+        if (spare.Count > 0)
+        {
+            h = spare.Pop();
+            h.due = now + seconds;
+            h.order = counter++;
+            h.action = action;
+        }
+        else h = new Handle(now + seconds, counter++, action) { internalOnly = true };
+        queue.Enqueue(h, (h.due, h.order));
+    }
+
     readonly Stack<Handle> spare = new();
 
     void reuse(Handle h)

@@ -74,7 +74,7 @@ public sealed partial class GameLogic
         void moveDone()
         {
             if (afterMove(false)) userMovable = false;
-            else scheduler.After(CancelLockTime, () => userMovable = false);
+            else scheduler.Later(CancelLockTime, () => userMovable = false);
             delSteps(1);
         }
 

@@ -305,7 +305,7 @@ public sealed partial class MapButterflyLogic
             if (running != state) return;
             if (game.isAnimating)
             {
-                game.scheduler.After(Anim.FrameTime, look);
+                game.scheduler.Later(Anim.FrameTime, look);
                 return;
             }
             state.waiting = false;
@@ -317,7 +317,7 @@ public sealed partial class MapButterflyLogic
             running = null;
             next(state.heading);
         }
-        game.scheduler.After(Anim.FrameTime, look);
+        game.scheduler.Later(Anim.FrameTime, look);
     }
 
     void next(int cycle)

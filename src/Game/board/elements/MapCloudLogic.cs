@@ -149,18 +149,18 @@ public static partial class MapCloudLogic
             drawing.position = gems.TransformPoint(maker + new Vector3(100, -100, 0));
             Tween.Path(drawing, new[] { gems.TransformPoint(maker + new Vector3(100, 100, 0)), gems.TransformPoint(target) }, 0.7f)
                 .SetEase(Ease.Linear);
-            gamelogic.scheduler.After(0.14f, () =>
+            gamelogic.scheduler.Later(0.14f, () =>
             {
                 if (!drawing) return;
                 drawing.SetParent(gems, true);
                 drawing.SetAsLastSibling();
             });
-            gamelogic.scheduler.After(0.59f, () =>
+            gamelogic.scheduler.Later(0.59f, () =>
             {
                 if (drawing) Tween.Scale(drawing, new Vector3(sc, sc, sc), 0.21f).SetEase(Ease.OutCirc);
             });
         }
-        gamelogic.scheduler.After(BirthTime, () =>
+        gamelogic.scheduler.Later(BirthTime, () =>
         {
             n.UpdateElement(false);
             gamelogic.stillAnimating -= 1;

@@ -146,7 +146,7 @@ public sealed partial class MapCreatureLogic
             var piece = chosen.tileObject;
             piece.freeze = 1;
             piece.freezeType = TileTypes.WALL_GEM_FREEZ;
-            game.scheduler.After(ActTime, () =>
+            game.scheduler.Later(ActTime, () =>
             {
                 game.stillAnimating -= 1;
                 if (chosen.tileObject == piece) piece.SetFreeze();
@@ -165,7 +165,7 @@ public sealed partial class MapCreatureLogic
             if (animator != null)
             {
                 animator.SetBool("act", true);
-                game.scheduler.After(ActTime, () => setBool(animator, "act", false));
+                game.scheduler.Later(ActTime, () => setBool(animator, "act", false));
             }
             foreach (var n in neighbours(cell))
             {
@@ -173,7 +173,7 @@ public sealed partial class MapCreatureLogic
                 if (piece.freeze <= 0 || piece.freezeType != TileTypes.WALL_GEM_FREEZ) continue;
                 game.stillAnimating += 1;
                 n.ChangeFreeze(mapField, -1, false);
-                game.scheduler.After(ActTime, () =>
+                game.scheduler.Later(ActTime, () =>
                 {
                     game.stillAnimating -= 1;
                     if (n.tileObject == piece) piece.SetFreeze();
@@ -329,7 +329,7 @@ public sealed partial class MapCreatureLogic
         ElementDrawingCalls.ShowCount(curTile.wall, curTile.wallData);
         var game = GameLogic.Instance;
         game.stillAnimating += 1;
-        game.scheduler.After(HatchTime, () =>
+        game.scheduler.Later(HatchTime, () =>
         {
             game.stillAnimating -= 1;
             if (curTile.tileObject == piece) piece.SetFreeze();
