@@ -38,7 +38,7 @@ public sealed partial class GameLogic
                 var map = g.mapField;
                 map.swamplogic.animateSwamp();
                 map.swamplogic.InitSwamp();
-                map.butterflylogic.endAnimation = () => map.butterflylogic.respawnButterflies();
+                map.butterflylogic.endAnimation = map.butterflylogic.respawnAtEnd;
                 map.butterflylogic.animateButterflyes(1);
                 return false;
             } },
