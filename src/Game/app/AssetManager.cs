@@ -149,10 +149,10 @@ public class AssetManager
         if (templateCache.TryGetValue(s, out var cached) && cached != null) return cached;
         // a name no bundle holds (a piece built in code) is not looked for in every bundle again
         // until a bundle or a template is added
-        if (missesAt != (bundlesChanged, Templates.All.Count))
+        if (missesAt != (bundlesChanged, Templates.Version))
         {
             notInBundles.Clear();
-            missesAt = (bundlesChanged, Templates.All.Count);
+            missesAt = (bundlesChanged, Templates.Version);
         }
         if (notInBundles.Contains(s)) return null;
         foreach (var b in assetBundles.Values)
