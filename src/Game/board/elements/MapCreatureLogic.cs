@@ -222,9 +222,16 @@ public sealed partial class MapCreatureLogic
             var cur = map.getTile(bird.x, bird.y);
             if (cur == null || cur.tileObject.freezeType != TileTypes.CREATURE_BIRD) continue;
             var blocked = blockedAround(map, cur);
-            var candidates = neighboursOf(map, cur).Where(n => !blocked.Contains((n.x, n.y)) && birdAffected(cur, n)).ToList();
+            var candidates = RandomPick.candidates();
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    if (dx == 0 && dy == 0) continue;
+                    var n = map.getTile(cur.x + dx, cur.y + dy);
+                    if (n != null && !blocked.Contains((n.x, n.y)) && birdAffected(cur, n)) candidates.Add(n);
+                }
             if (candidates.Count == 0) continue;
-            var chosen = map.randomOrder(candidates)[0];
+            var chosen = RandomPick.first(map, candidates);
 
             var from = cur.tileObject;
             from.freezeType = 0;
