@@ -85,18 +85,21 @@ public sealed class BoardScheduler
             action(state, number);
             return;
         }
-        Handle h;
-        if (spare.Count > 0)
-        {
-            h = spare.Pop();
-            h.due = now + seconds;
-            h.order = counter++;
-        }
-        else h = new Handle(now + seconds, counter++, null) { internalOnly = true };
+        var h = reused(seconds);
         h.stateAction = action;
         h.state = state;
         h.number = number;
         queue.Enqueue(h, (h.due, h.order));
+    }
+
+    // a handle nobody outside holds, due after the seconds, next in scheduling order
+    Handle reused(float seconds)
+    {
+        if (spare.Count == 0) return new Handle(now + seconds, counter++, null) { internalOnly = true };
+        var h = spare.Pop();
+        h.due = now + seconds;
+        h.order = counter++;
+        return h;
     }
 
     /// <summary>
@@ -111,15 +114,8 @@ public sealed class BoardScheduler
             action();
             return;
         }
-        Handle h;
-        if (spare.Count > 0)
-        {
-            h = spare.Pop();
-            h.due = now + seconds;
-            h.order = counter++;
-            h.action = action;
-        }
-        else h = new Handle(now + seconds, counter++, action) { internalOnly = true };
+        var h = reused(seconds);
+        h.action = action;
         queue.Enqueue(h, (h.due, h.order));
     }
 
