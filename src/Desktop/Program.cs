@@ -23,6 +23,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupClock.Touch();
+        StartupClock.Record("runtime start", 0);
         Storage.AppFolderName = Nookland.GameInfo.DataFolderName;
         AssetBundle.BundleRoot = Settings.getBuildPrefix();
         GameBoot.RegisterSwitches();

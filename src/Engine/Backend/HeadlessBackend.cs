@@ -168,6 +168,7 @@ public sealed class HeadlessBackend : IBackend
 
     public void BeginFrame()
     {
+        StartupClock.FrameBegins();
         renderer.BeginFrame();
         Input.Advance(Step);
     }
@@ -176,6 +177,7 @@ public sealed class HeadlessBackend : IBackend
     {
         renderer.EndFrame();
         FrameCount++;
+        StartupClock.FramePresented();
     }
 
     public void SaveScreenshot(string path) =>

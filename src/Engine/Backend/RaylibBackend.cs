@@ -222,6 +222,7 @@ public sealed class RaylibBackend : IBackend
 
     public void BeginFrame()
     {
+        StartupClock.FrameBegins();
         frameDelta = Raylib.GetFrameTime();
         input.Poll();
         Script?.Advance(frameDelta);
@@ -245,6 +246,7 @@ public sealed class RaylibBackend : IBackend
             Raylib.DrawTexture(cursor.Texture, (int)p.X, (int)p.Y, Raylib_cs.Color.White);
         }
         Raylib.EndDrawing();
+        StartupClock.FramePresented();
     }
 
     public unsafe void SaveScreenshot(string path)

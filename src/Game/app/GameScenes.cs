@@ -78,6 +78,7 @@ public static class GameScenes
 
     static void BuildBoot()
     {
+        double started = StartupClock.NowMs;
         var canvas = UiKit.Canvas("BootCanvas", SceneCanvasOrder);
         UiKit.Image(UiKit.Stretch("Back", canvas), null, new Engine.Color(0.42f, 0.6f, 0.9f));
         var barGo = UiKit.Rect("Bar", canvas, UiKit.Centre, new Vector2(0, -250), new Vector2(400, 20));
@@ -89,12 +90,14 @@ public static class GameScenes
         var loader = canvas.AddComponent<SceneLoader>();
         loader.progressBar = fill;
         loader.progressText = text;
+        StartupClock.Record("boot scene", started);
     }
 
     // ---- the map ----
 
     static void BuildMain()
     {
+        double started = StartupClock.NowMs;
         if (Main.Instance == null)
         {
             BuildRoot();
@@ -104,6 +107,7 @@ public static class GameScenes
         if (ProfileOnStart is ({ }, _) or (_, { })) new GameObject("PrepareProfile").AddComponent<PrepareProfileWhenReady>();
         if (LevelOnStart != null) new GameObject("OpenLevel").AddComponent<OpenLevelWhenReady>().level = LevelOnStart;
         if (MapOnStart != null) new GameObject("OpenMap").AddComponent<OpenMapWhenReady>().episode = MapOnStart;
+        StartupClock.Record("map scene", started);
     }
 
     /// <summary>An episode ("3", "2n" for the night world, "5000" for an action episode) whose map to open from the first map, or none.</summary>
@@ -138,6 +142,7 @@ public static class GameScenes
         var tipsText = UiKit.Label(tips, "Text", UiKit.Centre, Vector2.Zero, new Vector2(300, 56), "", 20, Engine.Color.white);
         tips.SetActive(false);
         var curtain = Preloader2.Create(mainCanvas);
+        StartupClock.CurtainAtNextFrame();
 
         var winCanvas = UiKit.Canvas("WindowsCanvas", WindowsCanvasOrder);
         GameObject.DontDestroyOnLoad(winCanvas);
