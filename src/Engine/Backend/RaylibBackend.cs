@@ -70,7 +70,9 @@ public sealed class RaylibBackend : IBackend
             // window, four samples filled per pixel every frame), so there it is not asked for.
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(multisample && !SoftwareRendering() ? flags | ConfigFlags.Msaa4xHint : flags);
+            double opening = StartupClock.NowMs;
             Raylib.InitWindow(width, height, title ?? "");
+            StartupClock.Record("window", opening);
         }
         finally
         {
@@ -83,7 +85,9 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetWindowMinSize(320, 200);
         FitToMonitor(width, height);
         Raylib.SetTargetFPS(targetFps);
+        double sound = StartupClock.NowMs;
         audio = new RaylibAudio();
+        StartupClock.Record("sound device", sound);
     }
 
     /// <summary>

@@ -25,6 +25,8 @@ public static class StartupClock
     static double originMs = SinceLaunchNow();
     static double lastFrameMs = -1;
     static bool readyAsked;
+    static long jitMethodsAtReady = -1;
+    static double jitMsAtReady;
     static int framesToReady;
 
     /// <summary>A frame that took longer than this before the start-up was over is listed.</summary>
@@ -139,6 +141,8 @@ public static class StartupClock
         if (curtainAsked && CurtainMs == null) CurtainMs = now;
         if (!readyAsked) return;
         ReadyMs = now;
+        jitMethodsAtReady = System.Runtime.JitInfo.GetCompiledMethodCount();
+        jitMsAtReady = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
         Finished?.Invoke(Summary());
     }
 
@@ -155,7 +159,8 @@ public static class StartupClock
         var sb = new StringBuilder();
         sb.Append("first frame ").Append(Ms(FirstFrameMs)).Append(" ms after launch, the curtain ").Append(Ms(CurtainMs))
           .Append(" ms, input taken ")
-          .Append(Ms(ReadyMs)).Append(" ms after launch (").Append(framesToReady.ToString(inv)).Append(" frames)");
+          .Append(Ms(ReadyMs)).Append(" ms after launch (").Append(framesToReady.ToString(inv)).Append(" frames, ")
+          .Append(jitMethodsAtReady.ToString(inv)).Append(" methods compiled in ").Append(jitMsAtReady.ToString("0", inv)).Append(" ms)");
         foreach (var s in Spans())
             sb.Append("; ").Append(s.Name).Append(' ').Append(s.StartMs.ToString("0", inv)).Append('+').Append(s.Ms.ToString("0", inv));
         return sb.ToString();
@@ -177,6 +182,9 @@ public static class StartupClock
         sb.Append("    \"launch_to_curtain_ms\": ").Append(CurtainMs.HasValue ? Num(CurtainMs.Value) : "null").Append(",\n");
         sb.Append("    \"launch_to_interactive_ms\": ").Append(ReadyMs.HasValue ? Num(ReadyMs.Value) : "null").Append(",\n");
         sb.Append("    \"frames_to_interactive\": ").Append(ReadyMs.HasValue ? framesToReady.ToString(inv) : "null").Append(",\n");
+        // what the JIT did on every thread until then: the part of the start-up that ahead-of-time code saves
+        sb.Append("    \"jit_methods\": ").Append(ReadyMs.HasValue ? jitMethodsAtReady.ToString(inv) : "null").Append(",\n");
+        sb.Append("    \"jit_ms\": ").Append(ReadyMs.HasValue ? Num(jitMsAtReady) : "null").Append(",\n");
         sb.Append("    \"spans\": [");
         var all = Spans();
         for (int i = 0; i < all.Count; i++)
@@ -206,6 +214,8 @@ public static class StartupClock
         originMs = 0;
         lastFrameMs = -1;
         readyAsked = false;
+        jitMethodsAtReady = -1;
+        jitMsAtReady = 0;
         curtainAsked = false;
         CurtainMs = null;
         framesToReady = 0;
