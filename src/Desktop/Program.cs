@@ -28,6 +28,7 @@ public static class Program
         Storage.AppFolderName = Nookland.GameInfo.DataFolderName;
         AssetBundle.BundleRoot = Settings.getBuildPrefix();
         GameBoot.RegisterSwitches();
+        Host.WhileWindowOpens = GameBoot.ReadAhead;
         GameBoot.CommandLine = args ?? Array.Empty<string>();
         // One process per data folder: a second one says so and leaves before it opens a window.
         HostOptions options;

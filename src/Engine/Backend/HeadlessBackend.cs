@@ -56,7 +56,7 @@ public sealed class HeadlessRenderer : IRenderer
             EngineLog.Warning("render", $"cannot read image '{path}'");
             return null;
         }
-        return new HeadlessTexture { Width = img.Width, Height = img.Height, AlphaMap = img.Alpha(), Source = path };
+        return new HeadlessTexture { Width = img.Width, Height = img.Height, AlphaMap = img.AlphaMap ?? img.Alpha(), Source = path };
     }
 
     public ITexture CreateTexture(int width, int height, byte[] rgba)

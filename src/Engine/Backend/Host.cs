@@ -8,6 +8,12 @@ namespace Engine;
 /// </summary>
 public static class Host
 {
+    /// <summary>
+    /// Called with the options once the data folders are known, just before the window opens: the
+    /// place to start, on worker threads, work the start-up will need (the window takes a while).
+    /// </summary>
+    public static Action<HostOptions> WhileWindowOpens;
+
     public static int Main(string[] args, string title, Func<HostOptions, string> boot, string program = null)
     {
         program ??= AppDomain.CurrentDomain.FriendlyName;
@@ -87,6 +93,7 @@ public static class Host
         try
         {
             StartupClock.Finished += logStartup;
+            WhileWindowOpens?.Invoke(o);
             double opening = StartupClock.NowMs;
             backend = makeBackend?.Invoke(o) ?? (o.Headless ? new HeadlessBackend() : new RaylibBackend(title));
             StartupClock.Record("open the back end", opening);

@@ -93,15 +93,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     unsafe RaylibTexture Upload(ImageData img, string source)
     {
-        var alpha = img.Alpha();
-        ImageData.BleedEdges(img.Rgba, img.Width, img.Height);
+        var alpha = img.AlphaMap ?? img.Alpha();
+        if (!img.Bled) ImageData.BleedEdges(img.Rgba, img.Width, img.Height);
         Texture2D tex;
         fixed (byte* p = img.Rgba)
         {
             var image = new RlImage { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             // The smaller levels are made here on the CPU and uploaded with the picture: asking
             // the GL to make them stalls each upload on the frames still being drawn.
-            if (img.Width > 1 || img.Height > 1)
+            if (img.MipChain != null)
+            {
+                fixed (byte* m = img.MipChain)
+                    tex = Raylib.LoadTextureFromImage(image with { Data = m, Mipmaps = img.MipLevels });
+            }
+            else if (img.Width > 1 || img.Height > 1)
             {
                 var copy = Raylib.ImageCopy(image);
                 Raylib.ImageMipmaps(ref copy);
