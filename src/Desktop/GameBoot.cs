@@ -54,14 +54,17 @@ public static class GameBoot
 
     /// <summary>
     /// While the window opens, worker threads decode the curtain's pictures (it is the first thing
-    /// shown) and work out how the start-up's records are read and written; the start-up then finds
-    /// both done instead of doing them between its frames.
+    /// shown) and the first map's backdrop (a new player's map, drawn under the curtain from its
+    /// first frame), and work out how the start-up's records are read and written; the start-up
+    /// then finds them done instead of doing them between its frames.
     /// </summary>
     public static void ReadAhead(HostOptions o)
     {
         if (o.Headless) return;
         var curtain = Path.Combine(Storage.DataPath, Engine.Resources.Folder, CurtainPictures);
         if (Directory.Exists(curtain)) Images.ReadAhead(Directory.GetFiles(curtain, "*.png"));
+        var firstMap = MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY) + ".png";
+        Images.ReadAhead(new[] { Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.MainBundle, firstMap) });
         Task.Run(() => Engine.Json.JsonFields.Prepare(StartRecords));
     }
 
