@@ -81,6 +81,11 @@ public static class GameScenes
         double started = StartupClock.NowMs;
         var canvas = UiKit.Canvas("BootCanvas", SceneCanvasOrder);
         UiKit.Image(UiKit.Stretch("Back", canvas), null, new Engine.Color(0.42f, 0.6f, 0.9f));
+        // The curtain's own backdrop, so that the first frame already shows what the curtain will
+        // cover the window with; the curtain then comes up over the same picture.
+        var backdrop = UiKit.Rect("Backdrop", canvas, UiKit.Centre, Vector2.Zero, Preloader2.BackSize);
+        UiKit.Image(backdrop, UiKit.BuiltIn(Preloader2.BackdropPicture)).raycastTarget = false;
+        backdrop.AddComponent<CoverFit>().size = Preloader2.BackSize;
         var barGo = UiKit.Rect("Bar", canvas, UiKit.Centre, new Vector2(0, -250), new Vector2(400, 20));
         UiKit.Image(barGo, null, new Engine.Color(0.16f, 0.1f, 0.32f, 0.7f));
         var fill = UiKit.Image(UiKit.Stretch("Fill", barGo), null, new Engine.Color(1f, 0.65f, 0.12f));
