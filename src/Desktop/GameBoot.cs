@@ -66,6 +66,8 @@ public static class GameBoot
         var firstMap = MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY) + ".png";
         Images.ReadAhead(new[] { Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.MainBundle, firstMap) });
         Task.Run(() => Engine.Json.JsonFields.Prepare(StartRecords));
+        // which of the documents the player's group reads is known only once the local server answers
+        Model.DecodeLayoutsAhead(Directory.GetFiles(Storage.DataPath, "data*.json"));
     }
 
     /// <summary>The lock of the data folder the options name; else null with what is wrong and the message.</summary>
