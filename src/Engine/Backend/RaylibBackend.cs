@@ -63,6 +63,14 @@ public sealed class RaylibBackend : IBackend
         // and a window opened during that reset fails.
         var problem = DisplayProblem(out var hold);
         if (problem != null) throw new InvalidOperationException($"cannot open a window: {problem} (use --headless to run without one)");
+        // The sound device has nothing to do with the window: it opens on a worker meanwhile.
+        var opening = Task.Run(() =>
+        {
+            double sound = StartupClock.NowMs;
+            var a = new RaylibAudio();
+            StartupClock.Record("sound device", sound);
+            return a;
+        });
         try
         {
             // Multisampling is a wish: a display without multisampled visuals gives a plain window.
@@ -70,24 +78,25 @@ public sealed class RaylibBackend : IBackend
             // window, four samples filled per pixel every frame), so there it is not asked for.
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(multisample && !SoftwareRendering() ? flags | ConfigFlags.Msaa4xHint : flags);
-            double opening = StartupClock.NowMs;
+            double window = StartupClock.NowMs;
             Raylib.InitWindow(width, height, title ?? "");
-            StartupClock.Record("window", opening);
+            StartupClock.Record("window", window);
         }
         finally
         {
             if (hold != IntPtr.Zero) XCloseDisplay(hold);
+            audio = opening.GetAwaiter().GetResult();
         }
         if (!Raylib.IsWindowReady())
+        {
+            audio.Dispose();
             throw new InvalidOperationException("cannot open a window (is there a display? use --headless without one)");
+        }
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         FitToMonitor(width, height);
         Raylib.SetTargetFPS(targetFps);
-        double sound = StartupClock.NowMs;
-        audio = new RaylibAudio();
-        StartupClock.Record("sound device", sound);
     }
 
     /// <summary>

@@ -268,7 +268,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (font.Path != null)
         {
             var cps = Fonts.Codepoints;
+            double loading = StartupClock.NowMs;
             f = Fonts.WithoutGlyphNotes(() => Raylib.LoadFontEx(font.Path, bucket, cps, cps.Length));
+            if (StartupClock.ReadyMs == null) StartupClock.Record("font " + font.Name + " " + bucket, loading);
             if (f.Texture.Id == 0 || f.GlyphCount == 0)
             {
                 EngineLog.Warning("render", $"cannot load font '{font.Path}'; using the built-in font");
