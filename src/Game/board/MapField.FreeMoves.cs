@@ -21,7 +21,7 @@ public sealed partial class MapField
         // from its partner, so only the first of the two tries can change the hint; and a try
         // only exchanges two entries of the grid of match kinds. A cell list with cells off
         // their grid place is tried swap by swap.
-        if (gamelogic.isMirrorLevel || fillRunKinds() != gamelogic.tiles.Count)
+        if (gamelogic.isMirrorLevel || refreshRunKinds() != gamelogic.tiles.Count)
             return freeMoveChain = searchEverySwap(w, h);
         var cells = swapCells;
         for (int y = 0; y < h; y++)
@@ -189,8 +189,9 @@ public sealed partial class MapField
         TileData m1 = gl.getMirrorTile(cell), m2 = gl.getMirrorTile(other);
         bool mirror = m1 != null && m2 != null && m1 != cell && m1 != other && m2 != cell && m2 != other
                       && m1.isMirrorsMovable && m2.isMirrorsMovable && gl.MirrorMovable(m1, m2, cell, other);
-        // the board comes back as it was: the trial leaves no trace on the change counter
+        // the board comes back as it was: the trial leaves no trace on the change counter or log
         long changes = TileData.layerChanges;
+        bool logged = TileData.changeLogComplete;
         moveTiles(cell, other);
         if (mirror) moveTiles(m1, m2);
         if (chainLength(cell) > best)
@@ -205,7 +206,7 @@ public sealed partial class MapField
         }
         moveTiles(cell, other);
         if (mirror) moveTiles(m1, m2);
-        TileData.layerChanges = changes;
+        TileData.undone(changes, logged);
     }
 
     /// <summary>The length of the chain through a cell, or 0 when no run of three passes through it.</summary>

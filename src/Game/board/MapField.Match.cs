@@ -75,25 +75,93 @@ public sealed partial class MapField
         }
     }
 
-    long noRunsAt = -1;
-    List<List<TileData>> noRunsIn;
-
     /// <summary>Per grid position (x + y × width): the cleared kind of a combinable piece, else -1.</summary>
     int[] runKinds = Array.Empty<int>();
     /// <summary>Per grid position: a run of three or more of one kind passes through it.</summary>
     bool[] inRun = Array.Empty<bool>();
+    /// <summary>
+    /// The grids of the board that used them last: boards come and go with every level load,
+    /// and the grids stay with the thread; a board that finds another one's there fills them.
+    /// </summary>
+    sealed class KindGrids
+    {
+        public int[] kinds = Array.Empty<int>(), changedAt = Array.Empty<int>();
+        public bool[] inRun = Array.Empty<bool>();
+        public MapField owner;
+    }
+
+    [ThreadStatic] static KindGrids kindGrids;
+
+    /// <summary>The change count and the grid <see cref="runKinds"/> was last brought up to.</summary>
+    long kindsAt = -1;
+    List<List<TileData>> kindsIn;
+    /// <summary>Positions holding the cell whose coordinates they are, at the last full fill.</summary>
+    int kindsPlaced;
+    /// <summary><see cref="runKinds"/> as it stands holds no run of three, and every cell is on its grid place.</summary>
+    bool kindsRunFree;
+
+    /// <summary>
+    /// Brings <see cref="runKinds"/> up to the board: from the cells changed since it was last
+    /// brought up when the change log holds them all, else from every position. Keeps
+    /// <see cref="kindsRunFree"/> true only while no run passes through a changed position.
+    /// Answers how many positions hold the cell whose coordinates they are.
+    /// </summary>
+    int refreshRunKinds()
+    {
+        var matrix = gamelogic.matrix;
+        var grids = kindGrids ??= new KindGrids();
+        if (!ReferenceEquals(grids.owner, this)) kindsIn = null;
+        if (ReferenceEquals(kindsIn, matrix) && kindsAt == TileData.layerChanges) return kindsPlaced;
+        if (ReferenceEquals(kindsIn, matrix) && TileData.changedSince(this, kindsAt, out var cells) && updateRunKinds(cells))
+        {
+            kindsAt = TileData.layerChanges;
+            TileData.openChangeLog(this);
+            return kindsPlaced;
+        }
+        kindsPlaced = fillRunKinds();
+        kindsRunFree = false;
+        kindsIn = matrix;
+        kindsAt = TileData.layerChanges;
+        TileData.openChangeLog(this);
+        return kindsPlaced;
+    }
+
+    /// <summary>Writes the entries of the changed cells; false (leaving a full fill to do) when one is off its grid place.</summary>
+    bool updateRunKinds(ReadOnlySpan<TileData> cells)
+    {
+        int w = dimentions.x;
+        var changedAt = kindGrids.changedAt;
+        int n = 0;
+        foreach (var cell in cells)
+        {
+            int x = cell.x, y = cell.y;
+            if (!ReferenceEquals(getTile(x, y), cell)) return false;
+            int p = x + y * w, k = cell.isCombination ? cell.getClearedType : -1;
+            if (runKinds[p] == k) continue;
+            runKinds[p] = k;
+            changedAt[n++] = p;
+        }
+        // a run that was not there passes through an entry that changed
+        if (kindsRunFree)
+            for (int i = 0; i < n; i++)
+                if (gridChainLength(changedAt[i] % w, changedAt[i] / w, runKinds[changedAt[i]]) > 0)
+                {
+                    kindsRunFree = false;
+                    break;
+                }
+        return true;
+    }
 
     /// <summary>
     /// Marks every grid position that lies in a straight run of three or more combinable pieces
-    /// of one cleared kind, in one sweep over the rows and one over the columns; false when
-    /// there is none anywhere.
+    /// of one cleared kind, in one sweep over the rows and one over the columns, on
+    /// <see cref="runKinds"/> as brought up to the board; false when there is none anywhere.
     /// </summary>
-    bool markRuns()
+    bool markRuns(int placed)
     {
         int w = dimentions.x, h = dimentions.y;
         if (w <= 0 || h <= 0) return false;
         int size = w * h;
-        int placed = fillRunKinds();
         Array.Clear(inRun, 0, size);
         // a cell list with cells off their grid place is asked cell by cell
         bool any = placed != gamelogic.tiles.Count;
@@ -132,11 +200,16 @@ public sealed partial class MapField
     {
         int w = Math.Max(0, dimentions.x), h = Math.Max(0, dimentions.y);
         int size = w * h;
-        if (runKinds.Length < size)
+        var grids = kindGrids ??= new KindGrids();
+        if (grids.kinds.Length < size)
         {
-            runKinds = new int[size];
-            inRun = new bool[size];
+            grids.kinds = new int[size];
+            grids.inRun = new bool[size];
+            grids.changedAt = new int[size];
         }
+        grids.owner = this;
+        runKinds = grids.kinds;
+        inRun = grids.inRun;
         var m = gamelogic.matrix;
         int placed = 0;
         for (int y = 0; y < h; y++)
@@ -159,19 +232,6 @@ public sealed partial class MapField
         if (x >= 0 && x < dimentions.x && y >= 0 && y < dimentions.y && ReferenceEquals(getTile(x, y), cell))
             return inRun[x + y * dimentions.x];
         return cell.isCombination && mayChain(cell);
-    }
-
-    /// <summary>True when the cells changed since the last scan that found no run are all known and none lies in a run now.</summary>
-    bool noRunThroughChanged()
-    {
-        if (!TileData.changedSince(this, noRunsAt, out var changed)) return false;
-        foreach (var cell in changed)
-        {
-            // a changed cell off its grid place leaves the answer to the full scan
-            if (!ReferenceEquals(getTile(cell.x, cell.y), cell)) return false;
-            if (cell.isCombination && mayChain(cell)) return false;
-        }
-        return true;
     }
 
     void scan(TileData from, int dx, int dy, int kind, List<TileData> into)
@@ -212,16 +272,13 @@ public sealed partial class MapField
             clearMapCount = 0;
         }
 
-        // nothing changed since a scan that found nothing: the board still holds no run
-        var matrix = gamelogic.matrix;
-        if (noRunsAt == TileData.layerChanges && ReferenceEquals(noRunsIn, matrix)) return 0;
-        // a run that was not there must pass through a cell changed since: when those are known,
-        // only they are asked (a refused swap changes two)
-        if ((ReferenceEquals(noRunsIn, matrix) && noRunThroughChanged()) || !markRuns())
+        // a run that was not there must pass through a cell changed since the last scan: when
+        // those are known, only they are asked (a refused swap changes two)
+        int placed = refreshRunKinds();
+        if (kindsRunFree) return 0;
+        if (!markRuns(placed))
         {
-            noRunsAt = TileData.layerChanges;
-            noRunsIn = matrix;
-            TileData.openChangeLog(this);
+            kindsRunFree = true;
             return 0;
         }
         // the chains live only within this call: they go back to the spare ones at its end
