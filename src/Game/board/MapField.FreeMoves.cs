@@ -10,21 +10,49 @@ public sealed partial class MapField
     /// </summary>
     public ChainData findFreeMoves()
     {
+        // nothing the answer rests on changed since the last search: the same answer
+        var matrix = gamelogic.matrix;
+        if (answeredAt == TileData.layerChanges && ReferenceEquals(answeredIn, matrix) && answeredMirror == gamelogic.isMirrorLevel)
+            return freeMoveChain = lastAnswer;
+        answeredIn = null;
         freeMoveChain = null;
-        ChainData hint = null;
-        int best = 0;
         int w = dimentions.x, h = dimentions.y;
         // each position asked once whether its piece may take part in a swap (a trial swap
         // puts the board back as it was, so the answers hold for the whole search)
-        fillSwappable(w, h);
+        bool logged = fillSwappable(w, h);
+        var found = searchBoard(w, h, out bool placed);
+        lastAnswer = found;
+        if (logged && placed)
+        {
+            answeredAt = TileData.layerChanges;
+            answeredIn = matrix;
+            answeredMirror = gamelogic.isMirrorLevel;
+        }
+        return freeMoveChain = found;
+    }
+
+    /// <summary>
+    /// The last answer, and the change count and grid it was given for; kept only when every
+    /// input of the search is one the change count follows (no dividers, which break unseen,
+    /// no stone flowers, whose hit points decide whether they move).
+    /// </summary>
+    ChainData lastAnswer;
+    long answeredAt = -1;
+    List<List<TileData>> answeredIn;
+    bool answeredMirror;
+
+    /// <summary>The search itself; <paramref name="placed"/> false when a cell is off its grid place.</summary>
+    ChainData searchBoard(int w, int h, out bool placed)
+    {
+        ChainData hint = null;
+        int best = 0;
         // without mirrors a swap tried from one cell gives the same two chains when tried back
         // from its partner, so only the first of the two tries can change the hint; and a try
         // only exchanges two entries of the grid of match kinds. Mirrored boards try every swap
         // from both sides (the grid tells which trials can change the hint); a cell list with
         // cells off their grid place is tried swap by swap on the board.
-        bool placed = refreshRunKinds() == gamelogic.tiles.Count;
-        if (gamelogic.isMirrorLevel || !placed)
-            return freeMoveChain = searchEverySwap(w, h, placed);
+        placed = refreshRunKinds() == gamelogic.tiles.Count;
+        if (gamelogic.isMirrorLevel || !placed) return searchEverySwap(w, h, placed);
         var cells = swapCells;
         var flags = swapFlags;
         var kinds = runKinds;
@@ -49,9 +77,7 @@ public sealed partial class MapField
                         trialSwap(cells[p], cells[p + w], ref hint, ref best);
                 }
             }
-        hint ??= fallbackHint(w, h);
-        freeMoveChain = hint;
-        return hint;
+        return hint ?? fallbackHint(w, h);
     }
 
     /// <summary>
@@ -72,9 +98,13 @@ public sealed partial class MapField
 
     const int Swappable = 1, OpenRight = 2, OpenBelow = 4, ColourBomb = 8;
 
-    /// <summary>Fills <see cref="swapFlags"/> and <see cref="swapCells"/> for the grid's positions.</summary>
-    void fillSwappable(int w, int h)
+    /// <summary>
+    /// Fills <see cref="swapFlags"/> and <see cref="swapCells"/> for the grid's positions; false
+    /// when a divider or a stone flower is on the board.
+    /// </summary>
+    bool fillSwappable(int w, int h)
     {
+        bool logged = true;
         if (swapFlags.Length < w * h)
         {
             // boards come and go with every level load: the search's scratch stays with the thread
@@ -102,10 +132,12 @@ public sealed partial class MapField
                     if (cell.divRType == 0) f |= OpenRight;
                     if (cell.divDType == 0) f |= OpenBelow;
                     if (cell.isColorBomb) f |= ColourBomb;
+                    if (cell.divRType != 0 || cell.divDType != 0 || cell.tileObject.type == TileTypes.STONE_FLOWER) logged = false;
                 }
                 swapFlags[x + y * w] = (byte)f;
             }
         }
+        return logged;
     }
 
     /// <summary>
