@@ -88,6 +88,29 @@ public sealed partial class MapField
         public int[] kinds = Array.Empty<int>(), changedAt = Array.Empty<int>();
         public bool[] inRun = Array.Empty<bool>();
         public MapField owner;
+        /// <summary>Per position: the index of its cell in the cell list (every cell on its grid place).</summary>
+        public int[] tileIndex = Array.Empty<int>();
+        /// <summary>
+        /// The positions marked in <see cref="inRun"/>, and the positions changed since they were
+        /// marked: every run on the grid passes through one of the two (while marks are valid).
+        /// </summary>
+        public int[] marked = Array.Empty<int>(), lastMarked = Array.Empty<int>(), pending = Array.Empty<int>();
+        public bool[] isPending = Array.Empty<bool>();
+        public int markedCount, pendingCount;
+        public bool marksValid;
+
+        public void addPending(int p)
+        {
+            if (isPending[p]) return;
+            isPending[p] = true;
+            pending[pendingCount++] = p;
+        }
+
+        public void clearPending()
+        {
+            for (int i = 0; i < pendingCount; i++) isPending[pending[i]] = false;
+            pendingCount = 0;
+        }
     }
 
     [ThreadStatic] static KindGrids kindGrids;
@@ -149,6 +172,11 @@ public sealed partial class MapField
                     kindsRunFree = false;
                     break;
                 }
+        if (!kindsRunFree)
+        {
+            var grids = kindGrids;
+            for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
+        }
         return true;
     }
 
@@ -161,20 +189,32 @@ public sealed partial class MapField
     {
         int w = dimentions.x, h = dimentions.y;
         if (w <= 0 || h <= 0) return false;
-        int size = w * h;
-        Array.Clear(inRun, 0, size);
+        var grids = kindGrids;
         // a cell list with cells off their grid place is asked cell by cell
         bool any = placed != gamelogic.tiles.Count;
+        if (grids.marksValid)
+        {
+            // every run passes through a position marked last time or changed since
+            var last = grids.marked;
+            int before = grids.markedCount;
+            for (int i = 0; i < before; i++) inRun[last[i]] = false;
+            grids.marked = grids.lastMarked;
+            grids.lastMarked = last;
+            grids.markedCount = 0;
+            for (int i = 0; i < grids.pendingCount; i++) markRunsThrough(grids.pending[i], w, h, grids);
+            for (int i = 0; i < before; i++) markRunsThrough(last[i], w, h, grids);
+            grids.clearPending();
+            return any || grids.markedCount > 0;
+        }
+        Array.Clear(inRun, 0, w * h);
+        grids.markedCount = 0;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w;)
             {
                 int k = runKinds[x + y * w], end = x + 1;
                 while (end < w && k != -1 && runKinds[end + y * w] == k) end++;
                 if (k != -1 && end - x >= 3)
-                {
-                    any = true;
-                    for (int i = x; i < end; i++) inRun[i + y * w] = true;
-                }
+                    for (int i = x; i < end; i++) mark(i + y * w, grids);
                 x = end;
             }
         for (int x = 0; x < w; x++)
@@ -183,13 +223,38 @@ public sealed partial class MapField
                 int k = runKinds[x + y * w], end = y + 1;
                 while (end < h && k != -1 && runKinds[x + end * w] == k) end++;
                 if (k != -1 && end - y >= 3)
-                {
-                    any = true;
-                    for (int i = y; i < end; i++) inRun[x + i * w] = true;
-                }
+                    for (int i = y; i < end; i++) mark(x + i * w, grids);
                 y = end;
             }
-        return any;
+        grids.clearPending();
+        grids.marksValid = true;
+        return any || grids.markedCount > 0;
+    }
+
+    void mark(int p, KindGrids grids)
+    {
+        if (inRun[p]) return;
+        inRun[p] = true;
+        grids.marked[grids.markedCount++] = p;
+    }
+
+    /// <summary>Marks the runs of three or more along the row and the column through position p.</summary>
+    void markRunsThrough(int p, int w, int h, KindGrids grids)
+    {
+        int k = runKinds[p];
+        if (k < 0) return;
+        int x = p % w, y = p / w;
+        int from = x, to = x;
+        while (from > 0 && runKinds[p - (x - from) - 1] == k) from--;
+        while (to < w - 1 && runKinds[p + (to - x) + 1] == k) to++;
+        if (to - from >= 2)
+            for (int i = from; i <= to; i++) mark(i + y * w, grids);
+        from = y;
+        to = y;
+        while (from > 0 && runKinds[x + (from - 1) * w] == k) from--;
+        while (to < h - 1 && runKinds[x + (to + 1) * w] == k) to++;
+        if (to - from >= 2)
+            for (int i = from; i <= to; i++) mark(x + i * w, grids);
     }
 
     /// <summary>
@@ -206,8 +271,17 @@ public sealed partial class MapField
             grids.kinds = new int[size];
             grids.inRun = new bool[size];
             grids.changedAt = new int[size];
+            grids.tileIndex = new int[size];
+            grids.marked = new int[size];
+            grids.lastMarked = new int[size];
+            grids.pending = new int[size];
+            grids.isPending = new bool[size];
         }
         grids.owner = this;
+        grids.marksValid = false;
+        grids.markedCount = 0;
+        grids.pendingCount = 0;
+        Array.Clear(grids.isPending, 0, size);
         runKinds = grids.kinds;
         inRun = grids.inRun;
         var m = gamelogic.matrix;
@@ -222,6 +296,9 @@ public sealed partial class MapField
                 runKinds[x + y * w] = cell != null && cell.isCombination ? cell.getClearedType : -1;
             }
         }
+        var tiles = gamelogic.tiles;
+        if (placed == tiles.Count)
+            for (int i = 0; i < tiles.Count; i++) grids.tileIndex[tiles[i].x + tiles[i].y * w] = i;
         return placed;
     }
 
@@ -283,18 +360,26 @@ public sealed partial class MapField
         }
         // the chains live only within this call: they go back to the spare ones at its end
         var found = rentChains();
-        foreach (var cell in gamelogic.tiles)
+        var tiles = gamelogic.tiles;
+        if (placed == tiles.Count)
         {
-            if (!inMarkedRun(cell)) continue;
-            var c = nearTiles(cell, freeChains.Count > 0 ? freeChains.Pop() : null);
-            if (c.chain.Count <= 2)
+            // every cell on its grid place: the marked positions are the cells to look at, in
+            // the order of the cell list
+            var grids = kindGrids;
+            var marked = grids.marked;
+            var index = grids.tileIndex;
+            int n = grids.markedCount;
+            for (int i = 1; i < n; i++)
             {
-                freeChains.Push(c);
-                continue;
+                int p = marked[i], k = index[p], j = i - 1;
+                for (; j >= 0 && index[marked[j]] > k; j--) marked[j + 1] = marked[j];
+                marked[j + 1] = p;
             }
-            if (usedTiles != null && usedTiles.Contains(cell)) c.moved = 1;
-            found.Add(c);
+            for (int i = 0; i < n; i++) chainAt(tiles[index[marked[i]]], usedTiles, found);
         }
+        else
+            foreach (var cell in tiles)
+                if (inMarkedRun(cell)) chainAt(cell, usedTiles, found);
         if (found.Count == 0)
         {
             returnChains(found);
@@ -385,6 +470,19 @@ public sealed partial class MapField
         hitOrder.Clear();
         freeHits.Push(hitOrder);
         return result;
+    }
+
+    /// <summary>The chain around a cell of a marked run, kept in <paramref name="found"/> when it has three cells or more.</summary>
+    void chainAt(TileData cell, List<TileData> usedTiles, List<ChainData> found)
+    {
+        var c = nearTiles(cell, freeChains.Count > 0 ? freeChains.Pop() : null);
+        if (c.chain.Count <= 2)
+        {
+            freeChains.Push(c);
+            return;
+        }
+        if (usedTiles != null && usedTiles.Contains(cell)) c.moved = 1;
+        found.Add(c);
     }
 
     [ThreadStatic] static Stack<HashSet<TileData>> freeSets;
