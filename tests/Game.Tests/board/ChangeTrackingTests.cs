@@ -261,4 +261,61 @@ public class ChangeTrackingTests : IDisposable
         TileData.layerChanged(null);
         Assert.Equal(Describe(game.mapField.findFreeMoves()), kept);
     }
+
+    /// <summary>
+    /// Settle passes as <see cref="BoardTurn.Settle"/> makes them; with <paramref name="fresh"/>
+    /// every match scan is made to look at the whole board, as after a change it cannot place.
+    /// </summary>
+    static (string pieces, int score, int cascades) Settled(string rows, (int x, int y)[] swap, bool fresh)
+    {
+        var game = BoardFixture.Load(rows, seed: 5);
+        var map = game.mapField;
+        int cascades = 0, points = swap.Length == 2 ? game.Swap(swap[0], swap[1]) : 0;
+        for (int pass = 0; pass < 500; pass++)
+        {
+            BoardTurn.Wait(game);
+            BoardTurn.Refill(game);
+            BoardTurn.QueuePaths(game);
+            if (game.stillAnimating > 0) continue;
+            if (fresh) TileData.layerChanged(null);
+            int gained = map.checkDropDownAndFree() + map.checkCombination(new List<TileData>());
+            if (gained == 0) break;
+            points += gained;
+            cascades++;
+        }
+        return (BoardFixture.Pieces(game), points, cascades);
+    }
+
+    public static IEnumerable<object[]> SettledBoards() => new[]
+    {
+        // chained gems keep their pieces: the run stands through cells no pass changed
+        new object[] { """
+            5 6 5
+            1w3:3 1w3:3 1w3:3
+            3 4 2
+            """, Array.Empty<(int, int)>() },
+        new object[] { """
+            ?^ ?^ ?^ ?^ ?^
+            1  2  3  4  5
+            2  3  1  5  4
+            1  1  2  1  3
+            4  5  1  2  2
+            """, new[] { (2, 1), (2, 0) } },
+        new object[] { """
+            ?^ ?^ ?^ ?^
+            2  3  4  5
+            1  2  2w3:2 3
+            3  1  1  2
+            """, new[] { (0, 2), (0, 1) } },
+    };
+
+    /// <summary>Scans that look at the changed cells and the runs they marked settle a board as scans of the whole board do.</summary>
+    [Theory]
+    [MemberData(nameof(SettledBoards))]
+    public void Scans_of_the_changed_cells_settle_as_whole_board_scans(string rows, (int x, int y)[] swap)
+    {
+        var kept = Settled(rows, swap, fresh: false);
+        Assert.True(kept.score > 0);
+        Assert.Equal(Settled(rows, swap, fresh: true), kept);
+    }
 }
