@@ -53,7 +53,6 @@ public sealed partial class MapField
         // cells off their grid place is tried swap by swap on the board.
         placed = refreshRunKinds() == gamelogic.tiles.Count;
         if (gamelogic.isMirrorLevel || !placed) return searchEverySwap(w, h, placed);
-        var cells = swapCells;
         var flags = swapFlags;
         var kinds = runKinds;
         for (int y = 0; y < h; y++)
@@ -67,14 +66,14 @@ public sealed partial class MapField
                     int g = flags[p + 1];
                     if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
                         && longerOnGrid(kinds, w, h, p, p + 1, x, y, x + 1, y, best))
-                        trialSwap(cells[p], cells[p + 1], ref hint, ref best);
+                        trialSwap(getTile(x, y), getTile(x + 1, y), ref hint, ref best);
                 }
                 if (y + 1 < h)
                 {
                     int g = flags[p + w];
                     if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
                         && longerOnGrid(kinds, w, h, p, p + w, x, y, x, y + 1, best))
-                        trialSwap(cells[p], cells[p + w], ref hint, ref best);
+                        trialSwap(getTile(x, y), getTile(x, y + 1), ref hint, ref best);
                 }
             }
         return hint ?? fallbackHint(w, h);
@@ -99,8 +98,8 @@ public sealed partial class MapField
     const int Swappable = 1, OpenRight = 2, OpenBelow = 4, ColourBomb = 8;
 
     /// <summary>
-    /// Fills <see cref="swapFlags"/> and <see cref="swapCells"/> for the grid's positions; false
-    /// when a divider or a stone flower is on the board.
+    /// Fills <see cref="swapFlags"/> for the grid's positions; false when a divider or a stone
+    /// flower is on the board.
     /// </summary>
     bool fillSwappable(int w, int h)
     {
@@ -108,13 +107,8 @@ public sealed partial class MapField
         if (swapFlags.Length < w * h)
         {
             // boards come and go with every level load: the search's scratch stays with the thread
-            if (sharedSwapFlags == null || sharedSwapFlags.Length < w * h)
-            {
-                sharedSwapFlags = new byte[w * h];
-                sharedSwapCells = new TileData[w * h];
-            }
+            if (sharedSwapFlags == null || sharedSwapFlags.Length < w * h) sharedSwapFlags = new byte[w * h];
             swapFlags = sharedSwapFlags;
-            swapCells = sharedSwapCells;
         }
         var m = gamelogic.matrix;
         for (int y = 0; y < h; y++)
@@ -123,7 +117,6 @@ public sealed partial class MapField
             for (int x = 0; x < w; x++)
             {
                 var cell = row != null && x < row.Count ? row[x] : null;
-                swapCells[x + y * w] = cell;
                 int f = 0;
                 if (cell != null)
                 {
@@ -150,7 +143,7 @@ public sealed partial class MapField
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                var cell = swapCells[x + y * w];
+                var cell = getTile(x, y);
                 if (cell == null || (swapFlags[x + y * w] & Swappable) == 0) continue;
                 if (cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR) fallback = cell;
                 if (!cell.isColorBomb) continue;
@@ -159,7 +152,7 @@ public sealed partial class MapField
                     var (dx, dy) = swapNeighbours[n];
                     int ox = x + dx, oy = y + dy;
                     if (ox < 0 || ox >= w || oy < 0 || oy >= h || (swapFlags[ox + oy * w] & Swappable) == 0) continue;
-                    var other = swapCells[ox + oy * w];
+                    var other = getTile(ox, oy);
                     if (noDivBetwenTiles(cell, other) && other.isColorBomb) fallback = cell;
                 }
             }
@@ -179,7 +172,7 @@ public sealed partial class MapField
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                var cell = swapCells[x + y * w];
+                var cell = getTile(x, y);
                 if (cell == null) continue;
                 // a bomb or a rainbow is never a hole nor empty: movable is swappable for it
                 bool cellSwappable = (swapFlags[x + y * w] & Swappable) != 0;
@@ -191,7 +184,7 @@ public sealed partial class MapField
                     var (dx, dy) = swapNeighbours[n];
                     int ox = x + dx, oy = y + dy;
                     if (ox < 0 || ox >= w || oy < 0 || oy >= h || (swapFlags[ox + oy * w] & Swappable) == 0) continue;
-                    var other = swapCells[ox + oy * w];
+                    var other = getTile(ox, oy);
                     if (!noDivBetwenTiles(cell, other)) continue;
                     if (cell.isColorBomb && other.isColorBomb)
                     {
@@ -212,10 +205,7 @@ public sealed partial class MapField
     /// </summary>
     ChainData hintRecord;
 
-    /// <summary>Per grid position: its cell (the free-move search now running).</summary>
-    TileData[] swapCells = Array.Empty<TileData>();
     [ThreadStatic] static byte[] sharedSwapFlags;
-    [ThreadStatic] static TileData[] sharedSwapCells;
 
     /// <summary>
     /// Per grid position (the free-move search now running): its piece may take part in a swap,
