@@ -8,13 +8,27 @@ public sealed partial class MapField
     /// The chain around the cell; with <paramref name="reuse"/> the chain is written into that
     /// one and its lists, which nobody may still hold.
     /// </summary>
-    ChainData nearTiles(TileData current, ChainData reuse)
+    ChainData nearTiles(TileData current, ChainData reuse, bool onGrid = false)
     {
-        // the runs are measured first, so that only the lists the chain keeps are made
+        // the runs are measured first, so that only the lists the chain keeps are made; on the
+        // grid of match kinds when it is up to date with every cell on its grid place
         int kind = current.getClearedType;
         bool combines = current.isCombination;
-        int r = combines ? runLength(current, 1, 0, kind) : 0, l = combines ? runLength(current, -1, 0, kind) : 0;
-        int u = combines ? runLength(current, 0, 1, kind) : 0, d = combines ? runLength(current, 0, -1, kind) : 0;
+        int r, l, u, d;
+        if (onGrid)
+        {
+            r = gridRun(current.x, current.y, 1, 0, kind);
+            l = gridRun(current.x, current.y, -1, 0, kind);
+            u = gridRun(current.x, current.y, 0, 1, kind);
+            d = gridRun(current.x, current.y, 0, -1, kind);
+        }
+        else
+        {
+            r = combines ? runLength(current, 1, 0, kind) : 0;
+            l = combines ? runLength(current, -1, 0, kind) : 0;
+            u = combines ? runLength(current, 0, 1, kind) : 0;
+            d = combines ? runLength(current, 0, -1, kind) : 0;
+        }
         int horizontalPartners = r + l;
         int verticalPartners = u + d;
         bool across = horizontalPartners >= 2, along = verticalPartners >= 2;
@@ -26,8 +40,16 @@ public sealed partial class MapField
         {
             right = reuse != null ? ChainData.emptied(reuse.keptRight, r) : new List<TileData>(r);
             left = reuse != null ? ChainData.emptied(reuse.keptLeft, l) : new List<TileData>(l);
-            scan(current, 1, 0, kind, right);
-            scan(current, -1, 0, kind, left);
+            if (onGrid)
+            {
+                take(current, 1, 0, r, right);
+                take(current, -1, 0, l, left);
+            }
+            else
+            {
+                scan(current, 1, 0, kind, right);
+                scan(current, -1, 0, kind, left);
+            }
             chain.AddRange(right);
             chain.AddRange(left);
         }
@@ -35,8 +57,16 @@ public sealed partial class MapField
         {
             up = reuse != null ? ChainData.emptied(reuse.keptTop, u) : new List<TileData>(u);
             down = reuse != null ? ChainData.emptied(reuse.keptBottom, d) : new List<TileData>(d);
-            scan(current, 0, 1, kind, up);
-            scan(current, 0, -1, kind, down);
+            if (onGrid)
+            {
+                take(current, 0, 1, u, up);
+                take(current, 0, -1, d, down);
+            }
+            else
+            {
+                scan(current, 0, 1, kind, up);
+                scan(current, 0, -1, kind, down);
+            }
             chain.AddRange(up);
             chain.AddRange(down);
         }
@@ -311,6 +341,22 @@ public sealed partial class MapField
         return cell.isCombination && mayChain(cell);
     }
 
+    /// <summary>The run of <paramref name="kind"/> from the cell at (x, y) in one direction on the grid of match kinds.</summary>
+    int gridRun(int x, int y, int dx, int dy, int kind)
+    {
+        if (kind < 0) return 0;
+        int w = dimentions.x, h = dimentions.y, n = 0;
+        for (x += dx, y += dy; x >= 0 && x < w && y >= 0 && y < h && runKinds[x + y * w] == kind; x += dx, y += dy) n++;
+        return n;
+    }
+
+    /// <summary>The <paramref name="count"/> cells next to <paramref name="from"/> in one direction.</summary>
+    void take(TileData from, int dx, int dy, int count, List<TileData> into)
+    {
+        var m = gamelogic.matrix;
+        for (int i = 1; i <= count; i++) into.Add(m[from.y + i * dy][from.x + i * dx]);
+    }
+
     void scan(TileData from, int dx, int dy, int kind, List<TileData> into)
     {
         for (int x = from.x + dx, y = from.y + dy; ; x += dx, y += dy)
@@ -375,11 +421,11 @@ public sealed partial class MapField
                 for (; j >= 0 && index[marked[j]] > k; j--) marked[j + 1] = marked[j];
                 marked[j + 1] = p;
             }
-            for (int i = 0; i < n; i++) chainAt(tiles[index[marked[i]]], usedTiles, found);
+            for (int i = 0; i < n; i++) chainAt(tiles[index[marked[i]]], usedTiles, found, true);
         }
         else
             foreach (var cell in tiles)
-                if (inMarkedRun(cell)) chainAt(cell, usedTiles, found);
+                if (inMarkedRun(cell)) chainAt(cell, usedTiles, found, false);
         if (found.Count == 0)
         {
             returnChains(found);
@@ -473,9 +519,9 @@ public sealed partial class MapField
     }
 
     /// <summary>The chain around a cell of a marked run, kept in <paramref name="found"/> when it has three cells or more.</summary>
-    void chainAt(TileData cell, List<TileData> usedTiles, List<ChainData> found)
+    void chainAt(TileData cell, List<TileData> usedTiles, List<ChainData> found, bool onGrid)
     {
-        var c = nearTiles(cell, freeChains.Count > 0 ? freeChains.Pop() : null);
+        var c = nearTiles(cell, freeChains.Count > 0 ? freeChains.Pop() : null, onGrid);
         if (c.chain.Count <= 2)
         {
             freeChains.Push(c);
