@@ -101,8 +101,9 @@ public partial class User
     }
 
     /// <summary>Time to the next day as hh:mm:ss; once the day has turned, 00:00:00, never a negative time.</summary>
-    public string getRollTime() =>
-        TimeSpan.FromSeconds(Math.Max(0, (double)nextDayTime - GameTimer.time)).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+    public string getRollTime() => rollClock.Of((long)Math.Max(0, (double)nextDayTime - GameTimer.time));
+
+    static readonly TimeText rollClock = new(@"hh\:mm\:ss"), energyClock = new(@"mm\:ss");
 
     /// <summary>The device's UTC time in whole Unix seconds.</summary>
     public static int getTimeNow() => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
@@ -137,7 +138,7 @@ public partial class User
             hud?.setEnergyBtn(true);
             hud?.setEnergyImg("energy_refill");
             int span = energy + Model.ENERGY_TIME * (r + 1) - GameTimer.time;
-            return TimeSpan.FromSeconds(span).ToString(@"mm\:ss", CultureInfo.InvariantCulture);
+            return energyClock.Of(span);
         }
         hud?.setEnergyBtn(false);
         if (Model.ENERGY_TIME > 1 || energyAnimating)

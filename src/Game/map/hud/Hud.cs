@@ -111,9 +111,9 @@ public class Hud : Component
             c.Show(ItemTypes.Money2, false);
             BundleIcon(c, "money2");
             int target = user.getItemCount(ItemTypes.Money2) - user.getMoneyDropCount();
-            if (c.count != null) c.count.text = CountUp(target).ToString(CultureInfo.InvariantCulture);
+            if (c.count != null) c.count.text = coinText.Of(CountUp(target));
         }
-        if (energy != null) energy.text = Model.ENERGY_TIME > 1 || isEnergyAnimating ? user.getEnergy().ToString(CultureInfo.InvariantCulture) : "";
+        if (energy != null) energy.text = Model.ENERGY_TIME > 1 || isEnergyAnimating ? energyText.Of(user.getEnergy()) : "";
         if (energy_time != null) energy_time.text = user.getEnergyTime();
         if (rollTimer)
         {
@@ -122,6 +122,8 @@ public class Hud : Component
             if (!free && rollTimerText != null) rollTimerText.text = user.getRollTime();
         }
     }
+
+    NumberText coinText, energyText;
 
     /// <summary>With one place for both, the counter of the world on show is the one seen.</summary>
     void ShowWorldStars()

@@ -28,6 +28,24 @@ public class ShowItem : Component, IPointerEnterHandler, IPointerExitHandler
         return "x" + amount.ToString(CultureInfo.InvariantCulture);
     }
 
+    int shownId = int.MinValue, shownAmount;
+    string shownText;
+
+    /// <summary>
+    /// The amount text, made again only when the item or its amount changed since it was last
+    /// made: the HUD shows its counters every frame.
+    /// </summary>
+    string Amount(int id, int amount)
+    {
+        if (id != shownId || amount != shownAmount || shownText == null)
+        {
+            shownText = AmountText(id, amount);
+            shownId = id;
+            shownAmount = amount;
+        }
+        return shownText;
+    }
+
     public void Show(ItemCount itCount, string state)
     {
         if (itCount == null) return;
@@ -62,7 +80,7 @@ public class ShowItem : Component, IPointerEnterHandler, IPointerExitHandler
             Hide();
             return;
         }
-        if (count != null) count.text = AmountText(id, n);
+        if (count != null) count.text = Amount(id, n);
         if (img != null && fetched) img.sprite = sprite;
     }
 
