@@ -92,6 +92,7 @@ public sealed class FrameStats
             if (bytes[i] == 0) quiet++;
         }
         sb.Append("  \"bytes_mean\": ").Append((count == 0 ? 0 : (double)total / count).ToString("0.#", inv)).Append(",\n");
+        StartupClock.AppendJson(sb);
         sb.Append("  \"frames_without_allocation\": ").Append(quiet.ToString(inv)).Append('\n');
         sb.Append("}\n");
         return sb.ToString();
