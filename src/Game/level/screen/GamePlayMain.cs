@@ -161,6 +161,7 @@ public class GamePlayMain : Component
         // decoded on worker threads while the board loads: showing a window then only hands its
         // pictures to the renderer instead of decoding them in the frame it opens
         AssetBundle.ReadAheadSprites(WindowPictures);
+        if (EngineLoop.Backend is { Headless: false }) FirstCalls.Start();
         var game = GameLogic.Instance;
         BoardMotion.Clear();
         TileDataListener.selectedTile = null;
