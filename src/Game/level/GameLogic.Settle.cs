@@ -195,32 +195,18 @@ public sealed partial class GameLogic
     /// <summary>Hands every path the refill or the rules engine left on a cell to the animation engine.</summary>
     void startFalling()
     {
-        // no cell was given a movement since a look that found none: nothing to hand over
-        if (noPathsAt == TileData.pathChanges && ReferenceEquals(noPathsIn, tiles) && noPathsCount == tiles.Count)
-        {
-            animationFinished(false);
-            return;
-        }
-        bool any = false;
+        var cells = cellsWithMovement();
         int half = dimentions.x / 2;
-        foreach (var cell in tiles)
+        foreach (var cell in cells)
         {
             var path = cell.animatedTile;
-            if (path == null) continue;
-            any = true;
             path.cnt = path.animateFinalPosition.Count + Math.Abs(half - cell.x);
             stillAnimating++;
             holdUntilLanded(path);
             dropLoosePaths(path.animatedObject);
             anim.fallingTiles.Add(path);
         }
-        if (!any)
-        {
-            noPathsAt = TileData.pathChanges;
-            noPathsIn = tiles;
-            noPathsCount = tiles.Count;
-            animationFinished(false);
-        }
+        if (cells.Count == 0) animationFinished(false);
     }
 
     /// <summary>
@@ -265,9 +251,6 @@ public sealed partial class GameLogic
     /// <summary>The swapped pair of a settle pass: none (the rules only read it).</summary>
     static readonly List<TileData> noSwap = new();
 
-    long noPathsAt = -1;
-    List<TileData> noPathsIn;
-    int noPathsCount;
     long finishedMarks = -1, finishedLayers = -1;
     List<TileData> finishedIn;
     int finishedCount;

@@ -192,7 +192,7 @@ public sealed partial class GameLogic
             var a = game.spareArrivals.Count > 0 ? game.spareArrivals.Pop() : new SwapArrival();
             a.game = game;
             a.cell = cell;
-            a.piece = piece;
+            a.piece = piece?.keep();
             a.visual = visual;
             a.from = from;
             a.fed = fed;

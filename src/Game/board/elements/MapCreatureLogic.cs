@@ -143,7 +143,7 @@ public sealed partial class MapCreatureLogic
             setBool(animator, "stun", false);
             setBool(animator, "act", true);
             game.stillAnimating += 1;
-            var piece = chosen.tileObject;
+            var piece = chosen.tileObject.keep();
             piece.freeze = 1;
             piece.freezeType = TileTypes.WALL_GEM_FREEZ;
             game.scheduler.Later(ActTime, () =>
@@ -172,6 +172,7 @@ public sealed partial class MapCreatureLogic
                 var piece = n.tileObject;
                 if (piece.freeze <= 0 || piece.freezeType != TileTypes.WALL_GEM_FREEZ) continue;
                 game.stillAnimating += 1;
+                piece.keep();
                 n.ChangeFreeze(mapField, -1, false);
                 game.scheduler.Later(ActTime, () =>
                 {
@@ -253,7 +254,7 @@ public sealed partial class MapCreatureLogic
                 }
             }
 
-            var to = chosen.tileObject;
+            var to = chosen.tileObject.keep();
             to.freezeType = TileTypes.CREATURE_BIRD;
             to.freeze = bird.state;
             to.freezeVisual = bird.visual;
@@ -335,6 +336,7 @@ public sealed partial class MapCreatureLogic
         curTile.wallData -= 1;
         ElementDrawingCalls.ShowCount(curTile.wall, curTile.wallData);
         var game = GameLogic.Instance;
+        piece.keep();
         game.stillAnimating += 1;
         game.scheduler.Later(HatchTime, () =>
         {
