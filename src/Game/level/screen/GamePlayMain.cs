@@ -158,10 +158,15 @@ public class GamePlayMain : Component
     /// </summary>
     public static void Build(GamePlayMain main, TilesData layout, Rng rng, Assistants assistants = null)
     {
-        // decoded on worker threads while the board loads: showing a window then only hands its
-        // pictures to the renderer instead of decoding them in the frame it opens
-        AssetBundle.ReadAheadSprites(WindowPictures);
-        if (EngineLoop.Backend is { Headless: false }) FirstCalls.Start();
+        // in a window: the pictures of its windows are decoded on worker threads while the board
+        // loads, so that showing a window only hands them to the renderer, and a worker makes the
+        // first calls of play's collections; a headless run needs no smooth frames, and its
+        // allocation counts stay independent of when a worker finishes
+        if (EngineLoop.Backend is { Headless: false })
+        {
+            AssetBundle.ReadAheadSprites(WindowPictures);
+            FirstCalls.Start();
+        }
         var game = GameLogic.Instance;
         BoardMotion.Clear();
         TileDataListener.selectedTile = null;
