@@ -31,6 +31,29 @@ public class AssetTests : HeadlessTest
     static void Pic(string file, int w, int h) => Png.Write(file, w, h, (x, y) => (10, 20, 30, 255));
 
     [Fact]
+    public void SpritesReadAheadAreDecodedForTheirFirstUseOnlyWhenNotYetTextures()
+    {
+        var root = MakeBundle("game/main2d");
+        Pic(Path.Combine(root, "banner.png"), 6, 4);
+        Pic(Path.Combine(root, "shown.png"), 4, 4);
+        var b = AssetBundle.Load("game/main2d");
+        var shown = b.LoadAsset<Sprite>("shown");
+        try
+        {
+            AssetBundle.ReadAheadSprites(new[] { "windows/banner", "shown", "nowhere" });
+            Assert.True(ImageData.IsReadAhead(Path.Combine(root, "banner.png")));
+            // a picture already on the renderer is not decoded again
+            Assert.False(ImageData.IsReadAhead(Path.Combine(root, "shown.png")));
+
+            var banner = b.LoadAsset<Sprite>("banner");
+            Assert.False(ImageData.IsReadAhead(Path.Combine(root, "banner.png")));
+            Assert.Equal(new RectF(0, 0, 6, 4), banner.rect);
+            Assert.Same(shown, b.LoadAsset<Sprite>("shown"));
+        }
+        finally { ImageData.ForgetReadAheads(); }
+    }
+
+    [Fact]
     public void PicturesBecomeSpritesWithDetailsFromSpritesJson()
     {
         var root = MakeBundle("game/main2d");

@@ -307,6 +307,25 @@ public sealed class AssetBundle
         return null;
     }
 
+    /// <summary>
+    /// Starts decoding, on worker threads, the pictures of those sprites (short names) that no
+    /// loaded bundle has made a texture of yet, so that their first use only hands them to the
+    /// renderer. Names no bundle holds are passed over.
+    /// </summary>
+    public static void ReadAheadSprites(IEnumerable<string> spriteNames)
+    {
+        foreach (var name in spriteNames)
+        {
+            var s = Short(name);
+            foreach (var b in loaded)
+            {
+                if (!b.spriteEntries.TryGetValue(s, out var e)) continue;
+                if (!b.textures.ContainsKey(e.File)) ImageData.ReadAhead(e.File);
+                break;
+            }
+        }
+    }
+
     /// <summary>The first loaded bundle that holds a clip of that short name, or null.</summary>
     public static IAudioClip FindClip(string clipName)
     {

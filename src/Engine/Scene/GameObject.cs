@@ -70,6 +70,7 @@ public sealed class GameObject
         if (selfActive == value || destroyed) return;
         bool was = activeInHierarchy;
         selfActive = value;
+        World.StructureChanged();
         bool now = activeInHierarchy;
         if (was != now) World.NotifyActiveChanged(this, now);
     }
@@ -88,6 +89,7 @@ public sealed class GameObject
         if (list == null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World.StructureChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -110,6 +112,7 @@ public sealed class GameObject
         parent = newParent;
         if (parent != null) parent.children.Add(this);
         else World.AddRoot(this);
+        World.StructureChanged();
         if (worldPositionStays)
         {
             var ps = parent?.lossyScale ?? Vector3.One;
@@ -229,6 +232,7 @@ public sealed class GameObject
         if (c.gameObject != null) throw new InvalidOperationException("component already attached");
         c.Attach(this);
         components.Add(c);
+        World.StructureChanged();
         World.ComponentAdded(c);
         return c;
     }
@@ -285,7 +289,11 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        World.StructureChanged();
+    }
 
     // ---- destruction ----
 
@@ -321,6 +329,7 @@ public sealed class GameObject
         destroyed = true;
         if (parent != null) parent.children.Remove(this);
         else World.RemoveRoot(this);
+        World.StructureChanged();
     }
 
     /// <summary>Keeps this root object across scene loads.</summary>

@@ -29,17 +29,20 @@ public static class World
         destroyQueue.Clear();
         destroyComponentQueue.Clear();
         startsPending = false;
+        StructureChanged();
     }
 
     internal static void AddRoot(GameObject go)
     {
         go.owner ??= Active;
         if (!go.owner.List.Contains(go)) go.owner.List.Add(go);
+        StructureChanged();
     }
 
     internal static void RemoveRoot(GameObject go)
     {
         go.owner?.List.Remove(go);
+        StructureChanged();
     }
 
     internal static void MakePersistent(GameObject root)
@@ -48,6 +51,7 @@ public static class World
         root.owner?.List.Remove(root);
         root.owner = Persistent;
         Persistent.List.Add(root);
+        StructureChanged();
     }
 
     internal static void ComponentAdded(Component c)
@@ -110,21 +114,53 @@ public static class World
     }
 
     // The per-frame phases walk a snapshot taken before any callback runs (so objects
-    // made during a phase wait for the next one). Snapshots come from a pool, which keeps
-    // the loop free of allocations and still lets a callback start another walk.
-    static readonly Stack<List<Component>> pool = new();
-
-    static List<Component> Snapshot()
+    // made during a phase wait for the next one). A snapshot is kept while no object is
+    // added, moved, shown, hidden or destroyed and no component added or removed, so the
+    // phases of a frame in which the tree stays as it is walk it once instead of each
+    // listing the scene again. A snapshot is never changed while a walk holds it: a
+    // change makes the next walk list the tree into another one; the old one returns to
+    // the pool when its last walk ends. This keeps the loop free of allocations and still
+    // lets a callback start another walk.
+    sealed class Snap
     {
-        var list = pool.Count > 0 ? pool.Pop() : new List<Component>(256);
-        CollectAll(list, false);
-        return list;
+        public readonly List<Component> List = new(256);
+        public int Users, Version;
     }
 
-    static void Release(List<Component> list)
+    static int structureVersion;
+    static Snap current;
+    static readonly Stack<Snap> pool = new();
+
+    /// <summary>Called by every change of what the per-frame walks list.</summary>
+    internal static void StructureChanged() => structureVersion++;
+
+    /// <summary>Whether the next walk reuses the kept snapshot; for tests.</summary>
+    internal static bool SnapshotKept => current != null && current.Version == structureVersion;
+
+    static Snap Snapshot()
     {
-        list.Clear();
-        pool.Push(list);
+        if (current == null || current.Version != structureVersion)
+        {
+            var old = current;
+            current = pool.Count > 0 ? pool.Pop() : new Snap();
+            CollectAll(current.List, false);
+            current.Version = structureVersion;
+            if (old != null && old.Users == 0) recycle(old);
+        }
+        current.Users++;
+        return current;
+    }
+
+    static void Release(Snap s)
+    {
+        s.Users--;
+        if (s.Users == 0 && s != current) recycle(s);
+    }
+
+    static void recycle(Snap s)
+    {
+        s.List.Clear();
+        pool.Push(s);
     }
 
     static void CollectAll(List<Component> into, bool includeInactive)
@@ -206,7 +242,8 @@ public static class World
         for (int guard = 0; guard < 16 && startsPending; guard++)
         {
             startsPending = false;
-            var list = Snapshot();
+            var snap = Snapshot();
+            var list = snap.List;
             try
             {
                 for (int i = 0; i < list.Count; i++)
@@ -216,13 +253,14 @@ public static class World
                     c.RunStart();
                 }
             }
-            finally { Release(list); }
+            finally { Release(snap); }
         }
     }
 
     internal static void RunUpdate()
     {
-        var list = Snapshot();
+        var snap = Snapshot();
+        var list = snap.List;
         try
         {
             for (int i = 0; i < list.Count; i++)
@@ -231,12 +269,13 @@ public static class World
                 if (c.started && c.IsActiveAndEnabled) c.Update();
             }
         }
-        finally { Release(list); }
+        finally { Release(snap); }
     }
 
     internal static void RunRoutines()
     {
-        var list = Snapshot();
+        var snap = Snapshot();
+        var list = snap.List;
         try
         {
             for (int i = 0; i < list.Count; i++)
@@ -245,12 +284,13 @@ public static class World
                 if (c.IsActiveAndEnabled) c.StepRoutines();
             }
         }
-        finally { Release(list); }
+        finally { Release(snap); }
     }
 
     internal static void RunLateUpdate()
     {
-        var list = Snapshot();
+        var snap = Snapshot();
+        var list = snap.List;
         try
         {
             for (int i = 0; i < list.Count; i++)
@@ -259,12 +299,13 @@ public static class World
                 if (c.started && c.IsActiveAndEnabled) c.LateUpdate();
             }
         }
-        finally { Release(list); }
+        finally { Release(snap); }
     }
 
     internal static void RunGUI()
     {
-        var list = Snapshot();
+        var snap = Snapshot();
+        var list = snap.List;
         try
         {
             for (int i = 0; i < list.Count; i++)
@@ -273,7 +314,7 @@ public static class World
                 if (c.started && c.IsActiveAndEnabled) c.OnGUI();
             }
         }
-        finally { Release(list); }
+        finally { Release(snap); }
     }
 
     public static void BroadcastFocus(bool focus)
@@ -296,5 +337,6 @@ public static class World
     {
         foreach (var r in Active.List.ToArray()) r.DestroyNow();
         Active = new SceneRoots(name);
+        StructureChanged();
     }
 }

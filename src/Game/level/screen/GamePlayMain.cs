@@ -141,11 +141,32 @@ public class GamePlayMain : Component
     };
 
     /// <summary>
+    /// Pictures of the windows a level shows over its board: the assistant's dialogs and the
+    /// tutorial's hand and masks, the win banner and the level-complete window, and the loading
+    /// bar of the way back to the map.
+    /// </summary>
+    public static readonly string[] WindowPictures =
+    {
+        "default", "dialog_shade", "pers_guide_1", "pers_owl_1", "pers_owl_face_1", "dialog_bubble", "dialog_tail",
+        "dialog_plate", "dialog_skip", "tutor_center", "tutor_glove", "win_rays", "score_star", "score_empty_star",
+        "btn_orange", "money2", "money3", "load_bar_back", "load_bar_fill", "a_3_win",
+    };
+
+    /// <summary>
     /// Loads <paramref name="layout"/> into the level controller and draws it on this scene's board;
     /// the level's assistant comes from <paramref name="assistants"/> (default: the game data's).
     /// </summary>
     public static void Build(GamePlayMain main, TilesData layout, Rng rng, Assistants assistants = null)
     {
+        // in a window: the pictures of its windows are decoded on worker threads while the board
+        // loads, so that showing a window only hands them to the renderer, and a worker makes the
+        // first calls of play's collections; a headless run needs no smooth frames, and its
+        // allocation counts stay independent of when a worker finishes
+        if (EngineLoop.Backend is { Headless: false })
+        {
+            AssetBundle.ReadAheadSprites(WindowPictures);
+            FirstCalls.Start();
+        }
         var game = GameLogic.Instance;
         BoardMotion.Clear();
         TileDataListener.selectedTile = null;

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Makes, on a worker thread while a level loads, the first calls of the collections over value
+/// types that a level's turns, its windows and the way back to the map use: the ahead-of-time
+/// build cannot hold those instantiations, and each first call would otherwise wait for the JIT
+/// in the frame of play that makes it. Only new local objects are touched, so the worker shares
+/// nothing with the game.
+/// </summary>
+public static class FirstCalls
+{
+    static int started;
+
+    /// <summary>Starts the calls once per run; returns at once.</summary>
+    public static Task Start()
+    {
+        if (Interlocked.Exchange(ref started, 1) == 1) return Task.CompletedTask;
+        return Task.Run(Make);
+    }
+
+    /// <summary>The calls themselves (on the caller's thread); they leave nothing behind.</summary>
+    public static void Make()
+    {
+        var o = new object();
+        // the board's timed steps
+        var q = new PriorityQueue<object, (double, long)>();
+        for (int i = 0; i < 6; i++) q.Enqueue(o, (6 - i, i));
+        q.TryPeek(out _, out _);
+        while (q.Count > 1) q.Dequeue();
+        q.TryDequeue(out _, out _);
+        q.Clear();
+
+        var cells = new HashSet<(int, int)>();
+        for (int i = 0; i < 12; i++) cells.Add((i, 12 - i));
+        cells.Contains((1, 2));
+        cells.Remove((2, 1));
+        cells.Clear();
+        var byCell = new Dictionary<(int, int), object>();
+        for (int i = 0; i < 4; i++) byCell.TryAdd((i, i), o);
+        byCell.TryGetValue((1, 1), out _);
+        var moves = new HashSet<LevelBot.Move> { new(0, 0, 0, 1) };
+        moves.Contains(new LevelBot.Move(0, 0, 1, 0));
+        moves.Clear();
+        LevelBot.Move? best = new LevelBot.Move(0, 0, 0, 1);
+        _ = best.Value;
+
+        var tiles = new List<(int, int, int)> { (1, 2, 3) };
+        _ = tiles[0];
+        _ = tiles.Count;
+        tiles.Clear();
+        var pairs = new List<(int, int)> { (1, 2) };
+        _ = pairs[0];
+
+        var points = new List<Vector3>();
+        for (int i = 0; i < 5; i++) points.Add(new Vector3(i, i, 0));
+        _ = points[0];
+        points.CopyTo(new Vector3[points.Count], 0);
+        _ = points.ToArray();
+        points.Clear();
+        var rects = new List<RectF>();
+        for (int i = 0; i < 5; i++) rects.Add(new RectF(i, i, 1, 1));
+        _ = rects[0];
+        rects.RemoveAt(0);
+
+        var times = new List<float>();
+        for (int i = 0; i < 5; i++) times.Add(5 - i);
+        times.Sort();
+        foreach (var _ in times) { }
+        times[0] = 1;
+        _ = times.GetRange(0, 2).ToArray();
+        times.RemoveAt(0);
+        var flags = new List<bool> { true, false };
+        _ = flags[0];
+        flags.RemoveAt(0);
+        var byName = new Dictionary<string, float>();
+        for (int i = 0; i < 8; i++) byName["k" + i] = i;
+        byName.TryGetValue("k1", out _);
+        var counts = new Dictionary<string, (int, int, int, int, int)>();
+        for (int i = 0; i < 8; i++) counts["k" + i] = (i, 2, 3, 4, 5);
+        counts.TryGetValue("k1", out _);
+        foreach (var _ in counts) { }
+        var ranked = new List<(int, string)> { (1, "a") };
+        ranked.Clear();
+        foreach (var _ in new List<int> { 1, 2 }.Select(i => o)) { }
+
+        Vector2? at = Vector2.One;
+        _ = at.Value;
+        Vector3? to = Vector3.One;
+        _ = to.Value;
+        float? f = 1;
+        _ = f.Value;
+
+        // the windows' orderings and the paths of their flights
+        var named = new List<(string, int)> { ("b", 2), ("a", 1) };
+        _ = named.OrderBy(p => p.Item2).Select(p => p.Item1).ToList();
+        _ = named.OrderBy(p => p.Item2).ToArray();
+        _ = new[] { o, o }.Where(x => x != null).Select(_ => Vector3.One).ToList();
+        _ = new[] { o, o }.OrderBy(_ => 1f).ToList();
+        _ = new List<int> { 3, 1 }.OrderBy(x => x).ToList();
+        _ = new List<int> { 3, 1 }.Where(x => x > 1).ToList();
+        _ = new[] { 1, 2 }.Sum();
+        _ = new List<object> { o }.Where(x => x != null).Select(_ => 1).ToHashSet();
+    }
+}

@@ -1,0 +1,100 @@
+namespace Engine.Tests;
+
+/// <summary>
+/// The per-frame walks keep their list of components while the tree stays as it is; every kind
+/// of change must make the next walk see the tree as a fresh listing does.
+/// </summary>
+public class WalkSnapshotTests : HeadlessTest
+{
+    sealed class Recorder : Component
+    {
+        public static readonly List<string> Seen = new();
+        protected internal override void Update() => Seen.Add(gameObject.name);
+    }
+
+    readonly GameObject a, b, c, d;
+
+    public WalkSnapshotTests()
+    {
+        Recorder.Seen.Clear();
+        // a
+        // ├─ b
+        // │  └─ d
+        // └─ c
+        a = new GameObject("a");
+        b = new GameObject("b");
+        c = new GameObject("c");
+        d = new GameObject("d");
+        b.SetParent(a, false);
+        c.SetParent(a, false);
+        d.SetParent(b, false);
+        foreach (var o in new[] { a, b, c, d }) o.AddComponent<Recorder>();
+    }
+
+    static List<string> fresh() =>
+        World.Components().OfType<Recorder>().Where(r => r.IsActiveAndEnabled).Select(r => r.gameObject.name).ToList();
+
+    public static TheoryData<string> Changes => new()
+    {
+        "new root", "new child", "hide", "hide and show", "move under another", "sibling order",
+        "add component", "remove component", "destroy now", "destroy at frame end", "keep across scenes",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AChangedTreeIsWalkedAsAFreshListingSeesIt(string change)
+    {
+        Frames(2);
+        Assert.True(World.SnapshotKept);
+        switch (change)
+        {
+            case "new root": new GameObject("e").AddComponent<Recorder>(); break;
+            case "new child": new GameObject("e").AddComponent<Recorder>().gameObject.SetParent(d, false); break;
+            case "hide": b.SetActive(false); break;
+            case "hide and show": Frames(1); b.SetActive(false); Frames(1); b.SetActive(true); break;
+            case "move under another": d.SetParent(c, false); break;
+            case "sibling order": c.SetAsFirstSibling(); break;
+            case "add component": c.AddComponent<Recorder>(); break;
+            case "remove component": GameObject.Destroy(b.GetComponent<Recorder>()); Frames(1); break;
+            case "destroy now": GameObject.DestroyImmediate(b); break;
+            case "destroy at frame end": GameObject.Destroy(c); Frames(1); break;
+            case "keep across scenes": GameObject.DontDestroyOnLoad(new GameObject("p").AddComponent<Recorder>().gameObject); break;
+        }
+        // a queued destruction is carried out inside the frame just run, whose later phases listed the tree again
+        if (!change.EndsWith("at frame end") && change != "remove component") Assert.False(World.SnapshotKept);
+        Recorder.Seen.Clear();
+        Frames(1);
+        Assert.Equal(fresh(), Recorder.Seen);
+        Recorder.Seen.Clear();
+        Frames(1);
+        Assert.True(World.SnapshotKept);
+        Assert.Equal(fresh(), Recorder.Seen);
+    }
+
+    [Fact]
+    public void AnObjectMadeInAnUpdateIsWalkedFromTheNextFrame()
+    {
+        Frames(1);
+        GameObject made = null;
+        a.AddComponent<Hook>().OnUpdate = () =>
+        {
+            if (made != null) return;
+            made = new GameObject("made");
+            made.AddComponent<Recorder>();
+        };
+        Recorder.Seen.Clear();
+        Frames(1);
+        Assert.NotNull(made);
+        Assert.DoesNotContain("made", Recorder.Seen);
+        Recorder.Seen.Clear();
+        Frames(1);
+        Assert.Equal(new[] { "a", "b", "d", "c", "made" }, Recorder.Seen);
+        Assert.Equal(fresh(), Recorder.Seen);
+    }
+
+    sealed class Hook : Component
+    {
+        public Action OnUpdate;
+        protected internal override void Update() => OnUpdate?.Invoke();
+    }
+}
