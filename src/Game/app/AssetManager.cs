@@ -87,7 +87,7 @@ public class AssetManager
             {
                 var load = StartLocal(pair.Key, pair.Value);
                 yield return load;
-                assetBundles[pair.Key] = load.assetBundle;
+                Store(pair.Key, load.assetBundle);
             }
         }
         else
@@ -99,11 +99,17 @@ public class AssetManager
 
     static AssetBundleLoad StartLocal(string asset, int version) => AssetBundle.LoadFromFileAsync(GetAssetsPath(asset, version));
 
+    static void Store(string asset, AssetBundle bundle)
+    {
+        assetBundles[asset] = bundle;
+        bundlesChanged++;
+    }
+
     public IEnumerator DownloadAssetLocal(string asset, int version)
     {
         var load = StartLocal(asset, version);
         yield return load;
-        assetBundles[asset] = load.assetBundle;
+        Store(asset, load.assetBundle);
         // One bundle per frame, so the map keeps moving while its houses load.
         yield return null;
     }
@@ -133,6 +139,7 @@ public class AssetManager
         if (!assetBundles.TryGetValue(assetName, out var b)) return;
         b?.Unload(unloadAllLoadedObjects);
         assetBundles.Remove(assetName);
+        bundlesChanged++;
     }
 
     /// <summary>Before the level scene loads: the web map bundle goes; the local bundles stay.</summary>
@@ -160,6 +167,14 @@ public class AssetManager
     {
         var s = ShortName(objName);
         if (templateCache.TryGetValue(s, out var cached) && cached != null) return cached;
+        // a name no bundle holds (a piece built in code) is not looked for in every bundle again
+        // until a bundle or a template is added
+        if (missesAt != (bundlesChanged, Templates.Version))
+        {
+            notInBundles.Clear();
+            missesAt = (bundlesChanged, Templates.Version);
+        }
+        if (notInBundles.Contains(s)) return null;
         foreach (var b in assetBundles.Values)
         {
             if (b == null || b.IsUnloaded || !b.Contains(s)) continue;
@@ -168,8 +183,13 @@ public class AssetManager
             templateCache[s] = t;
             return t;
         }
+        notInBundles.Add(s);
         return null;
     }
+
+    static readonly HashSet<string> notInBundles = new(StringComparer.Ordinal);
+    static (int, int) missesAt;
+    static int bundlesChanged;
 
     /// <summary>Names already reported missing: a miss is told once, not at every piece that asks again.</summary>
     static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
@@ -264,6 +284,7 @@ public class AssetManager
         foreach (var b in assetBundles.Values) b?.Unload(false);
         assetBundles.Clear();
         templateCache.Clear();
+        bundlesChanged++;
         spriteCache.Clear();
         reportedMissing.Clear();
     }
