@@ -31,6 +31,21 @@ public class FontReadAheadTests : IDisposable
         }
     }
 
+    void AssertServed(int size)
+    {
+        var p = FontReadAhead.Take(font, size);
+        Assert.NotNull(p);
+        try
+        {
+            Assert.Equal(size, p.Size);
+            Assert.Equal(Fonts.Codepoints.Length, p.Count);
+            // the advances the headless back end reads from the same file on its own
+            Assert.Equal(Fonts.LoadMetrics(font, size).Advance, Advances(p));
+            AssertGlyphsInsideTheAtlas(p);
+        }
+        finally { FontReadAhead.Free(p); }
+    }
+
     [Fact]
     public void AnAtlasReadAheadIsServedOnceWithTheGlyphsTheFontFileHas()
     {
@@ -38,24 +53,10 @@ public class FontReadAheadTests : IDisposable
         Assert.True(FontReadAhead.IsReadAhead(font, 18));
         Assert.False(FontReadAhead.IsReadAhead(font, 19));
 
-        var p = FontReadAhead.Take(font, 18);
-        Assert.NotNull(p);
-        try
-        {
-            Assert.Equal(18, p.Size);
-            Assert.Equal(Fonts.Codepoints.Length, p.Count);
-            // the advances the headless back end reads from the same file on its own
-            Assert.Equal(Fonts.LoadMetrics(font, 18).Advance, Advances(p));
-            AssertGlyphsInsideTheAtlas(p);
-        }
-        finally { FontReadAhead.Free(p); }
-
+        AssertServed(18);
         Assert.Null(FontReadAhead.Take(font, 18));
         Assert.False(FontReadAhead.IsReadAhead(font, 18));
-        var other = FontReadAhead.Take(font, 30);
-        Assert.NotNull(other);
-        Assert.Equal(Fonts.LoadMetrics(font, 30).Advance, Advances(other));
-        FontReadAhead.Free(other);
+        AssertServed(30);
         Assert.Null(FontReadAhead.Take(font, 19));
     }
 
@@ -69,14 +70,9 @@ public class FontReadAheadTests : IDisposable
         Assert.False(FontReadAhead.IsReadAhead(font, 12));
         Assert.True(FontReadAhead.IsReadAhead(font, 14));
 
-        var first = FontReadAhead.Take(font, 20);
-        Assert.NotNull(first);
-        FontReadAhead.Free(first);
+        AssertServed(20);
         // taking the first sets the rest going; 14 is waited for and served
-        var later = FontReadAhead.Take(font, 14);
-        Assert.NotNull(later);
-        Assert.Equal(Fonts.LoadMetrics(font, 14).Advance, Advances(later));
-        FontReadAhead.Free(later);
+        AssertServed(14);
         Assert.Null(FontReadAhead.Take(font, 12));
     }
 
