@@ -52,10 +52,23 @@ public static class GameBoot
         typeof(LocalAction), typeof(LocalBuyAction), typeof(LocalColl), typeof(LocalHidden), typeof(CharacterData), typeof(TilesData),
     };
 
+    /// <summary>The atlas size of the boot screen's text, in the default font.</summary>
+    static readonly int[] BootFontSizes = { 22 };
+
+    /// <summary>
+    /// The atlas sizes of the game's font a new player's start-up draws: the curtain's first (it
+    /// draws them before the wait), then the first window's, drawn right after the map opens
+    /// (both on the way to the map), then those of the map's text as it zooms in.
+    /// </summary>
+    const int CurtainFontSizes = 3;
+
+    static readonly int[] StartFontSizes = { 32, 24, 20, 40, 21, 23, 19, 26, 48, 13, 38, 25, 46, 27, 52, 28, 54, 17, 22, 6, 30, 15, 16, 18, 34, 11, 36, 44, 50 };
+
     /// <summary>
     /// While the window opens, worker threads decode the curtain's pictures (it is the first thing
     /// shown) and the first map's backdrop (a new player's map, drawn under the curtain from its
-    /// first frame), and work out how the start-up's records are read and written; the start-up
+    /// first frame), rasterise the glyphs of the text the start-up draws, and work out how the
+    /// start-up's records are read and written; the start-up
     /// then finds them done instead of doing them between its frames.
     /// </summary>
     public static void ReadAhead(HostOptions o)
@@ -66,6 +79,8 @@ public static class GameBoot
         var firstMap = MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY) + ".png";
         Images.ReadAhead(new[] { Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.MainBundle, firstMap) });
         Task.Run(() => Engine.Json.JsonFields.Prepare(StartRecords));
+        FontReadAhead.Start(Fonts.FindDefaultFontPath(), BootFontSizes, BootFontSizes.Length);
+        FontReadAhead.Start(Path.Combine(Storage.DataPath, "fonts", "Comfortaa-Bold.ttf"), StartFontSizes, CurtainFontSizes);
         // which of the documents the player's group reads is known only once the local server answers
         Model.DecodeLayoutsAhead(Directory.GetFiles(Storage.DataPath, "data*.json"));
     }

@@ -257,12 +257,11 @@ public sealed class RaylibAudio : IAudio, IDisposable
         }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
-        var level = TraceLogLevel.Warning;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Fonts.Quiet();
         try { action(); }
         finally
         {
-            Raylib.SetTraceLogLevel(level);
+            Fonts.Loud();
             if (saved >= 0)
             {
                 Dup2(saved, 2);

@@ -157,14 +157,14 @@ public static class Fonts
         var bytes = File.ReadAllBytes(path);
         var cps = Codepoints;
         GlyphInfo* glyphs;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Quiet();
         try
         {
             fixed (byte* data = bytes)
             fixed (int* cp = cps)
                 glyphs = Raylib.LoadFontData(data, bytes.Length, size, cp, cps.Length, FontType.Default);
         }
-        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        finally { Loud(); }
         if (glyphs == null) return table;
         table.Advance = new int[cps.Length];
         for (int i = 0; i < cps.Length; i++)
@@ -177,14 +177,34 @@ public static class Fonts
     }
 
     /// <summary>Makes raylib quiet: its info lines would drown our own log.</summary>
-    internal static void QuietNativeLog() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    internal static void QuietNativeLog()
+    {
+        lock (quietGate) Raylib.SetTraceLogLevel(quietLoads > 0 ? TraceLogLevel.Error : TraceLogLevel.Warning);
+    }
 
     /// <summary>Runs a font load without raylib's notes on glyphs taller than the size (accents over capitals), which are expected.</summary>
     internal static T WithoutGlyphNotes<T>(Func<T> load)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Quiet();
         try { return load(); }
-        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        finally { Loud(); }
+    }
+
+    static readonly object quietGate = new();
+    static int quietLoads;
+
+    // Fonts load on the window's thread and on read-ahead workers while the sound device opens on
+    // another: raylib's notes stay off until the last of them is done, not only until the first.
+    internal static void Quiet()
+    {
+        lock (quietGate)
+            if (quietLoads++ == 0) Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+    }
+
+    internal static void Loud()
+    {
+        lock (quietGate)
+            if (--quietLoads == 0) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
     internal static string Utf32ToString(int codepoint) =>

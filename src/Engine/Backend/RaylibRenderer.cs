@@ -269,7 +269,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             var cps = Fonts.Codepoints;
             double loading = StartupClock.NowMs;
-            f = Fonts.WithoutGlyphNotes(() => Raylib.LoadFontEx(font.Path, bucket, cps, cps.Length));
+            var ready = FontReadAhead.Take(font.Path, bucket);
+            f = ready != null ? FontReadAhead.Upload(ready) : Fonts.WithoutGlyphNotes(() => Raylib.LoadFontEx(font.Path, bucket, cps, cps.Length));
             if (StartupClock.ReadyMs == null) StartupClock.Record("font " + font.Name + " " + bucket, loading);
             if (f.Texture.Id == 0 || f.GlyphCount == 0)
             {

@@ -76,21 +76,41 @@ public class AssetManager
     /// <summary>Loads every bundle, one at a time, then runs the callback; a bundle that fails stays out and the callback still runs.</summary>
     public IEnumerator LoadAssets(Action callback)
     {
-        foreach (var pair in assetPairs)
+        if (isLocalAssets)
         {
-            if (isLocalAssets) yield return DownloadAssetLocal(pair.Key, pair.Value);
-            else yield return DownloadAsset(pair.Key, pair.Value);
+            // The local bundles are folders read in a few milliseconds: the loads end after the
+            // frame that asks for them has gone to the screen (with the curtain on it), then they
+            // are read one after the other in the next frame, not one frame each.
+            int asked = Time.frameCount;
+            yield return new WaitUntil(() => Time.frameCount > asked);
+            foreach (var pair in assetPairs)
+            {
+                var load = StartLocal(pair.Key, pair.Value);
+                yield return load;
+                Store(pair.Key, load.assetBundle);
+            }
+        }
+        else
+        {
+            foreach (var pair in assetPairs) yield return DownloadAsset(pair.Key, pair.Value);
         }
         callback?.Invoke();
     }
 
+    static AssetBundleLoad StartLocal(string asset, int version) => AssetBundle.LoadFromFileAsync(GetAssetsPath(asset, version));
+
+    static void Store(string asset, AssetBundle bundle)
+    {
+        assetBundles[asset] = bundle;
+        bundlesChanged++;
+    }
+
     public IEnumerator DownloadAssetLocal(string asset, int version)
     {
-        var load = AssetBundle.LoadFromFileAsync(GetAssetsPath(asset, version));
+        var load = StartLocal(asset, version);
         yield return load;
-        assetBundles[asset] = load.assetBundle;
-        bundlesChanged++;
-        // One bundle per frame, so the curtain keeps moving while they load.
+        Store(asset, load.assetBundle);
+        // One bundle per frame, so the map keeps moving while its houses load.
         yield return null;
     }
 
