@@ -123,11 +123,15 @@ public sealed partial class MapField
         return hint ?? fallbackHint(w, h);
     }
 
-    /// <summary>Kinds a board may hold for the candidate rows; a board with more is searched pair by pair.</summary>
-    const int CandidateRows = 16;
+    /// <summary>
+    /// Kinds a board may hold for the candidate rows: the kinds below <see cref="DirectRows"/>
+    /// have the row of their own number, others take the rows left over in the order met; a
+    /// board with more is searched pair by pair.
+    /// </summary>
+    const int CandidateRows = 32, DirectRows = 16;
 
     /// <summary>
-    /// Per kind met (up to <see cref="CandidateRows"/>), one bit row per board row of the positions
+    /// Per kind (see <see cref="CandidateRows"/>), one bit row per board row of the positions
     /// holding it; then the rows of candidate pairs: bit x of row y when the swap of (x, y) with
     /// its right neighbour, and after them with the one below, lines up three of a kind.
     /// </summary>
@@ -146,35 +150,42 @@ public sealed partial class MapField
         int across = CandidateRows * h, down = across + h;
         var rows = sharedKindRows;
         if (rows == null || rows.Length < down + h) sharedKindRows = rows = new ulong[down + h];
-        Span<int> kindOf = stackalloc int[CandidateRows];
-        int met = 0, last = -1, lastKind = int.MinValue;
+        Array.Clear(rows, 0, DirectRows * h);
+        Span<int> kindOf = stackalloc int[CandidateRows - DirectRows];
+        uint present = 0;
+        int extra = 0;
         for (int y = 0, p = 0; y < h; y++)
             for (int x = 0; x < w; x++, p++)
             {
                 int k = kinds[p];
                 if (k < 0) continue;
-                if (k != lastKind)
+                int slot = k;
+                if (k >= DirectRows)
                 {
-                    last = kindOf.Slice(0, met).IndexOf(k);
-                    if (last < 0)
+                    slot = kindOf.Slice(0, extra).IndexOf(k);
+                    if (slot < 0)
                     {
-                        if (met == CandidateRows) return false;
-                        last = met++;
-                        kindOf[last] = k;
-                        Array.Clear(rows, last * h, h);
+                        if (extra == CandidateRows - DirectRows) return false;
+                        slot = extra;
+                        kindOf[extra++] = k;
+                        Array.Clear(rows, (DirectRows + slot) * h, h);
                     }
-                    lastKind = k;
+                    slot += DirectRows;
                 }
-                rows[last * h + y] |= 1UL << x;
+                present |= 1u << slot;
+                rows[slot * h + y] |= 1UL << x;
             }
         Array.Clear(rows, across, 2 * h);
-        for (int s = 0; s < met; s++)
+        for (; present != 0; present &= present - 1)
         {
-            int b = s * h;
+            int b = BitOperations.TrailingZeroCount(present) * h;
             for (int y = 0; y < h; y++)
             {
                 ulong m = rows[b + y];
-                ulong up1 = y + 1 < h ? rows[b + y + 1] : 0, up2 = y + 2 < h ? rows[b + y + 2] : 0;
+                ulong up1 = y + 1 < h ? rows[b + y + 1] : 0;
+                // nothing of the kind on this row or the next: no run and no candidate starts here
+                if ((m | up1) == 0) continue;
+                ulong up2 = y + 2 < h ? rows[b + y + 2] : 0;
                 ulong dn1 = y >= 1 ? rows[b + y - 1] : 0, dn2 = y >= 2 ? rows[b + y - 2] : 0;
                 if ((m & m >> 1 & m >> 2) != 0 || (m & up1 & up2) != 0) return false;
                 ulong toRight = (m >> 1) & (m >> 2), toLeft = (m << 1) & (m << 2), between = (m << 1) & (m >> 1);
