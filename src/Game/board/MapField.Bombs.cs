@@ -407,21 +407,11 @@ public sealed partial class MapField
     /// </summary>
     public int unionBombs()
     {
-        // nothing a merge rests on changed since a look that found none: pieces and layers,
-        // marks and queued movements are all counted; dividers are not, so a board with one is
-        // looked at every time
-        var matrix = gamelogic.matrix;
-        if (noUnionAt == TileData.layerChanges && noUnionMarks == TileData.markChanges
-            && noUnionPaths == TileData.pathChanges && ReferenceEquals(noUnionIn, matrix))
-            return 0;
-        noUnionIn = null;
-        bool divided = false;
         int count = 0;
         for (int y = 0; y < dimentions.y; y++)
             for (int x = 0; x < dimentions.x; x++)
             {
                 var cell = getTile(x, y);
-                if (cell != null && (cell.divRType != 0 || cell.divDType != 0)) divided = true;
                 if (!unionCandidate(cell)) continue;
                 // left, right, below, above
                 for (int side = 0; side < 4; side++)
@@ -441,19 +431,8 @@ public sealed partial class MapField
                     break;
                 }
             }
-        if (count == 0 && !divided)
-        {
-            noUnionAt = TileData.layerChanges;
-            noUnionMarks = TileData.markChanges;
-            noUnionPaths = TileData.pathChanges;
-            noUnionIn = matrix;
-        }
         return count;
     }
-
-    /// <summary>The counts and the grid at the last merge look that found none, on a board without dividers.</summary>
-    long noUnionAt = -1, noUnionMarks, noUnionPaths;
-    List<List<TileData>> noUnionIn;
 
     static bool unionCandidate(TileData cell) =>
         cell != null && cell.animatedTile == null && !cell.tileObject.destroy && !cell.tileObject.notDeleted
