@@ -312,7 +312,7 @@ public class BombsTests
         new object[] { "a gem turns into a bomb", (Action<GameLogic>)(g => g.Cell(1, 0).tileObject.type = 91) },
     };
 
-    /// <summary>A look that found no merge is not taken again for a board that changed since.</summary>
+    /// <summary>After looks that found no merge, each kind of change that frees two neighbouring bombs brings one at the next look.</summary>
     [Theory]
     [MemberData(nameof(ChangesThatBringAMerge))]
     public void AfterALookWithoutMergesAChangeThatBringsOneIsSeen(string why, Action<GameLogic> change)
@@ -330,18 +330,6 @@ public class BombsTests
         Assert.Equal(0, game.mapField.unionBombs());
         Assert.Equal(0, game.mapField.unionBombs());
         change(game);
-        Assert.Equal(1, game.mapField.unionBombs());
-    }
-
-    [Fact]
-    public void ABrokenDividerBetweenTwoBombsLetsThemMerge()
-    {
-        var game = Load("""
-            1   2  3
-            91| 91 4
-            """);
-        Assert.Equal(0, game.mapField.unionBombs());
-        game.Cell(0, 0).divRType = 0;
         Assert.Equal(1, game.mapField.unionBombs());
     }
 
