@@ -217,17 +217,26 @@ static void Play(TilesData layout, int swapBudget, Rng rng, Stats stats, double 
 static bool TrySwap(GameLogic game, Rng rng, Stats stats)
 {
     var map = game.mapField;
-    var tries = Tries.For(game.dimentions.x * game.dimentions.y * 2);
-    int count = 0;
-    for (int y = 0; y < game.dimentions.y; y++)
-        for (int x = 0; x < game.dimentions.x; x++)
+    int w = game.dimentions.x, h = game.dimentions.y;
+    var tries = Tries.For(w * h * 2, w * h);
+    // each cell's piece is asked once whether it can be swapped; its pairs follow from that
+    var movable = tries.movable;
+    for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
         {
-            var a = map.getTile(x, y);
-            if (a == null || !a.isMovable(false, false)) continue;
+            var c = map.getTile(x, y);
+            movable[x + y * w] = c != null && c.isMovable(false, false) ? c : null;
+        }
+    int count = 0;
+    for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            var a = movable[x + y * w];
+            if (a == null) continue;
             for (int side = 0; side < 2; side++)
             {
-                var b = side == 0 ? map.getTile(x + 1, y) : map.getTile(x, y + 1);
-                if (b != null && b.isMovable(false, false) && MapField.noDivBetwenTiles(a, b))
+                var b = side == 0 ? (x + 1 < w ? movable[x + 1 + y * w] : null) : (y + 1 < h ? movable[x + (y + 1) * w] : null);
+                if (b != null && MapField.noDivBetwenTiles(a, b))
                 {
                     tries.first[count] = a;
                     tries.second[count] = b;
@@ -290,7 +299,7 @@ static void Settle(GameLogic game, Stats stats)
                 }
                 continue;
             }
-            if (map.checkDropDownAndFree() + map.checkCombination(new List<TileData>()) > 0)
+            if (map.checkDropDownAndFree() + map.checkCombination(NoSwap.cells) > 0)
             {
                 game.mathturn++;
                 stats.cascades++;
@@ -319,25 +328,17 @@ static void Refill(GameLogic game)
         default: map.boxFillObjects(); break;
     }
     map.calcItemsOnField();
-    // as the turn cycle does: no cell was given a movement since a look that found none
-    if (Handed.NothingNew(game))
-    {
-        game.animationFinished(false);
-        return;
-    }
-    int queued = 0, onCells = 0;
-    var handed = Handed.Of(game.anim.fallingTiles);
-    foreach (var cell in game.tiles)
+    // as the turn cycle does: only the cells given a movement since the last hand-over are looked at
+    int queued = 0;
+    var falling = game.anim.fallingTiles;
+    bool inFlight = falling.Count > 0;
+    foreach (var cell in game.cellsWithMovement())
     {
         var path = cell.animatedTile;
-        if (path == null) continue;
-        onCells++;
-        if (handed != null && handed.Contains(path)) continue;
+        if (inFlight && falling.Contains(path)) continue;
         Queue(game, path);
-        handed?.Add(path);
         queued++;
     }
-    if (onCells == 0) Handed.NoneOn(game);
     // a pass with nothing falling ends the clearing: marks and cell delays are cleared
     if (queued == 0) game.animationFinished(false);
 }
@@ -376,7 +377,10 @@ sealed class Tries
     public long[] order = Array.Empty<long>();
     public readonly List<TileData> used = new(2);
 
-    public static Tries For(int pairs)
+    /// <summary>Per cell (x + y × width): the cell when its piece can be swapped, else none.</summary>
+    public TileData[] movable = Array.Empty<TileData>();
+
+    public static Tries For(int pairs, int cells)
     {
         shared ??= new Tries();
         if (shared.first.Length < pairs)
@@ -385,6 +389,7 @@ sealed class Tries
             shared.second = new TileData[pairs];
             shared.order = new long[pairs];
         }
+        if (shared.movable.Length < cells) shared.movable = new TileData[cells];
         return shared;
     }
 }
@@ -574,31 +579,8 @@ static class PathEnds
     };
 }
 
-/// <summary>The paths already handed to the animation engine, as a set kept between refills.</summary>
-static class Handed
+/// <summary>The swapped pair of a settle pass: none (the rules only read it), one list for every pass.</summary>
+static class NoSwap
 {
-    static readonly HashSet<AnimatedTile> set = new();
-    static long noneAt = -1;
-    static List<TileData> noneIn;
-    static int noneCount;
-
-    /// <summary>The set of the paths in flight, or none when nothing is in flight.</summary>
-    public static HashSet<AnimatedTile> Of(List<AnimatedTile> falling)
-    {
-        if (falling.Count == 0) return null;
-        set.Clear();
-        foreach (var p in falling) set.Add(p);
-        return set;
-    }
-
-    /// <summary>No cell's movement was set or cleared since a look that found none on any cell.</summary>
-    public static bool NothingNew(GameLogic game) =>
-        noneAt == TileData.pathChanges && ReferenceEquals(noneIn, game.tiles) && noneCount == game.tiles.Count;
-
-    public static void NoneOn(GameLogic game)
-    {
-        noneAt = TileData.pathChanges;
-        noneIn = game.tiles;
-        noneCount = game.tiles.Count;
-    }
+    public static readonly List<TileData> cells = new();
 }

@@ -62,6 +62,32 @@ public sealed partial class MapField
         calcItemsOnField();
         if (emptyCells == 0) return;
         resetSpawnCounts(place == SpawnPlace.Wind ? dimentions.y : dimentions.x);
+        stillColumnsKept = place == SpawnPlace.Above;
+        if (stillColumnsKept)
+        {
+            if (stillColumns.Length < dimentions.x) stillColumns = new bool[dimentions.x];
+            Array.Clear(stillColumns, 0, dimentions.x);
+        }
+        try
+        {
+            fillPasses(place);
+        }
+        finally
+        {
+            stillColumnsKept = false;
+        }
+    }
+
+    /// <summary>
+    /// Columns a straight pass of the refill now running found without a cell that holds nothing
+    /// and without a portal entrance: on a day board no straight move or spawn makes one, so
+    /// later straight passes of the refill pass them by.
+    /// </summary>
+    bool[] stillColumns = Array.Empty<bool>();
+    bool stillColumnsKept;
+
+    void fillPasses(SpawnPlace place)
+    {
         int water = gamelogic.waterLevel;
         bool straight = true;
         for (int i = 0; i < MaxFillPasses; i++)
@@ -164,8 +190,22 @@ public sealed partial class MapField
         int below = Math.Max(0, fromY - 1);
         for (int x = 0; x < dimentions.x; x++)
         {
-            if (straight && !lineMayMove(x, below, 0, 1, toY - below + 1)) continue;
-            for (int y = fromY; y <= toY; y++)
+            int startY = fromY;
+            if (straight)
+            {
+                bool whole = stillColumnsKept && fromY == 0 && toY == dimentions.y - 1 && only == null;
+                if (whole && stillColumns[x]) continue;
+                // below the first cell that holds nothing or is a portal entrance no piece can
+                // move straight, and the column is scanned upwards: the scan starts there
+                int first = firstMayMove(x, below, 0, 1, toY - below + 1);
+                if (first < 0)
+                {
+                    if (whole) stillColumns[x] = true;
+                    continue;
+                }
+                startY = Math.Max(fromY, below + first);
+            }
+            for (int y = startY; y <= toY; y++)
             {
                 var cur = getTile(x, y);
                 if (!canFall(cur, checkStone) || (only != null && !only(cur))) continue;
@@ -219,14 +259,17 @@ public sealed partial class MapField
     /// nothing, or leaves the line through a portal entrance. Asked as the pass reaches the line,
     /// so the moves made before it are seen.
     /// </summary>
-    bool lineMayMove(int x, int y, int dx, int dy, int count)
+    bool lineMayMove(int x, int y, int dx, int dy, int count) => firstMayMove(x, y, dx, dy, count) >= 0;
+
+    /// <summary>The step along the line of the first cell that holds nothing or is a portal entrance, or -1.</summary>
+    int firstMayMove(int x, int y, int dx, int dy, int count)
     {
         for (int i = 0; i < count; i++, x += dx, y += dy)
         {
             var cell = getTile(x, y);
-            if (cell != null && (cell.tileObject.type == TileTypes.NONE || cell.specialTile == TileTypes.SPECIAL_PORTAL_IN)) return true;
+            if (cell != null && (cell.tileObject.type == TileTypes.NONE || cell.specialTile == TileTypes.SPECIAL_PORTAL_IN)) return i;
         }
-        return false;
+        return -1;
     }
 
     /// <summary>
@@ -376,7 +419,7 @@ public sealed partial class MapField
         cur.timeout = Math.Max(cur.timeout, to.timeout);
         to.animatedTile = cur.animatedTile;
         cur.animatedTile = null;
-        cur.tileObject = TileObject.leftBehind(emptied);
+        cur.tileObject = TileObject.reclaim(emptied) ?? TileObject.leftBehind(emptied);
         if (countsCurrent) countedAt = TileData.layerChanges;
 
         if (portal)

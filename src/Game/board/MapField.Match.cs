@@ -614,11 +614,7 @@ public sealed partial class MapField
         path.animateFinalPosition.Add(getFieldPosition(main.x, main.y));
         path.timeout.Add(cell.timeout);
         path.scale.Add(0.3f);
-        path.after = () =>
-        {
-            gamelogic.stillAnimating--;
-            destroyElem(cell, false);
-        };
+        path.after = FlyLanding.Take(this, cell);
         gamelogic.anim.fallingTiles.Add(path);
     }
 

@@ -184,7 +184,33 @@ public sealed partial class MapField
         }
     }
 
-    readonly RollScratch rollScratch = new(), freezeScratch = new(), colourScratch = new();
+    RollScratch rollScratch, freezeScratch, colourScratch;
+
+    /// <summary>
+    /// Takes the containers of <paramref name="last"/>, the board loaded before this one from the
+    /// same layout (its counts, roll entries and refill tallies, each emptied or filled afresh
+    /// before it is read), once nothing of that board is left to use them; without one, makes them.
+    /// </summary>
+    void takeContainersOf(MapField last)
+    {
+        bool take = last != null && last.rollScratch != null;
+        itemsOnField = take ? emptied(last.itemsOnField) : new Dictionary<int, int>();
+        wallOnField = take ? emptied(last.wallOnField) : new Dictionary<int, int>();
+        zemOnField = take ? emptied(last.zemOnField) : new Dictionary<int, int>();
+        (rollScratch, freezeScratch, colourScratch) = take ? (last.rollScratch, last.freezeScratch, last.colourScratch) : (new(), new(), new());
+        if (!take) return;
+        (spawnedOn, spawnedBelow, stillColumns) = (last.spawnedOn, last.spawnedBelow, last.stillColumns);
+        last.spawnedOn = last.spawnedBelow = Array.Empty<int>();
+        last.stillColumns = Array.Empty<bool>();
+        last.itemsOnField = last.wallOnField = last.zemOnField = null;
+        last.rollScratch = last.freezeScratch = last.colourScratch = null;
+    }
+
+    static Dictionary<int, int> emptied(Dictionary<int, int> taken)
+    {
+        taken.Clear();
+        return taken;
+    }
 
     static int indexOfKind(List<RollChance> list, int kind)
     {

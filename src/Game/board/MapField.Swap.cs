@@ -129,14 +129,14 @@ public sealed partial class MapField
         int t = partner.getColorBombType;
         int color = TileTypes.getColorBombColor(kind);
         if (t == TileTypes.BOMB_TYPE_DIAG || t == TileTypes.BOMB_TYPE_EXPL) partner.tileObject.state = 2;
-        var pieces = new List<TileObject> { partner.tileObject };
+        var pieces = new List<TileObject> { partner.tileObject.keep() };
         string subname = "ie-" + kind / 10 + "-" + t;
 
         int n = 0;
         foreach (var cell in gamelogic.tiles)
         {
             if (!cell.isBombActivate || !cell.isGem || !cell.isMovable(false, false) || cell.getClearedType != color) continue;
-            if (!pieces.Contains(cell.tileObject)) pieces.Add(cell.tileObject);
+            if (!pieces.Contains(cell.tileObject)) pieces.Add(cell.tileObject.keep());
             var target = cell;
             var effect = new Effect { name = "superboom_eff", subname = subname, time1 = Anim.BOMB_COLOR_RAIN_TIMEOUT };
             effect.action = () =>

@@ -53,7 +53,11 @@ public sealed partial class MapField
     /// <summary>The source of every random choice of this engine; random orders fork their own from it.</summary>
     public Rng rng;
 
-    public MapField(GameLogic gamelogic, List<RollChance> chance, (int x, int y) dimentions, GoalsManager manager, Rng rng = null)
+    /// <remarks>
+    /// With <paramref name="last"/>, the board loaded before from the same layout when nothing of
+    /// it is left to use it, the new board takes that board's containers instead of making them.
+    /// </remarks>
+    public MapField(GameLogic gamelogic, List<RollChance> chance, (int x, int y) dimentions, GoalsManager manager, Rng rng = null, MapField last = null)
     {
         this.chance = chance ?? new List<RollChance>();
         this.gamelogic = gamelogic;
@@ -70,9 +74,7 @@ public sealed partial class MapField
         pipelineLogic = new MapPipelineLogic(this);
         creatureLogic = new MapCreatureLogic(this);
         clearMapTiles = new List<TileData>();
-        itemsOnField = new Dictionary<int, int>();
-        wallOnField = new Dictionary<int, int>();
-        zemOnField = new Dictionary<int, int>();
+        takeContainersOf(last);
     }
 
     public GameLogic Gamelogic => gamelogic;
@@ -131,6 +133,8 @@ public sealed partial class MapField
     /// The elements in random order: one non-negative key each from a generator made for this
     /// traversal, sorted stably by key, so equal keys keep the source order.
     /// </summary>
+    internal Rng forkInto(Rng spare) => rng.ForkInto(spare);
+
     internal List<T> randomOrder<T>(IEnumerable<T> source)
     {
         var gen = rng.Fork();

@@ -67,9 +67,15 @@ public sealed partial class TileData
         {
             _animatedTile = value;
             pathChanges++;
+            if (value != null) movementLog?.record(this);
         }
     }
     AnimatedTile _animatedTile;
+
+    /// <summary>The log of the loaded board that lists this cell when it is given a movement; none before a board is loaded.</summary>
+    internal MovementLog movementLog;
+    /// <summary>The cell's place in the board's cell list, and the log round that listed it last.</summary>
+    internal int movementIndex, movementRound;
 
     /// <summary>Scale of a piece drawing inside its cell.</summary>
     public static float tileScale = 1.2f;
@@ -153,6 +159,8 @@ public sealed partial class TileData
         spawnedTile = null;
         spawnedFrom = null;
         animatedTile = null;
+        movementLog = null;
+        movementIndex = movementRound = 0;
         loggedIn = 0;
         var piece = _tileObject;
         spawnerData = spawnerData == null || ReferenceEquals(spawnerData, piece) ? new TileObject(0, 0, 0, 0) : spawnerData.remake(0, 0, 0, 0);

@@ -108,6 +108,45 @@ public sealed partial class TileObject
         return new TileObject(0, 0, 0, 0) { vacant = true };
     }
 
+    /// <summary>
+    /// Something besides the cell that holds it keeps the piece (a queued colour bomb, a timed
+    /// step, a swap in flight): it is never taken as an empty piece for another cell.
+    /// </summary>
+    bool kept;
+
+    /// <summary>Marks the piece as kept by something besides its cell, for as long as the piece lives.</summary>
+    internal TileObject keep()
+    {
+        kept = true;
+        return this;
+    }
+
+    /// <summary>
+    /// The empty piece a fallen piece's new cell held, made as the empty piece a fallen piece
+    /// leaves behind, for the cell the piece left: when nothing but a cell ever kept it, no one
+    /// can tell it from a new one. None when it is kept or not empty.
+    /// </summary>
+    internal static TileObject reclaim(TileObject spare)
+    {
+        if (spare == null || spare.kept || spare._type != TileTypes.NONE) return null;
+        // written field by field: the cell it goes to records the change as it takes the piece
+        spare.parent = null;
+        spare.typeData = 0;
+        spare.state = 1;
+        spare._freeze = 0;
+        spare._freezeType = 0;
+        spare._freezeVisual = null;
+        spare.freezeAnim = null;
+        spare._movable = 2;
+        spare._notDeleted = false;
+        spare._destroy = false;
+        spare.clearType = emptyClearType;
+        spare.vacant = true;
+        return spare;
+    }
+
+    static readonly int emptyClearType = TileTypes.getClearedType(TileTypes.NONE);
+
     public TileObject(int type, int typeData, int freeze, int freezeType) => init(type, typeData, freeze, freezeType);
 
     /// <summary>The piece made again as the four-value constructor makes a new one.</summary>
@@ -116,6 +155,7 @@ public sealed partial class TileObject
         parent = null;
         freezeVisual = null;
         vacant = false;
+        kept = false;
         notDeleted = false;
         init(type, typeData, freeze, freezeType);
         return this;

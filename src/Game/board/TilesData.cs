@@ -42,7 +42,7 @@ public sealed class TilesData
     /// <summary>The level's drop table: entries with a kind above 0, by ascending weight, equal weights in layout order.</summary>
     public static List<RollChance> buildChances(List<int> prid, List<float> prv)
     {
-        var list = new List<RollChance>();
+        var list = new List<RollChance>(prid?.Count ?? 0);
         if (prid == null) return list;
         for (int i = 0; i < prid.Count; i++)
         {
@@ -50,8 +50,15 @@ public sealed class TilesData
             float v = prv != null && i < prv.Count ? prv[i] : 0f;
             list.Add(new RollChance(prid[i], 0, v));
         }
-        // OrderBy is a stable sort
-        return list.OrderBy(r => r.chance).ToList();
+        // by ascending weight, entries of equal weight in layout order (a stable insertion sort)
+        for (int i = 1; i < list.Count; i++)
+        {
+            var e = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].chance.CompareTo(e.chance) > 0; j--) list[j + 1] = list[j];
+            list[j + 1] = e;
+        }
+        return list;
     }
 
     public string toJson(bool indented = false) => JsonFields.ToJson(this, indented);

@@ -38,7 +38,7 @@ public sealed partial class GameLogic
                 var map = g.mapField;
                 map.swamplogic.animateSwamp();
                 map.swamplogic.InitSwamp();
-                map.butterflylogic.endAnimation = () => map.butterflylogic.respawnButterflies();
+                map.butterflylogic.endAnimation = map.butterflylogic.respawnAtEnd;
                 map.butterflylogic.animateButterflyes(1);
                 return false;
             } },
@@ -195,32 +195,18 @@ public sealed partial class GameLogic
     /// <summary>Hands every path the refill or the rules engine left on a cell to the animation engine.</summary>
     void startFalling()
     {
-        // no cell was given a movement since a look that found none: nothing to hand over
-        if (noPathsAt == TileData.pathChanges && ReferenceEquals(noPathsIn, tiles) && noPathsCount == tiles.Count)
-        {
-            animationFinished(false);
-            return;
-        }
-        bool any = false;
+        var cells = cellsWithMovement();
         int half = dimentions.x / 2;
-        foreach (var cell in tiles)
+        foreach (var cell in cells)
         {
             var path = cell.animatedTile;
-            if (path == null) continue;
-            any = true;
             path.cnt = path.animateFinalPosition.Count + Math.Abs(half - cell.x);
             stillAnimating++;
             holdUntilLanded(path);
             dropLoosePaths(path.animatedObject);
             anim.fallingTiles.Add(path);
         }
-        if (!any)
-        {
-            noPathsAt = TileData.pathChanges;
-            noPathsIn = tiles;
-            noPathsCount = tiles.Count;
-            animationFinished(false);
-        }
+        if (cells.Count == 0) animationFinished(false);
     }
 
     /// <summary>
@@ -265,9 +251,6 @@ public sealed partial class GameLogic
     /// <summary>The swapped pair of a settle pass: none (the rules only read it).</summary>
     static readonly List<TileData> noSwap = new();
 
-    long noPathsAt = -1;
-    List<TileData> noPathsIn;
-    int noPathsCount;
     long finishedMarks = -1, finishedLayers = -1;
     List<TileData> finishedIn;
     int finishedCount;
@@ -300,7 +283,16 @@ public sealed partial class GameLogic
     }
 
     // timed without a handle of its own: the step comes once a turn
-    static readonly Action<object, int> refillCacheLater = (_, _) => TileTypes.fillCache(false);
+    static readonly Action<object, int> refillCacheLater = (g, _) => ((GameLogic)g).refillCacheStep();
+
+    /// <summary>Pieces the pool of drawings gets back per frame after a turn.</summary>
+    public const int CacheRefillPerFrame = 1;
+
+    // the rest of the refill comes on the following frames
+    void refillCacheStep()
+    {
+        if (TileTypes.fillCacheSome(CacheRefillPerFrame)) scheduler.After(Anim.FrameTime, refillCacheLater, this, 0);
+    }
 
     /// <summary>The last stage: a free move ends the cycle; without one the board is shuffled, up to the limit.</summary>
     void freeMoveCheck()
@@ -312,7 +304,7 @@ public sealed partial class GameLogic
         if (chain != null)
         {
             Main.tutorController?.checkTutor(levelId, turn);
-            scheduler.After(0.5f, refillCacheLater, null, 0);
+            scheduler.After(0.5f, refillCacheLater, this, 0);
             mathturn = 0;
             return;
         }

@@ -244,6 +244,10 @@ public sealed partial class GameLogic
     TilesData cellsLayout;
     TileData[] cellsMade = Array.Empty<TileData>();
     int cellsCount;
+    /// <summary>The holes added to the last board's cell list, and that list.</summary>
+    TileData[] holesMade = Array.Empty<TileData>();
+    int holesCount;
+    List<TileData> tilesMade;
 
     static bool anyDrawn(TileData[] cells, int count)
     {
@@ -301,10 +305,13 @@ public sealed partial class GameLogic
         crystalCnt = layout.cr;
 
         dimentions = (layout.w, layout.h);
-        tiles = new List<TileData>(Math.Max(layout.tiles?.Count ?? 0, layout.w * layout.h));
         // a board loaded again from the same layout takes the cells of the last one when none
-        // of them was drawn (bots, checks, benches): its timed steps went with the clear above
-        bool again = ReferenceEquals(layout, cellsLayout) && !anyDrawn(cellsMade, cellsCount);
+        // of them was drawn (bots, checks, benches): its timed steps went with the clear above;
+        // the cell list, its holes and the rows are taken again with them
+        bool again = ReferenceEquals(layout, cellsLayout) && !anyDrawn(cellsMade, cellsCount) && !anyDrawn(holesMade, holesCount);
+        bool sameList = again && tilesMade != null && ReferenceEquals(tiles, tilesMade);
+        if (sameList) tiles.Clear();
+        else tiles = new List<TileData>(Math.Max(layout.tiles?.Count ?? 0, layout.w * layout.h));
         int made = 0;
         if (layout.tiles != null)
             foreach (var t in layout.tiles)
@@ -315,11 +322,19 @@ public sealed partial class GameLogic
                 if (cellsMade.Length <= made) Array.Resize(ref cellsMade, Math.Max(made + 1, tiles.Capacity));
                 cellsMade[made++] = cell;
             }
+        bool sameCells = again && made == cellsCount;
         if (!again || made != cellsCount) Array.Clear(cellsMade, made, cellsMade.Length - made);
         cellsLayout = layout;
         cellsCount = made;
-        matrix = rowsOf(tiles, layout.h);
-        checkAllElems();
+        matrix = rowsOf(tiles, layout.h, sameList ? matrix : null);
+        int listed = tiles.Count;
+        checkAllElems(sameCells ? holesMade : null, holesCount);
+        holesCount = tiles.Count - listed;
+        if (holesMade.Length < holesCount) holesMade = new TileData[holesCount];
+        tiles.CopyTo(listed, holesMade, 0, holesCount);
+        Array.Clear(holesMade, holesCount, holesMade.Length - holesCount);
+        tilesMade = tiles;
+        movements.open(tiles);
 
         turn = 1;
         steps = layout.c;
@@ -344,7 +359,7 @@ public sealed partial class GameLogic
         dopVer?.RemoveAll(d => d == null);
         startDrop = new List<int>();
 
-        mapField = new MapField(this, probabilities, (layout.w, layout.h), goalsManager, rng);
+        mapField = new MapField(this, probabilities, (layout.w, layout.h), goalsManager, rng, sameList ? mapField : null);
         mapField.fillSpawned();
         mapField.initFields();
         if (layout.stver != null) startDrop = new List<int>(layout.stver);
@@ -355,17 +370,34 @@ public sealed partial class GameLogic
         mapField.calcItemsOnField();
     }
 
+    /// <summary>The cells of the board given a movement since the last hand-over to the animation engine.</summary>
+    readonly MovementLog movements = new();
+
+    /// <summary>
+    /// The cells that hold a queued movement, in cell-list order, for a hand-over to the animation
+    /// engine; the next call starts from them. The list is reused by the next call.
+    /// </summary>
+    internal List<TileData> cellsWithMovement() => movements.cellsHolding(tiles);
+
     TileData cellAt(int x, int y) =>
         y >= 0 && y < matrix.Count && x >= 0 && x < matrix[y].Count ? matrix[y][x] : null;
 
-    /// <summary>The cells of each row 0..h-1 in order of x; cells of equal x keep their list order.</summary>
-    static List<List<TileData>> rowsOf(List<TileData> cells, int h)
+    /// <summary>
+    /// The cells of each row 0..h-1 in order of x; cells of equal x keep their list order. The
+    /// rows of <paramref name="reuse"/> are filled again when it has h of them.
+    /// </summary>
+    static List<List<TileData>> rowsOf(List<TileData> cells, int h, List<List<TileData>> reuse = null)
     {
-        var rows = new List<List<TileData>>(Math.Max(0, h));
+        bool again = reuse != null && reuse.Count == Math.Max(0, h);
+        var rows = again ? reuse : new List<List<TileData>>(Math.Max(0, h));
         Span<int> counts = h <= 64 ? stackalloc int[Math.Max(0, h)] : new int[h];
         foreach (var c in cells)
             if (c.y >= 0 && c.y < h) counts[c.y]++;
-        for (int y = 0; y < h; y++) rows.Add(new List<TileData>(counts[y]));
+        for (int y = 0; y < h; y++)
+        {
+            if (!again) rows.Add(new List<TileData>(counts[y]));
+            else rows[y].Clear();
+        }
         foreach (var c in cells)
             if (c.y >= 0 && c.y < h) rows[c.y].Add(c);
         foreach (var row in rows)
@@ -380,17 +412,36 @@ public sealed partial class GameLogic
     }
 
     /// <summary>Adds a hole to <see cref="tiles"/> for every position of the rectangle that the layout does not list.</summary>
-    public void checkAllElems()
+    public void checkAllElems() => checkAllElems(null, 0);
+
+    [ThreadStatic] static bool[] listedScratch;
+    [ThreadStatic] static Tile holeScratch;
+
+    /// <summary>The same, the first <paramref name="count"/> holes made again from <paramref name="reuse"/> in turn.</summary>
+    void checkAllElems(TileData[] reuse, int count)
     {
         int w = dimentions.x, h = dimentions.y;
         if (w <= 0 || h <= 0) return;
-        var listed = new bool[w * h];
+        var listed = listedScratch;
+        if (listed == null || listed.Length < w * h) listed = listedScratch = new bool[w * h];
+        else Array.Clear(listed, 0, w * h);
         foreach (var t in tiles)
             if (t.x >= 0 && t.x < w && t.y >= 0 && t.y < h) listed[t.x + t.y * w] = true;
+        int used = 0;
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
                 if (!listed[x + y * w])
-                    tiles.Add(new TileData(x, y, TileTypes.NULL, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+                {
+                    if (reuse != null && used < count)
+                    {
+                        var hole = holeScratch ??= new Tile();
+                        hole.x = x;
+                        hole.y = y;
+                        hole.t = TileTypes.NULL;
+                        tiles.Add(reuse[used++].remake(hole));
+                    }
+                    else tiles.Add(new TileData(x, y, TileTypes.NULL, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+                }
     }
 
     /// <summary>

@@ -115,4 +115,45 @@ public class CellRemakeTests
         Assert.Equal(game.tiles.Select(c => (c.x, c.y, c.tileObject.type, c.tileObject.freeze, c.wallType, c.timeout, c.isEmpty)), again);
         Assert.DoesNotContain(game.tiles[0], first);
     }
+
+    static List<(int x, int y, int type, int freeze, int wall, float timeout, bool empty)> State(GameLogic game) =>
+        game.tiles.Select(c => (c.x, c.y, c.tileObject.type, c.tileObject.freeze, c.wallType, c.timeout, c.isEmpty)).ToList();
+
+    static string Counts(GameLogic game) => string.Join(" / ", new[] { game.mapField.itemsOnField, game.mapField.wallOnField, game.mapField.zemOnField }
+        .Select(d => string.Join(",", d.Select(e => $"{e.Key}:{e.Value}"))));
+
+    [Fact]
+    public void ABoardWithHolesAndUnlistedCellsLoadedAgainIsTheBoardANewLoadMakes()
+    {
+        // the layout leaves (1, 0) and (3, 2) out: the load adds them as holes after the listed cells
+        var layout = BoardFixture.Layout("""
+            1 # 3 2
+            2 3 # 3
+            3 1 2 1
+            """);
+        layout.tiles.RemoveAll(t => (t.x, t.y) is (1, 0) or (3, 2));
+        var game = GameLogic.Instance;
+        game.LoadLayout(layout, new Engine.Rng(5));
+        var fresh = State(game);
+        var counts = Counts(game);
+        var rows = game.matrix.Select(r => r.ToList()).ToList();
+        var cells = game.tiles.ToList();
+        var list = game.tiles;
+        game.gameStarted = true;
+        game.mapField.destroyElem(game.tiles[0], true);
+        game.tiles[^1].wallType = 3;
+        game.tiles[^2].timeout = 2;
+
+        game.mapField.calcItemsOnField();
+        game.LoadLayout(layout, new Engine.Rng(5));
+        Assert.Equal(fresh, State(game));
+        // the counts, in the order a new board lists them
+        Assert.Equal(counts, Counts(game));
+        Assert.Equal(cells, game.tiles);
+        Assert.Same(list, game.tiles);
+        Assert.Equal(rows, game.matrix.Select(r => r.ToList()).ToList());
+        Assert.Equal(12, game.tiles.Count);
+        Assert.Equal(new[] { (1, 0), (3, 2) }, game.tiles.Skip(10).Select(c => (c.x, c.y)));
+        Assert.All(game.tiles.Skip(10), c => Assert.True(c.isNull));
+    }
 }

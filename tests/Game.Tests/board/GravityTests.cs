@@ -71,6 +71,25 @@ public class GravityTests
     }
 
     [Fact]
+    public void AStraightPassSeesAPortalEntranceInAColumnWithoutAnEmptyCellAndFallsFromTheLowestEmptyCell()
+    {
+        var game = Load("""
+            3s3:1 5
+            1     .
+            2     6
+            4     .s2:1
+            """);
+        Refill(game);
+        BoardFixture.AssertPieces("""
+            . .
+            1 5
+            2 6
+            4 3
+            """, game);
+        Assert.False(game.mapField.canStillFall());
+    }
+
+    [Fact]
     public void APieceOnAPortalEntranceGoesToTheEmptyExitNotBelow()
     {
         var game = Load("""

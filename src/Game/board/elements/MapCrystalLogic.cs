@@ -36,13 +36,23 @@ public sealed partial class MapCrystalLogic
 
     GameLogic game => mapField.gamelogic;
 
+    /// <summary>No cells; never written.</summary>
+    static readonly List<TileData> noCells = new();
+
     public void init()
     {
         // a crystal reaching off the board (the layout checker reports it) is left where it is
-        var all = game.tiles.Where(t => TileTypes.isCrystal(t.subEntityType) && onBoard(t)).ToList();
-        tiles = all.Where(t => t.subEntityData == TileTypes.CRYSTAL_LOCK).ToList();
+        // made without queries: every board load runs this
+        tiles = new List<TileData>();
+        List<TileData> optional = null;
+        foreach (var t in game.tiles)
+        {
+            if (!TileTypes.isCrystal(t.subEntityType) || !onBoard(t)) continue;
+            if (t.subEntityData == TileTypes.CRYSTAL_LOCK) tiles.Add(t);
+            else if (t.subEntityData == TileTypes.NONE) (optional ??= new List<TileData>()).Add(t);
+        }
         int n = tiles.Count;
-        var optional = all.Where(t => t.subEntityData == TileTypes.NONE).ToList();
+        optional ??= noCells;
         // a board without optional crystals draws nothing, so its other random choices stay as they were
         foreach (var cell in optional.Count == 0 ? optional : mapField.randomOrder(optional))
         {

@@ -26,9 +26,17 @@ public sealed partial class MapReColorLogic
 
     public void init()
     {
-        tiles = game.tiles.Where(t => TileTypes.isReColor(t.entityType)).ToList();
-        probs = (game.probabilities ?? new List<RollChance>()).Select(p => p.type).OrderBy(k => k).ToList();
-        colours = probs.Where(k => k >= 1 && k <= 6).ToList();
+        // made without queries: every board load runs this
+        tiles = new List<TileData>();
+        foreach (var t in game.tiles)
+            if (TileTypes.isReColor(t.entityType)) tiles.Add(t);
+        probs = new List<int>(game.probabilities?.Count ?? 0);
+        if (game.probabilities != null)
+            foreach (var p in game.probabilities) probs.Add(p.type);
+        probs.Sort();
+        colours = new List<int>(probs.Count);
+        foreach (int k in probs)
+            if (k >= 1 && k <= 6) colours.Add(k);
     }
 
     /// <summary>The colour after <paramref name="colour"/> in the cycle, the first for one not in it; none for an empty cycle.</summary>
@@ -68,7 +76,7 @@ public sealed partial class MapReColorLogic
             if (cell.entity_top) cell.entity_top.GetComponent<Animator>()?.SetTrigger("show");
             cell.Detach(false);
             var c = cell;
-            game.scheduler.After(ShowDelay, () =>
+            game.scheduler.Later(ShowDelay, () =>
             {
                 c.CreateVisual(null, true);
                 c.UpdateField(c.gameField, false, true);
@@ -77,6 +85,6 @@ public sealed partial class MapReColorLogic
         }
         if (tiles.Count == 0) return;
         game.stillAnimating++;
-        game.scheduler.After(MoveHold, () => game.stillAnimating--);
+        game.scheduler.Later(MoveHold, () => game.stillAnimating--);
     }
 }
