@@ -1,3 +1,5 @@
+using System.Numerics;
+
 /// <summary>Free-move search and shuffle.</summary>
 public sealed partial class MapField
 {
@@ -55,6 +57,48 @@ public sealed partial class MapField
         if (gamelogic.isMirrorLevel || !placed) return searchEverySwap(w, h, placed);
         var flags = swapFlags;
         var kinds = runKinds;
+        if (findCandidates(kinds, w, h))
+        {
+            // only the pairs whose swap lines up three can give a chain: the rest are passed
+            // over. The grid gives each candidate's two chains exactly, so the longest is picked
+            // there (the first met in the whole scan's order among equals) and only it is tried
+            // on the board, to write the hint
+            var rows = sharedKindRows;
+            int across = CandidateRows * h, down = across + h;
+            int bestAt = -1, bestOther = 0;
+            for (int y = 0; y < h; y++)
+            {
+                ulong side = rows[across + y], below = rows[down + y];
+                for (ulong c = side | below; c != 0; c &= c - 1)
+                {
+                    int x = BitOperations.TrailingZeroCount(c);
+                    int p = x + y * w, f = flags[p];
+                    if ((f & Swappable) == 0) continue;
+                    if ((side >> x & 1) != 0)
+                    {
+                        int g = flags[p + 1];
+                        if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
+                            && longestOnGrid(kinds, w, h, p, p + 1, x, y, x + 1, y, ref best))
+                            (bestAt, bestOther) = (p, p + 1);
+                    }
+                    if ((below >> x & 1) != 0)
+                    {
+                        int g = flags[p + w];
+                        if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
+                            && longestOnGrid(kinds, w, h, p, p + w, x, y, x, y + 1, ref best))
+                            (bestAt, bestOther) = (p, p + w);
+                    }
+                }
+            }
+            if (bestAt < 0) return fallbackHint(w, h);
+            int onGrid = best;
+            best = 0;
+            trialSwap(getTile(bestAt % w, bestAt / w), getTile(bestOther % w, bestOther / w), ref hint, ref best);
+            if (hint != null && best == onGrid) return hint;
+            // the board disagrees with the grid: the pairs are tried one by one instead
+            hint = null;
+            best = 0;
+        }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -80,6 +124,86 @@ public sealed partial class MapField
     }
 
     /// <summary>
+    /// Kinds a board may hold for the candidate rows: the kinds below <see cref="DirectRows"/>
+    /// have the row of their own number, others take the rows left over in the order met; a
+    /// board with more is searched pair by pair.
+    /// </summary>
+    const int CandidateRows = 32, DirectRows = 16;
+
+    /// <summary>
+    /// Per kind (see <see cref="CandidateRows"/>), one bit row per board row of the positions
+    /// holding it; then the rows of candidate pairs: bit x of row y when the swap of (x, y) with
+    /// its right neighbour, and after them with the one below, lines up three of a kind.
+    /// </summary>
+    [ThreadStatic] static ulong[] sharedKindRows;
+
+    /// <summary>
+    /// Fills the candidate rows of <see cref="sharedKindRows"/> from the grid of match kinds: a
+    /// pair is a candidate when the piece of either cell, set on its partner's place, has two of
+    /// its kind beside it in a line, the cell it leaves not counted. False (every pair to be
+    /// tried) when the board is wider than a bit row, holds more kinds than there are rows, or
+    /// holds a run already: then a swap of two pieces of one kind can also give a chain.
+    /// </summary>
+    static bool findCandidates(int[] kinds, int w, int h)
+    {
+        if (w > 64 || h <= 0) return false;
+        int across = CandidateRows * h, down = across + h;
+        var rows = sharedKindRows;
+        if (rows == null || rows.Length < down + h) sharedKindRows = rows = new ulong[down + h];
+        Array.Clear(rows, 0, DirectRows * h);
+        Span<int> kindOf = stackalloc int[CandidateRows - DirectRows];
+        uint present = 0;
+        int extra = 0;
+        for (int y = 0, p = 0; y < h; y++)
+            for (int x = 0; x < w; x++, p++)
+            {
+                int k = kinds[p];
+                if (k < 0) continue;
+                int slot = k;
+                if (k >= DirectRows)
+                {
+                    slot = kindOf.Slice(0, extra).IndexOf(k);
+                    if (slot < 0)
+                    {
+                        if (extra == CandidateRows - DirectRows) return false;
+                        slot = extra;
+                        kindOf[extra++] = k;
+                        Array.Clear(rows, (DirectRows + slot) * h, h);
+                    }
+                    slot += DirectRows;
+                }
+                present |= 1u << slot;
+                rows[slot * h + y] |= 1UL << x;
+            }
+        Array.Clear(rows, across, 2 * h);
+        for (; present != 0; present &= present - 1)
+        {
+            int b = BitOperations.TrailingZeroCount(present) * h;
+            for (int y = 0; y < h; y++)
+            {
+                ulong m = rows[b + y];
+                ulong up1 = y + 1 < h ? rows[b + y + 1] : 0;
+                // nothing of the kind on this row or the next: no run and no candidate starts here
+                if ((m | up1) == 0) continue;
+                ulong up2 = y + 2 < h ? rows[b + y + 2] : 0;
+                ulong dn1 = y >= 1 ? rows[b + y - 1] : 0, dn2 = y >= 2 ? rows[b + y - 2] : 0;
+                if ((m & m >> 1 & m >> 2) != 0 || (m & up1 & up2) != 0) return false;
+                ulong toRight = (m >> 1) & (m >> 2), toLeft = (m << 1) & (m << 2), between = (m << 1) & (m >> 1);
+                ulong column = (up1 & up2) | (dn1 & dn2) | (dn1 & up1);
+                // the piece at x taken to x + 1, or the piece at x + 1 taken to x
+                rows[across + y] |= (m & ((toRight | column) >> 1)) | ((m >> 1) & (toLeft | column));
+                if (y + 1 >= h) continue;
+                // the piece at (x, y) taken to (x, y + 1), or the piece at (x, y + 1) taken to (x, y)
+                ulong up3 = y + 3 < h ? rows[b + y + 3] : 0;
+                ulong beside = toRight | toLeft | between;
+                ulong besideUp = (up1 >> 1) & (up1 >> 2) | (up1 << 1) & (up1 << 2) | (up1 << 1) & (up1 >> 1);
+                rows[down + y] |= (m & (besideUp | (up2 & up3))) | (up1 & (beside | (dn1 & dn2)));
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
     /// The trial of one swap (positions p at (x, y) and q at (ox, oy)) on the grid of match kinds:
     /// whether it would make a chain longer than <paramref name="best"/> through either cell.
     /// </summary>
@@ -93,6 +217,24 @@ public sealed partial class MapField
         kinds[p] = kp;
         kinds[q] = kq;
         return longer;
+    }
+
+    /// <summary>
+    /// <see cref="longerOnGrid"/> that also gives the longer of the two chains: true, with
+    /// <paramref name="best"/> raised to it, when it is longer than <paramref name="best"/>.
+    /// </summary>
+    static bool longestOnGrid(int[] kinds, int w, int h, int p, int q, int x, int y, int ox, int oy, ref int best)
+    {
+        int kp = kinds[p], kq = kinds[q];
+        kinds[p] = kq;
+        kinds[q] = kp;
+        int moved = chainOnGrid(kinds, w, h, ox, oy, kp), stayed = chainOnGrid(kinds, w, h, x, y, kq);
+        kinds[p] = kp;
+        kinds[q] = kq;
+        int longer = Math.Max(moved, stayed);
+        if (longer <= best) return false;
+        best = longer;
+        return true;
     }
 
     const int Swappable = 1, OpenRight = 2, OpenBelow = 4, ColourBomb = 8;
@@ -197,6 +339,17 @@ public sealed partial class MapField
             }
         if (hint == null && fallback != null) hint = new ChainData(fallback, new List<TileData> { fallback }, false);
         return hint;
+    }
+
+    /// <summary>
+    /// Every swap tried on the board from both of its cells, without the grid of match kinds:
+    /// the answer the quicker searches must give. Writes into the same hint record.
+    /// </summary>
+    internal ChainData searchPairByPair()
+    {
+        int w = dimentions.x, h = dimentions.y;
+        fillSwappable(w, h);
+        return searchEverySwap(w, h, false);
     }
 
     /// <summary>

@@ -303,6 +303,36 @@ public class BombsTests
         Assert.Equal((91, 91), (game.Cell(0, 0).tileObject.type, game.Cell(1, 0).tileObject.type));
     }
 
+    public static IEnumerable<object[]> ChangesThatBringAMerge() => new[]
+    {
+        new object[] { "a bomb swapped beside the other", (Action<GameLogic>)(g => g.mapField.moveObject(g.Cell(1, 0), g.Cell(2, 0))) },
+        new object[] { "a bomb's ice melts", (Action<GameLogic>)(g => g.Cell(0, 0).tileObject.freeze = 0) },
+        new object[] { "a bomb's queued movement ends", (Action<GameLogic>)(g => g.Cell(0, 0).animatedTile = null) },
+        new object[] { "a bomb's clearing mark is lifted", (Action<GameLogic>)(g => g.Cell(0, 0).tileObject.destroy = false) },
+        new object[] { "a gem turns into a bomb", (Action<GameLogic>)(g => g.Cell(1, 0).tileObject.type = 91) },
+    };
+
+    /// <summary>After looks that found no merge, each kind of change that frees two neighbouring bombs brings one at the next look.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesThatBringAMerge))]
+    public void AfterALookWithoutMergesAChangeThatBringsOneIsSeen(string why, Action<GameLogic> change)
+    {
+        var game = Load("""
+            1  2  3
+            91 4  91
+            """);
+        var (left, right) = (game.Cell(0, 0), game.Cell(2, 0));
+        // each change has its own bar to lift: the bombs start apart, or held by it
+        if (why.Contains("ice")) left.tileObject.freeze = 1;
+        if (why.Contains("movement")) left.animatedTile = new AnimatedTile();
+        if (why.Contains("mark")) left.tileObject.destroy = true;
+        if (!why.Contains("swapped") && !why.Contains("turns")) game.mapField.moveObject(game.Cell(1, 0), right);
+        Assert.Equal(0, game.mapField.unionBombs());
+        Assert.Equal(0, game.mapField.unionBombs());
+        change(game);
+        Assert.Equal(1, game.mapField.unionBombs());
+    }
+
     [Fact]
     public void AMergedPairTakesNoPartInAnotherMergeOfTheSamePass()
     {

@@ -179,6 +179,65 @@ public class FreeMoveTests : IDisposable
         BoardFixture.AssertPieces(rows, mirrored);
     }
 
+    /// <summary>
+    /// Boards drawn from a seed: mostly gems of a few colours (runs stand on some of them),
+    /// with holes, empty cells, chained gems, dividers, bombs, rainbows and colour bombs.
+    /// </summary>
+    static string RandomBoard(ulong seed)
+    {
+        ulong state = seed * 6364136223846793005UL + 1442695040888963407UL;
+        int next(int n)
+        {
+            state = state * 6364136223846793005UL + 1442695040888963407UL;
+            return (int)((state >> 33) % (ulong)n);
+        }
+        int w = 3 + next(7), h = 3 + next(7), colours = 3 + next(3);
+        var rows = new List<string>();
+        for (int y = 0; y < h; y++)
+        {
+            var cells = new List<string>();
+            for (int x = 0; x < w; x++)
+            {
+                int roll = next(100);
+                string cell = roll switch
+                {
+                    < 3 => "#",
+                    < 5 => ".",
+                    < 8 => $"{1 + next(colours)}w3",
+                    < 10 => "91",
+                    < 11 => "70",
+                    < 13 => $"3{1 + next(colours)}1",
+                    _ => $"{1 + next(colours)}",
+                };
+                if (next(100) < 4) cell += "|";
+                if (next(100) < 4) cell += "_";
+                cells.Add(cell);
+            }
+            rows.Add(string.Join(" ", cells));
+        }
+        return string.Join("\n", rows);
+    }
+
+    static string Exactly(ChainData hint) => hint == null ? "none"
+        : $"{hint.mainTile.x},{hint.mainTile.y}: " + string.Join(" ", hint.chain.Select(c => $"{c.x},{c.y}"));
+
+    /// <summary>The search that passes over pairs which cannot line up three answers as trying every pair does, ties included.</summary>
+    [Fact]
+    public void TheSearchAnswersAsTryingEverySwapOnTheBoard()
+    {
+        int withHint = 0;
+        for (ulong seed = 1; seed <= 400; seed++)
+        {
+            string rows = RandomBoard(seed);
+            var map = BoardFixture.Load(rows).mapField;
+            string quick = Exactly(map.findFreeMoves());
+            string everySwap = Exactly(map.searchPairByPair());
+            Assert.True(quick == everySwap, $"board {seed}:\n{rows}\nsearch {quick}\nevery swap {everySwap}");
+            if (quick != "none") withHint++;
+        }
+        Assert.True(withHint > 200, $"{withHint} boards with a move");
+    }
+
     [Fact]
     public void NoMoveBoardHasNoHint() => Assert.Null(BoardFixture.Load(NoMove).mapField.findFreeMoves());
 
