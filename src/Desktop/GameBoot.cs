@@ -42,6 +42,34 @@ public static class GameBoot
                                     + "6 data folder not writable, 7 its lock file unusable.";
     }
 
+    /// <summary>The built-in folder of the loading curtain's pictures, under the read-only data folder.</summary>
+    public const string CurtainPictures = "Preloader";
+
+    /// <summary>The records the local server reads and writes at the first start, and the level layouts the game data carries.</summary>
+    public static readonly Type[] StartRecords =
+    {
+        typeof(LocalUser), typeof(LocalUserDops), typeof(LocalItem), typeof(LocalLevel), typeof(LocalTask), typeof(LocalTimer),
+        typeof(LocalAction), typeof(LocalBuyAction), typeof(LocalColl), typeof(LocalHidden), typeof(CharacterData), typeof(TilesData),
+    };
+
+    /// <summary>
+    /// While the window opens, worker threads decode the curtain's pictures (it is the first thing
+    /// shown) and the first map's backdrop (a new player's map, drawn under the curtain from its
+    /// first frame), and work out how the start-up's records are read and written; the start-up
+    /// then finds them done instead of doing them between its frames.
+    /// </summary>
+    public static void ReadAhead(HostOptions o)
+    {
+        if (o.Headless) return;
+        var curtain = Path.Combine(Storage.DataPath, Engine.Resources.Folder, CurtainPictures);
+        if (Directory.Exists(curtain)) Images.ReadAhead(Directory.GetFiles(curtain, "*.png"));
+        var firstMap = MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY) + ".png";
+        Images.ReadAhead(new[] { Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.MainBundle, firstMap) });
+        Task.Run(() => Engine.Json.JsonFields.Prepare(StartRecords));
+        // which of the documents the player's group reads is known only once the local server answers
+        Model.DecodeLayoutsAhead(Directory.GetFiles(Storage.DataPath, "data*.json"));
+    }
+
     /// <summary>The lock of the data folder the options name; else null with what is wrong and the message.</summary>
     public static DataFolderLock LockDataFolder(HostOptions o, out DataFolderProblem problem, out string message)
     {

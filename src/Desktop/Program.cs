@@ -23,9 +23,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupClock.Touch();
+        StartupClock.Record("runtime start", 0);
         Storage.AppFolderName = Nookland.GameInfo.DataFolderName;
         AssetBundle.BundleRoot = Settings.getBuildPrefix();
         GameBoot.RegisterSwitches();
+        Host.WhileWindowOpens = GameBoot.ReadAhead;
         GameBoot.CommandLine = args ?? Array.Empty<string>();
         // One process per data folder: a second one says so and leaves before it opens a window.
         HostOptions options;

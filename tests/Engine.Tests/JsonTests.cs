@@ -47,3 +47,30 @@ public class JsonTests
         Assert.Equal(text, JsonFields.ToJson(back));
     }
 }
+
+public class JsonFieldsPrepareTests
+{
+    public class Record
+    {
+        public int a = 1;
+        public string b = "x";
+        public List<int> c = new() { 1, 2 };
+    }
+
+    public class Other
+    {
+        public double d;
+    }
+
+    [Fact]
+    public async Task RecordsPreparedOnOtherThreadsWhileInUseReadAndWriteAsUnprepared()
+    {
+        var before = Engine.Json.JsonFields.ToJson(new Other { d = 2.5 });
+        var work = Task.Run(() => Engine.Json.JsonFields.Prepare(new[] { typeof(Record), typeof(Other), typeof(int[,]) }));
+        var texts = Enumerable.Range(0, 8).AsParallel().Select(_ => Engine.Json.JsonFields.ToJson(new Record())).ToList();
+        await work;
+        Assert.All(texts, t => Assert.Equal("{\"a\":1,\"b\":\"x\",\"c\":[1,2]}", t));
+        Assert.Equal(before, Engine.Json.JsonFields.ToJson(new Other { d = 2.5 }));
+        Assert.Equal(7, Engine.Json.JsonFields.FromJson<Record>("{\"a\":7}").a);
+    }
+}

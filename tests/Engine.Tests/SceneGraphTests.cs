@@ -173,4 +173,45 @@ public class SceneGraphTests : HeadlessTest
         Assert.NotSame(first, World.Find("Button"));
         Assert.Null(World.Find("Canvas/Panel/Button"));
     }
+
+    sealed class Marker : Component { public string label; }
+    sealed class Other : Component { }
+
+    /// <summary>
+    /// The look-ups that walk the tree without listing it answer as the listing does: the first
+    /// live component of the type in hierarchy order, and every one in the same order, with
+    /// inactive and destroyed ones left out unless asked for.
+    /// </summary>
+    [Fact]
+    public void LookUpsWithoutAListingAnswerAsTheListingDoes()
+    {
+        var root = new GameObject("Root");
+        var a = new GameObject("A", root);
+        var a1 = new GameObject("A1", a);
+        var b = new GameObject("B", root);
+        root.AddComponent<Other>();
+        a1.AddComponent<Marker>().label = "a1";
+        a.AddComponent<Marker>().label = "a";
+        var gone = b.AddComponent<Marker>();
+        gone.label = "b-gone";
+        b.AddComponent<Marker>().label = "b";
+
+        string[] labels(IEnumerable<Marker> ms) => ms.Select(m => m.label).ToArray();
+        Assert.Equal("a", World.FindObjectOfType<Marker>().label);
+        Assert.Equal(labels(World.Components().OfType<Marker>()), labels(root.GetComponentsInChildren<Marker>()));
+        Assert.Equal(new[] { "a", "a1", "b-gone", "b" }, labels(root.GetComponentsInChildren<Marker>()));
+
+        a.SetActive(false);
+        Assert.Equal("b-gone", World.FindObjectOfType<Marker>().label);
+        Assert.Equal("a", World.FindObjectOfType<Marker>(true).label);
+        Assert.Equal(new[] { "b-gone", "b" }, labels(root.GetComponentsInChildren<Marker>()));
+        var into = new List<Marker>();
+        root.GetComponentsInChildren(into, true);
+        Assert.Equal(new[] { "a", "a1", "b-gone", "b" }, labels(into));
+
+        GameObject.Destroy(gone);
+        Frames(1);
+        Assert.Equal("b", World.FindObjectOfType<Marker>().label);
+        Assert.Null(World.FindObjectOfType<SceneGraphTests>());
+    }
 }

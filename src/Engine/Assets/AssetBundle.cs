@@ -101,8 +101,10 @@ public sealed class AssetBundle
         bundleName ??= NameOf(full);
         var existing = loaded.FirstOrDefault(b => b.name == bundleName);
         if (existing != null) return existing;
+        double reading = StartupClock.NowMs;
         var bundle = new AssetBundle(bundleName, full);
         bundle.Scan();
+        StartupClock.Record("read bundle " + bundleName, reading);
         loaded.Add(bundle);
         return bundle;
     }

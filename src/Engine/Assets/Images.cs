@@ -13,6 +13,15 @@ public static class Images
     public static string FullPath(string relativePath) =>
         Path.Combine(Storage.DataPath, (relativePath ?? "").TrimStart('/', '\\'));
 
+    /// <summary>
+    /// Starts decoding picture files (full paths) on worker threads, so that their first load, on
+    /// either back end, finds them decoded. A file changed in between is read again.
+    /// </summary>
+    public static void ReadAhead(IEnumerable<string> files)
+    {
+        foreach (var f in files) ImageData.ReadAhead(f);
+    }
+
     public static bool Exists(string relativePath) =>
         !string.IsNullOrEmpty(relativePath) && File.Exists(FullPath(relativePath));
 

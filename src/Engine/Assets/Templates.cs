@@ -66,6 +66,7 @@ public static class Templates
         }
         byPath[t.path] = t;
         all.Add(t);
+        Version++;
         if (!byShortName.ContainsKey(t.name))
         {
             // The earliest registered template with this short name keeps it.
@@ -103,5 +104,9 @@ public static class Templates
         byPath.Clear();
         byShortName.Clear();
         all.Clear();
+        Version++;
     }
+
+    /// <summary>Goes up with every registration and reset, so that an answer kept from the registry can tell it is stale.</summary>
+    public static int Version { get; private set; }
 }

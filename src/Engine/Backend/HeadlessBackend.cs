@@ -56,7 +56,7 @@ public sealed class HeadlessRenderer : IRenderer
             EngineLog.Warning("render", $"cannot read image '{path}'");
             return null;
         }
-        return new HeadlessTexture { Width = img.Width, Height = img.Height, AlphaMap = img.Alpha(), Source = path };
+        return new HeadlessTexture { Width = img.Width, Height = img.Height, AlphaMap = img.AlphaMap ?? img.Alpha(), Source = path };
     }
 
     public ITexture CreateTexture(int width, int height, byte[] rgba)
@@ -168,6 +168,7 @@ public sealed class HeadlessBackend : IBackend
 
     public void BeginFrame()
     {
+        StartupClock.FrameBegins();
         renderer.BeginFrame();
         Input.Advance(Step);
     }
@@ -176,6 +177,7 @@ public sealed class HeadlessBackend : IBackend
     {
         renderer.EndFrame();
         FrameCount++;
+        StartupClock.FramePresented();
     }
 
     public void SaveScreenshot(string path) =>

@@ -8,6 +8,12 @@ namespace Engine;
 /// </summary>
 public static class Host
 {
+    /// <summary>
+    /// Called with the options once the data folders are known, just before the window opens: the
+    /// place to start, on worker threads, work the start-up will need (the window takes a while).
+    /// </summary>
+    public static Action<HostOptions> WhileWindowOpens;
+
     public static int Main(string[] args, string title, Func<HostOptions, string> boot, string program = null)
     {
         program ??= AppDomain.CurrentDomain.FriendlyName;
@@ -69,6 +75,7 @@ public static class Host
         }
 
         IBackend backend = null;
+        static void logStartup(string summary) => EngineLog.Info("startup", summary);
         // A terminal's Ctrl+C or a kill's TERM quits the way closing the window does, so the quit-time saves run.
         var signals = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
         foreach (var sig in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
@@ -85,7 +92,11 @@ public static class Host
         }
         try
         {
+            StartupClock.Finished += logStartup;
+            WhileWindowOpens?.Invoke(o);
+            double opening = StartupClock.NowMs;
             backend = makeBackend?.Invoke(o) ?? (o.Headless ? new HeadlessBackend() : new RaylibBackend(title));
+            StartupClock.Record("open the back end", opening);
             if (script != null)
             {
                 switch (backend)
@@ -105,7 +116,9 @@ public static class Host
             }
             if (o.Screenshot != null && backend is RaylibBackend rb) rb.KeepLastFrame = true;
             EngineLoop.Init(backend);
+            double booting = StartupClock.NowMs;
             var first = boot?.Invoke(o);
+            StartupClock.Record("boot hook", booting);
             if (!string.IsNullOrEmpty(first)) SceneManager.LoadScene(first);
             if (o.StatsFile != null) EngineLoop.Stats = new FrameStats();
             EngineLoop.Run(o.Frames);
@@ -137,6 +150,7 @@ public static class Host
         }
         finally
         {
+            StartupClock.Finished -= logStartup;
             foreach (var r in signals) r.Dispose();
             try { backend?.Dispose(); }
             catch (Exception e) { Console.Error.WriteLine($"{program}: error while closing: {e.Message}"); }

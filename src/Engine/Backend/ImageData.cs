@@ -8,9 +8,68 @@ internal sealed class ImageData
 {
     public int Width, Height;
     public byte[] Rgba;
+    /// <summary>Set by a read-ahead: the alpha channel taken before the edges were bled.</summary>
+    public byte[] AlphaMap;
+    /// <summary>Set by a read-ahead: <see cref="BleedEdges"/> has run on the pixels.</summary>
+    public bool Bled;
+    /// <summary>Set by a read-ahead: the bled pixels followed by every smaller level down to 1×1, and their count.</summary>
+    public byte[] MipChain;
+    public int MipLevels;
 
-    /// <summary>Decodes a PNG or JPEG file; null when it is missing or unreadable.</summary>
-    public static unsafe ImageData Load(string path)
+    sealed record Ahead(DateTime Stamp, long Length, Task<ImageData> Work);
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Ahead> ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts decoding a picture file on a worker thread, with its alpha taken and its edges bled, so
+    /// that the first <see cref="Load"/> of it only waits for what is left. Each read-ahead serves one load.
+    /// </summary>
+    public static void ReadAhead(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        var full = System.IO.Path.GetFullPath(path);
+        var info = new FileInfo(full);
+        if (!info.Exists || ahead.ContainsKey(full)) return;
+        ahead.TryAdd(full, new Ahead(info.LastWriteTimeUtc, info.Length, Task.Run(() =>
+        {
+            var img = LoadFile(full);
+            if (img == null) return null;
+            img.AlphaMap = img.Alpha();
+            BleedEdges(img.Rgba, img.Width, img.Height);
+            img.Bled = true;
+            img.MakeMipChain();
+            return img;
+        })));
+    }
+
+    /// <summary>Whether the read-ahead of the file has finished its work (none counts as finished); for tests.</summary>
+    public static bool ReadAheadDone(string path) =>
+        string.IsNullOrEmpty(path) || !ahead.TryGetValue(System.IO.Path.GetFullPath(path), out var a) || a.Work.IsCompleted;
+
+    /// <summary>Whether a read-ahead of the file waits for its load; for tests.</summary>
+    public static bool IsReadAhead(string path) => !string.IsNullOrEmpty(path) && ahead.ContainsKey(System.IO.Path.GetFullPath(path));
+
+    /// <summary>Drops every read-ahead not yet taken; for tests.</summary>
+    public static void ForgetReadAheads() => ahead.Clear();
+
+    /// <summary>
+    /// Decodes a PNG or JPEG file; null when it is missing or unreadable. A read-ahead of the file is
+    /// taken when the file has not changed since it began.
+    /// </summary>
+    public static ImageData Load(string path)
+    {
+        if (!string.IsNullOrEmpty(path) && ahead.TryRemove(System.IO.Path.GetFullPath(path), out var a))
+        {
+            ImageData img = null;
+            try { img = a.Work.GetAwaiter().GetResult(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
+            var info = new FileInfo(path);
+            if (img != null && info.Exists && info.LastWriteTimeUtc == a.Stamp && info.Length == a.Length) return img;
+        }
+        return LoadFile(path);
+    }
+
+    static ImageData LoadFile(string path)
     {
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
         byte[] file;
@@ -41,6 +100,37 @@ internal sealed class ImageData
         finally
         {
             Raylib.UnloadImage(img);
+        }
+    }
+
+    /// <summary>Makes <see cref="MipChain"/> from the pixels, as the window's upload would.</summary>
+    unsafe void MakeMipChain()
+    {
+        if (Width <= 1 && Height <= 1) return;
+        fixed (byte* p = Rgba)
+        {
+            var image = new RlImage { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var copy = Raylib.ImageCopy(image);
+            try
+            {
+                Raylib.ImageMipmaps(ref copy);
+                long size = 0;
+                int w = Width, h = Height;
+                for (int i = 0; i < copy.Mipmaps; i++)
+                {
+                    size += (long)w * h * 4;
+                    if (w != 1) w /= 2;
+                    if (h != 1) h /= 2;
+                }
+                var chain = new byte[size];
+                new ReadOnlySpan<byte>(copy.Data, chain.Length).CopyTo(chain);
+                MipChain = chain;
+                MipLevels = copy.Mipmaps;
+            }
+            finally
+            {
+                Raylib.UnloadImage(copy);
+            }
         }
     }
 

@@ -63,6 +63,14 @@ public sealed class RaylibBackend : IBackend
         // and a window opened during that reset fails.
         var problem = DisplayProblem(out var hold);
         if (problem != null) throw new InvalidOperationException($"cannot open a window: {problem} (use --headless to run without one)");
+        // The sound device has nothing to do with the window: it opens on a worker meanwhile.
+        var opening = Task.Run(() =>
+        {
+            double sound = StartupClock.NowMs;
+            var a = new RaylibAudio();
+            StartupClock.Record("sound device", sound);
+            return a;
+        });
         try
         {
             // Multisampling is a wish: a display without multisampled visuals gives a plain window.
@@ -70,20 +78,25 @@ public sealed class RaylibBackend : IBackend
             // window, four samples filled per pixel every frame), so there it is not asked for.
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(multisample && !SoftwareRendering() ? flags | ConfigFlags.Msaa4xHint : flags);
+            double window = StartupClock.NowMs;
             Raylib.InitWindow(width, height, title ?? "");
+            StartupClock.Record("window", window);
         }
         finally
         {
             if (hold != IntPtr.Zero) XCloseDisplay(hold);
+            audio = opening.GetAwaiter().GetResult();
         }
         if (!Raylib.IsWindowReady())
+        {
+            audio.Dispose();
             throw new InvalidOperationException("cannot open a window (is there a display? use --headless without one)");
+        }
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
         FitToMonitor(width, height);
         Raylib.SetTargetFPS(targetFps);
-        audio = new RaylibAudio();
     }
 
     /// <summary>
@@ -222,6 +235,7 @@ public sealed class RaylibBackend : IBackend
 
     public void BeginFrame()
     {
+        StartupClock.FrameBegins();
         frameDelta = Raylib.GetFrameTime();
         input.Poll();
         Script?.Advance(frameDelta);
@@ -245,6 +259,7 @@ public sealed class RaylibBackend : IBackend
             Raylib.DrawTexture(cursor.Texture, (int)p.X, (int)p.Y, Raylib_cs.Color.White);
         }
         Raylib.EndDrawing();
+        StartupClock.FramePresented();
     }
 
     public unsafe void SaveScreenshot(string path)

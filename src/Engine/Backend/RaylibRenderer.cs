@@ -93,15 +93,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     unsafe RaylibTexture Upload(ImageData img, string source)
     {
-        var alpha = img.Alpha();
-        ImageData.BleedEdges(img.Rgba, img.Width, img.Height);
+        var alpha = img.AlphaMap ?? img.Alpha();
+        if (!img.Bled) ImageData.BleedEdges(img.Rgba, img.Width, img.Height);
         Texture2D tex;
         fixed (byte* p = img.Rgba)
         {
             var image = new RlImage { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             // The smaller levels are made here on the CPU and uploaded with the picture: asking
             // the GL to make them stalls each upload on the frames still being drawn.
-            if (img.Width > 1 || img.Height > 1)
+            if (img.MipChain != null)
+            {
+                fixed (byte* m = img.MipChain)
+                    tex = Raylib.LoadTextureFromImage(image with { Data = m, Mipmaps = img.MipLevels });
+            }
+            else if (img.Width > 1 || img.Height > 1)
             {
                 var copy = Raylib.ImageCopy(image);
                 Raylib.ImageMipmaps(ref copy);
@@ -263,7 +268,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (font.Path != null)
         {
             var cps = Fonts.Codepoints;
+            double loading = StartupClock.NowMs;
             f = Fonts.WithoutGlyphNotes(() => Raylib.LoadFontEx(font.Path, bucket, cps, cps.Length));
+            if (StartupClock.ReadyMs == null) StartupClock.Record("font " + font.Name + " " + bucket, loading);
             if (f.Texture.Id == 0 || f.GlyphCount == 0)
             {
                 EngineLog.Warning("render", $"cannot load font '{font.Path}'; using the built-in font");

@@ -13,7 +13,10 @@ public sealed class Rng
 
     public static void Seed(ulong seed) => Shared = new Rng(seed);
 
-    public Rng(ulong seed)
+    public Rng(ulong seed) => Reset(seed);
+
+    /// <summary>Starts the generator over as <c>new Rng(seed)</c> would.</summary>
+    public void Reset(ulong seed)
     {
         // splitmix64 spreads any seed (0 included) over the whole state.
         ulong x = seed;
@@ -74,4 +77,11 @@ public sealed class Rng
     public double NextDouble() => (((ulong)NextUInt() << 21) ^ (NextUInt() >> 11)) / (double)(1UL << 53);
 
     public Rng Fork() => new(((ulong)NextUInt() << 32) | NextUInt());
+
+    /// <summary>The same draws as <see cref="Fork"/>, with <paramref name="target"/> started over as the fork would be; returns it.</summary>
+    public Rng ForkInto(Rng target)
+    {
+        target.Reset(((ulong)NextUInt() << 32) | NextUInt());
+        return target;
+    }
 }

@@ -25,6 +25,19 @@ public static class JsonFields
         PreferredObjectCreationHandling = JsonObjectCreationHandling.Replace,
     };
 
+    /// <summary>
+    /// Works out how records of these types are read and written, which their first use would
+    /// otherwise do (by reflection, and slowly); safe on any thread. A type that cannot be a record is skipped.
+    /// </summary>
+    public static void Prepare(IEnumerable<Type> types)
+    {
+        foreach (var t in types)
+        {
+            try { Compact.GetTypeInfo(t); }
+            catch (Exception e) when (e is NotSupportedException or ArgumentException or InvalidOperationException) { }
+        }
+    }
+
     public static string ToJson(object record, bool indented = false) =>
         JsonSerializer.Serialize(record, record?.GetType() ?? typeof(object), indented ? Indented : Compact);
 

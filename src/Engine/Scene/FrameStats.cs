@@ -14,13 +14,24 @@ namespace Engine;
 public sealed class FrameStats
 {
     long[] update = new long[4096], draw = new long[4096], work = new long[4096], present = new long[4096], bytes = new long[4096];
+    // what ran in each frame besides the game: collections, JIT compilation, the scene it belonged to
+    int[] gcs = new int[4096], jitMethods = new int[4096];
+    long[] jitTicks = new long[4096];
+    string[] scenes = new string[4096];
     int count;
-    long frameStart, updateEnd, drawEnd, bytesStart;
+    long frameStart, updateEnd, drawEnd, bytesStart, jitStart;
+    int gcStart, jitCountStart;
 
     public int Frames => count;
 
+    /// <summary>The slowest update frames listed in the report, with what ran in them.</summary>
+    public int SlowestListed = 25;
+
     internal void BeginFrame()
     {
+        gcStart = GC.CollectionCount(0);
+        jitStart = System.Runtime.JitInfo.GetCompilationTime(true).Ticks;
+        jitCountStart = (int)System.Runtime.JitInfo.GetCompiledMethodCount(true);
         bytesStart = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
     }
@@ -39,6 +50,10 @@ public sealed class FrameStats
         work[count] = drawEnd - frameStart;
         present[count] = end - drawEnd;
         bytes[count] = allocated;
+        gcs[count] = GC.CollectionCount(0) - gcStart;
+        jitTicks[count] = System.Runtime.JitInfo.GetCompilationTime(true).Ticks - jitStart;
+        jitMethods[count] = (int)System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitCountStart;
+        scenes[count] = SceneManager.ActiveSceneName;
         count++;
     }
 
@@ -50,6 +65,10 @@ public sealed class FrameStats
         Array.Resize(ref work, n);
         Array.Resize(ref present, n);
         Array.Resize(ref bytes, n);
+        Array.Resize(ref gcs, n);
+        Array.Resize(ref jitTicks, n);
+        Array.Resize(ref jitMethods, n);
+        Array.Resize(ref scenes, n);
     }
 
     /// <summary>The report: frame count, per part p50/p95/p99/max in milliseconds, and bytes per frame.</summary>
@@ -63,6 +82,8 @@ public sealed class FrameStats
         part(sb, "frame_ms", work, true);
         part(sb, "present_ms", present, true);
         part(sb, "bytes_per_frame", bytes, false);
+        bySceneJson(sb);
+        slowestJson(sb);
         long total = 0;
         int quiet = 0;
         for (int i = 0; i < count; i++)
@@ -71,23 +92,89 @@ public sealed class FrameStats
             if (bytes[i] == 0) quiet++;
         }
         sb.Append("  \"bytes_mean\": ").Append((count == 0 ? 0 : (double)total / count).ToString("0.#", inv)).Append(",\n");
+        StartupClock.AppendJson(sb);
         sb.Append("  \"frames_without_allocation\": ").Append(quiet.ToString(inv)).Append('\n');
         sb.Append("}\n");
         return sb.ToString();
     }
 
-    void part(StringBuilder sb, string name, long[] values, bool ticks)
+    static string ms(long ticks) => (ticks * 1000.0 / Stopwatch.Frequency).ToString("0.###", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The same figures for each run of frames in one scene (in order; a scene entered twice is
+    /// listed twice), so that a level's frames can be told from start-up and the map.
+    /// </summary>
+    void bySceneJson(StringBuilder sb)
     {
         var inv = CultureInfo.InvariantCulture;
-        var sorted = new long[count];
-        Array.Copy(values, sorted, count);
+        sb.Append("  \"by_scene\": [\n");
+        bool firstRun = true;
+        for (int start = 0; start < count;)
+        {
+            int end = start;
+            while (end < count && scenes[end] == scenes[start]) end++;
+            int quiet = 0, jitFrames = 0, gcFrames = 0;
+            for (int i = start; i < end; i++)
+            {
+                if (bytes[i] == 0) quiet++;
+                if (jitMethods[i] > 0) jitFrames++;
+                if (gcs[i] > 0) gcFrames++;
+            }
+            if (!firstRun) sb.Append(",\n");
+            firstRun = false;
+            sb.Append("    { \"scene\": \"").Append(scenes[start] ?? "").Append("\", \"first_frame\": ").Append(start.ToString(inv))
+              .Append(", \"frames\": ").Append((end - start).ToString(inv)).Append(",\n");
+            part(sb, "      ", "update_ms", update, start, end, true);
+            part(sb, "      ", "frame_ms", work, start, end, true);
+            part(sb, "      ", "bytes_per_frame", bytes, start, end, false);
+            sb.Append("      \"frames_without_allocation\": ").Append(quiet.ToString(inv))
+              .Append(", \"frames_with_jit\": ").Append(jitFrames.ToString(inv))
+              .Append(", \"frames_with_gc\": ").Append(gcFrames.ToString(inv)).Append(" }");
+            start = end;
+        }
+        sb.Append("\n  ],\n");
+    }
+
+    /// <summary>The slowest update frames with their collections, JIT work and scene.</summary>
+    void slowestJson(StringBuilder sb)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var order = new int[count];
+        for (int i = 0; i < count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => update[b].CompareTo(update[a]));
+        sb.Append("  \"slowest_updates\": [\n");
+        int n = Math.Min(SlowestListed, count);
+        for (int k = 0; k < n; k++)
+        {
+            int i = order[k];
+            sb.Append("    { \"frame\": ").Append(i.ToString(inv))
+              .Append(", \"scene\": \"").Append(scenes[i] ?? "").Append('"')
+              .Append(", \"update_ms\": ").Append(ms(update[i]))
+              .Append(", \"frame_ms\": ").Append(ms(work[i]))
+              .Append(", \"bytes\": ").Append(bytes[i].ToString(inv))
+              .Append(", \"gcs\": ").Append(gcs[i].ToString(inv))
+              .Append(", \"jit_ms\": ").Append(ms(jitTicks[i] * Stopwatch.Frequency / TimeSpan.TicksPerSecond))
+              .Append(", \"jit_methods\": ").Append(jitMethods[i].ToString(inv))
+              .Append(" }").Append(k + 1 < n ? ",\n" : "\n");
+        }
+        sb.Append("  ],\n");
+    }
+
+    void part(StringBuilder sb, string name, long[] values, bool ticks) => part(sb, "  ", name, values, 0, count, ticks);
+
+    static void part(StringBuilder sb, string indent, string name, long[] values, int from, int to, bool ticks)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int n = to - from;
+        var sorted = new long[n];
+        Array.Copy(values, from, sorted, 0, n);
         Array.Sort(sorted);
-        string v(long x) => ticks ? (x * 1000.0 / Stopwatch.Frequency).ToString("0.###", inv) : x.ToString(inv);
-        long at(double q) => count == 0 ? 0 : sorted[Math.Min(count - 1, (int)Math.Ceiling(q * count) - 1)];
-        sb.Append("  \"").Append(name).Append("\": { \"p50\": ").Append(v(at(0.50)))
+        string v(long x) => ticks ? ms(x) : x.ToString(inv);
+        long at(double q) => n == 0 ? 0 : sorted[Math.Min(n - 1, (int)Math.Ceiling(q * n) - 1)];
+        sb.Append(indent).Append('"').Append(name).Append("\": { \"p50\": ").Append(v(at(0.50)))
           .Append(", \"p95\": ").Append(v(at(0.95)))
           .Append(", \"p99\": ").Append(v(at(0.99)))
-          .Append(", \"max\": ").Append(v(count == 0 ? 0 : sorted[count - 1])).Append(" },\n");
+          .Append(", \"max\": ").Append(v(n == 0 ? 0 : sorted[n - 1])).Append(" },\n");
     }
 
     /// <summary>Writes the report, making the folder when needed.</summary>

@@ -262,12 +262,17 @@ public sealed class GameObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in DescendantsAndSelf())
-        {
-            if (o.destroyed || (!includeInactive && !o.activeInHierarchy)) continue;
-            list.AddRange(o.GetComponents<T>());
-        }
+        GetComponentsInChildren(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>The same into a list of the caller's, in the same order (self first, then each child's tree); nothing else is made.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!destroyed && (includeInactive || activeInHierarchy))
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
+        for (int i = 0; i < children.Count; i++) children[i].GetComponentsInChildren(into, includeInactive);
     }
 
     public T GetComponentInParent<T>() where T : class

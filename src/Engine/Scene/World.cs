@@ -149,10 +149,31 @@ public static class World
         for (int i = 0; i < children.Count; i++) Collect(children[i], into, includeInactive);
     }
 
+    /// <summary>
+    /// The first live component of the type in the order of <see cref="Components"/>; the walk
+    /// stops there and lists nothing (a look-up made while playing costs no copy of the scene).
+    /// </summary>
     public static T FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in Components(includeInactive))
-            if (c is T t && !c.IsDestroyed) return t;
+        var p = Persistent.List;
+        for (int i = 0; i < p.Count; i++)
+            if (findFirst<T>(p[i], includeInactive) is T found) return found;
+        var a = Active.List;
+        for (int i = 0; i < a.Count; i++)
+            if (findFirst<T>(a[i], includeInactive) is T found) return found;
+        return null;
+    }
+
+    static T findFirst<T>(GameObject o, bool includeInactive) where T : class
+    {
+        if (o.IsDestroyed) return null;
+        if (!includeInactive && !o.activeSelf) return null;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (findFirst<T>(children[i], includeInactive) is T found) return found;
         return null;
     }
 

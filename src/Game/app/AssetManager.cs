@@ -89,6 +89,7 @@ public class AssetManager
         var load = AssetBundle.LoadFromFileAsync(GetAssetsPath(asset, version));
         yield return load;
         assetBundles[asset] = load.assetBundle;
+        bundlesChanged++;
         // One bundle per frame, so the curtain keeps moving while they load.
         yield return null;
     }
@@ -118,6 +119,7 @@ public class AssetManager
         if (!assetBundles.TryGetValue(assetName, out var b)) return;
         b?.Unload(unloadAllLoadedObjects);
         assetBundles.Remove(assetName);
+        bundlesChanged++;
     }
 
     /// <summary>Before the level scene loads: the web map bundle goes; the local bundles stay.</summary>
@@ -145,6 +147,14 @@ public class AssetManager
     {
         var s = ShortName(objName);
         if (templateCache.TryGetValue(s, out var cached) && cached != null) return cached;
+        // a name no bundle holds (a piece built in code) is not looked for in every bundle again
+        // until a bundle or a template is added
+        if (missesAt != (bundlesChanged, Templates.Version))
+        {
+            notInBundles.Clear();
+            missesAt = (bundlesChanged, Templates.Version);
+        }
+        if (notInBundles.Contains(s)) return null;
         foreach (var b in assetBundles.Values)
         {
             if (b == null || b.IsUnloaded || !b.Contains(s)) continue;
@@ -153,8 +163,13 @@ public class AssetManager
             templateCache[s] = t;
             return t;
         }
+        notInBundles.Add(s);
         return null;
     }
+
+    static readonly HashSet<string> notInBundles = new(StringComparer.Ordinal);
+    static (int, int) missesAt;
+    static int bundlesChanged;
 
     /// <summary>Names already reported missing: a miss is told once, not at every piece that asks again.</summary>
     static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
@@ -249,6 +264,7 @@ public class AssetManager
         foreach (var b in assetBundles.Values) b?.Unload(false);
         assetBundles.Clear();
         templateCache.Clear();
+        bundlesChanged++;
         spriteCache.Clear();
         reportedMissing.Clear();
     }

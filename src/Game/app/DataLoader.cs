@@ -123,10 +123,15 @@ public class DataLoader
     Promise Watch(List<(string name, Func<Promise> run)> steps, int index)
     {
         var (name, step) = steps[index];
+        double started = StartupClock.NowMs;
         Promise p;
         try { p = step() ?? Deferred.Resolve(); }
         catch (Exception e) { p = Promise.Rejected(e); }
-        return p.Then(_ => finishedSteps.Add(name), e =>
+        return p.Then(_ =>
+        {
+            StartupClock.Record(name, started);
+            finishedSteps.Add(name);
+        }, e =>
         {
             var reason = e is StartUpFailure sf ? sf.reason : e?.Message;
             if (string.IsNullOrEmpty(reason)) reason = DefaultReason(name);

@@ -78,8 +78,14 @@ public static class GameScenes
 
     static void BuildBoot()
     {
+        double started = StartupClock.NowMs;
         var canvas = UiKit.Canvas("BootCanvas", SceneCanvasOrder);
         UiKit.Image(UiKit.Stretch("Back", canvas), null, new Engine.Color(0.42f, 0.6f, 0.9f));
+        // The curtain's own backdrop, so that the first frame already shows what the curtain will
+        // cover the window with; the curtain then comes up over the same picture.
+        var backdrop = UiKit.Rect("Backdrop", canvas, UiKit.Centre, Vector2.Zero, Preloader2.BackSize);
+        UiKit.Image(backdrop, UiKit.BuiltIn(Preloader2.BackdropPicture)).raycastTarget = false;
+        backdrop.AddComponent<CoverFit>().size = Preloader2.BackSize;
         var barGo = UiKit.Rect("Bar", canvas, UiKit.Centre, new Vector2(0, -250), new Vector2(400, 20));
         UiKit.Image(barGo, null, new Engine.Color(0.16f, 0.1f, 0.32f, 0.7f));
         var fill = UiKit.Image(UiKit.Stretch("Fill", barGo), null, new Engine.Color(1f, 0.65f, 0.12f));
@@ -89,12 +95,14 @@ public static class GameScenes
         var loader = canvas.AddComponent<SceneLoader>();
         loader.progressBar = fill;
         loader.progressText = text;
+        StartupClock.Record("boot scene", started);
     }
 
     // ---- the map ----
 
     static void BuildMain()
     {
+        double started = StartupClock.NowMs;
         if (Main.Instance == null)
         {
             BuildRoot();
@@ -104,6 +112,7 @@ public static class GameScenes
         if (ProfileOnStart is ({ }, _) or (_, { })) new GameObject("PrepareProfile").AddComponent<PrepareProfileWhenReady>();
         if (LevelOnStart != null) new GameObject("OpenLevel").AddComponent<OpenLevelWhenReady>().level = LevelOnStart;
         if (MapOnStart != null) new GameObject("OpenMap").AddComponent<OpenMapWhenReady>().episode = MapOnStart;
+        StartupClock.Record("map scene", started);
     }
 
     /// <summary>An episode ("3", "2n" for the night world, "5000" for an action episode) whose map to open from the first map, or none.</summary>
@@ -138,6 +147,7 @@ public static class GameScenes
         var tipsText = UiKit.Label(tips, "Text", UiKit.Centre, Vector2.Zero, new Vector2(300, 56), "", 20, Engine.Color.white);
         tips.SetActive(false);
         var curtain = Preloader2.Create(mainCanvas);
+        StartupClock.CurtainAtNextFrame();
 
         var winCanvas = UiKit.Canvas("WindowsCanvas", WindowsCanvasOrder);
         GameObject.DontDestroyOnLoad(winCanvas);

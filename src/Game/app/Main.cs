@@ -107,6 +107,7 @@ public partial class Main : Component
 
     protected override void Start()
     {
+        double started = StartupClock.NowMs;
         LayoutChecker.Install();
         OnStart();
         if (_instance != null && _instance != this)
@@ -152,6 +153,7 @@ public partial class Main : Component
         setResolution();
         GameNotification.ClearAllNotify();
         GameNotification.InitChanel();
+        StartupClock.Record("root start", started);
     }
 
     void OnStart()

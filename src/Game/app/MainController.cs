@@ -108,7 +108,9 @@ public class MainController
 
     public IEnumerator LoadHouses(Action callback)
     {
+        double waiting = StartupClock.NowMs;
         yield return new WaitForSeconds(SceneLoadDelay);
+        if (Main.firstLoad) StartupClock.Record("wait before the map load", waiting);
         LoadScene(Scenes.Main);
         yield return null;
         Main.setResolution();
@@ -166,7 +168,12 @@ public class MainController
             root.actionController = World.FindObjectOfType<GameActionController>();
             root.buyActionController = World.FindObjectOfType<BuyActionController>();
         }
-        curtain?.onStartScene(() => AfterPreload(after), MapOpenTime);
+        double opening = StartupClock.NowMs;
+        curtain?.onStartScene(() =>
+        {
+            if (Main.firstLoad) StartupClock.Record("map opening", opening);
+            AfterPreload(after);
+        }, MapOpenTime);
         StartOnRoot(AfterLoadMap());
     }
 
@@ -188,6 +195,8 @@ public class MainController
             if (root.buyActionController) root.buyActionController.init();
             root.specActionController?.init();
         }
+        // The first map's windows and clicks are open from the next frame on: the start-up is over.
+        if (Main.firstLoad) StartupClock.ReadyAtNextFrame();
         Main.firstLoad = false;
         after?.Invoke();
     }

@@ -30,6 +30,9 @@ public class Preloader2 : Component
     /// <summary>Size of the backdrop picture in canvas units; the curtain scales it to cover the window.</summary>
     public static readonly Vector2 BackSize = new(1280, 720);
 
+    /// <summary>The built-in backdrop picture (it shows before the bundles load).</summary>
+    public const string BackdropPicture = "Preloader/curtain_back";
+
     public List<GameObject> parts = new();
     public List<GameObject> stars = new();
     public List<GameObject> leafs = new();
@@ -441,7 +444,7 @@ public class Preloader2 : Component
         UiKit.Image(UiKit.Stretch("Shade", content), null, new Engine.Color(0.42f, 0.6f, 0.9f));
         var fit = UiKit.Rect("Fit", content, UiKit.Centre, Vector2.Zero, BackSize);
         var back = UiKit.Rect("Back", fit, UiKit.Centre, Vector2.Zero, BackSize);
-        UiKit.Image(back, UiKit.BuiltIn("Preloader/curtain_back"));
+        UiKit.Image(back, UiKit.BuiltIn(BackdropPicture));
 
         // The logo sits exactly over the title the backdrop carries.
         var logoGo = UiKit.Rect("Logo", back, UiKit.Centre, new Vector2(0, 144), new Vector2(640, 260));

@@ -85,17 +85,37 @@ public sealed class BoardScheduler
             action(state, number);
             return;
         }
-        Handle h;
-        if (spare.Count > 0)
-        {
-            h = spare.Pop();
-            h.due = now + seconds;
-            h.order = counter++;
-        }
-        else h = new Handle(now + seconds, counter++, null) { internalOnly = true };
+        var h = reused(seconds);
         h.stateAction = action;
         h.state = state;
         h.number = number;
+        queue.Enqueue(h, (h.due, h.order));
+    }
+
+    // a handle nobody outside holds, due after the seconds, next in scheduling order
+    Handle reused(float seconds)
+    {
+        if (spare.Count == 0) return new Handle(now + seconds, counter++, null) { internalOnly = true };
+        var h = spare.Pop();
+        h.due = now + seconds;
+        h.order = counter++;
+        return h;
+    }
+
+    /// <summary>
+    /// The same as <see cref="After(float, Action)"/> for a caller that keeps no handle: the
+    /// handle is one of the reused ones, so a timed step that is never stopped costs no record.
+    /// </summary>
+    public void Later(float seconds, Action action)
+    {
+        if (action == null) return;
+        if (seconds <= 0)
+        {
+            action();
+            return;
+        }
+        var h = reused(seconds);
+        h.action = action;
         queue.Enqueue(h, (h.due, h.order));
     }
 

@@ -10,79 +10,127 @@ public sealed partial class MapField
     /// </summary>
     public ChainData findFreeMoves()
     {
+        // nothing the answer rests on changed since the last search: the same answer
+        var matrix = gamelogic.matrix;
+        if (answeredAt == TileData.layerChanges && ReferenceEquals(answeredIn, matrix) && answeredMirror == gamelogic.isMirrorLevel)
+            return freeMoveChain = lastAnswer;
+        answeredIn = null;
         freeMoveChain = null;
-        ChainData hint = null;
-        int best = 0;
         int w = dimentions.x, h = dimentions.y;
         // each position asked once whether its piece may take part in a swap (a trial swap
         // puts the board back as it was, so the answers hold for the whole search)
-        fillSwappable(w, h);
+        bool logged = fillSwappable(w, h);
+        var found = searchBoard(w, h, out bool placed);
+        lastAnswer = found;
+        if (logged && placed)
+        {
+            answeredAt = TileData.layerChanges;
+            answeredIn = matrix;
+            answeredMirror = gamelogic.isMirrorLevel;
+        }
+        return freeMoveChain = found;
+    }
+
+    /// <summary>
+    /// The last answer, and the change count and grid it was given for; kept only when every
+    /// input of the search is one the change count follows (no dividers, which break unseen,
+    /// no stone flowers, whose hit points decide whether they move).
+    /// </summary>
+    ChainData lastAnswer;
+    long answeredAt = -1;
+    List<List<TileData>> answeredIn;
+    bool answeredMirror;
+
+    /// <summary>The search itself; <paramref name="placed"/> false when a cell is off its grid place.</summary>
+    ChainData searchBoard(int w, int h, out bool placed)
+    {
+        ChainData hint = null;
+        int best = 0;
         // without mirrors a swap tried from one cell gives the same two chains when tried back
         // from its partner, so only the first of the two tries can change the hint; and a try
-        // only exchanges two entries of the grid of match kinds. A cell list with cells off
-        // their grid place is tried swap by swap.
-        if (gamelogic.isMirrorLevel || fillRunKinds() != gamelogic.tiles.Count)
-            return freeMoveChain = searchEverySwap(w, h);
-        var cells = swapCells;
+        // only exchanges two entries of the grid of match kinds. Mirrored boards try every swap
+        // from both sides (the grid tells which trials can change the hint); a cell list with
+        // cells off their grid place is tried swap by swap on the board.
+        placed = refreshRunKinds() == gamelogic.tiles.Count;
+        if (gamelogic.isMirrorLevel || !placed) return searchEverySwap(w, h, placed);
+        var flags = swapFlags;
+        var kinds = runKinds;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                int p = x + y * w;
-                if (!swappable[p]) continue;
-                var cell = cells[p];
+                int p = x + y * w, f = flags[p];
+                if ((f & Swappable) == 0) continue;
                 // right, then up: the partners the scan meets after this cell
-                if (x + 1 < w && swappable[p + 1])
+                if (x + 1 < w)
                 {
-                    var other = cells[p + 1];
-                    if (cell.divRType == 0 && !(cell.isColorBomb && other.isColorBomb))
-                        tryOnGrid(cell, other, x, y, p, p + 1, x + 1, y, ref hint, ref best);
+                    int g = flags[p + 1];
+                    if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
+                        && longerOnGrid(kinds, w, h, p, p + 1, x, y, x + 1, y, best))
+                        trialSwap(getTile(x, y), getTile(x + 1, y), ref hint, ref best);
                 }
-                if (y + 1 < h && swappable[p + w])
+                if (y + 1 < h)
                 {
-                    var other = cells[p + w];
-                    if (other.divDType == 0 && !(cell.isColorBomb && other.isColorBomb))
-                        tryOnGrid(cell, other, x, y, p, p + w, x, y + 1, ref hint, ref best);
+                    int g = flags[p + w];
+                    if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
+                        && longerOnGrid(kinds, w, h, p, p + w, x, y, x, y + 1, best))
+                        trialSwap(getTile(x, y), getTile(x, y + 1), ref hint, ref best);
                 }
             }
-        hint ??= fallbackHint(w, h);
-        freeMoveChain = hint;
-        return hint;
+        return hint ?? fallbackHint(w, h);
     }
 
-    /// <summary>The trial of one swap on the grid of match kinds; a chain it would make longer than the best is measured on the board.</summary>
-    void tryOnGrid(TileData cell, TileData other, int x, int y, int p, int q, int ox, int oy, ref ChainData hint, ref int best)
+    /// <summary>
+    /// The trial of one swap (positions p at (x, y) and q at (ox, oy)) on the grid of match kinds:
+    /// whether it would make a chain longer than <paramref name="best"/> through either cell.
+    /// </summary>
+    static bool longerOnGrid(int[] kinds, int w, int h, int p, int q, int x, int y, int ox, int oy, int best)
     {
-        int kp = runKinds[p], kq = runKinds[q];
-        runKinds[p] = kq;
-        runKinds[q] = kp;
-        int lp = gridChainLength(ox, oy, kp);
-        int lq = gridChainLength(x, y, kq);
-        runKinds[p] = kp;
-        runKinds[q] = kq;
-        if (lp > best || lq > best) trialSwap(cell, other, ref hint, ref best);
+        int kp = kinds[p], kq = kinds[q];
+        if (kp < 0 && kq < 0) return false;
+        kinds[p] = kq;
+        kinds[q] = kp;
+        bool longer = chainOnGrid(kinds, w, h, ox, oy, kp) > best || chainOnGrid(kinds, w, h, x, y, kq) > best;
+        kinds[p] = kp;
+        kinds[q] = kq;
+        return longer;
     }
 
-    /// <summary>Fills <see cref="swappable"/> and <see cref="swapCells"/> for the grid's positions.</summary>
-    void fillSwappable(int w, int h)
+    const int Swappable = 1, OpenRight = 2, OpenBelow = 4, ColourBomb = 8;
+
+    /// <summary>
+    /// Fills <see cref="swapFlags"/> for the grid's positions; false when a divider or a stone
+    /// flower is on the board.
+    /// </summary>
+    bool fillSwappable(int w, int h)
     {
-        if (swappable.Length < w * h)
+        bool logged = true;
+        if (swapFlags.Length < w * h)
         {
             // boards come and go with every level load: the search's scratch stays with the thread
-            if (sharedSwappable == null || sharedSwappable.Length < w * h)
-            {
-                sharedSwappable = new bool[w * h];
-                sharedSwapCells = new TileData[w * h];
-            }
-            swappable = sharedSwappable;
-            swapCells = sharedSwapCells;
+            if (sharedSwapFlags == null || sharedSwapFlags.Length < w * h) sharedSwapFlags = new byte[w * h];
+            swapFlags = sharedSwapFlags;
         }
+        var m = gamelogic.matrix;
         for (int y = 0; y < h; y++)
+        {
+            var row = y < m.Count ? m[y] : null;
             for (int x = 0; x < w; x++)
             {
-                var cell = getTile(x, y);
-                swapCells[x + y * w] = cell;
-                swappable[x + y * w] = cell != null && !cell.isNull && !cell.isEmpty && cell.isMovable(false, false);
+                var cell = row != null && x < row.Count ? row[x] : null;
+                int f = 0;
+                if (cell != null)
+                {
+                    // a hole or an empty cell is never movable
+                    if (cell.isMovable(false, false)) f |= Swappable;
+                    if (cell.divRType == 0) f |= OpenRight;
+                    if (cell.divDType == 0) f |= OpenBelow;
+                    if (cell.isColorBomb) f |= ColourBomb;
+                    if (cell.divRType != 0 || cell.divDType != 0 || cell.tileObject.type == TileTypes.STONE_FLOWER) logged = false;
+                }
+                swapFlags[x + y * w] = (byte)f;
             }
+        }
+        return logged;
     }
 
     /// <summary>
@@ -95,24 +143,28 @@ public sealed partial class MapField
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                var cell = swapCells[x + y * w];
-                if (cell == null || !swappable[x + y * w]) continue;
+                var cell = getTile(x, y);
+                if (cell == null || (swapFlags[x + y * w] & Swappable) == 0) continue;
                 if (cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR) fallback = cell;
                 if (!cell.isColorBomb) continue;
                 for (int n = 0; n < swapNeighbours.Length; n++)
                 {
                     var (dx, dy) = swapNeighbours[n];
                     int ox = x + dx, oy = y + dy;
-                    if (ox < 0 || ox >= w || oy < 0 || oy >= h || !swappable[ox + oy * w]) continue;
-                    var other = swapCells[ox + oy * w];
+                    if (ox < 0 || ox >= w || oy < 0 || oy >= h || (swapFlags[ox + oy * w] & Swappable) == 0) continue;
+                    var other = getTile(ox, oy);
                     if (noDivBetwenTiles(cell, other) && other.isColorBomb) fallback = cell;
                 }
             }
         return fallback == null ? null : new ChainData(fallback, new List<TileData> { fallback }, false);
     }
 
-    /// <summary>The search that makes every trial swap on the board itself (mirrored boards, cells off their grid place).</summary>
-    ChainData searchEverySwap(int w, int h)
+    /// <summary>
+    /// The search that tries every swap from both of its cells (mirrored boards, cells off their
+    /// grid place); with <paramref name="onGrid"/> a trial is made on the board only when the
+    /// grid of match kinds says it would give a longer chain than the best.
+    /// </summary>
+    ChainData searchEverySwap(int w, int h, bool onGrid)
     {
         TileData fallback = null;
         ChainData hint = null;
@@ -120,10 +172,10 @@ public sealed partial class MapField
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                var cell = swapCells[x + y * w];
+                var cell = getTile(x, y);
                 if (cell == null) continue;
                 // a bomb or a rainbow is never a hole nor empty: movable is swappable for it
-                bool cellSwappable = swappable[x + y * w];
+                bool cellSwappable = (swapFlags[x + y * w] & Swappable) != 0;
                 if ((cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR) && cellSwappable)
                     fallback = cell;
                 if (!cellSwappable) continue;
@@ -131,15 +183,16 @@ public sealed partial class MapField
                 {
                     var (dx, dy) = swapNeighbours[n];
                     int ox = x + dx, oy = y + dy;
-                    if (ox < 0 || ox >= w || oy < 0 || oy >= h || !swappable[ox + oy * w]) continue;
-                    var other = swapCells[ox + oy * w];
+                    if (ox < 0 || ox >= w || oy < 0 || oy >= h || (swapFlags[ox + oy * w] & Swappable) == 0) continue;
+                    var other = getTile(ox, oy);
                     if (!noDivBetwenTiles(cell, other)) continue;
                     if (cell.isColorBomb && other.isColorBomb)
                     {
                         fallback = cell;
                         continue;
                     }
-                    trialSwap(cell, other, ref hint, ref best);
+                    if (!onGrid || mirroredOnGrid(cell, other, x, y, ox, oy, best))
+                        trialSwap(cell, other, ref hint, ref best);
                 }
             }
         if (hint == null && fallback != null) hint = new ChainData(fallback, new List<TileData> { fallback }, false);
@@ -152,27 +205,29 @@ public sealed partial class MapField
     /// </summary>
     ChainData hintRecord;
 
-    /// <summary>Per grid position: its cell (the free-move search now running).</summary>
-    TileData[] swapCells = Array.Empty<TileData>();
-    [ThreadStatic] static bool[] sharedSwappable;
-    [ThreadStatic] static TileData[] sharedSwapCells;
+    [ThreadStatic] static byte[] sharedSwapFlags;
 
-    /// <summary>Per grid position: its piece may take part in a swap (the free-move search now running).</summary>
-    bool[] swappable = Array.Empty<bool>();
+    /// <summary>
+    /// Per grid position (the free-move search now running): its piece may take part in a swap,
+    /// no divider on its right or lower edge, it holds a colour bomb.
+    /// </summary>
+    byte[] swapFlags = Array.Empty<byte>();
 
     /// <summary>
     /// The length of the chain a piece of match kind <paramref name="kind"/> at (x, y) would make
     /// on the grid of match kinds, or 0 when no run of three passes through it.
     /// </summary>
-    int gridChainLength(int x, int y, int kind)
+    int gridChainLength(int x, int y, int kind) => chainOnGrid(runKinds, dimentions.x, dimentions.y, x, y, kind);
+
+    static int chainOnGrid(int[] kinds, int w, int h, int x, int y, int kind)
     {
         if (kind < 0) return 0;
-        int w = dimentions.x, h = dimentions.y;
-        int left = 0, right = 0, down = 0, up = 0;
-        while (x + right + 1 < w && runKinds[x + right + 1 + y * w] == kind) right++;
-        while (x - left - 1 >= 0 && runKinds[x - left - 1 + y * w] == kind) left++;
-        while (y + up + 1 < h && runKinds[x + (y + up + 1) * w] == kind) up++;
-        while (y - down - 1 >= 0 && runKinds[x + (y - down - 1) * w] == kind) down++;
+        int row = y * w, p = x + row;
+        int right = 0, left = 0, up = 0, down = 0;
+        for (int i = x + 1; i < w && kinds[row + i] == kind; i++) right++;
+        for (int i = x - 1; i >= 0 && kinds[row + i] == kind; i--) left++;
+        for (int j = y + 1, i = p + w; j < h && kinds[i] == kind; j++, i += w) up++;
+        for (int j = y - 1, i = p - w; j >= 0 && kinds[i] == kind; j--, i -= w) down++;
         int across = left + right, along = up + down;
         if (across < 2 && along < 2) return 0;
         return 1 + (across >= 2 ? across : 0) + (along >= 2 ? along : 0);
@@ -185,12 +240,10 @@ public sealed partial class MapField
     /// </summary>
     void trialSwap(TileData cell, TileData other, ref ChainData hint, ref int best)
     {
-        var gl = gamelogic;
-        TileData m1 = gl.getMirrorTile(cell), m2 = gl.getMirrorTile(other);
-        bool mirror = m1 != null && m2 != null && m1 != cell && m1 != other && m2 != cell && m2 != other
-                      && m1.isMirrorsMovable && m2.isMirrorsMovable && gl.MirrorMovable(m1, m2, cell, other);
-        // the board comes back as it was: the trial leaves no trace on the change counter
+        bool mirror = mirrorsMove(cell, other, out var m1, out var m2);
+        // the board comes back as it was: the trial leaves no trace on the change counter or log
         long changes = TileData.layerChanges;
+        bool logged = TileData.changeLogComplete;
         moveTiles(cell, other);
         if (mirror) moveTiles(m1, m2);
         if (chainLength(cell) > best)
@@ -205,7 +258,40 @@ public sealed partial class MapField
         }
         moveTiles(cell, other);
         if (mirror) moveTiles(m1, m2);
-        TileData.layerChanges = changes;
+        TileData.undone(changes, logged);
+    }
+
+    /// <summary>Whether the mirror partners of a trial swap move with it (on a mirrored board).</summary>
+    bool mirrorsMove(TileData cell, TileData other, out TileData m1, out TileData m2)
+    {
+        var gl = gamelogic;
+        m1 = gl.getMirrorTile(cell);
+        m2 = gl.getMirrorTile(other);
+        return m1 != null && m2 != null && m1 != cell && m1 != other && m2 != cell && m2 != other
+               && m1.isMirrorsMovable && m2.isMirrorsMovable && gl.MirrorMovable(m1, m2, cell, other);
+    }
+
+    /// <summary>
+    /// The trial swap of <see cref="trialSwap"/> (the pair at (x, y) and (ox, oy), and its mirror
+    /// pair) on the grid of match kinds, every cell on its grid place: whether a chain through
+    /// either cell would be longer than <paramref name="best"/>.
+    /// </summary>
+    bool mirroredOnGrid(TileData cell, TileData other, int x, int y, int ox, int oy, int best)
+    {
+        int w = dimentions.x;
+        int p = x + y * w, q = ox + oy * w;
+        int kp = runKinds[p], kq = runKinds[q];
+        if (kp < 0 && kq < 0) return false;
+        bool mirror = mirrorsMove(cell, other, out var m1, out var m2);
+        int mp = mirror ? m1.x + m1.y * w : 0, mq = mirror ? m2.x + m2.y * w : 0;
+        runKinds[p] = kq;
+        runKinds[q] = kp;
+        if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
+        bool longer = gridChainLength(ox, oy, kp) > best || gridChainLength(x, y, kq) > best;
+        if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
+        runKinds[p] = kp;
+        runKinds[q] = kq;
+        return longer;
     }
 
     /// <summary>The length of the chain through a cell, or 0 when no run of three passes through it.</summary>

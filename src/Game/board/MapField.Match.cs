@@ -8,13 +8,27 @@ public sealed partial class MapField
     /// The chain around the cell; with <paramref name="reuse"/> the chain is written into that
     /// one and its lists, which nobody may still hold.
     /// </summary>
-    ChainData nearTiles(TileData current, ChainData reuse)
+    ChainData nearTiles(TileData current, ChainData reuse, bool onGrid = false)
     {
-        // the runs are measured first, so that only the lists the chain keeps are made
+        // the runs are measured first, so that only the lists the chain keeps are made; on the
+        // grid of match kinds when it is up to date with every cell on its grid place
         int kind = current.getClearedType;
         bool combines = current.isCombination;
-        int r = combines ? runLength(current, 1, 0, kind) : 0, l = combines ? runLength(current, -1, 0, kind) : 0;
-        int u = combines ? runLength(current, 0, 1, kind) : 0, d = combines ? runLength(current, 0, -1, kind) : 0;
+        int r, l, u, d;
+        if (onGrid)
+        {
+            r = gridRun(current.x, current.y, 1, 0, kind);
+            l = gridRun(current.x, current.y, -1, 0, kind);
+            u = gridRun(current.x, current.y, 0, 1, kind);
+            d = gridRun(current.x, current.y, 0, -1, kind);
+        }
+        else
+        {
+            r = combines ? runLength(current, 1, 0, kind) : 0;
+            l = combines ? runLength(current, -1, 0, kind) : 0;
+            u = combines ? runLength(current, 0, 1, kind) : 0;
+            d = combines ? runLength(current, 0, -1, kind) : 0;
+        }
         int horizontalPartners = r + l;
         int verticalPartners = u + d;
         bool across = horizontalPartners >= 2, along = verticalPartners >= 2;
@@ -26,8 +40,16 @@ public sealed partial class MapField
         {
             right = reuse != null ? ChainData.emptied(reuse.keptRight, r) : new List<TileData>(r);
             left = reuse != null ? ChainData.emptied(reuse.keptLeft, l) : new List<TileData>(l);
-            scan(current, 1, 0, kind, right);
-            scan(current, -1, 0, kind, left);
+            if (onGrid)
+            {
+                take(current, 1, 0, r, right);
+                take(current, -1, 0, l, left);
+            }
+            else
+            {
+                scan(current, 1, 0, kind, right);
+                scan(current, -1, 0, kind, left);
+            }
             chain.AddRange(right);
             chain.AddRange(left);
         }
@@ -35,8 +57,16 @@ public sealed partial class MapField
         {
             up = reuse != null ? ChainData.emptied(reuse.keptTop, u) : new List<TileData>(u);
             down = reuse != null ? ChainData.emptied(reuse.keptBottom, d) : new List<TileData>(d);
-            scan(current, 0, 1, kind, up);
-            scan(current, 0, -1, kind, down);
+            if (onGrid)
+            {
+                take(current, 0, 1, u, up);
+                take(current, 0, -1, d, down);
+            }
+            else
+            {
+                scan(current, 0, 1, kind, up);
+                scan(current, 0, -1, kind, down);
+            }
             chain.AddRange(up);
             chain.AddRange(down);
         }
@@ -75,38 +105,146 @@ public sealed partial class MapField
         }
     }
 
-    long noRunsAt = -1;
-    List<List<TileData>> noRunsIn;
-
     /// <summary>Per grid position (x + y × width): the cleared kind of a combinable piece, else -1.</summary>
     int[] runKinds = Array.Empty<int>();
     /// <summary>Per grid position: a run of three or more of one kind passes through it.</summary>
     bool[] inRun = Array.Empty<bool>();
+    /// <summary>
+    /// The grids of the board that used them last: boards come and go with every level load,
+    /// and the grids stay with the thread; a board that finds another one's there fills them.
+    /// </summary>
+    sealed class KindGrids
+    {
+        public int[] kinds = Array.Empty<int>(), changedAt = Array.Empty<int>();
+        public bool[] inRun = Array.Empty<bool>();
+        public MapField owner;
+        /// <summary>Per position: the index of its cell in the cell list (every cell on its grid place).</summary>
+        public int[] tileIndex = Array.Empty<int>();
+        /// <summary>
+        /// The positions marked in <see cref="inRun"/>, and the positions changed since they were
+        /// marked: every run on the grid passes through one of the two (while marks are valid).
+        /// </summary>
+        public int[] marked = Array.Empty<int>(), lastMarked = Array.Empty<int>(), pending = Array.Empty<int>();
+        public bool[] isPending = Array.Empty<bool>();
+        public int markedCount, pendingCount;
+        public bool marksValid;
+
+        public void addPending(int p)
+        {
+            if (isPending[p]) return;
+            isPending[p] = true;
+            pending[pendingCount++] = p;
+        }
+
+        public void clearPending()
+        {
+            for (int i = 0; i < pendingCount; i++) isPending[pending[i]] = false;
+            pendingCount = 0;
+        }
+    }
+
+    [ThreadStatic] static KindGrids kindGrids;
+
+    /// <summary>The change count and the grid <see cref="runKinds"/> was last brought up to.</summary>
+    long kindsAt = -1;
+    List<List<TileData>> kindsIn;
+    /// <summary>Positions holding the cell whose coordinates they are, at the last full fill.</summary>
+    int kindsPlaced;
+    /// <summary><see cref="runKinds"/> as it stands holds no run of three, and every cell is on its grid place.</summary>
+    bool kindsRunFree;
+
+    /// <summary>
+    /// Brings <see cref="runKinds"/> up to the board: from the cells changed since it was last
+    /// brought up when the change log holds them all, else from every position. Keeps
+    /// <see cref="kindsRunFree"/> true only while no run passes through a changed position.
+    /// Answers how many positions hold the cell whose coordinates they are.
+    /// </summary>
+    int refreshRunKinds()
+    {
+        var matrix = gamelogic.matrix;
+        var grids = kindGrids ??= new KindGrids();
+        if (!ReferenceEquals(grids.owner, this)) kindsIn = null;
+        if (ReferenceEquals(kindsIn, matrix) && kindsAt == TileData.layerChanges) return kindsPlaced;
+        if (ReferenceEquals(kindsIn, matrix) && TileData.changedSince(this, kindsAt, out var cells) && updateRunKinds(cells))
+        {
+            kindsAt = TileData.layerChanges;
+            TileData.openChangeLog(this);
+            return kindsPlaced;
+        }
+        kindsPlaced = fillRunKinds();
+        kindsRunFree = false;
+        kindsIn = matrix;
+        kindsAt = TileData.layerChanges;
+        TileData.openChangeLog(this);
+        return kindsPlaced;
+    }
+
+    /// <summary>Writes the entries of the changed cells; false (leaving a full fill to do) when one is off its grid place.</summary>
+    bool updateRunKinds(ReadOnlySpan<TileData> cells)
+    {
+        int w = dimentions.x;
+        var changedAt = kindGrids.changedAt;
+        int n = 0;
+        foreach (var cell in cells)
+        {
+            int x = cell.x, y = cell.y;
+            if (!ReferenceEquals(getTile(x, y), cell)) return false;
+            int p = x + y * w, k = cell.isCombination ? cell.getClearedType : -1;
+            if (runKinds[p] == k) continue;
+            runKinds[p] = k;
+            changedAt[n++] = p;
+        }
+        // a run that was not there passes through an entry that changed
+        if (kindsRunFree)
+            for (int i = 0; i < n; i++)
+                if (gridChainLength(changedAt[i] % w, changedAt[i] / w, runKinds[changedAt[i]]) > 0)
+                {
+                    kindsRunFree = false;
+                    break;
+                }
+        if (!kindsRunFree)
+        {
+            var grids = kindGrids;
+            for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
+        }
+        return true;
+    }
 
     /// <summary>
     /// Marks every grid position that lies in a straight run of three or more combinable pieces
-    /// of one cleared kind, in one sweep over the rows and one over the columns; false when
-    /// there is none anywhere.
+    /// of one cleared kind, in one sweep over the rows and one over the columns, on
+    /// <see cref="runKinds"/> as brought up to the board; false when there is none anywhere.
     /// </summary>
-    bool markRuns()
+    bool markRuns(int placed)
     {
         int w = dimentions.x, h = dimentions.y;
         if (w <= 0 || h <= 0) return false;
-        int size = w * h;
-        int placed = fillRunKinds();
-        Array.Clear(inRun, 0, size);
+        var grids = kindGrids;
         // a cell list with cells off their grid place is asked cell by cell
         bool any = placed != gamelogic.tiles.Count;
+        if (grids.marksValid)
+        {
+            // every run passes through a position marked last time or changed since
+            var last = grids.marked;
+            int before = grids.markedCount;
+            for (int i = 0; i < before; i++) inRun[last[i]] = false;
+            grids.marked = grids.lastMarked;
+            grids.lastMarked = last;
+            grids.markedCount = 0;
+            for (int i = 0; i < grids.pendingCount; i++) markRunsThrough(grids.pending[i], w, h, grids);
+            for (int i = 0; i < before; i++) markRunsThrough(last[i], w, h, grids);
+            grids.clearPending();
+            return any || grids.markedCount > 0;
+        }
+        Array.Clear(inRun, 0, w * h);
+        grids.markedCount = 0;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w;)
             {
                 int k = runKinds[x + y * w], end = x + 1;
                 while (end < w && k != -1 && runKinds[end + y * w] == k) end++;
                 if (k != -1 && end - x >= 3)
-                {
-                    any = true;
-                    for (int i = x; i < end; i++) inRun[i + y * w] = true;
-                }
+                    for (int i = x; i < end; i++) mark(i + y * w, grids);
                 x = end;
             }
         for (int x = 0; x < w; x++)
@@ -115,13 +253,38 @@ public sealed partial class MapField
                 int k = runKinds[x + y * w], end = y + 1;
                 while (end < h && k != -1 && runKinds[x + end * w] == k) end++;
                 if (k != -1 && end - y >= 3)
-                {
-                    any = true;
-                    for (int i = y; i < end; i++) inRun[x + i * w] = true;
-                }
+                    for (int i = y; i < end; i++) mark(x + i * w, grids);
                 y = end;
             }
-        return any;
+        grids.clearPending();
+        grids.marksValid = true;
+        return any || grids.markedCount > 0;
+    }
+
+    void mark(int p, KindGrids grids)
+    {
+        if (inRun[p]) return;
+        inRun[p] = true;
+        grids.marked[grids.markedCount++] = p;
+    }
+
+    /// <summary>Marks the runs of three or more along the row and the column through position p.</summary>
+    void markRunsThrough(int p, int w, int h, KindGrids grids)
+    {
+        int k = runKinds[p];
+        if (k < 0) return;
+        int x = p % w, y = p / w;
+        int from = x, to = x;
+        while (from > 0 && runKinds[p - (x - from) - 1] == k) from--;
+        while (to < w - 1 && runKinds[p + (to - x) + 1] == k) to++;
+        if (to - from >= 2)
+            for (int i = from; i <= to; i++) mark(i + y * w, grids);
+        from = y;
+        to = y;
+        while (from > 0 && runKinds[x + (from - 1) * w] == k) from--;
+        while (to < h - 1 && runKinds[x + (to + 1) * w] == k) to++;
+        if (to - from >= 2)
+            for (int i = from; i <= to; i++) mark(x + i * w, grids);
     }
 
     /// <summary>
@@ -132,11 +295,25 @@ public sealed partial class MapField
     {
         int w = Math.Max(0, dimentions.x), h = Math.Max(0, dimentions.y);
         int size = w * h;
-        if (runKinds.Length < size)
+        var grids = kindGrids ??= new KindGrids();
+        if (grids.kinds.Length < size)
         {
-            runKinds = new int[size];
-            inRun = new bool[size];
+            grids.kinds = new int[size];
+            grids.inRun = new bool[size];
+            grids.changedAt = new int[size];
+            grids.tileIndex = new int[size];
+            grids.marked = new int[size];
+            grids.lastMarked = new int[size];
+            grids.pending = new int[size];
+            grids.isPending = new bool[size];
         }
+        grids.owner = this;
+        grids.marksValid = false;
+        grids.markedCount = 0;
+        grids.pendingCount = 0;
+        Array.Clear(grids.isPending, 0, size);
+        runKinds = grids.kinds;
+        inRun = grids.inRun;
         var m = gamelogic.matrix;
         int placed = 0;
         for (int y = 0; y < h; y++)
@@ -149,6 +326,9 @@ public sealed partial class MapField
                 runKinds[x + y * w] = cell != null && cell.isCombination ? cell.getClearedType : -1;
             }
         }
+        var tiles = gamelogic.tiles;
+        if (placed == tiles.Count)
+            for (int i = 0; i < tiles.Count; i++) grids.tileIndex[tiles[i].x + tiles[i].y * w] = i;
         return placed;
     }
 
@@ -161,17 +341,20 @@ public sealed partial class MapField
         return cell.isCombination && mayChain(cell);
     }
 
-    /// <summary>True when the cells changed since the last scan that found no run are all known and none lies in a run now.</summary>
-    bool noRunThroughChanged()
+    /// <summary>The run of <paramref name="kind"/> from the cell at (x, y) in one direction on the grid of match kinds.</summary>
+    int gridRun(int x, int y, int dx, int dy, int kind)
     {
-        if (!TileData.changedSince(this, noRunsAt, out var changed)) return false;
-        foreach (var cell in changed)
-        {
-            // a changed cell off its grid place leaves the answer to the full scan
-            if (!ReferenceEquals(getTile(cell.x, cell.y), cell)) return false;
-            if (cell.isCombination && mayChain(cell)) return false;
-        }
-        return true;
+        if (kind < 0) return 0;
+        int w = dimentions.x, h = dimentions.y, n = 0;
+        for (x += dx, y += dy; x >= 0 && x < w && y >= 0 && y < h && runKinds[x + y * w] == kind; x += dx, y += dy) n++;
+        return n;
+    }
+
+    /// <summary>The <paramref name="count"/> cells next to <paramref name="from"/> in one direction.</summary>
+    void take(TileData from, int dx, int dy, int count, List<TileData> into)
+    {
+        var m = gamelogic.matrix;
+        for (int i = 1; i <= count; i++) into.Add(m[from.y + i * dy][from.x + i * dx]);
     }
 
     void scan(TileData from, int dx, int dy, int kind, List<TileData> into)
@@ -212,32 +395,37 @@ public sealed partial class MapField
             clearMapCount = 0;
         }
 
-        // nothing changed since a scan that found nothing: the board still holds no run
-        var matrix = gamelogic.matrix;
-        if (noRunsAt == TileData.layerChanges && ReferenceEquals(noRunsIn, matrix)) return 0;
-        // a run that was not there must pass through a cell changed since: when those are known,
-        // only they are asked (a refused swap changes two)
-        if ((ReferenceEquals(noRunsIn, matrix) && noRunThroughChanged()) || !markRuns())
+        // a run that was not there must pass through a cell changed since the last scan: when
+        // those are known, only they are asked (a refused swap changes two)
+        int placed = refreshRunKinds();
+        if (kindsRunFree) return 0;
+        if (!markRuns(placed))
         {
-            noRunsAt = TileData.layerChanges;
-            noRunsIn = matrix;
-            TileData.openChangeLog(this);
+            kindsRunFree = true;
             return 0;
         }
         // the chains live only within this call: they go back to the spare ones at its end
         var found = rentChains();
-        foreach (var cell in gamelogic.tiles)
+        var tiles = gamelogic.tiles;
+        if (placed == tiles.Count)
         {
-            if (!inMarkedRun(cell)) continue;
-            var c = nearTiles(cell, freeChains.Count > 0 ? freeChains.Pop() : null);
-            if (c.chain.Count <= 2)
+            // every cell on its grid place: the marked positions are the cells to look at, in
+            // the order of the cell list
+            var grids = kindGrids;
+            var marked = grids.marked;
+            var index = grids.tileIndex;
+            int n = grids.markedCount;
+            for (int i = 1; i < n; i++)
             {
-                freeChains.Push(c);
-                continue;
+                int p = marked[i], k = index[p], j = i - 1;
+                for (; j >= 0 && index[marked[j]] > k; j--) marked[j + 1] = marked[j];
+                marked[j + 1] = p;
             }
-            if (usedTiles != null && usedTiles.Contains(cell)) c.moved = 1;
-            found.Add(c);
+            for (int i = 0; i < n; i++) chainAt(tiles[index[marked[i]]], usedTiles, found, true);
         }
+        else
+            foreach (var cell in tiles)
+                if (inMarkedRun(cell)) chainAt(cell, usedTiles, found, false);
         if (found.Count == 0)
         {
             returnChains(found);
@@ -330,6 +518,19 @@ public sealed partial class MapField
         return result;
     }
 
+    /// <summary>The chain around a cell of a marked run, kept in <paramref name="found"/> when it has three cells or more.</summary>
+    void chainAt(TileData cell, List<TileData> usedTiles, List<ChainData> found, bool onGrid)
+    {
+        var c = nearTiles(cell, freeChains.Count > 0 ? freeChains.Pop() : null, onGrid);
+        if (c.chain.Count <= 2)
+        {
+            freeChains.Push(c);
+            return;
+        }
+        if (usedTiles != null && usedTiles.Contains(cell)) c.moved = 1;
+        found.Add(c);
+    }
+
     [ThreadStatic] static Stack<HashSet<TileData>> freeSets;
     [ThreadStatic] static Stack<List<TileData>> freeLists;
     [ThreadStatic] static Stack<ChainData> freeChains;
@@ -413,11 +614,7 @@ public sealed partial class MapField
         path.animateFinalPosition.Add(getFieldPosition(main.x, main.y));
         path.timeout.Add(cell.timeout);
         path.scale.Add(0.3f);
-        path.after = () =>
-        {
-            gamelogic.stillAnimating--;
-            destroyElem(cell, false);
-        };
+        path.after = FlyLanding.Take(this, cell);
         gamelogic.anim.fallingTiles.Add(path);
     }
 

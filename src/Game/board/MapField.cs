@@ -133,6 +133,8 @@ public sealed partial class MapField
     /// The elements in random order: one non-negative key each from a generator made for this
     /// traversal, sorted stably by key, so equal keys keep the source order.
     /// </summary>
+    internal Rng forkInto(Rng spare) => rng.ForkInto(spare);
+
     internal List<T> randomOrder<T>(IEnumerable<T> source)
     {
         var gen = rng.Fork();

@@ -11,7 +11,7 @@ public sealed partial class TileData
 {
     static GameLogic game => GameLogic.Instance;
 
-    static void later(float seconds, Action action) => game.scheduler.After(seconds, action);
+    static void later(float seconds, Action action) => game.scheduler.Later(seconds, action);
 
     static Animator animatorOf(GameObject drawing) => drawing ? drawing.GetComponent<Animator>() : null;
 

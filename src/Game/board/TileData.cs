@@ -162,6 +162,7 @@ public sealed partial class TileData
         animatedTile = null;
         movementLog = null;
         movementIndex = movementRound = 0;
+        loggedIn = 0;
         var piece = _tileObject;
         spawnerData = spawnerData == null || ReferenceEquals(spawnerData, piece) ? new TileObject(0, 0, 0, 0) : spawnerData.remake(0, 0, 0, 0);
         init(piece, t.x, t.y, t.t, t.td, t.et, t.ed, t.wt, t.wd, t.sp, t.sd, t.rt, t.rd, t.dt, t.dd, t.be, t.bd, t.c, t.lt, t.ld);
@@ -188,15 +189,18 @@ public sealed partial class TileData
     public static long layerChanges;
 
     /// <summary>
-    /// The cells whose layers changed since one board opened the log, for as long as the log
-    /// holds every change: a change it cannot place (two cells trading grid places, a piece with
-    /// no cell, more cells than it holds) closes it until the next opening.
+    /// The cells whose layers changed since one board opened the log, each named once, for as
+    /// long as the log holds every change: a change it cannot place (two cells trading grid
+    /// places, a piece with no cell, more cells than it holds) closes it until the next opening.
     /// </summary>
-    static readonly TileData[] changedCells = new TileData[24];
+    static readonly TileData[] changedCells = new TileData[256];
     static int changedCount;
     static bool changedComplete;
     static object changedOwner;
     static long changedOpenedAt;
+    /// <summary>Moves on with every opening of the log; a cell stamped with it is in the log.</summary>
+    static int changedEpoch;
+    int loggedIn;
 
     /// <summary>Counts a layer change of the cell (none: a change that names no one cell).</summary>
     internal static void layerChanged(TileData cell)
@@ -204,8 +208,14 @@ public sealed partial class TileData
         noteForCounts(cell);
         layerChanges++;
         if (!changedComplete) return;
-        if (cell == null || changedCount == changedCells.Length) changedComplete = false;
-        else changedCells[changedCount++] = cell;
+        if (cell == null) changedComplete = false;
+        else if (cell.loggedIn == changedEpoch) return;
+        else if (changedCount == changedCells.Length) changedComplete = false;
+        else
+        {
+            cell.loggedIn = changedEpoch;
+            changedCells[changedCount++] = cell;
+        }
     }
 
     /// <summary>Counts a change of a piece held by the cell; a piece that no cell holds changes no cell.</summary>
@@ -222,11 +232,12 @@ public sealed partial class TileData
         changedOpenedAt = layerChanges;
         changedCount = 0;
         changedComplete = true;
+        changedEpoch++;
     }
 
     /// <summary>
-    /// The cells changed since <paramref name="owner"/> opened the log at count <paramref name="openedAt"/>
-    /// (a cell may be named more than once); false when the log does not hold every change since.
+    /// The cells changed since <paramref name="owner"/> opened the log at count <paramref name="openedAt"/>;
+    /// false when the log does not hold every change since.
     /// </summary>
     internal static bool changedSince(object owner, long openedAt, out ReadOnlySpan<TileData> cells)
     {
@@ -234,6 +245,19 @@ public sealed partial class TileData
         if (!changedComplete || !ReferenceEquals(changedOwner, owner) || changedOpenedAt != openedAt) return false;
         cells = new ReadOnlySpan<TileData>(changedCells, 0, changedCount);
         return true;
+    }
+
+    /// <summary>Whether the log holds every change since its opening (for a change that is undone in full).</summary>
+    internal static bool changeLogComplete => changedComplete;
+
+    /// <summary>
+    /// Puts the count and the log back as they were before a change that has been undone in full
+    /// (cells that traded places and traded back), so that it is not seen as one.
+    /// </summary>
+    internal static void undone(long count, bool logComplete)
+    {
+        layerChanges = count;
+        changedComplete = logComplete;
     }
 
     /// <summary>Moves on whenever a cell's delay or a piece's lock or clearing marks are written.</summary>

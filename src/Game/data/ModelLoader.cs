@@ -31,22 +31,27 @@ public partial class Model
         var path = Main.BUILD_ANDROID
             ? Storage.DataPath + "/data" + User.AB + ".json"
             : Storage.DataPath + "/data.json";
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        double reading = StartupClock.NowMs;
+        var tree = TakeDocumentParsedAhead(path);
+        if (tree is null)
         {
-            log.error("Error read model " + path + " : " + e.Message);
-            done.reject();
-            return done.promise;
+            string text;
+            try { text = File.ReadAllText(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.error("Error read model " + path + " : " + e.Message);
+                done.reject();
+                return done.promise;
+            }
+            try { tree = JSONNode.Parse(text); }
+            catch (System.Text.Json.JsonException e)
+            {
+                log.error("Error parse model " + path + " : " + e.Message);
+                done.reject();
+                return done.promise;
+            }
         }
-        JSONNode tree;
-        try { tree = JSONNode.Parse(text); }
-        catch (System.Text.Json.JsonException e)
-        {
-            log.error("Error parse model " + path + " : " + e.Message);
-            done.reject();
-            return done.promise;
-        }
+        StartupClock.Record("read the game data", reading);
         var problem = DocumentProblem(tree);
         if (problem != null)
         {
@@ -121,7 +126,10 @@ public partial class Model
             Whole(data, "sett", ApplySett);
             Whole(data, "tiletypes", s => TypesTile.Update(s));
             Whole(data, "assistants", s => Assistants.Update(s));
+            double layouts = StartupClock.NowMs;
             Entries(data, "levels", "Error level : ", AddLayout);
+            StartupClock.Record("level layouts", layouts);
+            DropLayoutsDecodedAhead();
             Entries(data, "episode", "Error episodedata : ", (k, e) => episodeData.Add(DataRead.Int(e, "id"), new EpisodeData(e)));
             Entries(data, "levelsdata", "Error leveldata : ", (k, e) => levelsData.Add(DataRead.Text(e, "id"), new LevelData(e)));
             Whole(data, "houses", s => Houses.Update(s, m => EntryError(" Error house : " + m, "Error house : " + m)));
@@ -264,9 +272,88 @@ public partial class Model
     {
         if (!PlainIds.IsLevelId(key)) throw new FormatException("layout key is not a plain level id: " + key);
         var text = DataRead.TextOf(entry);
-        var layout = DecodeLayout(text) ?? throw new FormatException("layout is empty");
+        var layout = TakeLayoutDecodedAhead(text) ?? DecodeLayout(text) ?? throw new FormatException("layout is empty");
         loadedLevels.Add(key, layout);
     }
+
+    // Layouts decoded on worker threads before the document is read here, by their text: decoding is
+    // a pure function of the text, so a layout whose text is found is the one this read would make.
+    // Each serves one read; what the read did not take is dropped with it.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, TilesData> decodedAhead = new(StringComparer.Ordinal);
+    // Whole documents parsed by those workers, by full path, with the file's time and length when read.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (DateTime stamp, long length, JSONNode tree)> parsedAhead = new(StringComparer.Ordinal);
+    static volatile int aheadGeneration;
+
+    /// <summary>
+    /// Decodes the level layouts of game-data documents on worker threads, so that the start-up's
+    /// read of the document finds them decoded (the slowest part of it). Documents that cannot be
+    /// read, and layouts that do not decode, are left to that read, which reports them.
+    /// </summary>
+    public static System.Threading.Tasks.Task DecodeLayoutsAhead(IEnumerable<string> documents)
+    {
+        int generation = aheadGeneration;
+        var work = documents.Select(path => System.Threading.Tasks.Task.Run(() =>
+        {
+            JSONNode tree;
+            var full = Path.GetFullPath(path);
+            FileInfo info;
+            try
+            {
+                info = new FileInfo(full);
+                var text = File.ReadAllText(full);
+                info.Refresh();
+                tree = JSONNode.Parse(text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException) { return; }
+            if (tree is not JSONObject) return;
+            if (DataRead.Present(tree, "levels") && tree["levels"] is JSONObject) DecodeAhead(tree["levels"], generation);
+            // handed over only once this worker no longer reads it
+            if (aheadGeneration == generation) parsedAhead[full] = (info.LastWriteTimeUtc, info.Length, tree);
+        })).ToArray();
+        return System.Threading.Tasks.Task.WhenAll(work);
+    }
+
+    static void DecodeAhead(JSONNode levels, int generation)
+    {
+        foreach (var pair in levels.Pairs)
+        {
+            if (aheadGeneration != generation) return;
+            var text = DataRead.TextOf(pair.Value);
+            if (string.IsNullOrWhiteSpace(text) || decodedAhead.ContainsKey(text)) continue;
+            try
+            {
+                var layout = DecodeLayout(text);
+                if (layout != null && aheadGeneration == generation) decodedAhead.TryAdd(text, layout);
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException or FormatException) { }
+        }
+    }
+
+    /// <summary>The document parsed ahead for the path, when its file has not changed since; each serves one read.</summary>
+    internal static JSONNode TakeDocumentParsedAhead(string path)
+    {
+        if (parsedAhead.IsEmpty || string.IsNullOrEmpty(path)) return null;
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+        if (!parsedAhead.TryRemove(full, out var a)) return null;
+        var info = new FileInfo(full);
+        return info.Exists && info.LastWriteTimeUtc == a.stamp && info.Length == a.length ? a.tree : null;
+    }
+
+    static TilesData TakeLayoutDecodedAhead(string text) =>
+        text != null && !decodedAhead.IsEmpty && decodedAhead.TryRemove(text, out var layout) ? layout : null;
+
+    /// <summary>Forgets the layouts decoded ahead and stops the workers still decoding.</summary>
+    public static void DropLayoutsDecodedAhead()
+    {
+        aheadGeneration++;
+        decodedAhead.Clear();
+        parsedAhead.Clear();
+    }
+
+    /// <summary>How many layouts decoded ahead wait for a read; for tests.</summary>
+    public static int LayoutsDecodedAhead => decodedAhead.Count;
 
     /// <summary>A layout record from its JSON text; throws on malformed text.</summary>
     public static TilesData DecodeLayout(string text)

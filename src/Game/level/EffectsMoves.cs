@@ -31,7 +31,7 @@ public static partial class Effects
             }
             Tween.Move(drawing, target, seconds).SetEase(Ease.InOutSine);
         }
-        scheduler.After(seconds, () =>
+        scheduler.Later(seconds, () =>
         {
             if (drawing && turn) Tween.Rotate(drawing, 0, 0.2f);
             after?.Invoke();

@@ -203,7 +203,7 @@ public sealed partial class GameLogic
         }
         Main.tutorController?.hideTutor();
         float lockTime = boosttype == ItemTypes.BOOST_BUSKET ? BasketLockTime : ShovelLockTime;
-        scheduler.After(lockTime, () =>
+        scheduler.Later(lockTime, () =>
         {
             clearBoostCursor();
             if (effBoost) GameObject.Destroy(effBoost);

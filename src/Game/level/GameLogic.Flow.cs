@@ -143,7 +143,7 @@ public sealed partial class GameLogic
     public void gameStart()
     {
         var key = levelId.ToString(CultureInfo.InvariantCulture) + Model.CUR_MODE;
-        void open() => scheduler.After(PlayOpenDelay, () => gameStarted = true);
+        void open() => scheduler.Later(PlayOpenDelay, () => gameStarted = true);
         if (Main.dialogController != null) Main.dialogController.showDialog(key, DialogsData.GAME_DIALOG, open, 0);
         else open();
     }

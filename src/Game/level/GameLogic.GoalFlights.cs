@@ -89,12 +89,12 @@ public sealed partial class GameLogic
         stillAnimating += 1;
         if (isAnimate)
         {
-            scheduler.After(cell.timeout + anim.kTiming * 0.3f, () =>
+            scheduler.Later(cell.timeout + anim.kTiming * 0.3f, () =>
             {
                 stillAnimating -= 1;
                 if (!isAnimating) animationFinished(false);
             });
-            scheduler.After(cell.timeout + 1f, () =>
+            scheduler.Later(cell.timeout + 1f, () =>
             {
                 if (visual) GameObject.Destroy(visual);
             });

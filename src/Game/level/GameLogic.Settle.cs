@@ -38,7 +38,7 @@ public sealed partial class GameLogic
                 var map = g.mapField;
                 map.swamplogic.animateSwamp();
                 map.swamplogic.InitSwamp();
-                map.butterflylogic.endAnimation = () => map.butterflylogic.respawnButterflies();
+                map.butterflylogic.endAnimation = map.butterflylogic.respawnAtEnd;
                 map.butterflylogic.animateButterflyes(1);
                 return false;
             } },
@@ -283,7 +283,16 @@ public sealed partial class GameLogic
     }
 
     // timed without a handle of its own: the step comes once a turn
-    static readonly Action<object, int> refillCacheLater = (_, _) => TileTypes.fillCache(false);
+    static readonly Action<object, int> refillCacheLater = (g, _) => ((GameLogic)g).refillCacheStep();
+
+    /// <summary>Pieces the pool of drawings gets back per frame after a turn.</summary>
+    public const int CacheRefillPerFrame = 1;
+
+    // the rest of the refill comes on the following frames
+    void refillCacheStep()
+    {
+        if (TileTypes.fillCacheSome(CacheRefillPerFrame)) scheduler.After(Anim.FrameTime, refillCacheLater, this, 0);
+    }
 
     /// <summary>The last stage: a free move ends the cycle; without one the board is shuffled, up to the limit.</summary>
     void freeMoveCheck()
@@ -295,7 +304,7 @@ public sealed partial class GameLogic
         if (chain != null)
         {
             Main.tutorController?.checkTutor(levelId, turn);
-            scheduler.After(0.5f, refillCacheLater, null, 0);
+            scheduler.After(0.5f, refillCacheLater, this, 0);
             mathturn = 0;
             return;
         }

@@ -71,16 +71,20 @@ public sealed partial class GameLogic
         selected.UndoUsedTileAnimation();
         userMovable = true;
 
-        void moveDone()
-        {
-            if (afterMove(false)) userMovable = false;
-            else scheduler.After(CancelLockTime, () => userMovable = false);
-            delSteps(1);
-        }
-
-        if (selected.isColorBomb && cell.isColorBomb) createMoveAnimation(selected, cell, moveDone);
-        else createSwitchAnimation(selected, cell, moveDone);
+        var done = moveDoneAction ??= moveDone;
+        if (selected.isColorBomb && cell.isColorBomb) createMoveAnimation(selected, cell, done);
+        else createSwitchAnimation(selected, cell, done);
         return true;
+    }
+
+    // made once: a player's move then makes no delegate for its end
+    Action moveDoneAction, unlockMoves;
+
+    void moveDone()
+    {
+        if (afterMove(false)) userMovable = false;
+        else scheduler.Later(CancelLockTime, unlockMoves ??= () => userMovable = false);
+        delSteps(1);
     }
 
     /// <summary>Removes a cell from the selection and drops its selected look.</summary>

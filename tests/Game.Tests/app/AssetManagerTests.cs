@@ -146,4 +146,22 @@ public class AssetManagerTests : IDisposable
         Assert.Null(AssetManager.loadImgstreamingAssets("/backs/missing"));
         Assert.Null(AssetManager.loadImgstreamingAssets(null));
     }
+
+    [Fact]
+    public void A_template_no_bundle_held_is_found_once_a_bundle_takes_it()
+    {
+        var manager = new AssetManager(null);
+        var host = new GameObject("host").AddComponent<Host>();
+        bool done = false;
+        host.StartCoroutine(manager.LoadAssets(() => done = true));
+        scope.RunUntil(() => done, 10);
+        Assert.Null(manager.getPrefabFromBundle("LateBundlePiece"));
+        Assert.Null(manager.getPrefabFromBundle("LateBundlePiece"));
+        var late = Templates.Register("prefabs/LateBundlePiece", p => new GameObject("LateBundlePiece", p), "game/main2d");
+        Assert.Same(late, manager.getPrefabFromBundle("LateBundlePiece"));
+        // a built-in template is still built from the built-in resources, before and after a bundle changes
+        Templates.Register("prefabs/BuiltInPiece", p => new GameObject("BuiltInPiece", p));
+        Assert.True(AssetManager.getPrefab("BuiltInPiece", null));
+        Assert.True(AssetManager.getPrefab("BuiltInPiece", null));
+    }
 }

@@ -45,6 +45,26 @@ public class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void The_start_up_clock_has_every_step_and_both_waits_and_ends_with_the_frame_in_which_the_map_takes_input()
+    {
+        StartupClock.Reset();
+        scope.StartToMap();
+        var spans = StartupClock.Spans();
+        Assert.Equal(StepOrder, spans.Select(s => s.Name).Where(StepOrder.Contains));
+        Assert.All(spans, s => Assert.True(s.Ms >= 0, s.Name));
+        // The headless frames are a fixed 1/60 s of game time, not of the clock: only the order is checked here.
+        var wait = Assert.Single(spans, s => s.Name == "wait before the map load");
+        var opening = Assert.Single(spans, s => s.Name == "map opening");
+        var assets = Assert.Single(spans, s => s.Name == "LoadAssets");
+        Assert.True(assets.EndMs <= wait.StartMs && wait.EndMs <= opening.StartMs);
+        Assert.NotNull(StartupClock.CurtainMs);
+        // the player record counts as initialised in the frame that opens the map to input
+        Assert.True(StartupClock.ReadyMs >= opening.EndMs);
+        Assert.True(StartupClock.CurtainMs <= wait.StartMs);
+        StartupClock.Reset();
+    }
+
+    [Fact]
     public void The_roots_start_asks_the_engine_for_60_frames_a_second()
     {
         scope.backend.TargetFrameRate = 30;

@@ -61,4 +61,26 @@ public sealed class BoardSchedulerTests
         clock.Step(2f);
         Assert.Equal(new[] { "n2", "n3" }, log);
     }
+
+    [Fact]
+    public void Steps_without_a_handle_keep_their_place_among_the_others_and_their_reused_handles_run_only_the_new_step()
+    {
+        clock.Later(1.0f, () => log.Add("a"));
+        clock.After(1.0f, note, log, 1);
+        clock.Later(0.5f, () => log.Add("b"));
+        clock.After(1.0f, () => log.Add("c"));
+        clock.Later(0f, () => log.Add("now"));
+        Assert.Equal(new[] { "now" }, log);
+        clock.Step(1.1f);
+        Assert.Equal(new[] { "now", "b", "a", "n1", "c" }, log);
+        // the spent handles serve the next steps, each runs once
+        clock.Later(0.2f, () => log.Add("d"));
+        clock.After(0.1f, note, log, 2);
+        var stoppable = clock.After(0.15f, () => log.Add("stopped"));
+        stoppable.Stop();
+        clock.Step(1f);
+        clock.Step(1f);
+        Assert.Equal(new[] { "now", "b", "a", "n1", "c", "n2", "d" }, log);
+        Assert.Null(clock.timeToNext);
+    }
 }

@@ -193,4 +193,129 @@ public class ChangeTrackingTests : IDisposable
         map.calcItemsOnField();
         Assert.Equal(map.itemsOnField.OrderBy(k => k.Key).ToList(), kept);
     }
+
+    const string Quiet = """
+        5 6 5 6 5
+        1 1 3 1 2
+        3 4 1 3 4
+        """;
+
+    public static IEnumerable<object[]> KindsOfChange() => new[]
+    {
+        new object[] { "a piece re-typed into a run", true, (Action<GameLogic>)(g => g.Cell(2, 1).tileObject.type = 1) },
+        new object[] { "a piece re-typed into none", false, (Action<GameLogic>)(g => g.Cell(4, 1).tileObject.type = 1) },
+        new object[] { "pieces re-typed into a longer move", false, (Action<GameLogic>)(g =>
+            {
+                // top row 5 5 6 5 5 over a 5: that swap makes five where the best was four
+                g.Cell(1, 2).tileObject.type = 5;
+                g.Cell(2, 2).tileObject.type = 6;
+                g.Cell(3, 2).tileObject.type = 5;
+                g.Cell(2, 1).tileObject.type = 5;
+            }) },
+        new object[] { "a new piece put in", true, (Action<GameLogic>)(g => g.Cell(2, 1).tileObject = new TileObject(1, 0, 0, 0)) },
+        new object[] { "a piece boxed", false, (Action<GameLogic>)(g =>
+            {
+                g.Cell(1, 1).tileObject.freeze = 1;
+                g.Cell(1, 1).tileObject.freezeType = TileTypes.WALL_GEM_BOX;
+            }) },
+        new object[] { "a wall put on", false, (Action<GameLogic>)(g => g.Cell(0, 1).wallType = TileTypes.WALL_LEAF) },
+        new object[] { "a creature come", false, (Action<GameLogic>)(g => g.Cell(3, 1).creatureType = TileTypes.CREATURE_BEE) },
+        new object[] { "a swap kept", true, (Action<GameLogic>)(g => g.mapField.moveObject(g.Cell(2, 0), g.Cell(2, 1))) },
+        new object[] { "cells trading places", true, (Action<GameLogic>)(g => g.mapField.moveTiles(g.Cell(2, 0), g.Cell(2, 1))) },
+        new object[] { "a refused swap undone, then a re-type", true, (Action<GameLogic>)(g =>
+            {
+                TileData a = g.Cell(0, 2), b = g.Cell(1, 2);
+                g.mapField.moveObject(a, b);
+                Assert.Equal(0, g.mapField.updateField(new List<TileData> { a, b }));
+                g.mapField.moveObject(a, b);
+                g.Cell(2, 1).tileObject.type = 1;
+            }) },
+    };
+
+    /// <summary>The board with its scans and its free-move search taken once, then changed.</summary>
+    static GameLogic ScannedThenChanged(Action<GameLogic> change)
+    {
+        var game = BoardFixture.Load(Quiet);
+        var map = game.mapField;
+        Assert.Equal(0, map.checkCombination(new List<TileData>()));
+        Assert.NotNull(map.findFreeMoves());
+        Assert.Equal(0, map.checkCombination(new List<TileData>()));
+        change(game);
+        return game;
+    }
+
+    static string Describe(ChainData hint) => hint == null ? "none"
+        : $"{hint.mainTile.x},{hint.mainTile.y}: " + string.Join(" ", hint.chain.Select(c => $"{c.x},{c.y}").OrderBy(c => c, StringComparer.Ordinal));
+
+    /// <summary>What the scans keep from one look to the next is what a look at the whole board gives.</summary>
+    [Theory]
+    [MemberData(nameof(KindsOfChange))]
+    public void Kept_scan_answers_follow_every_kind_of_change(string why, bool makesRun, Action<GameLogic> change)
+    {
+        var game = ScannedThenChanged(change);
+        Assert.True(makesRun == game.mapField.checkCombination(new List<TileData>()) > 0, why);
+
+        game = ScannedThenChanged(change);
+        string kept = Describe(game.mapField.findFreeMoves());
+        // a change the log cannot place: the next look is taken over the whole board
+        TileData.layerChanged(null);
+        Assert.Equal(Describe(game.mapField.findFreeMoves()), kept);
+    }
+
+    /// <summary>
+    /// Settle passes as <see cref="BoardTurn.Settle"/> makes them; with <paramref name="fresh"/>
+    /// every match scan is made to look at the whole board, as after a change it cannot place.
+    /// </summary>
+    static (string pieces, int score, int cascades) Settled(string rows, (int x, int y)[] swap, bool fresh)
+    {
+        var game = BoardFixture.Load(rows, seed: 5);
+        var map = game.mapField;
+        int cascades = 0, points = swap.Length == 2 ? game.Swap(swap[0], swap[1]) : 0;
+        for (int pass = 0; pass < 500; pass++)
+        {
+            BoardTurn.Wait(game);
+            BoardTurn.Refill(game);
+            BoardTurn.QueuePaths(game);
+            if (game.stillAnimating > 0) continue;
+            if (fresh) TileData.layerChanged(null);
+            int gained = map.checkDropDownAndFree() + map.checkCombination(new List<TileData>());
+            if (gained == 0) break;
+            points += gained;
+            cascades++;
+        }
+        return (BoardFixture.Pieces(game), points, cascades);
+    }
+
+    public static IEnumerable<object[]> SettledBoards() => new[]
+    {
+        // chained gems keep their pieces: the run stands through cells no pass changed
+        new object[] { """
+            5 6 5
+            1w3:3 1w3:3 1w3:3
+            3 4 2
+            """, Array.Empty<(int, int)>() },
+        new object[] { """
+            ?^ ?^ ?^ ?^ ?^
+            1  2  3  4  5
+            2  3  1  5  4
+            1  1  2  1  3
+            4  5  1  2  2
+            """, new[] { (2, 1), (2, 0) } },
+        new object[] { """
+            ?^ ?^ ?^ ?^
+            2  3  4  5
+            1  2  2w3:2 3
+            3  1  1  2
+            """, new[] { (0, 2), (0, 1) } },
+    };
+
+    /// <summary>Scans that look at the changed cells and the runs they marked settle a board as scans of the whole board do.</summary>
+    [Theory]
+    [MemberData(nameof(SettledBoards))]
+    public void Scans_of_the_changed_cells_settle_as_whole_board_scans(string rows, (int x, int y)[] swap)
+    {
+        var kept = Settled(rows, swap, fresh: false);
+        Assert.True(kept.score > 0);
+        Assert.Equal(Settled(rows, swap, fresh: true), kept);
+    }
 }

@@ -87,6 +87,47 @@ public class FreeMoveTests : IDisposable
     }
 
     [Fact]
+    public void AnUnchangedBoardKeepsItsAnswerAndAChangedOneIsSearchedAgain()
+    {
+        var game = BoardFixture.Load("""
+            1 1 2 1
+            5 6 5 6
+            """);
+        var map = game.mapField;
+        var hint = map.findFreeMoves();
+        Assert.NotNull(hint);
+        map.freeMoveChain = null;
+        Assert.Same(hint, map.findFreeMoves());
+        Assert.Same(hint, map.freeMoveChain);
+
+        game.Cell(3, 1).tileObject.type = 4;
+        Assert.Null(map.findFreeMoves());
+    }
+
+    /// <summary>A divider breaking and a stone flower's hit points change no piece, wall or ground.</summary>
+    [Fact]
+    public void UnloggedChangesBetweenSearchesAreSeen()
+    {
+        var game = BoardFixture.Load("""
+            1 1 2| 1
+            5 6 5  6
+            """);
+        Assert.Null(game.mapField.findFreeMoves());
+        game.Cell(2, 1).divRType = 0;
+        Assert.NotNull(game.mapField.findFreeMoves());
+
+        game = BoardFixture.Load($"""
+            1 1 {TileTypes.STONE_FLOWER} 1
+            5 6 5 6
+            """);
+        var flower = game.Cell(2, 1).tileObject;
+        flower.state = 4;
+        Assert.Null(game.mapField.findFreeMoves());
+        flower.state = 1;
+        Assert.NotNull(game.mapField.findFreeMoves());
+    }
+
+    [Fact]
     public void EmptyAndMissingCellsAreSkipped()
     {
         var game = BoardFixture.Load("""

@@ -226,6 +226,28 @@ public sealed class BoardViewTests
     }
 
     [Fact]
+    public void APoolToppedUpAFewPiecesAtATimeEndsAsFullAsOneFill()
+    {
+        Drawn("""
+            1 2 3
+            4 5 6
+            """);
+        TileTypes.fillCache(true);
+        for (int i = 0; i < 3; i++) TileTypes.GetChipPrefabFromCache("ie-2");
+        for (int i = 0; i < 2; i++) TileTypes.GetChipPrefabFromCache("ie-5");
+        int count(string key) => TileTypes.cachedCount(key);
+
+        Assert.True(TileTypes.fillCacheSome(2));
+        Assert.Equal((TileTypes.countCache - 1, TileTypes.countCache - 2), (count("ie-2"), count("ie-5")));
+        Assert.True(TileTypes.fillCacheSome(2));
+        Assert.Equal((TileTypes.countCache, TileTypes.countCache - 1), (count("ie-2"), count("ie-5")));
+        // the last piece fits the budget, so no step is left over
+        Assert.False(TileTypes.fillCacheSome(2));
+        Assert.All(TileTypes.gemsType, key => Assert.Equal(TileTypes.countCache, count(key)));
+        Assert.False(TileTypes.fillCacheSome(2));
+    }
+
+    [Fact]
     public void ANightBoardPoolsOnlyNightGems()
     {
         Drawn("""

@@ -99,10 +99,11 @@ public sealed partial class MapButterflyLogic
     }
 
     /// <summary>The cells of the tracked butterflies, or none before any registration.</summary>
-    public List<TileData> getButterflyes()
+    public List<TileData> getButterflyes() => spawners == null ? null : butterfliesInto(new List<TileData>());
+
+    List<TileData> butterfliesInto(List<TileData> result)
     {
-        if (spawners == null) return null;
-        var result = new List<TileData>();
+        result.Clear();
         foreach (var spawner in spawners)
         {
             var cell = spawner.spawnedTile;
@@ -120,53 +121,102 @@ public sealed partial class MapButterflyLogic
     public List<List<TileData>> getButterflyClusters(List<TileData> butterflies)
     {
         var result = new List<List<TileData>>();
-        if (butterflies == null || butterflies.Count == 0) return result;
+        int count = clustersInto(butterflies, result, new List<TileData>());
+        result.RemoveRange(count, result.Count - count);
+        return result;
+    }
+
+    /// <summary>
+    /// The chains into the first entries of <paramref name="clusters"/> (lists there are reused,
+    /// more are added when needed); the number of chains. <paramref name="order"/> is scratch.
+    /// </summary>
+    int clustersInto(List<TileData> butterflies, List<List<TileData>> clusters, List<TileData> order)
+    {
+        if (butterflies == null || butterflies.Count == 0) return 0;
         int dir = butterflies[0].getButterflyDirection;
-        List<TileData> list = dir switch
+        // rear to front along the heading: a stable sort by row or column, the two falling
+        // headings read backwards (ties then come in reverse registration order)
+        order.Clear();
+        order.AddRange(butterflies);
+        bool byRow = dir == 1 || dir == 3;
+        for (int i = 1; i < order.Count; i++)
         {
-            1 => butterflies.OrderBy(c => c.y).ToList(),
-            2 => butterflies.OrderBy(c => c.x).ToList(),
-            3 => butterflies.OrderBy(c => c.y).Reverse().ToList(),
-            _ => butterflies.OrderBy(c => c.x).Reverse().ToList(),
-        };
-        while (list.Count > 0)
+            var c = order[i];
+            int key = byRow ? c.y : c.x;
+            int j = i - 1;
+            while (j >= 0 && (byRow ? order[j].y : order[j].x) > key)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = c;
+        }
+        if (dir != 1 && dir != 2) order.Reverse();
+        int count = 0;
+        while (order.Count > 0)
         {
-            var cluster = new List<TileData> { list[0] };
-            var seen = new HashSet<TileData> { list[0] };
+            if (count == clusters.Count) clusters.Add(new List<TileData>());
+            var cluster = clusters[count++];
+            cluster.Clear();
+            cluster.Add(order[0]);
             while (true)
             {
                 var next = findNextPathTile(cluster[^1]);
-                if (next == null || !next.isButterfly || next.getButterflyDirection != dir || !seen.Add(next)) break;
+                if (next == null || !next.isButterfly || next.getButterflyDirection != dir || cluster.Contains(next)) break;
                 cluster.Add(next);
             }
-            list.RemoveAll(seen.Contains);
-            result.Add(cluster);
+            int kept = 0;
+            for (int i = 0; i < order.Count; i++)
+                if (!cluster.Contains(order[i])) order[kept++] = order[i];
+            order.RemoveRange(kept, order.Count - kept);
         }
-        return result;
+        return count;
     }
 
     /// <summary>At most one move pair per cluster: [tail, cell ahead of the head], or [head, none] to fly off the board.</summary>
     public List<TileData[]> updateButterflyes(List<List<TileData>> clusters)
     {
-        var pairs = new List<TileData[]>();
-        foreach (var cluster in clusters)
+        var pairs = new List<(TileData, TileData)>();
+        pairsInto(clusters, clusters.Count, pairs);
+        var result = new List<TileData[]>();
+        foreach (var (a, b) in pairs) result.Add(new[] { a, b });
+        return result;
+    }
+
+    void pairsInto(List<List<TileData>> clusters, int count, List<(TileData first, TileData second)> pairs)
+    {
+        pairs.Clear();
+        for (int i = 0; i < count; i++)
         {
+            var cluster = clusters[i];
             var head = cluster[^1];
             if (!head.isMovable(true, false) && head.wallType != TileTypes.SPAWNER_OBJ_FLOWER) continue;
             var ahead = findNextPathTile(head);
             if (ahead != null && ahead.tileObject.type >= 0)
             {
                 if (ahead.isEmpty || !ahead.isMovable(true, false)) continue;
-                pairs.Add(new[] { cluster[0], ahead });
+                pairs.Add((cluster[0], ahead));
             }
             else
             {
-                pairs.Add(new[] { head, null });
+                pairs.Add((head, null));
                 cluster.RemoveAt(cluster.Count - 1);
             }
         }
-        return pairs;
     }
+
+    /// <summary>
+    /// The lists one heading works in, one set per heading: a heading that ends at once starts
+    /// the next one from inside its own loop.
+    /// </summary>
+    sealed class Scratch
+    {
+        public readonly List<TileData> all = new(), chosen = new(), order = new();
+        public readonly List<List<TileData>> clusters = new();
+        public readonly List<(TileData first, TileData second)> pairs = new();
+    }
+
+    readonly Scratch[] scratch = new Scratch[5];
 
     // ---- one heading ----
 
@@ -178,31 +228,44 @@ public sealed partial class MapButterflyLogic
         public int movements;
         public bool ended;
         public bool waiting;
+        /// <summary>The end of one of the heading's movements, shared by all of them.</summary>
+        public Action landing;
+        /// <summary>The look for a still board, made on the first wait.</summary>
+        public Action look;
     }
 
     /// <summary>Moves every butterfly of heading <paramref name="cycle"/> (1 up, 2 right, 3 down, 4 left), then the next heading.</summary>
     public void animateButterflyes(int cycle)
     {
-        var all = getButterflyes();
-        if (all == null || all.Count == 0)
+        if (spawners == null)
         {
             finish();
             return;
         }
-        var chosen = all.Where(c => c.getButterflyDirection == cycle).ToList();
+        var work = scratch[Math.Clamp(cycle, 0, 4)] ??= new Scratch();
+        var all = butterfliesInto(work.all);
+        if (all.Count == 0)
+        {
+            finish();
+            return;
+        }
+        var chosen = work.chosen;
+        chosen.Clear();
+        foreach (var c in all)
+            if (c.getButterflyDirection == cycle) chosen.Add(c);
         if (chosen.Count == 0)
         {
             next(cycle);
             return;
         }
 
-        var pairs = updateButterflyes(getButterflyClusters(chosen));
+        var pairs = work.pairs;
+        pairsInto(work.clusters, clustersInto(chosen, work.clusters, work.order), pairs);
         var state = new Cycle { heading = cycle };
         running = state;
-        foreach (var pair in pairs)
+        for (int p = 0; p < pairs.Count; p++)
         {
-            var first = pair[0];
-            var second = pair[1];
+            var (first, second) = pairs[p];
             if (first == null)
             {
                 state.tilesToUpdate.Add(second);
@@ -224,7 +287,7 @@ public sealed partial class MapButterflyLogic
             state.tilesToUpdate.Add(second);
             state.movements += 2;
             game.stillAnimating += 2;
-            game.startAnimateSwitchBefore(first, second, () => landed(state), MoveTime);
+            game.startAnimateSwitchBefore(first, second, state.landing ??= () => landed(state), MoveTime);
             BoardSound.play("buterflyMove");
         }
 
@@ -300,24 +363,25 @@ public sealed partial class MapButterflyLogic
     {
         if (state.waiting) return;
         state.waiting = true;
-        void look()
+        game.scheduler.Later(Anim.FrameTime, state.look ??= () => look(state));
+    }
+
+    void look(Cycle state)
+    {
+        if (running != state) return;
+        if (game.isAnimating)
         {
-            if (running != state) return;
-            if (game.isAnimating)
-            {
-                game.scheduler.After(Anim.FrameTime, look);
-                return;
-            }
-            state.waiting = false;
-            if (!state.ended)
-            {
-                afterLanding(state.tilesToUpdate, state.heading);
-                return;
-            }
-            running = null;
-            next(state.heading);
+            game.scheduler.Later(Anim.FrameTime, state.look);
+            return;
         }
-        game.scheduler.After(Anim.FrameTime, look);
+        state.waiting = false;
+        if (!state.ended)
+        {
+            afterLanding(state.tilesToUpdate, state.heading);
+            return;
+        }
+        running = null;
+        next(state.heading);
     }
 
     void next(int cycle)
@@ -333,6 +397,10 @@ public sealed partial class MapButterflyLogic
     }
 
     // ---- respawn ----
+
+    /// <summary>The end of a step after a player's move: the gone butterflies come back.</summary>
+    public Action respawnAtEnd => respawnAction ??= () => respawnButterflies();
+    Action respawnAction;
 
     /// <summary>Puts a fresh copy of every gone layout butterfly back on its spawner; drops the entries of gone worm-born ones.</summary>
     public bool respawnButterflies()

@@ -47,7 +47,7 @@ public static partial class MapCloudLogic
         var clouds = anyCloud(gamelogic.tiles) ? gamelogic.tiles.Where(t => t.wallType == TileTypes.WALL_CLOUD).ToList() : noClouds;
         foreach (var c in clouds)
         {
-            var candidates = new List<TileData>();
+            var candidates = RandomPick.candidates();
             for (int dx = -1; dx <= 1; dx++)
                 for (int dy = -1; dy <= 1; dy++)
                 {
@@ -56,7 +56,7 @@ public static partial class MapCloudLogic
                     if (cloudAffected(c, n)) candidates.Add(n);
                 }
             if (candidates.Count == 0) continue;
-            var chosen = map.randomOrder(candidates)[0];
+            var chosen = RandomPick.first(map, candidates);
 
             chosen.wallType = c.wallType;
             chosen.wallData = c.wallData;
@@ -92,14 +92,14 @@ public static partial class MapCloudLogic
             if (s.wallData < 1) continue;
             if (limitReached(gamelogic, map)) return;
 
-            var candidates = new List<TileData>();
+            var candidates = RandomPick.candidates();
             foreach (var (dx, dy) in around)
             {
                 var n = map.getTile(s.x + dx, s.y + dy);
                 if (cloudAffected(s, n)) candidates.Add(n);
             }
             if (candidates.Count == 0) continue;
-            var n0 = map.randomOrder(candidates)[0];
+            var n0 = RandomPick.first(map, candidates);
 
             n0.wallType = TileTypes.WALL_CLOUD;
             n0.wallData = 1;
@@ -149,18 +149,18 @@ public static partial class MapCloudLogic
             drawing.position = gems.TransformPoint(maker + new Vector3(100, -100, 0));
             Tween.Path(drawing, new[] { gems.TransformPoint(maker + new Vector3(100, 100, 0)), gems.TransformPoint(target) }, 0.7f)
                 .SetEase(Ease.Linear);
-            gamelogic.scheduler.After(0.14f, () =>
+            gamelogic.scheduler.Later(0.14f, () =>
             {
                 if (!drawing) return;
                 drawing.SetParent(gems, true);
                 drawing.SetAsLastSibling();
             });
-            gamelogic.scheduler.After(0.59f, () =>
+            gamelogic.scheduler.Later(0.59f, () =>
             {
                 if (drawing) Tween.Scale(drawing, new Vector3(sc, sc, sc), 0.21f).SetEase(Ease.OutCirc);
             });
         }
-        gamelogic.scheduler.After(BirthTime, () =>
+        gamelogic.scheduler.Later(BirthTime, () =>
         {
             n.UpdateElement(false);
             gamelogic.stillAnimating -= 1;

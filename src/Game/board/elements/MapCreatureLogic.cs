@@ -146,7 +146,7 @@ public sealed partial class MapCreatureLogic
             var piece = chosen.tileObject.keep();
             piece.freeze = 1;
             piece.freezeType = TileTypes.WALL_GEM_FREEZ;
-            game.scheduler.After(ActTime, () =>
+            game.scheduler.Later(ActTime, () =>
             {
                 game.stillAnimating -= 1;
                 if (chosen.tileObject == piece) piece.SetFreeze();
@@ -165,7 +165,7 @@ public sealed partial class MapCreatureLogic
             if (animator != null)
             {
                 animator.SetBool("act", true);
-                game.scheduler.After(ActTime, () => setBool(animator, "act", false));
+                game.scheduler.Later(ActTime, () => setBool(animator, "act", false));
             }
             foreach (var n in neighbours(cell))
             {
@@ -174,7 +174,7 @@ public sealed partial class MapCreatureLogic
                 game.stillAnimating += 1;
                 piece.keep();
                 n.ChangeFreeze(mapField, -1, false);
-                game.scheduler.After(ActTime, () =>
+                game.scheduler.Later(ActTime, () =>
                 {
                     game.stillAnimating -= 1;
                     if (n.tileObject == piece) piece.SetFreeze();
@@ -223,9 +223,16 @@ public sealed partial class MapCreatureLogic
             var cur = map.getTile(bird.x, bird.y);
             if (cur == null || cur.tileObject.freezeType != TileTypes.CREATURE_BIRD) continue;
             var blocked = blockedAround(map, cur);
-            var candidates = neighboursOf(map, cur).Where(n => !blocked.Contains((n.x, n.y)) && birdAffected(cur, n)).ToList();
+            var candidates = RandomPick.candidates();
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    if (dx == 0 && dy == 0) continue;
+                    var n = map.getTile(cur.x + dx, cur.y + dy);
+                    if (n != null && !blocked.Contains((n.x, n.y)) && birdAffected(cur, n)) candidates.Add(n);
+                }
             if (candidates.Count == 0) continue;
-            var chosen = map.randomOrder(candidates)[0];
+            var chosen = RandomPick.first(map, candidates);
 
             var from = cur.tileObject;
             from.freezeType = 0;
@@ -331,7 +338,7 @@ public sealed partial class MapCreatureLogic
         var game = GameLogic.Instance;
         piece.keep();
         game.stillAnimating += 1;
-        game.scheduler.After(HatchTime, () =>
+        game.scheduler.Later(HatchTime, () =>
         {
             game.stillAnimating -= 1;
             if (curTile.tileObject == piece) piece.SetFreeze();

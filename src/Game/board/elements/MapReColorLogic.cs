@@ -76,7 +76,7 @@ public sealed partial class MapReColorLogic
             if (cell.entity_top) cell.entity_top.GetComponent<Animator>()?.SetTrigger("show");
             cell.Detach(false);
             var c = cell;
-            game.scheduler.After(ShowDelay, () =>
+            game.scheduler.Later(ShowDelay, () =>
             {
                 c.CreateVisual(null, true);
                 c.UpdateField(c.gameField, false, true);
@@ -85,6 +85,6 @@ public sealed partial class MapReColorLogic
         }
         if (tiles.Count == 0) return;
         game.stillAnimating++;
-        game.scheduler.After(MoveHold, () => game.stillAnimating--);
+        game.scheduler.Later(MoveHold, () => game.stillAnimating--);
     }
 }

@@ -98,6 +98,6 @@ public sealed partial class MapWaterLogic
         gamelogic.fieldBuilder?.drawtWaterLevel();
         gamelogic.mapField.waterlogic.animate();
         gamelogic.stillAnimating++;
-        gamelogic.scheduler.After(ChangeHold, () => gamelogic.stillAnimating--);
+        gamelogic.scheduler.Later(ChangeHold, () => gamelogic.stillAnimating--);
     }
 }

@@ -144,7 +144,7 @@ public sealed partial class MapWormLogic
         mapField.butterflylogic.addButterfly(worm);
         BoardSound.play("buterflyNew");
         game.stillAnimating++;
-        game.scheduler.After(ButterflyHold, () =>
+        game.scheduler.Later(ButterflyHold, () =>
         {
             game.stillAnimating--;
             worm.Detach(false);

@@ -332,7 +332,7 @@ public sealed partial class TileData
             animatedTile.animateFinalPosition.Add(target);
         }
         if (listener is TileDataListener mover && mover) mover.StartAnimateTo(target, after, 5);
-        else if (after != null) GameLogic.Instance.scheduler.After(tm, after);
+        else if (after != null) GameLogic.Instance.scheduler.Later(tm, after);
         if (visual && (isButterfly || isWorm)) visual.GetComponent<Animator>()?.SetTrigger("move");
     }
 
@@ -353,7 +353,7 @@ public sealed partial class TileData
         }
         else if (after != null)
         {
-            GameLogic.Instance.scheduler.After(0.3f, after);
+            GameLogic.Instance.scheduler.Later(0.3f, after);
         }
         if (visual) visual.GetComponent<Animator>()?.SetTrigger("move");
     }

@@ -319,10 +319,20 @@ public static partial class TileTypes
     /// Fills the pool (anew with <paramref name="init"/>): 50 idle objects of each day gem (none on
     /// night boards), of each night gem on night and mirror boards, and of each pooled effect.
     /// </summary>
-    public static void fillCache(bool init)
+    public static void fillCache(bool init) => fillCache(init, int.MaxValue);
+
+    /// <summary>
+    /// Tops the pool up by at most <paramref name="budget"/> objects, in the order a full fill
+    /// makes them; true when the budget ran out before the pool was full. A turn's refill goes
+    /// this way over a few frames, so that no frame makes a turn's worth of pieces at once.
+    /// </summary>
+    public static bool fillCacheSome(int budget) => fillCache(false, budget) <= 0;
+
+    // the budget left (the budget as given once the pool is full), 0 or less when it ran out
+    static int fillCache(bool init, int budget)
     {
         var holder = poolHolder;
-        if (!holder) return;
+        if (!holder) return budget;
         var game = GameLogic.Instance;
         bool night = boardMode == ModeTypes.MODE_NIGHT;
         bool nightKeys = night || game.isMirrorLevel;
@@ -336,25 +346,35 @@ public static partial class TileTypes
             }
             foreach (var key in objectTypes) gemsCache[key] = new List<GameObject>();
         }
-        foreach (var key in gemsType)
+        for (int i = 0; i < gemsType.Length && budget > 0; i++)
         {
-            if (!night) topUp(key, "Chips/" + key, holder);
-            if (nightKeys) topUp(NightPrefix + key, "Chips/" + NightPrefix + key, holder);
+            var key = gemsType[i];
+            if (!night) budget = topUp(key, chipTemplates[i], holder, budget);
+            if (nightKeys && budget > 0) budget = topUp(NightPrefix + key, "Chips/" + NightPrefix + key, holder, budget);
         }
-        foreach (var key in objectTypes) topUp(key, key, holder);
+        foreach (var key in objectTypes)
+            if (budget > 0) budget = topUp(key, key, holder, budget);
+        return budget;
     }
 
-    static void topUp(string key, string template, GameObject holder)
+    static readonly string[] chipTemplates = Array.ConvertAll(gemsType, k => "Chips/" + k);
+
+    static readonly Predicate<GameObject> gone = o => !o;
+
+    static int topUp(string key, string template, GameObject holder, int budget)
     {
         if (!gemsCache.TryGetValue(key, out var list)) gemsCache[key] = list = new List<GameObject>();
-        list.RemoveAll(o => !o);
+        list.RemoveAll(gone);
         while (list.Count < countCache)
         {
+            if (budget <= 0) return 0;
             var go = AssetManager.getPrefab(template, holder);
-            if (!go) return;
+            if (!go) return budget;
             go.position = new Vector3(5000, 5000, 5000);
             list.Add(go);
+            budget--;
         }
+        return budget;
     }
 
     /// <summary>Idle objects the pool holds under a key (0 without a list).</summary>

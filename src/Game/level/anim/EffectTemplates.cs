@@ -171,7 +171,7 @@ public sealed class EffectMotion : Component
     bool step(float dt)
     {
         if (!gameObject) return false;
-        if (graphics.Count == 0) graphics.AddRange(gameObject.GetComponentsInChildren<Graphic>(true));
+        if (graphics.Count == 0) gameObject.GetComponentsInChildren(graphics, true);
         t += dt;
         float u = life > 0 ? Math.Clamp(t / life, 0, 1) : 1;
         float alpha = 1;

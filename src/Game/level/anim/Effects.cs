@@ -116,7 +116,7 @@ public static partial class Effects
     static void later(float pause, Action action)
     {
         if (pause <= 0) action();
-        else scheduler.After(pause, action);
+        else scheduler.Later(pause, action);
     }
 
     /// <summary>Shows the effect after the pause (at once for 0), without a closure over it.</summary>
@@ -282,7 +282,7 @@ public static partial class Effects
         var action = effect.action;
         if (action == null) return;
         float life = Math.Max(effect.time1, effect.time2);
-        scheduler.After(life, action);
+        scheduler.Later(life, action);
     }
 
     // ---- tweened flights ----
@@ -299,7 +299,7 @@ public static partial class Effects
         var go = thrown(effectName, tile, startPosition, endPosition, d, out var seq);
         if (!go)
         {
-            if (callback != null) scheduler.After(0.9f * d, callback);
+            if (callback != null) scheduler.Later(0.9f * d, callback);
             return;
         }
         seq.InsertCallback(0.9f * d, () =>
@@ -327,7 +327,7 @@ public static partial class Effects
         var go = thrown(effectName, tile, startPosition, endPosition, d, out var seq);
         if (!go)
         {
-            if (callback != null) scheduler.After(d + 1, callback);
+            if (callback != null) scheduler.Later(d + 1, callback);
             return;
         }
         seq.InsertCallback(d, () => go.GetComponent<Animator>()?.SetInteger("click", 1));
@@ -369,7 +369,7 @@ public static partial class Effects
         }
         if (!visual)
         {
-            scheduler.After(d + 0.1f, done);
+            scheduler.Later(d + 0.1f, done);
             return;
         }
         var middle = (startPosition + endPosition) / 2f + new Vector3(-100, 0, 0);

@@ -172,7 +172,7 @@ public sealed class GoalCollectAssistantAbility : AssistantAbility
         }
         finally
         {
-            game.scheduler.After(HitHold, () => game.stillAnimating -= 1);
+            game.scheduler.Later(HitHold, () => game.stillAnimating -= 1);
         }
     }
 

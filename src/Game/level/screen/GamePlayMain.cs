@@ -132,6 +132,14 @@ public class GamePlayMain : Component
         }
     }
 
+    /// <summary>Pictures of what a move can make on any board: the swap, the bombs of each colour and their blasts, the stars.</summary>
+    public static readonly string[] PlayPictures =
+    {
+        "move_ie", "move_cancel", "Create_bomb_2", "Create_bomb_3", "exp_bomb", "exp_2_rainbow", "expl_rainbow_chip",
+        "rainbowline", "bombs_union", "ie-9-1", "ie-9-2", "ie-9-3", "ie-9-4", "ie-9-5", "ie-9-6", "ie-9-9",
+        "fx_star", "fx_glow", "fx_puff", "fx_sparkle", "hud_star_on", "superboom_eff",
+    };
+
     /// <summary>
     /// Loads <paramref name="layout"/> into the level controller and draws it on this scene's board;
     /// the level's assistant comes from <paramref name="assistants"/> (default: the game data's).
@@ -146,6 +154,9 @@ public class GamePlayMain : Component
         game.assistantLogic = AssistantLogic.ForLayout(layout, assistants ?? Model.Instance?.Assistants, main.assistantView);
         game.fieldBuilder = new GameFieldBuilder(game, layout.w, layout.h, main.GameBlock);
         TileTypes.fillCache(true);
+        // read with the board, not in the middle of play: the first match, bomb or special would
+        // otherwise wait for its pictures in the frame it happens
+        foreach (var name in PlayPictures) TileTypes.getResource(name);
         game.fieldBuilder.StartLevel();
         float top = float.MinValue;
         TileData topCell = null;

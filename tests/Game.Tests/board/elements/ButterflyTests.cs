@@ -258,4 +258,21 @@ public sealed class ButterflyTests
         Assert.Equal(122, h.Cell(1, 0).tileObject.type);
         Assert.True(h.Settle());
     }
+
+    /// <summary>Chains come rear first along the heading, each chain tail to head, whatever the order the butterflies were registered in.</summary>
+    [Theory]
+    [InlineData(1, "1 2 3|111 4 111|111 5 6", "0,0 0,1|2,1")]
+    [InlineData(2, "1 112 3|4 5 6|112 112 1", "0,0 1,0|1,2")]
+    [InlineData(3, "113 2 3|113 4 113|1 5 6", "0,2 0,1|2,1")]
+    [InlineData(4, "1 114 3|4 5 6|1 114 114", "2,0 1,0|1,2")]
+    public void ClustersRunFromTheRearOfTheirHeading(int heading, string rows, string expected)
+    {
+        var h = Play(rows.Replace("|", "\n"));
+        var logic = h.game.mapField.butterflylogic;
+        var mine = logic.getButterflyes().Where(c => c.getButterflyDirection == heading).ToList();
+        var clusters = logic.getButterflyClusters(mine);
+        Assert.Equal(expected, string.Join("|", clusters.Select(c => string.Join(" ", c.Select(t => $"{t.x},{t.y}")))));
+        mine.Reverse();
+        Assert.Equal(expected, string.Join("|", logic.getButterflyClusters(mine).Select(c => string.Join(" ", c.Select(t => $"{t.x},{t.y}")))));
+    }
 }
