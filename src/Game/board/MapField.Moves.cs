@@ -52,7 +52,7 @@ public sealed partial class MapField
     /// changed since they were last brought up to date: a count after a few changes takes each
     /// changed cell's old codes off and adds its new ones rather than walking the board.
     /// </summary>
-    sealed class Counts
+    sealed class FollowedCounts
     {
         /// <summary>Per kind code (offset by <see cref="CountBase"/>): cells counted.</summary>
         public readonly int[] kinds = new int[CountSpan], walls = new int[CountSpan], grounds = new int[CountSpan];
@@ -69,7 +69,7 @@ public sealed partial class MapField
     }
 
     /// <summary>The counts of the board of a thread counted last, shared by the boards of the thread.</summary>
-    [ThreadStatic] static Counts counts;
+    [ThreadStatic] static FollowedCounts counts;
     const int CountBase = 8, CountSpan = 1024 + CountBase;
 
     /// <summary>
@@ -80,14 +80,14 @@ public sealed partial class MapField
     {
         var matrix = gamelogic.matrix;
         if (countedAt == TileData.layerChanges && ReferenceEquals(countedMatrix, matrix)) return;
-        var c = counts ??= new Counts();
+        var c = counts ??= new FollowedCounts();
         if (!(ReferenceEquals(c.owner, this) && ReferenceEquals(countedMatrix, matrix) && countChangedCells(c))) countAll(c);
         countedAt = TileData.layerChanges;
         countedMatrix = matrix;
     }
 
     /// <summary>Brings the counts up to date from the changed cells alone; false when the full count must be taken.</summary>
-    bool countChangedCells(Counts c)
+    bool countChangedCells(FollowedCounts c)
     {
         if (!c.followable || !c.log.holdsEveryChange) return false;
         var tiles = gamelogic.tiles;
@@ -147,7 +147,7 @@ public sealed partial class MapField
     }
 
     /// <summary>Counts every cell afresh, writing the maps in the order the codes are first met, and takes every cell into the log.</summary>
-    void countAll(Counts c)
+    void countAll(FollowedCounts c)
     {
         c.owner = this;
         rollsCounted = false;

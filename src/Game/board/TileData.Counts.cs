@@ -18,10 +18,16 @@ public sealed partial class TileData
         countNoted = countedKind = countedWall = countedGround = 0;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static void noteForCounts(TileData cell)
     {
         if (cell == null) unplacedChanges++;
-        else cell.countLog?.note(cell);
+        else
+        {
+            // most changes come to a cell already noted since the last count
+            var log = cell.countLog;
+            if (log != null && cell.countNoted != log.epoch) log.note(cell);
+        }
     }
 }
 
