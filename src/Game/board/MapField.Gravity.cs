@@ -522,6 +522,7 @@ public sealed partial class MapField
             piece.setRandomType(randomType(cell, false, itemsOnField, 1));
             randomFreeze(cell, false);
             itemsOnField[piece.type] = itemsOnField.TryGetValue(piece.type, out int n) ? n + 1 : 1;
+            rollsCounted = true;
             if (piece.type != TileTypes.NONE)
             {
                 emptyLeft--;

@@ -33,7 +33,10 @@ public sealed partial class MapField
         var m = gamelogic.matrix;
         m[first.y][first.x] = first;
         m[second.y][second.x] = second;
+        // the same cells stay on the grid: the board counts are as they were
+        long unplaced = TileData.unplacedChanges;
         TileData.layerChanged(null);
+        TileData.unplacedChanges = unplaced;
     }
 
     long countedAt = -1;
@@ -41,63 +44,170 @@ public sealed partial class MapField
     /// <summary>Cells of the cell list whose piece is nothing at the last count.</summary>
     int emptyCells;
     List<List<TileData>> countedMatrix;
+    List<TileData> countedList;
+    int countedListSize;
 
     /// <summary>
-    /// The tallies of the recount now running, shared by the boards of a thread: a recount
-    /// leaves every count at 0 and every list empty when it ends.
+    /// The counts of the board per code, beside the maps that show them, and the log of the cells
+    /// changed since they were last brought up to date: a count after a few changes takes each
+    /// changed cell's old codes off and adds its new ones rather than walking the board.
     /// </summary>
-    sealed class Tally
+    sealed class FollowedCounts
     {
         /// <summary>Per kind code (offset by <see cref="CountBase"/>): cells counted.</summary>
         public readonly int[] kinds = new int[CountSpan], walls = new int[CountSpan], grounds = new int[CountSpan];
-        /// <summary>The codes met, in the order first met.</summary>
+        /// <summary>The codes met by a full count, in the order first met.</summary>
         public readonly List<int> kindsMet = new(), wallsMet = new(), groundsMet = new();
+        public readonly BoardCountLog log = new();
+        /// <summary>
+        /// Every code of the last full count fell inside the tables, and the cell list is the
+        /// grid's cells: only then can a count follow the changed cells.
+        /// </summary>
+        public bool followable;
+        /// <summary>The board counted last: a count for any other is taken whole.</summary>
+        public MapField owner;
     }
 
-    [ThreadStatic] static Tally tally;
+    /// <summary>The counts of the board of a thread counted last, shared by the boards of the thread.</summary>
+    [ThreadStatic] static FollowedCounts counts;
     const int CountBase = 8, CountSpan = 1024 + CountBase;
 
     /// <summary>
-    /// Recounts the cells per piece kind, wall kind and entity kind; nothing is touched when no
-    /// cell's layers changed since the last count.
+    /// Counts the cells per piece kind, wall kind and entity kind; nothing is touched when no
+    /// cell's layers changed since the last count, and only the changed cells when they are known.
     /// </summary>
     public void calcItemsOnField()
     {
         var matrix = gamelogic.matrix;
         if (countedAt == TileData.layerChanges && ReferenceEquals(countedMatrix, matrix)) return;
+        var c = counts ??= new FollowedCounts();
+        if (!(ReferenceEquals(c.owner, this) && ReferenceEquals(countedMatrix, matrix) && countChangedCells(c))) countAll(c);
+        countedAt = TileData.layerChanges;
+        countedMatrix = matrix;
+    }
+
+    /// <summary>Brings the counts up to date from the changed cells alone; false when the full count must be taken.</summary>
+    bool countChangedCells(FollowedCounts c)
+    {
+        if (!c.followable || !c.log.holdsEveryChange) return false;
+        var tiles = gamelogic.tiles;
+        if (!ReferenceEquals(countedList, tiles) || countedListSize != tiles.Count) return false;
+        var log = c.log;
+        for (int i = 0; i < log.count; i++)
+        {
+            var cell = log.cells[i];
+            // a cell off its grid place leaves the answer to the full count
+            if (!ReferenceEquals(getTile(cell.x, cell.y), cell)) return false;
+            int kind = cell.tileObject.type, wall = cell.wallType, ground = cell.entityType;
+            if (!inTable(kind) || !inTable(wall) || !inTable(ground)) return false;
+            if (kind != cell.countedKind)
+            {
+                recount(c.kinds, itemsOnField, cell.countedKind, kind);
+                cell.countedKind = kind;
+            }
+            else if (rollsCounted) show(itemsOnField, c.kinds, kind);
+            if (wall != cell.countedWall)
+            {
+                recount(c.walls, wallOnField, cell.countedWall, wall);
+                cell.countedWall = wall;
+            }
+            if (ground != cell.countedGround)
+            {
+                recount(c.grounds, zemOnField, cell.countedGround, ground);
+                cell.countedGround = ground;
+            }
+        }
+        rollsCounted = false;
+        emptyCells = c.kinds[TileTypes.NONE + CountBase];
+        log.open();
+        return true;
+    }
+
+    static bool inTable(int code) => (uint)(code + CountBase) < CountSpan;
+
+    /// <summary>
+    /// Set when a refill's rolls added their new pieces to the piece map as they went: the next
+    /// count writes again the kinds of the changed cells that kept their kind.
+    /// </summary>
+    bool rollsCounted;
+
+    static void recount(int[] table, Dictionary<int, int> map, int was, int now)
+    {
+        table[was + CountBase]--;
+        table[now + CountBase]++;
+        show(map, table, was);
+        show(map, table, now);
+    }
+
+    static void show(Dictionary<int, int> map, int[] table, int code)
+    {
+        int n = table[code + CountBase];
+        if (n > 0) map[code] = n;
+        else map.Remove(code);
+    }
+
+    /// <summary>Counts every cell afresh, writing the maps in the order the codes are first met, and takes every cell into the log.</summary>
+    void countAll(FollowedCounts c)
+    {
+        c.owner = this;
+        rollsCounted = false;
+        var log = c.log;
+        log.open();
+        Array.Clear(c.kinds);
+        Array.Clear(c.walls);
+        Array.Clear(c.grounds);
+        var tiles = gamelogic.tiles;
         int empty = 0;
-        foreach (var cell in gamelogic.tiles)
+        foreach (var cell in tiles)
             if (cell.tileObject.type == TileTypes.NONE) empty++;
         emptyCells = empty;
-        // counted in arrays first, then written in the order the codes were first met, as
-        // counting straight into the maps would leave them
-        var t = tally ??= new Tally();
+        bool inTables = true;
+        int onGrid = 0;
         for (int x = 0; x < dimentions.x; x++)
             for (int y = 0; y < dimentions.y; y++)
             {
                 var cell = getTile(x, y);
                 if (cell == null) continue;
-                count(t.kinds, t.kindsMet, cell.tileObject.type);
-                count(t.walls, t.wallsMet, cell.wallType);
-                count(t.grounds, t.groundsMet, cell.entityType);
+                onGrid++;
+                int kind = cell.tileObject.type, wall = cell.wallType, ground = cell.entityType;
+                inTables &= count(c.kinds, c.kindsMet, kind) & count(c.walls, c.wallsMet, wall) & count(c.grounds, c.groundsMet, ground);
+                // a cell another board counted last leaves that board's log short of its changes
+                var other = cell.countLog;
+                if (other != null && !ReferenceEquals(other, log)) other.complete = false;
+                cell.countLog = log;
+                cell.countNoted = 0;
+                cell.countedKind = kind;
+                cell.countedWall = wall;
+                cell.countedGround = ground;
             }
-        write(itemsOnField, t.kinds, t.kindsMet);
-        write(wallOnField, t.walls, t.wallsMet);
-        write(zemOnField, t.grounds, t.groundsMet);
-        countedAt = TileData.layerChanges;
-        countedMatrix = matrix;
+        write(itemsOnField, c.kinds, c.kindsMet);
+        write(wallOnField, c.walls, c.wallsMet);
+        write(zemOnField, c.grounds, c.groundsMet);
+        if (log.cells.Length < onGrid) log.cells = new TileData[onGrid];
+        bool listIsGrid = onGrid == tiles.Count;
+        if (listIsGrid)
+            foreach (var cell in tiles)
+                if (!ReferenceEquals(getTile(cell.x, cell.y), cell))
+                {
+                    listIsGrid = false;
+                    break;
+                }
+        c.followable = inTables && listIsGrid;
+        countedList = tiles;
+        countedListSize = tiles.Count;
     }
 
-    static void count(int[] counts, List<int> met, int code)
+    /// <summary>Counts one code; false for a code outside the table, which keeps its place in the order with a count of its own.</summary>
+    static bool count(int[] counts, List<int> met, int code)
     {
         int i = code + CountBase;
         if ((uint)i < (uint)counts.Length)
         {
             if (counts[i]++ == 0) met.Add(code);
-            return;
+            return true;
         }
-        // a code outside the table keeps its place in the order with a count of its own
         met.Add(code);
+        return false;
     }
 
     static void write(Dictionary<int, int> map, int[] counts, List<int> met)
@@ -106,11 +216,7 @@ public sealed partial class MapField
         foreach (int code in met)
         {
             int i = code + CountBase;
-            if ((uint)i < (uint)counts.Length)
-            {
-                map[code] = counts[i];
-                counts[i] = 0;
-            }
+            if ((uint)i < (uint)counts.Length) map[code] = counts[i];
             else
             {
                 ref int n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(map, code, out _);

@@ -147,6 +147,7 @@ public sealed partial class TileData
     /// </summary>
     internal TileData remake(Tile t)
     {
+        forgetCounts();
         visual = entity = entity_top = subentity = wall = special = special_back = gameField = divR = divD = creatureVisual = null;
         listener = specialAnimator = wallAnimator = entAnimator = subentAnimator = null;
         timeout = 0;
@@ -204,6 +205,7 @@ public sealed partial class TileData
     /// <summary>Counts a layer change of the cell (none: a change that names no one cell).</summary>
     internal static void layerChanged(TileData cell)
     {
+        noteForCounts(cell);
         layerChanges++;
         if (!changedComplete) return;
         if (cell == null) changedComplete = false;
