@@ -67,7 +67,7 @@ public sealed class HostOptions
         new("--screenshot", "FILE", "write the last frame drawn as PNG (needs a window)", (o, v) => o.Screenshot = v),
         new("--input", "FILE", "play a script of timed pointer and key events (see below)", (o, v) => o.InputFile = v),
         new("--dump-scene", "FILE", "write the scene tree as JSON at exit: {\"scene\", \"objects\": [{\"path\", \"active\", \"text\", \"sprite\"}]}", (o, v) => o.DumpScene = v),
-        new("--stats", "FILE", "write frame-time percentiles (update, draw, frame, present: p50 p95 p99 max, ms) and bytes allocated per frame as JSON at exit", (o, v) => o.StatsFile = v),
+        new("--stats", "FILE", "write frame-time percentiles (update, draw, frame, present: p50 p95 p99 max, ms) and bytes allocated per frame, for the run and per scene, the slowest updates and the start-up times, as JSON at exit", (o, v) => o.StatsFile = v),
         new("--data-dir", "DIR", "writable data folder (default: the app's own folder in the XDG data home)", (o, v) => o.DataDir = v),
         new("--assets", "DIR", "read-only data folder (default: the repo's assets/)", (o, v) => o.Assets = v),
         new("--seed", "N", "seed of the game's random generator", (o, v) => o.Seed = ParseSeed(v)),
