@@ -93,9 +93,8 @@ public sealed partial class MapField
         var tiles = gamelogic.tiles;
         if (!ReferenceEquals(countedList, tiles) || countedListSize != tiles.Count) return false;
         var log = c.log;
-        for (int i = 0; i < log.count; i++)
+        foreach (var cell in log.changed.named)
         {
-            var cell = log.cells[i];
             // a cell off its grid place leaves the answer to the full count
             if (!ReferenceEquals(getTile(cell.x, cell.y), cell)) return false;
             int kind = cell.tileObject.type, wall = cell.wallType, ground = cell.entityType;
@@ -173,7 +172,7 @@ public sealed partial class MapField
                 inTables &= count(c.kinds, c.kindsMet, kind) & count(c.walls, c.wallsMet, wall) & count(c.grounds, c.groundsMet, ground);
                 // a cell another board counted last leaves that board's log short of its changes
                 var other = cell.countLog;
-                if (other != null && !ReferenceEquals(other, log)) other.complete = false;
+                if (other != null && !ReferenceEquals(other, log)) other.changed.complete = false;
                 cell.countLog = log;
                 cell.countNoted = 0;
                 cell.countedKind = kind;
@@ -183,7 +182,7 @@ public sealed partial class MapField
         write(itemsOnField, c.kinds, c.kindsMet);
         write(wallOnField, c.walls, c.wallsMet);
         write(zemOnField, c.grounds, c.groundsMet);
-        if (log.cells.Length < onGrid) log.cells = new TileData[onGrid];
+        log.changed.holdAtLeast(onGrid);
         bool listIsGrid = onGrid == tiles.Count;
         if (listIsGrid)
             foreach (var cell in tiles)

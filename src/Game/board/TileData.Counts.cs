@@ -18,54 +18,29 @@ public sealed partial class TileData
         countNoted = countedKind = countedWall = countedGround = 0;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static void noteForCounts(TileData cell)
     {
         if (cell == null) unplacedChanges++;
-        else
-        {
-            // most changes come to a cell already noted since the last count
-            var log = cell.countLog;
-            if (log != null && cell.countNoted != log.epoch) log.note(cell);
-        }
+        else cell.countLog?.changed.name(cell, ref cell.countNoted);
     }
 }
 
 /// <summary>
 /// The cells of one board whose layers changed since its counts were last brought up to date,
-/// each named once, for as long as the log holds them all.
+/// for as long as the log holds them all and no change named no cell.
 /// </summary>
 internal sealed class BoardCountLog
 {
-    internal TileData[] cells = new TileData[96];
-    internal int count;
-    /// <summary>False once a change could not be noted, or before the first full count.</summary>
-    internal bool complete;
-    /// <summary>Moves on with every opening; 0 is never one, so a cell just taken in is not yet noted.</summary>
-    internal int epoch = 1;
+    /// <summary>Not complete before the first full count.</summary>
+    internal readonly CellLog changed = new(96);
     internal long unplacedAt;
-
-    internal void note(TileData cell)
-    {
-        if (!complete || cell.countNoted == epoch) return;
-        if (count == cells.Length)
-        {
-            complete = false;
-            return;
-        }
-        cell.countNoted = epoch;
-        cells[count++] = cell;
-    }
 
     /// <summary>Empties the log: the counts hold every change so far.</summary>
     internal void open()
     {
-        for (int i = 0; i < count; i++) cells[i] = null;
-        count = 0;
-        epoch++;
-        complete = true;
+        changed.open();
         unplacedAt = TileData.unplacedChanges;
     }
 
-    internal bool holdsEveryChange => complete && unplacedAt == TileData.unplacedChanges;
+    internal bool holdsEveryChange => changed.complete && unplacedAt == TileData.unplacedChanges;
 }

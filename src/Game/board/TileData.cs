@@ -193,13 +193,10 @@ public sealed partial class TileData
     /// long as the log holds every change: a change it cannot place (two cells trading grid
     /// places, a piece with no cell, more cells than it holds) closes it until the next opening.
     /// </summary>
-    static readonly TileData[] changedCells = new TileData[256];
-    static int changedCount;
-    static bool changedComplete;
+    static readonly CellLog changed = new(256);
     static object changedOwner;
     static long changedOpenedAt;
-    /// <summary>Moves on with every opening of the log; a cell stamped with it is in the log.</summary>
-    static int changedEpoch;
+    /// <summary>The opening of the change log in which this cell was last named.</summary>
     int loggedIn;
 
     /// <summary>Counts a layer change of the cell (none: a change that names no one cell).</summary>
@@ -207,15 +204,9 @@ public sealed partial class TileData
     {
         noteForCounts(cell);
         layerChanges++;
-        if (!changedComplete) return;
-        if (cell == null) changedComplete = false;
-        else if (cell.loggedIn == changedEpoch) return;
-        else if (changedCount == changedCells.Length) changedComplete = false;
-        else
-        {
-            cell.loggedIn = changedEpoch;
-            changedCells[changedCount++] = cell;
-        }
+        if (!changed.complete) return;
+        if (cell == null) changed.complete = false;
+        else changed.name(cell, ref cell.loggedIn);
     }
 
     /// <summary>Counts a change of a piece held by the cell; a piece that no cell holds changes no cell.</summary>
@@ -230,9 +221,7 @@ public sealed partial class TileData
     {
         changedOwner = owner;
         changedOpenedAt = layerChanges;
-        changedCount = 0;
-        changedComplete = true;
-        changedEpoch++;
+        changed.open();
     }
 
     /// <summary>
@@ -242,13 +231,13 @@ public sealed partial class TileData
     internal static bool changedSince(object owner, long openedAt, out ReadOnlySpan<TileData> cells)
     {
         cells = default;
-        if (!changedComplete || !ReferenceEquals(changedOwner, owner) || changedOpenedAt != openedAt) return false;
-        cells = new ReadOnlySpan<TileData>(changedCells, 0, changedCount);
+        if (!changed.complete || !ReferenceEquals(changedOwner, owner) || changedOpenedAt != openedAt) return false;
+        cells = changed.named;
         return true;
     }
 
     /// <summary>Whether the log holds every change since its opening (for a change that is undone in full).</summary>
-    internal static bool changeLogComplete => changedComplete;
+    internal static bool changeLogComplete => changed.complete;
 
     /// <summary>
     /// Puts the count and the log back as they were before a change that has been undone in full
@@ -257,7 +246,7 @@ public sealed partial class TileData
     internal static void undone(long count, bool logComplete)
     {
         layerChanges = count;
-        changedComplete = logComplete;
+        changed.complete = logComplete;
     }
 
     /// <summary>Moves on whenever a cell's delay or a piece's lock or clearing marks are written.</summary>
