@@ -127,6 +127,7 @@ static class Program
         MapThree.Register();
         GameActions.Register();
         Tutorials.Register();
+        TutorGrid.Register();
         WorldMaps.Register();
         WorldHouses.Register();
         ModeLooks.Register();

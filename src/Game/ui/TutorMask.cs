@@ -245,6 +245,8 @@ public class TutorGameMask : Component
     public GameObject fieldBackLeft, fieldBackRight, fieldBackTop, fieldBackDown;
     public GameObject LeftHud, RigthHud;
     public GameObject boost1_on, boost1_off, boost2_on, boost2_off, boost3_on, boost3_off;
+    /// <summary>Gloves in the lit looks of the boosts 1 to 3, shown while the step points at no cell.</summary>
+    public GameObject[] boostGloves = Array.Empty<GameObject>();
     /// <summary>The holder of the boosts' looks, placed over the HUD panel with the chosen panel variant.</summary>
     public GameObject hudBoosts;
     public GameObject canvas;
@@ -323,8 +325,24 @@ public class TutorGameMask : Component
         Pair(boost3_on, boost3_off, lit.b3);
 
         var empty = TileDataListener.emptyVector;
+        // a step that points at no cell points at the boost it lights: the boost is what to press
+        bool pointsAtCell = tutormask.ArrowPos != empty || tutormask.Arrow2Pos != empty;
+        for (int i = 0; i < boostGloves.Length; i++)
+            if (boostGloves[i]) boostGloves[i].SetActive(!pointsAtCell);
+
+        // the dark grid and the gloves stand over the board from the first frame the step shows,
+        // not only once the frame loop has moved their holders (until then they stood at the
+        // canvas centre at scale 1, far off the cells on a wide board)
+        Follow(field);
+        Follow(tutormask.Arrow ? tutormask.Arrow.Parent : null);
         if (tutormask.Arrow && tutormask.ArrowPos != empty) tutormask.Arrow.localPosition = tutormask.ArrowPos;
         if (tutormask.Arrow2 && tutormask.Arrow2Pos != empty) tutormask.Arrow2.localPosition = tutormask.Arrow2Pos;
+    }
+
+    static void Follow(GameObject holder)
+    {
+        var follow = holder ? holder.GetComponent<FollowBoard>() : null;
+        follow?.Follow();
     }
 
     static void Pair(GameObject on, GameObject off, bool lit)
@@ -457,6 +475,30 @@ public class TutorTile : Component
     /// <summary>The cell is dark (true at creation); open cells are the step's holes.</summary>
     public bool black = true;
     public GameObject back, center, cornerLU, cornerLD, cornerRU, cornerRD;
+
+    /// <summary>Names of a corner's two looks and of the rounded dark corners inside the centre.</summary>
+    public const string SquareName = "square", FilletName = "fillet", RoundName = "round";
+
+    /// <summary>
+    /// Picks each corner's look once its shown state is set: a shown corner of a dark cell is
+    /// solid, of an open cell a fillet (the hole's rounded corner); a hidden corner of a dark
+    /// cell is rounded by the quarter disc in the centre.
+    /// </summary>
+    public void Shape()
+    {
+        Corner(cornerLU, "LU");
+        Corner(cornerRU, "RU");
+        Corner(cornerLD, "LD");
+        Corner(cornerRD, "RD");
+    }
+
+    void Corner(GameObject corner, string which)
+    {
+        if (!corner) return;
+        corner.FindChild(SquareName)?.SetActive(black);
+        corner.FindChild(FilletName)?.SetActive(!black);
+        center?.FindChild(RoundName + which)?.SetActive(black && !corner.activeSelf);
+    }
 }
 
 /// <summary>Passes a click on its object to up to three animators as the trigger "click".</summary>

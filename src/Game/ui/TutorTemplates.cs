@@ -15,6 +15,8 @@ public static class TutorTemplates
     public const float Corner = 26;
     /// <summary>Rounding of a lit boost button's opening, in the HUD panel's units.</summary>
     public const float BoostCorner = 34;
+    /// <summary>Scale of the glove over a lit boost button, in the HUD panel's units.</summary>
+    public const float BoostGloveScale = 0.36f;
     /// <summary>Rounding of the lit assistant's card, in canvas units.</summary>
     public const float CardCorner = 44;
 
@@ -30,6 +32,12 @@ public static class TutorTemplates
 
     static Sprite S(string name) => UiKit.Sprite(name);
 
+    /// <summary>
+    /// One dark grid cell. Its dark is laid in pieces that meet edge to edge and never overlap
+    /// (overlapping pieces would darken twice, a gap would let a thin line of the board through):
+    /// the centre is a cross of three solid bands, each corner a solid square on a dark cell or a
+    /// fillet on an open one, and a dark corner that must be round is a quarter disc instead.
+    /// </summary>
     static GameObject BuildField(GameObject parent)
     {
         var go = UiKit.Rect("tutor_field", parent, UiKit.Centre, Vector2.Zero, new Vector2(125, 125));
@@ -37,22 +45,38 @@ public static class TutorTemplates
         var back = UiKit.Rect("back", go, UiKit.Centre, Vector2.Zero, new Vector2(125, 125));
         back.SetActive(false);
         tile.back = back;
+        const float half = 62.5f, o = half - Corner / 2;
         var center = UiKit.Rect("center", go, UiKit.Centre, Vector2.Zero, new Vector2(125, 125));
-        UiKit.Image(center, S("tutor_center"), Dark).raycastTarget = false;
+        void band(string name, float x, float w, float h)
+        {
+            var b = UiKit.Rect(name, center, UiKit.Centre, new Vector2(x, 0), new Vector2(w, h));
+            UiKit.Image(b, null, Dark).raycastTarget = false;
+        }
+        band("middle", 0, 125 - 2 * Corner, 125);
+        band("left", -o, Corner, 125 - 2 * Corner);
+        band("right", o, Corner, 125 - 2 * Corner);
         tile.center = center;
         GameObject corner(string name, float sx, float sy)
         {
-            float o = 62.5f - Corner / 2;
-            var c = UiKit.Rect(name, go, UiKit.Centre, new Vector2(sx * o, sy * o), new Vector2(Corner, Corner));
-            UiKit.Image(c, S("tutor_fillet"), Dark).raycastTarget = false;
-            // the picture is the upper left corner; the others are its mirror images
-            c.localScale = new Vector3(-sx, sy, 1);
+            var at = new Vector2(sx * o, sy * o);
+            var c = UiKit.Rect(name, go, UiKit.Centre, at, new Vector2(Corner, Corner));
+            var square = UiKit.Rect(TutorTile.SquareName, c, UiKit.Centre, Vector2.Zero, new Vector2(Corner, Corner));
+            UiKit.Image(square, null, Dark).raycastTarget = false;
+            var fillet = UiKit.Rect(TutorTile.FilletName, c, UiKit.Centre, Vector2.Zero, new Vector2(Corner, Corner));
+            UiKit.Image(fillet, S("tutor_fillet"), Dark).raycastTarget = false;
+            // the pictures are the upper left corner; the others are their mirror images
+            fillet.localScale = new Vector3(-sx, sy, 1);
+            var round = UiKit.Rect(TutorTile.RoundName + name.Substring(6), center, UiKit.Centre, at, new Vector2(Corner, Corner));
+            UiKit.Image(round, S("tutor_round"), Dark).raycastTarget = false;
+            round.localScale = new Vector3(-sx, sy, 1);
+            round.SetActive(false);
             return c;
         }
         tile.cornerLU = corner("cornerLU", -1, 1);
         tile.cornerRU = corner("cornerRU", 1, 1);
         tile.cornerLD = corner("cornerLD", -1, -1);
         tile.cornerRD = corner("cornerRD", 1, -1);
+        tile.Shape();
         return go;
     }
 
@@ -247,6 +271,7 @@ public static class TutorTemplates
         var row = new (float x0, float x1)[] { (-half, -55), (-55, 55), (55, half) };
         var on = new GameObject[3];
         var off = new GameObject[3];
+        var gloves = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
             var (x0, x1) = row[i];
@@ -269,9 +294,16 @@ public static class TutorTemplates
                 f.localScale = new Vector3(-sx, sy, 1);
             }
             glow("glow", -278, -174, g0 - 4, g1 + 4, lit).SetActive(true);
+            // the glove taps the button's centre, drawn as large as over a board cell
+            var glove = BuildGlove(lit, "click");
+            glove.name = "glove";
+            glove.localPosition = new Vector3(cx, -226, 0);
+            glove.localScale = new Vector3(BoostGloveScale, BoostGloveScale, 1);
+            gloves[i] = glove;
             lit.SetActive(false);
             on[i] = lit;
         }
+        gm.boostGloves = gloves;
         (gm.boost1_on, gm.boost2_on, gm.boost3_on) = (on[0], on[1], on[2]);
         (gm.boost1_off, gm.boost2_off, gm.boost3_off) = (off[0], off[1], off[2]);
         return lp;

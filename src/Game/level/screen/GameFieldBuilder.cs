@@ -415,6 +415,7 @@ public sealed partial class GameFieldBuilder
                     if (t.cornerRD) t.cornerRD.SetActive(rd);
                     if (t.center) t.center.SetActive(false);
                 }
+                t.Shape();
             }
     }
 
