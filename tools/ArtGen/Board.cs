@@ -271,12 +271,17 @@ static class Board
         k.DrawArc(new SKRect(26, 22, 90, 80), 200, 70, false, sheen);
     }
 
-    static void ChainLine(SKCanvas k, float angle, int links)
+    /// <summary>
+    /// A line of links through the middle of the cell's picture; <paramref name="len"/> keeps
+    /// every link whole inside the picture, so beside a hole or the board's edge the chain ends
+    /// in its own cell instead of running on into the frame.
+    /// </summary>
+    static void ChainLine(SKCanvas k, float angle, int links, float len)
     {
         k.Save();
         k.RotateDegrees(angle, 64, 64);
         var metal = new Pal.Gem(Pal.Hex(0xB8C2D4), Pal.Hex(0xF2F6FF), Pal.Hex(0x6A7690), Pal.Hex(0x3A4258));
-        float len = 150, step = len / links;
+        float step = len / links;
         for (int i = 0; i < links; i++)
         {
             float x = 64 - len / 2 + step * (i + 0.5f);
@@ -297,8 +302,8 @@ static class Board
 
     static void Chains(SKCanvas k, int hits)
     {
-        if (hits == 1) ChainLine(k, 0, 7);
-        else { ChainLine(k, 45, 9); ChainLine(k, -45, 9); }
+        if (hits == 1) ChainLine(k, 0, 7, 116);
+        else { ChainLine(k, 45, 9, 144); ChainLine(k, -45, 9, 144); }
         if (hits >= 3)
         {
             var body = RRect(new SKRect(46, 60, 82, 92), 7);
