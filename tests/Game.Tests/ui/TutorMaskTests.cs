@@ -33,15 +33,23 @@ public sealed class TutorMaskTests : IDisposable
 
     public void Dispose()
     {
+        TutorTemplates.Register();
         TutorMask.isActive = false;
         EngineLoop.Reset();
         World.Reset();
     }
 
+    /// <summary>A board nine columns wide with a hole in its top row, as the wide lessons' boards.</summary>
+    const string WideRows = """
+        1 2 # 4 5 6 1 2 3
+        4 5 6 1 2 3 4 5 6
+        2 3 1 2 3 1 2 3 1
+        """;
+
     /// <summary>The level and its overlay; with <paramref name="assistant"/> the level has an assistant and the screen its panel.</summary>
-    TutorMask Open(bool assistant, bool panelBuilt = false)
+    TutorMask Open(bool assistant, bool panelBuilt = false, string rows = Rows)
     {
-        h = LevelHarness.Load(BoardFixture.Layout(Rows), 1, open: false, standIns: true);
+        h = LevelHarness.Load(BoardFixture.Layout(rows), 1, open: false, standIns: true);
         var block = h.game.gamePlayMain.GameBlock;
         block.SetParent(canvas, false);
         block.GetComponent<RectTransform>().anchoredPosition = new Vector2(300, -15);
@@ -52,8 +60,14 @@ public sealed class TutorMaskTests : IDisposable
             var data = new AssistantData(JSONNode.Parse("{\"id\": 1, \"type\": \"t\", \"value\": 3, \"ability\": 0, \"capacity\": 30}"), _ => new List<int> { 4 });
             h.game.assistantLogic = new AssistantLogic(data, panel);
         }
+        // the dark grid's cell is a template of the game's bundle; with no bundles loaded here
+        // the same template answers as a built-in one
+        TutorTemplates.Register();
+        var cell = Templates.FindByPath("prefabs/" + GameFieldBuilder.TutorFieldTemplate);
+        Templates.Register(cell.path, p => cell.Instantiate(p), null);
         var overlay = TutorTemplates.BuildOverlay(canvas, "TutorMask", block, hud, panel ? panel.gameObject : null);
         h.game.gamePlayMain.TutorMask = overlay.gameObject;
+        h.game.gamePlayMain.FieldTutorMask = overlay.gameTutor.field;
         return overlay;
     }
 
@@ -162,5 +176,122 @@ public sealed class TutorMaskTests : IDisposable
         var (_, hudHi) = Box(hud);
         var (stripLo, _) = Box(gm.fieldBackLeft);
         Assert.Equal(hudHi.X, stripLo.X, 1);
+    }
+
+    /// <summary>The world point of the centre of cell (x, y) of the board block.</summary>
+    Vector3 CellCentre(int x, int y)
+    {
+        var (c, r) = (h.game.dimentions.x, h.game.dimentions.y);
+        return h.game.gamePlayMain.GameBlock.TransformPoint(new Vector3(125 * (x + 0.5f - c * 0.5f), 125 * (y + 0.5f - r * 0.5f), 0));
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), new Vector2(actual.X, actual.Y)) < 0.5f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(7, 1)]
+    [InlineData(8, 2)]
+    public void On_a_wide_scaled_board_the_gloves_and_the_open_cell_stand_on_the_step_cells_from_the_first_draw(int x, int y)
+    {
+        var overlay = Open(assistant: false, rows: WideRows);
+        var block = h.game.gamePlayMain.GameBlock;
+        block.localScale = new Vector3(0.5f, 0.5f, 1);
+        overlay.ArrowPos = h.game.fieldBuilder.getPosition(x, y);
+        overlay.Arrow.SetActive(true);
+        // the second glove midway between the cell and its right (or left) partner
+        int other = x < 8 ? x + 1 : x - 1;
+        var a = h.game.fieldBuilder.getPosition(x, y);
+        var b = h.game.fieldBuilder.getPosition(other, y);
+        overlay.Arrow2Pos = (a + b) / 2;
+        overlay.Arrow2.SetActive(true);
+        overlay.curObjs = new List<TutorObj> { new(null, TutorObj.SCENE_GAME, TutorObj.TILE, x, y) };
+        overlay.tutorType = TutorController.TUTOR_GAME;
+        overlay.gameObject.SetActive(true);
+        // drawn as the step shows, before any frame has run
+        overlay.drawMask();
+
+        AssertNear(CellCentre(x, y), overlay.Arrow.position);
+        AssertNear((CellCentre(x, y) + CellCentre(other, y)) / 2, overlay.Arrow2.position);
+        var hole = h.game.gamePlayMain.FieldTutorMask.FindChild(x + ":" + y);
+        AssertNear(CellCentre(x, y), hole.position);
+        Assert.False(hole.GetComponent<TutorTile>().black);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_lit_boost_carries_a_glove_only_while_the_step_points_at_no_cell(bool pointsAtCell, bool gloveOnBoost)
+    {
+        var overlay = Open(assistant: false);
+        if (pointsAtCell) overlay.ArrowPos = h.game.fieldBuilder.getPosition(1, 1);
+        Draw(overlay, "boost2");
+        var gm = overlay.gameTutor;
+        Assert.Equal(3, gm.boostGloves.Length);
+        Assert.Equal(gloveOnBoost, gm.boostGloves[1].activeInHierarchy);
+        Assert.False(gm.boostGloves[0].activeInHierarchy || gm.boostGloves[2].activeInHierarchy);
+        if (!gloveOnBoost) return;
+        // the glove's fingertip (the glove's own point) lies on the boost button's opening
+        var (lo, hi) = Box(gm.boost2_off);
+        var tip = gm.boostGloves[1].position;
+        Assert.InRange(tip.X, lo.X, hi.X);
+        Assert.InRange(tip.Y, lo.Y, hi.Y);
+    }
+
+    /// <summary>World rectangles of the shown pictures of one grid cell.</summary>
+    static List<(Vector2 lo, Vector2 hi)> Pieces(GameObject cell)
+    {
+        var list = new List<(Vector2, Vector2)>();
+        void walk(GameObject go)
+        {
+            if (!go.activeSelf) return;
+            var img = go.GetComponent<Image>();
+            // mirrored pieces have their corners the other way round
+            var (a, b) = Box(go);
+            if (img != null && img.color.a > 0) list.Add((Vector2.Min(a, b), Vector2.Max(a, b)));
+            foreach (var c in go.Children) walk(c);
+        }
+        foreach (var c in cell.Children) walk(c);
+        return list;
+    }
+
+    static float Area((Vector2 lo, Vector2 hi) r) => (r.hi.X - r.lo.X) * (r.hi.Y - r.lo.Y);
+
+    static float Overlap((Vector2 lo, Vector2 hi) a, (Vector2 lo, Vector2 hi) b) =>
+        Math.Max(0, Math.Min(a.hi.X, b.hi.X) - Math.Max(a.lo.X, b.lo.X)) * Math.Max(0, Math.Min(a.hi.Y, b.hi.Y) - Math.Max(a.lo.Y, b.lo.Y));
+
+    [Fact]
+    public void The_dark_grid_covers_each_dark_cell_once_edge_to_edge_holes_and_round_corners_included()
+    {
+        // open: the row (1..3, 1) and (2, 0) below it; (2, 2) above the row is a hole
+        var overlay = Open(assistant: false, rows: """
+            1 2 # 1
+            4 5 6 4
+            2 3 1 2
+            """);
+        overlay.curObjs = new[] { (1, 1), (2, 1), (3, 1), (2, 0) }.Select(c => new TutorObj(null, TutorObj.SCENE_GAME, TutorObj.TILE, c.Item1, c.Item2)).ToList();
+        overlay.tutorType = TutorController.TUTOR_GAME;
+        overlay.gameObject.SetActive(true);
+        overlay.drawMask();
+        RectTransform.LayoutNow();
+
+        var grid = h.game.gamePlayMain.FieldTutorMask;
+        float cell = Area(Box(grid.FindChild("0:0")));
+        foreach (var go in grid.Children.Where(c => c.GetComponent<TutorTile>() != null))
+        {
+            var tile = go.GetComponent<TutorTile>();
+            var pieces = Pieces(go);
+            for (int i = 0; i < pieces.Count; i++)
+                for (int j = i + 1; j < pieces.Count; j++)
+                    Assert.True(Overlap(pieces[i], pieces[j]) < 1e-3f, $"{go.name}: two pieces darken the same spot twice");
+            if (!tile.black) continue;
+            // solid pieces and rounded corners together make the cell's square, no more and no less
+            var sum = pieces.Sum(Area);
+            Assert.True(Math.Abs(cell - sum) < 1, $"{go.name}: dark pieces cover {sum} of the cell's {cell}");
+        }
+        // the dark cell (1, 0) beside the open (2, 0) under the open row rounds its upper right corner
+        var rounded = grid.FindChild("1:0").GetComponent<TutorTile>();
+        Assert.False(rounded.cornerRU.activeSelf);
+        Assert.True(rounded.center.FindChild(TutorTile.RoundName + "RU").activeSelf);
     }
 }
