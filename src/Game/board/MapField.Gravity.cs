@@ -180,6 +180,23 @@ public sealed partial class MapField
     static bool slideTarget(TileData cell) => cell != null && cell.isEmpty && !cell.isSpawnField;
 
     /// <summary>
+    /// Whether the piece of <paramref name="cur"/> could move in a pass at all: every move leaves
+    /// through a portal entrance or fills a cell that holds nothing, the cell ahead in the flow
+    /// (<paramref name="fx"/>, <paramref name="fy"/>) or, on a pass that slides, one of its two
+    /// neighbours across the flow (<paramref name="sx"/>, <paramref name="sy"/> either way).
+    /// Most cells have none, and are passed by without the tests of a move.
+    /// </summary>
+    bool mayMove(TileData cur, int fx, int fy, int sx, int sy, bool slides) =>
+        cur != null && (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN || holdsNothing(fx, fy)
+                        || (slides && (holdsNothing(fx + sx, fy + sy) || holdsNothing(fx - sx, fy - sy))));
+
+    bool holdsNothing(int x, int y)
+    {
+        var cell = getTile(x, y);
+        return cell != null && cell.isEmpty;
+    }
+
+    /// <summary>
     /// The move scan towards lower y over rows <paramref name="fromY"/> .. <paramref name="toY"/>,
     /// column by column from x = 0, each column upwards. <paramref name="only"/> limits the
     /// moving pieces (the stone pass).
@@ -208,7 +225,7 @@ public sealed partial class MapField
             for (int y = startY; y <= toY; y++)
             {
                 var cur = getTile(x, y);
-                if (!canFall(cur, checkStone) || (only != null && !only(cur))) continue;
+                if (!mayMove(cur, x, y - 1, 1, 0, !straight) || !canFall(cur, checkStone) || (only != null && !only(cur))) continue;
 
                 var target = straightTarget(cur, getTile(x, y - 1), cur.hasDownDiv, out bool portal);
 
@@ -299,7 +316,7 @@ public sealed partial class MapField
             for (int y = topY; y >= 0; y--)
             {
                 var cur = getTile(x, y);
-                if (!canFall(cur, true)) continue;
+                if (!mayMove(cur, x, y + 1, 1, 0, !straight) || !canFall(cur, true)) continue;
 
                 var upCell = getTile(x, y + 1);
                 var target = straightTarget(cur, upCell, upCell != null && upCell.hasDownDiv, out bool portal);
@@ -352,7 +369,7 @@ public sealed partial class MapField
             for (int x = dimentions.x - 1; x >= 0; x--)
             {
                 var cur = getTile(x, y);
-                if (!canFall(cur, true)) continue;
+                if (!mayMove(cur, x + 1, y, 0, 1, !straight) || !canFall(cur, true)) continue;
 
                 var target = straightTarget(cur, getTile(x + 1, y), cur.hasRightDiv, out bool portal);
 

@@ -260,6 +260,61 @@ public class GravityTests
     }
 
     [Theory]
+    [InlineData("d", 0, """
+        4w1 2   4w1
+        4w1 4w1 .
+        """, """
+        4 . 4
+        4 4 2
+        """)]
+    [InlineData("d", 0, """
+        4w1 2   4w1
+        .   4w1 4w1
+        """, """
+        4 . 4
+        2 4 4
+        """)]
+    [InlineData("r", 3, """
+        4w1 4w1 .
+        4w1 2   4w1
+        """, """
+        4 4 2
+        4 . 4
+        """)]
+    [InlineData("r", 3, """
+        .   4w1 4w1
+        4w1 2   4w1
+        """, """
+        2 4 4
+        4 . 4
+        """)]
+    [InlineData("w", 0, """
+        4w1 .
+        2   4w1
+        4w1 4w1
+        """, """
+        4 2
+        . 4
+        4 4
+        """)]
+    [InlineData("w", 0, """
+        4w1 4w1
+        2   4w1
+        4w1 .
+        """, """
+        4 4
+        . 4
+        4 2
+        """)]
+    public void APieceWhoseCellAheadIsTakenSlidesIntoTheEmptyCellBesideIt(string mode, int water, string rows, string expected)
+    {
+        var game = Load(rows, mode, water);
+        Refill(game);
+        BoardFixture.AssertPieces(expected, game);
+        Assert.False(game.mapField.canStillFall());
+    }
+
+    [Theory]
     [InlineData("""
         5|  4w1
         6|  .
