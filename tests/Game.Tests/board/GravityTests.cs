@@ -47,6 +47,29 @@ public class GravityTests
         Assert.False(game.mapField.canStillFall());
     }
 
+    [Fact]
+    public void AColumnWithHolesApartFillsFromTheBottomPassAfterPassEachPieceWithAWaypointPerCellFallen()
+    {
+        var game = Load("""
+            2^
+            .
+            3
+            .
+            .
+            4
+            .
+            """);
+        Refill(game);
+        Assert.Equal(4, game.Cell(0, 0).tileObject.type);
+        Assert.Equal(3, game.Cell(0, 1).tileObject.type);
+        Assert.Equal(2, game.Cell(0, 2).tileObject.type);
+        for (int y = 3; y <= 6; y++) Assert.NotEqual(0, game.Cell(0, y).tileObject.type);
+        Assert.Single(game.Cell(0, 0).animatedTile.animateFinalPosition);
+        Assert.Equal(3, game.Cell(0, 1).animatedTile.animateFinalPosition.Count);
+        Assert.Equal(4, game.Cell(0, 2).animatedTile.animateFinalPosition.Count);
+        Assert.False(game.mapField.canStillFall());
+    }
+
     [Theory]
     [InlineData("""
         4w1 2_ 4w1
