@@ -255,12 +255,18 @@ static bool TrySwap(GameLogic game, Rng rng, Stats stats)
     {
         int k = (int)(KeyHeap.Pop(order, left) & 0xffffffff);
         TileData a = tries.first[k], b = tries.second[k];
-        map.moveObject(a, b);
         game.mathturn = 0;
         used.Clear();
         used.Add(a);
         used.Add(b);
         game.prevUsedTiles = used;
+        // a try the grid of match kinds already refuses is not made on the board
+        if (map.swapComesToNothing(a, b))
+        {
+            stats.refused++;
+            continue;
+        }
+        map.moveObject(a, b);
         if (map.updateField(game.prevUsedTiles) > 0)
         {
             game.delSteps(1);
