@@ -252,6 +252,8 @@ public sealed partial class MapField
             if (sharedSwapFlags == null || sharedSwapFlags.Length < w * h) sharedSwapFlags = new byte[w * h];
             swapFlags = sharedSwapFlags;
         }
+        var fill = swapFlagsFill ??= new FlagsFill();
+        fill.serial++;
         var m = gamelogic.matrix;
         for (int y = 0; y < h; y++)
         {
@@ -272,7 +274,69 @@ public sealed partial class MapField
                 swapFlags[x + y * w] = (byte)f;
             }
         }
+        fill.by = this;
+        fill.matrix = m;
+        fill.at = TileData.layerChanges;
+        fill.followed = logged;
         return logged;
+    }
+
+    /// <summary>
+    /// The last fill of the shared <see cref="swapFlags"/>: the board and grid it was made for, the
+    /// change count it was made at, and whether every input of it is one the change count follows
+    /// (no dividers, which break unseen, no stone flowers, whose hit points decide whether they move).
+    /// </summary>
+    sealed class FlagsFill
+    {
+        public int serial;
+        public MapField by;
+        public List<List<TileData>> matrix;
+        public long at;
+        public bool followed;
+        /// <summary>The swap pairs as listed from the fill of serial <see cref="pairsFrom"/>, every cell on its grid place.</summary>
+        public int[] pairs = Array.Empty<int>();
+        public int pairCount, pairsFrom = -1;
+    }
+
+    [ThreadStatic] static FlagsFill swapFlagsFill;
+
+    /// <summary>
+    /// The neighbouring pairs whose pieces the player may swap (both movable, no divider between
+    /// them), in board order: from each position (x + y × width, rows from the bottom) the pair
+    /// with its right neighbour, then the one with the cell above. A pair is its lower-left
+    /// position × 2, plus 1 when the partner is above. Valid until the board changes.
+    /// </summary>
+    public ReadOnlySpan<int> swapPairs()
+    {
+        int w = Math.Max(0, dimentions.x), h = Math.Max(0, dimentions.y);
+        var fill = swapFlagsFill;
+        // the flags of the last free-move search serve while nothing they rest on changed since
+        bool current = fill != null && ReferenceEquals(fill.by, this) && ReferenceEquals(fill.matrix, gamelogic.matrix)
+                       && fill.at == TileData.layerChanges && fill.followed;
+        if (!current) fillSwappable(w, h);
+        fill = swapFlagsFill;
+        // a cell off its grid place may have its divider on another side than its place says
+        bool placed = refreshRunKinds() == gamelogic.tiles.Count;
+        if (placed && fill.pairsFrom == fill.serial) return new ReadOnlySpan<int>(fill.pairs, 0, fill.pairCount);
+        if (fill.pairs.Length < 2 * w * h) fill.pairs = new int[2 * w * h];
+        var pairs = fill.pairs;
+        var flags = swapFlags;
+        int n = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int p = x + y * w;
+                if ((flags[p] & Swappable) == 0) continue;
+                if (x + 1 < w && (flags[p + 1] & Swappable) != 0
+                    && (placed ? (flags[p] & OpenRight) != 0 : noDivBetwenTiles(getTile(x, y), getTile(x + 1, y))))
+                    pairs[n++] = 2 * p;
+                if (y + 1 < h && (flags[p + w] & Swappable) != 0
+                    && (placed ? (flags[p + w] & OpenBelow) != 0 : noDivBetwenTiles(getTile(x, y), getTile(x, y + 1))))
+                    pairs[n++] = 2 * p + 1;
+            }
+        fill.pairCount = n;
+        fill.pairsFrom = placed ? fill.serial : -1;
+        return new ReadOnlySpan<int>(pairs, 0, n);
     }
 
     /// <summary>

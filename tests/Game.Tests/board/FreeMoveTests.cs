@@ -127,6 +127,66 @@ public class FreeMoveTests : IDisposable
         Assert.NotNull(game.mapField.findFreeMoves());
     }
 
+    const string Pairs = """
+        1 2 3 4
+        5 6 1 2
+        3 4 5 6
+        """;
+
+    public static IEnumerable<object[]> ChangesToSwapPairs() => new[]
+    {
+        new object[] { "nothing", Pairs, (Action<GameLogic>)(g => { }) },
+        new object[] { "a piece re-typed into a stone", Pairs, (Action<GameLogic>)(g => g.Cell(1, 1).tileObject.type = TileTypes.STONE1) },
+        new object[] { "a piece iced", Pairs, (Action<GameLogic>)(g => g.Cell(2, 1).tileObject.freeze = 1) },
+        new object[] { "a wall put on", Pairs, (Action<GameLogic>)(g => g.Cell(0, 2).wallType = TileTypes.WALL_LEAF) },
+        new object[] { "a creature come", Pairs, (Action<GameLogic>)(g => g.Cell(3, 0).creatureType = TileTypes.CREATURE_BEE) },
+        new object[] { "a new empty piece put in", Pairs, (Action<GameLogic>)(g => g.Cell(1, 2).tileObject = new TileObject(0, 0, 0, 0)) },
+        new object[] { "cells trading places", Pairs.Replace("5 6 1 2", "5 6| 1 2"), (Action<GameLogic>)(g => g.mapField.moveTiles(g.Cell(1, 1), g.Cell(2, 1))) },
+        new object[] { "a divider broken", Pairs.Replace("5 6 1 2", "5 6| 1 2"), (Action<GameLogic>)(g => g.Cell(1, 1).divRType = 0) },
+        new object[] { "a stone flower worn down", Pairs.Replace("5 6 1 2", $"5 {TileTypes.STONE_FLOWER} 1 2"), (Action<GameLogic>)(g => g.Cell(1, 1).tileObject.state = 4) },
+    };
+
+    /// <summary>The pairs every neighbouring cell gives when asked afresh: both pieces movable, no divider between.</summary>
+    static string ListedAfresh(GameLogic game)
+    {
+        var pairs = new List<string>();
+        for (int y = 0; y < game.dimentions.y; y++)
+            for (int x = 0; x < game.dimentions.x; x++)
+            {
+                var a = game.Cell(x, y);
+                if (a == null || !a.isMovable(false, false)) continue;
+                foreach (var b in new[] { game.Cell(x + 1, y), game.Cell(x, y + 1) })
+                    if (b != null && b.isMovable(false, false) && MapField.noDivBetwenTiles(a, b)) pairs.Add($"{a.x},{a.y}-{b.x},{b.y}");
+            }
+        return string.Join(" ", pairs);
+    }
+
+    static string Listed(GameLogic game)
+    {
+        int w = game.dimentions.x;
+        var pairs = new List<string>();
+        foreach (int pair in game.mapField.swapPairs())
+        {
+            int p = pair >> 1, x = p % w, y = p / w;
+            var (a, b) = (game.Cell(x, y), (pair & 1) == 0 ? game.Cell(x + 1, y) : game.Cell(x, y + 1));
+            pairs.Add($"{a.x},{a.y}-{b.x},{b.y}");
+        }
+        return string.Join(" ", pairs);
+    }
+
+    /// <summary>The swap pairs taken from the last search's look at each cell follow every change made since.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesToSwapPairs))]
+    public void SwapPairsFollowEveryKindOfChange(string why, string rows, Action<GameLogic> change)
+    {
+        var game = BoardFixture.Load(rows);
+        game.mapField.findFreeMoves();
+        Assert.Equal(ListedAfresh(game), Listed(game));
+        change(game);
+        Assert.True(ListedAfresh(game) == Listed(game), why);
+        Assert.Equal(ListedAfresh(game), Listed(game));
+    }
+
     [Fact]
     public void EmptyAndMissingCellsAreSkipped()
     {
