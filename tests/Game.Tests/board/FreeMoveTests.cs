@@ -243,7 +243,7 @@ public class FreeMoveTests : IDisposable
     /// Boards drawn from a seed: mostly gems of a few colours (runs stand on some of them),
     /// with holes, empty cells, chained gems, dividers, bombs, rainbows and colour bombs.
     /// </summary>
-    static string RandomBoard(ulong seed)
+    internal static string RandomBoard(ulong seed)
     {
         ulong state = seed * 6364136223846793005UL + 1442695040888963407UL;
         int next(int n)
