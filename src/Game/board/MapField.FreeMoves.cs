@@ -61,8 +61,8 @@ public sealed partial class MapField
         {
             // only the pairs whose swap lines up three can give a chain: the rest are passed
             // over. The grid gives each candidate's two chains exactly, so the longest is picked
-            // there (the first met in the whole scan's order among equals) and only it is tried
-            // on the board, to write the hint
+            // there (the first met in the whole scan's order among equals) and the hint is
+            // written from the grid as its trial on the board would write it
             var rows = sharedKindRows;
             int across = CandidateRows * h, down = across + h;
             int bestAt = -1, bestOther = 0;
@@ -90,14 +90,7 @@ public sealed partial class MapField
                     }
                 }
             }
-            if (bestAt < 0) return fallbackHint(w, h);
-            int onGrid = best;
-            best = 0;
-            trialSwap(getTile(bestAt % w, bestAt / w), getTile(bestOther % w, bestOther / w), ref hint, ref best);
-            if (hint != null && best == onGrid) return hint;
-            // the board disagrees with the grid: the pairs are tried one by one instead
-            hint = null;
-            best = 0;
+            return bestAt < 0 ? fallbackHint(w, h) : hintOnGrid(bestAt, bestOther);
         }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -235,6 +228,35 @@ public sealed partial class MapField
         if (longer <= best) return false;
         best = longer;
         return true;
+    }
+
+    /// <summary>
+    /// The hint <see cref="trialSwap"/> writes for the swap of the cells at positions p and q, every
+    /// cell on its grid place, written from the grid of match kinds: the cells are taken to have
+    /// traded places there (and in the grid of cells, for as long as the chain is gathered)
+    /// without moving. At least one of the two chains is known to have three cells or more.
+    /// </summary>
+    ChainData hintOnGrid(int p, int q)
+    {
+        int w = dimentions.x, h = dimentions.y;
+        int px = p % w, py = p / w, qx = q % w, qy = q / w;
+        var m = gamelogic.matrix;
+        TileData cell = m[py][px], other = m[qy][qx];
+        var kinds = runKinds;
+        int kp = kinds[p], kq = kinds[q];
+        kinds[p] = kq;
+        kinds[q] = kp;
+        m[py][px] = other;
+        m[qy][qx] = cell;
+        // the trial measures the moved cell's chain first, and only a longer one replaces it
+        hintRecord = chainOnGrid(kinds, w, h, qx, qy, kp) >= chainOnGrid(kinds, w, h, px, py, kq)
+            ? nearTiles(cell, hintRecord, true, qx, qy)
+            : nearTiles(other, hintRecord, true, px, py);
+        m[py][px] = cell;
+        m[qy][qx] = other;
+        kinds[p] = kp;
+        kinds[q] = kq;
+        return hintRecord;
     }
 
     const int Swappable = 1, OpenRight = 2, OpenBelow = 4, ColourBomb = 8;

@@ -8,7 +8,13 @@ public sealed partial class MapField
     /// The chain around the cell; with <paramref name="reuse"/> the chain is written into that
     /// one and its lists, which nobody may still hold.
     /// </summary>
-    ChainData nearTiles(TileData current, ChainData reuse, bool onGrid = false)
+    ChainData nearTiles(TileData current, ChainData reuse, bool onGrid = false) => nearTiles(current, reuse, onGrid, current.x, current.y);
+
+    /// <summary>
+    /// <see cref="nearTiles(TileData, ChainData, bool)"/>; on the grid measured from position
+    /// (x, y), where the cell is taken to stand.
+    /// </summary>
+    ChainData nearTiles(TileData current, ChainData reuse, bool onGrid, int x, int y)
     {
         // the runs are measured first, so that only the lists the chain keeps are made; on the
         // grid of match kinds when it is up to date with every cell on its grid place
@@ -17,10 +23,10 @@ public sealed partial class MapField
         int r, l, u, d;
         if (onGrid)
         {
-            r = gridRun(current.x, current.y, 1, 0, kind);
-            l = gridRun(current.x, current.y, -1, 0, kind);
-            u = gridRun(current.x, current.y, 0, 1, kind);
-            d = gridRun(current.x, current.y, 0, -1, kind);
+            r = gridRun(x, y, 1, 0, kind);
+            l = gridRun(x, y, -1, 0, kind);
+            u = gridRun(x, y, 0, 1, kind);
+            d = gridRun(x, y, 0, -1, kind);
         }
         else
         {
@@ -42,8 +48,8 @@ public sealed partial class MapField
             left = reuse != null ? ChainData.emptied(reuse.keptLeft, l) : new List<TileData>(l);
             if (onGrid)
             {
-                take(current, 1, 0, r, right);
-                take(current, -1, 0, l, left);
+                take(x, y, 1, 0, r, right);
+                take(x, y, -1, 0, l, left);
             }
             else
             {
@@ -59,8 +65,8 @@ public sealed partial class MapField
             down = reuse != null ? ChainData.emptied(reuse.keptBottom, d) : new List<TileData>(d);
             if (onGrid)
             {
-                take(current, 0, 1, u, up);
-                take(current, 0, -1, d, down);
+                take(x, y, 0, 1, u, up);
+                take(x, y, 0, -1, d, down);
             }
             else
             {
@@ -358,11 +364,11 @@ public sealed partial class MapField
         return n;
     }
 
-    /// <summary>The <paramref name="count"/> cells next to <paramref name="from"/> in one direction.</summary>
-    void take(TileData from, int dx, int dy, int count, List<TileData> into)
+    /// <summary>The <paramref name="count"/> cells next to position (x, y) in one direction.</summary>
+    void take(int x, int y, int dx, int dy, int count, List<TileData> into)
     {
         var m = gamelogic.matrix;
-        for (int i = 1; i <= count; i++) into.Add(m[from.y + i * dy][from.x + i * dx]);
+        for (int i = 1; i <= count; i++) into.Add(m[y + i * dy][x + i * dx]);
     }
 
     void scan(TileData from, int dx, int dy, int kind, List<TileData> into)

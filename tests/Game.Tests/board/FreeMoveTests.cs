@@ -298,6 +298,18 @@ public class FreeMoveTests : IDisposable
         Assert.True(withHint > 200, $"{withHint} boards with a move");
     }
 
+    /// <summary>The only move lines up three on both rows: the chain of the cell moved up is the hint.</summary>
+    [Fact]
+    public void ATieBetweenTheTwoChainsOfASwapGoesToTheMovedCell()
+    {
+        var map = BoardFixture.Load("""
+            1 2 2
+            2 1 1
+            """).mapField;
+        Assert.Equal("0,0: 0,0 1,1 2,1", Exactly(map.findFreeMoves()));
+        Assert.Equal("0,0: 0,0 1,1 2,1", Exactly(map.searchPairByPair()));
+    }
+
     [Fact]
     public void NoMoveBoardHasNoHint() => Assert.Null(BoardFixture.Load(NoMove).mapField.findFreeMoves());
 
