@@ -19,9 +19,11 @@ public sealed partial class MapField
         answeredIn = null;
         freeMoveChain = null;
         int w = dimentions.x, h = dimentions.y;
-        // each position asked once whether its piece may take part in a swap (a trial swap
-        // puts the board back as it was, so the answers hold for the whole search)
-        bool logged = fillSwappable(w, h);
+        // each position asked once whether its piece may take part in a swap, when the grid
+        // refresh could not keep the answers up (a trial swap puts the board back as it was, so
+        // the answers hold for the whole search)
+        refreshRunKinds();
+        bool logged = kindGrids.flagsFollow || fillSwappable(w, h);
         var found = searchBoard(w, h, out bool placed);
         lastAnswer = found;
         if (logged && placed)
@@ -262,65 +264,44 @@ public sealed partial class MapField
     const int Swappable = 1, OpenRight = 2, OpenBelow = 4, ColourBomb = 8;
 
     /// <summary>
-    /// Fills <see cref="swapFlags"/> for the grid's positions; false when a divider or a stone
-    /// flower is on the board.
+    /// Fills <see cref="swapFlags"/> for the grid's positions (the grids sized for the board);
+    /// false when a divider or a stone flower is on the board.
     /// </summary>
     bool fillSwappable(int w, int h)
     {
+        var grids = kindGrids;
+        var flags = grids.flags;
         bool logged = true;
-        if (swapFlags.Length < w * h)
-        {
-            // boards come and go with every level load: the search's scratch stays with the thread
-            if (sharedSwapFlags == null || sharedSwapFlags.Length < w * h) sharedSwapFlags = new byte[w * h];
-            swapFlags = sharedSwapFlags;
-        }
-        var fill = swapFlagsFill ??= new FlagsFill();
-        fill.serial++;
         var m = gamelogic.matrix;
         for (int y = 0; y < h; y++)
         {
             var row = y < m.Count ? m[y] : null;
             for (int x = 0; x < w; x++)
-            {
-                var cell = row != null && x < row.Count ? row[x] : null;
-                int f = 0;
-                if (cell != null)
-                {
-                    // a hole or an empty cell is never movable
-                    if (cell.isMovable(false, false)) f |= Swappable;
-                    if (cell.divRType == 0) f |= OpenRight;
-                    if (cell.divDType == 0) f |= OpenBelow;
-                    if (cell.isColorBomb) f |= ColourBomb;
-                    if (cell.divRType != 0 || cell.divDType != 0 || cell.tileObject.type == TileTypes.STONE_FLOWER) logged = false;
-                }
-                swapFlags[x + y * w] = (byte)f;
-            }
+                flags[x + y * w] = (byte)swapFlagsOf(row != null && x < row.Count ? row[x] : null, ref logged);
         }
-        fill.by = this;
-        fill.matrix = m;
-        fill.at = TileData.layerChanges;
-        fill.followed = logged;
+        grids.flagsFollow = logged;
+        grids.flagsSerial++;
         return logged;
     }
 
     /// <summary>
-    /// The last fill of the shared <see cref="swapFlags"/>: the board and grid it was made for, the
-    /// change count it was made at, and whether every input of it is one the change count follows
-    /// (no dividers, which break unseen, no stone flowers, whose hit points decide whether they move).
+    /// The flags of a cell: its piece may take part in a swap, no divider on its right or lower
+    /// edge, it holds a colour bomb. <paramref name="followed"/> turns false when one of them
+    /// rests on what the change log does not follow: a divider, which breaks unseen, or a stone
+    /// flower, whose hit points decide whether it moves.
     /// </summary>
-    sealed class FlagsFill
+    static int swapFlagsOf(TileData cell, ref bool followed)
     {
-        public int serial;
-        public MapField by;
-        public List<List<TileData>> matrix;
-        public long at;
-        public bool followed;
-        /// <summary>The swap pairs as listed from the fill of serial <see cref="pairsFrom"/>, every cell on its grid place.</summary>
-        public int[] pairs = Array.Empty<int>();
-        public int pairCount, pairsFrom = -1;
+        if (cell == null) return 0;
+        int f = 0;
+        // a hole or an empty cell is never movable
+        if (cell.isMovable(false, false)) f |= Swappable;
+        if (cell.divRType == 0) f |= OpenRight;
+        if (cell.divDType == 0) f |= OpenBelow;
+        if (cell.isColorBomb) f |= ColourBomb;
+        if (cell.divRType != 0 || cell.divDType != 0 || cell.tileObject.type == TileTypes.STONE_FLOWER) followed = false;
+        return f;
     }
-
-    [ThreadStatic] static FlagsFill swapFlagsFill;
 
     /// <summary>
     /// The neighbouring pairs whose pieces the player may swap (both movable, no divider between
@@ -331,17 +312,13 @@ public sealed partial class MapField
     public ReadOnlySpan<int> swapPairs()
     {
         int w = Math.Max(0, dimentions.x), h = Math.Max(0, dimentions.y);
-        var fill = swapFlagsFill;
-        // the flags of the last free-move search serve while nothing they rest on changed since
-        bool current = fill != null && ReferenceEquals(fill.by, this) && ReferenceEquals(fill.matrix, gamelogic.matrix)
-                       && fill.at == TileData.layerChanges && fill.followed;
-        if (!current) fillSwappable(w, h);
-        fill = swapFlagsFill;
-        // a cell off its grid place may have its divider on another side than its place says
+        // the flags kept up with the grid of match kinds serve while they follow every change
         bool placed = refreshRunKinds() == gamelogic.tiles.Count;
-        if (placed && fill.pairsFrom == fill.serial) return new ReadOnlySpan<int>(fill.pairs, 0, fill.pairCount);
-        if (fill.pairs.Length < 2 * w * h) fill.pairs = new int[2 * w * h];
-        var pairs = fill.pairs;
+        var grids = kindGrids;
+        if (!grids.flagsFollow) fillSwappable(w, h);
+        // a cell off its grid place may have its divider on another side than its place says
+        if (placed && grids.pairsFrom == grids.flagsSerial) return new ReadOnlySpan<int>(grids.pairs, 0, grids.pairCount);
+        var pairs = grids.pairs;
         var flags = swapFlags;
         int n = 0;
         for (int y = 0; y < h; y++)
@@ -356,8 +333,8 @@ public sealed partial class MapField
                     && (placed ? (flags[p + w] & OpenBelow) != 0 : noDivBetwenTiles(getTile(x, y), getTile(x, y + 1))))
                     pairs[n++] = 2 * p + 1;
             }
-        fill.pairCount = n;
-        fill.pairsFrom = placed ? fill.serial : -1;
+        grids.pairCount = n;
+        grids.pairsFrom = placed ? grids.flagsSerial : -1;
         return new ReadOnlySpan<int>(pairs, 0, n);
     }
 
@@ -434,6 +411,7 @@ public sealed partial class MapField
     internal ChainData searchPairByPair()
     {
         int w = dimentions.x, h = dimentions.y;
+        refreshRunKinds();
         fillSwappable(w, h);
         return searchEverySwap(w, h, false);
     }
@@ -444,12 +422,7 @@ public sealed partial class MapField
     /// </summary>
     ChainData hintRecord;
 
-    [ThreadStatic] static byte[] sharedSwapFlags;
-
-    /// <summary>
-    /// Per grid position (the free-move search now running): its piece may take part in a swap,
-    /// no divider on its right or lower edge, it holds a colour bomb.
-    /// </summary>
+    /// <summary>Per grid position: the flags of <see cref="swapFlagsOf"/>, kept with the grid of match kinds.</summary>
     byte[] swapFlags = Array.Empty<byte>();
 
     /// <summary>

@@ -138,6 +138,17 @@ public sealed partial class MapField
         public MeasuredChain[] measured = Array.Empty<MeasuredChain>();
         public int[] takenIn = Array.Empty<int>(), takenBy = Array.Empty<int>();
         public int takenRound;
+        /// <summary>
+        /// Per position: the free-move search's flags (<see cref="swapFlagsOf"/>), kept up with the
+        /// kinds while every input of them is one the change log follows.
+        /// </summary>
+        public byte[] flags = Array.Empty<byte>();
+        public bool flagsFollow;
+        /// <summary>Moves on whenever an entry of <see cref="flags"/> may have changed.</summary>
+        public int flagsSerial;
+        /// <summary>The swap pairs (see <see cref="swapPairs"/>) as listed at flags serial <see cref="pairsFrom"/>.</summary>
+        public int[] pairs = Array.Empty<int>();
+        public int pairCount, pairsFrom = -1;
 
         public void addPending(int p)
         {
@@ -193,13 +204,20 @@ public sealed partial class MapField
     bool updateRunKinds(ReadOnlySpan<TileData> cells)
     {
         int w = dimentions.x;
-        var changedAt = kindGrids.changedAt;
+        var grids = kindGrids;
+        var changedAt = grids.changedAt;
         int n = 0;
         foreach (var cell in cells)
         {
             int x = cell.x, y = cell.y;
             if (!ReferenceEquals(getTile(x, y), cell)) return false;
             int p = x + y * w, k = cell.isCombination ? cell.getClearedType : -1;
+            var f = (byte)swapFlagsOf(cell, ref grids.flagsFollow);
+            if (grids.flags[p] != f)
+            {
+                grids.flags[p] = f;
+                grids.flagsSerial++;
+            }
             if (runKinds[p] == k) continue;
             runKinds[p] = k;
             changedAt[n++] = p;
@@ -213,10 +231,7 @@ public sealed partial class MapField
                     break;
                 }
         if (!kindsRunFree)
-        {
-            var grids = kindGrids;
             for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
-        }
         return true;
     }
 
@@ -320,6 +335,8 @@ public sealed partial class MapField
             grids.takenIn = new int[size];
             grids.takenBy = new int[size];
             grids.takenRound = 0;
+            grids.flags = new byte[size];
+            grids.pairs = new int[2 * size];
         }
         grids.owner = this;
         grids.marksValid = false;
@@ -328,6 +345,7 @@ public sealed partial class MapField
         Array.Clear(grids.isPending, 0, size);
         runKinds = grids.kinds;
         inRun = grids.inRun;
+        swapFlags = grids.flags;
         var m = gamelogic.matrix;
         int placed = 0;
         for (int y = 0; y < h; y++)
@@ -343,6 +361,7 @@ public sealed partial class MapField
         var tiles = gamelogic.tiles;
         if (placed == tiles.Count)
             for (int i = 0; i < tiles.Count; i++) grids.tileIndex[tiles[i].x + tiles[i].y * w] = i;
+        fillSwappable(w, h);
         return placed;
     }
 

@@ -187,6 +187,38 @@ public class FreeMoveTests : IDisposable
         Assert.Equal(ListedAfresh(game), Listed(game));
     }
 
+    const string FourToMake = """
+        5 6 5 6 5
+        1 1 3 1 2
+        3 4 1 3 4
+        """;
+
+    public static IEnumerable<object[]> ChangesToTheBestMove() => new[]
+    {
+        new object[] { "its lower piece iced", (Action<GameLogic>)(g => g.Cell(2, 0).tileObject.freeze = 1) },
+        new object[] { "a wall put on its upper cell", (Action<GameLogic>)(g => g.Cell(2, 1).wallType = TileTypes.WALL_LEAF) },
+        new object[] { "a creature come to its lower cell", (Action<GameLogic>)(g => g.Cell(2, 0).creatureType = TileTypes.CREATURE_BEE) },
+        new object[] { "its upper piece made a colour bomb, the lower one too", (Action<GameLogic>)(g =>
+            {
+                g.Cell(2, 1).tileObject.type = 311;
+                g.Cell(2, 0).tileObject.type = 321;
+            }) },
+    };
+
+    /// <summary>What the search knows of each cell from its last look follows the changes made since.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesToTheBestMove))]
+    public void TheSearchFollowsChangesToWhatCanBeSwapped(string why, Action<GameLogic> change)
+    {
+        var game = BoardFixture.Load(FourToMake);
+        var map = game.mapField;
+        Assert.Equal("2,0: 2,0 3,1 1,1 0,1", Exactly(map.findFreeMoves()));
+        change(game);
+        string kept = Exactly(map.findFreeMoves());
+        Assert.True(kept == Exactly(map.searchPairByPair()), why);
+        Assert.NotEqual("2,0: 2,0 3,1 1,1 0,1", kept);
+    }
+
     [Fact]
     public void EmptyAndMissingCellsAreSkipped()
     {
