@@ -257,7 +257,9 @@ public sealed partial class MapField
             grids.lastMarked = last;
             grids.markedCount = 0;
             for (int i = 0; i < grids.pendingCount; i++) markRunsThrough(grids.pending[i], w, h, grids);
-            for (int i = 0; i < before; i++) markRunsThrough(last[i], w, h, grids);
+            // a position both marked last time and changed since is asked once
+            for (int i = 0; i < before; i++)
+                if (!grids.isPending[last[i]]) markRunsThrough(last[i], w, h, grids);
             grids.clearPending();
             return any || grids.markedCount > 0;
         }
