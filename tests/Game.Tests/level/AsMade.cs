@@ -12,6 +12,13 @@ namespace Nookland.Tests.Level;
 /// </summary>
 static class AsMade
 {
+    // caches of a look-up, found again whenever they no longer answer for the object
+    static readonly HashSet<(Type, string)> LookUps = new()
+    {
+        (typeof(RectTransform), "parentSeen"),
+        (typeof(RectTransform), "parentRect"),
+    };
+
     public static void Same(GameObject made, GameObject kept)
     {
         var pairs = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -48,7 +55,7 @@ static class AsMade
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                Value(f.GetValue(a), f.GetValue(b), pairs, path + "." + f.Name, seen);
+                if (!LookUps.Contains((t, f.Name))) Value(f.GetValue(a), f.GetValue(b), pairs, path + "." + f.Name, seen);
     }
 
     static void Value(object a, object b, Dictionary<object, object> pairs, string path, HashSet<object> seen)

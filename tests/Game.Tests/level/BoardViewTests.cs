@@ -282,11 +282,12 @@ public sealed class BoardViewTests
         // what was given back after the last top-up joins now
         TileTypes.fillCache(false);
 
-        // the turns' refills took only drawings the level had already made
-        Assert.All(holder.Children, go => Assert.Contains(go, made));
+        // the turns' refills and score chips took only drawings the level had already made
+        string prefix = mode == "n" ? TileTypes.NightPrefix : "";
+        var kept = TileTypes.gemsType.Select(k => prefix + k).Append("score_chips").ToHashSet();
+        Assert.All(holder.Children.Where(go => kept.Contains(go.name)), go => Assert.Contains(go, made));
         foreach (var cell in h.game.tiles)
             if (cell.visual && cell.tileObject.type >= 1 && cell.tileObject.type <= 6) Assert.Contains(cell.visual, made);
-        string prefix = mode == "n" ? TileTypes.NightPrefix : "";
         // a colour cleared more often than it fell keeps the extra drawings for later
         foreach (var key in TileTypes.gemsType) Assert.True(TileTypes.cachedCount(prefix + key) >= TileTypes.countCache, key);
 
@@ -302,6 +303,19 @@ public sealed class BoardViewTests
                 pooled = TileTypes.GetPrefabFromCache(prefix + key);
             }
             GameObject.DestroyImmediate(fresh);
+        }
+
+        // the score chips of the turns came back too, and come out as their template makes one
+        var layer = h.game.fieldBuilder.effects;
+        int chips = TileTypes.cachedCount("Effects/score_chips");
+        Assert.True(chips >= TileTypes.countCache);
+        var freshChip = Effects.getEffect("score_chips", layer);
+        for (int i = 0; i < chips; i++)
+        {
+            var chip = TileTypes.TakeEffect("score_chips", layer);
+            var motion = chip.GetComponent<EffectMotion>();
+            if (!BoardMotion.Has(motion)) motion.Begin();
+            AsMade.Same(freshChip, chip);
         }
     }
 

@@ -278,7 +278,7 @@ public sealed class StateSprite : Component
 /// ("down"), a pulse while selected ("selected"), a fade when the layer is gone ("die"). They
 /// move the picture's own image only, on the board's animation steps.
 /// </summary>
-public sealed class ChipLook : Component
+public sealed class ChipLook : Component, IRewind
 {
     Animator animator;
     Image image;

@@ -432,6 +432,27 @@ public static partial class TileTypes
         return AssetManager.getPrefab(name, null);
     }
 
+    /// <summary>
+    /// An effect picture ("Effects/" + <paramref name="name"/>) under <paramref name="layer"/>:
+    /// one given back earlier set back to how its template made it, else a new one, which goes
+    /// back to the pool when <see cref="giveBack"/> is called at its end; none without its template.
+    /// </summary>
+    public static GameObject TakeEffect(string name, GameObject layer)
+    {
+        var key = "Effects/" + name;
+        var go = GetPrefabFromCache(key);
+        if (go && madeLooks.TryGetValue(key, out var look) && look.Apply(go)) go.SetParent(layer, false);
+        else
+        {
+            if (go) GameObject.Destroy(go);
+            go = AssetManager.getPrefab(key, layer);
+            if (go && gemsCache != null) made(key, go);
+        }
+        // it comes back at its end: a top-up while it shows makes none in its place
+        willGiveBack(go);
+        return go;
+    }
+
     /// <summary>Puts an object into the pool under the key, out of sight.</summary>
     public static void SetPrefabToCache(string key, GameObject go)
     {
@@ -448,37 +469,9 @@ public static partial class TileTypes
     // how its template made it, so that the pool's top-up after a turn makes no drawing while
     // the level uses no more gems than it already had drawings for.
 
-    /// <summary>How the template made a pooled drawing: what play changes on it and the pool sets back.</summary>
-    readonly struct MadeLook
-    {
-        public readonly string name, tag;
-        public readonly Vector3 scale;
-        public readonly float rotation;
-        public readonly bool active;
-        public readonly int components;
-        public readonly Engine.Color color;
-        public readonly Sprite sprite;
-        public readonly Vector2 size, pivot;
-
-        public MadeLook(GameObject go)
-        {
-            name = go.name;
-            tag = go.tag;
-            scale = go.localScale;
-            rotation = go.localRotation;
-            active = go.activeSelf;
-            components = go.Components.Count;
-            var image = go.GetComponent<Image>();
-            color = image?.color ?? default;
-            sprite = image?.sprite;
-            size = image?.rectTransform.sizeDelta ?? default;
-            pivot = image?.rectTransform.pivot ?? default;
-        }
-    }
-
     // the key of each drawing the pool made (or made past it), and each key's look as made
     static readonly Dictionary<GameObject, string> poolKeys = new();
-    static readonly Dictionary<string, MadeLook> madeLooks = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, KeptLook> madeLooks = new(StringComparer.Ordinal);
     // given back during play; they join the pool at its next top-up, once the turn has settled,
     // so that nothing of the turn that still holds one can touch it after it is handed out again
     static readonly List<GameObject> givenBack = new();
@@ -490,7 +483,7 @@ public static partial class TileTypes
     static void made(string key, GameObject go)
     {
         poolKeys[go] = key;
-        if (!madeLooks.ContainsKey(key)) madeLooks[key] = new MadeLook(go);
+        if (!madeLooks.ContainsKey(key)) madeLooks[key] = new KeptLook(go);
     }
 
     static void forgetMade()
@@ -533,7 +526,7 @@ public static partial class TileTypes
             return;
         }
         // given back twice: it is taken once
-        if (go.Parent == holder && (givenBack.Contains(go) || gemsCache[key].Contains(go))) return;
+        if (go.Parent == holder && (givenBack.Contains(go) || (gemsCache.TryGetValue(key, out var kept) && kept.Contains(go)))) return;
         if (!promised.Remove(go)) owe(key, 1);
         // the mover is the cell's; it goes as it would with its picture
         var mover = go.GetComponent<TileDataListener>();
@@ -552,7 +545,12 @@ public static partial class TileTypes
             var key = poolKeys[go];
             owe(key, -1);
             if (!go) poolKeys.Remove(go);
-            else if (rewind(go, madeLooks[key], holder) && gemsCache.TryGetValue(key, out var list)) list.Add(go);
+            else if (rewind(go, madeLooks[key], holder))
+            {
+                // an effect's pictures are kept under its name from the first one given back
+                if (!gemsCache.TryGetValue(key, out var list)) gemsCache[key] = list = new List<GameObject>();
+                list.Add(go);
+            }
             else
             {
                 poolKeys.Remove(go);
@@ -574,7 +572,7 @@ public static partial class TileTypes
         return null;
     }
 
-    static GameObject spareOf(string from, string key, in MadeLook look, GameObject holder)
+    static GameObject spareOf(string from, string key, KeptLook look, GameObject holder)
     {
         if (from == key || !gemsCache.TryGetValue(from, out var list) || list.Count <= countCache) return null;
         var go = list[^1];
@@ -584,28 +582,12 @@ public static partial class TileTypes
         return go;
     }
 
-    /// <summary>Sets a given-back drawing back to its look as made; false when something was added to it that the pool cannot take off.</summary>
-    static bool rewind(GameObject go, in MadeLook look, GameObject holder)
+    /// <summary>Sets a given-back drawing back to its look as made, out of sight in the pool; false when something was added to it that the pool cannot take off.</summary>
+    static bool rewind(GameObject go, KeptLook look, GameObject holder)
     {
-        if (go.childCount != 0 || go.Components.Count != look.components || Engine.Tweens.IsTweening(go)) return false;
+        if (!look.Apply(go)) return false;
         if (go.Parent != holder) go.SetParent(holder, false);
-        go.name = look.name;
-        go.tag = look.tag;
-        go.SetActive(look.active);
-        go.localPosition = Vector3.Zero;
-        go.localScale = look.scale;
-        go.localRotation = look.rotation;
         go.position = OutOfSight;
-        var image = go.GetComponent<Image>();
-        if (image != null)
-        {
-            image.color = look.color;
-            image.sprite = look.sprite;
-            image.rectTransform.sizeDelta = look.size;
-            image.rectTransform.pivot = look.pivot;
-        }
-        go.GetComponent<Animator>()?.Rewind();
-        go.GetComponent<ChipLook>()?.Rewind();
         return true;
     }
 }
