@@ -291,14 +291,17 @@ public sealed class BoardViewTests
         // a colour cleared more often than it fell keeps the extra drawings for later
         foreach (var key in TileTypes.gemsType) Assert.True(TileTypes.cachedCount(prefix + key) >= TileTypes.countCache, key);
 
-        // and each pooled drawing is as its template makes one
+        // and each pooled drawing is as its template makes one, once on the board
+        var gems = h.game.fieldBuilder.gemsObject;
         foreach (var key in TileTypes.gemsType)
         {
             var fresh = Base.AssetManager.getPrefab("Chips/" + prefix + key, holder);
             fresh.position = new Vector3(5000, 5000, 5000);
+            fresh.SetParent(gems, false);
             var pooled = TileTypes.GetPrefabFromCache(prefix + key);
             while (pooled)
             {
+                pooled.SetParent(gems, false);
                 AsMade.Same(fresh, pooled);
                 pooled = TileTypes.GetPrefabFromCache(prefix + key);
             }

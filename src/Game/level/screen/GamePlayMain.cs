@@ -201,6 +201,9 @@ public class GamePlayMain : Component
         game.gamePlayMain = main;
         game.assistantLogic = AssistantLogic.ForLayout(layout, assistants ?? Model.Instance?.Assistants, main.assistantView);
         game.fieldBuilder = new GameFieldBuilder(game, layout.w, layout.h, main.GameBlock);
+        // the pool's pictures wait out of the scene's frame work: several hundred shown pictures
+        // would be walked, stepped and drawn every frame though none is on the board
+        if (main.cache) main.cache.SetActive(false);
         TileTypes.fillCache(true);
         // read with the board, not in the middle of play: the first match, bomb or special would
         // otherwise wait for its pictures in the frame it happens
