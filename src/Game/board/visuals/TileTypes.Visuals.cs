@@ -563,7 +563,7 @@ public static partial class TileTypes
     /// <summary>A drawing of another gem the pool holds more of than it keeps, made over into one of <paramref name="key"/>; none without.</summary>
     static GameObject spareFor(string key, GameObject holder)
     {
-        if (!madeLooks.TryGetValue(key, out var look)) return null;
+        if (key.StartsWith("Effects/", StringComparison.Ordinal) || !madeLooks.TryGetValue(key, out var look)) return null;
         foreach (var gem in gemsType)
         {
             var spare = spareOf(gem, key, look, holder) ?? spareOf(NightPrefix + gem, key, look, holder);
