@@ -50,6 +50,7 @@ public static class GameBoot
     {
         typeof(LocalUser), typeof(LocalUserDops), typeof(LocalItem), typeof(LocalLevel), typeof(LocalTask), typeof(LocalTimer),
         typeof(LocalAction), typeof(LocalBuyAction), typeof(LocalColl), typeof(LocalHidden), typeof(CharacterData), typeof(TilesData),
+        typeof(LocalUser.Saved), typeof(StringStringDictionaryArray), typeof(StringStringDictionary),
     };
 
     /// <summary>The atlas size of the boot screen's text, in the default font.</summary>
@@ -78,7 +79,12 @@ public static class GameBoot
         if (Directory.Exists(curtain)) Images.ReadAhead(Directory.GetFiles(curtain, "*.png"));
         var firstMap = MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY) + ".png";
         Images.ReadAhead(new[] { Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.MainBundle, firstMap) });
-        Task.Run(() => Engine.Json.JsonFields.Prepare(StartRecords));
+        Task.Run(() =>
+        {
+            double preparing = StartupClock.NowMs;
+            Engine.Json.JsonFields.Prepare(StartRecords);
+            StartupClock.Record("prepare the records", preparing);
+        });
         FontReadAhead.Start(Fonts.FindDefaultFontPath(), BootFontSizes, BootFontSizes.Length);
         FontReadAhead.Start(Path.Combine(Storage.DataPath, "fonts", "Comfortaa-Bold.ttf"), StartFontSizes, CurtainFontSizes);
         // which of the documents the player's group reads is known only once the local server answers

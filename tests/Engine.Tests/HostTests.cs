@@ -136,6 +136,37 @@ public class HostRunTests : HeadlessTest
     }
 
     [Fact]
+    public void TheReadAheadRunsBesideTheWindowsOpeningAndIsOverBeforeTheBoot()
+    {
+        var started = new ManualResetEventSlim();
+        int finished = 0, hookThread = 0;
+        var saved = Host.WhileWindowOpens;
+        Host.WhileWindowOpens = _ =>
+        {
+            hookThread = Environment.CurrentManagedThreadId;
+            started.Set();
+            Thread.Sleep(100);
+            Volatile.Write(ref finished, 1);
+        };
+        try
+        {
+            bool besideOpening = false, overAtBoot = false;
+            // the back end opens only once the hook has begun: a hook run before the opening would time out here
+            int code = Host.Run(HostOptions.Parse("--headless", "--frames", "1"), "t",
+                _ => { overAtBoot = Volatile.Read(ref finished) == 1; return null; },
+                _ => { besideOpening = started.Wait(TimeSpan.FromSeconds(10)); return new HeadlessBackend(); });
+            Assert.Equal(0, code);
+            Assert.True(besideOpening);
+            Assert.True(overAtBoot);
+            Assert.NotEqual(Environment.CurrentManagedThreadId, hookThread);
+        }
+        finally
+        {
+            Host.WhileWindowOpens = saved;
+        }
+    }
+
+    [Fact]
     public void AnUnhandledErrorGivesExitCodeOneAndABadScriptTwo()
     {
         using var dir = new TempDir();

@@ -62,6 +62,28 @@ public class JsonFieldsPrepareTests
         public double d;
     }
 
+    public class Counted
+    {
+        public static int made;
+        public int a = 3;
+        public Counted() => made++;
+        public int Broken
+        {
+            get => throw new InvalidOperationException("no value yet");
+            set { }
+        }
+    }
+
+    [Fact]
+    public void PreparingRunsNoConstructorAndGetsPastAFieldThatCannotBeRead()
+    {
+        Counted.made = 0;
+        Engine.Json.JsonFields.Prepare(new[] { typeof(Counted), typeof(Record) });
+        Assert.Equal(0, Counted.made);
+        Assert.Equal("{\"a\":1,\"b\":\"x\",\"c\":[1,2]}", Engine.Json.JsonFields.ToJson(new Record()));
+        Assert.Equal(3, Engine.Json.JsonFields.FromJson<Counted>("{}").a);
+    }
+
     [Fact]
     public async Task RecordsPreparedOnOtherThreadsWhileInUseReadAndWriteAsUnprepared()
     {

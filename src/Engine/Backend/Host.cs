@@ -9,8 +9,9 @@ namespace Engine;
 public static class Host
 {
     /// <summary>
-    /// Called with the options once the data folders are known, just before the window opens: the
-    /// place to start, on worker threads, work the start-up will need (the window takes a while).
+    /// Called with the options once the data folders are known, on a worker thread while the window
+    /// opens: the place to start work the start-up will need (the window takes a while). The boot
+    /// hook runs only once it has returned.
     /// </summary>
     public static Action<HostOptions> WhileWindowOpens;
 
@@ -93,10 +94,14 @@ public static class Host
         try
         {
             StartupClock.Finished += logStartup;
-            WhileWindowOpens?.Invoke(o);
+            // Even finding what to read ahead takes the main thread tens of milliseconds (files, first
+            // calls), so that too goes beside the window's opening instead of before it.
+            var whileOpening = WhileWindowOpens;
+            var readingAhead = whileOpening == null ? null : Task.Run(() => whileOpening(o));
             double opening = StartupClock.NowMs;
             backend = makeBackend?.Invoke(o) ?? (o.Headless ? new HeadlessBackend() : new RaylibBackend(title));
             StartupClock.Record("open the back end", opening);
+            readingAhead?.GetAwaiter().GetResult();
             if (script != null)
             {
                 switch (backend)

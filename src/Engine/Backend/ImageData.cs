@@ -16,38 +16,28 @@ internal sealed class ImageData
     public byte[] MipChain;
     public int MipLevels;
 
-    sealed record Ahead(DateTime Stamp, long Length, Task<ImageData> Work);
-
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Ahead> ahead = new(StringComparer.Ordinal);
+    static readonly FileReadAhead<ImageData> ahead = new();
 
     /// <summary>
     /// Starts decoding a picture file on a worker thread, with its alpha taken and its edges bled, so
     /// that the first <see cref="Load"/> of it only waits for what is left. Each read-ahead serves one load.
     /// </summary>
-    public static void ReadAhead(string path)
+    public static void ReadAhead(string path) => _ = ahead.Start(path, full =>
     {
-        if (string.IsNullOrEmpty(path)) return;
-        var full = System.IO.Path.GetFullPath(path);
-        var info = new FileInfo(full);
-        if (!info.Exists || ahead.ContainsKey(full)) return;
-        ahead.TryAdd(full, new Ahead(info.LastWriteTimeUtc, info.Length, Task.Run(() =>
-        {
-            var img = LoadFile(full);
-            if (img == null) return null;
-            img.AlphaMap = img.Alpha();
-            BleedEdges(img.Rgba, img.Width, img.Height);
-            img.Bled = true;
-            img.MakeMipChain();
-            return img;
-        })));
-    }
+        var img = LoadFile(full);
+        if (img == null) return null;
+        img.AlphaMap = img.Alpha();
+        BleedEdges(img.Rgba, img.Width, img.Height);
+        img.Bled = true;
+        img.MakeMipChain();
+        return img;
+    });
 
     /// <summary>Whether the read-ahead of the file has finished its work (none counts as finished); for tests.</summary>
-    public static bool ReadAheadDone(string path) =>
-        string.IsNullOrEmpty(path) || !ahead.TryGetValue(System.IO.Path.GetFullPath(path), out var a) || a.Work.IsCompleted;
+    public static bool ReadAheadDone(string path) => ahead.Done(path);
 
     /// <summary>Whether a read-ahead of the file waits for its load; for tests.</summary>
-    public static bool IsReadAhead(string path) => !string.IsNullOrEmpty(path) && ahead.ContainsKey(System.IO.Path.GetFullPath(path));
+    public static bool IsReadAhead(string path) => ahead.Has(path);
 
     /// <summary>Drops every read-ahead not yet taken; for tests.</summary>
     public static void ForgetReadAheads() => ahead.Clear();
@@ -56,18 +46,7 @@ internal sealed class ImageData
     /// Decodes a PNG or JPEG file; null when it is missing or unreadable. A read-ahead of the file is
     /// taken when the file has not changed since it began.
     /// </summary>
-    public static ImageData Load(string path)
-    {
-        if (!string.IsNullOrEmpty(path) && ahead.TryRemove(System.IO.Path.GetFullPath(path), out var a))
-        {
-            ImageData img = null;
-            try { img = a.Work.GetAwaiter().GetResult(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { }
-            var info = new FileInfo(path);
-            if (img != null && info.Exists && info.LastWriteTimeUtc == a.Stamp && info.Length == a.Length) return img;
-        }
-        return LoadFile(path);
-    }
+    public static ImageData Load(string path) => ahead.Take(path) ?? LoadFile(path);
 
     static ImageData LoadFile(string path)
     {

@@ -34,8 +34,22 @@ public static class JsonFields
         foreach (var t in types)
         {
             try { Compact.GetTypeInfo(t); }
-            catch (Exception e) when (e is NotSupportedException or ArgumentException or InvalidOperationException) { }
+            catch (Exception e) when (e is NotSupportedException or ArgumentException or InvalidOperationException) { continue; }
+            WriteBlank(t);
         }
+    }
+
+    /// <summary>
+    /// Writes a record of the type with every field at its zero value and throws the text away: the
+    /// accessors of its fields are compiled at their first use, so this takes that off the first save.
+    /// No constructor runs for the blank record.
+    /// </summary>
+    static void WriteBlank(Type t)
+    {
+        if (!t.IsClass || t.IsAbstract || t.IsArray || t == typeof(string) || t.ContainsGenericParameters) return;
+        try { JsonSerializer.Serialize(System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(t), t, Compact); }
+        // a property that cannot answer for a blank record only leaves its accessor to the first save
+        catch (Exception) { }
     }
 
     public static string ToJson(object record, bool indented = false) =>

@@ -280,8 +280,8 @@ public partial class Model
     // a pure function of the text, so a layout whose text is found is the one this read would make.
     // Each serves one read; what the read did not take is dropped with it.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, TilesData> decodedAhead = new(StringComparer.Ordinal);
-    // Whole documents parsed by those workers, by full path, with the file's time and length when read.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (DateTime stamp, long length, JSONNode tree)> parsedAhead = new(StringComparer.Ordinal);
+    // Whole documents parsed by those workers; a read takes one only once its worker is done with it.
+    static readonly FileReadAhead<JSONNode> parsedAhead = new();
     static volatile int aheadGeneration;
 
     /// <summary>
@@ -292,24 +292,20 @@ public partial class Model
     public static System.Threading.Tasks.Task DecodeLayoutsAhead(IEnumerable<string> documents)
     {
         int generation = aheadGeneration;
-        var work = documents.Select(path => System.Threading.Tasks.Task.Run(() =>
+        var work = new List<System.Threading.Tasks.Task>();
+        foreach (var path in documents)
         {
-            JSONNode tree;
-            var full = Path.GetFullPath(path);
-            FileInfo info;
-            try
+            var parsing = parsedAhead.Start(path, full =>
             {
-                info = new FileInfo(full);
-                var text = File.ReadAllText(full);
-                info.Refresh();
-                tree = JSONNode.Parse(text);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException) { return; }
-            if (tree is not JSONObject) return;
-            if (DataRead.Present(tree, "levels") && tree["levels"] is JSONObject) DecodeAhead(tree["levels"], generation);
-            // handed over only once this worker no longer reads it
-            if (aheadGeneration == generation) parsedAhead[full] = (info.LastWriteTimeUtc, info.Length, tree);
-        })).ToArray();
+                JSONNode tree;
+                try { tree = JSONNode.Parse(File.ReadAllText(full)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException) { return null; }
+                if (tree is not JSONObject) return null;
+                if (DataRead.Present(tree, "levels") && tree["levels"] is JSONObject) DecodeAhead(tree["levels"], generation);
+                return aheadGeneration == generation ? tree : null;
+            });
+            if (parsing != null) work.Add(parsing);
+        }
         return System.Threading.Tasks.Task.WhenAll(work);
     }
 
@@ -329,17 +325,11 @@ public partial class Model
         }
     }
 
-    /// <summary>The document parsed ahead for the path, when its file has not changed since; each serves one read.</summary>
-    internal static JSONNode TakeDocumentParsedAhead(string path)
-    {
-        if (parsedAhead.IsEmpty || string.IsNullOrEmpty(path)) return null;
-        string full;
-        try { full = Path.GetFullPath(path); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
-        if (!parsedAhead.TryRemove(full, out var a)) return null;
-        var info = new FileInfo(full);
-        return info.Exists && info.LastWriteTimeUtc == a.stamp && info.Length == a.length ? a.tree : null;
-    }
+    /// <summary>
+    /// The document parsed ahead for the path, when its worker is done with it and its file has not
+    /// changed since; each serves one read. A read that finds the worker still at it reads the file itself.
+    /// </summary>
+    internal static JSONNode TakeDocumentParsedAhead(string path) => parsedAhead.Take(path, wait: false);
 
     static TilesData TakeLayoutDecodedAhead(string text) =>
         text != null && !decodedAhead.IsEmpty && decodedAhead.TryRemove(text, out var layout) ? layout : null;

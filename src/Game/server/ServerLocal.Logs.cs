@@ -86,18 +86,38 @@ public partial class ServerLocal
     internal static List<string> rotatedLogs(string dir)
     {
         if (!Directory.Exists(dir)) return new List<string>();
-        return Directory.GetFiles(dir, "*.log")
-            .Select(p => (path: p, key: rotationKey(Path.GetFileNameWithoutExtension(p))))
-            .OrderBy(x => x.key.time).ThenBy(x => x.key.count).ThenBy(x => x.path, StringComparer.Ordinal)
-            .Select(x => x.path).ToList();
+        var files = new List<Rotated>();
+        foreach (var p in Directory.GetFiles(dir, "*.log")) files.Add(new Rotated(p));
+        // no two files share a path, so the order is total and the sort needs no stability; a list of
+        // objects sorts with code the runtime already has, where keys by value would be compiled at
+        // the first start (the start-up rotates the logs)
+        files.Sort(Rotated.Older);
+        var paths = new List<string>(files.Count);
+        foreach (var f in files) paths.Add(f.path);
+        return paths;
     }
 
-    static (long time, int count) rotationKey(string name)
+    /// <summary>A rotated file and the time and count in its name.</summary>
+    sealed class Rotated
     {
-        var parts = name.Split('_');
-        long time = parts.Length > 1 && long.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 0;
-        int count = parts.Length > 2 && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var c) ? c : 0;
-        return (time, count);
+        public readonly string path;
+        readonly long time;
+        readonly int count;
+
+        public Rotated(string path)
+        {
+            this.path = path;
+            var parts = Path.GetFileNameWithoutExtension(path).Split('_');
+            time = parts.Length > 1 && long.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 0;
+            count = parts.Length > 2 && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var c) ? c : 0;
+        }
+
+        public static int Older(Rotated a, Rotated b)
+        {
+            int by = a.time.CompareTo(b.time);
+            if (by == 0) by = a.count.CompareTo(b.count);
+            return by != 0 ? by : string.CompareOrdinal(a.path, b.path);
+        }
     }
 
     static void capRotated(string dir)

@@ -82,6 +82,17 @@ public class GameLogTests : IDisposable
     }
 
     [Fact]
+    public void RotatedFilesComeByTheTimeThenTheCountInTheirNamesAsNumbers()
+    {
+        Registered(5);
+        Directory.CreateDirectory(LogsDir);
+        foreach (var n in new[] { "g_100_10", "d_99", "d_100_2", "g_100", "d_1000", "x", "d_100_2a", "g_100_2" })
+            File.WriteAllText(LogsDir + "/" + n + ".log", "x\n");
+        // a missing time or count reads as 0, as does a count that is no number; equal keys go by the name
+        Assert.Equal(new[] { "x.log", "d_99.log", "d_100_2a.log", "g_100.log", "d_100_2.log", "g_100_2.log", "g_100_10.log", "d_1000.log" }, Rotated());
+    }
+
+    [Fact]
     public void TheLogsFolderKeepsItsNewestFiles()
     {
         Registered(5);

@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>
+/// Work on files done ahead on worker threads, keyed by the file's full path, for a later reader
+/// that would otherwise do the same work itself. Each result serves one take, and only while the file
+/// still has the time and length it had when the work began; the reader does its own work otherwise.
+/// Safe on any thread.
+/// </summary>
+public sealed class FileReadAhead<T> where T : class
+{
+    sealed record Entry(DateTime Stamp, long Length, Task<T> Work);
+
+    readonly ConcurrentDictionary<string, Entry> ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts the work on a worker, given the file's full path, and answers it; none when the file is
+    /// missing or is read ahead already. Work that throws, or answers null, serves no take.
+    /// </summary>
+    public Task<T> Start(string path, Func<string, T> work)
+    {
+        var full = Full(path);
+        if (full == null) return null;
+        var info = new FileInfo(full);
+        if (!info.Exists) return null;
+        var entry = new Entry(info.LastWriteTimeUtc, info.Length, new Task<T>(() => work(full)));
+        if (!ahead.TryAdd(full, entry)) return null;
+        entry.Work.Start(TaskScheduler.Default);
+        return entry.Work;
+    }
+
+    /// <summary>
+    /// The result of the work on the file, waiting for the worker if it is still at it (unless
+    /// <paramref name="wait"/> is false: then none); none when nothing was read ahead, the work failed,
+    /// or the file has changed since. A take uses up the file's read-ahead, served or not.
+    /// </summary>
+    public T Take(string path, bool wait = true)
+    {
+        var full = Full(path);
+        if (full == null || ahead.IsEmpty || !ahead.TryRemove(full, out var e)) return null;
+        if (!wait && !e.Work.IsCompleted) return null;
+        T result;
+        try { result = e.Work.GetAwaiter().GetResult(); }
+        catch (Exception x) when (x is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
+        if (result == null) return null;
+        var info = new FileInfo(full);
+        return info.Exists && info.LastWriteTimeUtc == e.Stamp && info.Length == e.Length ? result : null;
+    }
+
+    /// <summary>Whether the file is read ahead and not yet taken.</summary>
+    public bool Has(string path)
+    {
+        var full = Full(path);
+        return full != null && ahead.ContainsKey(full);
+    }
+
+    /// <summary>Whether the work on the file has finished (none read ahead counts as finished).</summary>
+    public bool Done(string path)
+    {
+        var full = Full(path);
+        return full == null || !ahead.TryGetValue(full, out var e) || e.Work.IsCompleted;
+    }
+
+    /// <summary>Forgets every read-ahead not yet taken; work still running finishes unseen.</summary>
+    public void Clear() => ahead.Clear();
+
+    static string Full(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+    }
+}
