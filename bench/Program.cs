@@ -217,50 +217,27 @@ static void Play(TilesData layout, int swapBudget, Rng rng, Stats stats, double 
 static bool TrySwap(GameLogic game, Rng rng, Stats stats)
 {
     var map = game.mapField;
-    int w = game.dimentions.x, h = game.dimentions.y;
-    var tries = Tries.For(w * h * 2, w * h);
-    // each cell's piece is asked once whether it can be swapped; its pairs follow from that
-    var movable = tries.movable;
-    for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            var c = map.getTile(x, y);
-            movable[x + y * w] = c != null && c.isMovable(false, false) ? c : null;
-        }
-    int count = 0;
-    for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            var a = movable[x + y * w];
-            if (a == null) continue;
-            for (int side = 0; side < 2; side++)
-            {
-                var b = side == 0 ? (x + 1 < w ? movable[x + 1 + y * w] : null) : (y + 1 < h ? movable[x + (y + 1) * w] : null);
-                if (b != null && MapField.noDivBetwenTiles(a, b))
-                {
-                    tries.first[count] = a;
-                    tries.second[count] = b;
-                    count++;
-                }
-            }
-        }
-    // a random order: one key per pair, stable by key (the pair's index breaks ties); most
-    // searches end after a few tries, so the keys come off a heap one at a time rather than
-    // being sorted whole
-    var order = tries.order;
-    for (int i = 0; i < count; i++) order[i] = ((long)rng.NextUInt() << 32) | (uint)i;
-    KeyHeap.Build(order, count);
+    int w = game.dimentions.x;
+    // the pairs whose pieces can be swapped, as the board lists them: each cell asked once
+    var pairs = map.swapPairs();
+    var tries = Tries.Draw(rng, pairs.Length);
     var used = tries.used;
-    for (int left = count; left > 0; left--)
+    for (int k; (k = tries.Next()) >= 0;)
     {
-        int k = (int)(KeyHeap.Pop(order, left) & 0xffffffff);
-        TileData a = tries.first[k], b = tries.second[k];
-        map.moveObject(a, b);
+        int p = pairs[k] >> 1, x = p % w, y = p / w;
+        TileData a = map.getTile(x, y), b = (pairs[k] & 1) == 0 ? map.getTile(x + 1, y) : map.getTile(x, y + 1);
         game.mathturn = 0;
         used.Clear();
         used.Add(a);
         used.Add(b);
         game.prevUsedTiles = used;
+        // a try the grid of match kinds already refuses is not made on the board
+        if (map.swapComesToNothing(a, b))
+        {
+            stats.refused++;
+            continue;
+        }
+        map.moveObject(a, b);
         if (map.updateField(game.prevUsedTiles) > 0)
         {
             game.delSteps(1);
@@ -369,28 +346,76 @@ sealed class Stats
     }
 }
 
-/// <summary>The pairs a swap search tries, kept between searches so that a search allocates nothing.</summary>
+/// <summary>
+/// The order in which a swap search tries its pairs, kept between searches so that a search
+/// allocates nothing: a random key per pair, the pair's index breaking ties. Most searches end
+/// after a few tries, so only the keys under a bound that about a dozen of them fall below are
+/// sorted at the start; the others are put on a heap, to come off it one at a time, only when a
+/// search gets past those.
+/// </summary>
 sealed class Tries
 {
+    const int SortedFirst = 12;
     static Tries shared;
-    public TileData[] first = Array.Empty<TileData>(), second = Array.Empty<TileData>();
-    public long[] order = Array.Empty<long>();
+    uint[] draws = Array.Empty<uint>();
+    long[] first = Array.Empty<long>(), rest = Array.Empty<long>();
+    int pairs, firstCount, taken, restCount = -1;
+    uint bound;
     public readonly List<TileData> used = new(2);
 
-    /// <summary>Per cell (x + y × width): the cell when its piece can be swapped, else none.</summary>
-    public TileData[] movable = Array.Empty<TileData>();
+    /// <summary>One draw per pair, in pair order, as keys: the draw in the high half, the index in the low.</summary>
+    static long key(uint draw, int i) => ((long)draw << 32) | (uint)i;
 
-    public static Tries For(int pairs, int cells)
+    /// <summary>
+    /// A key's place in the order, as an unsigned number: keys compare as signed numbers, so
+    /// draws from 2^31 up come first.
+    /// </summary>
+    static uint rank(uint draw) => draw ^ 0x80000000u;
+
+    bool sortedFirst(uint draw) => pairs <= SortedFirst || rank(draw) < bound;
+
+    public static Tries Draw(Rng rng, int pairs)
     {
-        shared ??= new Tries();
-        if (shared.first.Length < pairs)
+        var t = shared ??= new Tries();
+        if (t.draws.Length < pairs)
         {
-            shared.first = new TileData[pairs];
-            shared.second = new TileData[pairs];
-            shared.order = new long[pairs];
+            t.draws = new uint[pairs];
+            t.first = new long[pairs];
+            t.rest = new long[pairs];
         }
-        if (shared.movable.Length < cells) shared.movable = new TileData[cells];
-        return shared;
+        var draws = t.draws.AsSpan(0, pairs);
+        rng.NextUInts(draws);
+        t.pairs = pairs;
+        t.bound = pairs <= SortedFirst ? 0 : (uint)(((ulong)SortedFirst << 32) / (ulong)pairs);
+        var first = t.first;
+        int n = 0;
+        for (int i = 0; i < pairs; i++)
+        {
+            if (!t.sortedFirst(draws[i])) continue;
+            long k = key(draws[i], i);
+            int j = n++ - 1;
+            for (; j >= 0 && first[j] > k; j--) first[j + 1] = first[j];
+            first[j + 1] = k;
+        }
+        t.firstCount = n;
+        t.taken = 0;
+        t.restCount = -1;
+        return t;
+    }
+
+    /// <summary>The index of the next pair to try; -1 once every pair was tried.</summary>
+    public int Next()
+    {
+        if (taken < firstCount) return (int)(first[taken++] & 0xffffffff);
+        if (restCount < 0)
+        {
+            restCount = 0;
+            for (int i = 0; i < pairs; i++)
+                if (!sortedFirst(draws[i])) rest[restCount++] = key(draws[i], i);
+            KeyHeap.Build(rest, restCount);
+        }
+        if (restCount == 0) return -1;
+        return (int)(KeyHeap.Pop(rest, restCount--) & 0xffffffff);
     }
 }
 

@@ -45,6 +45,11 @@ public class AssetTests : HeadlessTest
             // a picture already on the renderer is not decoded again
             Assert.False(ImageData.IsReadAhead(Path.Combine(root, "shown.png")));
 
+            // the level hands read-ahead pictures to the renderer only once no worker holds them
+            Assert.True(SpinWait.SpinUntil(() => AssetBundle.SpriteReadAheadDone("chips/banner"), 5000));
+            Assert.True(AssetBundle.SpriteReadAheadDone("shown"));
+            Assert.True(AssetBundle.SpriteReadAheadDone("nowhere"));
+
             var banner = b.LoadAsset<Sprite>("banner");
             Assert.False(ImageData.IsReadAhead(Path.Combine(root, "banner.png")));
             Assert.Equal(new RectF(0, 0, 6, 4), banner.rect);

@@ -9,7 +9,8 @@ public class FrameStatsTests : HeadlessTest
     public void EachRunOfFramesInOneSceneHasItsOwnFiguresAndTheSlowestUpdatesComeFirst()
     {
         SceneManager.Register("one", () => new GameObject("inOne"));
-        SceneManager.Register("two", () => new GameObject("inTwo"));
+        // one update of the second scene takes longer than 2 ms
+        SceneManager.Register("two", () => { new GameObject("inTwo").AddComponent<SlowOnce>(); });
         var stats = EngineLoop.Stats = new FrameStats { SlowestListed = 4 };
         try
         {
@@ -29,6 +30,7 @@ public class FrameStatsTests : HeadlessTest
             .Select(r => (r.GetProperty("scene").GetString(), r.GetProperty("first_frame").GetInt32(), r.GetProperty("frames").GetInt32()))
             .ToArray();
         Assert.Equal(new[] { ("one", 0, 3), ("two", 3, 2), ("one", 5, 1) }, runs);
+        Assert.True(root.GetProperty("by_scene")[1].GetProperty("updates_over_2ms").GetInt32() >= 1);
         var slowest = root.GetProperty("slowest_updates").EnumerateArray().ToArray();
         Assert.Equal(4, slowest.Length);
         var times = slowest.Select(s => s.GetProperty("update_ms").GetDouble()).ToArray();
@@ -39,5 +41,17 @@ public class FrameStatsTests : HeadlessTest
             Assert.True(s.GetProperty("jit_methods").GetInt32() >= 0);
             Assert.True(s.GetProperty("gcs").GetInt32() >= 0);
         });
+    }
+}
+
+sealed class SlowOnce : Component
+{
+    bool done;
+
+    protected internal override void Update()
+    {
+        if (done) return;
+        done = true;
+        Thread.Sleep(3);
     }
 }

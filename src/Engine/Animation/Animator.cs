@@ -25,8 +25,10 @@ public sealed class Animator : Component
 
     static readonly List<Animator> live = new();
 
-    readonly List<Param> parameters = new();
-    readonly Dictionary<string, int> index = new();
+    // room for the few values a picture's animator is given, so that the first of them (a
+    // piece's idle loop starting on a quiet board) makes nothing in the frame it is set
+    readonly List<Param> parameters = new(4);
+    readonly Dictionary<string, int> index = new(4);
     readonly Dictionary<string, Action[]> listeners = new();
     readonly Dictionary<string, Action<string>[]> textListeners = new();
     AnimatorController controllerRef;
@@ -60,8 +62,7 @@ public sealed class Animator : Component
             var old = new List<Param>(parameters);
             parameters.Clear();
             index.Clear();
-            foreach (var (n, type, v) in value.parameters)
-                AddParam(n, type, type == AnimatorParameterType.Float ? v : 0, (int)v, v != 0 && type == AnimatorParameterType.Bool);
+            AddDeclared(value);
             foreach (var p in old)
             {
                 if (index.TryGetValue(p.name, out int k)) { var q = parameters[k]; q.f = p.f; q.i = p.i; q.b = p.b; Convert(ref q, p); parameters[k] = q; }
@@ -117,6 +118,23 @@ public sealed class Animator : Component
 
     internal static void ResetAll() => live.Clear();
 
+    /// <summary>
+    /// Back to what a new animator of the same controller starts with: the declared parameters
+    /// at their defaults, none of those set since, the machine before its default state. Speed,
+    /// listeners and watchers of <see cref="ParameterChanged"/> stay: they belong to whoever
+    /// built the object, which an object kept for reuse is rewound to.
+    /// </summary>
+    public void Rewind()
+    {
+        parameters.Clear();
+        index.Clear();
+        if (controllerRef != null) AddDeclared(controllerRef);
+        current = null;
+        stateTime = 0;
+        fresh = false;
+        Array.Clear(slots);
+    }
+
     // ---- parameters ----
 
     int AddParam(string n, AnimatorParameterType type, float f = 0, int i = 0, bool b = false)
@@ -125,6 +143,12 @@ public sealed class Animator : Component
         parameters.Add(new Param { name = n, type = type, f = f, i = i, b = b });
         index[n] = k;
         return k;
+    }
+
+    void AddDeclared(AnimatorController c)
+    {
+        foreach (var (n, type, v) in c.parameters)
+            AddParam(n, type, type == AnimatorParameterType.Float ? v : 0, (int)v, v != 0 && type == AnimatorParameterType.Bool);
     }
 
     int Find(string n, AnimatorParameterType typeIfNew)

@@ -326,6 +326,15 @@ public sealed class AssetBundle
         }
     }
 
+    /// <summary>Whether the sprite's picture waits on no worker: its read-ahead has finished, or it has none.</summary>
+    public static bool SpriteReadAheadDone(string spriteName)
+    {
+        var s = Short(spriteName);
+        foreach (var b in loaded)
+            if (b.spriteEntries.TryGetValue(s, out var e)) return b.textures.ContainsKey(e.File) || ImageData.ReadAheadDone(e.File);
+        return true;
+    }
+
     /// <summary>The first loaded bundle that holds a clip of that short name, or null.</summary>
     public static IAudioClip FindClip(string clipName)
     {

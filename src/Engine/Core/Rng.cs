@@ -35,7 +35,19 @@ public sealed class Rng
 
     static uint Rotl(uint x, int k) => (x << k) | (x >> (32 - k));
 
-    public uint NextUInt()
+    public uint NextUInt() => Step(ref s0, ref s1, ref s2, ref s3);
+
+    /// <summary>Fills <paramref name="into"/> with the next draws of <see cref="NextUInt"/>, in order.</summary>
+    public void NextUInts(Span<uint> into)
+    {
+        // the state in locals for the whole run rather than read and written back per draw
+        uint a = s0, b = s1, c = s2, d = s3;
+        for (int i = 0; i < into.Length; i++) into[i] = Step(ref a, ref b, ref c, ref d);
+        s0 = a; s1 = b; s2 = c; s3 = d;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static uint Step(ref uint s0, ref uint s1, ref uint s2, ref uint s3)
     {
         uint result = Rotl(s1 * 5, 7) * 9;
         uint t = s1 << 9;

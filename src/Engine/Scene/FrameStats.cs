@@ -98,6 +98,9 @@ public sealed class FrameStats
         return sb.ToString();
     }
 
+    // an update over this leaves a 60 Hz frame too little for drawing under software GL
+    static readonly long SlowUpdate = Stopwatch.Frequency * 2 / 1000;
+
     static string ms(long ticks) => (ticks * 1000.0 / Stopwatch.Frequency).ToString("0.###", CultureInfo.InvariantCulture);
 
     /// <summary>
@@ -113,9 +116,10 @@ public sealed class FrameStats
         {
             int end = start;
             while (end < count && scenes[end] == scenes[start]) end++;
-            int quiet = 0, jitFrames = 0, gcFrames = 0;
+            int quiet = 0, jitFrames = 0, gcFrames = 0, slow = 0;
             for (int i = start; i < end; i++)
             {
+                if (update[i] > SlowUpdate) slow++;
                 if (bytes[i] == 0) quiet++;
                 if (jitMethods[i] > 0) jitFrames++;
                 if (gcs[i] > 0) gcFrames++;
@@ -129,7 +133,8 @@ public sealed class FrameStats
             part(sb, "      ", "bytes_per_frame", bytes, start, end, false);
             sb.Append("      \"frames_without_allocation\": ").Append(quiet.ToString(inv))
               .Append(", \"frames_with_jit\": ").Append(jitFrames.ToString(inv))
-              .Append(", \"frames_with_gc\": ").Append(gcFrames.ToString(inv)).Append(" }");
+              .Append(", \"frames_with_gc\": ").Append(gcFrames.ToString(inv))
+              .Append(", \"updates_over_2ms\": ").Append(slow.ToString(inv)).Append(" }");
             start = end;
         }
         sb.Append("\n  ],\n");

@@ -151,6 +151,26 @@ public sealed class BoardScheduler
         now = end;
     }
 
+    /// <summary>
+    /// How many steps of <paramref name="seconds"/> in a row, at most <paramref name="most"/>,
+    /// would run no callback: the steps before the one in which the next falls due.
+    /// </summary>
+    internal int stepsBeforeNext(float seconds, int most)
+    {
+        if (!queue.TryPeek(out _, out var key)) return most;
+        double end = now, step = Math.Max(0, seconds);
+        int n = 0;
+        for (; n < most; n++)
+        {
+            end += step;
+            if (key.Item1 <= end) break;
+        }
+        return n;
+    }
+
+    /// <summary>A step of <see cref="Step"/> known to run no callback: only the clock moves.</summary>
+    internal void passQuiet(float seconds) => now += Math.Max(0, seconds);
+
     /// <summary>Seconds until the next live callback, or null when none waits.</summary>
     public float? timeToNext
     {

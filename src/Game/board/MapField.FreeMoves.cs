@@ -19,9 +19,11 @@ public sealed partial class MapField
         answeredIn = null;
         freeMoveChain = null;
         int w = dimentions.x, h = dimentions.y;
-        // each position asked once whether its piece may take part in a swap (a trial swap
-        // puts the board back as it was, so the answers hold for the whole search)
-        bool logged = fillSwappable(w, h);
+        // each position asked once whether its piece may take part in a swap, when the grid
+        // refresh could not keep the answers up (a trial swap puts the board back as it was, so
+        // the answers hold for the whole search)
+        refreshRunKinds();
+        bool logged = kindGrids.flagsFollow || fillSwappable(w, h);
         var found = searchBoard(w, h, out bool placed);
         lastAnswer = found;
         if (logged && placed)
@@ -61,8 +63,8 @@ public sealed partial class MapField
         {
             // only the pairs whose swap lines up three can give a chain: the rest are passed
             // over. The grid gives each candidate's two chains exactly, so the longest is picked
-            // there (the first met in the whole scan's order among equals) and only it is tried
-            // on the board, to write the hint
+            // there (the first met in the whole scan's order among equals) and the hint is
+            // written from the grid as its trial on the board would write it
             var rows = sharedKindRows;
             int across = CandidateRows * h, down = across + h;
             int bestAt = -1, bestOther = 0;
@@ -90,14 +92,7 @@ public sealed partial class MapField
                     }
                 }
             }
-            if (bestAt < 0) return fallbackHint(w, h);
-            int onGrid = best;
-            best = 0;
-            trialSwap(getTile(bestAt % w, bestAt / w), getTile(bestOther % w, bestOther / w), ref hint, ref best);
-            if (hint != null && best == onGrid) return hint;
-            // the board disagrees with the grid: the pairs are tried one by one instead
-            hint = null;
-            best = 0;
+            return bestAt < 0 ? fallbackHint(w, h) : hintOnGrid(bestAt, bestOther);
         }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -237,42 +232,110 @@ public sealed partial class MapField
         return true;
     }
 
+    /// <summary>
+    /// The hint <see cref="trialSwap"/> writes for the swap of the cells at positions p and q, every
+    /// cell on its grid place, written from the grid of match kinds: the cells are taken to have
+    /// traded places there (and in the grid of cells, for as long as the chain is gathered)
+    /// without moving. At least one of the two chains is known to have three cells or more.
+    /// </summary>
+    ChainData hintOnGrid(int p, int q)
+    {
+        int w = dimentions.x, h = dimentions.y;
+        int px = p % w, py = p / w, qx = q % w, qy = q / w;
+        var m = gamelogic.matrix;
+        TileData cell = m[py][px], other = m[qy][qx];
+        var kinds = runKinds;
+        int kp = kinds[p], kq = kinds[q];
+        kinds[p] = kq;
+        kinds[q] = kp;
+        m[py][px] = other;
+        m[qy][qx] = cell;
+        // the trial measures the moved cell's chain first, and only a longer one replaces it
+        hintRecord = chainOnGrid(kinds, w, h, qx, qy, kp) >= chainOnGrid(kinds, w, h, px, py, kq)
+            ? nearTiles(cell, hintRecord, true, qx, qy)
+            : nearTiles(other, hintRecord, true, px, py);
+        m[py][px] = cell;
+        m[qy][qx] = other;
+        kinds[p] = kp;
+        kinds[q] = kq;
+        return hintRecord;
+    }
+
     const int Swappable = 1, OpenRight = 2, OpenBelow = 4, ColourBomb = 8;
 
     /// <summary>
-    /// Fills <see cref="swapFlags"/> for the grid's positions; false when a divider or a stone
-    /// flower is on the board.
+    /// Fills <see cref="swapFlags"/> for the grid's positions (the grids sized for the board);
+    /// false when a divider or a stone flower is on the board.
     /// </summary>
     bool fillSwappable(int w, int h)
     {
+        var grids = kindGrids;
+        var flags = grids.flags;
         bool logged = true;
-        if (swapFlags.Length < w * h)
-        {
-            // boards come and go with every level load: the search's scratch stays with the thread
-            if (sharedSwapFlags == null || sharedSwapFlags.Length < w * h) sharedSwapFlags = new byte[w * h];
-            swapFlags = sharedSwapFlags;
-        }
         var m = gamelogic.matrix;
         for (int y = 0; y < h; y++)
         {
             var row = y < m.Count ? m[y] : null;
             for (int x = 0; x < w; x++)
-            {
-                var cell = row != null && x < row.Count ? row[x] : null;
-                int f = 0;
-                if (cell != null)
-                {
-                    // a hole or an empty cell is never movable
-                    if (cell.isMovable(false, false)) f |= Swappable;
-                    if (cell.divRType == 0) f |= OpenRight;
-                    if (cell.divDType == 0) f |= OpenBelow;
-                    if (cell.isColorBomb) f |= ColourBomb;
-                    if (cell.divRType != 0 || cell.divDType != 0 || cell.tileObject.type == TileTypes.STONE_FLOWER) logged = false;
-                }
-                swapFlags[x + y * w] = (byte)f;
-            }
+                flags[x + y * w] = (byte)swapFlagsOf(row != null && x < row.Count ? row[x] : null, ref logged);
         }
+        grids.flagsFollow = logged;
+        grids.flagsSerial++;
         return logged;
+    }
+
+    /// <summary>
+    /// The flags of a cell: its piece may take part in a swap, no divider on its right or lower
+    /// edge, it holds a colour bomb. <paramref name="followed"/> turns false when one of them
+    /// rests on what the change log does not follow: a divider, which breaks unseen, or a stone
+    /// flower, whose hit points decide whether it moves.
+    /// </summary>
+    static int swapFlagsOf(TileData cell, ref bool followed)
+    {
+        if (cell == null) return 0;
+        int f = 0;
+        // a hole or an empty cell is never movable
+        if (cell.isMovable(false, false)) f |= Swappable;
+        if (cell.divRType == 0) f |= OpenRight;
+        if (cell.divDType == 0) f |= OpenBelow;
+        if (cell.isColorBomb) f |= ColourBomb;
+        if (cell.divRType != 0 || cell.divDType != 0 || cell.tileObject.type == TileTypes.STONE_FLOWER) followed = false;
+        return f;
+    }
+
+    /// <summary>
+    /// The neighbouring pairs whose pieces the player may swap (both movable, no divider between
+    /// them), in board order: from each position (x + y × width, rows from the bottom) the pair
+    /// with its right neighbour, then the one with the cell above. A pair is its lower-left
+    /// position × 2, plus 1 when the partner is above. Valid until the board changes.
+    /// </summary>
+    public ReadOnlySpan<int> swapPairs()
+    {
+        int w = Math.Max(0, dimentions.x), h = Math.Max(0, dimentions.y);
+        // the flags kept up with the grid of match kinds serve while they follow every change
+        bool placed = refreshRunKinds() == gamelogic.tiles.Count;
+        var grids = kindGrids;
+        if (!grids.flagsFollow) fillSwappable(w, h);
+        // a cell off its grid place may have its divider on another side than its place says
+        if (placed && grids.pairsFrom == grids.flagsSerial) return new ReadOnlySpan<int>(grids.pairs, 0, grids.pairCount);
+        var pairs = grids.pairs;
+        var flags = swapFlags;
+        int n = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int p = x + y * w;
+                if ((flags[p] & Swappable) == 0) continue;
+                if (x + 1 < w && (flags[p + 1] & Swappable) != 0
+                    && (placed ? (flags[p] & OpenRight) != 0 : noDivBetwenTiles(getTile(x, y), getTile(x + 1, y))))
+                    pairs[n++] = 2 * p;
+                if (y + 1 < h && (flags[p + w] & Swappable) != 0
+                    && (placed ? (flags[p + w] & OpenBelow) != 0 : noDivBetwenTiles(getTile(x, y), getTile(x, y + 1))))
+                    pairs[n++] = 2 * p + 1;
+            }
+        grids.pairCount = n;
+        grids.pairsFrom = placed ? grids.flagsSerial : -1;
+        return new ReadOnlySpan<int>(pairs, 0, n);
     }
 
     /// <summary>
@@ -348,6 +411,7 @@ public sealed partial class MapField
     internal ChainData searchPairByPair()
     {
         int w = dimentions.x, h = dimentions.y;
+        refreshRunKinds();
         fillSwappable(w, h);
         return searchEverySwap(w, h, false);
     }
@@ -358,12 +422,7 @@ public sealed partial class MapField
     /// </summary>
     ChainData hintRecord;
 
-    [ThreadStatic] static byte[] sharedSwapFlags;
-
-    /// <summary>
-    /// Per grid position (the free-move search now running): its piece may take part in a swap,
-    /// no divider on its right or lower edge, it holds a colour bomb.
-    /// </summary>
+    /// <summary>Per grid position: the flags of <see cref="swapFlagsOf"/>, kept with the grid of match kinds.</summary>
     byte[] swapFlags = Array.Empty<byte>();
 
     /// <summary>

@@ -62,11 +62,11 @@ public sealed partial class MapField
         calcItemsOnField();
         if (emptyCells == 0) return;
         resetSpawnCounts(place == SpawnPlace.Wind ? dimentions.y : dimentions.x);
-        stillColumnsKept = place == SpawnPlace.Above;
-        if (stillColumnsKept)
+        columnStartsKept = place == SpawnPlace.Above;
+        if (columnStartsKept)
         {
-            if (stillColumns.Length < dimentions.x) stillColumns = new bool[dimentions.x];
-            Array.Clear(stillColumns, 0, dimentions.x);
+            if (columnStarts.Length < dimentions.x) columnStarts = new int[dimentions.x];
+            Array.Clear(columnStarts, 0, dimentions.x);
         }
         try
         {
@@ -74,17 +74,19 @@ public sealed partial class MapField
         }
         finally
         {
-            stillColumnsKept = false;
+            columnStartsKept = false;
         }
     }
 
     /// <summary>
-    /// Columns a straight pass of the refill now running found without a cell that holds nothing
-    /// and without a portal entrance: on a day board no straight move or spawn makes one, so
-    /// later straight passes of the refill pass them by.
+    /// Per column, for the straight passes of the refill now running on a day board: the lowest
+    /// row that may still hold nothing or be a portal entrance (the height of the board when none
+    /// does). A straight move or a spawn only fills cells that hold nothing, and a piece leaves
+    /// its cell only above the one it fills or through a portal entrance, so no later straight
+    /// pass of the refill finds such a cell lower: each starts its column there.
     /// </summary>
-    bool[] stillColumns = Array.Empty<bool>();
-    bool stillColumnsKept;
+    int[] columnStarts = Array.Empty<int>();
+    bool columnStartsKept;
 
     void fillPasses(SpawnPlace place)
     {
@@ -180,6 +182,23 @@ public sealed partial class MapField
     static bool slideTarget(TileData cell) => cell != null && cell.isEmpty && !cell.isSpawnField;
 
     /// <summary>
+    /// Whether the piece of <paramref name="cur"/> could move in a pass at all: every move leaves
+    /// through a portal entrance or fills a cell that holds nothing, the cell ahead in the flow
+    /// (<paramref name="fx"/>, <paramref name="fy"/>) or, on a pass that slides, one of its two
+    /// neighbours across the flow (<paramref name="sx"/>, <paramref name="sy"/> either way).
+    /// Most cells have none, and are passed by without the tests of a move.
+    /// </summary>
+    bool mayMove(TileData cur, int fx, int fy, int sx, int sy, bool slides) =>
+        cur != null && (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN || holdsNothing(fx, fy)
+                        || (slides && (holdsNothing(fx + sx, fy + sy) || holdsNothing(fx - sx, fy - sy))));
+
+    bool holdsNothing(int x, int y)
+    {
+        var cell = getTile(x, y);
+        return cell != null && cell.isEmpty;
+    }
+
+    /// <summary>
     /// The move scan towards lower y over rows <paramref name="fromY"/> .. <paramref name="toY"/>,
     /// column by column from x = 0, each column upwards. <paramref name="only"/> limits the
     /// moving pieces (the stone pass).
@@ -193,22 +212,19 @@ public sealed partial class MapField
             int startY = fromY;
             if (straight)
             {
-                bool whole = stillColumnsKept && fromY == 0 && toY == dimentions.y - 1 && only == null;
-                if (whole && stillColumns[x]) continue;
+                bool whole = columnStartsKept && fromY == 0 && toY == dimentions.y - 1 && only == null;
+                int from = whole ? columnStarts[x] : below;
                 // below the first cell that holds nothing or is a portal entrance no piece can
                 // move straight, and the column is scanned upwards: the scan starts there
-                int first = firstMayMove(x, below, 0, 1, toY - below + 1);
-                if (first < 0)
-                {
-                    if (whole) stillColumns[x] = true;
-                    continue;
-                }
-                startY = Math.Max(fromY, below + first);
+                int first = from > toY ? -1 : firstMayMove(x, from, 0, 1, toY - from + 1);
+                if (whole) columnStarts[x] = first < 0 ? toY + 1 : from + first;
+                if (first < 0) continue;
+                startY = Math.Max(fromY, from + first);
             }
             for (int y = startY; y <= toY; y++)
             {
                 var cur = getTile(x, y);
-                if (!canFall(cur, checkStone) || (only != null && !only(cur))) continue;
+                if (!mayMove(cur, x, y - 1, 1, 0, !straight) || !canFall(cur, checkStone) || (only != null && !only(cur))) continue;
 
                 var target = straightTarget(cur, getTile(x, y - 1), cur.hasDownDiv, out bool portal);
 
@@ -299,7 +315,7 @@ public sealed partial class MapField
             for (int y = topY; y >= 0; y--)
             {
                 var cur = getTile(x, y);
-                if (!canFall(cur, true)) continue;
+                if (!mayMove(cur, x, y + 1, 1, 0, !straight) || !canFall(cur, true)) continue;
 
                 var upCell = getTile(x, y + 1);
                 var target = straightTarget(cur, upCell, upCell != null && upCell.hasDownDiv, out bool portal);
@@ -352,7 +368,7 @@ public sealed partial class MapField
             for (int x = dimentions.x - 1; x >= 0; x--)
             {
                 var cur = getTile(x, y);
-                if (!canFall(cur, true)) continue;
+                if (!mayMove(cur, x + 1, y, 0, 1, !straight) || !canFall(cur, true)) continue;
 
                 var target = straightTarget(cur, getTile(x + 1, y), cur.hasRightDiv, out bool portal);
 

@@ -8,7 +8,13 @@ public sealed partial class MapField
     /// The chain around the cell; with <paramref name="reuse"/> the chain is written into that
     /// one and its lists, which nobody may still hold.
     /// </summary>
-    ChainData nearTiles(TileData current, ChainData reuse, bool onGrid = false)
+    ChainData nearTiles(TileData current, ChainData reuse, bool onGrid = false) => nearTiles(current, reuse, onGrid, current.x, current.y);
+
+    /// <summary>
+    /// <see cref="nearTiles(TileData, ChainData, bool)"/>; on the grid measured from position
+    /// (x, y), where the cell is taken to stand.
+    /// </summary>
+    ChainData nearTiles(TileData current, ChainData reuse, bool onGrid, int x, int y)
     {
         // the runs are measured first, so that only the lists the chain keeps are made; on the
         // grid of match kinds when it is up to date with every cell on its grid place
@@ -17,10 +23,10 @@ public sealed partial class MapField
         int r, l, u, d;
         if (onGrid)
         {
-            r = gridRun(current.x, current.y, 1, 0, kind);
-            l = gridRun(current.x, current.y, -1, 0, kind);
-            u = gridRun(current.x, current.y, 0, 1, kind);
-            d = gridRun(current.x, current.y, 0, -1, kind);
+            r = gridRun(x, y, 1, 0, kind);
+            l = gridRun(x, y, -1, 0, kind);
+            u = gridRun(x, y, 0, 1, kind);
+            d = gridRun(x, y, 0, -1, kind);
         }
         else
         {
@@ -42,8 +48,8 @@ public sealed partial class MapField
             left = reuse != null ? ChainData.emptied(reuse.keptLeft, l) : new List<TileData>(l);
             if (onGrid)
             {
-                take(current, 1, 0, r, right);
-                take(current, -1, 0, l, left);
+                take(x, y, 1, 0, r, right);
+                take(x, y, -1, 0, l, left);
             }
             else
             {
@@ -59,8 +65,8 @@ public sealed partial class MapField
             down = reuse != null ? ChainData.emptied(reuse.keptBottom, d) : new List<TileData>(d);
             if (onGrid)
             {
-                take(current, 0, 1, u, up);
-                take(current, 0, -1, d, down);
+                take(x, y, 0, 1, u, up);
+                take(x, y, 0, -1, d, down);
             }
             else
             {
@@ -128,6 +134,21 @@ public sealed partial class MapField
         public bool[] isPending = Array.Empty<bool>();
         public int markedCount, pendingCount;
         public bool marksValid;
+        /// <summary>Scratch of a scan: the chains measured on the grid, and per position the round and chain that took it.</summary>
+        public MeasuredChain[] measured = Array.Empty<MeasuredChain>();
+        public int[] takenIn = Array.Empty<int>(), takenBy = Array.Empty<int>();
+        public int takenRound;
+        /// <summary>
+        /// Per position: the free-move search's flags (<see cref="swapFlagsOf"/>), kept up with the
+        /// kinds while every input of them is one the change log follows.
+        /// </summary>
+        public byte[] flags = Array.Empty<byte>();
+        public bool flagsFollow;
+        /// <summary>Moves on whenever an entry of <see cref="flags"/> may have changed.</summary>
+        public int flagsSerial;
+        /// <summary>The swap pairs (see <see cref="swapPairs"/>) as listed at flags serial <see cref="pairsFrom"/>.</summary>
+        public int[] pairs = Array.Empty<int>();
+        public int pairCount, pairsFrom = -1;
 
         public void addPending(int p)
         {
@@ -183,13 +204,20 @@ public sealed partial class MapField
     bool updateRunKinds(ReadOnlySpan<TileData> cells)
     {
         int w = dimentions.x;
-        var changedAt = kindGrids.changedAt;
+        var grids = kindGrids;
+        var changedAt = grids.changedAt;
         int n = 0;
         foreach (var cell in cells)
         {
             int x = cell.x, y = cell.y;
             if (!ReferenceEquals(getTile(x, y), cell)) return false;
             int p = x + y * w, k = cell.isCombination ? cell.getClearedType : -1;
+            var f = (byte)swapFlagsOf(cell, ref grids.flagsFollow);
+            if (grids.flags[p] != f)
+            {
+                grids.flags[p] = f;
+                grids.flagsSerial++;
+            }
             if (runKinds[p] == k) continue;
             runKinds[p] = k;
             changedAt[n++] = p;
@@ -203,10 +231,7 @@ public sealed partial class MapField
                     break;
                 }
         if (!kindsRunFree)
-        {
-            var grids = kindGrids;
             for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
-        }
         return true;
     }
 
@@ -232,7 +257,9 @@ public sealed partial class MapField
             grids.lastMarked = last;
             grids.markedCount = 0;
             for (int i = 0; i < grids.pendingCount; i++) markRunsThrough(grids.pending[i], w, h, grids);
-            for (int i = 0; i < before; i++) markRunsThrough(last[i], w, h, grids);
+            // a position both marked last time and changed since is asked once
+            for (int i = 0; i < before; i++)
+                if (!grids.isPending[last[i]]) markRunsThrough(last[i], w, h, grids);
             grids.clearPending();
             return any || grids.markedCount > 0;
         }
@@ -306,6 +333,12 @@ public sealed partial class MapField
             grids.lastMarked = new int[size];
             grids.pending = new int[size];
             grids.isPending = new bool[size];
+            grids.measured = new MeasuredChain[size];
+            grids.takenIn = new int[size];
+            grids.takenBy = new int[size];
+            grids.takenRound = 0;
+            grids.flags = new byte[size];
+            grids.pairs = new int[2 * size];
         }
         grids.owner = this;
         grids.marksValid = false;
@@ -314,6 +347,7 @@ public sealed partial class MapField
         Array.Clear(grids.isPending, 0, size);
         runKinds = grids.kinds;
         inRun = grids.inRun;
+        swapFlags = grids.flags;
         var m = gamelogic.matrix;
         int placed = 0;
         for (int y = 0; y < h; y++)
@@ -329,6 +363,7 @@ public sealed partial class MapField
         var tiles = gamelogic.tiles;
         if (placed == tiles.Count)
             for (int i = 0; i < tiles.Count; i++) grids.tileIndex[tiles[i].x + tiles[i].y * w] = i;
+        fillSwappable(w, h);
         return placed;
     }
 
@@ -350,11 +385,11 @@ public sealed partial class MapField
         return n;
     }
 
-    /// <summary>The <paramref name="count"/> cells next to <paramref name="from"/> in one direction.</summary>
-    void take(TileData from, int dx, int dy, int count, List<TileData> into)
+    /// <summary>The <paramref name="count"/> cells next to position (x, y) in one direction.</summary>
+    void take(int x, int y, int dx, int dy, int count, List<TileData> into)
     {
         var m = gamelogic.matrix;
-        for (int i = 1; i <= count; i++) into.Add(m[from.y + i * dy][from.x + i * dx]);
+        for (int i = 1; i <= count; i++) into.Add(m[y + i * dy][x + i * dx]);
     }
 
     void scan(TileData from, int dx, int dy, int kind, List<TileData> into)
@@ -405,47 +440,14 @@ public sealed partial class MapField
             return 0;
         }
         // the chains live only within this call: they go back to the spare ones at its end
-        var found = rentChains();
-        var tiles = gamelogic.tiles;
-        if (placed == tiles.Count)
+        var ordered = placed == gamelogic.tiles.Count ? chainsOnGrid(usedTiles) : chainsCellByCell(usedTiles);
+        if (ordered.Count == 0)
         {
-            // every cell on its grid place: the marked positions are the cells to look at, in
-            // the order of the cell list
-            var grids = kindGrids;
-            var marked = grids.marked;
-            var index = grids.tileIndex;
-            int n = grids.markedCount;
-            for (int i = 1; i < n; i++)
-            {
-                int p = marked[i], k = index[p], j = i - 1;
-                for (; j >= 0 && index[marked[j]] > k; j--) marked[j + 1] = marked[j];
-                marked[j + 1] = p;
-            }
-            for (int i = 0; i < n; i++) chainAt(tiles[index[marked[i]]], usedTiles, found, true);
-        }
-        else
-            foreach (var cell in tiles)
-                if (inMarkedRun(cell)) chainAt(cell, usedTiles, found, false);
-        if (found.Count == 0)
-        {
-            returnChains(found);
+            returnChains(ordered);
             return 0;
         }
 
-        var ordered = byPriority(found);
         // the sets and the copy below are scratch of this call only (a call inside one takes others)
-        var taken = rentSet();
-        foreach (var c in ordered)
-        {
-            // each chain list is this call's own: a cell an earlier chain took leaves it in place
-            var chain = c.chain;
-            int kept = 0;
-            for (int i = 0; i < chain.Count; i++)
-                if (!taken.Contains(chain[i])) chain[kept++] = chain[i];
-            chain.RemoveRange(kept, chain.Count - kept);
-            foreach (var cell in chain) taken.Add(cell);
-        }
-        returnSet(taken);
 
         int result = 0;
         bool treatedAny = false;
@@ -518,10 +520,141 @@ public sealed partial class MapField
         return result;
     }
 
-    /// <summary>The chain around a cell of a marked run, kept in <paramref name="found"/> when it has three cells or more.</summary>
-    void chainAt(TileData cell, List<TileData> usedTiles, List<ChainData> found, bool onGrid)
+    /// <summary>
+    /// The chains through the cells of the marked runs by descending priority, each left with the
+    /// cells no chain before it took (some left with none), asked cell by cell.
+    /// </summary>
+    List<ChainData> chainsCellByCell(List<TileData> usedTiles)
     {
-        var c = nearTiles(cell, freeChains.Count > 0 ? freeChains.Pop() : null, onGrid);
+        var found = rentChains();
+        foreach (var cell in gamelogic.tiles)
+            if (inMarkedRun(cell)) chainAt(cell, usedTiles, found);
+        var ordered = byPriority(found);
+        var taken = rentSet();
+        foreach (var c in ordered)
+        {
+            // each chain list is this call's own: a cell an earlier chain took leaves it in place
+            var chain = c.chain;
+            int kept = 0;
+            for (int i = 0; i < chain.Count; i++)
+                if (!taken.Contains(chain[i])) chain[kept++] = chain[i];
+            chain.RemoveRange(kept, chain.Count - kept);
+            foreach (var cell in chain) taken.Add(cell);
+        }
+        returnSet(taken);
+        return ordered;
+    }
+
+    /// <summary>
+    /// <see cref="chainsCellByCell"/> on the grid of match kinds, every cell on its grid place,
+    /// without the chains left with no cell: each chain through a marked position is measured
+    /// on the grid, they are ordered by priority there and the cells each takes are marked per
+    /// position, so that only the chains that keep a cell are built.
+    /// </summary>
+    List<ChainData> chainsOnGrid(List<TileData> usedTiles)
+    {
+        var found = rentChains();
+        var grids = kindGrids;
+        var tiles = gamelogic.tiles;
+        var marked = grids.marked;
+        var index = grids.tileIndex;
+        int n = grids.markedCount, w = dimentions.x;
+        // the marked positions in the order of the cell list, as the cells are asked there
+        for (int i = 1; i < n; i++)
+        {
+            int p = marked[i], k = index[p], j = i - 1;
+            for (; j >= 0 && index[marked[j]] > k; j--) marked[j + 1] = marked[j];
+            marked[j + 1] = p;
+        }
+        var measured = grids.measured;
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int p = marked[i], x = p % w, y = p / w, kind = runKinds[p];
+            var m = new MeasuredChain
+            {
+                at = p,
+                r = gridRun(x, y, 1, 0, kind),
+                l = gridRun(x, y, -1, 0, kind),
+                u = gridRun(x, y, 0, 1, kind),
+                d = gridRun(x, y, 0, -1, kind),
+            };
+            bool across = m.r + m.l >= 2, along = m.u + m.d >= 2;
+            if (!across) m.r = m.l = 0;
+            if (!along) m.u = m.d = 0;
+            int size = 1 + m.r + m.l + m.u + m.d;
+            if (size <= 2) continue;
+            m.moved = usedTiles != null && usedTiles.Contains(tiles[index[p]]) ? 1 : 0;
+            // as ChainData.getPriority reckons it: the directions named are those of a run of three
+            m.priority = m.moved * 100 + size * 1000 - Math.Abs(m.l - m.r) - Math.Abs(m.u - m.d) + 40;
+            // stable by priority, highest first
+            int j = count++ - 1;
+            for (; j >= 0 && measured[j].priority < m.priority; j--) measured[j + 1] = measured[j];
+            measured[j + 1] = m;
+        }
+        // a position belongs to the first chain by priority that passes through it
+        int round = ++grids.takenRound;
+        var takenIn = grids.takenIn;
+        var takenBy = grids.takenBy;
+        for (int c = 0; c < count; c++)
+        {
+            ref var m = ref measured[c];
+            int p = m.at;
+            bool keeps = claim(p, c, round, takenIn, takenBy);
+            for (int i = 1; i <= m.r; i++) keeps |= claim(p + i, c, round, takenIn, takenBy);
+            for (int i = 1; i <= m.l; i++) keeps |= claim(p - i, c, round, takenIn, takenBy);
+            for (int i = 1; i <= m.u; i++) keeps |= claim(p + i * w, c, round, takenIn, takenBy);
+            for (int i = 1; i <= m.d; i++) keeps |= claim(p - i * w, c, round, takenIn, takenBy);
+            if (!keeps) continue;
+            var chain = nearTiles(tiles[index[p]], freeChains.Count > 0 ? freeChains.Pop() : null, true);
+            chain.moved = m.moved;
+            var cells = chain.chain;
+            int kept = 0;
+            for (int i = 0; i < cells.Count; i++)
+                if (takenBy[cells[i].x + cells[i].y * w] == c) cells[kept++] = cells[i];
+            cells.RemoveRange(kept, cells.Count - kept);
+            found.Add(chain);
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The chains a scan would resolve now, with their cells, found on the grid of match kinds or
+    /// (the answer the grid must give) cell by cell; chains left with no cell are not listed.
+    /// </summary>
+    internal List<string> chainsNow(List<TileData> usedTiles, bool cellByCell)
+    {
+        var listed = new List<string>();
+        int placed = refreshRunKinds();
+        if (!markRuns(placed)) return listed;
+        var chains = cellByCell ? chainsCellByCell(usedTiles) : chainsOnGrid(usedTiles);
+        foreach (var c in chains)
+            if (c.chain.Count > 0)
+                listed.Add($"{c.mainTile.x},{c.mainTile.y} {c.getPriority()} {c.horizontal} {c.moved} {c.left.Count}{c.right.Count}{c.top.Count}{c.bottom.Count}: "
+                           + string.Join(" ", c.chain.Select(t => $"{t.x},{t.y}")));
+        returnChains(chains);
+        return listed;
+    }
+
+    /// <summary>Gives position p to chain c unless a chain before it took it this round; whether it did.</summary>
+    static bool claim(int p, int c, int round, int[] takenIn, int[] takenBy)
+    {
+        if (takenIn[p] == round) return false;
+        takenIn[p] = round;
+        takenBy[p] = c;
+        return true;
+    }
+
+    /// <summary>A chain through a marked position, measured on the grid: its runs in each direction named, and its priority.</summary>
+    struct MeasuredChain
+    {
+        public int at, r, l, u, d, moved, priority;
+    }
+
+    /// <summary>The chain around a cell of a marked run, kept in <paramref name="found"/> when it has three cells or more.</summary>
+    void chainAt(TileData cell, List<TileData> usedTiles, List<ChainData> found)
+    {
+        var c = nearTiles(cell, freeChains.Count > 0 ? freeChains.Pop() : null);
         if (c.chain.Count <= 2)
         {
             freeChains.Push(c);

@@ -199,9 +199,9 @@ public sealed partial class MapField
         zemOnField = take ? emptied(last.zemOnField) : new Dictionary<int, int>();
         (rollScratch, freezeScratch, colourScratch) = take ? (last.rollScratch, last.freezeScratch, last.colourScratch) : (new(), new(), new());
         if (!take) return;
-        (spawnedOn, spawnedBelow, stillColumns) = (last.spawnedOn, last.spawnedBelow, last.stillColumns);
+        (spawnedOn, spawnedBelow, columnStarts) = (last.spawnedOn, last.spawnedBelow, last.columnStarts);
         last.spawnedOn = last.spawnedBelow = Array.Empty<int>();
-        last.stillColumns = Array.Empty<bool>();
+        last.columnStarts = Array.Empty<int>();
         last.itemsOnField = last.wallOnField = last.zemOnField = null;
         last.rollScratch = last.freezeScratch = last.colourScratch = null;
     }

@@ -34,6 +34,44 @@ public sealed partial class MapField
     }
 
     /// <summary>
+    /// Whether swapping the pieces of two cells would come to nothing, told without moving them:
+    /// moving them, resolving the swap (<see cref="updateField"/>) and moving them back would
+    /// leave every layer as it was. True only when neither piece goes off by a swap and the grid
+    /// of match kinds, up to date and without a run, shows that neither lines up three in its
+    /// new cell; the pieces and their creatures' spawners are then linked to the cells as that
+    /// round trip leaves them. False when the swap has to be made on the board to tell.
+    /// </summary>
+    public bool swapComesToNothing(TileData first, TileData second)
+    {
+        if (first == second || clearMapTiles.Count > 0) return false;
+        if (isRainbow(first) || isRainbow(second) || first.isBaseBomb || second.isBaseBomb) return false;
+        if (first.isColorBomb && second.isColorBomb) return false;
+        if (refreshRunKinds() != gamelogic.tiles.Count || !kindsRunFree) return false;
+        var piece1 = first.tileObject;
+        var piece2 = second.tileObject;
+        int w = dimentions.x;
+        int p = first.x + first.y * w, q = second.x + second.y * w;
+        int was1 = runKinds[p], was2 = runKinds[q];
+        int now1 = first.combinesHere(piece2) ? piece2.clearType : -1;
+        int now2 = second.combinesHere(piece1) ? piece1.clearType : -1;
+        // as the scan after a real swap: a run that was not there passes through an entry that changed
+        runKinds[p] = now1;
+        runKinds[q] = now2;
+        bool lines = (now1 != was1 && gridChainLength(first.x, first.y, now1) > 0)
+                     || (now2 != was2 && gridChainLength(second.x, second.y, now2) > 0);
+        runKinds[p] = was1;
+        runKinds[q] = was2;
+        if (lines) return false;
+        if (!ReferenceEquals(piece1.parent, first)) piece1.parent = first;
+        if (!ReferenceEquals(piece2.parent, second)) piece2.parent = second;
+        var from1 = first.spawnedFrom;
+        var from2 = second.spawnedFrom;
+        if (from2 != null) from2.spawnedTile = second;
+        if (from1 != null) from1.spawnedTile = first;
+        return true;
+    }
+
+    /// <summary>
     /// A rainbow with its partner: two rainbows clear the board; with a base bomb a bomb rain;
     /// with a colour bomb a colour-bomb rain; with any other combinable piece a colour sweep.
     /// 0 when nothing happens, 1 for the rains, otherwise the points started.

@@ -372,19 +372,18 @@ public sealed partial class TileData
     }
 
     /// <summary>Whether the piece can be part of a colour match.</summary>
-    public bool isCombination
+    public bool isCombination => combinesHere(_tileObject);
+
+    /// <summary>Whether <paramref name="piece"/> could be part of a colour match were it in this cell.</summary>
+    internal bool combinesHere(TileObject piece)
     {
-        get
-        {
-            // the kind decides most of it, the rest is the cell's layers: a boxed piece never
-            // matches; otherwise a piece that gravity could move does, and so does one under a
-            // chain or a cloud
-            if (!TileTypes.isMatchableKind(kind)) return false;
-            var piece = _tileObject;
-            if (piece.freeze > 0) return piece.freezeType != TileTypes.WALL_GEM_BOX;
-            if ((wallType <= 0 || wallType == TileTypes.SPAWNER_OBJ_FLOWER) && creatureType <= 0) return true;
-            return wallType == TileTypes.WALL_CHAIN || wallType == TileTypes.WALL_CLOUD;
-        }
+        // the kind decides most of it, the rest is the cell's layers: a boxed piece never
+        // matches; otherwise a piece that gravity could move does, and so does one under a
+        // chain or a cloud
+        if (!TileTypes.isMatchableKind(piece.type)) return false;
+        if (piece.freeze > 0) return piece.freezeType != TileTypes.WALL_GEM_BOX;
+        if ((wallType <= 0 || wallType == TileTypes.SPAWNER_OBJ_FLOWER) && creatureType <= 0) return true;
+        return wallType == TileTypes.WALL_CHAIN || wallType == TileTypes.WALL_CLOUD;
     }
 
     /// <summary>Whether a blast reaching the cell does something there.</summary>

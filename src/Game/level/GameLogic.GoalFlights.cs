@@ -94,19 +94,18 @@ public sealed partial class GameLogic
                 stillAnimating -= 1;
                 if (!isAnimating) animationFinished(false);
             });
-            scheduler.Later(cell.timeout + 1f, () =>
-            {
-                if (visual) GameObject.Destroy(visual);
-            });
+            TileTypes.willGiveBack(visual);
+            scheduler.Later(cell.timeout + 1f, () => TileTypes.giveBack(visual));
         }
         else
         {
+            TileTypes.willGiveBack(visual);
             var path = new AnimatedTile { animatedObject = visual };
             path.timeout.Add(cell.timeout);
             path.after = () =>
             {
                 stillAnimating -= 1;
-                if (visual) GameObject.Destroy(visual);
+                TileTypes.giveBack(visual);
                 if (!isAnimating) animationFinished(false);
             };
             anim.shrinkingTiles.Add(path);

@@ -462,11 +462,32 @@ public sealed partial class GameLogic
     public bool runUntilIdle(float frame = 0.05f, float maxSeconds = 120f)
     {
         bool idle() => scheduler.timeToNext == null && !anim.busy && stillAnimating == 0;
+        // most frames of a wait only move the clocks of timed paths and callbacks towards the
+        // next one that ends or falls due: those frames only add their time, and nothing that
+        // idle() reads changes in them
+        int quiet = 0;
         for (float t = 0; t <= maxSeconds; t += frame)
         {
+            if (quiet > 0)
+            {
+                quiet--;
+                anim.passQuietStep(frame);
+                scheduler.passQuiet(frame);
+                continue;
+            }
             if (idle()) return true;
+            quiet = anim.quietSteps(frame, scheduler.stepsBeforeNext(frame, MaxQuietFrames));
+            if (quiet > 0)
+            {
+                quiet--;
+                anim.passQuietStep(frame);
+                scheduler.passQuiet(frame);
+                continue;
+            }
             advance(frame);
         }
         return idle();
     }
+
+    const int MaxQuietFrames = 4096;
 }

@@ -66,7 +66,7 @@ public sealed class LevelBot
         float bestScore = float.MinValue;
         for (int y = 0; y < game.dimentions.y; y++)
             for (int x = 0; x < game.dimentions.x; x++)
-                foreach (var (dx, dy) in new[] { (1, 0), (0, 1) })
+                foreach (var (dx, dy) in RightAndUp)
                 {
                     var a = map.getTile(x, y);
                     var b = map.getTile(x + dx, y + dy);
@@ -95,20 +95,33 @@ public sealed class LevelBot
     /// </summary>
     static bool SetsOff(TileData cell) => cell.isBomb || cell.tileObject.type == TileTypes.RAINBOW_COLOR;
 
+    static readonly (int, int)[] RightAndUp = { (1, 0), (0, 1) };
+    static readonly (int, int)[] Sides = { (1, 0), (-1, 0), (0, 1), (0, -1) };
+
+    // emptied for each trial swap, so that a move's look at the board makes no collections;
+    // an emptied set lists its cells in the order they are added, as a new one does
+    readonly List<ChainData> chains = new();
+    readonly HashSet<TileData> matched = new(), blasted = new(), near = new();
+    readonly HashSet<int> dropKinds = new();
+
     /// <summary>The rule-of-thumb value of swapping a and b; none when the swap would do nothing.</summary>
-    static float? Value(GameLogic game, List<Goal> goals, TileData a, TileData b)
+    float? Value(GameLogic game, List<Goal> goals, TileData a, TileData b)
     {
         var map = game.mapField;
         bool bombA = SetsOff(a), bombB = SetsOff(b);
         bool twoColour = a.isColorBomb && b.isColorBomb;
         if (twoColour) bombA = bombB = true;
         map.moveObject(a, b);
-        var chains = new List<ChainData>();
-        foreach (var c in new[] { map.checkNearTiles(a), map.checkNearTiles(b) })
-            if (c.chain.Count > 2) chains.Add(c);
-        var matched = new HashSet<TileData>(chains.SelectMany(c => c.chain));
+        chains.Clear();
+        var ca = map.checkNearTiles(a);
+        var cb = map.checkNearTiles(b);
+        if (ca.chain.Count > 2) chains.Add(ca);
+        if (cb.chain.Count > 2) chains.Add(cb);
+        matched.Clear();
+        foreach (var c in chains)
+            foreach (var cell in c.chain) matched.Add(cell);
         // the cells that bombs going off reach: those of the swap, and those in the matches
-        var blasted = new HashSet<TileData>();
+        blasted.Clear();
         foreach (var cell in matched) Blast(game, cell, blasted);
         if (bombA) Blast(game, b, blasted);
         if (bombB) Blast(game, a, blasted);
@@ -162,7 +175,7 @@ public sealed class LevelBot
     /// What the matched cells (and, at a share, the cells bombs reach) do for the open goals,
     /// read on the board after the trial swap.
     /// </summary>
-    static float Reach(GameLogic game, List<Goal> goals, HashSet<TileData> matched, HashSet<TileData> blasted)
+    float Reach(GameLogic game, List<Goal> goals, HashSet<TileData> matched, HashSet<TileData> blasted)
     {
         var map = game.mapField;
         float value = 0;
@@ -179,7 +192,7 @@ public sealed class LevelBot
                 if (g.isWall && cell.wallType > 0 && g.wallType == cell.wallType + TileTypes.GOAL_WALL_BASE) value += GoalLayer * BlastShare;
             }
         }
-        var near = new HashSet<TileData>();
+        near.Clear();
         foreach (var cell in matched)
         {
             var piece = cell.tileObject;
@@ -191,7 +204,7 @@ public sealed class LevelBot
                 if (g.isFreeze && piece.freeze > 0 && g.type == TileTypes.GOAL_FREEZ_BASE + piece.freezeType) value += GoalLayer;
                 if (g.isWall && cell.wallType > 0 && g.wallType == cell.wallType + TileTypes.GOAL_WALL_BASE) value += GoalLayer;
             }
-            foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            foreach (var (dx, dy) in Sides)
             {
                 var n = map.getTile(cell.x + dx, cell.y + dy);
                 if (n != null && !matched.Contains(n)) near.Add(n);
@@ -208,7 +221,9 @@ public sealed class LevelBot
             }
 
         // pieces that must reach the bottom move down when cells under them go
-        var dropKinds = goals.Where(g => g.isFish || g.isDropdown).Select(g => g.type).ToHashSet();
+        dropKinds.Clear();
+        foreach (var g in goals)
+            if (g.isFish || g.isDropdown) dropKinds.Add(g.type);
         if (dropKinds.Count > 0)
             foreach (var cell in matched)
                 for (int y = cell.y + 1; y < game.dimentions.y; y++)

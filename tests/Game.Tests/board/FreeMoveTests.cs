@@ -127,6 +127,98 @@ public class FreeMoveTests : IDisposable
         Assert.NotNull(game.mapField.findFreeMoves());
     }
 
+    const string Pairs = """
+        1 2 3 4
+        5 6 1 2
+        3 4 5 6
+        """;
+
+    public static IEnumerable<object[]> ChangesToSwapPairs() => new[]
+    {
+        new object[] { "nothing", Pairs, (Action<GameLogic>)(g => { }) },
+        new object[] { "a piece re-typed into a stone", Pairs, (Action<GameLogic>)(g => g.Cell(1, 1).tileObject.type = TileTypes.STONE1) },
+        new object[] { "a piece iced", Pairs, (Action<GameLogic>)(g => g.Cell(2, 1).tileObject.freeze = 1) },
+        new object[] { "a wall put on", Pairs, (Action<GameLogic>)(g => g.Cell(0, 2).wallType = TileTypes.WALL_LEAF) },
+        new object[] { "a creature come", Pairs, (Action<GameLogic>)(g => g.Cell(3, 0).creatureType = TileTypes.CREATURE_BEE) },
+        new object[] { "a new empty piece put in", Pairs, (Action<GameLogic>)(g => g.Cell(1, 2).tileObject = new TileObject(0, 0, 0, 0)) },
+        new object[] { "cells trading places", Pairs.Replace("5 6 1 2", "5 6| 1 2"), (Action<GameLogic>)(g => g.mapField.moveTiles(g.Cell(1, 1), g.Cell(2, 1))) },
+        new object[] { "a divider broken", Pairs.Replace("5 6 1 2", "5 6| 1 2"), (Action<GameLogic>)(g => g.Cell(1, 1).divRType = 0) },
+        new object[] { "a stone flower worn down", Pairs.Replace("5 6 1 2", $"5 {TileTypes.STONE_FLOWER} 1 2"), (Action<GameLogic>)(g => g.Cell(1, 1).tileObject.state = 4) },
+    };
+
+    /// <summary>The pairs every neighbouring cell gives when asked afresh: both pieces movable, no divider between.</summary>
+    static string ListedAfresh(GameLogic game)
+    {
+        var pairs = new List<string>();
+        for (int y = 0; y < game.dimentions.y; y++)
+            for (int x = 0; x < game.dimentions.x; x++)
+            {
+                var a = game.Cell(x, y);
+                if (a == null || !a.isMovable(false, false)) continue;
+                foreach (var b in new[] { game.Cell(x + 1, y), game.Cell(x, y + 1) })
+                    if (b != null && b.isMovable(false, false) && MapField.noDivBetwenTiles(a, b)) pairs.Add($"{a.x},{a.y}-{b.x},{b.y}");
+            }
+        return string.Join(" ", pairs);
+    }
+
+    static string Listed(GameLogic game)
+    {
+        int w = game.dimentions.x;
+        var pairs = new List<string>();
+        foreach (int pair in game.mapField.swapPairs())
+        {
+            int p = pair >> 1, x = p % w, y = p / w;
+            var (a, b) = (game.Cell(x, y), (pair & 1) == 0 ? game.Cell(x + 1, y) : game.Cell(x, y + 1));
+            pairs.Add($"{a.x},{a.y}-{b.x},{b.y}");
+        }
+        return string.Join(" ", pairs);
+    }
+
+    /// <summary>The swap pairs taken from the last search's look at each cell follow every change made since.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesToSwapPairs))]
+    public void SwapPairsFollowEveryKindOfChange(string why, string rows, Action<GameLogic> change)
+    {
+        var game = BoardFixture.Load(rows);
+        game.mapField.findFreeMoves();
+        Assert.Equal(ListedAfresh(game), Listed(game));
+        change(game);
+        Assert.True(ListedAfresh(game) == Listed(game), why);
+        Assert.Equal(ListedAfresh(game), Listed(game));
+    }
+
+    const string FourToMake = """
+        5 6 5 6 5
+        1 1 3 1 2
+        3 4 1 3 4
+        """;
+
+    public static IEnumerable<object[]> ChangesToTheBestMove() => new[]
+    {
+        new object[] { "its lower piece iced", (Action<GameLogic>)(g => g.Cell(2, 0).tileObject.freeze = 1) },
+        new object[] { "a wall put on its upper cell", (Action<GameLogic>)(g => g.Cell(2, 1).wallType = TileTypes.WALL_LEAF) },
+        new object[] { "a creature come to its lower cell", (Action<GameLogic>)(g => g.Cell(2, 0).creatureType = TileTypes.CREATURE_BEE) },
+        new object[] { "its upper piece made a colour bomb, the lower one too", (Action<GameLogic>)(g =>
+            {
+                g.Cell(2, 1).tileObject.type = 311;
+                g.Cell(2, 0).tileObject.type = 321;
+            }) },
+    };
+
+    /// <summary>What the search knows of each cell from its last look follows the changes made since.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesToTheBestMove))]
+    public void TheSearchFollowsChangesToWhatCanBeSwapped(string why, Action<GameLogic> change)
+    {
+        var game = BoardFixture.Load(FourToMake);
+        var map = game.mapField;
+        Assert.Equal("2,0: 2,0 3,1 1,1 0,1", Exactly(map.findFreeMoves()));
+        change(game);
+        string kept = Exactly(map.findFreeMoves());
+        Assert.True(kept == Exactly(map.searchPairByPair()), why);
+        Assert.NotEqual("2,0: 2,0 3,1 1,1 0,1", kept);
+    }
+
     [Fact]
     public void EmptyAndMissingCellsAreSkipped()
     {
@@ -183,7 +275,7 @@ public class FreeMoveTests : IDisposable
     /// Boards drawn from a seed: mostly gems of a few colours (runs stand on some of them),
     /// with holes, empty cells, chained gems, dividers, bombs, rainbows and colour bombs.
     /// </summary>
-    static string RandomBoard(ulong seed)
+    internal static string RandomBoard(ulong seed)
     {
         ulong state = seed * 6364136223846793005UL + 1442695040888963407UL;
         int next(int n)
@@ -236,6 +328,18 @@ public class FreeMoveTests : IDisposable
             if (quick != "none") withHint++;
         }
         Assert.True(withHint > 200, $"{withHint} boards with a move");
+    }
+
+    /// <summary>The only move lines up three on both rows: the chain of the cell moved up is the hint.</summary>
+    [Fact]
+    public void ATieBetweenTheTwoChainsOfASwapGoesToTheMovedCell()
+    {
+        var map = BoardFixture.Load("""
+            1 2 2
+            2 1 1
+            """).mapField;
+        Assert.Equal("0,0: 0,0 1,1 2,1", Exactly(map.findFreeMoves()));
+        Assert.Equal("0,0: 0,0 1,1 2,1", Exactly(map.searchPairByPair()));
     }
 
     [Fact]

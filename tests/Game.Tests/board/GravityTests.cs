@@ -47,6 +47,29 @@ public class GravityTests
         Assert.False(game.mapField.canStillFall());
     }
 
+    [Fact]
+    public void AColumnWithHolesApartFillsFromTheBottomPassAfterPassEachPieceWithAWaypointPerCellFallen()
+    {
+        var game = Load("""
+            2^
+            .
+            3
+            .
+            .
+            4
+            .
+            """);
+        Refill(game);
+        Assert.Equal(4, game.Cell(0, 0).tileObject.type);
+        Assert.Equal(3, game.Cell(0, 1).tileObject.type);
+        Assert.Equal(2, game.Cell(0, 2).tileObject.type);
+        for (int y = 3; y <= 6; y++) Assert.NotEqual(0, game.Cell(0, y).tileObject.type);
+        Assert.Single(game.Cell(0, 0).animatedTile.animateFinalPosition);
+        Assert.Equal(3, game.Cell(0, 1).animatedTile.animateFinalPosition.Count);
+        Assert.Equal(4, game.Cell(0, 2).animatedTile.animateFinalPosition.Count);
+        Assert.False(game.mapField.canStillFall());
+    }
+
     [Theory]
     [InlineData("""
         4w1 2_ 4w1
@@ -256,6 +279,61 @@ public class GravityTests
         Assert.Equal(204, game.Cell(2, 0).tileObject.type);
         Assert.Equal(3, game.Cell(2, 1).tileObject.type);
         Assert.Equal(0, game.Cell(0, 1).tileObject.type);
+        Assert.False(game.mapField.canStillFall());
+    }
+
+    [Theory]
+    [InlineData("d", 0, """
+        4w1 2   4w1
+        4w1 4w1 .
+        """, """
+        4 . 4
+        4 4 2
+        """)]
+    [InlineData("d", 0, """
+        4w1 2   4w1
+        .   4w1 4w1
+        """, """
+        4 . 4
+        2 4 4
+        """)]
+    [InlineData("r", 3, """
+        4w1 4w1 .
+        4w1 2   4w1
+        """, """
+        4 4 2
+        4 . 4
+        """)]
+    [InlineData("r", 3, """
+        .   4w1 4w1
+        4w1 2   4w1
+        """, """
+        2 4 4
+        4 . 4
+        """)]
+    [InlineData("w", 0, """
+        4w1 .
+        2   4w1
+        4w1 4w1
+        """, """
+        4 2
+        . 4
+        4 4
+        """)]
+    [InlineData("w", 0, """
+        4w1 4w1
+        2   4w1
+        4w1 .
+        """, """
+        4 4
+        . 4
+        4 2
+        """)]
+    public void APieceWhoseCellAheadIsTakenSlidesIntoTheEmptyCellBesideIt(string mode, int water, string rows, string expected)
+    {
+        var game = Load(rows, mode, water);
+        Refill(game);
+        BoardFixture.AssertPieces(expected, game);
         Assert.False(game.mapField.canStillFall());
     }
 

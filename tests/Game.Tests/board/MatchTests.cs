@@ -11,6 +11,33 @@ public class MatchTests : IDisposable
         logs.Dispose();
     }
 
+    /// <summary>
+    /// The chains a scan resolves, measured and ordered on the grid of match kinds with only those
+    /// that keep a cell built, are the chains asked cell by cell: main cell, priority, direction,
+    /// moved mark, partners and the cells each keeps, in order. Seeded boards, with and without
+    /// a swapped pair.
+    /// </summary>
+    [Fact]
+    public void ChainsTakenOnTheGridAreTheChainsAskedCellByCell()
+    {
+        int withChains = 0;
+        for (ulong seed = 1; seed <= 300; seed++)
+        {
+            string rows = FreeMoveTests.RandomBoard(seed);
+            var game = BoardFixture.Load(rows);
+            var map = game.mapField;
+            var swapped = new List<TileData> { game.tiles[(int)(seed % (ulong)game.tiles.Count)], game.tiles[(int)(seed * 7 % (ulong)game.tiles.Count)] };
+            foreach (var used in new[] { new List<TileData>(), swapped })
+            {
+                var onGrid = map.chainsNow(used, cellByCell: false);
+                var cellByCell = map.chainsNow(used, cellByCell: true);
+                Assert.True(cellByCell.SequenceEqual(onGrid), $"board {seed}:\n{rows}\non the grid:\n{string.Join("\n", onGrid)}\ncell by cell:\n{string.Join("\n", cellByCell)}");
+                if (onGrid.Count > 1) withChains++;
+            }
+        }
+        Assert.True(withChains > 100, $"{withChains} boards with chains that meet");
+    }
+
     [Fact]
     public void HorizontalFourMakesAVerticalLineBombOnTheMovedCell()
     {

@@ -247,6 +247,81 @@ public sealed class BoardViewTests
         Assert.False(TileTypes.fillCacheSome(2));
     }
 
+    [Theory]
+    [InlineData("d", 11UL)]
+    [InlineData("n", 12UL)]
+    public void DrawingsOfClearedGemsGoBackToThePoolAsTheirTemplateMadeThem(string mode, ulong seed)
+    {
+        var h = Drawn("""
+            ? ? ? ? ? ?
+            ? ? ? ? ? ?
+            ? ? ? ? ? ?
+            ? ? ? ? ? ?
+            ? ? ? ? ? ?
+            ? ? ? ? ? ?
+            """, l => l.mode = mode, seed);
+        var holder = h.game.gamePlayMain.cache;
+        var made = new HashSet<GameObject>(holder.Children);
+        foreach (var cell in h.game.tiles) if (cell.visual) made.Add(cell.visual);
+
+        var bot = new LevelBot(seed);
+        int turns = 0;
+        for (int i = 0; i < 12 && turns < 6; i++)
+        {
+            var move = bot.Choose(h.game);
+            Assert.NotNull(move);
+            var m = move.Value;
+            int before = h.game.steps;
+            Assert.True(h.Swap(m.x1, m.y1, m.x2, m.y2));
+            Assert.True(h.Settle(), "the board did not settle");
+            bool spent = h.game.steps < before;
+            bot.Made(m, spent);
+            if (spent) turns++;
+        }
+        Assert.Equal(6, turns);
+        // what was given back after the last top-up joins now
+        TileTypes.fillCache(false);
+
+        // the turns' refills and score chips took only drawings the level had already made
+        string prefix = mode == "n" ? TileTypes.NightPrefix : "";
+        var kept = TileTypes.gemsType.Select(k => prefix + k).Append("score_chips").ToHashSet();
+        Assert.All(holder.Children.Where(go => kept.Contains(go.name)), go => Assert.Contains(go, made));
+        foreach (var cell in h.game.tiles)
+            if (cell.visual && cell.tileObject.type >= 1 && cell.tileObject.type <= 6) Assert.Contains(cell.visual, made);
+        // a colour cleared more often than it fell keeps the extra drawings for later
+        foreach (var key in TileTypes.gemsType) Assert.True(TileTypes.cachedCount(prefix + key) >= TileTypes.countCache, key);
+
+        // and each pooled drawing is as its template makes one, once on the board
+        var gems = h.game.fieldBuilder.gemsObject;
+        foreach (var key in TileTypes.gemsType)
+        {
+            var fresh = Base.AssetManager.getPrefab("Chips/" + prefix + key, holder);
+            fresh.position = new Vector3(5000, 5000, 5000);
+            fresh.SetParent(gems, false);
+            var pooled = TileTypes.GetPrefabFromCache(prefix + key);
+            while (pooled)
+            {
+                pooled.SetParent(gems, false);
+                AsMade.Same(fresh, pooled);
+                pooled = TileTypes.GetPrefabFromCache(prefix + key);
+            }
+            GameObject.DestroyImmediate(fresh);
+        }
+
+        // the score chips of the turns came back too, and come out as their template makes one
+        var layer = h.game.fieldBuilder.effects;
+        int chips = TileTypes.cachedCount("Effects/score_chips");
+        Assert.True(chips >= TileTypes.countCache);
+        var freshChip = Effects.getEffect("score_chips", layer);
+        for (int i = 0; i < chips; i++)
+        {
+            var chip = TileTypes.TakeEffect("score_chips", layer);
+            var motion = chip.GetComponent<EffectMotion>();
+            if (!BoardMotion.Has(motion)) motion.Begin();
+            AsMade.Same(freshChip, chip);
+        }
+    }
+
     [Fact]
     public void ANightBoardPoolsOnlyNightGems()
     {
@@ -530,7 +605,9 @@ public sealed class BoardViewTests
         Assert.True(h.Swap(1, 1, 0, 1));
         Assert.True(h.Settle());
         Assert.True(h.game.score > 0);
-        Assert.False(a);
+        // the matched gem's picture left the board: back in the pool for a later gem
+        Assert.True(!a || a.Parent == h.game.gamePlayMain.cache);
+        Assert.DoesNotContain(h.game.tiles, c => c.visual == a);
     }
 
     // ---- timing ----

@@ -278,7 +278,7 @@ public sealed class StateSprite : Component
 /// ("down"), a pulse while selected ("selected"), a fade when the layer is gone ("die"). They
 /// move the picture's own image only, on the board's animation steps.
 /// </summary>
-public sealed class ChipLook : Component
+public sealed class ChipLook : Component, IRewind
 {
     Animator animator;
     Image image;
@@ -353,6 +353,17 @@ public sealed class ChipLook : Component
 
     // The object's scale belongs to the board (1.2, 0.8, ...); the squash and pulse ride on the picture's size.
     Vector2 baseSize;
+
+    /// <summary>Stops every motion and forgets it, as on a picture just made; the picture's own size and colour are its maker's to set back.</summary>
+    public void Rewind()
+    {
+        BoardMotion.Remove(this);
+        squash = -1;
+        pulse = 0;
+        fade = -1;
+        selected = false;
+        baseSize = Vector2.Zero;
+    }
 }
 
 /// <summary>Shows a petal's light while its animator's "active" is set.</summary>

@@ -35,7 +35,7 @@ public sealed partial class TileData
     // ---- the piece ----
 
     /// <summary>
-    /// Makes the piece picture (destroying the old one with <paramref name="del"/>), or adopts the
+    /// Makes the piece picture (giving up the old one with <paramref name="del"/>), or adopts the
     /// given one; binds its mover to this cell and starts its idle loop. Not placed here.
     /// </summary>
     public GameObject CreateVisual(GameObject gem, bool del)
@@ -47,7 +47,7 @@ public sealed partial class TileData
                 visual = gem;
                 return gem;
             }
-            if (del && visual) GameObject.Destroy(visual);
+            if (del) TileTypes.giveBack(visual);
             gem = TileTypes.getVisualObject(this);
             if (gem) gem.name = _tileObject.type.ToString(CultureInfo.InvariantCulture);
         }
@@ -62,10 +62,10 @@ public sealed partial class TileData
         return gem;
     }
 
-    /// <summary>Forgets the piece picture (destroying it with <paramref name="del"/>) and its freeze overlay.</summary>
+    /// <summary>Forgets the piece picture (giving it up with <paramref name="del"/>) and its freeze overlay.</summary>
     public void ClearVisual(bool del)
     {
-        if (del && visual) GameObject.Destroy(visual);
+        if (del) TileTypes.giveBack(visual);
         visual = null;
         listener = null;
         _tileObject?.ClearFreeze();

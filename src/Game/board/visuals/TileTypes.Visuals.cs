@@ -338,6 +338,7 @@ public static partial class TileTypes
         bool nightKeys = night || game.isMirrorLevel;
         if (gemsCache == null || init)
         {
+            forgetMade();
             gemsCache = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
             foreach (var key in gemsType)
             {
@@ -346,6 +347,7 @@ public static partial class TileTypes
             }
             foreach (var key in objectTypes) gemsCache[key] = new List<GameObject>();
         }
+        takeBackGiven(holder);
         for (int i = 0; i < gemsType.Length && budget > 0; i++)
         {
             var key = gemsType[i];
@@ -365,12 +367,22 @@ public static partial class TileTypes
     {
         if (!gemsCache.TryGetValue(key, out var list)) gemsCache[key] = list = new List<GameObject>();
         list.RemoveAll(gone);
-        while (list.Count < countCache)
+        // drawings on their way back count as there: the pool makes none in their place
+        owed.TryGetValue(key, out int coming);
+        while (list.Count + coming < countCache)
         {
+            // a gem cleared more often than it fell lends its drawings to the others: they
+            // differ only in their picture, which the rewind sets
+            if (spareFor(key, holder) is { } spare)
+            {
+                list.Add(spare);
+                continue;
+            }
             if (budget <= 0) return 0;
             var go = AssetManager.getPrefab(template, holder);
             if (!go) return budget;
-            go.position = new Vector3(5000, 5000, 5000);
+            made(key, go);
+            go.position = OutOfSight;
             list.Add(go);
             budget--;
         }
@@ -382,7 +394,11 @@ public static partial class TileTypes
         gemsCache != null && gemsCache.TryGetValue(key, out var list) ? list.Count(o => o) : 0;
 
     /// <summary>Forgets the pool; the next fill starts anew.</summary>
-    public static void clearCache() => gemsCache = null;
+    public static void clearCache()
+    {
+        gemsCache = null;
+        forgetMade();
+    }
 
     /// <summary>Takes the oldest idle object under the key out of the pool, or none.</summary>
     public static GameObject GetPrefabFromCache(string name)
@@ -400,7 +416,10 @@ public static partial class TileTypes
         var go = GetPrefabFromCache(name);
         if (go) return go;
         visualLog.warning("Cache null obj=" + name);
-        return getChipPrefab(name);
+        go = getChipPrefab(name);
+        // made past the pool, it still goes back to it once its piece is cleared
+        if (go && gemsCache.ContainsKey(name)) made(name, go);
+        return go;
     }
 
     /// <summary>An object from the pool, else made from the template of that full name.</summary>
@@ -413,12 +432,162 @@ public static partial class TileTypes
         return AssetManager.getPrefab(name, null);
     }
 
+    /// <summary>
+    /// An effect picture ("Effects/" + <paramref name="name"/>) under <paramref name="layer"/>:
+    /// one given back earlier set back to how its template made it, else a new one, which goes
+    /// back to the pool when <see cref="giveBack"/> is called at its end; none without its template.
+    /// </summary>
+    public static GameObject TakeEffect(string name, GameObject layer)
+    {
+        var key = "Effects/" + name;
+        var go = GetPrefabFromCache(key);
+        if (go && madeLooks.TryGetValue(key, out var look) && look.Apply(go)) go.SetParent(layer, false);
+        else
+        {
+            if (go) GameObject.Destroy(go);
+            go = AssetManager.getPrefab(key, layer);
+            if (go && gemsCache != null) made(key, go);
+        }
+        // it comes back at its end: a top-up while it shows makes none in its place
+        willGiveBack(go);
+        return go;
+    }
+
     /// <summary>Puts an object into the pool under the key, out of sight.</summary>
     public static void SetPrefabToCache(string key, GameObject go)
     {
         gemsCache ??= new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
         if (!gemsCache.TryGetValue(key, out var list)) gemsCache[key] = list = new List<GameObject>();
         list.Add(go);
-        if (go) go.position = new Vector3(5000, 5000, 5000);
+        if (go) go.position = OutOfSight;
+    }
+
+    static readonly Vector3 OutOfSight = new(5000, 5000, 5000);
+
+    // ---- drawings given back ----
+    // A cleared gem's drawing goes back to the pool instead of being destroyed, set back to
+    // how its template made it, so that the pool's top-up after a turn makes no drawing while
+    // the level uses no more gems than it already had drawings for.
+
+    // the key of each drawing the pool made (or made past it), and each key's look as made
+    static readonly Dictionary<GameObject, string> poolKeys = new();
+    static readonly Dictionary<string, KeptLook> madeLooks = new(StringComparer.Ordinal);
+    // given back during play; they join the pool at its next top-up, once the turn has settled,
+    // so that nothing of the turn that still holds one can touch it after it is handed out again
+    static readonly List<GameObject> givenBack = new();
+    // drawings still showing their piece's end that will be given back, and per key the
+    // drawings given back or promised that have not joined the pool yet
+    static readonly HashSet<GameObject> promised = new();
+    static readonly Dictionary<string, int> owed = new(StringComparer.Ordinal);
+
+    static void made(string key, GameObject go)
+    {
+        poolKeys[go] = key;
+        if (!madeLooks.ContainsKey(key)) madeLooks[key] = new KeptLook(go);
+    }
+
+    static void forgetMade()
+    {
+        poolKeys.Clear();
+        madeLooks.Clear();
+        givenBack.Clear();
+        promised.Clear();
+        owed.Clear();
+    }
+
+    static void owe(string key, int n) => owed[key] = (owed.TryGetValue(key, out int o) ? o : 0) + n;
+
+    /// <summary>
+    /// The drawing will be given back once its piece's end has been shown: until then the pool
+    /// counts it as there, so that a top-up in between makes none in its place.
+    /// </summary>
+    public static void willGiveBack(GameObject go)
+    {
+        if (!go || gemsCache == null || !poolKeys.TryGetValue(go, out var key) || !promised.Add(go)) return;
+        owe(key, 1);
+    }
+
+    /// <summary>
+    /// The drawing of a piece that left the board: one the pool made goes out of sight and back
+    /// to the pool; any other is destroyed.
+    /// </summary>
+    public static void giveBack(GameObject go)
+    {
+        if (!go)
+        {
+            // destroyed on the way: the pool makes one in its place after all
+            if (go is not null && promised.Remove(go)) owe(poolKeys[go], -1);
+            return;
+        }
+        var holder = poolHolder;
+        if (gemsCache == null || !holder || !poolKeys.TryGetValue(go, out var key))
+        {
+            GameObject.Destroy(go);
+            return;
+        }
+        // given back twice: it is taken once
+        if (go.Parent == holder && (givenBack.Contains(go) || (gemsCache.TryGetValue(key, out var kept) && kept.Contains(go)))) return;
+        if (!promised.Remove(go)) owe(key, 1);
+        // the mover is the cell's; it goes as it would with its picture
+        var mover = go.GetComponent<TileDataListener>();
+        if (mover) GameObject.Destroy(mover);
+        go.GetComponent<ChipLook>()?.Rewind();
+        go.SetParent(holder, false);
+        go.position = OutOfSight;
+        givenBack.Add(go);
+    }
+
+    static void takeBackGiven(GameObject holder)
+    {
+        for (int i = 0; i < givenBack.Count; i++)
+        {
+            var go = givenBack[i];
+            var key = poolKeys[go];
+            owe(key, -1);
+            if (!go) poolKeys.Remove(go);
+            else if (rewind(go, madeLooks[key], holder))
+            {
+                // an effect's pictures are kept under its name from the first one given back
+                if (!gemsCache.TryGetValue(key, out var list)) gemsCache[key] = list = new List<GameObject>();
+                list.Add(go);
+            }
+            else
+            {
+                poolKeys.Remove(go);
+                GameObject.Destroy(go);
+            }
+        }
+        givenBack.Clear();
+    }
+
+    /// <summary>A drawing of another gem the pool holds more of than it keeps, made over into one of <paramref name="key"/>; none without.</summary>
+    static GameObject spareFor(string key, GameObject holder)
+    {
+        if (key.StartsWith("Effects/", StringComparison.Ordinal) || !madeLooks.TryGetValue(key, out var look)) return null;
+        foreach (var gem in gemsType)
+        {
+            var spare = spareOf(gem, key, look, holder) ?? spareOf(NightPrefix + gem, key, look, holder);
+            if (spare) return spare;
+        }
+        return null;
+    }
+
+    static GameObject spareOf(string from, string key, KeptLook look, GameObject holder)
+    {
+        if (from == key || !gemsCache.TryGetValue(from, out var list) || list.Count <= countCache) return null;
+        var go = list[^1];
+        if (!go || !rewind(go, look, holder)) return null;
+        list.RemoveAt(list.Count - 1);
+        poolKeys[go] = key;
+        return go;
+    }
+
+    /// <summary>Sets a given-back drawing back to its look as made, out of sight in the pool; false when something was added to it that the pool cannot take off.</summary>
+    static bool rewind(GameObject go, KeptLook look, GameObject holder)
+    {
+        if (!look.Apply(go)) return false;
+        if (go.Parent != holder) go.SetParent(holder, false);
+        go.position = OutOfSight;
+        return true;
     }
 }

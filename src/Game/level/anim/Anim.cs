@@ -168,6 +168,43 @@ public sealed class Anim : Component
         BoardMotion.Step(seconds);
     }
 
+    /// <summary>
+    /// How many steps of <paramref name="dt"/> in a row, at most <paramref name="most"/>, would do
+    /// nothing but move the clocks of falling paths without an object: every queue but the falling
+    /// one empty, nothing finished waiting for removal, no board motion, and no falling path
+    /// reaching the end of its delays. 0 when a step may do more.
+    /// </summary>
+    internal int quietSteps(float dt, int most)
+    {
+        if (most <= 0 || garbage.Count > 0 || shrinkingTiles.Count > 0 || goalTiles.Count > 0 || downTiles.Count > 0
+            || effects.Count > 0 || BoardMotion.Count > 0 || Controllers.MainController.gameIsPaused
+            || GameLogic.Instance.superBoomStep > 100)
+            return 0;
+        int n = most;
+        for (int i = 0; i < fallingTiles.Count && n > 0; i++)
+        {
+            var path = fallingTiles[i];
+            if (!hasNoObject(path)) return 0;
+            // the clock adds the step's time as the falling step does, so the step it ends in is exact
+            float timer = path.timer, end = sum(path.timeout);
+            int k = 0;
+            while (k < n)
+            {
+                timer += dt;
+                if (timer >= end) break;
+                k++;
+            }
+            n = k;
+        }
+        return n;
+    }
+
+    /// <summary>One step that <see cref="quietSteps"/> found quiet: the falling paths' clocks move.</summary>
+    internal void passQuietStep(float dt)
+    {
+        for (int i = 0; i < fallingTiles.Count; i++) fallingTiles[i].timer += dt;
+    }
+
     /// <summary>Each finished path leaves the first queue that holds it (falling, shrinking, goal, landing, effects).</summary>
     void removeFirstHolder(HashSet<AnimatedTile> done)
     {

@@ -148,7 +148,7 @@ public sealed class ScoreChipColour : Component
 /// steps: a burst grows and fades, a beam shoots out along its length and fades, a score chip
 /// rises and fades at the end, a fade only fades out.
 /// </summary>
-public sealed class EffectMotion : Component
+public sealed class EffectMotion : Component, IRewind
 {
     public enum Kind { None, Burst, Beam, Rise, Fade, Hold }
 
@@ -221,6 +221,18 @@ public sealed class EffectMotion : Component
     }
 
     static float EaseOut(float u) => 1 - (1 - u) * (1 - u);
+
+    /// <summary>Stops and forgets the motion, as on a picture its template has not started yet.</summary>
+    public void Rewind()
+    {
+        BoardMotion.Remove(this);
+        life = 1;
+        t = 0;
+        size = Vector2.Zero;
+        image = null;
+        graphics.Clear();
+        baseY.Clear();
+    }
 
     protected override void OnDestroy() => BoardMotion.Remove(this);
 }

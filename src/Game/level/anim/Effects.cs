@@ -199,7 +199,9 @@ public static partial class Effects
         if (game.superBoomStep >= 100) return;
         var builder = game.fieldBuilder;
         var layer = effect.parent ?? (effect.up ? builder?.effectsUp : builder?.effects);
-        var go = layer ? getEffect(effect.name, layer) : null;
+        // an effect with a second picture inside is not the one its template makes: it is not kept
+        bool kept = string.IsNullOrEmpty(effect.subname);
+        var go = !layer ? null : kept ? TileTypes.TakeEffect(effect.name, layer) : getEffect(effect.name, layer);
         if (!go)
         {
             keepTime(effect);
@@ -251,16 +253,22 @@ public static partial class Effects
             if (label != null) label.text = effect.text_val;
         }
         var motion = go.GetComponent<EffectMotion>();
-        if (motion != null) motion.life = Math.Max(effect.time1, effect.time2);
-        path.after = endOf(effect.action, go);
+        if (motion != null)
+        {
+            motion.life = Math.Max(effect.time1, effect.time2);
+            // a kept picture starts its motion anew; a new one started it when it was made
+            if (kept && !BoardMotion.Has(motion)) motion.Begin();
+        }
+        path.after = endOf(effect.action, go, kept);
         game.anim.effects.Add(path);
     }
 
     // apart from addNewEffect, so that an effect that cannot be shown makes no closure
-    static Action endOf(Action action, GameObject go) => () =>
+    static Action endOf(Action action, GameObject go, bool kept) => () =>
     {
         action?.Invoke();
-        if (go) GameObject.Destroy(go);
+        if (kept) TileTypes.giveBack(go);
+        else if (go) GameObject.Destroy(go);
     };
 
     /// <summary>

@@ -141,6 +141,32 @@ public class GamePlayMain : Component
     };
 
     /// <summary>
+    /// Pictures of the line bombs and colour bombs of every colour and of their blasts: the first
+    /// of a kind would otherwise be decoded in the frame it is made. They are decoded on worker
+    /// threads while the board loads and handed to the renderer one a frame while it opens.
+    /// </summary>
+    public static readonly string[] BombPictures = bombPictures();
+
+    static string[] bombPictures()
+    {
+        var names = new List<string>();
+        for (int c = 1; c <= 6; c++)
+            foreach (int b in new[] { 1, 2, 7, 8 }) names.Add("chips/ie-3" + c.ToString(inv) + "-" + b.ToString(inv));
+        foreach (int k in new[] { 70, 71, 72, 73, 74, 75 }) names.Add("chips/ie-" + k.ToString(inv));
+        foreach (int n in new[] { 9, 31, 32, 33, 34, 35, 36 })
+        {
+            var effect = "chips/effect-" + n.ToString(inv);
+            names.Add(effect);
+            names.Add(effect + "-8");
+            names.Add(effect + "-8-small");
+        }
+        return names.ToArray();
+    }
+
+    // how many of the bomb pictures have been handed to the renderer
+    int bombPicturesShown;
+
+    /// <summary>
     /// Pictures of the windows a level shows over its board: the assistant's dialogs and the
     /// tutorial's hand and masks, the win banner and the level-complete window, and the loading
     /// bar of the way back to the map.
@@ -165,6 +191,7 @@ public class GamePlayMain : Component
         if (EngineLoop.Backend is { Headless: false })
         {
             AssetBundle.ReadAheadSprites(WindowPictures);
+            AssetBundle.ReadAheadSprites(BombPictures);
             FirstCalls.Start();
         }
         var game = GameLogic.Instance;
@@ -174,6 +201,9 @@ public class GamePlayMain : Component
         game.gamePlayMain = main;
         game.assistantLogic = AssistantLogic.ForLayout(layout, assistants ?? Model.Instance?.Assistants, main.assistantView);
         game.fieldBuilder = new GameFieldBuilder(game, layout.w, layout.h, main.GameBlock);
+        // the pool's pictures wait out of the scene's frame work: several hundred shown pictures
+        // would be walked, stepped and drawn every frame though none is on the board
+        if (main.cache) main.cache.SetActive(false);
         TileTypes.fillCache(true);
         // read with the board, not in the middle of play: the first match, bomb or special would
         // otherwise wait for its pictures in the frame it happens
@@ -198,6 +228,9 @@ public class GamePlayMain : Component
     {
         var game = GameLogic.Instance;
         if (!isInit || game.gamePlayMain != this) return;
+        if (bombPicturesShown < BombPictures.Length && EngineLoop.Backend is { Headless: false }
+            && AssetBundle.SpriteReadAheadDone(BombPictures[bombPicturesShown]))
+            TileTypes.getResource(BombPictures[bombPicturesShown++]);
         if (game.superBoomStep == 0) ScoreAnim?.SetInteger("step", game.steps);
         game.update(this, Time.deltaTime);
         game.anim.tick(Time.deltaTime);
