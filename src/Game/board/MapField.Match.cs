@@ -452,11 +452,11 @@ public sealed partial class MapField
         int result = 0;
         bool treatedAny = false;
         var hitOrder = rentHits();
-        var hit = rentSet();
+        var hit = HitMarks.rent(placed == gamelogic.tiles.Count, dimentions.x, dimentions.y);
         var copy = rentList();
         void addHit(TileData cell, int kind)
         {
-            if (hit.Add(cell)) hitOrder.Add((cell, kind));
+            if (hit.add(cell)) hitOrder.Add((cell, kind));
         }
 
         foreach (var c in ordered)
@@ -481,7 +481,7 @@ public sealed partial class MapField
             copy.AddRange(c.chain);
             foreach (var cell in copy)
             {
-                if (hit.Contains(cell)) continue;
+                if (hit.contains(cell)) continue;
                 treatedAny = true;
                 if (!cell.hasWall(true)) addHit(cell, cell == main ? cell.tileObject.type : mainKind);
                 if (cell.hasBackground && checkHasBackround(cell))
@@ -508,7 +508,7 @@ public sealed partial class MapField
             result += Effects.addScoreEffect(main, mainCleared, chainScore);
         }
 
-        returnSet(hit);
+        hit.giveBack();
         copy.Clear();
         freeLists.Push(copy);
         if (treatedAny) playMatchSound();
@@ -701,6 +701,63 @@ public sealed partial class MapField
     {
         set.Clear();
         freeSets.Push(set);
+    }
+
+    /// <summary>
+    /// The cells one resolution has hit: by grid position while every cell is on its own place
+    /// (far cheaper than hashing), else in a set. Each call rents its own, as a colour bomb going
+    /// off inside a resolution starts another one.
+    /// </summary>
+    struct HitMarks
+    {
+        [ThreadStatic] static Stack<ulong[]> freeBits;
+        ulong[] bits;
+        HashSet<TileData> set;
+        int w, h;
+
+        public static HitMarks rent(bool onGrid, int w, int h)
+        {
+            var marks = new HitMarks { w = w, h = h };
+            int words = (Math.Max(0, w) * Math.Max(0, h) + 63) >> 6;
+            if (!onGrid || words == 0)
+            {
+                marks.set = rentSet();
+                return marks;
+            }
+            freeBits ??= new Stack<ulong[]>();
+            var bits = freeBits.Count > 0 ? freeBits.Pop() : null;
+            if (bits == null || bits.Length < words)
+                bits = new ulong[Math.Max(words, bits?.Length ?? 0)];
+            marks.bits = bits;
+            return marks;
+        }
+
+        public bool add(TileData cell)
+        {
+            if (bits == null) return set.Add(cell);
+            int p = cell.x + cell.y * w;
+            ulong bit = 1UL << p, had = bits[p >> 6];
+            bits[p >> 6] = had | bit;
+            return (had & bit) == 0;
+        }
+
+        public bool contains(TileData cell)
+        {
+            if (bits == null) return set.Contains(cell);
+            int p = cell.x + cell.y * w;
+            return (bits[p >> 6] & 1UL << p) != 0;
+        }
+
+        public void giveBack()
+        {
+            if (bits == null)
+            {
+                returnSet(set);
+                return;
+            }
+            Array.Clear(bits, 0, (w * h + 63) >> 6);
+            freeBits.Push(bits);
+        }
     }
 
     static List<TileData> rentList()
