@@ -162,6 +162,51 @@ public sealed partial class MapField
             for (int i = 0; i < pendingCount; i++) isPending[pending[i]] = false;
             pendingCount = 0;
         }
+
+        /// <summary>
+        /// Per kind under <see cref="DirectRows"/>, one bit row per board row of the positions
+        /// holding it, kept up with <see cref="kinds"/> (the free-move search starts from them);
+        /// <see cref="wideKinds"/> counts the positions of the other kinds, which only a full
+        /// look places. Kept only while a board row fits in a bit row.
+        /// </summary>
+        public ulong[] kindRows = Array.Empty<ulong>();
+        public int wideKinds, rowsWidth, rowsHeight;
+        public bool rowsFollow;
+
+        /// <summary>Builds <see cref="kindRows"/> from the grid of match kinds (w × h, rows from the bottom).</summary>
+        public void fillKindRows(int w, int h)
+        {
+            rowsWidth = w;
+            rowsHeight = h;
+            wideKinds = 0;
+            rowsFollow = w <= 64 && h > 0;
+            if (!rowsFollow) return;
+            if (kindRows.Length < DirectRows * h) kindRows = new ulong[DirectRows * h];
+            Array.Clear(kindRows, 0, DirectRows * h);
+            for (int p = 0; p < w * h; p++) placeKind(p, kinds[p], 1);
+        }
+
+        /// <summary>The entry of position p goes from <paramref name="was"/> to <paramref name="now"/>.</summary>
+        public void moveKind(int p, int was, int now)
+        {
+            if (!rowsFollow) return;
+            placeKind(p, was, -1);
+            placeKind(p, now, 1);
+        }
+
+        void placeKind(int p, int k, int sign)
+        {
+            if (k < 0) return;
+            if (k >= DirectRows)
+            {
+                wideKinds += sign;
+                return;
+            }
+            int y = p / rowsWidth;
+            ulong bit = 1UL << (p - y * rowsWidth);
+            if (sign > 0) kindRows[k * rowsHeight + y] |= bit;
+            else kindRows[k * rowsHeight + y] &= ~bit;
+        }
     }
 
     [ThreadStatic] static KindGrids kindGrids;
@@ -219,6 +264,7 @@ public sealed partial class MapField
                 grids.flagsSerial++;
             }
             if (runKinds[p] == k) continue;
+            grids.moveKind(p, runKinds[p], k);
             runKinds[p] = k;
             changedAt[n++] = p;
         }
@@ -363,6 +409,7 @@ public sealed partial class MapField
         var tiles = gamelogic.tiles;
         if (placed == tiles.Count)
             for (int i = 0; i < tiles.Count; i++) grids.tileIndex[tiles[i].x + tiles[i].y * w] = i;
+        grids.fillKindRows(w, h);
         fillSwappable(w, h);
         return placed;
     }
