@@ -151,11 +151,12 @@ public sealed partial class MapField
         // the rows kept up with the grid serve while every kind on it has a row of its own
         bool keptServe = kept != null && ReferenceEquals(kept.kinds, kinds) && kept.rowsFollow
                          && kept.wideKinds == 0 && kept.rowsWidth == w && kept.rowsHeight == h;
+        // the kinds' rows are read from there, the candidate rows written here
+        var kindRows = keptServe ? kept.kindRows : rows;
         if (keptServe)
         {
-            Array.Copy(kept.kindRows, rows, DirectRows * h);
             for (int slot = 0; slot < DirectRows; slot++)
-                if (rows.AsSpan(slot * h, h).IndexOfAnyExcept(0UL) >= 0) present |= 1u << slot;
+                if (kept.kindCounts[slot] > 0) present |= 1u << slot;
         }
         else
         {
@@ -188,12 +189,12 @@ public sealed partial class MapField
             int b = BitOperations.TrailingZeroCount(present) * h;
             for (int y = 0; y < h; y++)
             {
-                ulong m = rows[b + y];
-                ulong up1 = y + 1 < h ? rows[b + y + 1] : 0;
+                ulong m = kindRows[b + y];
+                ulong up1 = y + 1 < h ? kindRows[b + y + 1] : 0;
                 // nothing of the kind on this row or the next: no run and no candidate starts here
                 if ((m | up1) == 0) continue;
-                ulong up2 = y + 2 < h ? rows[b + y + 2] : 0;
-                ulong dn1 = y >= 1 ? rows[b + y - 1] : 0, dn2 = y >= 2 ? rows[b + y - 2] : 0;
+                ulong up2 = y + 2 < h ? kindRows[b + y + 2] : 0;
+                ulong dn1 = y >= 1 ? kindRows[b + y - 1] : 0, dn2 = y >= 2 ? kindRows[b + y - 2] : 0;
                 if ((m & m >> 1 & m >> 2) != 0 || (m & up1 & up2) != 0) return false;
                 ulong toRight = (m >> 1) & (m >> 2), toLeft = (m << 1) & (m << 2), between = (m << 1) & (m >> 1);
                 ulong column = (up1 & up2) | (dn1 & dn2) | (dn1 & up1);
@@ -201,7 +202,7 @@ public sealed partial class MapField
                 rows[across + y] |= (m & ((toRight | column) >> 1)) | ((m >> 1) & (toLeft | column));
                 if (y + 1 >= h) continue;
                 // the piece at (x, y) taken to (x, y + 1), or the piece at (x, y + 1) taken to (x, y)
-                ulong up3 = y + 3 < h ? rows[b + y + 3] : 0;
+                ulong up3 = y + 3 < h ? kindRows[b + y + 3] : 0;
                 ulong beside = toRight | toLeft | between;
                 ulong besideUp = (up1 >> 1) & (up1 >> 2) | (up1 << 1) & (up1 << 2) | (up1 << 1) & (up1 >> 1);
                 rows[down + y] |= (m & (besideUp | (up2 & up3))) | (up1 & (beside | (dn1 & dn2)));

@@ -165,11 +165,12 @@ public sealed partial class MapField
 
         /// <summary>
         /// Per kind under <see cref="DirectRows"/>, one bit row per board row of the positions
-        /// holding it, kept up with <see cref="kinds"/> (the free-move search starts from them);
-        /// <see cref="wideKinds"/> counts the positions of the other kinds, which only a full
-        /// look places. Kept only while a board row fits in a bit row.
+        /// holding it and the number of them, kept up with <see cref="kinds"/> (the free-move
+        /// search starts from them); <see cref="wideKinds"/> counts the positions of the other
+        /// kinds, which only a full look places. Kept only while a board row fits in a bit row.
         /// </summary>
         public ulong[] kindRows = Array.Empty<ulong>();
+        public readonly int[] kindCounts = new int[DirectRows];
         public int wideKinds, rowsWidth, rowsHeight;
         public bool rowsFollow;
 
@@ -179,33 +180,42 @@ public sealed partial class MapField
             rowsWidth = w;
             rowsHeight = h;
             wideKinds = 0;
+            Array.Clear(kindCounts);
             rowsFollow = w <= 64 && h > 0;
             if (!rowsFollow) return;
             if (kindRows.Length < DirectRows * h) kindRows = new ulong[DirectRows * h];
             Array.Clear(kindRows, 0, DirectRows * h);
-            for (int p = 0; p < w * h; p++) placeKind(p, kinds[p], 1);
+            for (int y = 0, p = 0; y < h; y++)
+                for (int x = 0; x < w; x++, p++) placeKind(x, y, kinds[p], true);
         }
 
-        /// <summary>The entry of position p goes from <paramref name="was"/> to <paramref name="now"/>.</summary>
-        public void moveKind(int p, int was, int now)
+        /// <summary>The entry at (x, y) goes from <paramref name="was"/> to <paramref name="now"/>.</summary>
+        public void moveKind(int x, int y, int was, int now)
         {
             if (!rowsFollow) return;
-            placeKind(p, was, -1);
-            placeKind(p, now, 1);
+            placeKind(x, y, was, false);
+            placeKind(x, y, now, true);
         }
 
-        void placeKind(int p, int k, int sign)
+        void placeKind(int x, int y, int k, bool on)
         {
             if (k < 0) return;
             if (k >= DirectRows)
             {
-                wideKinds += sign;
+                wideKinds += on ? 1 : -1;
                 return;
             }
-            int y = p / rowsWidth;
-            ulong bit = 1UL << (p - y * rowsWidth);
-            if (sign > 0) kindRows[k * rowsHeight + y] |= bit;
-            else kindRows[k * rowsHeight + y] &= ~bit;
+            ulong bit = 1UL << x;
+            if (on)
+            {
+                kindRows[k * rowsHeight + y] |= bit;
+                kindCounts[k]++;
+            }
+            else
+            {
+                kindRows[k * rowsHeight + y] &= ~bit;
+                kindCounts[k]--;
+            }
         }
     }
 
@@ -264,7 +274,7 @@ public sealed partial class MapField
                 grids.flagsSerial++;
             }
             if (runKinds[p] == k) continue;
-            grids.moveKind(p, runKinds[p], k);
+            grids.moveKind(x, y, runKinds[p], k);
             runKinds[p] = k;
             changedAt[n++] = p;
         }
