@@ -59,7 +59,7 @@ public sealed partial class MapField
         if (gamelogic.isMirrorLevel || !placed) return searchEverySwap(w, h, placed);
         var flags = swapFlags;
         var kinds = runKinds;
-        if (findCandidates(kinds, w, h))
+        if (findCandidates(kinds, w, h, kindGrids))
         {
             // only the pairs whose swap lines up three can give a chain: the rest are passed
             // over. The grid gives each candidate's two chains exactly, so the longest is picked
@@ -139,49 +139,62 @@ public sealed partial class MapField
     /// tried) when the board is wider than a bit row, holds more kinds than there are rows, or
     /// holds a run already: then a swap of two pieces of one kind can also give a chain.
     /// </summary>
-    static bool findCandidates(int[] kinds, int w, int h)
+    static bool findCandidates(int[] kinds, int w, int h, KindGrids kept)
     {
         if (w > 64 || h <= 0) return false;
         int across = CandidateRows * h, down = across + h;
         var rows = sharedKindRows;
         if (rows == null || rows.Length < down + h) sharedKindRows = rows = new ulong[down + h];
-        Array.Clear(rows, 0, DirectRows * h);
         Span<int> kindOf = stackalloc int[CandidateRows - DirectRows];
         uint present = 0;
         int extra = 0;
-        for (int y = 0, p = 0; y < h; y++)
-            for (int x = 0; x < w; x++, p++)
-            {
-                int k = kinds[p];
-                if (k < 0) continue;
-                int slot = k;
-                if (k >= DirectRows)
+        // the rows kept up with the grid serve while every kind on it has a row of its own
+        bool keptServe = kept != null && ReferenceEquals(kept.kinds, kinds) && kept.rowsFollow
+                         && kept.wideKinds == 0 && kept.rowsWidth == w && kept.rowsHeight == h;
+        // the kinds' rows are read from there, the candidate rows written here
+        var kindRows = keptServe ? kept.kindRows : rows;
+        if (keptServe)
+        {
+            for (int slot = 0; slot < DirectRows; slot++)
+                if (kept.kindCounts[slot] > 0) present |= 1u << slot;
+        }
+        else
+        {
+            Array.Clear(rows, 0, DirectRows * h);
+            for (int y = 0, p = 0; y < h; y++)
+                for (int x = 0; x < w; x++, p++)
                 {
-                    slot = kindOf.Slice(0, extra).IndexOf(k);
-                    if (slot < 0)
+                    int k = kinds[p];
+                    if (k < 0) continue;
+                    int slot = k;
+                    if (k >= DirectRows)
                     {
-                        if (extra == CandidateRows - DirectRows) return false;
-                        slot = extra;
-                        kindOf[extra++] = k;
-                        Array.Clear(rows, (DirectRows + slot) * h, h);
+                        slot = kindOf.Slice(0, extra).IndexOf(k);
+                        if (slot < 0)
+                        {
+                            if (extra == CandidateRows - DirectRows) return false;
+                            slot = extra;
+                            kindOf[extra++] = k;
+                            Array.Clear(rows, (DirectRows + slot) * h, h);
+                        }
+                        slot += DirectRows;
                     }
-                    slot += DirectRows;
+                    present |= 1u << slot;
+                    rows[slot * h + y] |= 1UL << x;
                 }
-                present |= 1u << slot;
-                rows[slot * h + y] |= 1UL << x;
-            }
+        }
         Array.Clear(rows, across, 2 * h);
         for (; present != 0; present &= present - 1)
         {
             int b = BitOperations.TrailingZeroCount(present) * h;
             for (int y = 0; y < h; y++)
             {
-                ulong m = rows[b + y];
-                ulong up1 = y + 1 < h ? rows[b + y + 1] : 0;
+                ulong m = kindRows[b + y];
+                ulong up1 = y + 1 < h ? kindRows[b + y + 1] : 0;
                 // nothing of the kind on this row or the next: no run and no candidate starts here
                 if ((m | up1) == 0) continue;
-                ulong up2 = y + 2 < h ? rows[b + y + 2] : 0;
-                ulong dn1 = y >= 1 ? rows[b + y - 1] : 0, dn2 = y >= 2 ? rows[b + y - 2] : 0;
+                ulong up2 = y + 2 < h ? kindRows[b + y + 2] : 0;
+                ulong dn1 = y >= 1 ? kindRows[b + y - 1] : 0, dn2 = y >= 2 ? kindRows[b + y - 2] : 0;
                 if ((m & m >> 1 & m >> 2) != 0 || (m & up1 & up2) != 0) return false;
                 ulong toRight = (m >> 1) & (m >> 2), toLeft = (m << 1) & (m << 2), between = (m << 1) & (m >> 1);
                 ulong column = (up1 & up2) | (dn1 & dn2) | (dn1 & up1);
@@ -189,7 +202,7 @@ public sealed partial class MapField
                 rows[across + y] |= (m & ((toRight | column) >> 1)) | ((m >> 1) & (toLeft | column));
                 if (y + 1 >= h) continue;
                 // the piece at (x, y) taken to (x, y + 1), or the piece at (x, y + 1) taken to (x, y)
-                ulong up3 = y + 3 < h ? rows[b + y + 3] : 0;
+                ulong up3 = y + 3 < h ? kindRows[b + y + 3] : 0;
                 ulong beside = toRight | toLeft | between;
                 ulong besideUp = (up1 >> 1) & (up1 >> 2) | (up1 << 1) & (up1 << 2) | (up1 << 1) & (up1 >> 1);
                 rows[down + y] |= (m & (besideUp | (up2 & up3))) | (up1 & (beside | (dn1 & dn2)));

@@ -162,6 +162,61 @@ public sealed partial class MapField
             for (int i = 0; i < pendingCount; i++) isPending[pending[i]] = false;
             pendingCount = 0;
         }
+
+        /// <summary>
+        /// Per kind under <see cref="DirectRows"/>, one bit row per board row of the positions
+        /// holding it and the number of them, kept up with <see cref="kinds"/> (the free-move
+        /// search starts from them); <see cref="wideKinds"/> counts the positions of the other
+        /// kinds, which only a full look places. Kept only while a board row fits in a bit row.
+        /// </summary>
+        public ulong[] kindRows = Array.Empty<ulong>();
+        public readonly int[] kindCounts = new int[DirectRows];
+        public int wideKinds, rowsWidth, rowsHeight;
+        public bool rowsFollow;
+
+        /// <summary>Builds <see cref="kindRows"/> from the grid of match kinds (w × h, rows from the bottom).</summary>
+        public void fillKindRows(int w, int h)
+        {
+            rowsWidth = w;
+            rowsHeight = h;
+            wideKinds = 0;
+            Array.Clear(kindCounts);
+            rowsFollow = w <= 64 && h > 0;
+            if (!rowsFollow) return;
+            if (kindRows.Length < DirectRows * h) kindRows = new ulong[DirectRows * h];
+            Array.Clear(kindRows, 0, DirectRows * h);
+            for (int y = 0, p = 0; y < h; y++)
+                for (int x = 0; x < w; x++, p++) placeKind(x, y, kinds[p], true);
+        }
+
+        /// <summary>The entry at (x, y) goes from <paramref name="was"/> to <paramref name="now"/>.</summary>
+        public void moveKind(int x, int y, int was, int now)
+        {
+            if (!rowsFollow) return;
+            placeKind(x, y, was, false);
+            placeKind(x, y, now, true);
+        }
+
+        void placeKind(int x, int y, int k, bool on)
+        {
+            if (k < 0) return;
+            if (k >= DirectRows)
+            {
+                wideKinds += on ? 1 : -1;
+                return;
+            }
+            ulong bit = 1UL << x;
+            if (on)
+            {
+                kindRows[k * rowsHeight + y] |= bit;
+                kindCounts[k]++;
+            }
+            else
+            {
+                kindRows[k * rowsHeight + y] &= ~bit;
+                kindCounts[k]--;
+            }
+        }
     }
 
     [ThreadStatic] static KindGrids kindGrids;
@@ -219,6 +274,7 @@ public sealed partial class MapField
                 grids.flagsSerial++;
             }
             if (runKinds[p] == k) continue;
+            grids.moveKind(x, y, runKinds[p], k);
             runKinds[p] = k;
             changedAt[n++] = p;
         }
@@ -363,6 +419,7 @@ public sealed partial class MapField
         var tiles = gamelogic.tiles;
         if (placed == tiles.Count)
             for (int i = 0; i < tiles.Count; i++) grids.tileIndex[tiles[i].x + tiles[i].y * w] = i;
+        grids.fillKindRows(w, h);
         fillSwappable(w, h);
         return placed;
     }
@@ -452,11 +509,11 @@ public sealed partial class MapField
         int result = 0;
         bool treatedAny = false;
         var hitOrder = rentHits();
-        var hit = rentSet();
+        var hit = HitMarks.rent(placed == gamelogic.tiles.Count, dimentions.x, dimentions.y);
         var copy = rentList();
         void addHit(TileData cell, int kind)
         {
-            if (hit.Add(cell)) hitOrder.Add((cell, kind));
+            if (hit.add(cell)) hitOrder.Add((cell, kind));
         }
 
         foreach (var c in ordered)
@@ -481,7 +538,7 @@ public sealed partial class MapField
             copy.AddRange(c.chain);
             foreach (var cell in copy)
             {
-                if (hit.Contains(cell)) continue;
+                if (hit.contains(cell)) continue;
                 treatedAny = true;
                 if (!cell.hasWall(true)) addHit(cell, cell == main ? cell.tileObject.type : mainKind);
                 if (cell.hasBackground && checkHasBackround(cell))
@@ -508,7 +565,7 @@ public sealed partial class MapField
             result += Effects.addScoreEffect(main, mainCleared, chainScore);
         }
 
-        returnSet(hit);
+        hit.giveBack();
         copy.Clear();
         freeLists.Push(copy);
         if (treatedAny) playMatchSound();
@@ -701,6 +758,63 @@ public sealed partial class MapField
     {
         set.Clear();
         freeSets.Push(set);
+    }
+
+    /// <summary>
+    /// The cells one resolution has hit: by grid position while every cell is on its own place
+    /// (far cheaper than hashing), else in a set. Each call rents its own, as a colour bomb going
+    /// off inside a resolution starts another one.
+    /// </summary>
+    struct HitMarks
+    {
+        [ThreadStatic] static Stack<ulong[]> freeBits;
+        ulong[] bits;
+        HashSet<TileData> set;
+        int w, h;
+
+        public static HitMarks rent(bool onGrid, int w, int h)
+        {
+            var marks = new HitMarks { w = w, h = h };
+            int words = (Math.Max(0, w) * Math.Max(0, h) + 63) >> 6;
+            if (!onGrid || words == 0)
+            {
+                marks.set = rentSet();
+                return marks;
+            }
+            freeBits ??= new Stack<ulong[]>();
+            var bits = freeBits.Count > 0 ? freeBits.Pop() : null;
+            if (bits == null || bits.Length < words)
+                bits = new ulong[Math.Max(words, bits?.Length ?? 0)];
+            marks.bits = bits;
+            return marks;
+        }
+
+        public bool add(TileData cell)
+        {
+            if (bits == null) return set.Add(cell);
+            int p = cell.x + cell.y * w;
+            ulong bit = 1UL << p, had = bits[p >> 6];
+            bits[p >> 6] = had | bit;
+            return (had & bit) == 0;
+        }
+
+        public bool contains(TileData cell)
+        {
+            if (bits == null) return set.Contains(cell);
+            int p = cell.x + cell.y * w;
+            return (bits[p >> 6] & 1UL << p) != 0;
+        }
+
+        public void giveBack()
+        {
+            if (bits == null)
+            {
+                returnSet(set);
+                return;
+            }
+            Array.Clear(bits, 0, (w * h + 63) >> 6);
+            freeBits.Push(bits);
+        }
     }
 
     static List<TileData> rentList()

@@ -476,7 +476,11 @@ public sealed partial class GameLogic
                 continue;
             }
             if (idle()) return true;
-            quiet = anim.quietSteps(frame, scheduler.stepsBeforeNext(frame, MaxQuietFrames));
+            int calm = scheduler.stepsBeforeNext(frame, MaxQuietFrames);
+            // in a frame that runs no timed step nothing comes before the step's removal of
+            // finished paths: made here, it leaves a frame that may be as quiet as the others
+            if (calm > 0) anim.takeOutFinished();
+            quiet = anim.quietSteps(frame, calm);
             if (quiet > 0)
             {
                 quiet--;

@@ -318,4 +318,37 @@ public class ChangeTrackingTests : IDisposable
         Assert.True(kept.score > 0);
         Assert.Equal(Settled(rows, swap, fresh: true), kept);
     }
+
+    // no swap lines up three here; each change below makes one that does
+    const string NoMoveYet = """
+        1 2 3 4 5
+        3 4 5 1 2
+        5 1 2 3 4
+        """;
+
+    public static IEnumerable<object[]> ChangesThatMakeAMove() => new[]
+    {
+        new object[] { "a piece re-typed", (Action<GameLogic>)(g => g.Cell(1, 1).tileObject.type = 1) },
+        new object[] { "a new piece put in", (Action<GameLogic>)(g => g.Cell(2, 1).tileObject = new TileObject(2, 0, 0, 0)) },
+        new object[] { "two pieces trade places", (Action<GameLogic>)(g => g.mapField.moveTiles(g.Cell(0, 1), g.Cell(2, 1))) },
+    };
+
+    /// <summary>The free-move search on what it kept of the grid finds the move a look at the whole board finds.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesThatMakeAMove))]
+    public void The_free_move_search_after_a_change_finds_what_a_whole_board_look_finds(string why, Action<GameLogic> change)
+    {
+        var game = BoardFixture.Load(NoMoveYet);
+        var map = game.mapField;
+        Assert.Null(map.findFreeMoves());
+        change(game);
+        static string cells(ChainData c) =>
+            c == null ? "none" : $"{c.mainTile.x},{c.mainTile.y}: " + string.Join(" ", c.chain.Select(t => $"{t.x},{t.y}"));
+        string kept = cells(map.findFreeMoves());
+
+        TileData.layerChanged(null);
+        var whole = map.findFreeMoves();
+        Assert.NotNull(whole);
+        Assert.True(cells(whole) == kept, $"{why}: {kept} where a whole look finds {cells(whole)}");
+    }
 }

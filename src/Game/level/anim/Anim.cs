@@ -149,14 +149,7 @@ public sealed class Anim : Component
     public void step(float seconds)
     {
         if (Controllers.MainController.gameIsPaused) return;
-        if (garbage.Count > 0)
-        {
-            finished.Clear();
-            foreach (var p in garbage) finished.Add(p);
-            garbage.Clear();
-            removeFirstHolder(finished);
-            releaseDropped();
-        }
+        takeOutFinished();
         if (GameLogic.Instance.superBoomStep <= 100)
         {
             stepFalling(seconds);
@@ -166,6 +159,21 @@ public sealed class Anim : Component
         }
         stepEffects(seconds);
         BoardMotion.Step(seconds);
+    }
+
+    /// <summary>
+    /// What a step begins with: the paths finished in the last one leave their queues (nothing
+    /// while the game is paused). A wait takes them out ahead of a frame that runs no timed step,
+    /// so that the frame can be passed like the quiet ones.
+    /// </summary>
+    internal void takeOutFinished()
+    {
+        if (garbage.Count == 0 || Controllers.MainController.gameIsPaused) return;
+        finished.Clear();
+        foreach (var p in garbage) finished.Add(p);
+        garbage.Clear();
+        removeFirstHolder(finished);
+        releaseDropped();
     }
 
     /// <summary>
