@@ -198,6 +198,8 @@ public class DataLoader
     {
         Log.info("Start social adapter");
         Settings.LANG = Application.systemLanguage == SystemLanguage.Russian ? "ru" : "en";
+        // the web adapters post pictures from the share offers' folder, which the map names
+        WallPostPictures.folder = Viral.getUrl;
         SocialAdapter.init(parameters);
         Curtain?.init();
         return Deferred.Resolve();

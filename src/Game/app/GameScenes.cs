@@ -161,15 +161,6 @@ public static class GameScenes
         root.startQualityLevel = 3;
         return root;
     }
-
-    /// <summary>The level screen until level play builds it: a plain board-coloured screen with the settings button.</summary>
-    [StandIn("board view")]
-    public static void PlaceholderLevel()
-    {
-        var canvas = UiKit.Canvas("LevelCanvas", SceneCanvasOrder);
-        UiKit.Image(UiKit.Stretch("Back", canvas), null, new Engine.Color(0.2f, 0.16f, 0.42f));
-        SettingsMenu.Create(canvas);
-    }
 }
 
 /// <summary>

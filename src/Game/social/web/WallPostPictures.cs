@@ -7,8 +7,7 @@ using Engine;
 /// </summary>
 public static class WallPostPictures
 {
-    /// <summary>The share offers' picture folder under the asset base.</summary>
-    [StandIn("windows V")]
+    /// <summary>The share offers' picture folder under the asset base; start-up points it at the map's share offers.</summary>
     public static Func<string> folder = () => "wallpost";
 
     public static string address(string image) => Settings.assetUrl + folder() + "/" + (image ?? "");
