@@ -197,7 +197,7 @@ public class DataLoader
     public Promise InitSocialAdapter()
     {
         Log.info("Start social adapter");
-        Settings.LANG = Application.systemLanguage == SystemLanguage.Russian ? "ru" : "en";
+        Settings.LANG = Settings.SystemLang;
         SocialAdapter.init(parameters);
         Curtain?.init();
         return Deferred.Resolve();

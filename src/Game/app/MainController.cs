@@ -108,6 +108,8 @@ public class MainController
 
     public IEnumerator LoadHouses(Action callback)
     {
+        // the cards are made right after the wait: their pictures are decoded during it
+        MapView.ReadAheadCards(ShownHouses(), GameActionController.inActionView);
         double waiting = StartupClock.NowMs;
         yield return new WaitForSeconds(SceneLoadDelay);
         if (Main.firstLoad) StartupClock.Record("wait before the map load", waiting);
@@ -152,14 +154,7 @@ public class MainController
     {
         mapController = World.FindObjectOfType<BaseMapController>();
         MapView = World.FindObjectOfType<MapView>();
-        var houses = (Main.Static ?? Model.Instance)?.Houses;
-        if (MapView != null)
-        {
-            if (GameActionController.inActionView)
-                StartOnRoot(MapView.Initialize(houses?.GetAction(currentEpisode) ?? Array.Empty<HouseData>(), true));
-            else
-                StartOnRoot(MapView.Initialize(houses?.GetHousesData() ?? Array.Empty<HouseData>(), false));
-        }
+        if (MapView != null) StartOnRoot(MapView.Initialize(ShownHouses(), GameActionController.inActionView));
         if (root != null)
         {
             root.settMenu = World.FindObjectOfType<SettingsMenu>();
@@ -175,6 +170,13 @@ public class MainController
             AfterPreload(after);
         }, MapOpenTime);
         StartOnRoot(AfterLoadMap());
+    }
+
+    /// <summary>The houses of the map to show: the current action's in its view, else the main road's.</summary>
+    static HouseData[] ShownHouses()
+    {
+        var houses = (Main.Static ?? Model.Instance)?.Houses;
+        return (GameActionController.inActionView ? houses?.GetAction(currentEpisode) : houses?.GetHousesData()) ?? Array.Empty<HouseData>();
     }
 
     public IEnumerator AfterLoadMap()
