@@ -108,8 +108,9 @@ public class MainController
 
     public IEnumerator LoadHouses(Action callback)
     {
-        // the cards are made right after the wait: their pictures are decoded during it
-        MapView.ReadAheadCards(ShownHouses(), GameActionController.inActionView);
+        // the cards are made right after the wait: their pictures are decoded during it, in a window (a
+        // headless run needs no smooth frames, and its allocation counts stay independent of the workers)
+        if (EngineLoop.Backend is { Headless: false }) MapView.ReadAheadCards(ShownHouses(), GameActionController.inActionView);
         double waiting = StartupClock.NowMs;
         yield return new WaitForSeconds(SceneLoadDelay);
         if (Main.firstLoad) StartupClock.Record("wait before the map load", waiting);
