@@ -237,6 +237,10 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    bool atOnce;
+
+    public void EndFrameAtOnce() => atOnce = true;
+
     public void SetWindowSize(int width, int height)
     {
         if (FullScreen || width <= 0 || height <= 0) return;
@@ -290,7 +294,15 @@ public sealed class RaylibBackend : IBackend
             var p = Input.PointerPosition - cursorHotspot;
             Raylib.DrawTexture(cursor.Texture, (int)p.X, (int)p.Y, Raylib_cs.Color.White);
         }
-        Raylib.EndDrawing();
+        if (atOnce && targetFps > 0)
+        {
+            // the cap's wait happens inside the frame's end, so it is lifted for that one call
+            Raylib.SetTargetFPS(0);
+            Raylib.EndDrawing();
+            Raylib.SetTargetFPS(targetFps);
+        }
+        else Raylib.EndDrawing();
+        atOnce = false;
         StartupClock.FramePresented();
     }
 

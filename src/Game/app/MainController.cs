@@ -115,6 +115,8 @@ public class MainController
         yield return new WaitForSeconds(SceneLoadDelay);
         if (Main.firstLoad) StartupClock.Record("wait before the map load", waiting);
         LoadScene(Scenes.Main);
+        // the next frame opens the curtain: this one has nothing to show that waiting would add to
+        Application.EndFrameAtOnce();
         yield return null;
         Main.setResolution();
         Model.showProgress(78);
@@ -198,8 +200,10 @@ public class MainController
             if (root.buyActionController) root.buyActionController.init();
             root.specActionController?.init();
         }
-        // The first map's windows and clicks are open from the next frame on: the start-up is over.
+        // The first map's windows and clicks are open from the next frame on: the start-up is over,
+        // and that frame is not held back by this one's wait.
         if (Main.firstLoad) StartupClock.ReadyAtNextFrame();
+        Application.EndFrameAtOnce();
         Main.firstLoad = false;
         after?.Invoke();
     }
