@@ -66,9 +66,22 @@ public static class GameBoot
     static readonly int[] StartFontSizes = { 32, 24, 20, 40, 21, 23, 19, 26, 48, 13, 38, 25, 46, 27, 52, 28, 54, 17, 22, 6, 30, 15, 16, 18, 34, 11, 36, 44, 50 };
 
     /// <summary>
+    /// The main bundle's pictures a new player's start-up draws before the map takes input, in the
+    /// order it draws them: the closing curtain's day decoration, the map's bar, the settings panel,
+    /// the level points and the first window. (The house cards are read ahead with the map's load.)
+    /// </summary>
+    static readonly string[] StartPictures =
+    {
+        "star_day", "leafs_day", "star_night", "money2", "hud_counter", "icon_plus", "energy_refill", "btn_round_blue", "mode_day",
+        "icon_collection", "icon_tasks", "icon_roulette", "icon_moneybag", "icon_levels_map", "icon_find", "btn_green", "settings",
+        "music_off", "sound_off", "icon_lock", "level_stand_1", "level_star_off", "level_star_on", "map_point_arrow", "level_stand_3",
+        "level_stand_2", "panel_header", "icon_tick", "panel", "panel_inner", "btn_blue",
+    };
+
+    /// <summary>
     /// While the window opens, worker threads decode the curtain's pictures (it is the first thing
-    /// shown) and the first map's backdrop (a new player's map, drawn under the curtain from its
-    /// first frame), rasterise the glyphs of the text the start-up draws, and work out how the
+    /// shown), its logo and the first map's backdrop (a new player's map, drawn under the curtain from its
+    /// first frame) and the other pictures of <see cref="StartPictures"/>, rasterise the glyphs of the text the start-up draws, and work out how the
     /// start-up's records are read and written; the start-up
     /// then finds them done instead of doing them between its frames.
     /// </summary>
@@ -77,8 +90,9 @@ public static class GameBoot
         if (o.Headless) return;
         var curtain = Path.Combine(Storage.DataPath, Engine.Resources.Folder, CurtainPictures);
         if (Directory.Exists(curtain)) Images.ReadAhead(Directory.GetFiles(curtain, "*.png"));
-        var firstMap = MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY) + ".png";
-        Images.ReadAhead(new[] { Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.MainBundle, firstMap) });
+        Images.ReadAhead(new[] { Images.FullPath(Preloader2.LogoPath(User.is2D, Settings.SystemLang)) });
+        var mainBundle = Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.MainBundle);
+        Images.ReadAhead(StartPictures.Prepend(MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY)).Select(p => Path.Combine(mainBundle, p + ".png")));
         Task.Run(() =>
         {
             double preparing = StartupClock.NowMs;

@@ -40,6 +40,10 @@ public class AssetTests : HeadlessTest
         var shown = b.LoadAsset<Sprite>("shown");
         try
         {
+            // asking whether a bundle holds a sprite neither reads nor makes its picture
+            Assert.True(AssetBundle.HoldsSprite("windows/banner"));
+            Assert.False(AssetBundle.HoldsSprite("nowhere"));
+            Assert.False(ImageData.IsReadAhead(Path.Combine(root, "banner.png")));
             AssetBundle.ReadAheadSprites(new[] { "windows/banner", "shown", "nowhere" });
             Assert.True(ImageData.IsReadAhead(Path.Combine(root, "banner.png")));
             // a picture already on the renderer is not decoded again

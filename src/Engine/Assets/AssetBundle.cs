@@ -326,6 +326,16 @@ public sealed class AssetBundle
         }
     }
 
+    /// <summary>Whether a loaded bundle holds a sprite of that short name; its picture is not read for it.</summary>
+    public static bool HoldsSprite(string spriteName)
+    {
+        if (string.IsNullOrEmpty(spriteName)) return false;
+        var s = Short(spriteName);
+        foreach (var b in loaded)
+            if (b.spriteEntries.ContainsKey(s)) return true;
+        return false;
+    }
+
     /// <summary>Whether the sprite's picture waits on no worker: its read-ahead has finished, or it has none.</summary>
     public static bool SpriteReadAheadDone(string spriteName)
     {

@@ -27,6 +27,12 @@ public static class Application
         }
     }
 
+    /// <summary>
+    /// This frame goes to the screen as soon as it is drawn, not held to the frame rate: for a frame whose
+    /// only purpose is to let the next one go on (a load's step), where the wait would only delay what follows.
+    /// </summary>
+    public static void EndFrameAtOnce() => EngineLoop.Backend?.EndFrameAtOnce();
+
     /// <summary>The desktop build has no network of its own: offline unless the host says a network is there.</summary>
     public static NetworkReachability internetReachability { get; set; } = NetworkReachability.NotReachable;
 

@@ -128,6 +128,8 @@ public interface IBackend : IDisposable
     bool Paused => false;
     /// <summary>Frames per second the loop aims at; 0 or less = as fast as possible.</summary>
     int TargetFrameRate { get => 60; set { } }
+    /// <summary>The frame being drawn goes to the screen without waiting out the rest of its time under the frame rate.</summary>
+    void EndFrameAtOnce() { }
     /// <summary>Dots per inch of the screen the window is on.</summary>
     float Dpi => 96f;
     /// <summary>Resizes the window (ignored in full screen).</summary>

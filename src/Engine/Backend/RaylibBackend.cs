@@ -63,6 +63,9 @@ public sealed class RaylibBackend : IBackend
         // and a window opened during that reset fails.
         var problem = DisplayProblem(out var hold);
         if (problem != null) throw new InvalidOperationException($"cannot open a window: {problem} (use --headless to run without one)");
+        // The GL libraries are linked in only once the window system has started, which takes a while;
+        // a worker links them meanwhile, so the window finds them in place.
+        _ = Task.Run(LinkGlLibraries);
         // The sound device has nothing to do with the window: it opens on a worker meanwhile.
         var opening = Task.Run(() =>
         {
@@ -116,6 +119,35 @@ public sealed class RaylibBackend : IBackend
         {
             return false;
         }
+    }
+
+    /// <summary>Where the system's GL drivers live on the common Linux layouts, the driver path asked for first.</summary>
+    static IEnumerable<string> GlDriverFolders()
+    {
+        var asked = Environment.GetEnvironmentVariable("LIBGL_DRIVERS_PATH");
+        if (!string.IsNullOrEmpty(asked))
+            foreach (var f in asked.Split(':', StringSplitOptions.RemoveEmptyEntries)) yield return f;
+        yield return "/usr/lib/x86_64-linux-gnu/dri";
+        yield return "/usr/lib64/dri";
+        yield return "/usr/lib/dri";
+    }
+
+    /// <summary>
+    /// Loads the GL dispatch library and, when GL is drawn in software, the software driver with its
+    /// compiler (the largest of them), as the window's opening would; a library that is not there is passed by.
+    /// </summary>
+    static void LinkGlLibraries()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        double linking = StartupClock.NowMs;
+        System.Runtime.InteropServices.NativeLibrary.TryLoad("libGLX_mesa.so.0", out _);
+        if (SoftwareRendering())
+            foreach (var folder in GlDriverFolders())
+            {
+                var driver = Path.Combine(folder, "swrast_dri.so");
+                if (File.Exists(driver) && System.Runtime.InteropServices.NativeLibrary.TryLoad(driver, out _)) break;
+            }
+        StartupClock.Record("link the GL libraries", linking);
     }
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
@@ -205,6 +237,10 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    bool atOnce;
+
+    public void EndFrameAtOnce() => atOnce = true;
+
     public void SetWindowSize(int width, int height)
     {
         if (FullScreen || width <= 0 || height <= 0) return;
@@ -258,7 +294,15 @@ public sealed class RaylibBackend : IBackend
             var p = Input.PointerPosition - cursorHotspot;
             Raylib.DrawTexture(cursor.Texture, (int)p.X, (int)p.Y, Raylib_cs.Color.White);
         }
-        Raylib.EndDrawing();
+        if (atOnce && targetFps > 0)
+        {
+            // the cap's wait happens inside the frame's end, so it is lifted for that one call
+            Raylib.SetTargetFPS(0);
+            Raylib.EndDrawing();
+            Raylib.SetTargetFPS(targetFps);
+        }
+        else Raylib.EndDrawing();
+        atOnce = false;
         StartupClock.FramePresented();
     }
 

@@ -66,6 +66,8 @@ public static class SceneManager
     {
         if (pending == null) return;
         pendingFrames++;
+        // the frames of a load only show its progress: none waits out the frame rate
+        Application.EndFrameAtOnce();
         pending.progress = Math.Min(0.9f, pendingFrames / (float)Math.Max(1, LoadFrames) * 0.9f);
         if (pendingFrames < LoadFrames) return;
         var p = pending;

@@ -197,7 +197,7 @@ public class DataLoader
     public Promise InitSocialAdapter()
     {
         Log.info("Start social adapter");
-        Settings.LANG = Application.systemLanguage == SystemLanguage.Russian ? "ru" : "en";
+        Settings.LANG = Settings.SystemLang;
         // the web adapters post pictures from the share offers' folder, which the map names
         WallPostPictures.folder = Viral.getUrl;
         SocialAdapter.init(parameters);

@@ -108,10 +108,15 @@ public class MainController
 
     public IEnumerator LoadHouses(Action callback)
     {
+        // the cards are made right after the wait: their pictures are decoded during it, in a window (a
+        // headless run needs no smooth frames, and its allocation counts stay independent of the workers)
+        if (EngineLoop.Backend is { Headless: false }) MapView.ReadAheadCards(ShownHouses(), GameActionController.inActionView);
         double waiting = StartupClock.NowMs;
         yield return new WaitForSeconds(SceneLoadDelay);
         if (Main.firstLoad) StartupClock.Record("wait before the map load", waiting);
         LoadScene(Scenes.Main);
+        // the next frame opens the curtain: this one has nothing to show that waiting would add to
+        Application.EndFrameAtOnce();
         yield return null;
         Main.setResolution();
         Model.showProgress(78);
@@ -152,14 +157,7 @@ public class MainController
     {
         mapController = World.FindObjectOfType<BaseMapController>();
         MapView = World.FindObjectOfType<MapView>();
-        var houses = (Main.Static ?? Model.Instance)?.Houses;
-        if (MapView != null)
-        {
-            if (GameActionController.inActionView)
-                StartOnRoot(MapView.Initialize(houses?.GetAction(currentEpisode) ?? Array.Empty<HouseData>(), true));
-            else
-                StartOnRoot(MapView.Initialize(houses?.GetHousesData() ?? Array.Empty<HouseData>(), false));
-        }
+        if (MapView != null) StartOnRoot(MapView.Initialize(ShownHouses(), GameActionController.inActionView));
         if (root != null)
         {
             root.settMenu = World.FindObjectOfType<SettingsMenu>();
@@ -175,6 +173,13 @@ public class MainController
             AfterPreload(after);
         }, MapOpenTime);
         StartOnRoot(AfterLoadMap());
+    }
+
+    /// <summary>The houses of the map to show: the current action's in its view, else the main road's.</summary>
+    static HouseData[] ShownHouses()
+    {
+        var houses = (Main.Static ?? Model.Instance)?.Houses;
+        return (GameActionController.inActionView ? houses?.GetAction(currentEpisode) : houses?.GetHousesData()) ?? Array.Empty<HouseData>();
     }
 
     public IEnumerator AfterLoadMap()
@@ -195,8 +200,10 @@ public class MainController
             if (root.buyActionController) root.buyActionController.init();
             root.specActionController?.init();
         }
-        // The first map's windows and clicks are open from the next frame on: the start-up is over.
+        // The first map's windows and clicks are open from the next frame on: the start-up is over,
+        // and that frame is not held back by this one's wait.
         if (Main.firstLoad) StartupClock.ReadyAtNextFrame();
+        Application.EndFrameAtOnce();
         Main.firstLoad = false;
         after?.Invoke();
     }

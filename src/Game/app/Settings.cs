@@ -30,6 +30,8 @@ public class Settings
     static readonly LaneLocal<bool> cheats = new(false);
     /// <summary>The current language; the text tables keep it.</summary>
     public static string LANG { get => Translate.currentLang; set => Translate.currentLang = value; }
+    /// <summary>The language the start-up takes from the system: Russian for a Russian system, else English.</summary>
+    public static string SystemLang => Application.systemLanguage == SystemLanguage.Russian ? "ru" : "en";
     public static int GAME_TYPE = GAME_ANDROID;
 
     /// <summary>The built-in game-server base; a reserved name, so nothing is reached unless configured.</summary>

@@ -109,8 +109,16 @@ public sealed class FakeBackend : IBackend
     public IInput Input => input;
     public IAudio Audio => null;
     public float FrameDelta { get; set; } = 1f / 60;
+    /// <summary>For each frame ended, whether it was asked to go to the screen at once.</summary>
+    public readonly List<bool> endedAtOnce = new();
+    bool atOnce;
     public void BeginFrame() => input.Latch();
-    public void EndFrame() { }
+    public void EndFrameAtOnce() => atOnce = true;
+    public void EndFrame()
+    {
+        endedAtOnce.Add(atOnce);
+        atOnce = false;
+    }
     public void SaveScreenshot(string path) => throw new NotSupportedException();
     public void Dispose() { }
 }

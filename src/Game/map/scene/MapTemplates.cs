@@ -15,6 +15,8 @@ public static class MapTemplates
     public const string Bundle = AssetManager.MainBundle;
     public static readonly Vector2 CardSize = new(220, 240);
     public static readonly Vector2 PointSize = new(46, 46);
+    const string BlankCard = "house_card_blank";
+    const string EndCard = "house_soon";
 
     static readonly Engine.Color Ink = new(0.23f, 0.16f, 0.33f);
     static readonly Engine.Color Shade = new(0.18f, 0.1f, 0.3f, 0.55f);
@@ -57,16 +59,38 @@ public static class MapTemplates
     /// </summary>
     static (Sprite sprite, Engine.Color tint) CardPicture(string asset, string blank)
     {
+        var (name, tint) = CardPictureName(asset, blank, n => Sprite(n) != null);
+        return (Sprite(name), tint);
+    }
+
+    /// <summary>The sprite name and tint of <see cref="CardPicture"/>, told by <paramref name="held"/> which sprites there are.</summary>
+    static (string name, Engine.Color tint) CardPictureName(string asset, string blank, Func<string, bool> held)
+    {
         var world = Model.CUR_MODE;
-        var own = Sprite(CardSpriteName(asset, world));
-        if (own != null) return (own, Engine.Color.white);
-        if (blank != null && Sprite(asset) == null)
+        var own = CardSpriteName(asset, world);
+        if (held(own)) return (own, Engine.Color.white);
+        if (blank != null && !held(asset))
         {
-            var b = Sprite(CardSpriteName(blank, world));
-            if (b != null) return (b, Engine.Color.white);
-            return (Sprite(blank), NightTint(world));
+            var b = CardSpriteName(blank, world);
+            if (held(b)) return (b, Engine.Color.white);
+            return (blank, NightTint(world));
         }
-        return (Sprite(asset), NightTint(world));
+        return (asset, NightTint(world));
+    }
+
+    /// <summary>
+    /// The pictures the cards of these houses (and the end card, when asked) will show in the current
+    /// world, found without reading any of them.
+    /// </summary>
+    public static IEnumerable<string> CardPictures(IEnumerable<HouseData> houses, bool endCard)
+    {
+        foreach (var h in houses)
+        {
+            if (h == null) continue;
+            var asset = string.IsNullOrEmpty(h.Asset) ? MapView.NullHouse : h.Asset;
+            yield return CardPictureName(asset, BlankCard, AssetBundle.HoldsSprite).name;
+        }
+        if (endCard) yield return CardPictureName(EndCard, null, AssetBundle.HoldsSprite).name;
     }
 
     static Engine.Color NightTint(string world) => world == ModeTypes.NIGHT ? new Engine.Color(0.72f, 0.74f, 0.95f) : Engine.Color.white;
@@ -156,7 +180,7 @@ public static class MapTemplates
         house.Child = child.GetComponent<RectTransform>();
 
         var pic = UiKit.Rect("Picture", child, UiKit.Centre, Vector2.Zero, CardSize);
-        var (sprite, tint) = CardPicture(asset, "house_card_blank");
+        var (sprite, tint) = CardPicture(asset, BlankCard);
         UiKit.Image(pic, sprite, tint).raycastTarget = true;
 
         if (data != null)
@@ -202,7 +226,7 @@ public static class MapTemplates
         var child = UiKit.Rect("Child", go, UiKit.Centre, Vector2.Zero, CardSize);
         house.Child = child.GetComponent<RectTransform>();
         var pic = UiKit.Rect("Picture", child, UiKit.Centre, Vector2.Zero, CardSize);
-        var (soon, soonTint) = CardPicture("house_soon", null);
+        var (soon, soonTint) = CardPicture(EndCard, null);
         UiKit.Image(pic, soon, soonTint);
         var ribbon = UiKit.Rect("Ribbon", child, UiKit.Centre, new Vector2(0, -110), new Vector2(180, 40));
         UiKit.Image(ribbon, Sprite("panel_header")).raycastTarget = false;

@@ -113,6 +113,13 @@ public class MapView : Component
             .Any(n => MapBackdrop.Exists(model.getLevelData(n, ModeTypes.NIGHT)))).ToArray();
     }
 
+    /// <summary>
+    /// Starts decoding, on worker threads, the pictures of the cards <see cref="Initialize"/> will make for
+    /// these houses, so that the frame that makes them only hands them to the renderer.
+    /// </summary>
+    public static void ReadAheadCards(HouseData[] data, bool actionMap) =>
+        AssetBundle.ReadAheadSprites(MapTemplates.CardPictures(ShownHouses(data ?? Array.Empty<HouseData>(), Model.Instance, Model.CUR_MODE, actionMap), !actionMap));
+
     public IEnumerator Initialize(HouseData[] data, bool actionMap)
     {
         _curMiddle = -1;
