@@ -97,4 +97,63 @@ public class WalkSnapshotTests : HeadlessTest
         public Action OnUpdate;
         protected internal override void Update() => OnUpdate?.Invoke();
     }
+
+    // Each phase calls every active component whose type overrides its callback, in hierarchy
+    // order, whether the override is its own or inherited; a method that only hides a callback's
+    // name is not a callback, and a component that overrides nothing still has its routines run.
+    class Logs : Component
+    {
+        public static readonly List<string> Calls = new();
+        protected internal override void Update() => Calls.Add("update " + gameObject.name);
+        protected internal override void OnGUI() => Calls.Add("gui " + gameObject.name);
+    }
+
+    sealed class InheritsAndAddsLate : Logs
+    {
+        protected internal override void LateUpdate() => Calls.Add("late " + gameObject.name);
+    }
+
+    sealed class Hides : Component
+    {
+        public new void Update() => Logs.Calls.Add("hidden " + gameObject.name);
+    }
+
+    sealed class Plain : Component
+    {
+        public void Wait() => StartCoroutine(ticks());
+
+        System.Collections.IEnumerator ticks()
+        {
+            for (int i = 0; ; i++)
+            {
+                Logs.Calls.Add("routine " + gameObject.name + " " + i);
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void EachPhaseCallsTheComponentsThatOverrideItInTreeOrder()
+    {
+        Logs.Calls.Clear();
+        a.AddComponent<Logs>();
+        b.AddComponent<InheritsAndAddsLate>();
+        c.AddComponent<Hides>();
+        d.AddComponent<Plain>();
+        var late = new GameObject("e");
+        late.SetParent(c, false);
+        late.AddComponent<InheritsAndAddsLate>();
+        Frames(1);
+        d.GetComponent<Plain>().Wait();
+        Logs.Calls.Clear();
+        Frames(1);
+        Assert.Equal(new[]
+        {
+            "update a", "update b", "update e", "routine d 1", "late b", "late e", "gui a", "gui b", "gui e",
+        }, Logs.Calls);
+        c.SetActive(false);
+        Logs.Calls.Clear();
+        Frames(1);
+        Assert.Equal(new[] { "update a", "update b", "routine d 2", "late b", "gui a", "gui b" }, Logs.Calls);
+    }
 }

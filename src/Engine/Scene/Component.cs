@@ -21,6 +21,43 @@ public abstract class Component
     bool destroyed;
     internal readonly List<Routine> routines = new();
 
+    /// <summary>Which of the per-frame callbacks this component's type overrides.</summary>
+    internal readonly FrameCallbacks callbacks;
+
+    protected Component() => callbacks = FrameCallbacksOf(GetType());
+
+    // The per-frame walks list only the components whose type does something in a phase: most
+    // of a screen's components (pictures, texts, layout) override none of them, and asking each
+    // one whether it is active walks its parents, several times a frame.
+    static readonly Dictionary<Type, FrameCallbacks> callbacksByType = new();
+
+    static FrameCallbacks FrameCallbacksOf(Type type)
+    {
+        lock (callbacksByType)
+        {
+            if (callbacksByType.TryGetValue(type, out var known)) return known;
+            var found = FrameCallbacks.None;
+            if (overrides(type, nameof(Update))) found |= FrameCallbacks.Update;
+            if (overrides(type, nameof(LateUpdate))) found |= FrameCallbacks.LateUpdate;
+            if (overrides(type, nameof(OnGUI))) found |= FrameCallbacks.OnGUI;
+            callbacksByType[type] = found;
+            return found;
+        }
+    }
+
+    static bool overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, declared, null, Type.EmptyTypes, null);
+            // a method that hides the callback under its name (new, not override) is not called by the walks either
+            if (m != null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
+    }
+
     public bool IsDestroyed => destroyed;
 
     public bool enabledSelf => enabledFlag;
@@ -173,4 +210,14 @@ public abstract class Component
     public static implicit operator bool(Component a) => a is not null && !a.destroyed;
     public override bool Equals(object obj) => ReferenceEquals(this, obj);
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+}
+
+/// <summary>The per-frame callbacks a component type overrides.</summary>
+[Flags]
+internal enum FrameCallbacks : byte
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    OnGUI = 4,
 }

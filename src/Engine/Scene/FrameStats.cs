@@ -14,6 +14,8 @@ namespace Engine;
 public sealed class FrameStats
 {
     long[] update = new long[4096], draw = new long[4096], work = new long[4096], present = new long[4096], bytes = new long[4096];
+    // when each frame began, on the monotonic clock, so that a slow frame can be found in a profile
+    long[] starts = new long[4096];
     // what ran in each frame besides the game: collections, JIT compilation, the scene it belonged to
     int[] gcs = new int[4096], jitMethods = new int[4096];
     long[] jitTicks = new long[4096];
@@ -24,8 +26,9 @@ public sealed class FrameStats
 
     public int Frames => count;
 
-    /// <summary>The slowest update frames listed in the report, with what ran in them.</summary>
-    public int SlowestListed = 25;
+    /// <summary>The slowest update frames listed in the report, with what ran in them: enough to
+    /// see every frame over 2 ms of a level played from start-up.</summary>
+    public int SlowestListed = 80;
 
     internal void BeginFrame()
     {
@@ -45,6 +48,7 @@ public sealed class FrameStats
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesStart;
         if (count == update.Length) grow();
+        starts[count] = frameStart;
         update[count] = updateEnd - frameStart;
         draw[count] = drawEnd - updateEnd;
         work[count] = drawEnd - frameStart;
@@ -64,6 +68,7 @@ public sealed class FrameStats
         Array.Resize(ref draw, n);
         Array.Resize(ref work, n);
         Array.Resize(ref present, n);
+        Array.Resize(ref starts, n);
         Array.Resize(ref bytes, n);
         Array.Resize(ref gcs, n);
         Array.Resize(ref jitTicks, n);
@@ -160,6 +165,7 @@ public sealed class FrameStats
               .Append(", \"gcs\": ").Append(gcs[i].ToString(inv))
               .Append(", \"jit_ms\": ").Append(ms(jitTicks[i] * Stopwatch.Frequency / TimeSpan.TicksPerSecond))
               .Append(", \"jit_methods\": ").Append(jitMethods[i].ToString(inv))
+              .Append(", \"start_s\": ").Append(((double)starts[i] / Stopwatch.Frequency).ToString("0.000000", inv))
               .Append(" }").Append(k + 1 < n ? ",\n" : "\n");
         }
         sb.Append("  ],\n");

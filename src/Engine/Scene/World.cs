@@ -124,7 +124,30 @@ public static class World
     sealed class Snap
     {
         public readonly List<Component> List = new(256);
+        // the components of List whose type overrides each callback, in the same order
+        public readonly List<Component> Updates = new(64), LateUpdates = new(32), GUIs = new(8);
         public int Users, Version;
+
+        public void Fill()
+        {
+            CollectAll(List, false);
+            for (int i = 0; i < List.Count; i++)
+            {
+                var c = List[i];
+                var has = c.callbacks;
+                if ((has & FrameCallbacks.Update) != 0) Updates.Add(c);
+                if ((has & FrameCallbacks.LateUpdate) != 0) LateUpdates.Add(c);
+                if ((has & FrameCallbacks.OnGUI) != 0) GUIs.Add(c);
+            }
+        }
+
+        public void Clear()
+        {
+            List.Clear();
+            Updates.Clear();
+            LateUpdates.Clear();
+            GUIs.Clear();
+        }
     }
 
     static int structureVersion;
@@ -143,7 +166,7 @@ public static class World
         {
             var old = current;
             current = pool.Count > 0 ? pool.Pop() : new Snap();
-            CollectAll(current.List, false);
+            current.Fill();
             current.Version = structureVersion;
             if (old != null && old.Users == 0) recycle(old);
         }
@@ -159,7 +182,7 @@ public static class World
 
     static void recycle(Snap s)
     {
-        s.List.Clear();
+        s.Clear();
         pool.Push(s);
     }
 
@@ -260,7 +283,7 @@ public static class World
     internal static void RunUpdate()
     {
         var snap = Snapshot();
-        var list = snap.List;
+        var list = snap.Updates;
         try
         {
             for (int i = 0; i < list.Count; i++)
@@ -281,7 +304,8 @@ public static class World
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.IsActiveAndEnabled) c.StepRoutines();
+                // most components run no routine: that is asked before the walk up their parents
+                if (c.routines.Count != 0 && c.IsActiveAndEnabled) c.StepRoutines();
             }
         }
         finally { Release(snap); }
@@ -290,7 +314,7 @@ public static class World
     internal static void RunLateUpdate()
     {
         var snap = Snapshot();
-        var list = snap.List;
+        var list = snap.LateUpdates;
         try
         {
             for (int i = 0; i < list.Count; i++)
@@ -305,7 +329,7 @@ public static class World
     internal static void RunGUI()
     {
         var snap = Snapshot();
-        var list = snap.List;
+        var list = snap.GUIs;
         try
         {
             for (int i = 0; i < list.Count; i++)

@@ -479,6 +479,23 @@ public class TutorTile : Component
     /// <summary>Names of a corner's two looks and of the rounded dark corners inside the centre.</summary>
     public const string SquareName = "square", FilletName = "fillet", RoundName = "round";
 
+    /// <summary>Back to how its template makes it (dark, every corner and the centre shown), for a step to lay it again.</summary>
+    public void Reset()
+    {
+        black = true;
+        show(center);
+        show(cornerLU);
+        show(cornerRU);
+        show(cornerLD);
+        show(cornerRD);
+        Shape();
+    }
+
+    static void show(GameObject part)
+    {
+        if (part) part.SetActive(true);
+    }
+
     /// <summary>
     /// Picks each corner's look once its shown state is set: a shown corner of a dark cell is
     /// solid, of an open cell a fillet (the hole's rounded corner); a hidden corner of a dark

@@ -294,4 +294,63 @@ public sealed class TutorMaskTests : IDisposable
         Assert.False(rounded.cornerRU.activeSelf);
         Assert.True(rounded.center.FindChild(TutorTile.RoundName + "RU").activeSelf);
     }
+
+    /// <summary>Each cell of the dark grid: its name, darkness, place and the shown state of every part.</summary>
+    static List<string> GridLook(GameObject grid)
+    {
+        var look = new List<string>();
+        void walk(GameObject go, string path)
+        {
+            look.Add(path + " " + go.activeSelf + " " + go.localPosition + " " + go.localScale);
+            foreach (var c in go.Children) walk(c, path + "/" + c.name);
+        }
+        foreach (var go in grid.Children.Where(c => c.GetComponent<TutorTile>() != null))
+        {
+            look.Add(go.name + " black " + go.GetComponent<TutorTile>().black);
+            walk(go, go.name);
+        }
+        return look;
+    }
+
+    static void Step(TutorMask overlay, params (int x, int y)[] open)
+    {
+        overlay.curObjs = open.Select(c => new TutorObj(null, TutorObj.SCENE_GAME, TutorObj.TILE, c.x, c.y)).ToList();
+        overlay.tutorType = TutorController.TUTOR_GAME;
+        overlay.gameObject.SetActive(true);
+        overlay.drawMask();
+    }
+
+    public static TheoryData<int[], int[]> StepPairs => new()
+    {
+        // cells as x, y pairs: the first step's holes, then the second's
+        { new[] { 1, 1, 2, 1, 3, 1 }, new[] { 0, 0, 0, 1 } },
+        { new int[0], new[] { 2, 0, 2, 1, 1, 1 } },
+        { new[] { 0, 0, 1, 0, 3, 2 }, new int[0] },
+    };
+
+    static (int, int)[] Cells(int[] xy) => Enumerable.Range(0, xy.Length / 2).Select(i => (xy[2 * i], xy[2 * i + 1])).ToArray();
+
+    [Theory]
+    [MemberData(nameof(StepPairs))]
+    public void A_step_that_lays_the_last_steps_grid_again_shows_what_a_grid_made_anew_shows(int[] first, int[] second)
+    {
+        var overlay = Open(assistant: false, rows: """
+            1 2 # 1
+            4 5 6 4
+            2 3 1 2
+            """);
+        var grid = h.game.gamePlayMain.FieldTutorMask;
+        Step(overlay, Cells(first));
+        var madeFirst = grid.Children.Where(c => c.GetComponent<TutorTile>() != null).ToList();
+        Step(overlay, Cells(second));
+        var laidAgain = GridLook(grid);
+        Assert.Equal(madeFirst, grid.Children.Where(c => c.GetComponent<TutorTile>() != null).ToList());
+
+        // something else under the grid's holder makes the next step make its cells anew
+        new GameObject("stray").SetParent(grid, false);
+        Step(overlay, Cells(second));
+        Assert.Null(grid.FindChild("stray"));
+        Assert.DoesNotContain(grid.Children.First(c => c.GetComponent<TutorTile>() != null), madeFirst);
+        Assert.Equal(GridLook(grid), laidAgain);
+    }
 }

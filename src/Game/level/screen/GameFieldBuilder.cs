@@ -357,23 +357,40 @@ public sealed partial class GameFieldBuilder
         var holder = main ? main.FieldTutorMask : null;
         if (!holder) return;
         holder.localScale = gameBlock ? gameBlock.localScale : Vector3.One;
-        foreach (var child in holder.Children.ToArray())
-            if (child != main.TutorMask) GameObject.DestroyImmediate(child);
+        var (c, r) = fieldDimentions;
+        bool reuse = tutorCellsFit(holder, main.TutorMask, c, r);
+        if (!reuse)
+        {
+            foreach (var child in holder.Children.ToArray())
+                if (child != main.TutorMask) GameObject.DestroyImmediate(child);
+            tutorCells.Clear();
+        }
         tileSize = new Vector2(125, 125);
         mask = new List<List<TutorTile>>();
         var open = new HashSet<(int, int)>();
         if (curObjs != null)
             foreach (var o in curObjs)
                 if (o != null && o.type == TutorObj.TILE) open.Add(((int)o.dx, (int)o.dy));
-        var (c, r) = fieldDimentions;
         for (int x = 0; x < c; x++)
         {
             var column = new List<TutorTile>();
             mask.Add(column);
             for (int y = 0; y < r; y++)
             {
-                var go = AssetManager.getPrefab(TutorFieldTemplate, holder);
-                var tile = go ? go.GetComponent<TutorTile>() : null;
+                GameObject go;
+                TutorTile tile;
+                if (reuse)
+                {
+                    go = tutorCells[x * r + y];
+                    tile = go.GetComponent<TutorTile>();
+                    tile?.Reset();
+                }
+                else
+                {
+                    go = AssetManager.getPrefab(TutorFieldTemplate, holder);
+                    tile = go ? go.GetComponent<TutorTile>() : null;
+                    if (go) tutorCells.Add(go);
+                }
                 if (go)
                 {
                     go.name = x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture);
@@ -417,6 +434,21 @@ public sealed partial class GameFieldBuilder
                 }
                 t.Shape();
             }
+    }
+
+    // Each tutorial step lays the dark grid again; the cells the last step made are laid anew
+    // rather than made again from their template (81 objects of several parts each, a frame's
+    // worth of work), while they are still the holder's only cells and the board's size is the same.
+    readonly List<GameObject> tutorCells = new();
+
+    bool tutorCellsFit(GameObject holder, GameObject keep, int columns, int rows)
+    {
+        if (tutorCells.Count == 0 || tutorCells.Count != columns * rows) return false;
+        int others = keep && keep.Parent == holder ? 1 : 0;
+        if (holder.childCount != tutorCells.Count + others) return false;
+        foreach (var cell in tutorCells)
+            if (!cell || cell.IsDestroyed || cell.Parent != holder || cell.GetComponent<TutorTile>() == null) return false;
+        return true;
     }
 
     /// <summary>True outside the board, else whether the grid's cell is dark.</summary>
