@@ -574,8 +574,10 @@ static class NaiveBoards
 }
 
 /// <summary>
-/// The end of a handed-over path: the wait is let go after the path's own landing action. The
-/// animation engine reuses path objects, so each path object keeps its one end.
+/// The end of a handed-over path: the wait is let go after the path's own landing action. A
+/// path is given its landing action as it is made, so a path handed over without one shares
+/// one end with the others; the animation engine reuses path objects, so each path object
+/// with an action keeps its one end.
 /// </summary>
 static class PathEnds
 {
@@ -586,9 +588,15 @@ static class PathEnds
     }
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AnimatedTile, End> made = new();
+    static End shared;
 
     public static Action Of(GameLogic game, AnimatedTile path)
     {
+        if (path.action == null)
+        {
+            if (shared == null || !ReferenceEquals(shared.game, game)) shared = new End { game = game, run = Make(game, null) };
+            return shared.run;
+        }
         if (made.TryGetValue(path, out var end) && ReferenceEquals(end.game, game)) return end.run;
         end = new End { game = game, run = Make(game, path) };
         made.AddOrUpdate(path, end);
@@ -599,7 +607,7 @@ static class PathEnds
     static Action Make(GameLogic game, AnimatedTile path) => () =>
     {
         game.stillAnimating--;
-        path.action?.Invoke();
+        path?.action?.Invoke();
         if (game.stillAnimating == 0) game.animationFinished(false);
     };
 }

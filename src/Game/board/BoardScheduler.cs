@@ -52,8 +52,54 @@ public sealed class BoardScheduler
     /// <summary>Seconds of game time this clock has been advanced.</summary>
     public float Now => (float)now;
 
-    /// <summary>Number of callbacks still waiting (stopped ones may still be counted).</summary>
-    public int pendingCount => queue.Count;
+    /// <summary>Number of callbacks still waiting, holds included (stopped ones may still be counted).</summary>
+    public int pendingCount
+    {
+        get
+        {
+            dropEndedHolds();
+            return queue.Count + holdCount - holdHead;
+        }
+    }
+
+    /// <summary>
+    /// The ends of the holds not yet over, in time order from <see cref="holdHead"/>: a hold is a
+    /// timed step known to do nothing when it falls due. It runs nothing and needs no place in
+    /// the queue, yet the board is busy until it is over, as it was with the step itself.
+    /// </summary>
+    double[] holds = new double[16];
+    int holdHead, holdCount;
+
+    /// <summary>
+    /// Keeps the board busy for <paramref name="seconds"/>, as a timed step that does nothing
+    /// would: it falls due in the same step such a step would, and is over from there.
+    /// </summary>
+    internal void Hold(float seconds)
+    {
+        if (seconds <= 0) return;
+        dropEndedHolds();
+        double due = now + seconds;
+        if (holdCount == holds.Length)
+        {
+            if (holdHead > 0)
+            {
+                Array.Copy(holds, holdHead, holds, 0, holdCount - holdHead);
+                holdCount -= holdHead;
+                holdHead = 0;
+            }
+            else Array.Resize(ref holds, holds.Length * 2);
+        }
+        int i = holdCount++;
+        for (; i > holdHead && holds[i - 1] > due; i--) holds[i] = holds[i - 1];
+        holds[i] = due;
+    }
+
+    /// <summary>A hold is over once a step has reached its end: the step a timed step of that time runs in.</summary>
+    void dropEndedHolds()
+    {
+        while (holdHead < holdCount && holds[holdHead] <= now) holdHead++;
+        if (holdHead == holdCount) holdHead = holdCount = 0;
+    }
 
     /// <summary>
     /// Runs <paramref name="action"/> after <paramref name="seconds"/>; a time of 0 or less runs it
@@ -153,17 +199,24 @@ public sealed class BoardScheduler
 
     /// <summary>
     /// How many steps of <paramref name="seconds"/> in a row, at most <paramref name="most"/>,
-    /// would run no callback: the steps before the one in which the next falls due.
+    /// would run no callback: the steps before the one in which the next falls due. Holds run
+    /// nothing, but the run ends with the step in which the last of them is over, so that whoever
+    /// waits for the board sees it idle as soon as it would have been.
     /// </summary>
     internal int stepsBeforeNext(float seconds, int most)
     {
-        if (!queue.TryPeek(out _, out var key)) return most;
+        bool live = queue.TryPeek(out _, out var key);
+        dropEndedHolds();
+        bool held = holdCount > 0;
+        if (!live && !held) return most;
+        double lastHold = held ? holds[holdCount - 1] : 0;
         double end = now, step = Math.Max(0, seconds);
         int n = 0;
         for (; n < most; n++)
         {
             end += step;
-            if (key.Item1 <= end) break;
+            if (live && key.Item1 <= end) break;
+            if (held && lastHold <= end) return n + 1;
         }
         return n;
     }
@@ -171,19 +224,24 @@ public sealed class BoardScheduler
     /// <summary>A step of <see cref="Step"/> known to run no callback: only the clock moves.</summary>
     internal void passQuiet(float seconds) => now += Math.Max(0, seconds);
 
-    /// <summary>Seconds until the next live callback, or null when none waits.</summary>
+    /// <summary>Seconds until the next live callback or hold, or null when none waits.</summary>
     public float? timeToNext
     {
         get
         {
             while (queue.TryPeek(out var h, out _) && !h.pending) reuse(queue.Dequeue());
-            return queue.TryPeek(out var n, out _) ? (float)(n.due - now) : null;
+            dropEndedHolds();
+            bool live = queue.TryPeek(out var n, out _);
+            if (holdHead == holdCount) return live ? (float)(n.due - now) : null;
+            double next = holds[holdHead];
+            return (float)((live ? Math.Min(n.due, next) : next) - now);
         }
     }
 
     /// <summary>Drops every pending callback (a level that ends leaves nothing behind).</summary>
     public void Clear()
     {
+        holdHead = holdCount = 0;
         while (queue.TryDequeue(out var h, out _))
         {
             h.Stop();

@@ -565,9 +565,18 @@ public sealed partial class MapField
         return moved;
     }
 
-    /// <summary>Refreshes the spawner's counter once its new piece has fallen, with the count it has now.</summary>
+    /// <summary>
+    /// Refreshes the spawner's counter once its new piece has fallen, with the count it has now. A
+    /// spawner that shows no count refreshes nothing, and never comes to show one: its refresh
+    /// only holds the board busy until then.
+    /// </summary>
     void updateSpecialAfter(TileData cell, float delay)
     {
+        if (!cell.showsSpawnCount)
+        {
+            scheduler.Hold(delay);
+            return;
+        }
         scheduler.After(delay, static (c, count) => ((TileData)c).UpdateSpecial(count), cell, cell.cntSpecNum);
     }
 

@@ -488,7 +488,12 @@ public sealed partial class GameLogic
                 scheduler.passQuiet(frame);
                 continue;
             }
-            advance(frame);
+            // the frame's timed steps run as advance() runs them; when they leave the queues with
+            // only clocks to move (a score added, a chip shown), only the clocks move
+            scheduler.Step(frame);
+            anim.takeOutFinished();
+            if (anim.quietSteps(frame, 1) > 0) anim.passQuietStep(frame);
+            else anim.step(frame);
         }
         return idle();
     }

@@ -83,4 +83,77 @@ public sealed class BoardSchedulerTests
         Assert.Equal(new[] { "now", "b", "a", "n1", "c", "n2", "d" }, log);
         Assert.Null(clock.timeToNext);
     }
+
+    /// <summary>
+    /// A hold keeps a clock busy as a timed step that does nothing would: each step, a clock given
+    /// holds and one given such steps at the same times tell the same time to the next and the
+    /// same count; a wait that passes the steps in which nothing runs ends on the same step as one
+    /// that steps every frame.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, new[] { 0.25f, 0.5f, 0.75f, 0.25f })]
+    [InlineData(1f / 60f, new[] { 0.3f, 0.1f, 0.2f })]
+    [InlineData(0.05f, new[] { 0.05f, 0.1f, 0.6f })]
+    [InlineData(0.2f, new[] { 0.25f, 0.5f, 0.5f })]
+    [InlineData(0.05f, new[] { 0f, -1f })]
+    public void A_hold_keeps_the_clock_busy_as_a_step_that_does_nothing(float frame, float[] times)
+    {
+        var steps = new BoardScheduler();
+        var holds = new BoardScheduler();
+        // one live step among them, and a second round of holds set while the first still waits
+        steps.After(0.4f, note, log, 1);
+        holds.After(0.4f, note, log, 1);
+        foreach (float t in times)
+        {
+            steps.After(t, static (_, _) => { }, null, 0);
+            holds.Hold(t);
+        }
+        for (int i = 0; i < 60; i++)
+        {
+            Assert.Equal(steps.timeToNext, holds.timeToNext);
+            Assert.Equal(steps.pendingCount, holds.pendingCount);
+            if (i == 3)
+                foreach (float t in times)
+                {
+                    steps.After(t, static (_, _) => { }, null, 0);
+                    holds.Hold(t);
+                }
+            steps.Step(frame);
+            holds.Step(frame);
+        }
+
+        // waits: every frame stepped against frames passed while nothing runs
+        var every = new BoardScheduler();
+        var passed = new BoardScheduler();
+        foreach (float t in times)
+        {
+            every.After(t, static (_, _) => { }, null, 0);
+            passed.Hold(t);
+        }
+        int everyFrames = 0, passedFrames = 0;
+        while (every.timeToNext != null)
+        {
+            every.Step(frame);
+            everyFrames++;
+        }
+        while (passed.timeToNext != null)
+        {
+            int quiet = passed.stepsBeforeNext(frame, 4096);
+            Assert.True(quiet > 0);
+            for (; quiet > 0; quiet--, passedFrames++) passed.passQuiet(frame);
+        }
+        Assert.Equal(everyFrames, passedFrames);
+        Assert.Equal(every.Now, passed.Now);
+        Assert.Equal(0, passed.pendingCount);
+    }
+
+    [Fact]
+    public void A_clear_drops_the_holds()
+    {
+        clock.Hold(1f);
+        Assert.Equal(1, clock.pendingCount);
+        clock.Clear();
+        Assert.Null(clock.timeToNext);
+        Assert.Equal(0, clock.pendingCount);
+    }
 }

@@ -77,4 +77,38 @@ public sealed class ElementViewTests
         Assert.Equal(counted, label.activeSelf);
         if (counted) Assert.Equal((max - given).ToString(System.Globalization.CultureInfo.InvariantCulture), label.GetComponent<Text>().text);
     }
+
+    /// <summary>
+    /// A box spawner's count follows what it gave once the new piece has fallen; the new piece of a
+    /// plain spawner beside it keeps the board busy as long.
+    /// </summary>
+    [Fact]
+    public void ABoxSpawnersCountFollowsWhatItGaveOnceThePieceHasFallen()
+    {
+        var h = Drawn("""
+            1^1 2^ 3^
+            4   5  6
+            6   4  5
+            """, t => t.spr = new List<SpecProbSave> { new() { x = 0, y = 2, id = TileTypes.GEM_YELLOW, v = 1000f, max = 4 } });
+        var game = h.game;
+        game.scheduler.Clear();
+        var box = h.Cell(0, 2);
+        var label = box.special.Find(ChipTemplates.CountLabel).GetComponent<Text>();
+        Assert.Equal("4", label.text);
+        box.tileObject.type = TileTypes.NONE;
+        h.Cell(2, 2).tileObject.type = TileTypes.NONE;
+        game.mapField.boxFillObjects();
+        Assert.Equal(1, box.cntSpecNum);
+        Assert.Equal(TileTypes.GEM_YELLOW, box.tileObject.type);
+        Assert.NotEqual(TileTypes.NONE, h.Cell(2, 2).tileObject.type);
+        Assert.Equal(2, game.scheduler.pendingCount);
+        float fall = game.scheduler.timeToNext!.Value;
+        Assert.True(fall > 0.1f);
+        game.scheduler.Step(fall - 0.05f);
+        Assert.Equal("4", label.text);
+        Assert.Equal(2, game.scheduler.pendingCount);
+        game.scheduler.Step(0.1f);
+        Assert.Equal("3", label.text);
+        Assert.Equal(0, game.scheduler.pendingCount);
+    }
 }

@@ -256,9 +256,15 @@ public sealed partial class TileData
     /// Shows a box spawner's remaining count (<c>max</c> − <paramref name="cnt"/>); one without a
     /// limit (<c>max</c> 0) shows none and never runs out. At 0 the spawner is spent: it empties, its picture goes, and the spawner wall on the side its pieces come from opens.
     /// </summary>
+    /// <summary>
+    /// A box spawner, whose count <see cref="UpdateSpecial"/> shows. A cell is made one only with
+    /// the layout; play only ever spends one.
+    /// </summary>
+    internal bool showsSpawnCount => logicType == TileTypes.SPECIAL_SPAWNER && logicData == TileTypes.SPECIAL_SPAWNER_BOX;
+
     public void UpdateSpecial(int cnt)
     {
-        if (logicType != TileTypes.SPECIAL_SPAWNER || logicData != TileTypes.SPECIAL_SPAWNER_BOX || !special || specProb == null) return;
+        if (!showsSpawnCount || !special || specProb == null) return;
         int left = specProb.max - cnt;
         var label = special.Find(ChipTemplates.CountLabel);
         // a spawner without a limit never runs out: it keeps its picture and shows no count
