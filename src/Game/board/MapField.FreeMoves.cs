@@ -381,6 +381,7 @@ public sealed partial class MapField
         TileData fallback = null;
         ChainData hint = null;
         int best = 0;
+        if (onGrid) fillMirrors(w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -560,8 +561,12 @@ public sealed partial class MapField
         int p = x + y * w, q = ox + oy * w;
         int kp = runKinds[p], kq = runKinds[q];
         if (kp < 0 && kq < 0) return false;
-        bool mirror = mirrorsMove(cell, other, out var m1, out var m2);
-        int mp = mirror ? m1.x + m1.y * w : 0, mq = mirror ? m2.x + m2.y * w : 0;
+        // as mirrorsMove tells it, from the positions' partners taken at the search's start
+        var grids = kindGrids;
+        int mp = grids.mirrorOf[p], mq = grids.mirrorOf[q];
+        bool mirror = mp >= 0 && mq >= 0 && mp != p && mp != q && mq != p && mq != q
+                      && grids.mirrorMoves[mp] && grids.mirrorMoves[mq]
+                      && gamelogic.MirrorMovable(gamelogic.tiles[grids.tileIndex[mp]], gamelogic.tiles[grids.tileIndex[mq]], cell, other);
         runKinds[p] = kq;
         runKinds[q] = kp;
         if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
@@ -572,6 +577,31 @@ public sealed partial class MapField
         runKinds[p] = kp;
         runKinds[q] = kq;
         return longer;
+    }
+
+    /// <summary>
+    /// Per position, every cell on its grid place: the position of its mirror partner (-1 for
+    /// none) and whether the piece there may move with a mirrored swap. A trial puts the board
+    /// back as it was, so they hold for the whole search.
+    /// </summary>
+    void fillMirrors(int w, int h)
+    {
+        var grids = kindGrids;
+        int size = w * h;
+        if (grids.mirrorOf.Length < size)
+        {
+            grids.mirrorOf = new int[size];
+            grids.mirrorMoves = new bool[size];
+        }
+        var gl = gamelogic;
+        for (int y = 0, p = 0; y < h; y++)
+            for (int x = 0; x < w; x++, p++)
+            {
+                var cell = getTile(x, y);
+                var m = cell == null ? null : gl.getMirrorTile(cell);
+                grids.mirrorOf[p] = m == null ? -1 : m.x + m.y * w;
+                grids.mirrorMoves[p] = cell != null && cell.isMirrorsMovable;
+            }
     }
 
     /// <summary>The length of the chain through a cell, or 0 when no run of three passes through it.</summary>

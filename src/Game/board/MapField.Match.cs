@@ -151,6 +151,9 @@ public sealed partial class MapField
         /// <summary>The swap pairs (see <see cref="swapPairs"/>) as listed at flags serial <see cref="pairsFrom"/>.</summary>
         public int[] pairs = Array.Empty<int>();
         public int pairCount, pairsFrom = -1;
+        /// <summary>Scratch of a mirrored search (<see cref="fillMirrors"/>).</summary>
+        public int[] mirrorOf = Array.Empty<int>();
+        public bool[] mirrorMoves = Array.Empty<bool>();
 
         public void addPending(int p)
         {
