@@ -344,10 +344,10 @@ public sealed partial class MapField
             grids.marked = grids.lastMarked;
             grids.lastMarked = last;
             grids.markedCount = 0;
-            for (int i = 0; i < grids.pendingCount; i++) markRunsThrough(grids.pending[i], w, h, grids);
+            for (int i = 0; i < grids.pendingCount; i++) markRunsThrough(grids.pending[i], w, grids);
             // a position both marked last time and changed since is asked once
             for (int i = 0; i < before; i++)
-                if (!grids.isPending[last[i]]) markRunsThrough(last[i], w, h, grids);
+                if (!grids.isPending[last[i]]) markRunsThrough(last[i], w, grids);
             grids.clearPending();
             return any || grids.markedCount > 0;
         }
@@ -384,20 +384,16 @@ public sealed partial class MapField
     }
 
     /// <summary>Marks the runs of three or more along the row and the column through position p.</summary>
-    void markRunsThrough(int p, int w, int h, KindGrids grids)
+    void markRunsThrough(int p, int w, KindGrids grids)
     {
         int k = runKinds[p];
         if (k < 0) return;
         int x = p % w, y = p / w;
-        int from = x, to = x;
-        while (from > 0 && runKinds[p - (x - from) - 1] == k) from--;
-        while (to < w - 1 && runKinds[p + (to - x) + 1] == k) to++;
+        int from = x - gridRun(x, y, Left, k), to = x + gridRun(x, y, Right, k);
         if (to - from >= 2)
             for (int i = from; i <= to; i++) mark(i + y * w, grids);
-        from = y;
-        to = y;
-        while (from > 0 && runKinds[x + (from - 1) * w] == k) from--;
-        while (to < h - 1 && runKinds[x + (to + 1) * w] == k) to++;
+        from = y - gridRun(x, y, Down, k);
+        to = y + gridRun(x, y, Up, k);
         if (to - from >= 2)
             for (int i = from; i <= to; i++) mark(x + i * w, grids);
     }
@@ -473,7 +469,7 @@ public sealed partial class MapField
     {
         if (kind < 0) return 0;
         var grids = kindGrids;
-        if (grids.runsOnBits) return grids.run(kind, x, y, toward);
+        if (grids.runsOnBits && kind < DirectRows) return grids.run(kind, x, y, toward);
         int w = dimentions.x, h = dimentions.y, n = 0;
         int dx = toward == Right ? 1 : toward == Left ? -1 : 0, dy = toward == Up ? 1 : toward == Down ? -1 : 0;
         for (x += dx, y += dy; x >= 0 && x < w && y >= 0 && y < h && runKinds[x + y * w] == kind; x += dx, y += dy) n++;
