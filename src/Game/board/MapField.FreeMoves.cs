@@ -80,14 +80,14 @@ public sealed partial class MapField
                     {
                         int g = flags[p + 1];
                         if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
-                            && longestOnGrid(kinds, w, h, p, p + 1, x, y, x + 1, y, ref best))
+                            && longestOnGrid(x, y, Right, ref best))
                             (bestAt, bestOther) = (p, p + 1);
                     }
                     if ((below >> x & 1) != 0)
                     {
                         int g = flags[p + w];
                         if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
-                            && longestOnGrid(kinds, w, h, p, p + w, x, y, x, y + 1, ref best))
+                            && longestOnGrid(x, y, Up, ref best))
                             (bestAt, bestOther) = (p, p + w);
                     }
                 }
@@ -104,14 +104,14 @@ public sealed partial class MapField
                 {
                     int g = flags[p + 1];
                     if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
-                        && longerOnGrid(kinds, w, h, p, p + 1, x, y, x + 1, y, best))
+                        && longerOnGrid(x, y, Right, best))
                         trialSwap(getTile(x, y), getTile(x + 1, y), ref hint, ref best);
                 }
                 if (y + 1 < h)
                 {
                     int g = flags[p + w];
                     if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
-                        && longerOnGrid(kinds, w, h, p, p + w, x, y, x, y + 1, best))
+                        && longerOnGrid(x, y, Up, best))
                         trialSwap(getTile(x, y), getTile(x, y + 1), ref hint, ref best);
                 }
             }
@@ -212,33 +212,27 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// The trial of one swap (positions p at (x, y) and q at (ox, oy)) on the grid of match kinds:
-    /// whether it would make a chain longer than <paramref name="best"/> through either cell.
+    /// The trial of one swap (the position (x, y) with its neighbour <paramref name="toward"/>) on
+    /// the grid of match kinds: whether it would make a chain longer than <paramref name="best"/>
+    /// through either cell.
     /// </summary>
-    static bool longerOnGrid(int[] kinds, int w, int h, int p, int q, int x, int y, int ox, int oy, int best)
+    bool longerOnGrid(int x, int y, int toward, int best)
     {
-        int kp = kinds[p], kq = kinds[q];
+        int w = dimentions.x, ox = x + dxOf(toward), oy = y + dyOf(toward);
+        int kp = runKinds[x + y * w], kq = runKinds[ox + oy * w];
         if (kp < 0 && kq < 0) return false;
-        kinds[p] = kq;
-        kinds[q] = kp;
-        bool longer = chainOnGrid(kinds, w, h, ox, oy, kp) > best || chainOnGrid(kinds, w, h, x, y, kq) > best;
-        kinds[p] = kp;
-        kinds[q] = kq;
-        return longer;
+        return chainOnGrid(ox, oy, kp, toward ^ 1, kq) > best || chainOnGrid(x, y, kq, toward, kp) > best;
     }
 
     /// <summary>
     /// <see cref="longerOnGrid"/> that also gives the longer of the two chains: true, with
     /// <paramref name="best"/> raised to it, when it is longer than <paramref name="best"/>.
     /// </summary>
-    static bool longestOnGrid(int[] kinds, int w, int h, int p, int q, int x, int y, int ox, int oy, ref int best)
+    bool longestOnGrid(int x, int y, int toward, ref int best)
     {
-        int kp = kinds[p], kq = kinds[q];
-        kinds[p] = kq;
-        kinds[q] = kp;
-        int moved = chainOnGrid(kinds, w, h, ox, oy, kp), stayed = chainOnGrid(kinds, w, h, x, y, kq);
-        kinds[p] = kp;
-        kinds[q] = kq;
+        int w = dimentions.x, ox = x + dxOf(toward), oy = y + dyOf(toward);
+        int kp = runKinds[x + y * w], kq = runKinds[ox + oy * w];
+        int moved = chainOnGrid(ox, oy, kp, toward ^ 1, kq), stayed = chainOnGrid(x, y, kq, toward, kp);
         int longer = Math.Max(moved, stayed);
         if (longer <= best) return false;
         best = longer;
@@ -257,20 +251,20 @@ public sealed partial class MapField
         int px = p % w, py = p / w, qx = q % w, qy = q / w;
         var m = gamelogic.matrix;
         TileData cell = m[py][px], other = m[qy][qx];
-        var kinds = runKinds;
-        int kp = kinds[p], kq = kinds[q];
-        kinds[p] = kq;
-        kinds[q] = kp;
+        int kp = runKinds[p], kq = runKinds[q], toward = qy == py ? Right : Up;
+        // the trial measures the moved cell's chain first, and only a longer one replaces it
+        bool movedFirst = chainOnGrid(qx, qy, kp, toward ^ 1, kq) >= chainOnGrid(px, py, kq, toward, kp);
+        setKind(px, py, kq);
+        setKind(qx, qy, kp);
         m[py][px] = other;
         m[qy][qx] = cell;
-        // the trial measures the moved cell's chain first, and only a longer one replaces it
-        hintRecord = chainOnGrid(kinds, w, h, qx, qy, kp) >= chainOnGrid(kinds, w, h, px, py, kq)
+        hintRecord = movedFirst
             ? nearTiles(cell, hintRecord, true, qx, qy)
             : nearTiles(other, hintRecord, true, px, py);
         m[py][px] = cell;
         m[qy][qx] = other;
-        kinds[p] = kp;
-        kinds[q] = kq;
+        setKind(px, py, kp);
+        setKind(qx, qy, kq);
         return hintRecord;
     }
 
@@ -387,6 +381,7 @@ public sealed partial class MapField
         TileData fallback = null;
         ChainData hint = null;
         int best = 0;
+        if (onGrid) fillMirrors(w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -442,9 +437,70 @@ public sealed partial class MapField
     /// The length of the chain a piece of match kind <paramref name="kind"/> at (x, y) would make
     /// on the grid of match kinds, or 0 when no run of three passes through it.
     /// </summary>
-    int gridChainLength(int x, int y, int kind) => chainOnGrid(runKinds, dimentions.x, dimentions.y, x, y, kind);
+    /// <param name="toward">With <paramref name="besideKind"/>: the neighbour taken to hold that
+    /// kind instead of its own (a swap's partner), the rest of the grid as it stands.</param>
+    int chainOnGrid(int x, int y, int kind, int toward = -1, int besideKind = -1)
+    {
+        if (kind < 0) return 0;
+        var grids = kindGrids;
+        // a kind without bits of its own (a piece taken to a cell where it would combine) is measured on the entries
+        if (!grids.runsOnBits || kind >= DirectRows) return chainOnEntries(x, y, kind, toward, besideKind);
+        int w = grids.rowsWidth, h = grids.rowsHeight;
+        ulong row = grids.kindRows[kind * h + y], column = grids.kindColumns[kind * w + x];
+        int right = KindGrids.runIn(row, x, w, true), left = KindGrids.runIn(row, x, w, false);
+        int up = KindGrids.runIn(column, y, h, true), down = KindGrids.runIn(column, y, h, false);
+        if (toward >= 0)
+        {
+            int past = besideKind == kind ? 1 + grids.run(kind, x + dxOf(toward), y + dyOf(toward), toward) : 0;
+            switch (toward)
+            {
+                case Right: right = past; break;
+                case Left: left = past; break;
+                case Up: up = past; break;
+                default: down = past; break;
+            }
+        }
+        return chainOf(left + right, up + down);
+    }
 
-    static int chainOnGrid(int[] kinds, int w, int h, int x, int y, int kind)
+    /// <summary><see cref="chainOnGrid"/> measured on the grid's entries, not its bits.</summary>
+    int chainOnEntries(int x, int y, int kind, int toward, int besideKind)
+    {
+        int w = dimentions.x, h = dimentions.y;
+        if (toward < 0) return chainOnKinds(runKinds, w, h, x, y, kind);
+        int q = x + dxOf(toward) + (y + dyOf(toward)) * w, was = runKinds[q];
+        runKinds[q] = besideKind;
+        int n = chainOnKinds(runKinds, w, h, x, y, kind);
+        runKinds[q] = was;
+        return n;
+    }
+
+    /// <summary>
+    /// For a check of the kept bits: the chain <see cref="chainOnGrid"/> gives on the grid brought
+    /// up to the board, and the one its entries give; null when the bits do not serve.
+    /// </summary>
+    internal (int onBits, int onEntries)? chainBothWays(int x, int y, int kind, int toward, int besideKind)
+    {
+        refreshRunKinds();
+        if (!kindGrids.runsOnBits) return null;
+        return (chainOnGrid(x, y, kind, toward, besideKind), chainOnEntries(x, y, kind, toward, besideKind));
+    }
+
+    static int dxOf(int toward) => toward == Right ? 1 : toward == Left ? -1 : 0;
+    static int dyOf(int toward) => toward == Up ? 1 : toward == Down ? -1 : 0;
+
+    /// <summary>A chain's cells from the partners beside and above/below it: 0 when neither line makes three.</summary>
+    static int chainOf(int across, int along)
+    {
+        if (across < 2 && along < 2) return 0;
+        return 1 + (across >= 2 ? across : 0) + (along >= 2 ? along : 0);
+    }
+
+    /// <summary>
+    /// <see cref="chainOnGrid"/> measured on <paramref name="kinds"/> itself: for a trial that
+    /// writes the grid's entries and not its bits.
+    /// </summary>
+    static int chainOnKinds(int[] kinds, int w, int h, int x, int y, int kind)
     {
         if (kind < 0) return 0;
         int row = y * w, p = x + row;
@@ -453,9 +509,7 @@ public sealed partial class MapField
         for (int i = x - 1; i >= 0 && kinds[row + i] == kind; i--) left++;
         for (int j = y + 1, i = p + w; j < h && kinds[i] == kind; j++, i += w) up++;
         for (int j = y - 1, i = p - w; j >= 0 && kinds[i] == kind; j--, i -= w) down++;
-        int across = left + right, along = up + down;
-        if (across < 2 && along < 2) return 0;
-        return 1 + (across >= 2 ? across : 0) + (along >= 2 ? along : 0);
+        return chainOf(left + right, up + down);
     }
 
     /// <summary>
@@ -507,16 +561,47 @@ public sealed partial class MapField
         int p = x + y * w, q = ox + oy * w;
         int kp = runKinds[p], kq = runKinds[q];
         if (kp < 0 && kq < 0) return false;
-        bool mirror = mirrorsMove(cell, other, out var m1, out var m2);
-        int mp = mirror ? m1.x + m1.y * w : 0, mq = mirror ? m2.x + m2.y * w : 0;
+        // as mirrorsMove tells it, from the positions' partners taken at the search's start
+        var grids = kindGrids;
+        int mp = grids.mirrorOf[p], mq = grids.mirrorOf[q];
+        bool mirror = mp >= 0 && mq >= 0 && mp != p && mp != q && mq != p && mq != q
+                      && grids.mirrorMoves[mp] && grids.mirrorMoves[mq]
+                      && gamelogic.MirrorMovable(gamelogic.tiles[grids.tileIndex[mp]], gamelogic.tiles[grids.tileIndex[mq]], cell, other);
         runKinds[p] = kq;
         runKinds[q] = kp;
         if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
-        bool longer = gridChainLength(ox, oy, kp) > best || gridChainLength(x, y, kq) > best;
+        // four entries written for one trial: measured on the entries, the bits left as they stand
+        int h = dimentions.y;
+        bool longer = chainOnKinds(runKinds, w, h, ox, oy, kp) > best || chainOnKinds(runKinds, w, h, x, y, kq) > best;
         if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
         runKinds[p] = kp;
         runKinds[q] = kq;
         return longer;
+    }
+
+    /// <summary>
+    /// Per position, every cell on its grid place: the position of its mirror partner (-1 for
+    /// none) and whether the piece there may move with a mirrored swap. A trial puts the board
+    /// back as it was, so they hold for the whole search.
+    /// </summary>
+    void fillMirrors(int w, int h)
+    {
+        var grids = kindGrids;
+        int size = w * h;
+        if (grids.mirrorOf.Length < size)
+        {
+            grids.mirrorOf = new int[size];
+            grids.mirrorMoves = new bool[size];
+        }
+        var gl = gamelogic;
+        for (int y = 0, p = 0; y < h; y++)
+            for (int x = 0; x < w; x++, p++)
+            {
+                var cell = getTile(x, y);
+                var m = cell == null ? null : gl.getMirrorTile(cell);
+                grids.mirrorOf[p] = m == null ? -1 : m.x + m.y * w;
+                grids.mirrorMoves[p] = cell != null && cell.isMirrorsMovable;
+            }
     }
 
     /// <summary>The length of the chain through a cell, or 0 when no run of three passes through it.</summary>

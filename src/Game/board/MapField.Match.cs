@@ -1,3 +1,5 @@
+using System.Numerics;
+
 /// <summary>Match finding, special pieces and scoring.</summary>
 public sealed partial class MapField
 {
@@ -23,10 +25,10 @@ public sealed partial class MapField
         int r, l, u, d;
         if (onGrid)
         {
-            r = gridRun(x, y, 1, 0, kind);
-            l = gridRun(x, y, -1, 0, kind);
-            u = gridRun(x, y, 0, 1, kind);
-            d = gridRun(x, y, 0, -1, kind);
+            r = gridRun(x, y, Right, kind);
+            l = gridRun(x, y, Left, kind);
+            u = gridRun(x, y, Up, kind);
+            d = gridRun(x, y, Down, kind);
         }
         else
         {
@@ -149,6 +151,9 @@ public sealed partial class MapField
         /// <summary>The swap pairs (see <see cref="swapPairs"/>) as listed at flags serial <see cref="pairsFrom"/>.</summary>
         public int[] pairs = Array.Empty<int>();
         public int pairCount, pairsFrom = -1;
+        /// <summary>Scratch of a mirrored search (<see cref="fillMirrors"/>).</summary>
+        public int[] mirrorOf = Array.Empty<int>();
+        public bool[] mirrorMoves = Array.Empty<bool>();
 
         public void addPending(int p)
         {
@@ -167,12 +172,35 @@ public sealed partial class MapField
         /// Per kind under <see cref="DirectRows"/>, one bit row per board row of the positions
         /// holding it and the number of them, kept up with <see cref="kinds"/> (the free-move
         /// search starts from them); <see cref="wideKinds"/> counts the positions of the other
-        /// kinds, which only a full look places. Kept only while a board row fits in a bit row.
+        /// kinds, which only a full look places. Kept only while a board row and a board column
+        /// each fit in a bit row; <see cref="kindColumns"/> holds the same bits per board column.
         /// </summary>
-        public ulong[] kindRows = Array.Empty<ulong>();
+        public ulong[] kindRows = Array.Empty<ulong>(), kindColumns = Array.Empty<ulong>();
         public readonly int[] kindCounts = new int[DirectRows];
         public int wideKinds, rowsWidth, rowsHeight;
         public bool rowsFollow;
+
+        /// <summary>Every entry of <see cref="kinds"/> is in the bit rows and columns, so runs can be read off them.</summary>
+        public bool runsOnBits => rowsFollow && wideKinds == 0;
+
+        /// <summary>
+        /// The run of kind k next to (x, y) in one direction (<see cref="Right"/> .. <see cref="Down"/>),
+        /// read off the bit rows and columns (<see cref="runsOnBits"/>); the bits past the board's
+        /// edge are clear, so a run stops there.
+        /// </summary>
+        public int run(int k, int x, int y, int toward) => toward switch
+        {
+            Right => runIn(kindRows[k * rowsHeight + y], x, rowsWidth, true),
+            Left => runIn(kindRows[k * rowsHeight + y], x, rowsWidth, false),
+            Up => runIn(kindColumns[k * rowsWidth + x], y, rowsHeight, true),
+            _ => runIn(kindColumns[k * rowsWidth + x], y, rowsHeight, false),
+        };
+
+        /// <summary>The set bits next to bit <paramref name="at"/> of a row of <paramref name="size"/> bits, going up or down from it.</summary>
+        public static int runIn(ulong bits, int at, int size, bool upward) =>
+            upward
+                ? at + 1 >= size ? 0 : BitOperations.TrailingZeroCount(~(bits >> (at + 1)))
+                : at == 0 ? 0 : BitOperations.LeadingZeroCount(~(bits << (64 - at)));
 
         /// <summary>Builds <see cref="kindRows"/> from the grid of match kinds (w × h, rows from the bottom).</summary>
         public void fillKindRows(int w, int h)
@@ -181,10 +209,12 @@ public sealed partial class MapField
             rowsHeight = h;
             wideKinds = 0;
             Array.Clear(kindCounts);
-            rowsFollow = w <= 64 && h > 0;
+            rowsFollow = w <= 64 && h > 0 && h <= 64;
             if (!rowsFollow) return;
             if (kindRows.Length < DirectRows * h) kindRows = new ulong[DirectRows * h];
+            if (kindColumns.Length < DirectRows * w) kindColumns = new ulong[DirectRows * w];
             Array.Clear(kindRows, 0, DirectRows * h);
+            Array.Clear(kindColumns, 0, DirectRows * w);
             for (int y = 0, p = 0; y < h; y++)
                 for (int x = 0; x < w; x++, p++) placeKind(x, y, kinds[p], true);
         }
@@ -205,15 +235,17 @@ public sealed partial class MapField
                 wideKinds += on ? 1 : -1;
                 return;
             }
-            ulong bit = 1UL << x;
+            ulong bit = 1UL << x, columnBit = 1UL << y;
             if (on)
             {
                 kindRows[k * rowsHeight + y] |= bit;
+                kindColumns[k * rowsWidth + x] |= columnBit;
                 kindCounts[k]++;
             }
             else
             {
                 kindRows[k * rowsHeight + y] &= ~bit;
+                kindColumns[k * rowsWidth + x] &= ~columnBit;
                 kindCounts[k]--;
             }
         }
@@ -281,7 +313,7 @@ public sealed partial class MapField
         // a run that was not there passes through an entry that changed
         if (kindsRunFree)
             for (int i = 0; i < n; i++)
-                if (gridChainLength(changedAt[i] % w, changedAt[i] / w, runKinds[changedAt[i]]) > 0)
+                if (chainOnGrid(changedAt[i] % w, changedAt[i] / w, runKinds[changedAt[i]]) > 0)
                 {
                     kindsRunFree = false;
                     break;
@@ -312,10 +344,10 @@ public sealed partial class MapField
             grids.marked = grids.lastMarked;
             grids.lastMarked = last;
             grids.markedCount = 0;
-            for (int i = 0; i < grids.pendingCount; i++) markRunsThrough(grids.pending[i], w, h, grids);
+            for (int i = 0; i < grids.pendingCount; i++) markRunsThrough(grids.pending[i], w, grids);
             // a position both marked last time and changed since is asked once
             for (int i = 0; i < before; i++)
-                if (!grids.isPending[last[i]]) markRunsThrough(last[i], w, h, grids);
+                if (!grids.isPending[last[i]]) markRunsThrough(last[i], w, grids);
             grids.clearPending();
             return any || grids.markedCount > 0;
         }
@@ -352,20 +384,16 @@ public sealed partial class MapField
     }
 
     /// <summary>Marks the runs of three or more along the row and the column through position p.</summary>
-    void markRunsThrough(int p, int w, int h, KindGrids grids)
+    void markRunsThrough(int p, int w, KindGrids grids)
     {
         int k = runKinds[p];
         if (k < 0) return;
         int x = p % w, y = p / w;
-        int from = x, to = x;
-        while (from > 0 && runKinds[p - (x - from) - 1] == k) from--;
-        while (to < w - 1 && runKinds[p + (to - x) + 1] == k) to++;
+        int from = x - gridRun(x, y, Left, k), to = x + gridRun(x, y, Right, k);
         if (to - from >= 2)
             for (int i = from; i <= to; i++) mark(i + y * w, grids);
-        from = y;
-        to = y;
-        while (from > 0 && runKinds[x + (from - 1) * w] == k) from--;
-        while (to < h - 1 && runKinds[x + (to + 1) * w] == k) to++;
+        from = y - gridRun(x, y, Down, k);
+        to = y + gridRun(x, y, Up, k);
         if (to - from >= 2)
             for (int i = from; i <= to; i++) mark(x + i * w, grids);
     }
@@ -433,13 +461,31 @@ public sealed partial class MapField
         return cell.isCombination && mayChain(cell);
     }
 
+    /// <summary>The directions of a run from a position, as <see cref="KindGrids.run"/> takes them.</summary>
+    const int Right = 0, Left = 1, Up = 2, Down = 3;
+
     /// <summary>The run of <paramref name="kind"/> from the cell at (x, y) in one direction on the grid of match kinds.</summary>
-    int gridRun(int x, int y, int dx, int dy, int kind)
+    int gridRun(int x, int y, int toward, int kind)
     {
         if (kind < 0) return 0;
+        var grids = kindGrids;
+        if (grids.runsOnBits && kind < DirectRows) return grids.run(kind, x, y, toward);
         int w = dimentions.x, h = dimentions.y, n = 0;
+        int dx = toward == Right ? 1 : toward == Left ? -1 : 0, dy = toward == Up ? 1 : toward == Down ? -1 : 0;
         for (x += dx, y += dy; x >= 0 && x < w && y >= 0 && y < h && runKinds[x + y * w] == kind; x += dx, y += dy) n++;
         return n;
+    }
+
+    /// <summary>
+    /// Writes the entry at (x, y) of the grid of match kinds and its bits: a trial's own entries,
+    /// which it puts back when it is done.
+    /// </summary>
+    void setKind(int x, int y, int kind)
+    {
+        int p = x + y * dimentions.x, was = runKinds[p];
+        if (was == kind) return;
+        kindGrids.moveKind(x, y, was, kind);
+        runKinds[p] = kind;
     }
 
     /// <summary>The <paramref name="count"/> cells next to position (x, y) in one direction.</summary>
@@ -631,10 +677,10 @@ public sealed partial class MapField
             var m = new MeasuredChain
             {
                 at = p,
-                r = gridRun(x, y, 1, 0, kind),
-                l = gridRun(x, y, -1, 0, kind),
-                u = gridRun(x, y, 0, 1, kind),
-                d = gridRun(x, y, 0, -1, kind),
+                r = gridRun(x, y, Right, kind),
+                l = gridRun(x, y, Left, kind),
+                u = gridRun(x, y, Up, kind),
+                d = gridRun(x, y, Down, kind),
             };
             bool across = m.r + m.l >= 2, along = m.u + m.d >= 2;
             if (!across) m.r = m.l = 0;

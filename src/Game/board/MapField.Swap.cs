@@ -54,13 +54,11 @@ public sealed partial class MapField
         int was1 = runKinds[p], was2 = runKinds[q];
         int now1 = first.combinesHere(piece2) ? piece2.clearType : -1;
         int now2 = second.combinesHere(piece1) ? piece1.clearType : -1;
+        int toward = sideOf(first, second);
+        if (toward < 0) return false;
         // as the scan after a real swap: a run that was not there passes through an entry that changed
-        runKinds[p] = now1;
-        runKinds[q] = now2;
-        bool lines = (now1 != was1 && gridChainLength(first.x, first.y, now1) > 0)
-                     || (now2 != was2 && gridChainLength(second.x, second.y, now2) > 0);
-        runKinds[p] = was1;
-        runKinds[q] = was2;
+        bool lines = (now1 != was1 && chainOnGrid(first.x, first.y, now1, toward, now2) > 0)
+                     || (now2 != was2 && chainOnGrid(second.x, second.y, now2, toward ^ 1, now1) > 0);
         if (lines) return false;
         if (!ReferenceEquals(piece1.parent, first)) piece1.parent = first;
         if (!ReferenceEquals(piece2.parent, second)) piece2.parent = second;
@@ -69,6 +67,15 @@ public sealed partial class MapField
         if (from2 != null) from2.spawnedTile = second;
         if (from1 != null) from1.spawnedTile = first;
         return true;
+    }
+
+    /// <summary>The side of <paramref name="from"/> on which its neighbour <paramref name="to"/> stands; -1 when they are not neighbours.</summary>
+    static int sideOf(TileData from, TileData to)
+    {
+        int dx = to.x - from.x, dy = to.y - from.y;
+        if (dy == 0 && (dx == 1 || dx == -1)) return dx == 1 ? Right : Left;
+        if (dx == 0 && (dy == 1 || dy == -1)) return dy == 1 ? Up : Down;
+        return -1;
     }
 
     /// <summary>

@@ -263,6 +263,41 @@ public class ChangeTrackingTests : IDisposable
     }
 
     /// <summary>
+    /// The bit rows and columns kept up with the grid of match kinds measure every chain, with or
+    /// without a swap partner beside it, as the grid's entries do.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KindsOfChange))]
+    public void Kept_kind_bits_measure_chains_as_the_grid_does_after_every_kind_of_change(string why, bool makesRun, Action<GameLogic> change)
+    {
+        _ = makesRun;
+        var game = ScannedThenChanged(change);
+        var map = game.mapField;
+        int w = game.dimentions.x, h = game.dimentions.y, measured = 0;
+        (int dx, int dy)[] sides = { (1, 0), (-1, 0), (0, 1), (0, -1) };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int kind = 1; kind <= 6; kind++)
+                    for (int toward = -1; toward < 4; toward++)
+                    {
+                        if (toward >= 0)
+                        {
+                            int ox = x + sides[toward].dx, oy = y + sides[toward].dy;
+                            if (ox < 0 || ox >= w || oy < 0 || oy >= h) continue;
+                        }
+                        foreach (int beside in new[] { -1, kind, kind % 6 + 1 })
+                        {
+                            var both = map.chainBothWays(x, y, kind, toward, beside);
+                            Assert.True(both.HasValue, why);
+                            Assert.True(both.Value.onBits == both.Value.onEntries,
+                                $"{why}: kind {kind} at {x},{y} (side {toward} holding {beside}): {both.Value.onBits} on the bits, {both.Value.onEntries} on the grid");
+                            if (both.Value.onEntries > 0) measured++;
+                        }
+                    }
+        Assert.True(measured > 0, why);
+    }
+
+    /// <summary>
     /// Settle passes as <see cref="BoardTurn.Settle"/> makes them; with <paramref name="fresh"/>
     /// every match scan is made to look at the whole board, as after a change it cannot place.
     /// </summary>

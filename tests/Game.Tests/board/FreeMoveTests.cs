@@ -330,6 +330,32 @@ public class FreeMoveTests : IDisposable
         Assert.True(withHint > 200, $"{withHint} boards with a move");
     }
 
+    /// <summary>On a mirrored board every swap takes its mirror pair along: the search tells the same hint as trying each one on the board.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheMirroredSearchAnswersAsTryingEverySwapOnTheBoard(bool acrossColumns)
+    {
+        int withHint = 0;
+        for (ulong seed = 1; seed <= 150; seed++)
+        {
+            // on every other board the chained gems are spawner walls instead, which never move with a mirrored swap
+            string rows = seed % 2 == 0 ? RandomBoard(seed) : RandomBoard(seed).Replace("w3", "w4");
+            var lines = rows.Split('\n');
+            int w = lines[0].Split(' ').Length, h = lines.Length;
+            var map = BoardFixture.Load(rows, 1, l =>
+            {
+                if (acrossColumns) l.mx = (w - 1) / 2f;
+                else l.my = (h - 1) / 2f;
+            }).mapField;
+            string quick = Exactly(map.findFreeMoves());
+            string everySwap = Exactly(map.searchPairByPair());
+            Assert.True(quick == everySwap, $"board {seed}:\n{rows}\nsearch {quick}\nevery swap {everySwap}");
+            if (quick != "none") withHint++;
+        }
+        Assert.True(withHint > 60, $"{withHint} boards with a move");
+    }
+
     /// <summary>The only move lines up three on both rows: the chain of the cell moved up is the hint.</summary>
     [Fact]
     public void ATieBetweenTheTwoChainsOfASwapGoesToTheMovedCell()
