@@ -364,6 +364,7 @@ public sealed partial class GameFieldBuilder
             foreach (var child in holder.Children.ToArray())
                 if (child != main.TutorMask) GameObject.DestroyImmediate(child);
             tutorCells.Clear();
+            makeTutorCells(holder, c * r);
         }
         tileSize = new Vector2(125, 125);
         mask = new List<List<TutorTile>>();
@@ -377,20 +378,9 @@ public sealed partial class GameFieldBuilder
             mask.Add(column);
             for (int y = 0; y < r; y++)
             {
-                GameObject go;
-                TutorTile tile;
-                if (reuse)
-                {
-                    go = tutorCells[x * r + y];
-                    tile = go.GetComponent<TutorTile>();
-                    tile?.Reset();
-                }
-                else
-                {
-                    go = AssetManager.getPrefab(TutorFieldTemplate, holder);
-                    tile = go ? go.GetComponent<TutorTile>() : null;
-                    if (go) tutorCells.Add(go);
-                }
+                var go = tutorCells[x * r + y];
+                var tile = go ? go.GetComponent<TutorTile>() : null;
+                tile?.Reset();
                 if (go)
                 {
                     go.name = x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture);
@@ -440,6 +430,26 @@ public sealed partial class GameFieldBuilder
     // rather than made again from their template (81 objects of several parts each, a frame's
     // worth of work), while they are still the holder's only cells and the board's size is the same.
     readonly List<GameObject> tutorCells = new();
+
+    void makeTutorCells(GameObject holder, int count)
+    {
+        for (int i = 0; i < count; i++) tutorCells.Add(AssetManager.getPrefab(TutorFieldTemplate, holder));
+    }
+
+    /// <summary>
+    /// Makes the dark grid's cells with the board, hidden with their holder, so that the first
+    /// tutorial step only lays them; nothing is made while the holder shows or holds anything.
+    /// </summary>
+    public void makeTutorCellsAhead()
+    {
+        var main = gameLogic?.gamePlayMain;
+        var holder = main ? main.FieldTutorMask : null;
+        if (!holder || holder.activeInHierarchy || tutorCells.Count > 0) return;
+        foreach (var child in holder.Children)
+            if (child != main.TutorMask) return;
+        var (c, r) = fieldDimentions;
+        makeTutorCells(holder, c * r);
+    }
 
     bool tutorCellsFit(GameObject holder, GameObject keep, int columns, int rows)
     {
