@@ -363,7 +363,7 @@ public sealed partial class GameFieldBuilder
         {
             foreach (var child in holder.Children.ToArray())
                 if (child != main.TutorMask) GameObject.DestroyImmediate(child);
-            tutorCells.Clear();
+            tutorCells?.Clear();
             makeTutorCells(holder, c * r);
         }
         tileSize = new Vector2(125, 125);
@@ -429,10 +429,12 @@ public sealed partial class GameFieldBuilder
     // Each tutorial step lays the dark grid again; the cells the last step made are laid anew
     // rather than made again from their template (81 objects of several parts each, a frame's
     // worth of work), while they are still the holder's only cells and the board's size is the same.
-    readonly List<GameObject> tutorCells = new();
+    // made with the first grid: most levels show none, and a board loads often in headless play
+    List<GameObject> tutorCells;
 
     void makeTutorCells(GameObject holder, int count)
     {
+        tutorCells ??= new List<GameObject>(count);
         for (int i = 0; i < count; i++) tutorCells.Add(AssetManager.getPrefab(TutorFieldTemplate, holder));
     }
 
@@ -444,7 +446,7 @@ public sealed partial class GameFieldBuilder
     {
         var main = gameLogic?.gamePlayMain;
         var holder = main ? main.FieldTutorMask : null;
-        if (!holder || holder.activeInHierarchy || tutorCells.Count > 0) return;
+        if (!holder || holder.activeInHierarchy || tutorCells is { Count: > 0 }) return;
         foreach (var child in holder.Children)
             if (child != main.TutorMask) return;
         var (c, r) = fieldDimentions;
@@ -453,7 +455,7 @@ public sealed partial class GameFieldBuilder
 
     bool tutorCellsFit(GameObject holder, GameObject keep, int columns, int rows)
     {
-        if (tutorCells.Count == 0 || tutorCells.Count != columns * rows) return false;
+        if (tutorCells == null || tutorCells.Count == 0 || tutorCells.Count != columns * rows) return false;
         int others = keep && keep.Parent == holder ? 1 : 0;
         if (holder.childCount != tutorCells.Count + others) return false;
         foreach (var cell in tutorCells)
