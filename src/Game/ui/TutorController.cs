@@ -46,11 +46,7 @@ public class TutorController
         var m = model;
         int L = layoutLevel(lev);
         var id = Level.getLevelId(L);
-        // an action episode's level has the number of a day level but none of its lessons: its
-        // steps are those written for its own id ("5a"), of which the documents hold none
-        var data = Level.getLevelMode(id) == ModeTypes.ACTION
-            ? m?.tutorGame.GetValueOrDefault(id + "-" + step.ToString(System.Globalization.CultureInfo.InvariantCulture))
-            : m?.getTutorData(L, step);
+        var data = stepData(m, L, id, step);
         var record = User.instance.getLevel(id);
         bool off = User.instance.settings != null && User.instance.settings.hideTutor == 1;
         if (data == null || record != null || (off && data.showTutorAlways != 1))
@@ -177,6 +173,33 @@ public class TutorController
     }
 
     /// <summary>The level number whose steps apply: the layout the player's group plays at this level.</summary>
+    /// <summary>The board step <paramref name="step"/> of the level with layout number L and id <paramref name="id"/>, or null.</summary>
+    static TutorGame stepData(Model m, int L, string id, int step) =>
+        // an action episode's level has the number of a day level but none of its lessons: its
+        // steps are those written for its own id ("5a"), of which the documents hold none
+        Level.getLevelMode(id) == ModeTypes.ACTION
+            ? m?.tutorGame.GetValueOrDefault(id + "-" + step.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            : m?.getTutorData(L, step);
+
+    /// <summary>The turns looked at for a level's first board step (the lessons' steps come in its first turns).</summary>
+    const int FirstStepsLooked = 8;
+
+    /// <summary>
+    /// Whether a play of level <paramref name="lev"/> may show a board step in its first turns:
+    /// the level has one and has not been played to a result yet.
+    /// </summary>
+    public bool mayShowBoardStep(int lev)
+    {
+        var m = model;
+        if (m == null) return false;
+        int L = layoutLevel(lev);
+        var id = Level.getLevelId(L);
+        if (User.instance.getLevel(id) != null) return false;
+        for (int step = 0; step <= FirstStepsLooked; step++)
+            if (stepData(m, L, id, step) != null) return true;
+        return false;
+    }
+
     static int layoutLevel(int lev)
     {
         var m = model;

@@ -353,4 +353,28 @@ public sealed class TutorMaskTests : IDisposable
         Assert.DoesNotContain(grid.Children.First(c => c.GetComponent<TutorTile>() != null), madeFirst);
         Assert.Equal(GridLook(grid), laidAgain);
     }
+
+    [Fact]
+    public void Cells_made_ahead_wait_hidden_and_the_first_step_lays_them_as_a_grid_made_then()
+    {
+        var rows = """
+            1 2 # 1
+            4 5 6 4
+            2 3 1 2
+            """;
+        var overlay = Open(assistant: false, rows: rows);
+        var grid = h.game.gamePlayMain.FieldTutorMask;
+        h.game.fieldBuilder.makeTutorCellsAhead();
+        var ahead = grid.Children.Where(c => c.GetComponent<TutorTile>() != null).ToList();
+        Assert.Equal(12, ahead.Count);
+        Assert.False(grid.activeInHierarchy);
+        Step(overlay, (1, 1), (2, 0));
+        Assert.Equal(ahead, grid.Children.Where(c => c.GetComponent<TutorTile>() != null).ToList());
+        var laid = GridLook(grid);
+
+        overlay = Open(assistant: false, rows: rows);
+        grid = h.game.gamePlayMain.FieldTutorMask;
+        Step(overlay, (1, 1), (2, 0));
+        Assert.Equal(GridLook(grid), laid);
+    }
 }

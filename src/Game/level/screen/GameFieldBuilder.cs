@@ -363,7 +363,8 @@ public sealed partial class GameFieldBuilder
         {
             foreach (var child in holder.Children.ToArray())
                 if (child != main.TutorMask) GameObject.DestroyImmediate(child);
-            tutorCells.Clear();
+            tutorCells?.Clear();
+            makeTutorCells(holder, c * r);
         }
         tileSize = new Vector2(125, 125);
         mask = new List<List<TutorTile>>();
@@ -377,20 +378,9 @@ public sealed partial class GameFieldBuilder
             mask.Add(column);
             for (int y = 0; y < r; y++)
             {
-                GameObject go;
-                TutorTile tile;
-                if (reuse)
-                {
-                    go = tutorCells[x * r + y];
-                    tile = go.GetComponent<TutorTile>();
-                    tile?.Reset();
-                }
-                else
-                {
-                    go = AssetManager.getPrefab(TutorFieldTemplate, holder);
-                    tile = go ? go.GetComponent<TutorTile>() : null;
-                    if (go) tutorCells.Add(go);
-                }
+                var go = tutorCells[x * r + y];
+                var tile = go ? go.GetComponent<TutorTile>() : null;
+                tile?.Reset();
                 if (go)
                 {
                     go.name = x.ToString(CultureInfo.InvariantCulture) + ":" + y.ToString(CultureInfo.InvariantCulture);
@@ -439,11 +429,33 @@ public sealed partial class GameFieldBuilder
     // Each tutorial step lays the dark grid again; the cells the last step made are laid anew
     // rather than made again from their template (81 objects of several parts each, a frame's
     // worth of work), while they are still the holder's only cells and the board's size is the same.
-    readonly List<GameObject> tutorCells = new();
+    // made with the first grid: most levels show none, and a board loads often in headless play
+    List<GameObject> tutorCells;
+
+    void makeTutorCells(GameObject holder, int count)
+    {
+        tutorCells ??= new List<GameObject>(count);
+        for (int i = 0; i < count; i++) tutorCells.Add(AssetManager.getPrefab(TutorFieldTemplate, holder));
+    }
+
+    /// <summary>
+    /// Makes the dark grid's cells with the board, hidden with their holder, so that the first
+    /// tutorial step only lays them; nothing is made while the holder shows or holds anything.
+    /// </summary>
+    public void makeTutorCellsAhead()
+    {
+        var main = gameLogic?.gamePlayMain;
+        var holder = main ? main.FieldTutorMask : null;
+        if (!holder || holder.activeInHierarchy || tutorCells is { Count: > 0 }) return;
+        foreach (var child in holder.Children)
+            if (child != main.TutorMask) return;
+        var (c, r) = fieldDimentions;
+        makeTutorCells(holder, c * r);
+    }
 
     bool tutorCellsFit(GameObject holder, GameObject keep, int columns, int rows)
     {
-        if (tutorCells.Count == 0 || tutorCells.Count != columns * rows) return false;
+        if (tutorCells == null || tutorCells.Count == 0 || tutorCells.Count != columns * rows) return false;
         int others = keep && keep.Parent == holder ? 1 : 0;
         if (holder.childCount != tutorCells.Count + others) return false;
         foreach (var cell in tutorCells)

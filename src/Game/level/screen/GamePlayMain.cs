@@ -209,6 +209,9 @@ public class GamePlayMain : Component
         // otherwise wait for its pictures in the frame it happens
         foreach (var name in PlayPictures) TileTypes.getResource(name);
         game.fieldBuilder.StartLevel();
+        // the first lesson step's 81 dark cells are made with the board rather than in the frame the step shows
+        if (EngineLoop.Backend is { Headless: false } && Main.tutorController?.mayShowBoardStep(game.levelId) == true)
+            game.fieldBuilder.makeTutorCellsAhead();
         float top = float.MinValue;
         TileData topCell = null;
         foreach (var c in game.tiles)
