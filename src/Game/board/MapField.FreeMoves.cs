@@ -254,8 +254,7 @@ public sealed partial class MapField
         int kp = runKinds[p], kq = runKinds[q], toward = qy == py ? Right : Up;
         // the trial measures the moved cell's chain first, and only a longer one replaces it
         bool movedFirst = chainOnGrid(qx, qy, kp, toward ^ 1, kq) >= chainOnGrid(px, py, kq, toward, kp);
-        setKind(px, py, kq);
-        setKind(qx, qy, kp);
+        tradeKinds(px, py, qx, qy);
         m[py][px] = other;
         m[qy][qx] = cell;
         hintRecord = movedFirst
@@ -263,8 +262,7 @@ public sealed partial class MapField
             : nearTiles(other, hintRecord, true, px, py);
         m[py][px] = cell;
         m[qy][qx] = other;
-        setKind(px, py, kp);
-        setKind(qx, qy, kq);
+        tradeKinds(px, py, qx, qy);
         return hintRecord;
     }
 
@@ -497,7 +495,7 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// <see cref="chainOnGrid"/> measured on <paramref name="kinds"/> itself: for a trial that
+    /// <see cref="chainOnGrid"/> measured on <paramref name="kinds"/> itself: also for a trial that
     /// writes the grid's entries and not its bits.
     /// </summary>
     static int chainOnKinds(int[] kinds, int w, int h, int x, int y, int kind)

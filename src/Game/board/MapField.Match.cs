@@ -227,6 +227,16 @@ public sealed partial class MapField
             placeKind(x, y, now, true);
         }
 
+        /// <summary>Flips the bits of kind k at (x, y) and (ox, oy): a piece of it goes from one to the other.</summary>
+        public void flipKind(int k, int x, int y, int ox, int oy)
+        {
+            if (k < 0 || k >= DirectRows) return;
+            kindRows[k * rowsHeight + y] ^= 1UL << x;
+            kindRows[k * rowsHeight + oy] ^= 1UL << ox;
+            kindColumns[k * rowsWidth + x] ^= 1UL << y;
+            kindColumns[k * rowsWidth + ox] ^= 1UL << oy;
+        }
+
         void placeKind(int x, int y, int k, bool on)
         {
             if (k < 0) return;
@@ -477,15 +487,19 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// Writes the entry at (x, y) of the grid of match kinds and its bits: a trial's own entries,
-    /// which it puts back when it is done.
+    /// Exchanges the entries at (x, y) and (ox, oy) of the grid of match kinds, and their bits:
+    /// a trial swap, which puts them back by trading them again. The counts of each kind stay.
     /// </summary>
-    void setKind(int x, int y, int kind)
+    void tradeKinds(int x, int y, int ox, int oy)
     {
-        int p = x + y * dimentions.x, was = runKinds[p];
-        if (was == kind) return;
-        kindGrids.moveKind(x, y, was, kind);
-        runKinds[p] = kind;
+        int w = dimentions.x, p = x + y * w, q = ox + oy * w, kp = runKinds[p], kq = runKinds[q];
+        if (kp == kq) return;
+        runKinds[p] = kq;
+        runKinds[q] = kp;
+        var grids = kindGrids;
+        if (!grids.rowsFollow) return;
+        grids.flipKind(kp, x, y, ox, oy);
+        grids.flipKind(kq, x, y, ox, oy);
     }
 
     /// <summary>The <paramref name="count"/> cells next to position (x, y) in one direction.</summary>
