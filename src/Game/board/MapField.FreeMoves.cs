@@ -371,8 +371,9 @@ public sealed partial class MapField
 
     /// <summary>
     /// The search that tries every swap from both of its cells (mirrored boards, cells off their
-    /// grid place); with <paramref name="onGrid"/> a trial is made on the board only when the
-    /// grid of match kinds says it would give a longer chain than the best.
+    /// grid place); with <paramref name="onGrid"/> each swap is weighed from its first cell only,
+    /// and a trial is made on the board only when the grid of match kinds says it would give a
+    /// longer chain than the best.
     /// </summary>
     ChainData searchEverySwap(int w, int h, bool onGrid)
     {
@@ -402,6 +403,10 @@ public sealed partial class MapField
                         fallback = cell;
                         continue;
                     }
+                    // a pair met again from its later cell (its left or lower one) cannot better the
+                    // hint: the trial swaps the same cells and mirror pair as its first one, which
+                    // left the best at least as long as either chain
+                    if (onGrid && (dx < 0 || dy < 0)) continue;
                     if (!onGrid || mirroredOnGrid(cell, other, x, y, ox, oy, best))
                         trialSwap(cell, other, ref hint, ref best);
                 }
