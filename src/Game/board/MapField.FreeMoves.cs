@@ -23,7 +23,7 @@ public sealed partial class MapField
         // refresh could not keep the answers up (a trial swap puts the board back as it was, so
         // the answers hold for the whole search)
         refreshRunKinds();
-        bool logged = kindGrids.flagsFollow || fillSwappable(w, h);
+        bool logged = scanGrids.flagsFollow || fillSwappable(w, h);
         var found = searchBoard(w, h, out bool placed);
         lastAnswer = found;
         if (logged && placed)
@@ -59,7 +59,7 @@ public sealed partial class MapField
         if (gamelogic.isMirrorLevel || !placed) return searchEverySwap(w, h, placed);
         var flags = swapFlags;
         var kinds = runKinds;
-        if (findCandidates(kinds, w, h, kindGrids))
+        if (findCandidates(kinds, w, h, scanGrids))
         {
             // only the pairs whose swap lines up three can give a chain: the rest are passed
             // over. The grid gives each candidate's two chains exactly, so the longest is picked
@@ -274,7 +274,7 @@ public sealed partial class MapField
     /// </summary>
     bool fillSwappable(int w, int h)
     {
-        var grids = kindGrids;
+        var grids = scanGrids;
         var flags = grids.flags;
         bool logged = true;
         var m = gamelogic.matrix;
@@ -319,7 +319,7 @@ public sealed partial class MapField
         int w = Math.Max(0, dimentions.x), h = Math.Max(0, dimentions.y);
         // the flags kept up with the grid of match kinds serve while they follow every change
         bool placed = refreshRunKinds() == gamelogic.tiles.Count;
-        var grids = kindGrids;
+        var grids = scanGrids;
         if (!grids.flagsFollow) fillSwappable(w, h);
         // a cell off its grid place may have its divider on another side than its place says
         if (placed && grids.pairsFrom == grids.flagsSerial) return new ReadOnlySpan<int>(grids.pairs, 0, grids.pairCount);
@@ -445,7 +445,7 @@ public sealed partial class MapField
     int chainOnGrid(int x, int y, int kind, int toward = -1, int besideKind = -1)
     {
         if (kind < 0) return 0;
-        var grids = kindGrids;
+        var grids = scanGrids;
         // a kind without bits of its own (a piece taken to a cell where it would combine) is measured on the entries
         if (!grids.runsOnBits || kind >= DirectRows) return chainOnEntries(x, y, kind, toward, besideKind);
         int w = grids.rowsWidth, h = grids.rowsHeight;
@@ -485,7 +485,7 @@ public sealed partial class MapField
     internal (int onBits, int onEntries)? chainBothWays(int x, int y, int kind, int toward, int besideKind)
     {
         refreshRunKinds();
-        if (!kindGrids.runsOnBits) return null;
+        if (!scanGrids.runsOnBits) return null;
         return (chainOnGrid(x, y, kind, toward, besideKind), chainOnEntries(x, y, kind, toward, besideKind));
     }
 
@@ -565,7 +565,7 @@ public sealed partial class MapField
         int kp = runKinds[p], kq = runKinds[q];
         if (kp < 0 && kq < 0) return false;
         // as mirrorsMove tells it, from the positions' partners taken at the search's start
-        var grids = kindGrids;
+        var grids = scanGrids;
         int mp = grids.mirrorOf[p], mq = grids.mirrorOf[q];
         bool mirror = mp >= 0 && mq >= 0 && mp != p && mp != q && mq != p && mq != q
                       && grids.mirrorMoves[mp] && grids.mirrorMoves[mq]
@@ -589,7 +589,7 @@ public sealed partial class MapField
     /// </summary>
     void fillMirrors(int w, int h)
     {
-        var grids = kindGrids;
+        var grids = scanGrids;
         int size = w * h;
         if (grids.mirrorOf.Length < size)
         {

@@ -262,6 +262,11 @@ public sealed partial class MapField
     }
 
     [ThreadStatic] static KindGrids kindGrids;
+    /// <summary>
+    /// This thread's <see cref="kindGrids"/> as the last bringing up of the grid found them: every
+    /// look at the grids starts with one, and a field is read quicker than a thread's own.
+    /// </summary>
+    KindGrids scanGrids;
 
     /// <summary>The change count and the grid <see cref="runKinds"/> was last brought up to.</summary>
     long kindsAt = -1;
@@ -280,7 +285,7 @@ public sealed partial class MapField
     int refreshRunKinds()
     {
         var matrix = gamelogic.matrix;
-        var grids = kindGrids ??= new KindGrids();
+        var grids = scanGrids = kindGrids ??= new KindGrids();
         if (!ReferenceEquals(grids.owner, this)) kindsIn = null;
         if (ReferenceEquals(kindsIn, matrix) && kindsAt == TileData.layerChanges) return kindsPlaced;
         if (ReferenceEquals(kindsIn, matrix) && TileData.changedSince(this, kindsAt, out var cells) && updateRunKinds(cells))
@@ -301,7 +306,7 @@ public sealed partial class MapField
     bool updateRunKinds(ReadOnlySpan<TileData> cells)
     {
         int w = dimentions.x;
-        var grids = kindGrids;
+        var grids = scanGrids;
         var changedAt = grids.changedAt;
         int n = 0;
         foreach (var cell in cells)
@@ -342,7 +347,7 @@ public sealed partial class MapField
     {
         int w = dimentions.x, h = dimentions.y;
         if (w <= 0 || h <= 0) return false;
-        var grids = kindGrids;
+        var grids = scanGrids;
         // a cell list with cells off their grid place is asked cell by cell
         bool any = placed != gamelogic.tiles.Count;
         if (grids.marksValid)
@@ -416,7 +421,7 @@ public sealed partial class MapField
     {
         int w = Math.Max(0, dimentions.x), h = Math.Max(0, dimentions.y);
         int size = w * h;
-        var grids = kindGrids ??= new KindGrids();
+        var grids = scanGrids = kindGrids ??= new KindGrids();
         if (grids.kinds.Length < size)
         {
             grids.kinds = new int[size];
@@ -478,7 +483,7 @@ public sealed partial class MapField
     int gridRun(int x, int y, int toward, int kind)
     {
         if (kind < 0) return 0;
-        var grids = kindGrids;
+        var grids = scanGrids;
         if (grids.runsOnBits && kind < DirectRows) return grids.run(kind, x, y, toward);
         int w = dimentions.x, h = dimentions.y, n = 0;
         int dx = toward == Right ? 1 : toward == Left ? -1 : 0, dy = toward == Up ? 1 : toward == Down ? -1 : 0;
@@ -496,7 +501,7 @@ public sealed partial class MapField
         if (kp == kq) return;
         runKinds[p] = kq;
         runKinds[q] = kp;
-        var grids = kindGrids;
+        var grids = scanGrids;
         if (!grids.rowsFollow) return;
         grids.flipKind(kp, x, y, ox, oy);
         grids.flipKind(kq, x, y, ox, oy);
@@ -671,7 +676,7 @@ public sealed partial class MapField
     List<ChainData> chainsOnGrid(List<TileData> usedTiles)
     {
         var found = rentChains();
-        var grids = kindGrids;
+        var grids = scanGrids;
         var tiles = gamelogic.tiles;
         var marked = grids.marked;
         var index = grids.tileIndex;
