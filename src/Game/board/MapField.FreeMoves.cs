@@ -350,6 +350,7 @@ public sealed partial class MapField
     ChainData fallbackHint(int w, int h)
     {
         TileData fallback = null;
+        var swapFlags = this.swapFlags;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -380,6 +381,7 @@ public sealed partial class MapField
         TileData fallback = null;
         ChainData hint = null;
         int best = 0;
+        var swapFlags = this.swapFlags;
         if (onGrid) fillMirrors(w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -434,7 +436,7 @@ public sealed partial class MapField
     ChainData hintRecord;
 
     /// <summary>Per grid position: the flags of <see cref="swapFlagsOf"/>, kept with the grid of match kinds.</summary>
-    byte[] swapFlags = Array.Empty<byte>();
+    byte[] swapFlags => scanGrids.flags;
 
     /// <summary>
     /// The length of the chain a piece of match kind <paramref name="kind"/> at (x, y) would make

@@ -446,7 +446,6 @@ public sealed partial class MapField
         Array.Clear(grids.isPending, 0, size);
         runKinds = grids.kinds;
         inRun = grids.inRun;
-        swapFlags = grids.flags;
         var m = gamelogic.matrix;
         int placed = 0;
         for (int y = 0; y < h; y++)
