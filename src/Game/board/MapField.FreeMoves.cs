@@ -23,7 +23,7 @@ public sealed partial class MapField
         // refresh could not keep the answers up (a trial swap puts the board back as it was, so
         // the answers hold for the whole search)
         refreshRunKinds();
-        bool logged = kindGrids.flagsFollow || fillSwappable(w, h);
+        bool logged = scanGrids.flagsFollow || fillSwappable(w, h);
         var found = searchBoard(w, h, out bool placed);
         lastAnswer = found;
         if (logged && placed)
@@ -59,7 +59,7 @@ public sealed partial class MapField
         if (gamelogic.isMirrorLevel || !placed) return searchEverySwap(w, h, placed);
         var flags = swapFlags;
         var kinds = runKinds;
-        if (findCandidates(kinds, w, h, kindGrids))
+        if (findCandidates(kinds, w, h, scanGrids))
         {
             // only the pairs whose swap lines up three can give a chain: the rest are passed
             // over. The grid gives each candidate's two chains exactly, so the longest is picked
@@ -254,8 +254,7 @@ public sealed partial class MapField
         int kp = runKinds[p], kq = runKinds[q], toward = qy == py ? Right : Up;
         // the trial measures the moved cell's chain first, and only a longer one replaces it
         bool movedFirst = chainOnGrid(qx, qy, kp, toward ^ 1, kq) >= chainOnGrid(px, py, kq, toward, kp);
-        setKind(px, py, kq);
-        setKind(qx, qy, kp);
+        tradeKinds(px, py, qx, qy);
         m[py][px] = other;
         m[qy][qx] = cell;
         hintRecord = movedFirst
@@ -263,8 +262,7 @@ public sealed partial class MapField
             : nearTiles(other, hintRecord, true, px, py);
         m[py][px] = cell;
         m[qy][qx] = other;
-        setKind(px, py, kp);
-        setKind(qx, qy, kq);
+        tradeKinds(px, py, qx, qy);
         return hintRecord;
     }
 
@@ -276,7 +274,7 @@ public sealed partial class MapField
     /// </summary>
     bool fillSwappable(int w, int h)
     {
-        var grids = kindGrids;
+        var grids = scanGrids;
         var flags = grids.flags;
         bool logged = true;
         var m = gamelogic.matrix;
@@ -321,7 +319,7 @@ public sealed partial class MapField
         int w = Math.Max(0, dimentions.x), h = Math.Max(0, dimentions.y);
         // the flags kept up with the grid of match kinds serve while they follow every change
         bool placed = refreshRunKinds() == gamelogic.tiles.Count;
-        var grids = kindGrids;
+        var grids = scanGrids;
         if (!grids.flagsFollow) fillSwappable(w, h);
         // a cell off its grid place may have its divider on another side than its place says
         if (placed && grids.pairsFrom == grids.flagsSerial) return new ReadOnlySpan<int>(grids.pairs, 0, grids.pairCount);
@@ -352,6 +350,7 @@ public sealed partial class MapField
     ChainData fallbackHint(int w, int h)
     {
         TileData fallback = null;
+        var swapFlags = this.swapFlags;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -373,14 +372,16 @@ public sealed partial class MapField
 
     /// <summary>
     /// The search that tries every swap from both of its cells (mirrored boards, cells off their
-    /// grid place); with <paramref name="onGrid"/> a trial is made on the board only when the
-    /// grid of match kinds says it would give a longer chain than the best.
+    /// grid place); with <paramref name="onGrid"/> each swap is weighed from its first cell only,
+    /// and a trial is made on the board only when the grid of match kinds says it would give a
+    /// longer chain than the best.
     /// </summary>
     ChainData searchEverySwap(int w, int h, bool onGrid)
     {
         TileData fallback = null;
         ChainData hint = null;
         int best = 0;
+        var swapFlags = this.swapFlags;
         if (onGrid) fillMirrors(w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -404,6 +405,10 @@ public sealed partial class MapField
                         fallback = cell;
                         continue;
                     }
+                    // a pair met again from its later cell (its left or lower one) cannot better the
+                    // hint: the trial swaps the same cells and mirror pair as its first one, which
+                    // left the best at least as long as either chain
+                    if (onGrid && (dx < 0 || dy < 0)) continue;
                     if (!onGrid || mirroredOnGrid(cell, other, x, y, ox, oy, best))
                         trialSwap(cell, other, ref hint, ref best);
                 }
@@ -431,7 +436,7 @@ public sealed partial class MapField
     ChainData hintRecord;
 
     /// <summary>Per grid position: the flags of <see cref="swapFlagsOf"/>, kept with the grid of match kinds.</summary>
-    byte[] swapFlags = Array.Empty<byte>();
+    byte[] swapFlags => scanGrids.flags;
 
     /// <summary>
     /// The length of the chain a piece of match kind <paramref name="kind"/> at (x, y) would make
@@ -442,7 +447,7 @@ public sealed partial class MapField
     int chainOnGrid(int x, int y, int kind, int toward = -1, int besideKind = -1)
     {
         if (kind < 0) return 0;
-        var grids = kindGrids;
+        var grids = scanGrids;
         // a kind without bits of its own (a piece taken to a cell where it would combine) is measured on the entries
         if (!grids.runsOnBits || kind >= DirectRows) return chainOnEntries(x, y, kind, toward, besideKind);
         int w = grids.rowsWidth, h = grids.rowsHeight;
@@ -482,7 +487,7 @@ public sealed partial class MapField
     internal (int onBits, int onEntries)? chainBothWays(int x, int y, int kind, int toward, int besideKind)
     {
         refreshRunKinds();
-        if (!kindGrids.runsOnBits) return null;
+        if (!scanGrids.runsOnBits) return null;
         return (chainOnGrid(x, y, kind, toward, besideKind), chainOnEntries(x, y, kind, toward, besideKind));
     }
 
@@ -497,7 +502,7 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// <see cref="chainOnGrid"/> measured on <paramref name="kinds"/> itself: for a trial that
+    /// <see cref="chainOnGrid"/> measured on <paramref name="kinds"/> itself: also for a trial that
     /// writes the grid's entries and not its bits.
     /// </summary>
     static int chainOnKinds(int[] kinds, int w, int h, int x, int y, int kind)
@@ -562,7 +567,7 @@ public sealed partial class MapField
         int kp = runKinds[p], kq = runKinds[q];
         if (kp < 0 && kq < 0) return false;
         // as mirrorsMove tells it, from the positions' partners taken at the search's start
-        var grids = kindGrids;
+        var grids = scanGrids;
         int mp = grids.mirrorOf[p], mq = grids.mirrorOf[q];
         bool mirror = mp >= 0 && mq >= 0 && mp != p && mp != q && mq != p && mq != q
                       && grids.mirrorMoves[mp] && grids.mirrorMoves[mq]
@@ -586,7 +591,7 @@ public sealed partial class MapField
     /// </summary>
     void fillMirrors(int w, int h)
     {
-        var grids = kindGrids;
+        var grids = scanGrids;
         int size = w * h;
         if (grids.mirrorOf.Length < size)
         {

@@ -227,6 +227,16 @@ public sealed partial class MapField
             placeKind(x, y, now, true);
         }
 
+        /// <summary>Flips the bits of kind k at (x, y) and (ox, oy): a piece of it goes from one to the other.</summary>
+        public void flipKind(int k, int x, int y, int ox, int oy)
+        {
+            if (k < 0 || k >= DirectRows) return;
+            kindRows[k * rowsHeight + y] ^= 1UL << x;
+            kindRows[k * rowsHeight + oy] ^= 1UL << ox;
+            kindColumns[k * rowsWidth + x] ^= 1UL << y;
+            kindColumns[k * rowsWidth + ox] ^= 1UL << oy;
+        }
+
         void placeKind(int x, int y, int k, bool on)
         {
             if (k < 0) return;
@@ -252,6 +262,11 @@ public sealed partial class MapField
     }
 
     [ThreadStatic] static KindGrids kindGrids;
+    /// <summary>
+    /// This thread's <see cref="kindGrids"/> as the last bringing up of the grid found them: every
+    /// look at the grids starts with one, and a field is read quicker than a thread's own.
+    /// </summary>
+    KindGrids scanGrids;
 
     /// <summary>The change count and the grid <see cref="runKinds"/> was last brought up to.</summary>
     long kindsAt = -1;
@@ -270,7 +285,7 @@ public sealed partial class MapField
     int refreshRunKinds()
     {
         var matrix = gamelogic.matrix;
-        var grids = kindGrids ??= new KindGrids();
+        var grids = scanGrids = kindGrids ??= new KindGrids();
         if (!ReferenceEquals(grids.owner, this)) kindsIn = null;
         if (ReferenceEquals(kindsIn, matrix) && kindsAt == TileData.layerChanges) return kindsPlaced;
         if (ReferenceEquals(kindsIn, matrix) && TileData.changedSince(this, kindsAt, out var cells) && updateRunKinds(cells))
@@ -291,7 +306,7 @@ public sealed partial class MapField
     bool updateRunKinds(ReadOnlySpan<TileData> cells)
     {
         int w = dimentions.x;
-        var grids = kindGrids;
+        var grids = scanGrids;
         var changedAt = grids.changedAt;
         int n = 0;
         foreach (var cell in cells)
@@ -332,7 +347,7 @@ public sealed partial class MapField
     {
         int w = dimentions.x, h = dimentions.y;
         if (w <= 0 || h <= 0) return false;
-        var grids = kindGrids;
+        var grids = scanGrids;
         // a cell list with cells off their grid place is asked cell by cell
         bool any = placed != gamelogic.tiles.Count;
         if (grids.marksValid)
@@ -406,7 +421,7 @@ public sealed partial class MapField
     {
         int w = Math.Max(0, dimentions.x), h = Math.Max(0, dimentions.y);
         int size = w * h;
-        var grids = kindGrids ??= new KindGrids();
+        var grids = scanGrids = kindGrids ??= new KindGrids();
         if (grids.kinds.Length < size)
         {
             grids.kinds = new int[size];
@@ -431,7 +446,6 @@ public sealed partial class MapField
         Array.Clear(grids.isPending, 0, size);
         runKinds = grids.kinds;
         inRun = grids.inRun;
-        swapFlags = grids.flags;
         var m = gamelogic.matrix;
         int placed = 0;
         for (int y = 0; y < h; y++)
@@ -468,7 +482,7 @@ public sealed partial class MapField
     int gridRun(int x, int y, int toward, int kind)
     {
         if (kind < 0) return 0;
-        var grids = kindGrids;
+        var grids = scanGrids;
         if (grids.runsOnBits && kind < DirectRows) return grids.run(kind, x, y, toward);
         int w = dimentions.x, h = dimentions.y, n = 0;
         int dx = toward == Right ? 1 : toward == Left ? -1 : 0, dy = toward == Up ? 1 : toward == Down ? -1 : 0;
@@ -477,15 +491,19 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// Writes the entry at (x, y) of the grid of match kinds and its bits: a trial's own entries,
-    /// which it puts back when it is done.
+    /// Exchanges the entries at (x, y) and (ox, oy) of the grid of match kinds, and their bits:
+    /// a trial swap, which puts them back by trading them again. The counts of each kind stay.
     /// </summary>
-    void setKind(int x, int y, int kind)
+    void tradeKinds(int x, int y, int ox, int oy)
     {
-        int p = x + y * dimentions.x, was = runKinds[p];
-        if (was == kind) return;
-        kindGrids.moveKind(x, y, was, kind);
-        runKinds[p] = kind;
+        int w = dimentions.x, p = x + y * w, q = ox + oy * w, kp = runKinds[p], kq = runKinds[q];
+        if (kp == kq) return;
+        runKinds[p] = kq;
+        runKinds[q] = kp;
+        var grids = scanGrids;
+        if (!grids.rowsFollow) return;
+        grids.flipKind(kp, x, y, ox, oy);
+        grids.flipKind(kq, x, y, ox, oy);
     }
 
     /// <summary>The <paramref name="count"/> cells next to position (x, y) in one direction.</summary>
@@ -657,7 +675,7 @@ public sealed partial class MapField
     List<ChainData> chainsOnGrid(List<TileData> usedTiles)
     {
         var found = rentChains();
-        var grids = kindGrids;
+        var grids = scanGrids;
         var tiles = gamelogic.tiles;
         var marked = grids.marked;
         var index = grids.tileIndex;

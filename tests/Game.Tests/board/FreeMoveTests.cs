@@ -349,6 +349,12 @@ public class FreeMoveTests : IDisposable
                 else l.my = (h - 1) / 2f;
             }).mapField;
             string quick = Exactly(map.findFreeMoves());
+            // the trials put the kind bits back as they found them
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    for (int kind = 1; kind <= 6; kind++)
+                        if (map.chainBothWays(x, y, kind, -1, -1) is { } both)
+                            Assert.True(both.onBits == both.onEntries, $"board {seed}: kind {kind} at {x},{y} after the search");
             string everySwap = Exactly(map.searchPairByPair());
             Assert.True(quick == everySwap, $"board {seed}:\n{rows}\nsearch {quick}\nevery swap {everySwap}");
             if (quick != "none") withHint++;
