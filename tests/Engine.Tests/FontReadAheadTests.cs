@@ -77,24 +77,6 @@ public class FontReadAheadTests : IDisposable
     }
 
     [Fact]
-    public void TheReadyListHoldsTheAtlasesDoneAndNotTakenAndTheLaterSizesAreNotReadyBeforeTheFirstAreTaken()
-    {
-        FontReadAhead.Start(font, new[] { 16, 22 }, 1);
-        var full = Path.GetFullPath(font);
-        // 22 waits for 16 to be taken, so not everything can be ready yet
-        Assert.True(SpinWait.SpinUntil(() => FontReadAhead.Ready().Contains((full, 16)), 10000));
-        Assert.False(FontReadAhead.AllReady());
-        Assert.DoesNotContain((full, 22), FontReadAhead.Ready());
-
-        AssertServed(16);
-        Assert.True(SpinWait.SpinUntil(FontReadAhead.AllReady, 10000));
-        Assert.Equal(new[] { (full, 22) }, FontReadAhead.Ready());
-        AssertServed(22);
-        Assert.Empty(FontReadAhead.Ready());
-        Assert.True(FontReadAhead.AllReady());
-    }
-
-    [Fact]
     public void AnAtlasOfAFontFileChangedSinceItWasAskedForIsNotServed()
     {
         FontReadAhead.Start(font, new[] { 16 }, 1);

@@ -88,25 +88,6 @@ public static class FontReadAhead
         else if (batch.Rest.Count > 0) Task.Run(() => Rasterise(batch.Rest));
     }
 
-    /// <summary>Whether every atlas read ahead and not yet taken is ready (none read ahead counts as ready).</summary>
-    public static bool AllReady()
-    {
-        lock (gate)
-            foreach (var e in ahead.Values)
-                if (!e.Done.Task.IsCompleted) return false;
-        return true;
-    }
-
-    /// <summary>The font files and sizes of the atlases read ahead that are ready and not yet taken.</summary>
-    internal static List<(string path, int size)> Ready()
-    {
-        var ready = new List<(string, int)>();
-        lock (gate)
-            foreach (var (key, e) in ahead)
-                if (e.Done.Task.IsCompleted) ready.Add(key);
-        return ready;
-    }
-
     /// <summary>Whether an atlas of that font file and size is read ahead (or waiting its turn) and not yet taken.</summary>
     public static bool IsReadAhead(string path, int size)
     {

@@ -38,8 +38,6 @@ public interface IRenderer
     IFont DefaultFont { get; }
     /// <summary>Frees a texture; drawing it afterwards draws nothing.</summary>
     void UnloadTexture(ITexture texture) { }
-    /// <summary>Makes the text atlases read ahead that are ready (see <see cref="FontReadAhead"/>) now, instead of at their first text.</summary>
-    void TakeReadyText() { }
 
     void Clear(Color color);
     /// <summary>

@@ -310,11 +310,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     FontHandle Handle(IFont font) => font as FontHandle ?? (FontHandle)DefaultFont;
 
-    public void TakeReadyText()
-    {
-        foreach (var (path, size) in FontReadAhead.Ready()) AtlasFor((FontHandle)LoadFont(path), size);
-    }
-
     public Vector2 MeasureText(IFont font, string text, float size, float spacing) =>
         Fonts.Measure(AtlasFor(Handle(font), Fonts.Bucket(size)), text, size, spacing);
 

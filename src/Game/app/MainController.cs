@@ -110,11 +110,7 @@ public class MainController
     {
         // the cards are made right after the wait: their pictures are decoded during it, in a window (a
         // headless run needs no smooth frames, and its allocation counts stay independent of the workers)
-        if (EngineLoop.Backend is { Headless: false })
-        {
-            MapView.ReadAheadCards(ShownHouses(), GameActionController.inActionView);
-            StartOnRoot(TakeTextWithin(SceneLoadDelay));
-        }
+        if (EngineLoop.Backend is { Headless: false }) MapView.ReadAheadCards(ShownHouses(), GameActionController.inActionView);
         double waiting = StartupClock.NowMs;
         yield return new WaitForSeconds(SceneLoadDelay);
         if (Main.firstLoad) StartupClock.Record("wait before the map load", waiting);
@@ -177,23 +173,6 @@ public class MainController
             AfterPreload(after);
         }, MapOpenTime);
         StartOnRoot(AfterLoadMap());
-    }
-
-    /// <summary>
-    /// The text atlases read ahead for the map are made together in one frame of the wait, once the
-    /// curtain has closed and all are ready, instead of one in each of the map's first frames; those not
-    /// ready before the wait ends are left to their first text.
-    /// </summary>
-    static IEnumerator TakeTextWithin(float seconds)
-    {
-        float waited = 0;
-        while (waited < Preloader2.CloseSeconds || !FontReadAhead.AllReady())
-        {
-            waited += Time.deltaTime;
-            if (waited >= seconds) yield break;
-            yield return null;
-        }
-        EngineLoop.Renderer?.TakeReadyText();
     }
 
     /// <summary>The houses of the map to show: the current action's in its view, else the main road's.</summary>
