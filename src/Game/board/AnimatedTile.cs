@@ -36,6 +36,10 @@ public sealed class AnimatedTile
     /// <summary>The path came from <see cref="Rent"/> and goes back when the animation engine is done with it.</summary>
     internal bool reusable;
 
+    /// <summary>The animation engine taking the path out of its queues as finished, and the step it does so in.</summary>
+    internal object takenOutBy;
+    internal int takenOutIn;
+
     [ThreadStatic] static Stack<AnimatedTile> spare;
     const int MaxSpare = 512;
 
@@ -68,6 +72,7 @@ public sealed class AnimatedTile
         needRotate = false;
         timer = 0;
         reusable = false;
+        takenOutBy = null;
         var s = spare ??= new Stack<AnimatedTile>();
         if (s.Count < MaxSpare) s.Push(this);
     }
