@@ -280,6 +280,8 @@ public sealed partial class MapField
         (rollScratch, freezeScratch, colourScratch) = take ? (last.rollScratch, last.freezeScratch, last.colourScratch) : (new(), new(), new());
         levelSums = take ? last.levelSums : new();
         if (!take) return;
+        (nothingRows, last.nothingRows) = (last.nothingRows, null);
+        nothingRows?.forget();
         (spawnedOn, spawnedBelow, columnStarts) = (last.spawnedOn, last.spawnedBelow, last.columnStarts);
         last.spawnedOn = last.spawnedBelow = Array.Empty<int>();
         last.columnStarts = Array.Empty<int>();
