@@ -40,13 +40,14 @@ public sealed class AnimatedTile
     internal object takenOutBy;
     internal int takenOutIn;
 
-    [ThreadStatic] static Stack<AnimatedTile> spare;
+    /// <summary>Kept apart per lane, as the board controller that makes and drops the paths is.</summary>
+    static readonly Nookland.LaneLocal<Stack<AnimatedTile>> spares = new();
     const int MaxSpare = 512;
 
     /// <summary>A path as new, reused when one was handed back.</summary>
     internal static AnimatedTile Rent()
     {
-        var s = spare;
+        var s = spares.Value;
         var path = s != null && s.Count > 0 ? s.Pop() : new AnimatedTile();
         path.reusable = true;
         return path;
@@ -73,7 +74,8 @@ public sealed class AnimatedTile
         timer = 0;
         reusable = false;
         takenOutBy = null;
-        var s = spare ??= new Stack<AnimatedTile>();
+        var s = spares.Value;
+        if (s == null) spares.Value = s = new Stack<AnimatedTile>();
         if (s.Count < MaxSpare) s.Push(this);
     }
 }
