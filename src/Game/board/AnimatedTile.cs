@@ -36,8 +36,7 @@ public sealed class AnimatedTile
     /// <summary>The path came from <see cref="Rent"/> and goes back when the animation engine is done with it.</summary>
     internal bool reusable;
 
-    /// <summary>The animation engine taking the path out of its queues as finished, and the step it does so in.</summary>
-    internal object takenOutBy;
+    /// <summary>The step in which an animation engine takes the path out of its queues as finished; 0 for none.</summary>
     internal int takenOutIn;
 
     /// <summary>Kept apart per lane, as the board controller that makes and drops the paths is.</summary>
@@ -73,7 +72,7 @@ public sealed class AnimatedTile
         needRotate = false;
         timer = 0;
         reusable = false;
-        takenOutBy = null;
+        takenOutIn = 0;
         var s = spares.Value;
         if (s == null) spares.Value = s = new Stack<AnimatedTile>();
         if (s.Count < MaxSpare) s.Push(this);

@@ -169,12 +169,13 @@ public sealed class Anim : Component
     internal void takeOutFinished()
     {
         if (garbage.Count == 0 || Controllers.MainController.gameIsPaused) return;
-        takeOut++;
+        // 0 marks no path
+        do takeOut = Interlocked.Increment(ref takeOuts);
+        while (takeOut == 0);
         finishedLeft = 0;
         foreach (var p in garbage)
             if (!isFinished(p))
             {
-                p.takenOutBy = this;
                 p.takenOutIn = takeOut;
                 finishedLeft++;
             }
@@ -240,7 +241,7 @@ public sealed class Anim : Component
             var p = queue[i];
             if (finishedLeft > 0 && isFinished(p))
             {
-                p.takenOutBy = null;
+                p.takenOutIn = 0;
                 finishedLeft--;
                 if (p.reusable) dropped.Add(p);
                 continue;
@@ -252,11 +253,13 @@ public sealed class Anim : Component
 
     /// <summary>
     /// The paths finished in the last step carry the number of the step that takes them out until
-    /// they have left a queue: a mark on the path rather than a set of them.
+    /// they have left a queue: a mark on the path rather than a set of them. The numbers are
+    /// drawn for every engine from one count, so no two steps share one.
     /// </summary>
     int takeOut, finishedLeft;
+    static int takeOuts;
 
-    bool isFinished(AnimatedTile p) => ReferenceEquals(p.takenOutBy, this) && p.takenOutIn == takeOut;
+    bool isFinished(AnimatedTile p) => p.takenOutIn == takeOut;
 
     /// <summary>Reusable paths that left a queue in this step.</summary>
     readonly List<AnimatedTile> dropped = new();
