@@ -88,10 +88,8 @@ public sealed partial class MapField
     int[] columnStarts = Array.Empty<int>();
     bool columnStartsKept;
 
-    NothingRows nothingRows;
-
     /// <summary>The rows where a piece may move, as the board stands; none when they cannot be kept.</summary>
-    internal NothingRows rowsNow() => NothingRows.of(ref nothingRows, this, gamelogic.matrix);
+    internal NothingRows rowsNow() => NothingRows.of(ref gamelogic.refillRows, this, gamelogic.matrix);
 
     void fillPasses(SpawnPlace place)
     {

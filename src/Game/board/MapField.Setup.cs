@@ -91,10 +91,11 @@ public sealed partial class MapField
         bool special = !baseOnly && record != null && specialDue(tile, record);
         bool limited = !baseOnly && droplimit != null && gl.drplmt != null && gl.drplmt.Count > 0;
         // most rolls draw from the level's table as it stands, which the last roll already summed
+        var sums = gamelogic.dropSums ??= new TableSums();
         if (levelTable && !special && gl.superBoomStep == 0 && !(limited && anyLimitReached(chance, droplimit))
-            && levelSums.over(chance))
+            && sums.over(chance))
         {
-            int at = levelSums.pick(rng.Range(0f, levelSums.total));
+            int at = sums.pick(rng.Range(0f, sums.total));
             return at < 0 ? nothingPicked(tile, cnt) : answer(getTypeRainbow(tile, chance[at].type, cnt), 0);
         }
         if (levelTable)
@@ -172,7 +173,7 @@ public sealed partial class MapField
     /// The running sums of the level's drop table as a roll from it alone makes them, kept while
     /// the table's kinds and weights stay as they were summed.
     /// </summary>
-    sealed class TableSums
+    internal sealed class TableSums
     {
         List<RollChance> of;
         int[] kinds = Array.Empty<int>();
@@ -220,7 +221,6 @@ public sealed partial class MapField
         }
     }
 
-    TableSums levelSums;
 
     /// <summary>The answer of a drop roll; one object serves every roll, so it holds until the next roll.</summary>
     RollChance answer(int type, int typeData)
@@ -278,16 +278,12 @@ public sealed partial class MapField
         wallOnField = take ? emptied(last.wallOnField) : new Dictionary<int, int>();
         zemOnField = take ? emptied(last.zemOnField) : new Dictionary<int, int>();
         (rollScratch, freezeScratch, colourScratch) = take ? (last.rollScratch, last.freezeScratch, last.colourScratch) : (new(), new(), new());
-        levelSums = take ? last.levelSums : new();
         if (!take) return;
-        (nothingRows, last.nothingRows) = (last.nothingRows, null);
-        nothingRows?.forget();
         (spawnedOn, spawnedBelow, columnStarts) = (last.spawnedOn, last.spawnedBelow, last.columnStarts);
         last.spawnedOn = last.spawnedBelow = Array.Empty<int>();
         last.columnStarts = Array.Empty<int>();
         last.itemsOnField = last.wallOnField = last.zemOnField = null;
         last.rollScratch = last.freezeScratch = last.colourScratch = null;
-        last.levelSums = null;
     }
 
     static Dictionary<int, int> emptied(Dictionary<int, int> taken)
