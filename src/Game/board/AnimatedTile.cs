@@ -36,13 +36,17 @@ public sealed class AnimatedTile
     /// <summary>The path came from <see cref="Rent"/> and goes back when the animation engine is done with it.</summary>
     internal bool reusable;
 
-    [ThreadStatic] static Stack<AnimatedTile> spare;
+    /// <summary>The step in which an animation engine takes the path out of its queues as finished; 0 for none.</summary>
+    internal int takenOutIn;
+
+    /// <summary>Kept apart per lane, as the board controller that makes and drops the paths is.</summary>
+    static readonly Nookland.LaneLocal<Stack<AnimatedTile>> spares = new();
     const int MaxSpare = 512;
 
     /// <summary>A path as new, reused when one was handed back.</summary>
     internal static AnimatedTile Rent()
     {
-        var s = spare;
+        var s = spares.Value;
         var path = s != null && s.Count > 0 ? s.Pop() : new AnimatedTile();
         path.reusable = true;
         return path;
@@ -68,7 +72,9 @@ public sealed class AnimatedTile
         needRotate = false;
         timer = 0;
         reusable = false;
-        var s = spare ??= new Stack<AnimatedTile>();
+        takenOutIn = 0;
+        var s = spares.Value;
+        if (s == null) spares.Value = s = new Stack<AnimatedTile>();
         if (s.Count < MaxSpare) s.Push(this);
     }
 }

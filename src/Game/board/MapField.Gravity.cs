@@ -88,6 +88,9 @@ public sealed partial class MapField
     int[] columnStarts = Array.Empty<int>();
     bool columnStartsKept;
 
+    /// <summary>The rows where a piece may move, as the board stands; none when they cannot be kept.</summary>
+    internal NothingRows rowsNow() => NothingRows.of(ref gamelogic.refillRows, this, gamelogic.matrix);
+
     void fillPasses(SpawnPlace place)
     {
         int water = gamelogic.waterLevel;
@@ -207,6 +210,7 @@ public sealed partial class MapField
     {
         bool moved = false;
         int below = Math.Max(0, fromY - 1);
+        var rows = rowsNow();
         for (int x = 0; x < dimentions.x; x++)
         {
             int startY = fromY;
@@ -223,6 +227,8 @@ public sealed partial class MapField
             }
             for (int y = startY; y <= toY; y++)
             {
+                // the rows follow every move made so far: no row passed by could move
+                if (rows != null && (y = rows.nextMayMove(x, y, !straight)) > toY) break;
                 var cur = getTile(x, y);
                 if (!mayMove(cur, x, y - 1, 1, 0, !straight) || !canFall(cur, checkStone) || (only != null && !only(cur))) continue;
 
@@ -280,6 +286,11 @@ public sealed partial class MapField
     /// <summary>The step along the line of the first cell that holds nothing or is a portal entrance, or -1.</summary>
     int firstMayMove(int x, int y, int dx, int dy, int count)
     {
+        if (dx == 0 && dy == 1 && (uint)x < (uint)dimentions.x && y >= 0)
+        {
+            var rows = rowsNow();
+            if (rows != null) return rows.firstFrom(x, y, Math.Min(count, dimentions.y - y));
+        }
         for (int i = 0; i < count; i++, x += dx, y += dy)
         {
             var cell = getTile(x, y);

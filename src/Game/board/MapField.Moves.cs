@@ -33,10 +33,13 @@ public sealed partial class MapField
         var m = gamelogic.matrix;
         m[first.y][first.x] = first;
         m[second.y][second.x] = second;
-        // the same cells stay on the grid: the board counts are as they were
+        // the same cells stay on the grid: the board counts are as they were; the refill's rows
+        // follow each cell to its new place
         long unplaced = TileData.unplacedChanges;
         TileData.layerChanged(null);
         TileData.unplacedChanges = unplaced;
+        first.nothingRows?.note(first);
+        second.nothingRows?.note(second);
     }
 
     long countedAt = -1;

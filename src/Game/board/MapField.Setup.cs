@@ -67,6 +67,7 @@ public sealed partial class MapField
         if (gl.superBoomStep >= 4) globalSuperNum++;
 
         var list = rollScratch.Begin();
+        bool levelTable = false;
         if (gl.superBoomStep >= 11 || globalSuperNum >= 31)
         {
             for (int g = TileTypes.GEM_BLUE; g <= TileTypes.GEM_YELLOW; g++) rollScratch.Add(g, 0, 1f);
@@ -83,23 +84,35 @@ public sealed partial class MapField
                     if (set.chance != null)
                         foreach (var e in set.chance) rollScratch.Add(e.type, 0, e.chance);
                 }
-            if (!applied)
-                foreach (var e in chance) rollScratch.Add(e.type, 0, e.chance);
+            levelTable = !applied;
         }
 
-        RollChance special1 = null, special2 = null;
         var record = tile?.specProb;
-        if (!baseOnly && record != null && specialDue(tile, record))
+        bool special = !baseOnly && record != null && specialDue(tile, record);
+        bool limited = !baseOnly && droplimit != null && gl.drplmt != null && gl.drplmt.Count > 0;
+        // most rolls draw from the level's table as it stands, which the last roll already summed
+        var sums = gamelogic.dropSums ??= new TableSums();
+        if (levelTable && !special && gl.superBoomStep == 0 && !(limited && anyLimitReached(chance, droplimit))
+            && sums.over(chance))
+        {
+            int at = sums.pick(rng.Range(0f, sums.total));
+            return at < 0 ? nothingPicked(tile, cnt) : answer(getTypeRainbow(tile, chance[at].type, cnt), 0);
+        }
+        if (levelTable)
+            foreach (var e in chance) rollScratch.Add(e.type, 0, e.chance);
+
+        RollChance special1 = null, special2 = null;
+        if (special)
         {
             special1 = rollScratch.Add(record.id, record.typeData, record.v);
             special2 = rollScratch.Add(record.id2, record.typeData2, record.v2);
         }
 
-        if (!baseOnly && droplimit != null && gl.drplmt != null && gl.drplmt.Count > 0)
+        if (limited)
             foreach (var limit in gl.drplmt)
             {
                 if (limit == null) continue;
-                if (droplimit.TryGetValue(limit.goal, out int onBoard) && onBoard >= limit.count)
+                if (limitReached(limit, droplimit))
                 {
                     int i = indexOfKind(list, limit.goal);
                     if (i >= 0) list.RemoveAt(i);
@@ -120,11 +133,7 @@ public sealed partial class MapField
         }
 
         var pick = weightedPick(list, rng.Range(0f, runningSums(list)));
-        if (pick == null)
-        {
-            if (chance.Count == 0) return answer(rng.Range(TileTypes.GEM_BLUE, TileTypes.GEM_YELLOW + 1), 0);
-            return answer(getTypeRainbow(tile, chance[0].type, cnt), chance[0].typeData);
-        }
+        if (pick == null) return nothingPicked(tile, cnt);
 
         if (pick == special1 || pick == special2)
         {
@@ -141,6 +150,77 @@ public sealed partial class MapField
         }
         return answer(getTypeRainbow(tile, pick.type, cnt), pick.typeData);
     }
+
+    /// <summary>A roll whose draw lies past every running sum: the first entry of the level's table, or a random gem.</summary>
+    RollChance nothingPicked(TileData tile, int cnt)
+    {
+        if (chance.Count == 0) return answer(rng.Range(TileTypes.GEM_BLUE, TileTypes.GEM_YELLOW + 1), 0);
+        return answer(getTypeRainbow(tile, chance[0].type, cnt), chance[0].typeData);
+    }
+
+    static bool limitReached(GoalSave limit, Dictionary<int, int> onField) =>
+        onField.TryGetValue(limit.goal, out int onBoard) && onBoard >= limit.count;
+
+    /// <summary>Whether a drop limit would take an entry out of <paramref name="list"/>.</summary>
+    bool anyLimitReached(List<RollChance> list, Dictionary<int, int> onField)
+    {
+        foreach (var limit in gamelogic.drplmt)
+            if (limit != null && limitReached(limit, onField) && indexOfKind(list, limit.goal) >= 0) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The running sums of the level's drop table as a roll from it alone makes them, kept while
+    /// the table's kinds and weights stay as they were summed.
+    /// </summary>
+    internal sealed class TableSums
+    {
+        List<RollChance> of;
+        int[] kinds = Array.Empty<int>();
+        float[] weights = Array.Empty<float>(), sums = Array.Empty<float>();
+        int count;
+        public float total;
+
+        /// <summary>Sums <paramref name="table"/> unless that is done; false for an empty table.</summary>
+        public bool over(List<RollChance> table)
+        {
+            if (table.Count == 0) return false;
+            if (ReferenceEquals(of, table) && count == table.Count)
+            {
+                int i = 0;
+                for (; i < count; i++)
+                    if (table[i].type != kinds[i] || !table[i].chance.Equals(weights[i])) break;
+                if (i == count) return true;
+            }
+            of = table;
+            count = table.Count;
+            if (kinds.Length < count)
+            {
+                kinds = new int[count];
+                weights = new float[count];
+                sums = new float[count];
+            }
+            float sum = 0;
+            for (int i = 0; i < count; i++)
+            {
+                kinds[i] = table[i].type;
+                weights[i] = table[i].chance;
+                sum += weights[i];
+                sums[i] = sum;
+            }
+            total = sum;
+            return true;
+        }
+
+        /// <summary>The entry whose running sum first reaches <paramref name="r"/>, or -1.</summary>
+        public int pick(float r)
+        {
+            for (int i = 0; i < count; i++)
+                if (sums[i] >= r) return i;
+            return -1;
+        }
+    }
+
 
     /// <summary>The answer of a drop roll; one object serves every roll, so it holds until the next roll.</summary>
     RollChance answer(int type, int typeData)
@@ -257,15 +337,19 @@ public sealed partial class MapField
     {
         var piece = tile.tileObject;
         if (piece.freeze > 0 || piece.freezeType == TileTypes.CREATURE_BIRD) return;
-        var list = freezeScratch.Begin();
         var record = tile.specProb;
-        if (!baseOnly && record != null && specialDue(tile, record))
-            freezeScratch.Add(record.eid, 0, record.ev);
         var ext = gamelogic.extSpecProb;
-        freezeScratch.Add(ext?.type ?? 0, 0, ext?.chance ?? 0);
-        runningSums(list);
-        var pick = weightedPick(list, rng.Value);
-        int v = pick?.type ?? 0;
+        int v;
+        if (!baseOnly && record != null && specialDue(tile, record))
+        {
+            var list = freezeScratch.Begin();
+            freezeScratch.Add(record.eid, 0, record.ev);
+            freezeScratch.Add(ext?.type ?? 0, 0, ext?.chance ?? 0);
+            runningSums(list);
+            v = weightedPick(list, rng.Value)?.type ?? 0;
+        }
+        // the level's chance alone: its running sum is itself
+        else v = (ext?.chance ?? 0) >= rng.Value ? ext?.type ?? 0 : 0;
         if (v == 0) return;
         piece.freeze = v % 10;
         piece.freezeType = v / 10;

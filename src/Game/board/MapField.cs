@@ -75,6 +75,8 @@ public sealed partial class MapField
         creatureLogic = new MapCreatureLogic(this);
         clearMapTiles = new List<TileData>();
         takeContainersOf(last);
+        // the refill's rows serve every board of the controller: a new one takes them afresh
+        gamelogic?.refillRows?.forget();
     }
 
     public GameLogic Gamelogic => gamelogic;

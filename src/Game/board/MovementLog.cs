@@ -8,8 +8,8 @@ internal sealed class MovementLog
 {
     List<TileData> opened;
     int openedCount;
-    TileData[] listed = new TileData[32];
-    int listedCount;
+    /// <summary>A bit per place in the opened cell list, for the cells listed in the round now running.</summary>
+    ulong[] listed = new ulong[2];
     /// <summary>Marks the cells listed in the round now running; each hand-over starts a new round.</summary>
     int round = 1;
     readonly List<TileData> holding = new();
@@ -19,7 +19,9 @@ internal sealed class MovementLog
     {
         opened = tiles;
         openedCount = tiles.Count;
-        listedCount = 0;
+        int words = (openedCount + 63) >> 6;
+        if (listed.Length < words) listed = new ulong[words];
+        else Array.Clear(listed, 0, words);
         round++;
         for (int i = 0; i < tiles.Count; i++)
         {
@@ -35,8 +37,10 @@ internal sealed class MovementLog
     {
         if (cell.movementRound == round) return;
         cell.movementRound = round;
-        if (listedCount == listed.Length) Array.Resize(ref listed, listedCount * 2);
-        listed[listedCount++] = cell;
+        // a cell of an earlier board may still write here: it marks a place whose own cell is
+        // looked at, which is listed anyway whenever it holds a movement
+        int at = cell.movementIndex;
+        if ((uint)at < (uint)openedCount) listed[at >> 6] |= 1UL << at;
     }
 
     /// <summary>
@@ -53,19 +57,17 @@ internal sealed class MovementLog
                 if (cell.animatedTile != null) holding.Add(cell);
             return holding;
         }
-        for (int i = 0; i < listedCount; i++)
+        int words = (openedCount + 63) >> 6;
+        for (int w = 0; w < words; w++)
         {
-            var cell = listed[i];
-            // a cell of an earlier board may still write here: only this list's own cells count
-            int at = cell.movementIndex;
-            if (cell.animatedTile == null || at >= openedCount || !ReferenceEquals(tiles[at], cell)) continue;
-            int j = holding.Count - 1;
-            holding.Add(cell);
-            for (; j >= 0 && holding[j].movementIndex > at; j--) holding[j + 1] = holding[j];
-            holding[j + 1] = cell;
+            ulong bits = listed[w];
+            listed[w] = 0;
+            for (; bits != 0; bits &= bits - 1)
+            {
+                var cell = tiles[(w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits)];
+                if (cell.animatedTile != null) holding.Add(cell);
+            }
         }
-        Array.Clear(listed, 0, listedCount);
-        listedCount = 0;
         round++;
         foreach (var cell in holding) record(cell);
         return holding;

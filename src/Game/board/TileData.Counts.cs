@@ -11,17 +11,27 @@ public sealed partial class TileData
     /// <summary>Moves on with every layer change that names no one cell (two cells trading places, a whole-board change).</summary>
     internal static long unplacedChanges;
 
+    /// <summary>The refill's rows of the board whose grid holds this cell; each change of its layers is noted there.</summary>
+    internal NothingRows nothingRows;
+    internal int nothingTaking;
+
     /// <summary>A cell made again is in no board's counts.</summary>
     void forgetCounts()
     {
         countLog = null;
+        nothingRows = null;
+        nothingTaking = 0;
         countNoted = countedKind = countedWall = countedGround = 0;
     }
 
     static void noteForCounts(TileData cell)
     {
         if (cell == null) unplacedChanges++;
-        else cell.countLog?.changed.name(cell, ref cell.countNoted);
+        else
+        {
+            cell.countLog?.changed.name(cell, ref cell.countNoted);
+            cell.nothingRows?.note(cell);
+        }
     }
 }
 

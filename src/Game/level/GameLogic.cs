@@ -91,6 +91,13 @@ public sealed partial class GameLogic
     /// <summary>The level layout record.</summary>
     public TilesData staticLevel;
     public MapField mapField;
+    /// <summary>
+    /// The refill's rows of cells that hold nothing and the sums of the level's drop table, kept
+    /// from board to board: the rows are taken afresh for each board, the sums checked against
+    /// the table at each roll.
+    /// </summary>
+    internal NothingRows refillRows;
+    internal MapField.TableSums dropSums;
     /// <summary>Settle passes since the last free-move check that found a move; match scores grow with it.</summary>
     public int mathturn;
     /// <summary>The settle cycle gave up (too many shuffles or cascades); the level end then finishes the level.</summary>

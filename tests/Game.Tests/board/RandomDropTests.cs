@@ -106,6 +106,42 @@ public class RandomDropTests
         Assert.Equal(replay, Enumerable.Range(0, 50).Select(_ => fresh.mapField.randomType(fresh.Cell(0, 0), true, null, 1).type).ToList());
     }
 
+    /// <summary>
+    /// Rolls from the level's table alone are drawn from sums kept from roll to roll: a table
+    /// changed in place must be drawn from as it is now, as a roll that builds its list does.
+    /// </summary>
+    [Theory]
+    [InlineData("weight")]
+    [InlineData("kind")]
+    [InlineData("added")]
+    [InlineData("removed")]
+    public void RollsAfterTheTableChangedInPlaceDrawFromItAsItIsNow(string change)
+    {
+        var game = BoardFixture.Load(Open, 3, l => Table(l, (1, 1), (2, 2), (3, 3)));
+        var map = game.mapField;
+        for (int i = 0; i < 20; i++) map.randomType(game.Cell(0, 0), true, null, 1);
+        var table = map.chance;
+        switch (change)
+        {
+            case "weight": table[0].chance = 40; break;
+            case "kind": table[2].type = 4; break;
+            case "added": table.Add(new RollChance { type = 5, chance = 30 }); break;
+            case "removed": table.RemoveAt(2); break;
+        }
+        List<int> rolls(int bonusStep)
+        {
+            // a bonus step below 4 with no bomb in the table leaves the roll as it is, but builds its list
+            game.superBoomStep = bonusStep;
+            map.rng = new Rng(99);
+            return Enumerable.Range(0, 60).Select(_ => map.randomType(game.Cell(0, 0), true, null, 1).type).ToList();
+        }
+        var kept = rolls(0);
+        var built = rolls(1);
+        game.superBoomStep = 0;
+        Assert.Equal(built, kept);
+        Assert.Contains(change switch { "kind" => 4, "added" => 5, _ => 1 }, kept);
+    }
+
     [Fact]
     public void TableWeightsAreNotChangedByARoll()
     {

@@ -161,6 +161,28 @@ public sealed class AnimTests : IDisposable
     }
 
     [Fact]
+    public void FinishedPathsLeaveTheFirstQueueHoldingThemOnceAndALaterStepTakesOutOnlyWhatFinishedSince()
+    {
+        AnimatedTile a = new(), b = new(), c = new(), d = new();
+        // a twice in the falling queue and once among the effects, b landing and among the effects,
+        // c finished twice, d finished while in no queue
+        anim.fallingTiles.AddRange(new[] { a, c, a });
+        anim.downTiles.Add(b);
+        anim.effects.AddRange(new[] { b, a });
+        anim.garbage.AddRange(new[] { a, b, c, c, d });
+        anim.takeOutFinished();
+        Assert.Equal(new[] { a }, anim.fallingTiles);
+        Assert.Empty(anim.downTiles);
+        Assert.Equal(new[] { b, a }, anim.effects);
+        Assert.Empty(anim.garbage);
+        anim.effects.Add(d);
+        anim.garbage.Add(b);
+        anim.takeOutFinished();
+        Assert.Equal(new[] { a }, anim.fallingTiles);
+        Assert.Equal(new[] { a, d }, anim.effects);
+    }
+
+    [Fact]
     public void APieceEnteringFromAboveFadesIn()
     {
         var go = Piece(new Vector3(0, 150, 0));

@@ -126,7 +126,7 @@ public sealed class Anim : Component
         garbage.Clear();
         effects.Clear();
         dropped.Clear();
-        finished.Clear();
+        finishedLeft = 0;
         landedKept?.Clear();
         baseHeight = 0;
         heightDiffrence = 0;
@@ -169,10 +169,18 @@ public sealed class Anim : Component
     internal void takeOutFinished()
     {
         if (garbage.Count == 0 || Controllers.MainController.gameIsPaused) return;
-        finished.Clear();
-        foreach (var p in garbage) finished.Add(p);
+        // 0 marks no path
+        do takeOut = Interlocked.Increment(ref takeOuts);
+        while (takeOut == 0);
+        finishedLeft = 0;
+        foreach (var p in garbage)
+            if (!isFinished(p))
+            {
+                p.takenOutIn = takeOut;
+                finishedLeft++;
+            }
         garbage.Clear();
-        removeFirstHolder(finished);
+        removeFirstHolder();
         releaseDropped();
     }
 
@@ -214,25 +222,27 @@ public sealed class Anim : Component
     }
 
     /// <summary>Each finished path leaves the first queue that holds it (falling, shrinking, goal, landing, effects).</summary>
-    void removeFirstHolder(HashSet<AnimatedTile> done)
+    void removeFirstHolder()
     {
-        removeFinished(fallingTiles, done);
-        removeFinished(shrinkingTiles, done);
-        removeFinished(goalTiles, done);
-        removeFinished(downTiles, done);
-        removeFinished(effects, done);
+        removeFinished(fallingTiles);
+        removeFinished(shrinkingTiles);
+        removeFinished(goalTiles);
+        removeFinished(downTiles);
+        removeFinished(effects);
     }
 
-    /// <summary>The finished paths of the set leave the queue (each once, in queue order) and the set.</summary>
-    void removeFinished(List<AnimatedTile> queue, HashSet<AnimatedTile> done)
+    /// <summary>The finished paths still marked leave the queue (each once, in queue order) and lose their mark.</summary>
+    void removeFinished(List<AnimatedTile> queue)
     {
-        if (done.Count == 0) return;
+        if (finishedLeft == 0) return;
         int kept = 0;
         for (int i = 0; i < queue.Count; i++)
         {
             var p = queue[i];
-            if (done.Remove(p))
+            if (finishedLeft > 0 && isFinished(p))
             {
+                p.takenOutIn = 0;
+                finishedLeft--;
                 if (p.reusable) dropped.Add(p);
                 continue;
             }
@@ -240,6 +250,16 @@ public sealed class Anim : Component
         }
         queue.RemoveRange(kept, queue.Count - kept);
     }
+
+    /// <summary>
+    /// The paths finished in the last step carry the number of the step that takes them out until
+    /// they have left a queue: a mark on the path rather than a set of them. The numbers are
+    /// drawn for every engine from one count, so no two steps share one.
+    /// </summary>
+    int takeOut, finishedLeft;
+    static int takeOuts;
+
+    bool isFinished(AnimatedTile p) => p.takenOutIn == takeOut;
 
     /// <summary>Reusable paths that left a queue in this step.</summary>
     readonly List<AnimatedTile> dropped = new();
@@ -260,9 +280,6 @@ public sealed class Anim : Component
         }
         dropped.Clear();
     }
-
-    /// <summary>The paths finished in the last step, kept between steps.</summary>
-    readonly HashSet<AnimatedTile> finished = new();
 
     static bool hasNoObject(AnimatedTile path) => ReferenceEquals(path.animatedObject, null);
 

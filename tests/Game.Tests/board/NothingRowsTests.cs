@@ -1,0 +1,95 @@
+using Engine;
+
+namespace Nookland.Tests.Board;
+
+/// <summary>
+/// The refill's rows of cells that hold nothing follow the board through every kind of change: read
+/// after each, they must give what a look at every cell gives.
+/// </summary>
+[Collection("Board")]
+public class NothingRowsTests
+{
+    // portal pair 1 enters at the third column's second row and leaves at the bottom left; ice, a hole
+    const string Rows = """
+        2^    3^   4^    5^
+        1     .    2s3:1 .
+        .     4w6  #     3
+        6s2:1 .    1     .
+        """;
+
+    /// <summary>The rows' answers against every cell of the grid looked at afresh.</summary>
+    static void AssertTheRowsAreTheCells(GameLogic game)
+    {
+        var map = game.mapField;
+        var rows = map.rowsNow();
+        Assert.NotNull(rows);
+        int w = game.dimentions.x, h = game.dimentions.y;
+        bool nothing(int x, int y) => map.getTile(x, y) is { } c && c.tileObject.type == TileTypes.NONE;
+        bool portal(int x, int y) => map.getTile(x, y) is { } c && c.specialTile == TileTypes.SPECIAL_PORTAL_IN;
+        for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
+            {
+                int first = -1;
+                for (int k = 0; y + k < h && first < 0; k++)
+                    if (nothing(x, y + k) || portal(x, y + k)) first = k;
+                Assert.Equal(first, rows.firstFrom(x, y, h - y));
+                foreach (bool slides in new[] { false, true })
+                {
+                    int next = 64;
+                    for (int r = y; r < h && next == 64; r++)
+                        if (portal(x, r) || (r > 0 && (nothing(x, r - 1) || (slides && (nothing(x - 1, r - 1) || nothing(x + 1, r - 1))))))
+                            next = r;
+                    Assert.Equal(next, rows.nextMayMove(x, y, slides));
+                }
+            }
+    }
+
+    [Theory]
+    [InlineData("cleared")]
+    [InlineData("given")]
+    [InlineData("kind")]
+    [InlineData("exchanged")]
+    [InlineData("traded")]
+    [InlineData("refilled")]
+    [InlineData("reloaded")]
+    public void TheRowsFollowEveryKindOfChange(string change)
+    {
+        var layout = BoardFixture.Layout(Rows);
+        var game = GameLogic.Instance;
+        game.LoadLayout(layout, new Rng(1));
+        game.anim.heightDiffrence = 100;
+        var map = game.mapField;
+        // taken before the change, so that they must follow it
+        Assert.NotNull(map.rowsNow());
+        switch (change)
+        {
+            case "cleared": game.Cell(0, 2).tileObject.type = TileTypes.NONE; break;
+            case "given": game.Cell(1, 2).tileObject = new TileObject(3, 0, 0, 0); break;
+            case "kind": game.Cell(3, 2).tileObject.type = 4; break;
+            case "exchanged": map.moveObject(game.Cell(0, 2), game.Cell(1, 2)); break;
+            case "traded": map.moveTiles(game.Cell(1, 0), game.Cell(3, 1)); break;
+            case "refilled": BoardTurn.Refill(game); break;
+            case "reloaded":
+                var old = game.Cell(1, 0);
+                game.LoadLayout(layout, new Rng(2));
+                game.Cell(3, 1).tileObject.type = TileTypes.NONE;
+                Assert.Same(old, game.Cell(1, 0));
+                break;
+        }
+        AssertTheRowsAreTheCells(game);
+    }
+
+    [Fact]
+    public void AnEarlierBoardsCellChangedAfterANewBoardWasTakenChangesNothing()
+    {
+        var game = BoardFixture.Load(Rows, 1);
+        var map = game.mapField;
+        Assert.NotNull(map.rowsNow());
+        var old = game.Cell(1, 1);
+        game.LoadLayout(BoardFixture.Layout(Rows), new Rng(1));
+        Assert.NotNull(game.mapField.rowsNow());
+        old.tileObject.type = 3;
+        old.tileObject = new TileObject(0, 0, 0, 0);
+        AssertTheRowsAreTheCells(game);
+    }
+}
