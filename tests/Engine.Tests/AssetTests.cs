@@ -210,4 +210,29 @@ public class AssetTests : HeadlessTest
         Assert.Null(Images.LoadSprite("/coll/coll_2.png"));
         Assert.True(Images.Exists("/coll/coll_1.png"));
     }
+
+    [Fact]
+    public void A_loose_picture_read_ahead_serves_its_load_and_a_kept_or_missing_one_is_not_read_again()
+    {
+        Directory.CreateDirectory(dir.File("coll"));
+        var file = dir.File("coll/coll_1.png");
+        Png.Write(file, 6, 4, (x, y) => (10, 200, 30, 255));
+
+        Images.ReadAhead("/coll/coll_1.png");
+        Assert.True(ImageData.IsReadAhead(file));
+        Assert.True(SpinWait.SpinUntil(() => Images.ReadAheadDone("coll/coll_1.png"), 10_000));
+        var t = Images.LoadTexture("/coll/coll_1.png");
+        Assert.Equal((6, 4), (t.Width, t.Height));
+        Assert.False(ImageData.IsReadAhead(file));
+
+        // the kept texture answers the next load: decoding it again would be thrown away
+        Images.ReadAhead("coll/coll_1.png");
+        Assert.False(ImageData.IsReadAhead(file));
+        Assert.Same(t, Images.LoadTexture("coll/coll_1.png"));
+
+        // nothing to wait for when the file is missing
+        Images.ReadAhead("/coll/coll_2.png");
+        Assert.True(Images.ReadAheadDone("/coll/coll_2.png"));
+        Assert.Null(Images.LoadTexture("/coll/coll_2.png"));
+    }
 }

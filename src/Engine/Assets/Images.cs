@@ -22,6 +22,22 @@ public static class Images
         foreach (var f in files) ImageData.ReadAhead(f);
     }
 
+    /// <summary>
+    /// Starts decoding one picture of the data folder on a worker, unless its texture is kept
+    /// already, so that a load that waits for <see cref="ReadAheadDone"/> spends its frame on the upload only.
+    /// </summary>
+    public static void ReadAhead(string relativePath)
+    {
+        if (string.IsNullOrEmpty(relativePath)) return;
+        var full = Path.GetFullPath(FullPath(relativePath));
+        if (cache.TryGetValue(full, out var c) && c.texture != null) return;
+        ImageData.ReadAhead(full);
+    }
+
+    /// <summary>Whether the picture's read-ahead has finished (none counts as finished).</summary>
+    public static bool ReadAheadDone(string relativePath) =>
+        string.IsNullOrEmpty(relativePath) || ImageData.ReadAheadDone(Path.GetFullPath(FullPath(relativePath)));
+
     public static bool Exists(string relativePath) =>
         !string.IsNullOrEmpty(relativePath) && File.Exists(FullPath(relativePath));
 

@@ -21,10 +21,16 @@ namespace Assets.Scripts.Base
             return s;
         }
 
-        /// <summary>Reads the file after a frame, as the engine's file reader would; null texture on a read error.</summary>
+        /// <summary>
+        /// Reads the file after a frame, as the engine's file reader would; null texture on a read error.
+        /// The picture is decoded on a worker meanwhile, and the read waits for it, so that the frame
+        /// it lands in only hands it to the renderer.
+        /// </summary>
         internal static IEnumerator Read(string url, Action<ITexture> done)
         {
+            Images.ReadAhead(url);
             yield return null;
+            while (!Images.ReadAheadDone(url)) yield return null;
             done(Images.LoadTexture(url));
         }
 
