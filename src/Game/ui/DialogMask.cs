@@ -45,9 +45,12 @@ public class DialogMask : Component, IPointerClickHandler
     public bool skipText;
     Routine typing;
 
-    protected override void Awake()
+    protected override void Awake() => canvas = World.Find("WindowsCanvas");
+
+    // the template sets the button after the component is attached (and awake), so it is wired
+    // here, before the overlay's first frame
+    protected override void Start()
     {
-        canvas = World.Find("WindowsCanvas");
         if (SkipBtn != null)
         {
             SkipBtn.onClick.RemoveAllListeners();

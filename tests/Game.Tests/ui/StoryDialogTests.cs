@@ -89,6 +89,17 @@ public class StoryDialogTests : IDisposable
     }
 
     [Fact]
+    public void The_skip_button_ends_a_map_dialog_as_a_player_presses_it()
+    {
+        dialogs.showDialog("5", "m", () => after.Add("5"), 0);
+        Seconds(0.1f);
+        overlay.SkipBtn.OnPointerClick(new PointerEventData());
+        Assert.Equal(new[] { "s;5;0", "k;5;0" }, reports);
+        Assert.Equal(new[] { "5" }, after);
+        Assert.False(DialogController.InDialog);
+    }
+
+    [Fact]
     public void A_level_dialog_after_its_map_dialog_in_one_run_is_skipped_and_play_opens_a_moment_later()
     {
         dialogs.showDialog("5", "m", () => after.Add("map"), 0);
