@@ -81,8 +81,8 @@ public static class GameBoot
     /// <summary>
     /// While the window opens, worker threads decode the curtain's pictures (it is the first thing
     /// shown), its logo and the first map's backdrop (a new player's map, drawn under the curtain from its
-    /// first frame) and the other pictures of <see cref="StartPictures"/>, rasterise the glyphs of the text the start-up draws, and work out how the
-    /// start-up's records are read and written; the start-up
+    /// first frame) and the other pictures of <see cref="StartPictures"/>, rasterise the glyphs of the text the start-up draws, work out how the
+    /// start-up's records are read and written, and list the bundles' folders; the start-up
     /// then finds them done instead of doing them between its frames.
     /// </summary>
     public static void ReadAhead(HostOptions o)
@@ -103,6 +103,7 @@ public static class GameBoot
         FontReadAhead.Start(Path.Combine(Storage.DataPath, "fonts", "Comfortaa-Bold.ttf"), StartFontSizes, CurtainFontSizes);
         // which of the documents the player's group reads is known only once the local server answers
         Model.DecodeLayoutsAhead(Directory.GetFiles(Storage.DataPath, "data*.json"));
+        Base.AssetManager.ReadAheadBundles();
     }
 
     /// <summary>The lock of the data folder the options name; else null with what is wrong and the message.</summary>

@@ -134,6 +134,80 @@ public class AssetTests : HeadlessTest
         Assert.NotNull(Templates.Instantiate("AudioList"));
     }
 
+    /// <summary>A bundle with pictures in two folders, an atlas, details and a name given twice (a warning).</summary>
+    string MakeFullBundle()
+    {
+        var root = MakeBundle("game/main2d");
+        Pic(Path.Combine(root, "panel.png"), 64, 32);
+        Directory.CreateDirectory(Path.Combine(root, "global"));
+        Pic(Path.Combine(root, "global", "music_on.png"), 8, 8);
+        Pic(Path.Combine(root, "global", "panel.png"), 8, 8);
+        Pic(Path.Combine(root, "tiles.png"), 64, 32);
+        File.WriteAllText(Path.Combine(root, "tiles.atlas.json"), "{\"sprites\": {\"red\": [0, 0, 32, 32], \"blue\": [32, 0, 32, 32]}}");
+        File.WriteAllText(Path.Combine(root, "sprites.json"), "{\"panel\": {\"border\": [10, 8, 12, 6]}}");
+        return root;
+    }
+
+    static string Describe(AssetBundle b) => string.Join(" ", b.GetAllAssetNames().Select(n =>
+    {
+        var s = b.LoadAsset<Sprite>(n);
+        return $"{n}:{s.rect}:{s.border}:{s.texture.Width}";
+    }));
+
+    [Fact]
+    public void ABundleReadAheadIsTheBundleItsLoadWouldReadAndItsWarningsComeWithTheLoad()
+    {
+        var root = MakeFullBundle();
+        var path = Path.Combine(dir.Path, AssetBundle.BundleRoot, "game", "main2d.pack");
+        var read = AssetBundle.Load("game/main2d");
+        var expected = Describe(read);
+        var warnings = Logged.Count(l => l.level == LogLevel.Warning);
+        read.Unload(true);
+        Logged.Clear();
+
+        AssetBundle.ReadAhead(new[] { path });
+        Assert.True(SpinWait.SpinUntil(() => AssetBundle.ReadAheadDone(path), 5000));
+        Assert.Empty(Logged);
+        var ahead = AssetBundle.LoadFromFile(path);
+        Assert.Equal("game/main2d", ahead.name);
+        Assert.Equal(expected, Describe(ahead));
+        Assert.Equal(1, warnings);
+        Assert.Equal(warnings, Logged.Count(l => l.level == LogLevel.Warning && l.message.Contains("appears twice")));
+    }
+
+    [Theory]
+    [InlineData("a picture added")]
+    [InlineData("a picture removed")]
+    [InlineData("a picture added in a sub-folder")]
+    [InlineData("details changed")]
+    [InlineData("atlas changed")]
+    public void ABundleChangedSinceItsReadAheadIsReadAgainByItsLoad(string change)
+    {
+        var root = MakeFullBundle();
+        var path = Path.Combine(dir.Path, AssetBundle.BundleRoot, "game", "main2d.pack");
+        AssetBundle.ReadAhead(new[] { path });
+        Assert.True(SpinWait.SpinUntil(() => AssetBundle.ReadAheadDone(path), 5000));
+        static void Later(string file) => File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddSeconds(5));
+        switch (change)
+        {
+            case "a picture added": Pic(Path.Combine(root, "extra.png"), 4, 4); break;
+            case "a picture removed": File.Delete(Path.Combine(root, "tiles.png")); break;
+            case "a picture added in a sub-folder": Pic(Path.Combine(root, "global", "extra.png"), 4, 4); break;
+            case "details changed":
+                // the same length: only the time tells
+                File.WriteAllText(Path.Combine(root, "sprites.json"), "{\"panel\": {\"border\": [20, 8, 12, 6]}}");
+                Later(Path.Combine(root, "sprites.json"));
+                break;
+            case "atlas changed":
+                File.WriteAllText(Path.Combine(root, "tiles.atlas.json"), "{\"sprites\": {\"red\": [0, 0, 32, 32], \"blue\": [32, 0, 16, 32]}}");
+                Later(Path.Combine(root, "tiles.atlas.json"));
+                break;
+        }
+        var ahead = Describe(AssetBundle.LoadFromFile(path));
+        AssetBundle.UnloadAllAssetBundles(true);
+        Assert.Equal(Describe(AssetBundle.LoadFromFile(path)), ahead);
+    }
+
     [Fact]
     public void BundlesLoadFromAFolderOrAFileNamedAfterItAndMissingOnesAreNull()
     {

@@ -48,6 +48,12 @@ public sealed class AssetBundle
     readonly Dictionary<string, IAudioClip> clips = new(StringComparer.Ordinal);
     bool unloaded;
 
+    static readonly FileReadAhead<AssetBundle> foldersAhead = new();
+    // A folder read ahead holds its warnings for the load that takes it, and notes what it read
+    // besides the folder itself (sub-folders, atlas and detail files) to see that none changed since.
+    List<string> heldWarnings;
+    List<(string path, DateTime stamp, long length)> readFiles;
+
     /// <summary>Bundle name, e.g. "game/main2d".</summary>
     public string name { get; }
     public string Folder { get; }
@@ -75,15 +81,68 @@ public sealed class AssetBundle
     /// </summary>
     public static AssetBundle LoadFromFile(string path)
     {
+        var folder = FolderOfFile(path);
+        return folder == null ? null : LoadFromFolder(folder, null);
+    }
+
+    static string FolderOfFile(string path)
+    {
         if (string.IsNullOrEmpty(path)) return null;
-        var folder = path;
-        if (!Directory.Exists(folder))
+        if (Directory.Exists(path)) return path;
+        var noExt = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path));
+        return Directory.Exists(noExt) ? noExt : null;
+    }
+
+    /// <summary>
+    /// Reads the folders of the bundles at these paths (as <see cref="LoadFromFile"/> takes them) on
+    /// workers, so that their loads find the listing and details done; a load takes a folder read
+    /// ahead only while nothing that read rests on has changed, else it reads the folder itself.
+    /// </summary>
+    public static void ReadAhead(IEnumerable<string> paths)
+    {
+        foreach (var path in paths)
         {
-            var noExt = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path));
-            if (!Directory.Exists(noExt)) return null;
-            folder = noExt;
+            var folder = FolderOfFile(path);
+            if (folder == null) continue;
+            foldersAhead.Start(folder.TrimEnd(Path.DirectorySeparatorChar), full =>
+            {
+                var b = new AssetBundle(NameOf(full), full) { heldWarnings = new(), readFiles = new() };
+                foreach (var sub in Directory.GetDirectories(full, "*", SearchOption.AllDirectories)) b.Note(sub);
+                b.Scan();
+                return b;
+            });
         }
-        return LoadFromFolder(folder, null);
+    }
+
+    /// <summary>Whether the read-ahead of the bundle at that path has finished (none counts as finished).</summary>
+    public static bool ReadAheadDone(string path)
+    {
+        var folder = FolderOfFile(path);
+        return folder == null || foldersAhead.Done(folder.TrimEnd(Path.DirectorySeparatorChar));
+    }
+
+    /// <summary>The folder's read-ahead when it was made under that name and nothing it read has changed; its warnings are given now.</summary>
+    static AssetBundle TakeReadAhead(string full, string bundleName)
+    {
+        var b = foldersAhead.Take(full);
+        if (b == null || b.name != bundleName) return null;
+        foreach (var (path, stamp, length) in b.readFiles)
+            if (!FileReadAhead<AssetBundle>.Stamp(path, out var now, out var nowLength) || now != stamp || nowLength != length) return null;
+        foreach (var w in b.heldWarnings) EngineLog.Warning("assets", w);
+        b.heldWarnings = null;
+        b.readFiles = null;
+        return b;
+    }
+
+    void Note(string path)
+    {
+        if (readFiles != null && FileReadAhead<AssetBundle>.Stamp(path, out var stamp, out var length)) readFiles.Add((path, stamp, length));
+    }
+
+    void Warn(string message)
+    {
+        if (heldWarnings != null) heldWarnings.Add(message);
+        else EngineLog.Warning("assets", message);
     }
 
     /// <summary>Starts a load and answers a wait object for routines (the folder is read at once).</summary>
@@ -102,8 +161,12 @@ public sealed class AssetBundle
         var existing = loaded.FirstOrDefault(b => b.name == bundleName);
         if (existing != null) return existing;
         double reading = StartupClock.NowMs;
-        var bundle = new AssetBundle(bundleName, full);
-        bundle.Scan();
+        var bundle = TakeReadAhead(full, bundleName);
+        if (bundle == null)
+        {
+            bundle = new AssetBundle(bundleName, full);
+            bundle.Scan();
+        }
         StartupClock.Record("read bundle " + bundleName, reading);
         loaded.Add(bundle);
         return bundle;
@@ -146,22 +209,22 @@ public sealed class AssetBundle
         if (!spriteEntries.TryAdd(shortName, e)) Duplicate(shortName, e.File);
     }
 
-    void Duplicate(string shortName, string file) =>
-        EngineLog.Warning("assets", $"bundle '{name}': '{shortName}' appears twice; '{file}' is ignored");
+    void Duplicate(string shortName, string file) => Warn($"bundle '{name}': '{shortName}' appears twice; '{file}' is ignored");
 
     void ReadAtlas(string atlasFile)
     {
         var png = atlasFile[..^".atlas.json".Length] + ".png";
         if (!File.Exists(png))
         {
-            EngineLog.Warning("assets", $"atlas '{atlasFile}' has no picture '{Path.GetFileName(png)}'");
+            Warn($"atlas '{atlasFile}' has no picture '{Path.GetFileName(png)}'");
             return;
         }
         JSONNode n;
+        Note(atlasFile);
         try { n = JSONNode.Parse(File.ReadAllText(atlasFile)); }
         catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or IOException)
         {
-            EngineLog.Warning("assets", $"cannot read atlas '{atlasFile}': {e.Message}");
+            Warn($"cannot read atlas '{atlasFile}': {e.Message}");
             return;
         }
         var list = n["sprites"];
@@ -170,7 +233,7 @@ public sealed class AssetBundle
             var r = list[key];
             if (r.Count < 4)
             {
-                EngineLog.Warning("assets", $"atlas '{atlasFile}': '{key}' needs [x, y, w, h]");
+                Warn($"atlas '{atlasFile}': '{key}' needs [x, y, w, h]");
                 continue;
             }
             AddSprite(key, new SpriteEntry { File = png, Rect = new RectF(r[0].AsFloat, r[1].AsFloat, r[2].AsFloat, r[3].AsFloat) });
@@ -180,10 +243,11 @@ public sealed class AssetBundle
     void ReadSpriteInfo(string file)
     {
         JSONNode n;
+        Note(file);
         try { n = JSONNode.Parse(File.ReadAllText(file)); }
         catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or IOException)
         {
-            EngineLog.Warning("assets", $"cannot read '{file}': {e.Message}");
+            Warn($"cannot read '{file}': {e.Message}");
             return;
         }
         foreach (var key in n.Keys)

@@ -3,9 +3,10 @@ using System.Collections.Concurrent;
 namespace Engine;
 
 /// <summary>
-/// Work on files done ahead on worker threads, keyed by the file's full path, for a later reader
+/// Work on files (or folders) done ahead on worker threads, keyed by the full path, for a later reader
 /// that would otherwise do the same work itself. Each result serves one take, and only while the file
-/// still has the time and length it had when the work began; the reader does its own work otherwise.
+/// still has the time and length it had when the work began (a folder: its time); the reader does its
+/// own work otherwise.
 /// Safe on any thread.
 /// </summary>
 public sealed class FileReadAhead<T> where T : class
@@ -21,10 +22,8 @@ public sealed class FileReadAhead<T> where T : class
     public Task<T> Start(string path, Func<string, T> work)
     {
         var full = Full(path);
-        if (full == null) return null;
-        var info = new FileInfo(full);
-        if (!info.Exists) return null;
-        var entry = new Entry(info.LastWriteTimeUtc, info.Length, new Task<T>(() => work(full)));
+        if (full == null || !Stamp(full, out var stamp, out var length)) return null;
+        var entry = new Entry(stamp, length, new Task<T>(() => work(full)));
         if (!ahead.TryAdd(full, entry)) return null;
         entry.Work.Start(TaskScheduler.Default);
         return entry.Work;
@@ -44,8 +43,23 @@ public sealed class FileReadAhead<T> where T : class
         try { result = e.Work.GetAwaiter().GetResult(); }
         catch (Exception x) when (x is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
         if (result == null) return null;
-        var info = new FileInfo(full);
-        return info.Exists && info.LastWriteTimeUtc == e.Stamp && info.Length == e.Length ? result : null;
+        return Stamp(full, out var stamp, out var length) && stamp == e.Stamp && length == e.Length ? result : null;
+    }
+
+    /// <summary>A file's time and length, or a folder's time (its entries change it) with no length; false when neither is there.</summary>
+    public static bool Stamp(string full, out DateTime stamp, out long length)
+    {
+        var file = new FileInfo(full);
+        if (file.Exists)
+        {
+            stamp = file.LastWriteTimeUtc;
+            length = file.Length;
+            return true;
+        }
+        var folder = new DirectoryInfo(full);
+        stamp = folder.Exists ? folder.LastWriteTimeUtc : default;
+        length = -1;
+        return folder.Exists;
     }
 
     /// <summary>Whether the file is read ahead and not yet taken.</summary>

@@ -99,6 +99,12 @@ public class AssetManager
 
     static AssetBundleLoad StartLocal(string asset, int version) => AssetBundle.LoadFromFileAsync(GetAssetsPath(asset, version));
 
+    /// <summary>The local bundles' folders are read on workers, for <see cref="LoadAssets"/> to find them read.</summary>
+    public static void ReadAheadBundles()
+    {
+        if (isLocalAssets) AssetBundle.ReadAhead(assetPairs.Select(p => GetAssetsPath(p.Key, p.Value)));
+    }
+
     static void Store(string asset, AssetBundle bundle)
     {
         assetBundles[asset] = bundle;
