@@ -167,6 +167,54 @@ public class HostRunTests : HeadlessTest
     }
 
     [Fact]
+    public void AWindowsBootRunsBesideItsOpeningAfterTheReadAheadAndItsFirstSceneLoadsOnTheMainThread()
+    {
+        var started = new ManualResetEventSlim();
+        int readAhead = 0, bootThread = 0, builtThread = 0;
+        var saved = Host.WhileWindowOpens;
+        Host.WhileWindowOpens = _ =>
+        {
+            Thread.Sleep(50);
+            Volatile.Write(ref readAhead, 1);
+        };
+        try
+        {
+            bool afterReadAhead = false, besideOpening = false;
+            // no --headless: the run is a window's, whose opening the back end stands for
+            int code = Host.Run(HostOptions.Parse("--frames", "1"), "t",
+                _ =>
+                {
+                    afterReadAhead = Volatile.Read(ref readAhead) == 1;
+                    bootThread = Environment.CurrentManagedThreadId;
+                    SceneManager.Register("first", () => builtThread = Environment.CurrentManagedThreadId);
+                    started.Set();
+                    return "first";
+                },
+                _ =>
+                {
+                    // the back end opens only once the boot has run: a boot after the opening would time out here
+                    besideOpening = started.Wait(TimeSpan.FromSeconds(10));
+                    return new HeadlessBackend();
+                });
+            Assert.Equal(0, code);
+            Assert.True(besideOpening);
+            Assert.True(afterReadAhead);
+            Assert.NotEqual(Environment.CurrentManagedThreadId, bootThread);
+            Assert.Equal(Environment.CurrentManagedThreadId, builtThread);
+
+            // a boot that refuses the command line beside the opening is still a usage error
+            var err = Console.Error;
+            Console.SetError(new StringWriter());
+            try { Assert.Equal(2, Host.Run(HostOptions.Parse("--frames", "1"), "t", _ => throw new HostUsageException("no scene named 'x'"), _ => new HeadlessBackend())); }
+            finally { Console.SetError(err); }
+        }
+        finally
+        {
+            Host.WhileWindowOpens = saved;
+        }
+    }
+
+    [Fact]
     public void AnUnhandledErrorGivesExitCodeOneAndABadScriptTwo()
     {
         using var dir = new TempDir();

@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// Runs the game from a command line: parses <see cref="HostOptions"/>, sets up the data
 /// folders, seed and log, opens the back end, calls the boot hook (which registers the
-/// scenes and answers the first scene's name), runs the frames, then writes the scene
+/// scenes and answers the first scene's name; for a window while it opens), runs the frames, then writes the scene
 /// dump and the screenshot. Exit codes: 0 done, 1 unhandled error, 2 bad command line.
 /// </summary>
 public static class Host
@@ -11,7 +11,8 @@ public static class Host
     /// <summary>
     /// Called with the options once the data folders are known, on a worker thread while the window
     /// opens: the place to start work the start-up will need (the window takes a while). The boot
-    /// hook runs only once it has returned.
+    /// hook runs only once it has returned: for a window on the same worker, still beside the opening,
+    /// so it must not touch the back end; headless on the main thread once the back end is open.
     /// </summary>
     public static Action<HostOptions> WhileWindowOpens;
 
@@ -95,13 +96,19 @@ public static class Host
         {
             StartupClock.Finished += logStartup;
             // Even finding what to read ahead takes the main thread tens of milliseconds (files, first
-            // calls), so that too goes beside the window's opening instead of before it.
+            // calls), so that too goes beside the window's opening instead of before it. So does the boot
+            // hook after it, for a window: it registers scenes and reads settings, and touches no window.
             var whileOpening = WhileWindowOpens;
-            var readingAhead = whileOpening == null ? null : Task.Run(() => whileOpening(o));
+            bool bootBeside = !o.Headless && boot != null;
+            var besideOpening = whileOpening == null && !bootBeside ? null : Task.Run(() =>
+            {
+                whileOpening?.Invoke(o);
+                return bootBeside ? Boot(boot, o) : null;
+            });
             double opening = StartupClock.NowMs;
             backend = makeBackend?.Invoke(o) ?? (o.Headless ? new HeadlessBackend() : new RaylibBackend(title));
             StartupClock.Record("open the back end", opening);
-            readingAhead?.GetAwaiter().GetResult();
+            var bootedBeside = besideOpening?.GetAwaiter().GetResult();
             if (script != null)
             {
                 switch (backend)
@@ -121,9 +128,7 @@ public static class Host
             }
             if (o.Screenshot != null && backend is RaylibBackend rb) rb.KeepLastFrame = true;
             EngineLoop.Init(backend);
-            double booting = StartupClock.NowMs;
-            var first = boot?.Invoke(o);
-            StartupClock.Record("boot hook", booting);
+            var first = bootBeside ? bootedBeside : Boot(boot, o);
             if (!string.IsNullOrEmpty(first)) SceneManager.LoadScene(first);
             if (o.StatsFile != null) EngineLoop.Stats = new FrameStats();
             EngineLoop.Run(o.Frames);
@@ -162,6 +167,14 @@ public static class Host
             EngineLog.Sink -= logSink;
             EngineLoop.Stats = null;
         }
+    }
+
+    static string Boot(Func<HostOptions, string> boot, HostOptions o)
+    {
+        double booting = StartupClock.NowMs;
+        var first = boot?.Invoke(o);
+        StartupClock.Record("boot hook", booting);
+        return first;
     }
 
     /// <summary>Whether a file can be written at the path; a file made to find out is removed again.</summary>
