@@ -1,3 +1,4 @@
+using Controllers;
 using Engine;
 using Nookland;
 
@@ -81,9 +82,11 @@ public static class GameBoot
     /// <summary>
     /// While the window opens, worker threads decode the curtain's pictures (it is the first thing
     /// shown), its logo and the first map's backdrop (a new player's map, drawn under the curtain from its
-    /// first frame) and the other pictures of <see cref="StartPictures"/>, rasterise the glyphs of the text the start-up draws, work out how the
-    /// start-up's records are read and written, and list the bundles' folders; the start-up
-    /// then finds them done instead of doing them between its frames.
+    /// first frame) and the other pictures of <see cref="StartPictures"/>, rasterise the glyphs of the text
+    /// drawn before the map's wait, work out how the start-up's records are read and written, and list the
+    /// bundles' folders; the start-up then finds them done instead of doing them between its frames. The
+    /// glyphs of the text drawn once the curtain opens are rasterised from the map's wait on
+    /// (<see cref="MainController.FirstMapWait"/>), so that until then they leave the cores to the start-up's own steps.
     /// </summary>
     public static void ReadAhead(HostOptions o)
     {
@@ -93,6 +96,7 @@ public static class GameBoot
         Images.ReadAhead(new[] { Images.FullPath(Preloader2.LogoPath(User.is2D, Settings.SystemLang)) });
         var mainBundle = Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.MainBundle);
         Images.ReadAhead(StartPictures.Prepend(MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY)).Select(p => Path.Combine(mainBundle, p + ".png")));
+        MainController.FirstMapWait = FontReadAhead.StartRest;
         Task.Run(() =>
         {
             double preparing = StartupClock.NowMs;
@@ -100,7 +104,7 @@ public static class GameBoot
             StartupClock.Record("prepare the records", preparing);
         });
         FontReadAhead.Start(Fonts.FindDefaultFontPath(), BootFontSizes, BootFontSizes.Length);
-        FontReadAhead.Start(Path.Combine(Storage.DataPath, "fonts", "Comfortaa-Bold.ttf"), StartFontSizes, CurtainFontSizes);
+        FontReadAhead.Start(Path.Combine(Storage.DataPath, "fonts", "Comfortaa-Bold.ttf"), StartFontSizes, CurtainFontSizes, holdRest: true);
         // which of the documents the player's group reads is known only once the local server answers
         Model.DecodeLayoutsAhead(Directory.GetFiles(Storage.DataPath, "data*.json"));
         Base.AssetManager.ReadAheadBundles();

@@ -77,6 +77,21 @@ public class FontReadAheadTests : IDisposable
     }
 
     [Fact]
+    public void HeldSizesWaitForTheirStartNotForTheFirstToBeTaken()
+    {
+        FontReadAhead.Start(font, new[] { 20, 12, 14 }, 1, holdRest: true);
+        AssertServed(20);
+        // the first is taken, but the rest is held: asking for 12 now leaves it to the caller
+        Assert.Null(FontReadAhead.Take(font, 12));
+        Assert.True(FontReadAhead.IsReadAhead(font, 14));
+        FontReadAhead.StartRest();
+        AssertServed(14);
+        Assert.False(FontReadAhead.IsReadAhead(font, 14));
+        // starting again finds nothing held
+        FontReadAhead.StartRest();
+    }
+
+    [Fact]
     public void AnAtlasOfAFontFileChangedSinceItWasAskedForIsNotServed()
     {
         FontReadAhead.Start(font, new[] { 16 }, 1);

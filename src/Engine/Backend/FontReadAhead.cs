@@ -6,9 +6,9 @@ namespace Engine;
 /// Glyph atlases rasterised on a worker thread before the text that needs them is drawn: the
 /// start-up names the sizes its screens use, a worker renders their glyphs and packs them, and
 /// the renderer then only uploads the atlas. The first sizes named are rasterised at once; the
-/// rest only once those have all been taken, so that they do not compete with the start-up's own
-/// work before its first screens are up. Each atlas read ahead is served once, and only while its
-/// font file is unchanged.
+/// rest only once those have all been taken (or, when held, once <see cref="StartRest"/> asks), so
+/// that they do not compete with the start-up's own work before its first screens are up. Each
+/// atlas read ahead is served once, and only while its font file is unchanged.
 /// </summary>
 public static class FontReadAhead
 {
@@ -46,6 +46,7 @@ public static class FontReadAhead
         public List<Entry> Rest = new();
         public int UrgentLeft;
         public bool RestStarted;
+        public bool RestHeld;
     }
 
     static readonly object gate = new();
@@ -57,9 +58,10 @@ public static class FontReadAhead
     /// <summary>
     /// Starts rasterising the font file at the given atlas sizes (see <see cref="Fonts.Bucket"/>),
     /// one after the other on a worker: the first <paramref name="urgent"/> at once, the others once
-    /// those have been taken. Sizes already read ahead are skipped.
+    /// those have been taken, or with <paramref name="holdRest"/> once <see cref="StartRest"/> is called.
+    /// Sizes already read ahead are skipped.
     /// </summary>
-    public static void Start(string path, IReadOnlyList<int> sizes, int urgent)
+    public static void Start(string path, IReadOnlyList<int> sizes, int urgent, bool holdRest = false)
     {
         if (path == null || !System.IO.File.Exists(path)) return;
         var full = Path.GetFullPath(path);
@@ -69,6 +71,7 @@ public static class FontReadAhead
         {
             Path = full,
             File = new Lazy<(byte[], DateTime)>(() => (System.IO.File.ReadAllBytes(full), stamp)),
+            RestHeld = holdRest,
         };
         var now = new List<Entry>();
         lock (gate)
@@ -82,10 +85,27 @@ public static class FontReadAhead
                 else batch.Rest.Add(e);
             }
             batch.UrgentLeft = now.Count;
-            if (now.Count == 0) batch.RestStarted = true;
+            if (now.Count == 0 && !holdRest) batch.RestStarted = true;
         }
         if (now.Count > 0) Task.Run(() => Rasterise(now));
-        else if (batch.Rest.Count > 0) Task.Run(() => Rasterise(batch.Rest));
+        else if (batch.Rest.Count > 0 && !holdRest) Task.Run(() => Rasterise(batch.Rest));
+    }
+
+    /// <summary>Sets going the held sizes of every font file that has not begun them.</summary>
+    public static void StartRest()
+    {
+        var rests = new List<List<Entry>>();
+        lock (gate)
+        {
+            foreach (var e in ahead.Values)
+            {
+                var b = e.Batch;
+                if (!b.RestHeld || b.RestStarted) continue;
+                b.RestStarted = true;
+                if (b.Rest.Count > 0) rests.Add(b.Rest);
+            }
+        }
+        foreach (var r in rests) Task.Run(() => Rasterise(r));
     }
 
     /// <summary>Whether an atlas of that font file and size is read ahead (or waiting its turn) and not yet taken.</summary>
@@ -108,7 +128,7 @@ public static class FontReadAhead
         lock (gate)
         {
             if (!ahead.Remove((Path.GetFullPath(path), size), out e)) return null;
-            if (e.Urgent && --e.Batch.UrgentLeft == 0 && !e.Batch.RestStarted)
+            if (e.Urgent && --e.Batch.UrgentLeft == 0 && !e.Batch.RestStarted && !e.Batch.RestHeld)
                 releaseRest = e.Batch.RestStarted = true;
             // the caller would wait for sizes the worker has not even begun: it builds its own instead
             if (!e.Urgent && !e.Batch.RestStarted && Interlocked.CompareExchange(ref e.State, Dropped, Queued) == Queued) return null;

@@ -41,6 +41,9 @@ public class MainController
     public static BaseMapController mapController;
     public static MapView MapView;
 
+    /// <summary>Run once, when the first map's wait before its load begins: the host's read-ahead of what the map shows when the curtain opens.</summary>
+    public static Action FirstMapWait;
+
     public MainController()
     {
         currentEpisode = 1;
@@ -111,6 +114,9 @@ public class MainController
         // the cards are made right after the wait: their pictures are decoded during it, in a window (a
         // headless run needs no smooth frames, and its allocation counts stay independent of the workers)
         if (EngineLoop.Backend is { Headless: false }) MapView.ReadAheadCards(ShownHouses(), GameActionController.inActionView);
+        var firstWait = FirstMapWait;
+        FirstMapWait = null;
+        firstWait?.Invoke();
         double waiting = StartupClock.NowMs;
         yield return new WaitForSeconds(SceneLoadDelay);
         if (Main.firstLoad) StartupClock.Record("wait before the map load", waiting);
