@@ -81,12 +81,12 @@ public static class GameBoot
 
     /// <summary>
     /// While the window opens, worker threads decode the curtain's pictures (it is the first thing
-    /// shown), its logo and the first map's backdrop (a new player's map, drawn under the curtain from its
-    /// first frame) and the other pictures of <see cref="StartPictures"/>, rasterise the glyphs of the text
+    /// shown), its logo and the pictures of <see cref="StartPictures"/>, rasterise the glyphs of the text
     /// drawn before the map's wait, work out how the start-up's records are read and written, and list the
     /// bundles' folders; the start-up then finds them done instead of doing them between its frames. The
-    /// glyphs of the text drawn once the curtain opens are rasterised from the map's wait on
-    /// (<see cref="MainController.FirstMapWait"/>), so that until then they leave the cores to the start-up's own steps.
+    /// first map's backdrop (a new player's, taken under the closed curtain once decoded) and the glyphs of
+    /// the text drawn once the curtain opens are made from the map's wait on (<see cref="MainController.FirstMapWait"/>),
+    /// so that until then they leave the cores to the start-up's own steps.
     /// </summary>
     public static void ReadAhead(HostOptions o)
     {
@@ -95,8 +95,12 @@ public static class GameBoot
         if (Directory.Exists(curtain)) Images.ReadAhead(Directory.GetFiles(curtain, "*.png"));
         Images.ReadAhead(new[] { Images.FullPath(Preloader2.LogoPath(User.is2D, Settings.SystemLang)) });
         var mainBundle = Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.MainBundle);
-        Images.ReadAhead(StartPictures.Prepend(MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY)).Select(p => Path.Combine(mainBundle, p + ".png")));
-        MainController.FirstMapWait = FontReadAhead.StartRest;
+        Images.ReadAhead(StartPictures.Select(p => Path.Combine(mainBundle, p + ".png")));
+        MainController.FirstMapWait = () =>
+        {
+            Images.ReadAhead(new[] { Path.Combine(mainBundle, MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY) + ".png") });
+            FontReadAhead.StartRest();
+        };
         Task.Run(() =>
         {
             double preparing = StartupClock.NowMs;

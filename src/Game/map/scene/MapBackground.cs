@@ -79,6 +79,13 @@ public class MapBackground : Component
         var mode = MapBackdrop.ModeOf(Model.CUR_MODE, ahead?.Mode);
         var name = MapBackdrop.SpriteName(model?.getEpisode(episode), episode, mode);
         if (name == shown) return;
+        // a picture still decoded ahead (the first map's, under the closed curtain) is taken once it
+        // is done, in a later frame, instead of this frame waiting for the worker
+        if (!AssetBundle.SpriteReadAheadDone(name))
+        {
+            looked = default;
+            return;
+        }
         var s = am.getSpriteFromBundle(name)
             ?? am.getSpriteFromBundle(MapBackdrop.SpriteName(null, episode, Model.CUR_MODE == ModeTypes.NIGHT ? ModeTypes.MODE_NIGHT : ModeTypes.MODE_DAY))
             ?? am.getSpriteFromBundle(Model.CUR_MODE == ModeTypes.NIGHT ? "map_back_night" : "map_back");
