@@ -76,6 +76,7 @@ public class AssetTests : HeadlessTest
         {
             var making = AssetBundle.MakeAhead(new[] { "windows/a", "shown", "nowhere", "c" });
             Assert.True(making.MoveNext());
+            Assert.True(making.MoveNext());
             Assert.False(ImageData.IsReadAhead(a));
             // each step is a frame: the pictures are taken from their workers one a frame, in order
             var steps = new List<(bool a, bool c)>();

@@ -328,15 +328,17 @@ public sealed class AssetBundle
 
     /// <summary>
     /// Reads those sprites' pictures ahead (<see cref="ReadAheadSprites"/>), then, as each worker
-    /// finishes, makes one picture's texture a frame, in the order given, from the next frame on: a
+    /// finishes, makes one picture's texture a frame, in the order given, beginning two frames on: a
     /// routine for frames with little else to do, so that the frame that first shows one of these
     /// sprites only draws it.
     /// </summary>
     public static System.Collections.IEnumerator MakeAhead(IEnumerable<string> spriteNames)
     {
-        // not in the frame that asks, which is busy already: the names too are read from the next frame on
+        // not in the frame that asks, which is busy already: the names are found in the next frame, and
+        // the workers set going in the one after
         yield return null;
         var names = spriteNames.ToList();
+        yield return null;
         ReadAheadSprites(names);
         foreach (var name in names)
         {
