@@ -63,6 +63,34 @@ public class AssetTests : HeadlessTest
     }
 
     [Fact]
+    public void PicturesMadeAheadBecomeTexturesOneAFrameFromTheFrameAfterTheAsk()
+    {
+        var root = MakeBundle("game/main2d");
+        string a = Path.Combine(root, "a.png"), c = Path.Combine(root, "c.png");
+        Pic(a, 6, 4);
+        Pic(c, 4, 4);
+        Pic(Path.Combine(root, "shown.png"), 4, 4);
+        var b = AssetBundle.Load("game/main2d");
+        var shown = b.LoadAsset<Sprite>("shown");
+        try
+        {
+            var making = AssetBundle.MakeAhead(new[] { "windows/a", "shown", "nowhere", "c" });
+            Assert.True(making.MoveNext());
+            Assert.True(making.MoveNext());
+            Assert.False(ImageData.IsReadAhead(a));
+            // each step is a frame: the pictures are taken from their workers one a frame, in order
+            var steps = new List<(bool a, bool c)>();
+            while (making.MoveNext()) steps.Add((ImageData.IsReadAhead(a), ImageData.IsReadAhead(c)));
+            Assert.Equal((true, true), steps[0]);
+            Assert.Contains((false, true), steps);
+            Assert.False(ImageData.IsReadAhead(a) || ImageData.IsReadAhead(c));
+            Assert.Equal(new RectF(0, 0, 6, 4), b.LoadAsset<Sprite>("a").rect);
+            Assert.Same(shown, b.LoadAsset<Sprite>("shown"));
+        }
+        finally { ImageData.ForgetReadAheads(); }
+    }
+
+    [Fact]
     public void PicturesBecomeSpritesWithDetailsFromSpritesJson()
     {
         var root = MakeBundle("game/main2d");

@@ -159,6 +159,29 @@ public class SceneGraphTests : HeadlessTest
     }
 
     [Fact]
+    public void FindByNameLooksInPersistentRootsFirstAndPassesOverHiddenBranches()
+    {
+        var scene = new GameObject("Scene");
+        var hidden = new GameObject("Hidden", scene);
+        var deep = new GameObject("Deep", new GameObject("Between", hidden));
+        new GameObject("Target", deep);
+        var shown = new GameObject("Target", new GameObject("Shown", scene));
+        hidden.SetActive(false);
+        Assert.Same(shown, World.Find("Target"));
+        hidden.SetActive(true);
+        Assert.Same(deep.FindChild("Target"), World.Find("Target"));
+        var kept = new GameObject("Kept");
+        GameObject.DontDestroyOnLoad(kept);
+        var early = new GameObject("Target", kept);
+        Assert.Same(early, World.Find("Target"));
+        early.SetActive(false);
+        Assert.Same(deep.FindChild("Target"), World.Find("Target"));
+        GameObject.Destroy(deep);
+        World.FlushDestroyed();
+        Assert.Same(shown, World.Find("Target"));
+    }
+
+    [Fact]
     public void FindsByNameDepthFirstAndByPath()
     {
         var canvas = new GameObject("Canvas");

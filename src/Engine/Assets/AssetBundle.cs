@@ -390,6 +390,31 @@ public sealed class AssetBundle
         }
     }
 
+    /// <summary>
+    /// Reads those sprites' pictures ahead (<see cref="ReadAheadSprites"/>), then, as each worker
+    /// finishes, makes one picture's texture a frame, in the order given, beginning two frames on: a
+    /// routine for frames with little else to do, so that the frame that first shows one of these
+    /// sprites only draws it.
+    /// </summary>
+    public static System.Collections.IEnumerator MakeAhead(IEnumerable<string> spriteNames)
+    {
+        // not in the frame that asks, which is busy already: the names are found in the next frame, and
+        // the workers set going in the one after
+        yield return null;
+        var names = spriteNames.ToList();
+        yield return null;
+        ReadAheadSprites(names);
+        foreach (var name in names)
+        {
+            var s = Short(name);
+            var b = loaded.Find(x => x.spriteEntries.ContainsKey(s));
+            if (b == null || b.unloaded || b.textures.ContainsKey(b.spriteEntries[s].File)) continue;
+            yield return null;
+            while (!ImageData.ReadAheadDone(b.spriteEntries[s].File)) yield return null;
+            if (!b.unloaded) b.GetSprite(s);
+        }
+    }
+
     /// <summary>Whether a loaded bundle holds a sprite of that short name; its picture is not read for it.</summary>
     public static bool HoldsSprite(string spriteName)
     {

@@ -254,8 +254,21 @@ public static class World
             }
             return null;
         }
-        foreach (var o in AllObjects())
-            if (o.name == nameOrPath && o.activeInHierarchy) return o;
+        foreach (var r in Persistent.List)
+            if (FindActive(r, nameOrPath) is { } p) return p;
+        foreach (var r in Active.List)
+            if (FindActive(r, nameOrPath) is { } a) return a;
+        return null;
+    }
+
+    // In hierarchy order, as every object would be walked; nothing under an inactive or destroyed
+    // object is active, so its branch is passed over (a map holds thousands of hidden objects).
+    static GameObject FindActive(GameObject o, string name)
+    {
+        if (!o.activeSelf || o.IsDestroyed) return null;
+        if (o.name == name) return o;
+        for (int i = 0; i < o.childCount; i++)
+            if (FindActive(o.GetChild(i), name) is { } found) return found;
         return null;
     }
 

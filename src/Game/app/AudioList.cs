@@ -71,11 +71,26 @@ public class AudioList : Component
         var list = go.AddComponent<AudioList>();
         if (bundle == null) return go;
         var file = Path.Combine(bundle.Folder, ListFile);
-        JSONNode doc = null;
-        try { doc = JSONNode.TryParse(File.ReadAllText(file)); }
+        list.Fill(Document(file), name => string.IsNullOrEmpty(name) ? null : bundle.LoadAsset<IAudioClip>(name));
+        return go;
+    }
+
+    // The list is built at every scene load: its file is read and parsed again only when it has
+    // changed (Fill only reads the document).
+    static (string file, DateTime stamp, long length, JSONNode doc) lastRead;
+
+    static JSONNode Document(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Exists && lastRead.file == file && lastRead.stamp == info.LastWriteTimeUtc && lastRead.length == info.Length) return lastRead.doc;
+            var doc = JSONNode.TryParse(File.ReadAllText(file));
+            lastRead = (file, info.LastWriteTimeUtc, info.Length, doc);
+            return doc;
+        }
         catch (IOException e) { log.warning("No clip list " + file + " : " + e.Message); }
         catch (UnauthorizedAccessException e) { log.warning("No clip list " + file + " : " + e.Message); }
-        list.Fill(doc, name => string.IsNullOrEmpty(name) ? null : bundle.LoadAsset<IAudioClip>(name));
-        return go;
+        return null;
     }
 }

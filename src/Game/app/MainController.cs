@@ -113,7 +113,12 @@ public class MainController
     {
         // the cards are made right after the wait: their pictures are decoded during it, in a window (a
         // headless run needs no smooth frames, and its allocation counts stay independent of the workers)
-        if (EngineLoop.Backend is { Headless: false }) MapView.ReadAheadCards(ShownHouses(), GameActionController.inActionView);
+        if (EngineLoop.Backend is { Headless: false })
+        {
+            MapView.ReadAheadCards(ShownHouses(), GameActionController.inActionView);
+            // back from a level, the windows the map opens next get their pictures during the wait as well
+            if (!Main.firstLoad) StartOnRoot(AssetBundle.MakeAhead(AfterLevelPictures(User.rwdDrop, Main.user.GetNextLevel(true))));
+        }
         var firstWait = FirstMapWait;
         FirstMapWait = null;
         firstWait?.Invoke();
@@ -157,6 +162,18 @@ public class MainController
             }
         }
         initLoadedMap(callback);
+    }
+
+    /// <summary>
+    /// What the map may show after a level beyond its scene: the coin counter's icon, the reward
+    /// window with the level's drop and the next level's start window. A map load after a level
+    /// makes their pictures ahead, so that no window decodes one in the frame it opens.
+    /// </summary>
+    public static IEnumerable<string> AfterLevelPictures(Dictionary<int, ItemCount> drop, int nextLevel)
+    {
+        yield return TileTypes.getItemSpriteName(ItemTypes.Money2, "");
+        foreach (var name in WindowReward.Pictures(drop)) yield return name;
+        foreach (var name in WindowStartLevel.Pictures(nextLevel)) yield return name;
     }
 
     public void initLoadedMap(Action after)

@@ -91,8 +91,18 @@ internal static class UiKit
         {
             var r = EngineLoop.Renderer;
             if (r == null) return null;
-            var path = System.IO.Path.Combine(Storage.DataPath, "fonts", "Comfortaa-Bold.ttf");
-            return File.Exists(path) ? r.LoadFont(path) : null;
+            // asked by every label a map or window is built with: the file is looked for once per renderer and data folder
+            var folder = Storage.DataPath;
+            if (r == boldRenderer && folder == boldFolder) return bold;
+            var path = System.IO.Path.Combine(folder, "fonts", "Comfortaa-Bold.ttf");
+            bold = File.Exists(path) ? r.LoadFont(path) : null;
+            boldRenderer = r;
+            boldFolder = folder;
+            return bold;
         }
     }
+
+    static IFont bold;
+    static IRenderer boldRenderer;
+    static string boldFolder;
 }

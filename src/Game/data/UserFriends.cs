@@ -133,8 +133,28 @@ public class UserFriends
             if (r != null) rating[f.Uid] = r;
         }
         if (!sort) return rating;
-        var sorted = new Dictionary<string, UserLevelData>();
-        foreach (var kv in rating.OrderByDescending(kv => kv.Value.Score)) sorted[kv.Key] = kv.Value;
+        // a stable insertion sort, highest score first: a rating holds a handful of entries, and the
+        // start window that asks would otherwise compile a sorter for them in the frame it opens
+        int n = rating.Count;
+        var uids = new string[n];
+        var results = new UserLevelData[n];
+        rating.Keys.CopyTo(uids, 0);
+        rating.Values.CopyTo(results, 0);
+        for (int i = 1; i < n; i++)
+        {
+            var uid = uids[i];
+            var result = results[i];
+            int j = i - 1;
+            for (; j >= 0 && results[j].Score.CompareTo(result.Score) < 0; j--)
+            {
+                uids[j + 1] = uids[j];
+                results[j + 1] = results[j];
+            }
+            uids[j + 1] = uid;
+            results[j + 1] = result;
+        }
+        var sorted = new Dictionary<string, UserLevelData>(n);
+        for (int i = 0; i < n; i++) sorted[uids[i]] = results[i];
         return sorted;
     }
 

@@ -58,6 +58,18 @@ public class WindowReward : CommonWindow
         return w;
     }
 
+    /// <summary>The sprites of the window's own frame.</summary>
+    static readonly string[] FramePictures = { "panel", "panel_header", "panel_inner", "win_rays", "hud_counter", "money2", "btn_green", "empty" };
+
+    /// <summary>The sprites the window shows for a drop: its frame and the items' icons.</summary>
+    public static IEnumerable<string> Pictures(Dictionary<int, ItemCount> drop)
+    {
+        foreach (var name in FramePictures) yield return name;
+        if (drop == null) yield break;
+        foreach (var id in drop.Keys)
+            if (id != ItemTypes.Money3) yield return TileTypes.getItemSpriteName(id, "");
+    }
+
     void Fill(Dictionary<int, ItemCount> drop)
     {
         foreach (var s in items)

@@ -80,7 +80,7 @@ public class WindowStartLevel : CommonWindow
         {
             var goals = new GoalsManager(level?.goals, level).goals;
             ShowGoals(goals, Goal1, Goal2, g => g.needed > 0 || g.summ);
-            var star = "windows/star_" + ModeTypes.getNameMode(level?.Mode);
+            var star = StarPicture(level?.Mode);
             for (int k = 0; k < Stars.Length && k < 3; k++)
             {
                 Stars[k].SetActive(result != null && k < result.Stars);
@@ -90,11 +90,34 @@ public class WindowStartLevel : CommonWindow
             }
         }
         ShowHeader(level?.Mode);
-        var m = Model.Instance;
-        var kinds = new[] { m?.Boost_5moves, m?.Boost_linebomb, m?.Boost_rainbomb };
+        var kinds = BoostKinds(Model.Instance);
         for (int i = 0; i < Boosts.Length && i < kinds.Length; i++)
             if (Boosts[i] != null && kinds[i] != null) Boosts[i].Show(kinds[i], onBoostClick);
     }
+
+    /// <summary>The boosts of the three slots, in slot order.</summary>
+    static ItemData[] BoostKinds(Model m) => new[] { m?.Boost_5moves, m?.Boost_linebomb, m?.Boost_rainbomb };
+
+    /// <summary>The sprites of the window's own frame, whatever the level: headers, panels, buttons, slots and the rating's rows.</summary>
+    static readonly string[] FramePictures =
+    {
+        "leafs_day", "leafs_rain", "leafs_wind", "leafs_night", "panel", "panel_header", "panel_inner", "score_empty_star",
+        "hud_goal", "hud_counter", "boost_btn", "boost_count", "icon_plus", "icon_lock", "icon_tick", "icon_player",
+        "btn_green", "btn_blue", "btn_orange", "btn_close", "default",
+    };
+
+    /// <summary>The sprites the window shows for a level: its frame, the star of the level's world, the goals' and the boosts' icons.</summary>
+    public static IEnumerable<string> Pictures(int level)
+    {
+        foreach (var name in FramePictures) yield return name;
+        var data = Model.Instance?.getLevelData(level, Model.CUR_MODE);
+        yield return StarPicture(data?.Mode);
+        foreach (var goal in new GoalsManager(data?.goals, data).goals) yield return TileTypes.getGoalSpriteName(goal);
+        foreach (var boost in BoostKinds(Model.Instance))
+            if (boost != null) yield return TileTypes.getItemSpriteName(boost.Id, "");
+    }
+
+    static string StarPicture(string mode) => "windows/star_" + ModeTypes.getNameMode(mode);
 
     /// <summary>
     /// The first goal, and the second when there is one that counts: with only one, the first

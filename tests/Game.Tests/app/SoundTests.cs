@@ -203,6 +203,23 @@ public class AudioListTests : IDisposable
     }
 
     [Fact]
+    public void The_clip_list_built_again_follows_a_changed_list_file()
+    {
+        scope = new GameScope();
+        scope.StartToMap();
+        var sound = Main.soundController;
+        Assert.Equal("uiClick", sound.currentList.uiClick.Name);
+        sound.initAudio();
+        Assert.Equal("uiClick", sound.currentList.uiClick.Name);
+        var file = Path.Combine(scope.dataPath, "and", "game", "audio2d", AudioList.ListFile);
+        File.WriteAllText(file, "{\"uiClick\": \"tileMove.wav\", \"map\": [\"map_1.wav\", \"LvLMusic.wav\"]}");
+        sound.initAudio();
+        Assert.Equal("tileMove", sound.currentList.uiClick.Name);
+        Assert.Equal(new[] { "map_1", "LvLMusic" }, sound.currentList.map.Select(c => c.Name));
+        Assert.Null(sound.currentList.winLoop);
+    }
+
+    [Fact]
     public void Without_the_audio_bundle_the_game_reaches_the_map_silent_and_says_so()
     {
         scope = new GameScope();

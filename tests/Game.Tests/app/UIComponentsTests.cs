@@ -22,6 +22,34 @@ public class UIComponentsTests : IDisposable
     }
 
     [Fact]
+    public void The_bold_face_is_looked_for_again_in_another_data_folder_or_renderer()
+    {
+        var old = Storage.DataPath;
+        var with = Directory.CreateTempSubdirectory("nookland-bold-").FullName;
+        var without = Directory.CreateTempSubdirectory("nookland-bold-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(with, "fonts"));
+            File.WriteAllBytes(Path.Combine(with, "fonts", "Comfortaa-Bold.ttf"), new byte[] { 0 });
+            Storage.DataPath = with;
+            var face = UiKit.Bold;
+            Assert.Same(scope.backend.renderer.DefaultFont, face);
+            Storage.DataPath = without;
+            Assert.Null(UiKit.Bold);
+            Storage.DataPath = with;
+            Assert.Same(face, UiKit.Bold);
+            var other = FakeBackend.Start();
+            Assert.Same(other.renderer.DefaultFont, UiKit.Bold);
+        }
+        finally
+        {
+            Storage.DataPath = old;
+            Directory.Delete(with, true);
+            Directory.Delete(without, true);
+        }
+    }
+
+    [Fact]
     public void Leaving_a_hand_cursor_area_always_restores_the_system_pointer()
     {
         var hand = new Tex();
