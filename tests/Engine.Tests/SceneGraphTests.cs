@@ -111,6 +111,24 @@ public class SceneGraphTests : HeadlessTest
     }
 
     [Fact]
+    public void FindChildAnswersTheFirstLiveChildOfTheNameWithoutAllocating()
+    {
+        var root = new GameObject("root");
+        var first = new GameObject("part", root);
+        var second = new GameObject("part", root);
+        new GameObject("other", root);
+        new GameObject("deep", first);
+        Assert.Same(first, root.FindChild("part"));
+        Assert.Null(root.FindChild("deep"));
+        Assert.Null(root.FindChild("missing"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) root.FindChild("other");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        GameObject.DestroyImmediate(first);
+        Assert.Same(second, root.FindChild("part"));
+    }
+
+    [Fact]
     public void HidingAndShowingATreeAgainAllocatesNothing()
     {
         var root = new GameObject("root");
