@@ -76,6 +76,76 @@ public class SceneGraphTests : HeadlessTest
         Assert.Equal(new[] { "grand:OnEnable", "grand:Start", "child:Update", "grand:Update", "child:LateUpdate", "grand:LateUpdate" }, Probe.Shared);
     }
 
+    /// <summary>Makes a child of its object the first time it is enabled (a window filling itself in).</summary>
+    sealed class AddsChildOnEnable : Component
+    {
+        bool added;
+        protected override void OnEnable()
+        {
+            if (added) return;
+            added = true;
+            new GameObject(gameObject.name + "+", gameObject).AddComponent<Probe>();
+        }
+    }
+
+    [Fact]
+    public void ShowingATreeWalksItDepthFirstAndMeetsWhatItsCallbacksAdd()
+    {
+        var root = new GameObject("root");
+        root.SetActive(false);
+        var a = new GameObject("a", root);
+        var a1 = new GameObject("a1", a);
+        var b = new GameObject("b", root);
+        foreach (var o in new[] { root, a, a1, b }) o.AddComponent<Probe>();
+        a.AddComponent<AddsChildOnEnable>();
+        Probe.Shared.Clear();
+
+        root.SetActive(true);
+        // the child a's callback made is enabled as it is made, and the walk that meets it
+        // among a's children after that enables it no second time
+        Assert.Equal(new[] { "root:OnEnable", "a:OnEnable", "a+:Awake", "a+:OnEnable", "a1:OnEnable", "b:OnEnable" }, Probe.Shared);
+
+        Probe.Shared.Clear();
+        root.SetActive(false);
+        Assert.Equal(new[] { "root:OnDisable", "a:OnDisable", "a1:OnDisable", "a+:OnDisable", "b:OnDisable" }, Probe.Shared);
+    }
+
+    [Fact]
+    public void FindChildAnswersTheFirstLiveChildOfTheNameWithoutAllocating()
+    {
+        var root = new GameObject("root");
+        var first = new GameObject("part", root);
+        var second = new GameObject("part", root);
+        new GameObject("other", root);
+        new GameObject("deep", first);
+        Assert.Same(first, root.FindChild("part"));
+        Assert.Null(root.FindChild("deep"));
+        Assert.Null(root.FindChild("missing"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) root.FindChild("other");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        GameObject.DestroyImmediate(first);
+        Assert.Same(second, root.FindChild("part"));
+    }
+
+    [Fact]
+    public void HidingAndShowingATreeAgainAllocatesNothing()
+    {
+        var root = new GameObject("root");
+        for (int i = 0; i < 20; i++)
+        {
+            var cell = new GameObject("cell", root);
+            cell.AddComponent<Marker>();
+            new GameObject("look", cell).AddComponent<Other>();
+        }
+        root.SetActive(false);
+        root.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void ReparentingUnderAnInactiveParentDisables()
     {

@@ -154,7 +154,17 @@ public sealed class GameObject
     }
 
     /// <summary>A direct child by name.</summary>
-    public GameObject FindChild(string childName) => children.FirstOrDefault(c => !c.destroyed && c.name == childName);
+    // a plain loop: a tutorial step asks its dark grid's cells for their parts some two thousand
+    // times, and a closure and an enumerator per ask made that step's frame
+    public GameObject FindChild(string childName)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.destroyed && c.name == childName) return c;
+        }
+        return null;
+    }
 
     public IEnumerable<GameObject> DescendantsAndSelf()
     {

@@ -60,15 +60,38 @@ public static class World
         else c.RunAwake();
     }
 
+    // Depth first, an object's components before its children, and the children listed only once
+    // the object's own callbacks have run, so that what a callback adds or moves is met as it
+    // always was. The copies come from pools: showing a board's worth of pieces or a window
+    // would otherwise copy every object's lists, and the walk's iterators, onto the heap.
     internal static void NotifyActiveChanged(GameObject go, bool active)
     {
-        foreach (var o in go.DescendantsAndSelf())
+        var components = componentCopies.Count > 0 ? componentCopies.Pop() : new List<Component>(8);
+        var children = childCopies.Count > 0 ? childCopies.Pop() : new List<GameObject>(8);
+        try
         {
-            if (o.IsDestroyed) continue;
-            foreach (var c in o.Components.ToArray())
-                c.SetActiveState(active && c.IsActiveAndEnabled);
+            if (!go.IsDestroyed)
+            {
+                var own = go.Components;
+                for (int i = 0; i < own.Count; i++) components.Add(own[i]);
+                for (int i = 0; i < components.Count; i++)
+                    components[i].SetActiveState(active && components[i].IsActiveAndEnabled);
+            }
+            var kids = go.Children;
+            for (int i = 0; i < kids.Count; i++) children.Add(kids[i]);
+            for (int i = 0; i < children.Count; i++) NotifyActiveChanged(children[i], active);
+        }
+        finally
+        {
+            components.Clear();
+            children.Clear();
+            componentCopies.Push(components);
+            childCopies.Push(children);
         }
     }
+
+    static readonly Stack<List<Component>> componentCopies = new();
+    static readonly Stack<List<GameObject>> childCopies = new();
 
     internal static void QueueDestroy(GameObject go) => destroyQueue.Add(go);
     internal static void QueueDestroy(Component c) => destroyComponentQueue.Add(c);

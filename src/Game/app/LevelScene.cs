@@ -71,7 +71,7 @@ public static class LevelScene
         main.effectsDown = down;
         main.effectsUp = up;
         main.cache = cache;
-        main.onBuilt = AddInput;
+        main.onBuilt = Built;
         main.StepsText = hud.Find("stepsText")?.GetComponent<Text>();
         main.ScoreText = hud.Find("hud_score")?.GetComponent<Text>();
         main.Item_money2 = BuildCoinCounter();
@@ -93,6 +93,28 @@ public static class LevelScene
         counter.img.gameObject.AddComponent<BundleImage>().spriteName = "money2";
         counter.gameObject.SetActive(false);
         return counter;
+    }
+
+    /// <summary>
+    /// The windows of a level's play and its won end: the goals, the win banner, the bonus's skip
+    /// button and the level-complete window. The out-of-moves offer is left to its own opening:
+    /// its build with its pictures (about 11 ms) would lengthen every level's load for the plays
+    /// that lose.
+    /// </summary>
+    public static readonly string[] LevelWindows =
+    {
+        WindowGoals.TemplateName, WindowWin.TemplateName, WindowSkipBoom.TemplateName, WindowLevelComplete.TemplateName,
+    };
+
+    /// <summary>The story dialogs' overlay, which the level's start builds (to hide it) even when the level has no dialog.</summary>
+    public static readonly string[] LevelOverlays = { DialogMask.TemplateName };
+
+    static void Built(GamePlayMain main)
+    {
+        AddInput(main);
+        // the windows a level opens over its board are built once here, while the load frame is
+        // long anyway, so that their first opening does not pay for the first build
+        if (EngineLoop.Backend is { Headless: false }) CommonWindow.BuildAhead(LevelWindows, LevelOverlays);
     }
 
     /// <summary>One transparent object over the whole board takes the board's pointer input.</summary>

@@ -45,6 +45,19 @@ public static class FirstCalls
         LevelBot.Move? best = new LevelBot.Move(0, 0, 0, 1);
         _ = best.Value;
 
+        // the board's numbered animator requests, the bot's kinds and the first settle's flags
+        var animCalls = new Dictionary<(string, string, string), int>();
+        if (!animCalls.TryGetValue(("a", "b", "c"), out _)) animCalls.Add(("a", "b", "c"), 0);
+        _ = new List<(string, string, string)> { ("a", "b", "c") }[0];
+        var kinds = new HashSet<int> { 1 };
+        kinds.Contains(1);
+        kinds.Clear();
+        (int, int)? place = (1, 2);
+        _ = place.Value;
+        _ = (true, false, true, false, true, false, true, false);
+        var held = new double[1];
+        Array.Resize(ref held, 4);
+
         var tiles = new List<(int, int, int)> { (1, 2, 3) };
         _ = tiles[0];
         _ = tiles.Count;
@@ -80,6 +93,9 @@ public static class FirstCalls
         for (int i = 0; i < 8; i++) counts["k" + i] = (i, 2, 3, 4, 5);
         counts.TryGetValue("k1", out _);
         foreach (var _ in counts) { }
+        counts.Remove("k1");
+        byName.Clear();
+        _ = new Dictionary<int, int> { [1] = 1 }.Count;
         var ranked = new List<(int, string)> { (1, "a") };
         ranked.Clear();
         foreach (var _ in new List<int> { 1, 2 }.Select(i => o)) { }
@@ -90,6 +106,12 @@ public static class FirstCalls
         _ = to.Value;
         float? f = 1;
         _ = f.Value;
+
+        // the level end's saves and logs
+        _ = new List<object> { o }.Aggregate(true, (ok, _) => ok);
+        _ = new List<(int, string)> { (1, "a") }.ToArray();
+        var answer = new List<KeyValuePair<string, string>>();
+        answer.AddRange(new Dictionary<string, string> { ["a"] = "b" });
 
         // the windows' orderings and the paths of their flights
         var named = new List<(string, int)> { ("b", 2), ("a", 1) };

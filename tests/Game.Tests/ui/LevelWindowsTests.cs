@@ -41,6 +41,29 @@ public class LevelWindowsTests : IDisposable
     }
 
     [Fact]
+    public void Windows_built_ahead_leave_nothing_behind_and_open_as_before()
+    {
+        LevelWithGoals(5, "[{\"goal\": 1, \"count\": 10}]");
+        MainController.currentLevel = 5;
+        var scene = SceneDump.ToJson();
+        int windows = CommonWindow.WindowsArray.Count;
+        var opened = CommonWindow.curentOpenedWindow;
+        string[] names = { WindowGoals.TemplateName, WindowWin.TemplateName, WindowSkipBoom.TemplateName, WindowLevelComplete.TemplateName };
+
+        CommonWindow.BuildAhead(names, new[] { DialogMask.TemplateName });
+        Assert.Equal(scene, SceneDump.ToJson());
+        Assert.Equal(windows, CommonWindow.WindowsArray.Count);
+        Assert.Same(opened, CommonWindow.curentOpenedWindow);
+        Assert.Null(World.Find("WindowsBuiltAhead"));
+
+        // the window opened afterwards is built from its template at its opening, as without the build ahead
+        var goals = WindowGoals.show(5, null);
+        Settle();
+        Assert.True(goals.gameObject.activeInHierarchy);
+        Assert.Equal(Translate.getText("goals"), goals.goals_text.text);
+    }
+
+    [Fact]
     public void An_owned_boost_pressed_twice_ends_unselected()
     {
         Boosts();
