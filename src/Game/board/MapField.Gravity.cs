@@ -645,8 +645,7 @@ public sealed partial class MapField
         var path = toTile.animatedTile;
         if (path != null)
         {
-            float waited = 0;
-            foreach (var t in path.timeout) waited += t;
+            float waited = path.timeout.total;
             path.animateFinalPosition.Add(pos);
             path.timeout.Add(Math.Max(0, toTile.timeout - waited));
             path.finalTile = toTile;

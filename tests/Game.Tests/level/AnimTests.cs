@@ -119,6 +119,43 @@ public sealed class AnimTests : IDisposable
         Assert.True(go.position.Y < 250f);
     }
 
+    /// <summary>The step in which a path without a picture ends: its clock, added up a step at a time, reaches its delays' walked sum.</summary>
+    static int EndStep(float[] delays)
+    {
+        float total = 0, timer = 0;
+        foreach (var d in delays) total += d;
+        int steps = 1;
+        for (timer += Anim.FrameTime; timer < total; timer += Anim.FrameTime) steps++;
+        return steps;
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.1f, 0.2f, 0.05f }, new[] { 0.05f })]
+    [InlineData(new[] { 0.3f }, new[] { 0.1f, 0.7f, 0.013f, 0.2f, 0.0f, 0.4f })]
+    public void AReusedPathWithoutAPictureEndsOnItsOwnDelays(float[] first, float[] second)
+    {
+        var path = AnimatedTile.Rent();
+        foreach (var run in new[] { first, second })
+        {
+            // handed back by the engine once dropped from its queues, the same object comes out again
+            if (run == second) Assert.Same(path, AnimatedTile.Rent());
+            foreach (var d in run) path.timeout.Add(d);
+            bool ended = false;
+            path.after = () => ended = true;
+            anim.fallingTiles.Add(path);
+            int steps = 0;
+            while (!ended && steps < 1000)
+            {
+                anim.step(Anim.FrameTime);
+                steps++;
+            }
+            Assert.Equal(EndStep(run), steps);
+            // the path leaves its queue at the start of the next step
+            anim.step(Anim.FrameTime);
+            Assert.Empty(anim.fallingTiles);
+        }
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 7)]

@@ -202,7 +202,7 @@ public sealed class Anim : Component
             var path = fallingTiles[i];
             if (!hasNoObject(path)) return 0;
             // the clock adds the step's time as the falling step does, so the step it ends in is exact
-            float timer = path.timer, end = sum(path.timeout);
+            float timer = path.timer, end = path.timeout.total;
             int k = 0;
             while (k < n)
             {
@@ -283,13 +283,6 @@ public sealed class Anim : Component
 
     static bool hasNoObject(AnimatedTile path) => ReferenceEquals(path.animatedObject, null);
 
-    static float sum(List<float> values)
-    {
-        float s = 0;
-        foreach (var v in values) s += v;
-        return s;
-    }
-
     static bool near(Vector3 a, Vector3 b, bool withZ) =>
         MathF.Abs(a.X - b.X) < 1 && MathF.Abs(a.Y - b.Y) < 1 && (!withZ || MathF.Abs(a.Z - b.Z) < 1);
 
@@ -330,7 +323,7 @@ public sealed class Anim : Component
             if (hasNoObject(path))
             {
                 path.timer += dt;
-                if (path.timer >= sum(path.timeout)) finish(path);
+                if (path.timer >= path.timeout.total) finish(path);
                 continue;
             }
             var go = path.animatedObject;
