@@ -548,7 +548,7 @@ public sealed partial class MapField
             var piece = cell.tileObject;
             piece.setRandomType(randomType(cell, false, itemsOnField, 1));
             randomFreeze(cell, false);
-            itemsOnField[piece.type] = itemsOnField.TryGetValue(piece.type, out int n) ? n + 1 : 1;
+            System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(itemsOnField, piece.type, out _)++;
             rollsCounted = true;
             if (piece.type != TileTypes.NONE)
             {
