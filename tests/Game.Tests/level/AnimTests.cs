@@ -157,6 +157,33 @@ public sealed class AnimTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.05f)]
+    [InlineData(0.03f)]
+    [InlineData(0.2f)]
+    public void A_clock_passed_by_as_ending_later_never_reaches_its_end_in_those_steps(float dt)
+    {
+        int passed = 0;
+        foreach (float end in new[] { 0.1f, 0.35f, 1f, 2.5f, 7.77f, 60f, 119.95f })
+            for (float timer = 0; timer < end; timer += dt)
+                foreach (int steps in new[] { 1, 2, 5, 17, 100, 4096 })
+                {
+                    if (!Anim.endsAfter(timer, end, dt, steps)) continue;
+                    passed++;
+                    float t = timer;
+                    for (int k = 0; k < steps; k++)
+                    {
+                        t += dt;
+                        Assert.True(t < end, $"clock {timer} + {k + 1} x {dt} reached {end}");
+                    }
+                }
+        // most clocks far from their end are passed by
+        Assert.True(passed > 100);
+        Assert.True(Anim.endsAfter(0, 10f, dt, 3));
+        Assert.False(Anim.endsAfter(0, 10f, dt, (int)(10f / dt)));
+    }
+
+    [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 7)]
     public void ALandedPieceBouncesUnlessItHasNoBounce(bool noBounce, int framesOnTheLandingQueue)

@@ -203,6 +203,7 @@ public sealed class Anim : Component
             if (!hasNoObject(path)) return 0;
             // the clock adds the step's time as the falling step does, so the step it ends in is exact
             float timer = path.timer, end = path.timeout.total;
+            if (endsAfter(timer, end, dt, n)) continue;
             int k = 0;
             while (k < n)
             {
@@ -213,6 +214,18 @@ public sealed class Anim : Component
             n = k;
         }
         return n;
+    }
+
+    /// <summary>
+    /// Whether a clock at <paramref name="timer"/> stays short of <paramref name="end"/> for the
+    /// next <paramref name="steps"/> steps of <paramref name="dt"/> whatever the rounding of each
+    /// addition (at most half a unit of the last place of a sum below end + dt): only a clock
+    /// that may end sooner is stepped through.
+    /// </summary>
+    internal static bool endsAfter(float timer, float end, float dt, int steps)
+    {
+        double m = steps + 2.0;
+        return (double)end - timer > m * dt + m * (Math.Abs((double)end) + Math.Abs((double)dt)) * (1.0 / (1 << 23));
     }
 
     /// <summary>One step that <see cref="quietSteps"/> found quiet: the falling paths' clocks move.</summary>
