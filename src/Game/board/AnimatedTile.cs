@@ -36,7 +36,10 @@ public sealed class AnimatedTile
     /// <summary>The path came from <see cref="Rent"/> and goes back when the animation engine is done with it.</summary>
     internal bool reusable;
 
-    /// <summary>The step in which an animation engine takes the path out of its queues as finished; 0 for none.</summary>
+    /// <summary>
+    /// The step in which an animation engine last marked the path: as finished, to be taken out
+    /// of its queues, and once that is done, as still queued while it hands paths back; 0 for none.
+    /// </summary>
     internal int takenOutIn;
 
     /// <summary>Kept apart per lane, as the board controller that makes and drops the paths is.</summary>

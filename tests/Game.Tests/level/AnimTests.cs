@@ -507,6 +507,31 @@ public sealed class AnimTests : IDisposable
         Assert.NotSame(path, AnimatedTile.Rent());
     }
 
+    [Theory]
+    [InlineData("landing")]
+    [InlineData("shrinking")]
+    [InlineData("goal")]
+    [InlineData("effects")]
+    public void A_path_also_in_another_queue_is_not_reused_while_it_is_still_there(string other)
+    {
+        var path = Timed(0.05f);
+        var queue = other switch
+        {
+            "landing" => anim.downTiles,
+            "shrinking" => anim.shrinkingTiles,
+            "goal" => anim.goalTiles,
+            _ => anim.effects,
+        };
+        anim.fallingTiles.Add(path);
+        queue.Add(path);
+        int steps = 0;
+        // the falling queue holds it first, so that entry leaves first, a step after the path ends
+        while (anim.fallingTiles.Contains(path) && steps++ < 60) anim.step(Anim.FrameTime);
+        Assert.DoesNotContain(path, anim.fallingTiles);
+        Assert.Contains(path, queue);
+        Assert.NotSame(path, AnimatedTile.Rent());
+    }
+
     [Fact]
     public void A_path_its_cell_still_names_is_not_reused()
     {

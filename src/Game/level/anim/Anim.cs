@@ -283,15 +283,27 @@ public sealed class Anim : Component
     /// </summary>
     void releaseDropped()
     {
+        if (dropped.Count == 0) return;
+        // the paths still queued carry this step's number (the finished ones have left their queue
+        // and lost theirs): each dropped one is then asked once, not looked for in every queue
+        markQueued(fallingTiles);
+        markQueued(downTiles);
+        markQueued(shrinkingTiles);
+        markQueued(goalTiles);
+        markQueued(effects);
         for (int i = 0; i < dropped.Count; i++)
         {
             var p = dropped[i];
             if (!p.reusable || (p.finalTile != null && ReferenceEquals(p.finalTile.animatedTile, p))) continue;
-            if (fallingTiles.Contains(p) || downTiles.Contains(p) || shrinkingTiles.Contains(p) || goalTiles.Contains(p) || effects.Contains(p))
-                continue;
+            if (p.takenOutIn == takeOut) continue; // still queued
             p.Release();
         }
         dropped.Clear();
+    }
+
+    void markQueued(List<AnimatedTile> queue)
+    {
+        for (int i = 0; i < queue.Count; i++) queue[i].takenOutIn = takeOut;
     }
 
     static bool hasNoObject(AnimatedTile path) => ReferenceEquals(path.animatedObject, null);
