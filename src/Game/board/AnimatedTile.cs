@@ -11,7 +11,7 @@ public sealed class AnimatedTile
     /// <summary>Handed on to the landing phase and run there.</summary>
     public Action action;
     /// <summary>Start delays, one per waypoint.</summary>
-    public List<float> timeout = new();
+    public readonly PathDelays timeout = new();
     /// <summary>Target scales, one per waypoint; most paths have none, so the list is made on first use.</summary>
     public List<float> scale => _scale ??= new();
     List<float> _scale;
@@ -36,7 +36,10 @@ public sealed class AnimatedTile
     /// <summary>The path came from <see cref="Rent"/> and goes back when the animation engine is done with it.</summary>
     internal bool reusable;
 
-    /// <summary>The step in which an animation engine takes the path out of its queues as finished; 0 for none.</summary>
+    /// <summary>
+    /// The step in which an animation engine last marked the path: as finished, to be taken out
+    /// of its queues, and once that is done, as still queued while it hands paths back; 0 for none.
+    /// </summary>
     internal int takenOutIn;
 
     /// <summary>Kept apart per lane, as the board controller that makes and drops the paths is.</summary>
@@ -77,4 +80,42 @@ public sealed class AnimatedTile
         if (s == null) spares.Value = s = new Stack<AnimatedTile>();
         if (s.Count < MaxSpare) s.Push(this);
     }
+}
+
+/// <summary>
+/// The start delays of a path, one per waypoint, with their sum: the animation engine asks for
+/// the sum of every path it steps, each step, so it is added up as the delays are added, in the
+/// same order as a walk over them would.
+/// </summary>
+public sealed class PathDelays : IEnumerable<float>
+{
+    float[] items = new float[4];
+    int count;
+
+    /// <summary>The delays added so far, summed from the first.</summary>
+    public float total { get; private set; }
+
+    public int Count => count;
+
+    public float this[int i] => (uint)i < (uint)count ? items[i] : throw new ArgumentOutOfRangeException(nameof(i));
+
+    public void Add(float delay)
+    {
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        items[count++] = delay;
+        total += delay;
+    }
+
+    public void Clear()
+    {
+        count = 0;
+        total = 0;
+    }
+
+    public IEnumerator<float> GetEnumerator()
+    {
+        for (int i = 0; i < count; i++) yield return items[i];
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }

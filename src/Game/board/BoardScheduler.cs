@@ -45,7 +45,53 @@ public sealed class BoardScheduler
         }
     }
 
-    readonly PriorityQueue<Handle, (double, long)> queue = new();
+    /// <summary>
+    /// The waiting handles as a binary min-heap on (due, scheduling order), compared in place: a
+    /// handle's time and order are not written while it waits.
+    /// </summary>
+    Handle[] queue = new Handle[16];
+    int queued;
+
+    static bool before(Handle a, Handle b) => a.due < b.due || (a.due == b.due && a.order < b.order);
+
+    void enqueue(Handle h)
+    {
+        if (queued == queue.Length) Array.Resize(ref queue, queued * 2);
+        int i = queued++;
+        while (i > 0)
+        {
+            int up = (i - 1) >> 1;
+            if (!before(h, queue[up])) break;
+            queue[i] = queue[up];
+            i = up;
+        }
+        queue[i] = h;
+    }
+
+    /// <summary>The earliest waiting handle, or none.</summary>
+    Handle first => queued > 0 ? queue[0] : null;
+
+    Handle dequeue()
+    {
+        var top = queue[0];
+        var last = queue[--queued];
+        queue[queued] = null;
+        if (queued > 0)
+        {
+            int i = 0;
+            while (true)
+            {
+                int c = 2 * i + 1;
+                if (c >= queued) break;
+                if (c + 1 < queued && before(queue[c + 1], queue[c])) c++;
+                if (!before(queue[c], last)) break;
+                queue[i] = queue[c];
+                i = c;
+            }
+            queue[i] = last;
+        }
+        return top;
+    }
     long counter;
     double now;
 
@@ -58,7 +104,7 @@ public sealed class BoardScheduler
         get
         {
             dropEndedHolds();
-            return queue.Count + holdCount - holdHead;
+            return queued + holdCount - holdHead;
         }
     }
 
@@ -114,7 +160,7 @@ public sealed class BoardScheduler
             return null;
         }
         var h = new Handle(now + seconds, counter++, action);
-        queue.Enqueue(h, (h.due, h.order));
+        enqueue(h);
         return h;
     }
 
@@ -135,7 +181,7 @@ public sealed class BoardScheduler
         h.stateAction = action;
         h.state = state;
         h.number = number;
-        queue.Enqueue(h, (h.due, h.order));
+        enqueue(h);
     }
 
     // a handle nobody outside holds, due after the seconds, next in scheduling order
@@ -162,7 +208,7 @@ public sealed class BoardScheduler
         }
         var h = reused(seconds);
         h.action = action;
-        queue.Enqueue(h, (h.due, h.order));
+        enqueue(h);
     }
 
     readonly Stack<Handle> spare = new();
@@ -187,9 +233,9 @@ public sealed class BoardScheduler
     public void Step(float seconds)
     {
         double end = now + Math.Max(0, seconds);
-        while (queue.TryPeek(out var h, out var key) && key.Item1 <= end)
+        for (Handle h; (h = first) != null && h.due <= end;)
         {
-            queue.Dequeue();
+            dequeue();
             if (h.due > now) now = h.due;
             h.Run();
             reuse(h);
@@ -205,7 +251,8 @@ public sealed class BoardScheduler
     /// </summary>
     internal int stepsBeforeNext(float seconds, int most)
     {
-        bool live = queue.TryPeek(out _, out var key);
+        var next = first;
+        bool live = next != null;
         dropEndedHolds();
         bool held = holdCount > 0;
         if (!live && !held) return most;
@@ -215,7 +262,7 @@ public sealed class BoardScheduler
         for (; n < most; n++)
         {
             end += step;
-            if (live && key.Item1 <= end) break;
+            if (live && next.due <= end) break;
             if (held && lastHold <= end) return n + 1;
         }
         return n;
@@ -229,9 +276,10 @@ public sealed class BoardScheduler
     {
         get
         {
-            while (queue.TryPeek(out var h, out _) && !h.pending) reuse(queue.Dequeue());
+            while (first is { pending: false }) reuse(dequeue());
             dropEndedHolds();
-            bool live = queue.TryPeek(out var n, out _);
+            var n = first;
+            bool live = n != null;
             if (holdHead == holdCount) return live ? (float)(n.due - now) : null;
             double next = holds[holdHead];
             return (float)((live ? Math.Min(n.due, next) : next) - now);
@@ -242,8 +290,9 @@ public sealed class BoardScheduler
     public void Clear()
     {
         holdHead = holdCount = 0;
-        while (queue.TryDequeue(out var h, out _))
+        while (queued > 0)
         {
+            var h = dequeue();
             h.Stop();
             reuse(h);
         }

@@ -548,7 +548,7 @@ public sealed partial class MapField
             var piece = cell.tileObject;
             piece.setRandomType(randomType(cell, false, itemsOnField, 1));
             randomFreeze(cell, false);
-            itemsOnField[piece.type] = itemsOnField.TryGetValue(piece.type, out int n) ? n + 1 : 1;
+            System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(itemsOnField, piece.type, out _)++;
             rollsCounted = true;
             if (piece.type != TileTypes.NONE)
             {
@@ -645,8 +645,7 @@ public sealed partial class MapField
         var path = toTile.animatedTile;
         if (path != null)
         {
-            float waited = 0;
-            foreach (var t in path.timeout) waited += t;
+            float waited = path.timeout.total;
             path.animateFinalPosition.Add(pos);
             path.timeout.Add(Math.Max(0, toTile.timeout - waited));
             path.finalTile = toTile;

@@ -33,6 +33,7 @@ public sealed partial class TileData
         {
             _timeout = value;
             markChanges++;
+            markLog?.note(this);
         }
     }
     float _timeout;
@@ -76,6 +77,10 @@ public sealed partial class TileData
     internal MovementLog movementLog;
     /// <summary>The cell's place in the board's cell list, and the log round that listed it last.</summary>
     internal int movementIndex, movementRound;
+
+    /// <summary>The log of the loaded board that notes this cell when its marks may no longer be clear, and its place in that board's list.</summary>
+    internal MarkLog markLog;
+    internal int markIndex;
 
     /// <summary>Scale of a piece drawing inside its cell.</summary>
     public static float tileScale = 1.2f;
@@ -162,6 +167,8 @@ public sealed partial class TileData
         animatedTile = null;
         movementLog = null;
         movementIndex = movementRound = 0;
+        markLog = null;
+        markIndex = 0;
         loggedIn = 0;
         var piece = _tileObject;
         spawnerData = spawnerData == null || ReferenceEquals(spawnerData, piece) ? new TileObject(0, 0, 0, 0) : spawnerData.remake(0, 0, 0, 0);
@@ -178,6 +185,7 @@ public sealed partial class TileData
             _tileObject = value;
             layerChanged(this);
             if (value != null) value.parent = this;
+            markLog?.note(this);
         }
     }
 

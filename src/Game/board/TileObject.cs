@@ -59,6 +59,7 @@ public sealed partial class TileObject
             _movable = value;
             vacant = false;
             TileData.markChanges++;
+            parent?.markLog?.note(parent);
         }
     }
     int _movable;
@@ -71,6 +72,7 @@ public sealed partial class TileObject
             _notDeleted = value;
             vacant = false;
             TileData.markChanges++;
+            parent?.markLog?.note(parent);
         }
     }
     bool _notDeleted;
@@ -83,6 +85,7 @@ public sealed partial class TileObject
             _destroy = value;
             vacant = false;
             TileData.markChanges++;
+            parent?.markLog?.note(parent);
         }
     }
     bool _destroy;

@@ -397,17 +397,20 @@ public sealed partial class GameLogic
         if (finishedMarks == TileData.markChanges && finishedLayers == TileData.layerChanges
             && ReferenceEquals(finishedIn, tiles) && finishedCount == tiles.Count)
             return;
-        foreach (var cell in tiles)
-        {
-            cell.tileObject.Movable = 2;
-            cell.tileObject.destroy = false;
-            cell.Detach(false);
-        }
+        // a cell none of whose marks or piece was written since the last clearing is still clear
+        marks.clearAll(tiles, clearMarks);
         finishedMarks = TileData.markChanges;
         finishedLayers = TileData.layerChanges;
         finishedIn = tiles;
         finishedCount = tiles.Count;
     }
+
+    static readonly Action<TileData> clearMarks = static cell =>
+    {
+        cell.tileObject.Movable = 2;
+        cell.tileObject.destroy = false;
+        cell.Detach(false);
+    };
 
     /// <summary>Switches the idle hint off on the cells of the hint chain.</summary>
     public void hideFreeMoves()

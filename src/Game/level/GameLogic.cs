@@ -342,6 +342,7 @@ public sealed partial class GameLogic
         Array.Clear(holesMade, holesCount, holesMade.Length - holesCount);
         tilesMade = tiles;
         movements.open(tiles);
+        marks.open(tiles);
 
         turn = 1;
         steps = layout.c;
@@ -379,6 +380,9 @@ public sealed partial class GameLogic
 
     /// <summary>The cells of the board given a movement since the last hand-over to the animation engine.</summary>
     readonly MovementLog movements = new();
+
+    /// <summary>The cells of the board whose marks may have been written since the last clearing of them.</summary>
+    readonly MarkLog marks = new();
 
     /// <summary>
     /// The cells that hold a queued movement, in cell-list order, for a hand-over to the animation

@@ -25,6 +25,41 @@ public sealed class BoardSchedulerTests
     }
 
     [Theory]
+    [InlineData(1, 40)]
+    [InlineData(2, 300)]
+    public void Many_waiting_callbacks_run_by_time_and_then_scheduling_order_with_stopped_ones_left_out(ulong seed, int count)
+    {
+        var rng = new Engine.Rng(seed);
+        var expected = new List<(double due, int i)>();
+        var ran = new List<int>();
+        for (int i = 0; i < count; i++)
+        {
+            // few distinct times, so that most callbacks share theirs with others
+            float t = 0.05f * (1 + rng.Next(12));
+            int k = i;
+            if (i % 3 == 0) clock.After(t, static (list, n) => ((List<int>)list).Add(n), ran, k);
+            else
+            {
+                var h = clock.After(t, () => ran.Add(k));
+                if (i % 7 == 0)
+                {
+                    h.Stop();
+                    continue;
+                }
+            }
+            expected.Add((t, i));
+        }
+        for (int frame = 0; frame < 20; frame++)
+        {
+            var waiting = expected.Where(e => !ran.Contains(e.i)).ToList();
+            if (waiting.Count > 0) Assert.Equal((float)(waiting.Min(e => e.due) - clock.Now), clock.timeToNext!.Value, 4);
+            clock.Step(0.05f);
+        }
+        Assert.Equal(expected.OrderBy(e => e.due).ThenBy(e => e.i).Select(e => e.i), ran);
+        Assert.Null(clock.timeToNext);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(-0.5f)]
     public void A_time_of_zero_or_less_runs_at_once(float seconds)

@@ -119,6 +119,70 @@ public sealed class AnimTests : IDisposable
         Assert.True(go.position.Y < 250f);
     }
 
+    /// <summary>The step in which a path without a picture ends: its clock, added up a step at a time, reaches its delays' walked sum.</summary>
+    static int EndStep(float[] delays)
+    {
+        float total = 0, timer = 0;
+        foreach (var d in delays) total += d;
+        int steps = 1;
+        for (timer += Anim.FrameTime; timer < total; timer += Anim.FrameTime) steps++;
+        return steps;
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.1f, 0.2f, 0.05f }, new[] { 0.05f })]
+    [InlineData(new[] { 0.3f }, new[] { 0.1f, 0.7f, 0.013f, 0.2f, 0.0f, 0.4f })]
+    public void AReusedPathWithoutAPictureEndsOnItsOwnDelays(float[] first, float[] second)
+    {
+        var path = AnimatedTile.Rent();
+        foreach (var run in new[] { first, second })
+        {
+            // handed back by the engine once dropped from its queues, the same object comes out again
+            if (run == second) Assert.Same(path, AnimatedTile.Rent());
+            foreach (var d in run) path.timeout.Add(d);
+            bool ended = false;
+            path.after = () => ended = true;
+            anim.fallingTiles.Add(path);
+            int steps = 0;
+            while (!ended && steps < 1000)
+            {
+                anim.step(Anim.FrameTime);
+                steps++;
+            }
+            Assert.Equal(EndStep(run), steps);
+            // the path leaves its queue at the start of the next step
+            anim.step(Anim.FrameTime);
+            Assert.Empty(anim.fallingTiles);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.05f)]
+    [InlineData(0.03f)]
+    [InlineData(0.2f)]
+    public void A_clock_passed_by_as_ending_later_never_reaches_its_end_in_those_steps(float dt)
+    {
+        int passed = 0;
+        foreach (float end in new[] { 0.1f, 0.35f, 1f, 2.5f, 7.77f, 60f, 119.95f })
+            for (float timer = 0; timer < end; timer += dt)
+                foreach (int steps in new[] { 1, 2, 5, 17, 100, 4096 })
+                {
+                    if (!Anim.endsAfter(timer, end, dt, steps)) continue;
+                    passed++;
+                    float t = timer;
+                    for (int k = 0; k < steps; k++)
+                    {
+                        t += dt;
+                        Assert.True(t < end, $"clock {timer} + {k + 1} x {dt} reached {end}");
+                    }
+                }
+        // most clocks far from their end are passed by
+        Assert.True(passed > 100);
+        Assert.True(Anim.endsAfter(0, 10f, dt, 3));
+        Assert.False(Anim.endsAfter(0, 10f, dt, (int)(10f / dt)));
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 7)]
@@ -440,6 +504,31 @@ public sealed class AnimTests : IDisposable
         // the first entry leaves the queue a step after the path ends; the second is still there
         while (anim.fallingTiles.Count == 2 && steps++ < 60) anim.step(Anim.FrameTime);
         Assert.Contains(path, anim.fallingTiles);
+        Assert.NotSame(path, AnimatedTile.Rent());
+    }
+
+    [Theory]
+    [InlineData("landing")]
+    [InlineData("shrinking")]
+    [InlineData("goal")]
+    [InlineData("effects")]
+    public void A_path_also_in_another_queue_is_not_reused_while_it_is_still_there(string other)
+    {
+        var path = Timed(0.05f);
+        var queue = other switch
+        {
+            "landing" => anim.downTiles,
+            "shrinking" => anim.shrinkingTiles,
+            "goal" => anim.goalTiles,
+            _ => anim.effects,
+        };
+        anim.fallingTiles.Add(path);
+        queue.Add(path);
+        int steps = 0;
+        // the falling queue holds it first, so that entry leaves first, a step after the path ends
+        while (anim.fallingTiles.Contains(path) && steps++ < 60) anim.step(Anim.FrameTime);
+        Assert.DoesNotContain(path, anim.fallingTiles);
+        Assert.Contains(path, queue);
         Assert.NotSame(path, AnimatedTile.Rent());
     }
 

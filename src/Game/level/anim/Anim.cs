@@ -202,7 +202,8 @@ public sealed class Anim : Component
             var path = fallingTiles[i];
             if (!hasNoObject(path)) return 0;
             // the clock adds the step's time as the falling step does, so the step it ends in is exact
-            float timer = path.timer, end = sum(path.timeout);
+            float timer = path.timer, end = path.timeout.total;
+            if (endsAfter(timer, end, dt, n)) continue;
             int k = 0;
             while (k < n)
             {
@@ -213,6 +214,18 @@ public sealed class Anim : Component
             n = k;
         }
         return n;
+    }
+
+    /// <summary>
+    /// Whether a clock at <paramref name="timer"/> stays short of <paramref name="end"/> for the
+    /// next <paramref name="steps"/> steps of <paramref name="dt"/> whatever the rounding of each
+    /// addition (at most half a unit of the last place of a sum below end + dt): only a clock
+    /// that may end sooner is stepped through.
+    /// </summary>
+    internal static bool endsAfter(float timer, float end, float dt, int steps)
+    {
+        double m = steps + 2.0;
+        return (double)end - timer > m * dt + m * (Math.Abs((double)end) + Math.Abs((double)dt)) * (1.0 / (1 << 23));
     }
 
     /// <summary>One step that <see cref="quietSteps"/> found quiet: the falling paths' clocks move.</summary>
@@ -270,25 +283,30 @@ public sealed class Anim : Component
     /// </summary>
     void releaseDropped()
     {
+        if (dropped.Count == 0) return;
+        // the paths still queued carry this step's number (the finished ones have left their queue
+        // and lost theirs): each dropped one is then asked once, not looked for in every queue
+        markQueued(fallingTiles);
+        markQueued(downTiles);
+        markQueued(shrinkingTiles);
+        markQueued(goalTiles);
+        markQueued(effects);
         for (int i = 0; i < dropped.Count; i++)
         {
             var p = dropped[i];
             if (!p.reusable || (p.finalTile != null && ReferenceEquals(p.finalTile.animatedTile, p))) continue;
-            if (fallingTiles.Contains(p) || downTiles.Contains(p) || shrinkingTiles.Contains(p) || goalTiles.Contains(p) || effects.Contains(p))
-                continue;
+            if (p.takenOutIn == takeOut) continue; // still queued
             p.Release();
         }
         dropped.Clear();
     }
 
-    static bool hasNoObject(AnimatedTile path) => ReferenceEquals(path.animatedObject, null);
-
-    static float sum(List<float> values)
+    void markQueued(List<AnimatedTile> queue)
     {
-        float s = 0;
-        foreach (var v in values) s += v;
-        return s;
+        for (int i = 0; i < queue.Count; i++) queue[i].takenOutIn = takeOut;
     }
+
+    static bool hasNoObject(AnimatedTile path) => ReferenceEquals(path.animatedObject, null);
 
     static bool near(Vector3 a, Vector3 b, bool withZ) =>
         MathF.Abs(a.X - b.X) < 1 && MathF.Abs(a.Y - b.Y) < 1 && (!withZ || MathF.Abs(a.Z - b.Z) < 1);
@@ -330,7 +348,7 @@ public sealed class Anim : Component
             if (hasNoObject(path))
             {
                 path.timer += dt;
-                if (path.timer >= sum(path.timeout)) finish(path);
+                if (path.timer >= path.timeout.total) finish(path);
                 continue;
             }
             var go = path.animatedObject;
