@@ -180,6 +180,32 @@ public sealed partial class MapField
         public int wideKinds, rowsWidth, rowsHeight;
         public bool rowsFollow;
 
+        /// <summary>
+        /// Per board row, the positions holding a base bomb, kept with the bit rows (while
+        /// <see cref="rowsFollow"/>): two bombs merge only side by side.
+        /// </summary>
+        public ulong[] bombRows = Array.Empty<ulong>();
+
+        /// <summary>Whether two positions side by side or one above the other both hold a base bomb (<see cref="rowsFollow"/>).</summary>
+        public bool bombsMeet()
+        {
+            ulong below = 0;
+            for (int y = 0; y < rowsHeight; y++)
+            {
+                ulong r = bombRows[y];
+                if ((r & (r >> 1 | below)) != 0) return true;
+                below = r;
+            }
+            return false;
+        }
+
+        public void placeBomb(int x, int y, bool bomb)
+        {
+            if (!rowsFollow) return;
+            if (bomb) bombRows[y] |= 1UL << x;
+            else bombRows[y] &= ~(1UL << x);
+        }
+
         /// <summary>Every entry of <see cref="kinds"/> is in the bit rows and columns, so runs can be read off them.</summary>
         public bool runsOnBits => rowsFollow && wideKinds == 0;
 
@@ -213,8 +239,10 @@ public sealed partial class MapField
             if (!rowsFollow) return;
             if (kindRows.Length < DirectRows * h) kindRows = new ulong[DirectRows * h];
             if (kindColumns.Length < DirectRows * w) kindColumns = new ulong[DirectRows * w];
+            if (bombRows.Length < h) bombRows = new ulong[h];
             Array.Clear(kindRows, 0, DirectRows * h);
             Array.Clear(kindColumns, 0, DirectRows * w);
+            Array.Clear(bombRows, 0, h);
             for (int y = 0, p = 0; y < h; y++)
                 for (int x = 0; x < w; x++, p++) placeKind(x, y, kinds[p], true);
         }
@@ -320,6 +348,7 @@ public sealed partial class MapField
                 grids.flags[p] = f;
                 grids.flagsSerial++;
             }
+            grids.placeBomb(x, y, cell.isBaseBomb);
             if (runKinds[p] == k) continue;
             grids.moveKind(x, y, runKinds[p], k);
             runKinds[p] = k;
@@ -462,6 +491,10 @@ public sealed partial class MapField
         if (placed == tiles.Count)
             for (int i = 0; i < tiles.Count; i++) grids.tileIndex[tiles[i].x + tiles[i].y * w] = i;
         grids.fillKindRows(w, h);
+        if (grids.rowsFollow)
+            for (int y = 0; y < h && y < m.Count; y++)
+                for (int x = 0; x < w && x < m[y].Count; x++)
+                    if (m[y][x] is { isBaseBomb: true }) grids.placeBomb(x, y, true);
         fillSwappable(w, h);
         return placed;
     }
