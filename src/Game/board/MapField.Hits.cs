@@ -292,6 +292,13 @@ public sealed partial class MapField
         var tiles = gamelogic.tiles;
         if (nothingFreedAt == TileData.layerChanges && ReferenceEquals(nothingFreedIn, tiles)) return 0;
         long before = TileData.layerChanges;
+        // the grid of match kinds keeps where such pieces are: a board without one has nothing to free
+        if (refreshRunKinds() == tiles.Count && scanGrids.rowsFollow && !scanGrids.anyLeaver())
+        {
+            nothingFreedAt = before;
+            nothingFreedIn = tiles;
+            return 0;
+        }
         int result = 0;
         foreach (var cell in gamelogic.tiles)
         {

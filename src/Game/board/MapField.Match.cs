@@ -181,10 +181,11 @@ public sealed partial class MapField
         public bool rowsFollow;
 
         /// <summary>
-        /// Per board row, the positions holding a base bomb, kept with the bit rows (while
-        /// <see cref="rowsFollow"/>): two bombs merge only side by side.
+        /// Per board row, kept with the bit rows (while <see cref="rowsFollow"/>): the positions
+        /// holding a base bomb (two bombs merge only side by side), and those holding a piece that
+        /// leaves the board once free (a collection piece, a fish or a penguin).
         /// </summary>
-        public ulong[] bombRows = Array.Empty<ulong>();
+        public ulong[] bombRows = Array.Empty<ulong>(), leaverRows = Array.Empty<ulong>();
 
         /// <summary>Whether two positions side by side or one above the other both hold a base bomb (<see cref="rowsFollow"/>).</summary>
         public bool bombsMeet()
@@ -199,11 +200,24 @@ public sealed partial class MapField
             return false;
         }
 
-        public void placeBomb(int x, int y, bool bomb)
+        /// <summary>Whether a position holds a piece that leaves the board once free (<see cref="rowsFollow"/>).</summary>
+        public bool anyLeaver()
+        {
+            for (int y = 0; y < rowsHeight; y++)
+                if (leaverRows[y] != 0) return true;
+            return false;
+        }
+
+        /// <summary>Sets the bits of position (x, y) in <see cref="bombRows"/> and <see cref="leaverRows"/> from the cell there.</summary>
+        public void placePiece(int x, int y, TileData cell)
         {
             if (!rowsFollow) return;
-            if (bomb) bombRows[y] |= 1UL << x;
-            else bombRows[y] &= ~(1UL << x);
+            ulong bit = 1UL << x;
+            int kind = cell.tileObject.type;
+            if (TileTypes.isBaseBomb(kind)) bombRows[y] |= bit;
+            else bombRows[y] &= ~bit;
+            if (kind == TileTypes.COLLECTION || TileTypes.isFish(kind)) leaverRows[y] |= bit;
+            else leaverRows[y] &= ~bit;
         }
 
         /// <summary>Every entry of <see cref="kinds"/> is in the bit rows and columns, so runs can be read off them.</summary>
@@ -239,10 +253,15 @@ public sealed partial class MapField
             if (!rowsFollow) return;
             if (kindRows.Length < DirectRows * h) kindRows = new ulong[DirectRows * h];
             if (kindColumns.Length < DirectRows * w) kindColumns = new ulong[DirectRows * w];
-            if (bombRows.Length < h) bombRows = new ulong[h];
+            if (bombRows.Length < h)
+            {
+                bombRows = new ulong[h];
+                leaverRows = new ulong[h];
+            }
             Array.Clear(kindRows, 0, DirectRows * h);
             Array.Clear(kindColumns, 0, DirectRows * w);
             Array.Clear(bombRows, 0, h);
+            Array.Clear(leaverRows, 0, h);
             for (int y = 0, p = 0; y < h; y++)
                 for (int x = 0; x < w; x++, p++) placeKind(x, y, kinds[p], true);
         }
@@ -348,7 +367,7 @@ public sealed partial class MapField
                 grids.flags[p] = f;
                 grids.flagsSerial++;
             }
-            grids.placeBomb(x, y, cell.isBaseBomb);
+            grids.placePiece(x, y, cell);
             if (runKinds[p] == k) continue;
             grids.moveKind(x, y, runKinds[p], k);
             runKinds[p] = k;
@@ -494,7 +513,7 @@ public sealed partial class MapField
         if (grids.rowsFollow)
             for (int y = 0; y < h && y < m.Count; y++)
                 for (int x = 0; x < w && x < m[y].Count; x++)
-                    if (m[y][x] is { isBaseBomb: true }) grids.placeBomb(x, y, true);
+                    if (m[y][x] != null) grids.placePiece(x, y, m[y][x]);
         fillSwappable(w, h);
         return placed;
     }
