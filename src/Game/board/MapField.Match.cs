@@ -223,6 +223,28 @@ public sealed partial class MapField
         /// <summary>Every entry of <see cref="kinds"/> is in the bit rows and columns, so runs can be read off them.</summary>
         public bool runsOnBits => rowsFollow && wideKinds == 0;
 
+        /// <summary>Whether a run of three of one kind lies anywhere on the bit rows and columns (<see cref="runsOnBits"/>).</summary>
+        public bool anyRun()
+        {
+            for (int k = 0; k < DirectRows; k++)
+            {
+                if (kindCounts[k] < 3) continue;
+                ulong runs = 0;
+                for (int y = 0, r = k * rowsHeight; y < rowsHeight; y++)
+                {
+                    ulong m = kindRows[r + y];
+                    runs |= m & m >> 1 & m >> 2;
+                }
+                for (int x = 0, c = k * rowsWidth; x < rowsWidth; x++)
+                {
+                    ulong m = kindColumns[c + x];
+                    runs |= m & m >> 1 & m >> 2;
+                }
+                if (runs != 0) return true;
+            }
+            return false;
+        }
+
         /// <summary>
         /// The run of kind k next to (x, y) in one direction (<see cref="Right"/> .. <see cref="Down"/>),
         /// read off the bit rows and columns (<see cref="runsOnBits"/>); the bits past the board's
@@ -373,8 +395,10 @@ public sealed partial class MapField
             runKinds[p] = k;
             changedAt[n++] = p;
         }
-        // a run that was not there passes through an entry that changed
-        if (kindsRunFree)
+        // a run that was not there passes through an entry that changed; past a few of them a
+        // look over the whole bits is quicker
+        if (kindsRunFree && n > RunFreeAsked && grids.runsOnBits) kindsRunFree = !grids.anyRun();
+        else if (kindsRunFree)
             for (int i = 0; i < n; i++)
                 if (chainOnGrid(changedAt[i] % w, changedAt[i] / w, runKinds[changedAt[i]]) > 0)
                 {
@@ -385,6 +409,9 @@ public sealed partial class MapField
             for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
         return true;
     }
+
+    /// <summary>The changed entries asked one by one whether a run passes through them, before the whole bits are looked over.</summary>
+    const int RunFreeAsked = 4;
 
     /// <summary>
     /// Marks every grid position that lies in a straight run of three or more combinable pieces
@@ -404,6 +431,13 @@ public sealed partial class MapField
             var last = grids.marked;
             int before = grids.markedCount;
             for (int i = 0; i < before; i++) inRun[last[i]] = false;
+            if (!any && grids.runsOnBits && !grids.anyRun())
+            {
+                // no run anywhere: none to mark
+                grids.markedCount = 0;
+                grids.clearPending();
+                return false;
+            }
             grids.marked = grids.lastMarked;
             grids.lastMarked = last;
             grids.markedCount = 0;
