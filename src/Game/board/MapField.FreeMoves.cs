@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 /// <summary>Free-move search and shuffle.</summary>
 public sealed partial class MapField
@@ -155,8 +157,9 @@ public sealed partial class MapField
         var kindRows = keptServe ? kept.kindRows : rows;
         if (keptServe)
         {
+            // a kind with fewer than three pieces lines up no three
             for (int slot = 0; slot < DirectRows; slot++)
-                if (kept.kindCounts[slot] > 0) present |= 1u << slot;
+                if (kept.kindCounts[slot] >= 3) present |= 1u << slot;
         }
         else
         {
@@ -183,30 +186,44 @@ public sealed partial class MapField
                     rows[slot * h + y] |= 1UL << x;
                 }
         }
-        Array.Clear(rows, across, 2 * h);
+        // four board rows at a time: each kind's rows are laid in a scratch with clear rows
+        // around them, so that the rows above and below are read as for any other row
+        int blocks = (h + 3) >> 2;
+        Span<ulong> laid = stackalloc ulong[4 * blocks + 5];
+        Span<Vector256<ulong>> sides = stackalloc Vector256<ulong>[blocks], belows = stackalloc Vector256<ulong>[blocks];
+        ref ulong at = ref MemoryMarshal.GetReference(laid);
         for (; present != 0; present &= present - 1)
         {
-            int b = BitOperations.TrailingZeroCount(present) * h;
-            for (int y = 0; y < h; y++)
+            kindRows.AsSpan(BitOperations.TrailingZeroCount(present) * h, h).CopyTo(laid.Slice(2));
+            var runs = Vector256<ulong>.Zero;
+            for (int i = 0; i < blocks; i++)
             {
-                ulong m = kindRows[b + y];
-                ulong up1 = y + 1 < h ? kindRows[b + y + 1] : 0;
-                // nothing of the kind on this row or the next: no run and no candidate starts here
-                if ((m | up1) == 0) continue;
-                ulong up2 = y + 2 < h ? kindRows[b + y + 2] : 0;
-                ulong dn1 = y >= 1 ? kindRows[b + y - 1] : 0, dn2 = y >= 2 ? kindRows[b + y - 2] : 0;
-                if ((m & m >> 1 & m >> 2) != 0 || (m & up1 & up2) != 0) return false;
-                ulong toRight = (m >> 1) & (m >> 2), toLeft = (m << 1) & (m << 2), between = (m << 1) & (m >> 1);
-                ulong column = (up1 & up2) | (dn1 & dn2) | (dn1 & up1);
+                nuint y = (nuint)(4 * i + 2);
+                var m = Vector256.LoadUnsafe(ref at, y);
+                var up1 = Vector256.LoadUnsafe(ref at, y + 1);
+                var up2 = Vector256.LoadUnsafe(ref at, y + 2);
+                var up3 = Vector256.LoadUnsafe(ref at, y + 3);
+                var dn1 = Vector256.LoadUnsafe(ref at, y - 1);
+                var dn2 = Vector256.LoadUnsafe(ref at, y - 2);
+                runs |= (m & (m >>> 1) & (m >>> 2)) | (m & up1 & up2);
+                var toRight = (m >>> 1) & (m >>> 2);
+                var toLeft = (m << 1) & (m << 2);
+                var between = (m << 1) & (m >>> 1);
+                var column = (up1 & up2) | (dn1 & dn2) | (dn1 & up1);
                 // the piece at x taken to x + 1, or the piece at x + 1 taken to x
-                rows[across + y] |= (m & ((toRight | column) >> 1)) | ((m >> 1) & (toLeft | column));
-                if (y + 1 >= h) continue;
-                // the piece at (x, y) taken to (x, y + 1), or the piece at (x, y + 1) taken to (x, y)
-                ulong up3 = y + 3 < h ? kindRows[b + y + 3] : 0;
-                ulong beside = toRight | toLeft | between;
-                ulong besideUp = (up1 >> 1) & (up1 >> 2) | (up1 << 1) & (up1 << 2) | (up1 << 1) & (up1 >> 1);
-                rows[down + y] |= (m & (besideUp | (up2 & up3))) | (up1 & (beside | (dn1 & dn2)));
+                sides[i] |= (m & ((toRight | column) >>> 1)) | ((m >>> 1) & (toLeft | column));
+                // the piece at (x, y) taken to (x, y + 1), or the piece at (x, y + 1) taken to (x, y);
+                // nothing is above the top row, so its pairs upward come to nothing
+                var besideUp = ((up1 >>> 1) & (up1 >>> 2)) | ((up1 << 1) & (up1 << 2)) | ((up1 << 1) & (up1 >>> 1));
+                belows[i] |= (m & (besideUp | (up2 & up3))) | (up1 & (toRight | toLeft | between | (dn1 & dn2)));
             }
+            // a run already on the board: a swap of two pieces of one kind can give a chain too
+            if (runs != Vector256<ulong>.Zero) return false;
+        }
+        for (int y = 0; y < h; y++)
+        {
+            rows[across + y] = sides[y >> 2].GetElement(y & 3);
+            rows[down + y] = belows[y >> 2].GetElement(y & 3);
         }
         return true;
     }
