@@ -19,19 +19,17 @@ public sealed partial class MapField
         // changed nothing (a wall this kind of hit cannot reach), going round again would recurse
         // until the stack ran out: the cell is left as it is instead.
         var now = cellState(tileData);
-        if (destroying.TryGetValue(tileData, out var before) && before == now) return;
-        destroying[tileData] = now;
+        if (tileData.destroying && tileData.destroyingFrom == now) return;
+        tileData.destroying = true;
+        tileData.destroyingFrom = now;
         try { destroyOnce(tileData, animate); }
         finally
         {
-            if (destroying.TryGetValue(tileData, out var mine) && mine == now) destroying.Remove(tileData);
+            if (tileData.destroying && tileData.destroyingFrom == now) tileData.destroying = false;
         }
     }
 
-    /// <summary>The cells being destroyed further up the call chain, with what they held on entry.</summary>
-    readonly Dictionary<TileData, (int wall, int layers, int freeze, int kind, int state)> destroying = new();
-
-    static (int, int, int, int, int) cellState(TileData c) =>
+    static (int wall, int layers, int freeze, int kind, int state) cellState(TileData c) =>
         (c.wallType, c.wallData, c.tileObject.freeze, c.tileObject.type, c.tileObject.state);
 
     void destroyOnce(TileData tileData, bool animate)
