@@ -64,15 +64,16 @@ public sealed partial class MapField
         if (findCandidates(kinds, w, h, scanGrids))
         {
             // only the pairs whose swap lines up three can give a chain: the rest are passed
-            // over. The grid gives each candidate's two chains exactly, so the longest is picked
-            // there (the first met in the whole scan's order among equals) and the hint is
+            // over. The longest chain is the hint, the first met in the whole scan's order among
+            // equals: when no candidate lines up more than three that is the first candidate, else
+            // only the candidates that line up four or more are measured, on the grid. The hint is
             // written from the grid as its trial on the board would write it
             var rows = sharedKindRows;
-            int across = CandidateRows * h, down = across + h;
-            int bestAt = -1, bestOther = 0;
+            int across = CandidateRows * h, down = across + h, longAcross = down + h, longDown = longAcross + h;
+            int bestAt = -1, bestOther = 0, firstAt = -1, firstOther = 0;
             for (int y = 0; y < h; y++)
             {
-                ulong side = rows[across + y], below = rows[down + y];
+                ulong side = rows[across + y], below = rows[down + y], longSide = rows[longAcross + y], longBelow = rows[longDown + y];
                 for (ulong c = side | below; c != 0; c &= c - 1)
                 {
                     int x = BitOperations.TrailingZeroCount(c);
@@ -81,19 +82,30 @@ public sealed partial class MapField
                     if ((side >> x & 1) != 0)
                     {
                         int g = flags[p + 1];
-                        if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
-                            && longestOnGrid(x, y, Right, ref best))
-                            (bestAt, bestOther) = (p, p + 1);
+                        if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0)
+                        {
+                            if ((longSide >> x & 1) == 0)
+                            {
+                                if (firstAt < 0) (firstAt, firstOther) = (p, p + 1);
+                            }
+                            else if (longestOnGrid(x, y, Right, ref best)) (bestAt, bestOther) = (p, p + 1);
+                        }
                     }
                     if ((below >> x & 1) != 0)
                     {
                         int g = flags[p + w];
-                        if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
-                            && longestOnGrid(x, y, Up, ref best))
-                            (bestAt, bestOther) = (p, p + w);
+                        if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0)
+                        {
+                            if ((longBelow >> x & 1) == 0)
+                            {
+                                if (firstAt < 0) (firstAt, firstOther) = (p, p + w);
+                            }
+                            else if (longestOnGrid(x, y, Up, ref best)) (bestAt, bestOther) = (p, p + w);
+                        }
                     }
                 }
             }
+            if (bestAt < 0) (bestAt, bestOther) = (firstAt, firstOther);
             return bestAt < 0 ? fallbackHint(w, h) : hintOnGrid(bestAt, bestOther);
         }
         for (int y = 0; y < h; y++)
@@ -130,23 +142,25 @@ public sealed partial class MapField
     /// <summary>
     /// Per kind (see <see cref="CandidateRows"/>), one bit row per board row of the positions
     /// holding it; then the rows of candidate pairs: bit x of row y when the swap of (x, y) with
-    /// its right neighbour, and after them with the one below, lines up three of a kind.
+    /// its right neighbour, and after them with the one below, lines up three of a kind; then
+    /// the same two for the swaps that line up four or more.
     /// </summary>
     [ThreadStatic] static ulong[] sharedKindRows;
 
     /// <summary>
     /// Fills the candidate rows of <see cref="sharedKindRows"/> from the grid of match kinds: a
     /// pair is a candidate when the piece of either cell, set on its partner's place, has two of
-    /// its kind beside it in a line, the cell it leaves not counted. False (every pair to be
-    /// tried) when the board is wider than a bit row, holds more kinds than there are rows, or
-    /// holds a run already: then a swap of two pieces of one kind can also give a chain.
+    /// its kind beside it in a line, the cell it leaves not counted, and a long one when that
+    /// chain would have four cells or more. False (every pair to be tried) when the board is
+    /// wider than a bit row, holds more kinds than there are rows, or holds a run already: then
+    /// a swap of two pieces of one kind can also give a chain.
     /// </summary>
     static bool findCandidates(int[] kinds, int w, int h, KindGrids kept)
     {
         if (w > 64 || h <= 0) return false;
-        int across = CandidateRows * h, down = across + h;
+        int across = CandidateRows * h, down = across + h, longAcross = down + h, longDown = longAcross + h;
         var rows = sharedKindRows;
-        if (rows == null || rows.Length < down + h) sharedKindRows = rows = new ulong[down + h];
+        if (rows == null || rows.Length < longDown + h) sharedKindRows = rows = new ulong[longDown + h];
         Span<int> kindOf = stackalloc int[CandidateRows - DirectRows];
         uint present = 0;
         int extra = 0;
@@ -191,6 +205,7 @@ public sealed partial class MapField
         int blocks = (h + 3) >> 2;
         Span<ulong> laid = stackalloc ulong[4 * blocks + 5];
         Span<Vector256<ulong>> sides = stackalloc Vector256<ulong>[blocks], belows = stackalloc Vector256<ulong>[blocks];
+        Span<Vector256<ulong>> longSides = stackalloc Vector256<ulong>[blocks], longBelows = stackalloc Vector256<ulong>[blocks];
         ref ulong at = ref MemoryMarshal.GetReference(laid);
         for (; present != 0; present &= present - 1)
         {
@@ -206,16 +221,19 @@ public sealed partial class MapField
                 var dn1 = Vector256.LoadUnsafe(ref at, y - 1);
                 var dn2 = Vector256.LoadUnsafe(ref at, y - 2);
                 runs |= (m & (m >>> 1) & (m >>> 2)) | (m & up1 & up2);
-                var toRight = (m >>> 1) & (m >>> 2);
-                var toLeft = (m << 1) & (m << 2);
-                var between = (m << 1) & (m >>> 1);
+                var (toRight, toLeft, beside, besideSplit) = partners(m);
+                var (_, _, besideUp, besideUpSplit) = partners(up1);
                 var column = (up1 & up2) | (dn1 & dn2) | (dn1 & up1);
-                // the piece at x taken to x + 1, or the piece at x + 1 taken to x
+                var columnSplit = up1 & dn1 & (up2 | dn2);
+                // the piece at x taken to x + 1, or the piece at x + 1 taken to x: the cell it
+                // leaves ends its row on that side
                 sides[i] |= (m & ((toRight | column) >>> 1)) | ((m >>> 1) & (toLeft | column));
-                // the piece at (x, y) taken to (x, y + 1), or the piece at (x, y + 1) taken to (x, y);
-                // nothing is above the top row, so its pairs upward come to nothing
-                var besideUp = ((up1 >>> 1) & (up1 >>> 2)) | ((up1 << 1) & (up1 << 2)) | ((up1 << 1) & (up1 >>> 1));
-                belows[i] |= (m & (besideUp | (up2 & up3))) | (up1 & (toRight | toLeft | between | (dn1 & dn2)));
+                longSides[i] |= (m & ((columnSplit | (toRight & column)) >>> 1)) | ((m >>> 1) & (columnSplit | (toLeft & column)));
+                // the piece at (x, y) taken to (x, y + 1), or the piece at (x, y + 1) taken to (x, y):
+                // the cell it leaves ends its column on that side; nothing is above the top row,
+                // so its pairs upward come to nothing
+                belows[i] |= (m & (besideUp | (up2 & up3))) | (up1 & (beside | (dn1 & dn2)));
+                longBelows[i] |= (m & (besideUpSplit | (besideUp & up2 & up3))) | (up1 & (besideSplit | (beside & dn1 & dn2)));
             }
             // a run already on the board: a swap of two pieces of one kind can give a chain too
             if (runs != Vector256<ulong>.Zero) return false;
@@ -224,8 +242,22 @@ public sealed partial class MapField
         {
             rows[across + y] = sides[y >> 2].GetElement(y & 3);
             rows[down + y] = belows[y >> 2].GetElement(y & 3);
+            rows[longAcross + y] = longSides[y >> 2].GetElement(y & 3);
+            rows[longDown + y] = longBelows[y >> 2].GetElement(y & 3);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Per bit of a row, the set bits beside it, itself not counted: two on its right, two on
+    /// its left, two either way (one on each side, or two on one), and three split over both
+    /// sides. Three on one side would be a run already, which the candidate rows are not made for.
+    /// </summary>
+    static (Vector256<ulong> toRight, Vector256<ulong> toLeft, Vector256<ulong> two, Vector256<ulong> threeSplit) partners(Vector256<ulong> m)
+    {
+        Vector256<ulong> r1 = m >>> 1, r2 = m >>> 2, l1 = m << 1, l2 = m << 2;
+        Vector256<ulong> toRight = r1 & r2, toLeft = l1 & l2, between = l1 & r1;
+        return (toRight, toLeft, toRight | toLeft | between, between & (r2 | l2));
     }
 
     /// <summary>
@@ -506,6 +538,37 @@ public sealed partial class MapField
         refreshRunKinds();
         if (!scanGrids.runsOnBits) return null;
         return (chainOnGrid(x, y, kind, toward, besideKind), chainOnEntries(x, y, kind, toward, besideKind));
+    }
+
+    /// <summary>
+    /// For a check of the candidate rows: per pair, numbered as <see cref="swapPairs"/> numbers
+    /// them, 3 when the rows list it as a long candidate, 2 as a candidate, else 0, beside the
+    /// longer chain its trial gives on the grid's entries; null when the rows are not made.
+    /// </summary>
+    internal (int listed, int longer)[] candidatesBothWays()
+    {
+        int w = dimentions.x, h = dimentions.y;
+        refreshRunKinds();
+        if (!findCandidates(runKinds, w, h, scanGrids)) return null;
+        var rows = sharedKindRows;
+        int across = CandidateRows * h;
+        var pairs = new (int, int)[2 * w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int up = 0; up < 2; up++)
+                {
+                    int ox = x + 1 - up, oy = y + up;
+                    if (ox >= w || oy >= h) continue;
+                    int p = x + y * w, q = ox + oy * w, kp = runKinds[p], kq = runKinds[q];
+                    runKinds[p] = kq;
+                    runKinds[q] = kp;
+                    int longer = Math.Max(chainOnKinds(runKinds, w, h, ox, oy, kp), chainOnKinds(runKinds, w, h, x, y, kq));
+                    runKinds[p] = kp;
+                    runKinds[q] = kq;
+                    int listed = (rows[across + (2 + up) * h + y] >> x & 1) != 0 ? 3 : (rows[across + up * h + y] >> x & 1) != 0 ? 2 : 0;
+                    pairs[2 * p + up] = (listed, longer);
+                }
+        return pairs;
     }
 
     static int dxOf(int toward) => toward == Right ? 1 : toward == Left ? -1 : 0;
