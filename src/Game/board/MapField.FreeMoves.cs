@@ -303,6 +303,14 @@ public sealed partial class MapField
         int kp = runKinds[p], kq = runKinds[q], toward = qy == py ? Right : Up;
         // the trial measures the moved cell's chain first, and only a longer one replaces it
         bool movedFirst = chainOnGrid(qx, qy, kp, toward ^ 1, kq) >= chainOnGrid(px, py, kq, toward, kp);
+        var (from, x, y, kind, side, partner) = movedFirst ? (cell, qx, qy, kp, toward ^ 1, kq) : (other, px, py, kq, toward, kp);
+        if (kp != kq && scanGrids.runsOnBits && kind >= 0 && kind < DirectRows)
+        {
+            // the partner, of another kind, ends the chain on its side: the chain's cells are
+            // where they stand, so nothing need trade places
+            var (r, l, u, d) = runsOnBits(x, y, kind, side, partner);
+            return hintRecord = chainFrom(from, hintRecord, true, x, y, r, l, u, d);
+        }
         tradeKinds(px, py, qx, qy);
         m[py][px] = other;
         m[qy][qx] = cell;
@@ -496,9 +504,19 @@ public sealed partial class MapField
     int chainOnGrid(int x, int y, int kind, int toward = -1, int besideKind = -1)
     {
         if (kind < 0) return 0;
-        var grids = scanGrids;
         // a kind without bits of its own (a piece taken to a cell where it would combine) is measured on the entries
-        if (!grids.runsOnBits || kind >= DirectRows) return chainOnEntries(x, y, kind, toward, besideKind);
+        if (!scanGrids.runsOnBits || kind >= DirectRows) return chainOnEntries(x, y, kind, toward, besideKind);
+        var (right, left, up, down) = runsOnBits(x, y, kind, toward, besideKind);
+        return chainOf(left + right, up + down);
+    }
+
+    /// <summary>
+    /// The runs of <paramref name="kind"/> (with bits of its own) next to (x, y) to the right,
+    /// left, up and down on the kind bits, as <see cref="chainOnGrid"/> takes them.
+    /// </summary>
+    (int right, int left, int up, int down) runsOnBits(int x, int y, int kind, int toward, int besideKind)
+    {
+        var grids = scanGrids;
         int w = grids.rowsWidth, h = grids.rowsHeight;
         ulong row = grids.kindRows[kind * h + y], column = grids.kindColumns[kind * w + x];
         int right = KindGrids.runIn(row, x, w, true), left = KindGrids.runIn(row, x, w, false);
@@ -514,7 +532,7 @@ public sealed partial class MapField
                 default: down = past; break;
             }
         }
-        return chainOf(left + right, up + down);
+        return (right, left, up, down);
     }
 
     /// <summary><see cref="chainOnGrid"/> measured on the grid's entries, not its bits.</summary>

@@ -37,6 +37,15 @@ public sealed partial class MapField
             u = combines ? runLength(current, 0, 1, kind) : 0;
             d = combines ? runLength(current, 0, -1, kind) : 0;
         }
+        return chainFrom(current, reuse, onGrid, x, y, r, l, u, d);
+    }
+
+    /// <summary>
+    /// The chain around the cell from its runs to the right, left, up and down as measured; on the
+    /// grid the cells are those next to position (x, y), else the cells next to the cell.
+    /// </summary>
+    ChainData chainFrom(TileData current, ChainData reuse, bool onGrid, int x, int y, int r, int l, int u, int d)
+    {
         int horizontalPartners = r + l;
         int verticalPartners = u + d;
         bool across = horizontalPartners >= 2, along = verticalPartners >= 2;
@@ -44,39 +53,20 @@ public sealed partial class MapField
         var chain = reuse != null ? ChainData.emptied(reuse.chain, size) : new List<TileData>(size);
         chain.Add(current);
         List<TileData> right = null, left = null, up = null, down = null;
+        // each direction's cells go to its own list and, in the order right, left, up, down, to the chain
         if (across)
         {
             right = reuse != null ? ChainData.emptied(reuse.keptRight, r) : new List<TileData>(r);
             left = reuse != null ? ChainData.emptied(reuse.keptLeft, l) : new List<TileData>(l);
-            if (onGrid)
-            {
-                take(x, y, 1, 0, r, right);
-                take(x, y, -1, 0, l, left);
-            }
-            else
-            {
-                scan(current, 1, 0, kind, right);
-                scan(current, -1, 0, kind, left);
-            }
-            chain.AddRange(right);
-            chain.AddRange(left);
+            take(current, onGrid, x, y, 1, 0, r, right, chain);
+            take(current, onGrid, x, y, -1, 0, l, left, chain);
         }
         if (along)
         {
             up = reuse != null ? ChainData.emptied(reuse.keptTop, u) : new List<TileData>(u);
             down = reuse != null ? ChainData.emptied(reuse.keptBottom, d) : new List<TileData>(d);
-            if (onGrid)
-            {
-                take(x, y, 0, 1, u, up);
-                take(x, y, 0, -1, d, down);
-            }
-            else
-            {
-                scan(current, 0, 1, kind, up);
-                scan(current, 0, -1, kind, down);
-            }
-            chain.AddRange(up);
-            chain.AddRange(down);
+            take(current, onGrid, x, y, 0, 1, u, up, chain);
+            take(current, onGrid, x, y, 0, -1, d, down, chain);
         }
         var result = reuse != null
             ? reuse.refill(current, chain, verticalPartners >= horizontalPartners)
@@ -592,20 +582,23 @@ public sealed partial class MapField
         grids.flipKind(kq, x, y, ox, oy);
     }
 
-    /// <summary>The <paramref name="count"/> cells next to position (x, y) in one direction.</summary>
-    void take(int x, int y, int dx, int dy, int count, List<TileData> into)
+    /// <summary>
+    /// The <paramref name="count"/> cells next to position (x, y) in one direction on the grid,
+    /// or next to the cell itself, into both lists.
+    /// </summary>
+    void take(TileData from, bool onGrid, int x, int y, int dx, int dy, int count, List<TileData> into, List<TileData> chain)
     {
-        var m = gamelogic.matrix;
-        for (int i = 1; i <= count; i++) into.Add(m[y + i * dy][x + i * dx]);
-    }
-
-    void scan(TileData from, int dx, int dy, int kind, List<TileData> into)
-    {
-        for (int x = from.x + dx, y = from.y + dy; ; x += dx, y += dy)
+        if (!onGrid)
         {
-            var cell = getTile(x, y);
-            if (cell == null || !cell.isCombination || cell.getClearedType != kind) return;
+            x = from.x;
+            y = from.y;
+        }
+        var m = gamelogic.matrix;
+        for (int i = 1; i <= count; i++)
+        {
+            var cell = onGrid ? m[y + i * dy][x + i * dx] : getTile(x + i * dx, y + i * dy);
             into.Add(cell);
+            chain.Add(cell);
         }
     }
 
