@@ -780,13 +780,11 @@ public sealed partial class MapField
                 d = gridRun(x, y, Down, kind),
             };
             bool across = m.r + m.l >= 2, along = m.u + m.d >= 2;
-            if (!across) m.r = m.l = 0;
-            if (!along) m.u = m.d = 0;
-            int size = 1 + m.r + m.l + m.u + m.d;
-            if (size <= 2) continue;
-            m.moved = usedTiles != null && usedTiles.Contains(tiles[index[p]]) ? 1 : 0;
+            if (!across && !along) continue;
+            int size = 1 + (across ? m.r + m.l : 0) + (along ? m.u + m.d : 0);
+            m.moved = moves(usedTiles, tiles[index[p]]) ? 1 : 0;
             // as ChainData.getPriority reckons it: the directions named are those of a run of three
-            m.priority = m.moved * 100 + size * 1000 - Math.Abs(m.l - m.r) - Math.Abs(m.u - m.d) + 40;
+            m.priority = m.moved * 100 + size * 1000 - (across ? Math.Abs(m.l - m.r) : 0) - (along ? Math.Abs(m.u - m.d) : 0) + 40;
             // stable by priority, highest first
             int j = count++ - 1;
             for (; j >= 0 && measured[j].priority < m.priority; j--) measured[j + 1] = measured[j];
@@ -801,12 +799,18 @@ public sealed partial class MapField
             ref var m = ref measured[c];
             int p = m.at;
             bool keeps = claim(p, c, round, takenIn, takenBy);
-            for (int i = 1; i <= m.r; i++) keeps |= claim(p + i, c, round, takenIn, takenBy);
-            for (int i = 1; i <= m.l; i++) keeps |= claim(p - i, c, round, takenIn, takenBy);
-            for (int i = 1; i <= m.u; i++) keeps |= claim(p + i * w, c, round, takenIn, takenBy);
-            for (int i = 1; i <= m.d; i++) keeps |= claim(p - i * w, c, round, takenIn, takenBy);
+            if (m.r + m.l >= 2)
+            {
+                for (int i = 1; i <= m.r; i++) keeps |= claim(p + i, c, round, takenIn, takenBy);
+                for (int i = 1; i <= m.l; i++) keeps |= claim(p - i, c, round, takenIn, takenBy);
+            }
+            if (m.u + m.d >= 2)
+            {
+                for (int i = 1; i <= m.u; i++) keeps |= claim(p + i * w, c, round, takenIn, takenBy);
+                for (int i = 1; i <= m.d; i++) keeps |= claim(p - i * w, c, round, takenIn, takenBy);
+            }
             if (!keeps) continue;
-            var chain = nearTiles(tiles[index[p]], freeChains.Count > 0 ? freeChains.Pop() : null, true);
+            var chain = chainFrom(tiles[index[p]], freeChains.Count > 0 ? freeChains.Pop() : null, true, p % w, p / w, m.r, m.l, m.u, m.d);
             chain.moved = m.moved;
             var cells = chain.chain;
             int kept = 0;
@@ -836,6 +840,15 @@ public sealed partial class MapField
         return listed;
     }
 
+    /// <summary>Whether the cell is one of the swapped pair (the pair's list is compared by reference, not through a comparer).</summary>
+    static bool moves(List<TileData> usedTiles, TileData cell)
+    {
+        if (usedTiles == null) return false;
+        for (int i = 0; i < usedTiles.Count; i++)
+            if (ReferenceEquals(usedTiles[i], cell)) return true;
+        return false;
+    }
+
     /// <summary>Gives position p to chain c unless a chain before it took it this round; whether it did.</summary>
     static bool claim(int p, int c, int round, int[] takenIn, int[] takenBy)
     {
@@ -845,7 +858,7 @@ public sealed partial class MapField
         return true;
     }
 
-    /// <summary>A chain through a marked position, measured on the grid: its runs in each direction named, and its priority.</summary>
+    /// <summary>A chain through a marked position, measured on the grid: its runs in each direction, and its priority.</summary>
     struct MeasuredChain
     {
         public int at, r, l, u, d, moved, priority;
@@ -860,7 +873,7 @@ public sealed partial class MapField
             freeChains.Push(c);
             return;
         }
-        if (usedTiles != null && usedTiles.Contains(cell)) c.moved = 1;
+        if (moves(usedTiles, cell)) c.moved = 1;
         found.Add(c);
     }
 
