@@ -440,6 +440,12 @@ public sealed partial class MapField
         int best = 0;
         var swapFlags = this.swapFlags;
         if (onGrid) fillMirrors(w, h);
+        // a pair whose swap alone lines up nothing (the candidate rows tell) lines up nothing with
+        // its mirror pair either when that pair stands more than two cells from both its cells
+        // along their lines: only the cells next to a run and the one past can make it three
+        bool known = onGrid && findCandidates(runKinds, w, h, scanGrids);
+        var candidates = sharedKindRows;
+        int across = CandidateRows * h, down = across + h;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -466,6 +472,8 @@ public sealed partial class MapField
                     // hint: the trial swaps the same cells and mirror pair as its first one, which
                     // left the best at least as long as either chain
                     if (onGrid && (dx < 0 || dy < 0)) continue;
+                    if (known && (candidates[(dy == 0 ? across : down) + y] >> x & 1) == 0 && !mirrorNear(x + y * w, ox + oy * w, w))
+                        continue;
                     if (!onGrid || mirroredOnGrid(cell, other, x, y, ox, oy, best))
                         trialSwap(cell, other, ref hint, ref best);
                 }
@@ -680,6 +688,17 @@ public sealed partial class MapField
         runKinds[p] = kp;
         runKinds[q] = kq;
         return longer;
+    }
+
+    /// <summary>Whether a mirror partner of positions p or q (<see cref="fillMirrors"/>) stands within two cells of either along a row or a column.</summary>
+    bool mirrorNear(int p, int q, int w)
+    {
+        var mirrorOf = scanGrids.mirrorOf;
+        int mp = mirrorOf[p], mq = mirrorOf[q];
+        return near(mp, p) || near(mp, q) || near(mq, p) || near(mq, q);
+
+        bool near(int a, int b) =>
+            a >= 0 && (a / w == b / w ? Math.Abs(a - b) <= 2 : a % w == b % w && Math.Abs(a / w - b / w) <= 2);
     }
 
     /// <summary>
