@@ -157,6 +157,14 @@ public sealed partial class MapField
     /// </summary>
     static bool findCandidates(int[] kinds, int w, int h, KindGrids kept)
     {
+        bool made = makeCandidates(kinds, w, h, kept);
+        // the rows stand for the grid as it is now only when they were made from it
+        if (kept != null) kept.candidatesAt = made && ReferenceEquals(kept.kinds, kinds) ? TileData.layerChanges : -1;
+        return made;
+    }
+
+    static bool makeCandidates(int[] kinds, int w, int h, KindGrids kept)
+    {
         if (w > 64 || h <= 0) return false;
         int across = CandidateRows * h, down = across + h, longAcross = down + h, longDown = longAcross + h;
         var rows = sharedKindRows;

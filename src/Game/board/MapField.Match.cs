@@ -141,6 +141,12 @@ public sealed partial class MapField
         /// <summary>The swap pairs (see <see cref="swapPairs"/>) as listed at flags serial <see cref="pairsFrom"/>.</summary>
         public int[] pairs = Array.Empty<int>();
         public int pairCount, pairsFrom = -1;
+        /// <summary>
+        /// The change count at which the candidate rows (<see cref="findCandidates"/>) were last
+        /// made for the board these grids hold, from its grid brought up to date; -1 when they
+        /// were not made then.
+        /// </summary>
+        public long candidatesAt = -1;
         /// <summary>Scratch of a mirrored search (<see cref="fillMirrors"/>).</summary>
         public int[] mirrorOf = Array.Empty<int>();
         public bool[] mirrorMoves = Array.Empty<bool>();
@@ -512,6 +518,7 @@ public sealed partial class MapField
             grids.pairs = new int[2 * size];
         }
         grids.owner = this;
+        grids.candidatesAt = -1;
         grids.marksValid = false;
         grids.markedCount = 0;
         grids.pendingCount = 0;
