@@ -19,15 +19,42 @@ public sealed partial class MapField
         // changed nothing (a wall this kind of hit cannot reach), going round again would recurse
         // until the stack ran out: the cell is left as it is instead.
         var now = cellState(tileData);
-        if (tileData.destroying && tileData.destroyingFrom == now) return;
-        tileData.destroying = true;
-        tileData.destroyingFrom = now;
+        var guard = destroying ??= new DestroyGuard();
+        int at = guard.find(tileData);
+        if (at >= 0 && guard.cells[at].held == now) return;
+        if (at < 0)
+        {
+            if (guard.count == guard.cells.Length) Array.Resize(ref guard.cells, 2 * guard.count);
+            at = guard.count++;
+        }
+        guard.cells[at] = (tileData, now);
         try { destroyOnce(tileData, animate); }
         finally
         {
-            if (tileData.destroying && tileData.destroyingFrom == now) tileData.destroying = false;
+            at = guard.find(tileData);
+            if (at >= 0 && guard.cells[at].held == now) guard.cells[at] = guard.cells[--guard.count];
         }
     }
+
+    /// <summary>
+    /// The cells being destroyed further up the call chain, with what they held on entry: a few
+    /// at most, so they are looked through in turn rather than hashed. A cell is on one board
+    /// only, so the boards of a thread share them.
+    /// </summary>
+    sealed class DestroyGuard
+    {
+        public (TileData cell, (int wall, int layers, int freeze, int kind, int state) held)[] cells = new (TileData, (int, int, int, int, int))[4];
+        public int count;
+
+        public int find(TileData cell)
+        {
+            for (int i = 0; i < count; i++)
+                if (ReferenceEquals(cells[i].cell, cell)) return i;
+            return -1;
+        }
+    }
+
+    [ThreadStatic] static DestroyGuard destroying;
 
     static (int wall, int layers, int freeze, int kind, int state) cellState(TileData c) =>
         (c.wallType, c.wallData, c.tileObject.freeze, c.tileObject.type, c.tileObject.state);

@@ -77,13 +77,6 @@ public sealed partial class TileData
     /// <summary>The cell's place in the board's cell list, and the log round that listed it last.</summary>
     internal int movementIndex, movementRound;
 
-    /// <summary>
-    /// The cell is being destroyed further up the call chain (<see cref="MapField.destroyElem"/>),
-    /// and what it held when that began: a wall's hit that hands the cell back unchanged ends there.
-    /// </summary>
-    internal bool destroying;
-    internal (int wall, int layers, int freeze, int kind, int state) destroyingFrom;
-
     /// <summary>Scale of a piece drawing inside its cell.</summary>
     public static float tileScale = 1.2f;
 
@@ -169,7 +162,6 @@ public sealed partial class TileData
         animatedTile = null;
         movementLog = null;
         movementIndex = movementRound = 0;
-        destroying = false;
         loggedIn = 0;
         var piece = _tileObject;
         spawnerData = spawnerData == null || ReferenceEquals(spawnerData, piece) ? new TileObject(0, 0, 0, 0) : spawnerData.remake(0, 0, 0, 0);
