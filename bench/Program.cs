@@ -349,18 +349,19 @@ sealed class Stats
 /// <summary>
 /// The order in which a swap search tries its pairs, kept between searches so that a search
 /// allocates nothing: a random key per pair, the pair's index breaking ties. Most searches end
-/// after a few tries, so only the keys under a bound that about a dozen of them fall below are
-/// sorted at the start; the others are put on a heap, to come off it one at a time, only when a
-/// search gets past those.
+/// after a few tries, so the keys are sorted a window at a time: the keys under a bound that
+/// about a dozen of them fall below, then, only when a search gets past those, the keys under
+/// the next bound, and so on.
 /// </summary>
 sealed class Tries
 {
     const int SortedFirst = 12;
     static Tries shared;
     uint[] draws = Array.Empty<uint>();
-    long[] first = Array.Empty<long>(), rest = Array.Empty<long>();
-    int pairs, firstCount, taken, restCount = -1;
-    uint bound;
+    long[] window = Array.Empty<long>();
+    int pairs, windowCount, taken;
+    /// <summary>The window's ranks, from and below (up to 2^32); the step between windows.</summary>
+    ulong windowFrom, windowTo, step;
     public readonly List<TileData> used = new(2);
 
     /// <summary>One draw per pair, in pair order, as keys: the draw in the high half, the index in the low.</summary>
@@ -372,50 +373,51 @@ sealed class Tries
     /// </summary>
     static uint rank(uint draw) => draw ^ 0x80000000u;
 
-    bool sortedFirst(uint draw) => pairs <= SortedFirst || rank(draw) < bound;
-
     public static Tries Draw(Rng rng, int pairs)
     {
         var t = shared ??= new Tries();
         if (t.draws.Length < pairs)
         {
             t.draws = new uint[pairs];
-            t.first = new long[pairs];
-            t.rest = new long[pairs];
+            t.window = new long[pairs];
         }
-        var draws = t.draws.AsSpan(0, pairs);
-        rng.NextUInts(draws);
+        rng.NextUInts(t.draws.AsSpan(0, pairs));
         t.pairs = pairs;
-        t.bound = pairs <= SortedFirst ? 0 : (uint)(((ulong)SortedFirst << 32) / (ulong)pairs);
-        var first = t.first;
+        // with few pairs the first window holds them all
+        t.step = pairs <= SortedFirst ? 1UL << 32 : ((ulong)SortedFirst << 32) / (ulong)pairs;
+        t.windowTo = 0;
+        t.nextWindow();
+        return t;
+    }
+
+    /// <summary>Sorts the keys of the next window of ranks; false once every rank was covered.</summary>
+    bool nextWindow()
+    {
+        if (windowTo >= 1UL << 32) return false;
+        windowFrom = windowTo;
+        windowTo = Math.Min(windowFrom + step, 1UL << 32);
+        var draws = this.draws;
         int n = 0;
         for (int i = 0; i < pairs; i++)
         {
-            if (!t.sortedFirst(draws[i])) continue;
+            ulong r = rank(draws[i]);
+            if (r < windowFrom || r >= windowTo) continue;
             long k = key(draws[i], i);
             int j = n++ - 1;
-            for (; j >= 0 && first[j] > k; j--) first[j + 1] = first[j];
-            first[j + 1] = k;
+            for (; j >= 0 && window[j] > k; j--) window[j + 1] = window[j];
+            window[j + 1] = k;
         }
-        t.firstCount = n;
-        t.taken = 0;
-        t.restCount = -1;
-        return t;
+        windowCount = n;
+        taken = 0;
+        return true;
     }
 
     /// <summary>The index of the next pair to try; -1 once every pair was tried.</summary>
     public int Next()
     {
-        if (taken < firstCount) return (int)(first[taken++] & 0xffffffff);
-        if (restCount < 0)
-        {
-            restCount = 0;
-            for (int i = 0; i < pairs; i++)
-                if (!sortedFirst(draws[i])) rest[restCount++] = key(draws[i], i);
-            KeyHeap.Build(rest, restCount);
-        }
-        if (restCount == 0) return -1;
-        return (int)(KeyHeap.Pop(rest, restCount--) & 0xffffffff);
+        while (taken == windowCount)
+            if (!nextWindow()) return -1;
+        return (int)(window[taken++] & 0xffffffff);
     }
 }
 

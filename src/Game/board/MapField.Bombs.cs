@@ -407,6 +407,9 @@ public sealed partial class MapField
     /// </summary>
     public int unionBombs()
     {
+        // the grid of match kinds keeps where the base bombs are: without two side by side there
+        // is nothing to merge
+        if (refreshRunKinds() == gamelogic.tiles.Count && scanGrids.rowsFollow && !scanGrids.bombsMeet()) return 0;
         int count = 0;
         for (int y = 0; y < dimentions.y; y++)
             for (int x = 0; x < dimentions.x; x++)

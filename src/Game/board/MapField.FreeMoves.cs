@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 /// <summary>Free-move search and shuffle.</summary>
 public sealed partial class MapField
@@ -62,15 +64,16 @@ public sealed partial class MapField
         if (findCandidates(kinds, w, h, scanGrids))
         {
             // only the pairs whose swap lines up three can give a chain: the rest are passed
-            // over. The grid gives each candidate's two chains exactly, so the longest is picked
-            // there (the first met in the whole scan's order among equals) and the hint is
+            // over. The longest chain is the hint, the first met in the whole scan's order among
+            // equals: when no candidate lines up more than three that is the first candidate, else
+            // only the candidates that line up four or more are measured, on the grid. The hint is
             // written from the grid as its trial on the board would write it
             var rows = sharedKindRows;
-            int across = CandidateRows * h, down = across + h;
-            int bestAt = -1, bestOther = 0;
+            int across = CandidateRows * h, down = across + h, longAcross = down + h, longDown = longAcross + h;
+            int bestAt = -1, bestOther = 0, firstAt = -1, firstOther = 0;
             for (int y = 0; y < h; y++)
             {
-                ulong side = rows[across + y], below = rows[down + y];
+                ulong side = rows[across + y], below = rows[down + y], longSide = rows[longAcross + y], longBelow = rows[longDown + y];
                 for (ulong c = side | below; c != 0; c &= c - 1)
                 {
                     int x = BitOperations.TrailingZeroCount(c);
@@ -79,19 +82,30 @@ public sealed partial class MapField
                     if ((side >> x & 1) != 0)
                     {
                         int g = flags[p + 1];
-                        if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
-                            && longestOnGrid(x, y, Right, ref best))
-                            (bestAt, bestOther) = (p, p + 1);
+                        if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0)
+                        {
+                            if ((longSide >> x & 1) == 0)
+                            {
+                                if (firstAt < 0) (firstAt, firstOther) = (p, p + 1);
+                            }
+                            else if (longestOnGrid(x, y, Right, ref best)) (bestAt, bestOther) = (p, p + 1);
+                        }
                     }
                     if ((below >> x & 1) != 0)
                     {
                         int g = flags[p + w];
-                        if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
-                            && longestOnGrid(x, y, Up, ref best))
-                            (bestAt, bestOther) = (p, p + w);
+                        if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0)
+                        {
+                            if ((longBelow >> x & 1) == 0)
+                            {
+                                if (firstAt < 0) (firstAt, firstOther) = (p, p + w);
+                            }
+                            else if (longestOnGrid(x, y, Up, ref best)) (bestAt, bestOther) = (p, p + w);
+                        }
                     }
                 }
             }
+            if (bestAt < 0) (bestAt, bestOther) = (firstAt, firstOther);
             return bestAt < 0 ? fallbackHint(w, h) : hintOnGrid(bestAt, bestOther);
         }
         for (int y = 0; y < h; y++)
@@ -128,23 +142,33 @@ public sealed partial class MapField
     /// <summary>
     /// Per kind (see <see cref="CandidateRows"/>), one bit row per board row of the positions
     /// holding it; then the rows of candidate pairs: bit x of row y when the swap of (x, y) with
-    /// its right neighbour, and after them with the one below, lines up three of a kind.
+    /// its right neighbour, and after them with the one below, lines up three of a kind; then
+    /// the same two for the swaps that line up four or more.
     /// </summary>
     [ThreadStatic] static ulong[] sharedKindRows;
 
     /// <summary>
     /// Fills the candidate rows of <see cref="sharedKindRows"/> from the grid of match kinds: a
     /// pair is a candidate when the piece of either cell, set on its partner's place, has two of
-    /// its kind beside it in a line, the cell it leaves not counted. False (every pair to be
-    /// tried) when the board is wider than a bit row, holds more kinds than there are rows, or
-    /// holds a run already: then a swap of two pieces of one kind can also give a chain.
+    /// its kind beside it in a line, the cell it leaves not counted, and a long one when that
+    /// chain would have four cells or more. False (every pair to be tried) when the board is
+    /// wider than a bit row, holds more kinds than there are rows, or holds a run already: then
+    /// a swap of two pieces of one kind can also give a chain.
     /// </summary>
     static bool findCandidates(int[] kinds, int w, int h, KindGrids kept)
     {
+        bool made = makeCandidates(kinds, w, h, kept);
+        // the rows stand for the grid as it is now only when they were made from it
+        if (kept != null) kept.candidatesAt = made && ReferenceEquals(kept.kinds, kinds) ? TileData.layerChanges : -1;
+        return made;
+    }
+
+    static bool makeCandidates(int[] kinds, int w, int h, KindGrids kept)
+    {
         if (w > 64 || h <= 0) return false;
-        int across = CandidateRows * h, down = across + h;
+        int across = CandidateRows * h, down = across + h, longAcross = down + h, longDown = longAcross + h;
         var rows = sharedKindRows;
-        if (rows == null || rows.Length < down + h) sharedKindRows = rows = new ulong[down + h];
+        if (rows == null || rows.Length < longDown + h) sharedKindRows = rows = new ulong[longDown + h];
         Span<int> kindOf = stackalloc int[CandidateRows - DirectRows];
         uint present = 0;
         int extra = 0;
@@ -155,8 +179,9 @@ public sealed partial class MapField
         var kindRows = keptServe ? kept.kindRows : rows;
         if (keptServe)
         {
+            // a kind with fewer than three pieces lines up no three
             for (int slot = 0; slot < DirectRows; slot++)
-                if (kept.kindCounts[slot] > 0) present |= 1u << slot;
+                if (kept.kindCounts[slot] >= 3) present |= 1u << slot;
         }
         else
         {
@@ -183,32 +208,64 @@ public sealed partial class MapField
                     rows[slot * h + y] |= 1UL << x;
                 }
         }
-        Array.Clear(rows, across, 2 * h);
+        // four board rows at a time: each kind's rows are laid in a scratch with clear rows
+        // around them, so that the rows above and below are read as for any other row
+        int blocks = (h + 3) >> 2;
+        Span<ulong> laid = stackalloc ulong[4 * blocks + 5];
+        Span<Vector256<ulong>> sides = stackalloc Vector256<ulong>[blocks], belows = stackalloc Vector256<ulong>[blocks];
+        Span<Vector256<ulong>> longSides = stackalloc Vector256<ulong>[blocks], longBelows = stackalloc Vector256<ulong>[blocks];
+        ref ulong at = ref MemoryMarshal.GetReference(laid);
         for (; present != 0; present &= present - 1)
         {
-            int b = BitOperations.TrailingZeroCount(present) * h;
-            for (int y = 0; y < h; y++)
+            kindRows.AsSpan(BitOperations.TrailingZeroCount(present) * h, h).CopyTo(laid.Slice(2));
+            var runs = Vector256<ulong>.Zero;
+            for (int i = 0; i < blocks; i++)
             {
-                ulong m = kindRows[b + y];
-                ulong up1 = y + 1 < h ? kindRows[b + y + 1] : 0;
-                // nothing of the kind on this row or the next: no run and no candidate starts here
-                if ((m | up1) == 0) continue;
-                ulong up2 = y + 2 < h ? kindRows[b + y + 2] : 0;
-                ulong dn1 = y >= 1 ? kindRows[b + y - 1] : 0, dn2 = y >= 2 ? kindRows[b + y - 2] : 0;
-                if ((m & m >> 1 & m >> 2) != 0 || (m & up1 & up2) != 0) return false;
-                ulong toRight = (m >> 1) & (m >> 2), toLeft = (m << 1) & (m << 2), between = (m << 1) & (m >> 1);
-                ulong column = (up1 & up2) | (dn1 & dn2) | (dn1 & up1);
-                // the piece at x taken to x + 1, or the piece at x + 1 taken to x
-                rows[across + y] |= (m & ((toRight | column) >> 1)) | ((m >> 1) & (toLeft | column));
-                if (y + 1 >= h) continue;
-                // the piece at (x, y) taken to (x, y + 1), or the piece at (x, y + 1) taken to (x, y)
-                ulong up3 = y + 3 < h ? kindRows[b + y + 3] : 0;
-                ulong beside = toRight | toLeft | between;
-                ulong besideUp = (up1 >> 1) & (up1 >> 2) | (up1 << 1) & (up1 << 2) | (up1 << 1) & (up1 >> 1);
-                rows[down + y] |= (m & (besideUp | (up2 & up3))) | (up1 & (beside | (dn1 & dn2)));
+                nuint y = (nuint)(4 * i + 2);
+                var m = Vector256.LoadUnsafe(ref at, y);
+                var up1 = Vector256.LoadUnsafe(ref at, y + 1);
+                var up2 = Vector256.LoadUnsafe(ref at, y + 2);
+                var up3 = Vector256.LoadUnsafe(ref at, y + 3);
+                var dn1 = Vector256.LoadUnsafe(ref at, y - 1);
+                var dn2 = Vector256.LoadUnsafe(ref at, y - 2);
+                runs |= (m & (m >>> 1) & (m >>> 2)) | (m & up1 & up2);
+                var (toRight, toLeft, beside, besideSplit) = partners(m);
+                var (_, _, besideUp, besideUpSplit) = partners(up1);
+                var column = (up1 & up2) | (dn1 & dn2) | (dn1 & up1);
+                var columnSplit = up1 & dn1 & (up2 | dn2);
+                // the piece at x taken to x + 1, or the piece at x + 1 taken to x: the cell it
+                // leaves ends its row on that side
+                sides[i] |= (m & ((toRight | column) >>> 1)) | ((m >>> 1) & (toLeft | column));
+                longSides[i] |= (m & ((columnSplit | (toRight & column)) >>> 1)) | ((m >>> 1) & (columnSplit | (toLeft & column)));
+                // the piece at (x, y) taken to (x, y + 1), or the piece at (x, y + 1) taken to (x, y):
+                // the cell it leaves ends its column on that side; nothing is above the top row,
+                // so its pairs upward come to nothing
+                belows[i] |= (m & (besideUp | (up2 & up3))) | (up1 & (beside | (dn1 & dn2)));
+                longBelows[i] |= (m & (besideUpSplit | (besideUp & up2 & up3))) | (up1 & (besideSplit | (beside & dn1 & dn2)));
             }
+            // a run already on the board: a swap of two pieces of one kind can give a chain too
+            if (runs != Vector256<ulong>.Zero) return false;
+        }
+        for (int y = 0; y < h; y++)
+        {
+            rows[across + y] = sides[y >> 2].GetElement(y & 3);
+            rows[down + y] = belows[y >> 2].GetElement(y & 3);
+            rows[longAcross + y] = longSides[y >> 2].GetElement(y & 3);
+            rows[longDown + y] = longBelows[y >> 2].GetElement(y & 3);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Per bit of a row, the set bits beside it, itself not counted: two on its right, two on
+    /// its left, two either way (one on each side, or two on one), and three split over both
+    /// sides. Three on one side would be a run already, which the candidate rows are not made for.
+    /// </summary>
+    static (Vector256<ulong> toRight, Vector256<ulong> toLeft, Vector256<ulong> two, Vector256<ulong> threeSplit) partners(Vector256<ulong> m)
+    {
+        Vector256<ulong> r1 = m >>> 1, r2 = m >>> 2, l1 = m << 1, l2 = m << 2;
+        Vector256<ulong> toRight = r1 & r2, toLeft = l1 & l2, between = l1 & r1;
+        return (toRight, toLeft, toRight | toLeft | between, between & (r2 | l2));
     }
 
     /// <summary>
@@ -254,6 +311,14 @@ public sealed partial class MapField
         int kp = runKinds[p], kq = runKinds[q], toward = qy == py ? Right : Up;
         // the trial measures the moved cell's chain first, and only a longer one replaces it
         bool movedFirst = chainOnGrid(qx, qy, kp, toward ^ 1, kq) >= chainOnGrid(px, py, kq, toward, kp);
+        var (from, x, y, kind, side, partner) = movedFirst ? (cell, qx, qy, kp, toward ^ 1, kq) : (other, px, py, kq, toward, kp);
+        if (kp != kq && scanGrids.runsOnBits && kind >= 0 && kind < DirectRows)
+        {
+            // the partner, of another kind, ends the chain on its side: the chain's cells are
+            // where they stand, so nothing need trade places
+            var (r, l, u, d) = runsOnBits(x, y, kind, side, partner);
+            return hintRecord = chainFrom(from, hintRecord, true, x, y, r, l, u, d);
+        }
         tradeKinds(px, py, qx, qy);
         m[py][px] = other;
         m[qy][qx] = cell;
@@ -383,6 +448,12 @@ public sealed partial class MapField
         int best = 0;
         var swapFlags = this.swapFlags;
         if (onGrid) fillMirrors(w, h);
+        // a pair whose swap alone lines up nothing (the candidate rows tell) lines up nothing with
+        // its mirror pair either when that pair stands more than two cells from both its cells
+        // along their lines: only the cells next to a run and the one past can make it three
+        bool known = onGrid && findCandidates(runKinds, w, h, scanGrids);
+        var candidates = sharedKindRows;
+        int across = CandidateRows * h, down = across + h;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -409,6 +480,8 @@ public sealed partial class MapField
                     // hint: the trial swaps the same cells and mirror pair as its first one, which
                     // left the best at least as long as either chain
                     if (onGrid && (dx < 0 || dy < 0)) continue;
+                    if (known && (candidates[(dy == 0 ? across : down) + y] >> x & 1) == 0 && !mirrorNear(x + y * w, ox + oy * w, w))
+                        continue;
                     if (!onGrid || mirroredOnGrid(cell, other, x, y, ox, oy, best))
                         trialSwap(cell, other, ref hint, ref best);
                 }
@@ -447,9 +520,19 @@ public sealed partial class MapField
     int chainOnGrid(int x, int y, int kind, int toward = -1, int besideKind = -1)
     {
         if (kind < 0) return 0;
-        var grids = scanGrids;
         // a kind without bits of its own (a piece taken to a cell where it would combine) is measured on the entries
-        if (!grids.runsOnBits || kind >= DirectRows) return chainOnEntries(x, y, kind, toward, besideKind);
+        if (!scanGrids.runsOnBits || kind >= DirectRows) return chainOnEntries(x, y, kind, toward, besideKind);
+        var (right, left, up, down) = runsOnBits(x, y, kind, toward, besideKind);
+        return chainOf(left + right, up + down);
+    }
+
+    /// <summary>
+    /// The runs of <paramref name="kind"/> (with bits of its own) next to (x, y) to the right,
+    /// left, up and down on the kind bits, as <see cref="chainOnGrid"/> takes them.
+    /// </summary>
+    (int right, int left, int up, int down) runsOnBits(int x, int y, int kind, int toward, int besideKind)
+    {
+        var grids = scanGrids;
         int w = grids.rowsWidth, h = grids.rowsHeight;
         ulong row = grids.kindRows[kind * h + y], column = grids.kindColumns[kind * w + x];
         int right = KindGrids.runIn(row, x, w, true), left = KindGrids.runIn(row, x, w, false);
@@ -465,7 +548,7 @@ public sealed partial class MapField
                 default: down = past; break;
             }
         }
-        return chainOf(left + right, up + down);
+        return (right, left, up, down);
     }
 
     /// <summary><see cref="chainOnGrid"/> measured on the grid's entries, not its bits.</summary>
@@ -489,6 +572,37 @@ public sealed partial class MapField
         refreshRunKinds();
         if (!scanGrids.runsOnBits) return null;
         return (chainOnGrid(x, y, kind, toward, besideKind), chainOnEntries(x, y, kind, toward, besideKind));
+    }
+
+    /// <summary>
+    /// For a check of the candidate rows: per pair, numbered as <see cref="swapPairs"/> numbers
+    /// them, 3 when the rows list it as a long candidate, 2 as a candidate, else 0, beside the
+    /// longer chain its trial gives on the grid's entries; null when the rows are not made.
+    /// </summary>
+    internal (int listed, int longer)[] candidatesBothWays()
+    {
+        int w = dimentions.x, h = dimentions.y;
+        refreshRunKinds();
+        if (!findCandidates(runKinds, w, h, scanGrids)) return null;
+        var rows = sharedKindRows;
+        int across = CandidateRows * h;
+        var pairs = new (int, int)[2 * w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int up = 0; up < 2; up++)
+                {
+                    int ox = x + 1 - up, oy = y + up;
+                    if (ox >= w || oy >= h) continue;
+                    int p = x + y * w, q = ox + oy * w, kp = runKinds[p], kq = runKinds[q];
+                    runKinds[p] = kq;
+                    runKinds[q] = kp;
+                    int longer = Math.Max(chainOnKinds(runKinds, w, h, ox, oy, kp), chainOnKinds(runKinds, w, h, x, y, kq));
+                    runKinds[p] = kp;
+                    runKinds[q] = kq;
+                    int listed = (rows[across + (2 + up) * h + y] >> x & 1) != 0 ? 3 : (rows[across + up * h + y] >> x & 1) != 0 ? 2 : 0;
+                    pairs[2 * p + up] = (listed, longer);
+                }
+        return pairs;
     }
 
     static int dxOf(int toward) => toward == Right ? 1 : toward == Left ? -1 : 0;
@@ -582,6 +696,17 @@ public sealed partial class MapField
         runKinds[p] = kp;
         runKinds[q] = kq;
         return longer;
+    }
+
+    /// <summary>Whether a mirror partner of positions p or q (<see cref="fillMirrors"/>) stands within two cells of either along a row or a column.</summary>
+    bool mirrorNear(int p, int q, int w)
+    {
+        var mirrorOf = scanGrids.mirrorOf;
+        int mp = mirrorOf[p], mq = mirrorOf[q];
+        return near(mp, p) || near(mp, q) || near(mq, p) || near(mq, q);
+
+        bool near(int a, int b) =>
+            a >= 0 && (a / w == b / w ? Math.Abs(a - b) <= 2 : a % w == b % w && Math.Abs(a / w - b / w) <= 2);
     }
 
     /// <summary>

@@ -19,19 +19,44 @@ public sealed partial class MapField
         // changed nothing (a wall this kind of hit cannot reach), going round again would recurse
         // until the stack ran out: the cell is left as it is instead.
         var now = cellState(tileData);
-        if (destroying.TryGetValue(tileData, out var before) && before == now) return;
-        destroying[tileData] = now;
+        var guard = destroying ??= new DestroyGuard();
+        int at = guard.find(tileData);
+        if (at >= 0 && guard.cells[at].held == now) return;
+        if (at < 0)
+        {
+            if (guard.count == guard.cells.Length) Array.Resize(ref guard.cells, 2 * guard.count);
+            at = guard.count++;
+        }
+        guard.cells[at] = (tileData, now);
         try { destroyOnce(tileData, animate); }
         finally
         {
-            if (destroying.TryGetValue(tileData, out var mine) && mine == now) destroying.Remove(tileData);
+            at = guard.find(tileData);
+            if (at >= 0 && guard.cells[at].held == now) guard.cells[at] = guard.cells[--guard.count];
         }
     }
 
-    /// <summary>The cells being destroyed further up the call chain, with what they held on entry.</summary>
-    readonly Dictionary<TileData, (int wall, int layers, int freeze, int kind, int state)> destroying = new();
+    /// <summary>
+    /// The cells being destroyed further up the call chain, with what they held on entry: a few
+    /// at most, so they are looked through in turn rather than hashed. A cell is on one board
+    /// only, so the boards of a thread share them.
+    /// </summary>
+    sealed class DestroyGuard
+    {
+        public (TileData cell, (int wall, int layers, int freeze, int kind, int state) held)[] cells = new (TileData, (int, int, int, int, int))[4];
+        public int count;
 
-    static (int, int, int, int, int) cellState(TileData c) =>
+        public int find(TileData cell)
+        {
+            for (int i = 0; i < count; i++)
+                if (ReferenceEquals(cells[i].cell, cell)) return i;
+            return -1;
+        }
+    }
+
+    [ThreadStatic] static DestroyGuard destroying;
+
+    static (int wall, int layers, int freeze, int kind, int state) cellState(TileData c) =>
         (c.wallType, c.wallData, c.tileObject.freeze, c.tileObject.type, c.tileObject.state);
 
     void destroyOnce(TileData tileData, bool animate)
@@ -292,6 +317,13 @@ public sealed partial class MapField
         var tiles = gamelogic.tiles;
         if (nothingFreedAt == TileData.layerChanges && ReferenceEquals(nothingFreedIn, tiles)) return 0;
         long before = TileData.layerChanges;
+        // the grid of match kinds keeps where such pieces are: a board without one has nothing to free
+        if (refreshRunKinds() == tiles.Count && scanGrids.rowsFollow && !scanGrids.anyLeaver())
+        {
+            nothingFreedAt = before;
+            nothingFreedIn = tiles;
+            return 0;
+        }
         int result = 0;
         foreach (var cell in gamelogic.tiles)
         {

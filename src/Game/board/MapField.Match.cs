@@ -37,6 +37,15 @@ public sealed partial class MapField
             u = combines ? runLength(current, 0, 1, kind) : 0;
             d = combines ? runLength(current, 0, -1, kind) : 0;
         }
+        return chainFrom(current, reuse, onGrid, x, y, r, l, u, d);
+    }
+
+    /// <summary>
+    /// The chain around the cell from its runs to the right, left, up and down as measured; on the
+    /// grid the cells are those next to position (x, y), else the cells next to the cell.
+    /// </summary>
+    ChainData chainFrom(TileData current, ChainData reuse, bool onGrid, int x, int y, int r, int l, int u, int d)
+    {
         int horizontalPartners = r + l;
         int verticalPartners = u + d;
         bool across = horizontalPartners >= 2, along = verticalPartners >= 2;
@@ -44,39 +53,20 @@ public sealed partial class MapField
         var chain = reuse != null ? ChainData.emptied(reuse.chain, size) : new List<TileData>(size);
         chain.Add(current);
         List<TileData> right = null, left = null, up = null, down = null;
+        // each direction's cells go to its own list and, in the order right, left, up, down, to the chain
         if (across)
         {
             right = reuse != null ? ChainData.emptied(reuse.keptRight, r) : new List<TileData>(r);
             left = reuse != null ? ChainData.emptied(reuse.keptLeft, l) : new List<TileData>(l);
-            if (onGrid)
-            {
-                take(x, y, 1, 0, r, right);
-                take(x, y, -1, 0, l, left);
-            }
-            else
-            {
-                scan(current, 1, 0, kind, right);
-                scan(current, -1, 0, kind, left);
-            }
-            chain.AddRange(right);
-            chain.AddRange(left);
+            take(current, onGrid, x, y, 1, 0, r, right, chain);
+            take(current, onGrid, x, y, -1, 0, l, left, chain);
         }
         if (along)
         {
             up = reuse != null ? ChainData.emptied(reuse.keptTop, u) : new List<TileData>(u);
             down = reuse != null ? ChainData.emptied(reuse.keptBottom, d) : new List<TileData>(d);
-            if (onGrid)
-            {
-                take(x, y, 0, 1, u, up);
-                take(x, y, 0, -1, d, down);
-            }
-            else
-            {
-                scan(current, 0, 1, kind, up);
-                scan(current, 0, -1, kind, down);
-            }
-            chain.AddRange(up);
-            chain.AddRange(down);
+            take(current, onGrid, x, y, 0, 1, u, up, chain);
+            take(current, onGrid, x, y, 0, -1, d, down, chain);
         }
         var result = reuse != null
             ? reuse.refill(current, chain, verticalPartners >= horizontalPartners)
@@ -151,6 +141,12 @@ public sealed partial class MapField
         /// <summary>The swap pairs (see <see cref="swapPairs"/>) as listed at flags serial <see cref="pairsFrom"/>.</summary>
         public int[] pairs = Array.Empty<int>();
         public int pairCount, pairsFrom = -1;
+        /// <summary>
+        /// The change count at which the candidate rows (<see cref="findCandidates"/>) were last
+        /// made for the board these grids hold, from its grid brought up to date; -1 when they
+        /// were not made then.
+        /// </summary>
+        public long candidatesAt = -1;
         /// <summary>Scratch of a mirrored search (<see cref="fillMirrors"/>).</summary>
         public int[] mirrorOf = Array.Empty<int>();
         public bool[] mirrorMoves = Array.Empty<bool>();
@@ -180,8 +176,70 @@ public sealed partial class MapField
         public int wideKinds, rowsWidth, rowsHeight;
         public bool rowsFollow;
 
+        /// <summary>
+        /// Per board row, kept with the bit rows (while <see cref="rowsFollow"/>): the positions
+        /// holding a base bomb (two bombs merge only side by side), and those holding a piece that
+        /// leaves the board once free (a collection piece, a fish or a penguin).
+        /// </summary>
+        public ulong[] bombRows = Array.Empty<ulong>(), leaverRows = Array.Empty<ulong>();
+
+        /// <summary>Whether two positions side by side or one above the other both hold a base bomb (<see cref="rowsFollow"/>).</summary>
+        public bool bombsMeet()
+        {
+            ulong below = 0;
+            for (int y = 0; y < rowsHeight; y++)
+            {
+                ulong r = bombRows[y];
+                if ((r & (r >> 1 | below)) != 0) return true;
+                below = r;
+            }
+            return false;
+        }
+
+        /// <summary>Whether a position holds a piece that leaves the board once free (<see cref="rowsFollow"/>).</summary>
+        public bool anyLeaver()
+        {
+            for (int y = 0; y < rowsHeight; y++)
+                if (leaverRows[y] != 0) return true;
+            return false;
+        }
+
+        /// <summary>Sets the bits of position (x, y) in <see cref="bombRows"/> and <see cref="leaverRows"/> from the cell there.</summary>
+        public void placePiece(int x, int y, TileData cell)
+        {
+            if (!rowsFollow) return;
+            ulong bit = 1UL << x;
+            int kind = cell.tileObject.type;
+            if (TileTypes.isBaseBomb(kind)) bombRows[y] |= bit;
+            else bombRows[y] &= ~bit;
+            if (kind == TileTypes.COLLECTION || TileTypes.isFish(kind)) leaverRows[y] |= bit;
+            else leaverRows[y] &= ~bit;
+        }
+
         /// <summary>Every entry of <see cref="kinds"/> is in the bit rows and columns, so runs can be read off them.</summary>
         public bool runsOnBits => rowsFollow && wideKinds == 0;
+
+        /// <summary>Whether a run of three of one kind lies anywhere on the bit rows and columns (<see cref="runsOnBits"/>).</summary>
+        public bool anyRun()
+        {
+            for (int k = 0; k < DirectRows; k++)
+            {
+                if (kindCounts[k] < 3) continue;
+                ulong runs = 0;
+                for (int y = 0, r = k * rowsHeight; y < rowsHeight; y++)
+                {
+                    ulong m = kindRows[r + y];
+                    runs |= m & m >> 1 & m >> 2;
+                }
+                for (int x = 0, c = k * rowsWidth; x < rowsWidth; x++)
+                {
+                    ulong m = kindColumns[c + x];
+                    runs |= m & m >> 1 & m >> 2;
+                }
+                if (runs != 0) return true;
+            }
+            return false;
+        }
 
         /// <summary>
         /// The run of kind k next to (x, y) in one direction (<see cref="Right"/> .. <see cref="Down"/>),
@@ -213,8 +271,15 @@ public sealed partial class MapField
             if (!rowsFollow) return;
             if (kindRows.Length < DirectRows * h) kindRows = new ulong[DirectRows * h];
             if (kindColumns.Length < DirectRows * w) kindColumns = new ulong[DirectRows * w];
+            if (bombRows.Length < h)
+            {
+                bombRows = new ulong[h];
+                leaverRows = new ulong[h];
+            }
             Array.Clear(kindRows, 0, DirectRows * h);
             Array.Clear(kindColumns, 0, DirectRows * w);
+            Array.Clear(bombRows, 0, h);
+            Array.Clear(leaverRows, 0, h);
             for (int y = 0, p = 0; y < h; y++)
                 for (int x = 0; x < w; x++, p++) placeKind(x, y, kinds[p], true);
         }
@@ -320,13 +385,16 @@ public sealed partial class MapField
                 grids.flags[p] = f;
                 grids.flagsSerial++;
             }
+            grids.placePiece(x, y, cell);
             if (runKinds[p] == k) continue;
             grids.moveKind(x, y, runKinds[p], k);
             runKinds[p] = k;
             changedAt[n++] = p;
         }
-        // a run that was not there passes through an entry that changed
-        if (kindsRunFree)
+        // a run that was not there passes through an entry that changed; past a few of them a
+        // look over the whole bits is quicker
+        if (kindsRunFree && n > RunFreeAsked && grids.runsOnBits) kindsRunFree = !grids.anyRun();
+        else if (kindsRunFree)
             for (int i = 0; i < n; i++)
                 if (chainOnGrid(changedAt[i] % w, changedAt[i] / w, runKinds[changedAt[i]]) > 0)
                 {
@@ -337,6 +405,9 @@ public sealed partial class MapField
             for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
         return true;
     }
+
+    /// <summary>The changed entries asked one by one whether a run passes through them, before the whole bits are looked over.</summary>
+    const int RunFreeAsked = 4;
 
     /// <summary>
     /// Marks every grid position that lies in a straight run of three or more combinable pieces
@@ -356,6 +427,13 @@ public sealed partial class MapField
             var last = grids.marked;
             int before = grids.markedCount;
             for (int i = 0; i < before; i++) inRun[last[i]] = false;
+            if (!any && grids.runsOnBits && !grids.anyRun())
+            {
+                // no run anywhere: none to mark
+                grids.markedCount = 0;
+                grids.clearPending();
+                return false;
+            }
             grids.marked = grids.lastMarked;
             grids.lastMarked = last;
             grids.markedCount = 0;
@@ -440,6 +518,7 @@ public sealed partial class MapField
             grids.pairs = new int[2 * size];
         }
         grids.owner = this;
+        grids.candidatesAt = -1;
         grids.marksValid = false;
         grids.markedCount = 0;
         grids.pendingCount = 0;
@@ -462,6 +541,10 @@ public sealed partial class MapField
         if (placed == tiles.Count)
             for (int i = 0; i < tiles.Count; i++) grids.tileIndex[tiles[i].x + tiles[i].y * w] = i;
         grids.fillKindRows(w, h);
+        if (grids.rowsFollow)
+            for (int y = 0; y < h && y < m.Count; y++)
+                for (int x = 0; x < w && x < m[y].Count; x++)
+                    if (m[y][x] != null) grids.placePiece(x, y, m[y][x]);
         fillSwappable(w, h);
         return placed;
     }
@@ -506,20 +589,23 @@ public sealed partial class MapField
         grids.flipKind(kq, x, y, ox, oy);
     }
 
-    /// <summary>The <paramref name="count"/> cells next to position (x, y) in one direction.</summary>
-    void take(int x, int y, int dx, int dy, int count, List<TileData> into)
+    /// <summary>
+    /// The <paramref name="count"/> cells next to position (x, y) in one direction on the grid,
+    /// or next to the cell itself, into both lists.
+    /// </summary>
+    void take(TileData from, bool onGrid, int x, int y, int dx, int dy, int count, List<TileData> into, List<TileData> chain)
     {
-        var m = gamelogic.matrix;
-        for (int i = 1; i <= count; i++) into.Add(m[y + i * dy][x + i * dx]);
-    }
-
-    void scan(TileData from, int dx, int dy, int kind, List<TileData> into)
-    {
-        for (int x = from.x + dx, y = from.y + dy; ; x += dx, y += dy)
+        if (!onGrid)
         {
-            var cell = getTile(x, y);
-            if (cell == null || !cell.isCombination || cell.getClearedType != kind) return;
+            x = from.x;
+            y = from.y;
+        }
+        var m = gamelogic.matrix;
+        for (int i = 1; i <= count; i++)
+        {
+            var cell = onGrid ? m[y + i * dy][x + i * dx] : getTile(x + i * dx, y + i * dy);
             into.Add(cell);
+            chain.Add(cell);
         }
     }
 
@@ -701,13 +787,11 @@ public sealed partial class MapField
                 d = gridRun(x, y, Down, kind),
             };
             bool across = m.r + m.l >= 2, along = m.u + m.d >= 2;
-            if (!across) m.r = m.l = 0;
-            if (!along) m.u = m.d = 0;
-            int size = 1 + m.r + m.l + m.u + m.d;
-            if (size <= 2) continue;
-            m.moved = usedTiles != null && usedTiles.Contains(tiles[index[p]]) ? 1 : 0;
+            if (!across && !along) continue;
+            int size = 1 + (across ? m.r + m.l : 0) + (along ? m.u + m.d : 0);
+            m.moved = moves(usedTiles, tiles[index[p]]) ? 1 : 0;
             // as ChainData.getPriority reckons it: the directions named are those of a run of three
-            m.priority = m.moved * 100 + size * 1000 - Math.Abs(m.l - m.r) - Math.Abs(m.u - m.d) + 40;
+            m.priority = m.moved * 100 + size * 1000 - (across ? Math.Abs(m.l - m.r) : 0) - (along ? Math.Abs(m.u - m.d) : 0) + 40;
             // stable by priority, highest first
             int j = count++ - 1;
             for (; j >= 0 && measured[j].priority < m.priority; j--) measured[j + 1] = measured[j];
@@ -722,12 +806,18 @@ public sealed partial class MapField
             ref var m = ref measured[c];
             int p = m.at;
             bool keeps = claim(p, c, round, takenIn, takenBy);
-            for (int i = 1; i <= m.r; i++) keeps |= claim(p + i, c, round, takenIn, takenBy);
-            for (int i = 1; i <= m.l; i++) keeps |= claim(p - i, c, round, takenIn, takenBy);
-            for (int i = 1; i <= m.u; i++) keeps |= claim(p + i * w, c, round, takenIn, takenBy);
-            for (int i = 1; i <= m.d; i++) keeps |= claim(p - i * w, c, round, takenIn, takenBy);
+            if (m.r + m.l >= 2)
+            {
+                for (int i = 1; i <= m.r; i++) keeps |= claim(p + i, c, round, takenIn, takenBy);
+                for (int i = 1; i <= m.l; i++) keeps |= claim(p - i, c, round, takenIn, takenBy);
+            }
+            if (m.u + m.d >= 2)
+            {
+                for (int i = 1; i <= m.u; i++) keeps |= claim(p + i * w, c, round, takenIn, takenBy);
+                for (int i = 1; i <= m.d; i++) keeps |= claim(p - i * w, c, round, takenIn, takenBy);
+            }
             if (!keeps) continue;
-            var chain = nearTiles(tiles[index[p]], freeChains.Count > 0 ? freeChains.Pop() : null, true);
+            var chain = chainFrom(tiles[index[p]], freeChains.Count > 0 ? freeChains.Pop() : null, true, p % w, p / w, m.r, m.l, m.u, m.d);
             chain.moved = m.moved;
             var cells = chain.chain;
             int kept = 0;
@@ -757,6 +847,15 @@ public sealed partial class MapField
         return listed;
     }
 
+    /// <summary>Whether the cell is one of the swapped pair (the pair's list is compared by reference, not through a comparer).</summary>
+    static bool moves(List<TileData> usedTiles, TileData cell)
+    {
+        if (usedTiles == null) return false;
+        for (int i = 0; i < usedTiles.Count; i++)
+            if (ReferenceEquals(usedTiles[i], cell)) return true;
+        return false;
+    }
+
     /// <summary>Gives position p to chain c unless a chain before it took it this round; whether it did.</summary>
     static bool claim(int p, int c, int round, int[] takenIn, int[] takenBy)
     {
@@ -766,7 +865,7 @@ public sealed partial class MapField
         return true;
     }
 
-    /// <summary>A chain through a marked position, measured on the grid: its runs in each direction named, and its priority.</summary>
+    /// <summary>A chain through a marked position, measured on the grid: its runs in each direction, and its priority.</summary>
     struct MeasuredChain
     {
         public int at, r, l, u, d, moved, priority;
@@ -781,7 +880,7 @@ public sealed partial class MapField
             freeChains.Push(c);
             return;
         }
-        if (usedTiles != null && usedTiles.Contains(cell)) c.moved = 1;
+        if (moves(usedTiles, cell)) c.moved = 1;
         found.Add(c);
     }
 

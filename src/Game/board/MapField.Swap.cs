@@ -56,9 +56,15 @@ public sealed partial class MapField
         int now2 = second.combinesHere(piece1) ? piece1.clearType : -1;
         int toward = sideOf(first, second);
         if (toward < 0) return false;
-        // as the scan after a real swap: a run that was not there passes through an entry that changed
-        bool lines = (now1 != was1 && chainOnGrid(first.x, first.y, now1, toward, now2) > 0)
-                     || (now2 != was2 && chainOnGrid(second.x, second.y, now2, toward ^ 1, now1) > 0);
+        // as the scan after a real swap: a run that was not there passes through an entry that
+        // changed. When the two entries only trade, the candidate rows made for the grid as it
+        // stands tell it: a candidate is a pair whose trade lines up three through either cell
+        bool lines;
+        if (now1 == was2 && now2 == was1 && scanGrids.candidatesAt == TileData.layerChanges && (toward == Right || toward == Up))
+            lines = (sharedKindRows[CandidateRows * dimentions.y + (toward == Up ? dimentions.y : 0) + first.y] >> first.x & 1) != 0;
+        else
+            lines = (now1 != was1 && chainOnGrid(first.x, first.y, now1, toward, now2) > 0)
+                    || (now2 != was2 && chainOnGrid(second.x, second.y, now2, toward ^ 1, now1) > 0);
         if (lines) return false;
         if (!ReferenceEquals(piece1.parent, first)) piece1.parent = first;
         if (!ReferenceEquals(piece2.parent, second)) piece2.parent = second;

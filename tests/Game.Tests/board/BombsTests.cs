@@ -310,6 +310,9 @@ public class BombsTests
         new object[] { "a bomb's queued movement ends", (Action<GameLogic>)(g => g.Cell(0, 0).animatedTile = null) },
         new object[] { "a bomb's clearing mark is lifted", (Action<GameLogic>)(g => g.Cell(0, 0).tileObject.destroy = false) },
         new object[] { "a gem turns into a bomb", (Action<GameLogic>)(g => g.Cell(1, 0).tileObject.type = 91) },
+        new object[] { "a bomb swapped above the other", (Action<GameLogic>)(g => g.mapField.moveObject(g.Cell(0, 1), g.Cell(2, 0))) },
+        new object[] { "a new piece that turns up as a bomb", (Action<GameLogic>)(g => g.Cell(1, 0).tileObject = new TileObject(93, 0, 0, 0)) },
+        new object[] { "a bomb's cell swapped beside the other", (Action<GameLogic>)(g => g.mapField.moveTiles(g.Cell(1, 0), g.Cell(2, 0))) },
     };
 
     /// <summary>After looks that found no merge, each kind of change that frees two neighbouring bombs brings one at the next look.</summary>

@@ -213,6 +213,8 @@ public class ChangeTrackingTests : IDisposable
                 g.Cell(2, 1).tileObject.type = 5;
             }) },
         new object[] { "a new piece put in", true, (Action<GameLogic>)(g => g.Cell(2, 1).tileObject = new TileObject(1, 0, 0, 0)) },
+        new object[] { "pieces re-typed all over, one into a run", true, (Action<GameLogic>)(g => ReTypeCorners(g, (2, 1, 1))) },
+        new object[] { "pieces re-typed all over, none into a run", false, (Action<GameLogic>)(g => ReTypeCorners(g, (2, 2, 1))) },
         new object[] { "a piece boxed", false, (Action<GameLogic>)(g =>
             {
                 g.Cell(1, 1).tileObject.freeze = 1;
@@ -231,6 +233,16 @@ public class ChangeTrackingTests : IDisposable
                 g.Cell(2, 1).tileObject.type = 1;
             }) },
     };
+
+    /// <summary>More changed cells than a scan asks one by one: the four corners re-typed (into no run), then one more.</summary>
+    static void ReTypeCorners(GameLogic g, (int x, int y, int kind) last)
+    {
+        g.Cell(0, 0).tileObject.type = 2;
+        g.Cell(4, 0).tileObject.type = 3;
+        g.Cell(0, 2).tileObject.type = 6;
+        g.Cell(4, 2).tileObject.type = 6;
+        g.Cell(last.x, last.y).tileObject.type = last.kind;
+    }
 
     /// <summary>The board with its scans and its free-move search taken once, then changed.</summary>
     static GameLogic ScannedThenChanged(Action<GameLogic> change)

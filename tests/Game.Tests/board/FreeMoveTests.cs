@@ -330,6 +330,29 @@ public class FreeMoveTests : IDisposable
         Assert.True(withHint > 200, $"{withHint} boards with a move");
     }
 
+    /// <summary>A pair is a candidate exactly when its trial lines up three, and a long one when four or more.</summary>
+    [Fact]
+    public void CandidatePairsAreThoseWhoseTrialLinesUpThreeOrFour()
+    {
+        int boards = 0, longOnes = 0;
+        for (ulong seed = 1; seed <= 1500; seed++)
+        {
+            string rows = RandomBoard(seed);
+            var pairs = BoardFixture.Load(rows).mapField.candidatesBothWays();
+            // a board with a run standing has every pair tried
+            if (pairs == null) continue;
+            boards++;
+            for (int i = 0; i < pairs.Length; i++)
+            {
+                var (listed, longer) = pairs[i];
+                int expected = longer >= 4 ? 3 : longer >= 3 ? 2 : 0;
+                Assert.True(listed == expected, $"board {seed}, pair {i}: listed {listed}, chain {longer}\n{rows}");
+                if (listed == 3) longOnes++;
+            }
+        }
+        Assert.True(boards > 250 && longOnes > 150, $"{boards} boards, {longOnes} long candidates");
+    }
+
     /// <summary>On a mirrored board every swap takes its mirror pair along: the search tells the same hint as trying each one on the board.</summary>
     [Theory]
     [InlineData(true)]

@@ -311,6 +311,35 @@ public class HitsTests
         Assert.Equal(202, game.Cell(0, 0).tileObject.type);
         Assert.Equal(75, game.Cell(1, 0).tileObject.type);
     }
+    const string HeldBack = """
+        1 202 72w3
+        4 2s4 5
+        """, NoneToFree = """
+        1 2   3
+        4 2s4 5
+        """;
+
+    public static IEnumerable<object[]> ChangesThatFreeADropDownPiece() => new[]
+    {
+        new object[] { "a collection piece swapped onto a collection cell", HeldBack, (Action<GameLogic>)(g => g.mapField.moveObject(g.Cell(1, 1), g.Cell(1, 0))) },
+        new object[] { "a fish's wall broken", HeldBack, (Action<GameLogic>)(g => g.Cell(2, 1).wallType = 0) },
+        new object[] { "a gem re-typed into a penguin", NoneToFree, (Action<GameLogic>)(g => g.Cell(0, 0).tileObject.type = TileTypes.PENGUIN) },
+        new object[] { "a new fish put in", NoneToFree, (Action<GameLogic>)(g => g.Cell(0, 1).tileObject = new TileObject(TileTypes.FiSH, 0, 0, 0)) },
+        new object[] { "a collection piece put on a collection cell", NoneToFree, (Action<GameLogic>)(g => g.Cell(1, 0).tileObject.type = TileTypes.COLLECTION) },
+    };
+
+    /// <summary>After looks that freed nothing, each kind of change that frees a drop-down piece is seen at the next look.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesThatFreeADropDownPiece))]
+    public void AfterALookThatFreedNothingAChangeThatFreesAPieceIsSeen(string why, string rows, Action<GameLogic> change)
+    {
+        var game = Load(rows);
+        Assert.Equal(0, game.mapField.checkDropDownAndFree());
+        Assert.Equal(0, game.mapField.checkDropDownAndFree());
+        change(game);
+        Assert.True(ScoreDescriber.DROPDOWN == game.mapField.checkDropDownAndFree(), why);
+    }
+
     [Fact]
     public void ARabbitRemovedWithoutAnimationDoesNotPlayItsEnd()
     {
