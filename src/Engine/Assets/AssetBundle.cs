@@ -127,7 +127,7 @@ public sealed class AssetBundle
         var b = foldersAhead.Take(full);
         if (b == null || b.name != bundleName) return null;
         foreach (var (path, stamp, length) in b.readFiles)
-            if (!FileReadAhead<AssetBundle>.Stamp(path, out var now, out var nowLength) || now != stamp || nowLength != length) return null;
+            if (!FileStamp.Of(path, out var now, out var nowLength) || now != stamp || nowLength != length) return null;
         foreach (var w in b.heldWarnings) EngineLog.Warning("assets", w);
         b.heldWarnings = null;
         b.readFiles = null;
@@ -136,7 +136,7 @@ public sealed class AssetBundle
 
     void Note(string path)
     {
-        if (readFiles != null && FileReadAhead<AssetBundle>.Stamp(path, out var stamp, out var length)) readFiles.Add((path, stamp, length));
+        if (readFiles != null && FileStamp.Of(path, out var stamp, out var length)) readFiles.Add((path, stamp, length));
     }
 
     void Warn(string message)

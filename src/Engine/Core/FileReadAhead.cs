@@ -22,7 +22,7 @@ public sealed class FileReadAhead<T> where T : class
     public Task<T> Start(string path, Func<string, T> work)
     {
         var full = Full(path);
-        if (full == null || !Stamp(full, out var stamp, out var length)) return null;
+        if (full == null || !FileStamp.Of(full, out var stamp, out var length)) return null;
         var entry = new Entry(stamp, length, new Task<T>(() => work(full)));
         if (!ahead.TryAdd(full, entry)) return null;
         entry.Work.Start(TaskScheduler.Default);
@@ -43,23 +43,7 @@ public sealed class FileReadAhead<T> where T : class
         try { result = e.Work.GetAwaiter().GetResult(); }
         catch (Exception x) when (x is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
         if (result == null) return null;
-        return Stamp(full, out var stamp, out var length) && stamp == e.Stamp && length == e.Length ? result : null;
-    }
-
-    /// <summary>A file's time and length, or a folder's time (its entries change it) with no length; false when neither is there.</summary>
-    public static bool Stamp(string full, out DateTime stamp, out long length)
-    {
-        var file = new FileInfo(full);
-        if (file.Exists)
-        {
-            stamp = file.LastWriteTimeUtc;
-            length = file.Length;
-            return true;
-        }
-        var folder = new DirectoryInfo(full);
-        stamp = folder.Exists ? folder.LastWriteTimeUtc : default;
-        length = -1;
-        return folder.Exists;
+        return FileStamp.Of(full, out var stamp, out var length) && stamp == e.Stamp && length == e.Length ? result : null;
     }
 
     /// <summary>Whether the file is read ahead and not yet taken.</summary>
@@ -84,5 +68,25 @@ public sealed class FileReadAhead<T> where T : class
         if (string.IsNullOrEmpty(path)) return null;
         try { return Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+    }
+}
+
+/// <summary>What tells a reader that a file it read before is still the same, without reading it again.</summary>
+public static class FileStamp
+{
+    /// <summary>A file's time and length, or a folder's time (its entries change it) with no length; false when neither is there.</summary>
+    public static bool Of(string full, out DateTime stamp, out long length)
+    {
+        var file = new FileInfo(full);
+        if (file.Exists)
+        {
+            stamp = file.LastWriteTimeUtc;
+            length = file.Length;
+            return true;
+        }
+        var folder = new DirectoryInfo(full);
+        stamp = folder.Exists ? folder.LastWriteTimeUtc : default;
+        length = -1;
+        return folder.Exists;
     }
 }

@@ -83,10 +83,10 @@ public class AudioList : Component
     {
         try
         {
-            var info = new FileInfo(file);
-            if (info.Exists && lastRead.file == file && lastRead.stamp == info.LastWriteTimeUtc && lastRead.length == info.Length) return lastRead.doc;
+            bool stamped = FileStamp.Of(file, out var stamp, out var length);
+            if (stamped && lastRead.file == file && lastRead.stamp == stamp && lastRead.length == length) return lastRead.doc;
             var doc = JSONNode.TryParse(File.ReadAllText(file));
-            lastRead = (file, info.LastWriteTimeUtc, info.Length, doc);
+            lastRead = (file, stamp, length, doc);
             return doc;
         }
         catch (IOException e) { log.warning("No clip list " + file + " : " + e.Message); }
