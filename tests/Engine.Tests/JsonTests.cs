@@ -85,6 +85,17 @@ public class JsonFieldsPrepareTests
     }
 
     [Fact]
+    public void OptionsNeverUsedYetArePreparedAndWriteAsOptionsPreparedByTheirFirstWrite()
+    {
+        // the start-up prepares its records before anything has read or written one
+        var fresh = Engine.Json.JsonFields.Make(false);
+        Assert.Equal(2, Engine.Json.JsonFields.Prepare(fresh, new[] { typeof(Record), typeof(List<>), typeof(Other) }));
+        var unprepared = Engine.Json.JsonFields.Make(false);
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(new Record(), unprepared), System.Text.Json.JsonSerializer.Serialize(new Record(), fresh));
+        Assert.Equal(2.5, System.Text.Json.JsonSerializer.Deserialize<Other>("{\"d\":2.5}", fresh).d);
+    }
+
+    [Fact]
     public async Task RecordsPreparedOnOtherThreadsWhileInUseReadAndWriteAsUnprepared()
     {
         var before = Engine.Json.JsonFields.ToJson(new Other { d = 2.5 });

@@ -12,7 +12,7 @@ public static class JsonFields
     static readonly JsonSerializerOptions Compact = Make(false);
     static readonly JsonSerializerOptions Indented = Make(true);
 
-    static JsonSerializerOptions Make(bool indented) => new()
+    internal static JsonSerializerOptions Make(bool indented) => new()
     {
         IncludeFields = true,
         WriteIndented = indented,
@@ -29,14 +29,23 @@ public static class JsonFields
     /// Works out how records of these types are read and written, which their first use would
     /// otherwise do (by reflection, and slowly); safe on any thread. A type that cannot be a record is skipped.
     /// </summary>
-    public static void Prepare(IEnumerable<Type> types)
+    public static void Prepare(IEnumerable<Type> types) => Prepare(Compact, types);
+
+    /// <summary>Prepares the types for these options; answers how many could be records.</summary>
+    internal static int Prepare(JsonSerializerOptions options, IEnumerable<Type> types)
     {
+        // The options take the default reflection resolver at their first read or write; until then
+        // they have none, and asking them for a type's metadata would fail for every type.
+        options.MakeReadOnly(populateMissingResolver: true);
+        int prepared = 0;
         foreach (var t in types)
         {
-            try { Compact.GetTypeInfo(t); }
+            try { options.GetTypeInfo(t); }
             catch (Exception e) when (e is NotSupportedException or ArgumentException or InvalidOperationException) { continue; }
-            WriteBlank(t);
+            WriteBlank(t, options);
+            prepared++;
         }
+        return prepared;
     }
 
     /// <summary>
@@ -44,10 +53,10 @@ public static class JsonFields
     /// accessors of its fields are compiled at their first use, so this takes that off the first save.
     /// No constructor runs for the blank record.
     /// </summary>
-    static void WriteBlank(Type t)
+    static void WriteBlank(Type t, JsonSerializerOptions options)
     {
         if (!t.IsClass || t.IsAbstract || t.IsArray || t == typeof(string) || t.ContainsGenericParameters) return;
-        try { JsonSerializer.Serialize(System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(t), t, Compact); }
+        try { JsonSerializer.Serialize(System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(t), t, options); }
         // a property that cannot answer for a blank record only leaves its accessor to the first save
         catch (Exception) { }
     }
