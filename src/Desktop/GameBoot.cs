@@ -80,7 +80,8 @@ public static class GameBoot
     };
 
     /// <summary>
-    /// While the window opens, worker threads decode the curtain's pictures (it is the first thing
+    /// While the window opens, worker threads make the first calls the start-up's frames would leave
+    /// to the JIT (<see cref="StartupCalls"/>), decode the curtain's pictures (it is the first thing
     /// shown), its logo and the pictures of <see cref="StartPictures"/>, rasterise the glyphs of the text
     /// drawn before the map's wait, work out how the start-up's records are read and written, and list the
     /// bundles' folders; the start-up then finds them done instead of doing them between its frames. The
@@ -91,6 +92,7 @@ public static class GameBoot
     public static void ReadAhead(HostOptions o)
     {
         if (o.Headless) return;
+        StartupCalls.Start();
         var curtain = Path.Combine(Storage.DataPath, Engine.Resources.Folder, CurtainPictures);
         if (Directory.Exists(curtain)) Images.ReadAhead(Directory.GetFiles(curtain, "*.png"));
         Images.ReadAhead(new[] { Images.FullPath(Preloader2.LogoPath(User.is2D, Settings.SystemLang)) });

@@ -243,6 +243,17 @@ public sealed class Animator : Component
         return false;
     }
 
+    /// <summary>The parameter list's and the setters' first calls, for <see cref="FirstFrameCalls"/>.</summary>
+    internal static void FirstCalls()
+    {
+        FirstFrameCalls.Lists(new Param { name = "a" });
+        var p = new Param();
+        _ = new List<Param>(new[] { p }).Count;
+        Swap(ref p.f, 1f);
+        Swap(ref p.i, 1);
+        Swap(ref p.b, true);
+    }
+
     static bool Swap<T>(ref T field, T value) where T : IEquatable<T>
     {
         if (field.Equals(value)) return false;

@@ -20,6 +20,9 @@ public sealed class Sequence : Tween
     }
 
     readonly List<Entry> entries = new();
+
+    /// <summary>The entry list's first calls, for <see cref="FirstFrameCalls"/>.</summary>
+    internal static void FirstCalls() => FirstFrameCalls.Lists(new Entry { at = 1 });
     float lastStart;
     float[] marks = Array.Empty<float>();
     int nextMark;

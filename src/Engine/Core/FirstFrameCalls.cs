@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The first calls of the collections over value types that the engine's first frames make (the
+/// frame loop's component table, the draw and hit lists, text layout, the animator's parameters,
+/// tween sequences, the start-up clock). The ahead-of-time build cannot hold those instantiations,
+/// so each would wait for the JIT in the frame that first makes it; made on a worker while the
+/// window opens, the frames find them compiled. Only new local objects are touched, so the calls
+/// share nothing with the game and are safe on any thread.
+/// </summary>
+public static class FirstFrameCalls
+{
+    public static void Make()
+    {
+        Lists(new RectF(1, 2, 3, 4));
+        Lists(1f);
+        Lists(true);
+        Lists((1, 2, "a"));
+        Lists((1, "a"));
+        Lists((1.0, 2.0));
+        Lists(("a", DateTime.UnixEpoch, 1L));
+        Lists(new Vector3(1, 2, 3));
+        Lists(new StartupClock.Span("a", 0, 1));
+        Lists(new UISystem.Drawn());
+        Lists(("a", AnimatorParameterType.Float, 1f));
+        Lists(new AnimationEventKey(0, "a", "b"));
+        Animator.FirstCalls();
+        Sequence.FirstCalls();
+        _ = Array.Empty<AnimatorCondition>();
+
+        var triples = new List<(int, int, string)> { (2, 1, "b"), (1, 2, "a") };
+        triples.Sort((a, b) => a.Item1.CompareTo(b.Item1));
+        var times = new List<float> { 3, 1, 2 };
+        times.Sort();
+        _ = times.GetRange(0, 2).ToArray();
+
+        var callbacks = new Dictionary<Type, FrameCallbacks>();
+        foreach (var t in new[] { typeof(int), typeof(long), typeof(float), typeof(double), typeof(bool), typeof(string), typeof(object), typeof(byte) })
+        {
+            if (!callbacks.TryGetValue(t, out _)) callbacks[t] = FrameCallbacks.Update;
+        }
+        var byNameSize = new Dictionary<(string, int), object>();
+        byNameSize[("a", 1)] = callbacks;
+        byNameSize.TryGetValue(("a", 1), out _);
+        foreach (var _ in byNameSize.Values) { }
+        byNameSize.Remove(("a", 1), out _);
+        var byName = new Dictionary<string, float>();
+        byName["a"] = 1;
+        byName.TryGetValue("a", out _);
+        var counts = new Dictionary<string, int> { ["a"] = 1 };
+        foreach (var _ in counts) { }
+        _ = new Dictionary<(string, string, string), int>();
+        _ = EqualityComparer<float>.Default.Equals(1f, 2f);
+
+        Color? tint = new Color(1, 2, 3, 4);
+        _ = tint.Value;
+        _ = ("a", new Color(1, 2, 3, 4));
+        _ = ("a", DateTime.UnixEpoch, 1L, "b");
+        _ = (1f, 2f, 3f, 4f, HorizontalWrapMode.Wrap);
+        _ = ("a", (IFont)null, (IRenderer)null, 1, true, 1, 2, 1f, 2f, 3f, 4f, HorizontalWrapMode.Wrap);
+        var moved = new UIEvent<Vector2>();
+        moved.AddListener(_ => { });
+        moved.Invoke(Vector2.One);
+        _ = new[] { 1, 2 }.AsSpan();
+    }
+
+    /// <summary>A list's calls the engine makes: made, filled past its first size, read, walked, emptied.</summary>
+    public static void Lists<T>(T item)
+    {
+        var list = new List<T>();
+        for (int i = 0; i < 5; i++) list.Add(item);
+        _ = list.Count;
+        list[0] = list[1];
+        foreach (var _ in list) { }
+        list.CopyTo(new T[list.Count], 0);
+        _ = list.ToArray();
+        _ = new List<T>(list).Count;
+        list.RemoveAt(0);
+        list.Clear();
+        _ = new List<T>(4).Count;
+    }
+}
