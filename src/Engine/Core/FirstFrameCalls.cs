@@ -21,6 +21,7 @@ public static class FirstFrameCalls
         Lists((1, "a"));
         Lists((1.0, 2.0));
         Lists(("a", DateTime.UnixEpoch, 1L));
+        Lists(new KeyValuePair<string, int>("a", 1));
         Lists(new Vector3(1, 2, 3));
         Lists(new StartupClock.Span("a", 0, 1));
         Lists(new UISystem.Drawn());
@@ -30,7 +31,7 @@ public static class FirstFrameCalls
         Sequence.FirstCalls();
         _ = Array.Empty<AnimatorCondition>();
 
-        var triples = new List<(int, int, string)> { (2, 1, "b"), (1, 2, "a") };
+        var triples = new List<(int, int, string)> { (2, 1, "b"), (1, 2, "a"), (6, 1, "f"), (4, 1, "d"), (5, 1, "e"), (3, 1, "c") };
         triples.Sort((a, b) => a.Item1.CompareTo(b.Item1));
         var times = new List<float> { 3, 1, 2 };
         times.Sort();
@@ -55,16 +56,20 @@ public static class FirstFrameCalls
         _ = EqualityComparer<float>.Default.Equals(1f, 2f);
 
         Color? tint = new Color(1, 2, 3, 4);
-        _ = tint.Value;
-        _ = ("a", new Color(1, 2, 3, 4));
-        _ = ("a", DateTime.UnixEpoch, 1L, "b");
-        _ = (1f, 2f, 3f, 4f, HorizontalWrapMode.Wrap);
-        _ = ("a", (IFont)null, (IRenderer)null, 1, true, 1, 2, 1f, 2f, 3f, 4f, HorizontalWrapMode.Wrap);
+        Keep(tint.Value);
+        Keep(("a", new Color(1, 2, 3, 4)));
+        Keep(("a", DateTime.UnixEpoch, 1L, "b"));
+        Keep((1f, 2f, 3f, 4f, HorizontalWrapMode.Wrap));
+        Keep(("a", (IFont)null, (IRenderer)null, 1, true, 1, 2, 1f, 2f, 3f, 4f, HorizontalWrapMode.Wrap));
         var moved = new UIEvent<Vector2>();
         moved.AddListener(_ => { });
         moved.Invoke(Vector2.One);
         _ = new[] { 1, 2 }.AsSpan();
     }
+
+    /// <summary>Takes a value as a call would, so that the value is made (and its type's constructor compiled).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    public static void Keep<T>(T value) { }
 
     /// <summary>A list's calls the engine makes: made, filled past its first size, read, walked, emptied.</summary>
     public static void Lists<T>(T item)

@@ -37,6 +37,6 @@ public static class StartupCalls
         _ = Guid.Empty.ToString("N");
 
         System.Threading.Tasks.Task.Run(() => DependencyStatus.Available)
-            .ContinueWith(t => t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther).Wait();
+            .ContinueWith(t => FirstFrameCalls.Keep(t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther)).Wait();
     }
 }
