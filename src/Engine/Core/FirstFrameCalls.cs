@@ -33,7 +33,7 @@ public static class FirstFrameCalls
 
         var triples = new List<(int, int, string)> { (2, 1, "b"), (1, 2, "a"), (6, 1, "f"), (4, 1, "d"), (5, 1, "e"), (3, 1, "c") };
         triples.Sort((a, b) => a.Item1.CompareTo(b.Item1));
-        var times = new List<float> { 3, 1, 2 };
+        var times = new List<float> { 3, 1, 2, 6, 5, 4 };
         times.Sort();
         _ = times.GetRange(0, 2).ToArray();
 
@@ -65,6 +65,7 @@ public static class FirstFrameCalls
         moved.AddListener(_ => { });
         moved.Invoke(Vector2.One);
         _ = new[] { 1, 2 }.AsSpan();
+        _ = "a long/folder/and/file.name".LastIndexOf('/');
     }
 
     /// <summary>Takes a value as a call would, so that the value is made (and its type's constructor compiled).</summary>
