@@ -65,7 +65,6 @@ public static class FirstFrameCalls
         moved.AddListener(_ => { });
         moved.Invoke(Vector2.One);
         _ = new[] { 1, 2 }.AsSpan();
-        _ = "a long/folder/and/file.name".LastIndexOf('/');
     }
 
     /// <summary>Takes a value as a call would, so that the value is made (and its type's constructor compiled).</summary>
