@@ -28,9 +28,9 @@ public sealed class FirstCallsTests
     }
 
     [Fact]
-    public void The_calls_run_to_their_end_on_a_worker()
+    public async Task The_calls_run_to_their_end_on_a_worker()
     {
         // a call that throws would silently end the worker's task and leave the rest to play
-        Assert.True(Task.Run(FirstCalls.Make).Wait(TimeSpan.FromSeconds(30)));
+        await Task.Run(FirstCalls.Make).WaitAsync(TimeSpan.FromSeconds(30));
     }
 }
