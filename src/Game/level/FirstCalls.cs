@@ -22,6 +22,19 @@ public static class FirstCalls
         return Task.Run(Make);
     }
 
+    static int levelStartPrepared;
+
+    /// <summary>
+    /// Once per run, on a worker: the layout checker's tables, which the start of a level from the
+    /// map builds (with collection and query calls the ahead-of-time build leaves to the JIT) in the
+    /// frame the player presses play; made while the map is shown, that frame only checks.
+    /// </summary>
+    public static Task PrepareLevelStart()
+    {
+        if (Interlocked.Exchange(ref levelStartPrepared, 1) == 1) return Task.CompletedTask;
+        return Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(LayoutChecker).TypeHandle));
+    }
+
     /// <summary>
     /// Methods of the board's rules that the ahead-of-time build leaves to the JIT, since they work
     /// on 256-bit vectors: the free-move search's candidate rows, whose compile (with full
