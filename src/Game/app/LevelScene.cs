@@ -114,7 +114,15 @@ public static class LevelScene
         AddInput(main);
         // the windows a level opens over its board are built once here, while the load frame is
         // long anyway, so that their first opening does not pay for the first build
-        if (EngineLoop.Backend is { Headless: false }) CommonWindow.BuildAhead(LevelWindows, LevelOverlays);
+        if (EngineLoop.Backend is { Headless: false })
+        {
+            CommonWindow.BuildAhead(LevelWindows, LevelOverlays);
+            // The load leaves tens of megabytes of dead map and a young level behind; collected
+            // here, under the curtain, the collections of play find little to copy. Left to
+            // themselves, the first ones promote the level and a full one follows mid-play
+            // (10-17 ms frames).
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
     }
 
     /// <summary>One transparent object over the whole board takes the board's pointer input.</summary>

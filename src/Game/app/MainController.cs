@@ -178,6 +178,8 @@ public class MainController
 
     public void initLoadedMap(Action after)
     {
+        // a headless run needs no smooth frames
+        if (EngineLoop.Backend is { Headless: false }) FirstCalls.PrepareLevelStart();
         mapController = World.FindObjectOfType<BaseMapController>();
         MapView = World.FindObjectOfType<MapView>();
         if (MapView != null) StartOnRoot(MapView.Initialize(ShownHouses(), GameActionController.inActionView));

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Engine;
 
 /// <summary>
@@ -19,9 +22,73 @@ public static class FirstCalls
         return Task.Run(Make);
     }
 
+    static int levelStartPrepared;
+
+    /// <summary>
+    /// Once per run, on a worker: the layout checker's tables, which the start of a level from the
+    /// map builds (with collection and query calls the ahead-of-time build leaves to the JIT) in the
+    /// frame the player presses play; made while the map is shown, that frame only checks.
+    /// </summary>
+    public static Task PrepareLevelStart()
+    {
+        if (Interlocked.Exchange(ref levelStartPrepared, 1) == 1) return Task.CompletedTask;
+        return Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(LayoutChecker).TypeHandle));
+    }
+
+    /// <summary>
+    /// Methods of the board's rules that the ahead-of-time build leaves to the JIT, since they work
+    /// on 256-bit vectors: the free-move search's candidate rows, whose compile (with full
+    /// optimisation, about 5 ms) the first move would otherwise wait for.
+    /// </summary>
+    internal static readonly (Type owner, string name)[] VectorMethods =
+    {
+        (typeof(MapField), "makeCandidates"),
+        (typeof(MapField), "partners"),
+    };
+
+    /// <summary>The methods of <see cref="VectorMethods"/> as found; a name no longer there is left out.</summary>
+    internal static IEnumerable<MethodInfo> FindVectorMethods()
+    {
+        foreach (var (owner, name) in VectorMethods)
+        {
+            var m = owner.GetMethod(name, BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            if (m != null) yield return m;
+        }
+    }
+
+    /// <summary>
+    /// Compiles <see cref="VectorMethods"/>; one that takes a single vector is also run once on
+    /// zeros, for the tuple it answers with. Kept apart from <see cref="Make"/>, which names no
+    /// vector type, so that the ahead-of-time build keeps that one.
+    /// </summary>
+    static void PrepareVectorMethods()
+    {
+        foreach (var m in FindVectorMethods())
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            var p = m.GetParameters();
+            if (m.IsStatic && p.Length == 1 && p[0].ParameterType == typeof(Vector256<ulong>))
+                m.Invoke(null, new object[] { Vector256<ulong>.Zero });
+        }
+    }
+
     /// <summary>The calls themselves (on the caller's thread); they leave nothing behind.</summary>
     public static void Make()
     {
+        PrepareVectorMethods();
+        // the free-move search's empty chain list and the tuples of its first answer
+        if (typeof(MapField).GetNestedType("MeasuredChain", BindingFlags.NonPublic) is { } chain)
+            typeof(Array).GetMethod(nameof(Array.Empty))!.MakeGenericMethod(chain).Invoke(null, null);
+        var four = (1, 2, 3, 4);
+        _ = four.Item4;
+        var counted = ("a", (1, 2, 3, 4, 5));
+        _ = counted.Item2.Item5;
+        var placed = (Vector2.One, 1);
+        _ = placed.Item2;
+        var byCode = new Dictionary<int, int>();
+        System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(byCode, 1, out _)++;
+        _ = EqualityComparer<(string, string, string)>.Default.GetHashCode(("a", "b", "c"));
+
         var o = new object();
         // the board's timed steps
         var q = new PriorityQueue<object, (double, long)>();
@@ -54,7 +121,9 @@ public static class FirstCalls
         kinds.Clear();
         (int, int)? place = (1, 2);
         _ = place.Value;
-        _ = (true, false, true, false, true, false, true, false);
+        // held in a local: a tuple of constants thrown away at once is never made
+        var settleFlags = (true, false, true, false, true, false, true, false);
+        _ = settleFlags.Item8;
         var held = new double[1];
         Array.Resize(ref held, 4);
 
