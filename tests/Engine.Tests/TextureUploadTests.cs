@@ -112,25 +112,32 @@ public class TextureUploadTests : IDisposable
             }
     }
 
+    // the picture read ahead (its upload queued for the worker, if there is one) and the one loaded
+    // plainly on the window's thread are the same texture and draw the same pixels
+    void AssertReadAheadAsPlain(RaylibBackend backend, int madeByTheWorker)
+    {
+        var (ahead, plain) = TwoCopies();
+        int before = TextureUploader.HandedOver;
+        ImageData.ReadAhead(ahead);
+        // an upload queued for a worker that gave up is handed back, not left waiting
+        Assert.True(SpinWait.SpinUntil(() => ImageData.ReadAheadDone(ahead), 10_000));
+        var made = (RaylibTexture)backend.Renderer.LoadTexture(ahead);
+        var own = (RaylibTexture)backend.Renderer.LoadTexture(plain);
+        Assert.Equal(before + madeByTheWorker, TextureUploader.HandedOver);
+        Assert.Equal(6, made.Texture.Mipmaps);
+        Assert.Equal(Describe(own.Texture), Describe(made.Texture));
+        Assert.Equal(own.AlphaMap, made.AlphaMap);
+        AssertDrawnAlike(backend, dir, made, own);
+    }
+
     [WindowFact]
     public void APictureMadeOnTheUploadWorkerIsTheTextureTheWindowsThreadMakes()
     {
-        var (ahead, plain) = TwoCopies();
         var backend = new RaylibBackend("upload test", 320, 200) { KeepLastFrame = true };
         try
         {
+            AssertReadAheadAsPlain(backend, madeByTheWorker: 1);
             int before = TextureUploader.HandedOver;
-            ImageData.ReadAhead(ahead);
-            Assert.True(SpinWait.SpinUntil(() => ImageData.ReadAheadDone(ahead), 10_000));
-            var made = (RaylibTexture)backend.Renderer.LoadTexture(ahead);
-            Assert.Equal(before + 1, TextureUploader.HandedOver);
-            var own = (RaylibTexture)backend.Renderer.LoadTexture(plain);
-            Assert.Equal(before + 1, TextureUploader.HandedOver);
-
-            Assert.Equal(6, made.Texture.Mipmaps);
-            Assert.Equal(Describe(own.Texture), Describe(made.Texture));
-            Assert.Equal(own.AlphaMap, made.AlphaMap);
-            AssertDrawnAlike(backend, dir, made, own);
 
             // a glyph atlas: two channels shown through a swizzle, one level
             var font = dir.File("f.ttf");
@@ -141,7 +148,7 @@ public class TextureUploadTests : IDisposable
             var prepared = FontReadAhead.Take(font, 21);
             Assert.True(SpinWait.SpinUntil(() => prepared.Upload.Finished, 10_000));
             var atlas = FontReadAhead.Upload(prepared);
-            Assert.Equal(before + 2, TextureUploader.HandedOver);
+            Assert.Equal(before + 1, TextureUploader.HandedOver);
             var cps = Fonts.Codepoints;
             var plainFont = Fonts.WithoutGlyphNotes(() => Raylib.LoadFontEx(font, 21, cps, cps.Length));
             Assert.Equal(Describe(plainFont.Texture), Describe(atlas.Texture));
@@ -163,20 +170,11 @@ public class TextureUploadTests : IDisposable
             why = "refused by the test";
             return null;
         };
-        var (ahead, plain) = TwoCopies();
         var backend = new RaylibBackend("upload test", 320, 200) { KeepLastFrame = true };
         try
         {
-            int before = TextureUploader.HandedOver;
-            ImageData.ReadAhead(ahead);
-            // the upload queued before the worker gave up is handed back, not left waiting
-            Assert.True(SpinWait.SpinUntil(() => ImageData.ReadAheadDone(ahead), 10_000));
-            var made = (RaylibTexture)backend.Renderer.LoadTexture(ahead);
-            var own = (RaylibTexture)backend.Renderer.LoadTexture(plain);
-            Assert.Equal(before, TextureUploader.HandedOver);
+            AssertReadAheadAsPlain(backend, madeByTheWorker: 0);
             Assert.False(TextureUploader.Accepting);
-            Assert.Equal(Describe(own.Texture), Describe(made.Texture));
-            AssertDrawnAlike(backend, dir, made, own);
         }
         finally
         {
