@@ -183,14 +183,12 @@ internal static class TextureUploader
         }
         t?.Join();
         lock (gate) stopping = false;
-
     }
 
     // with the gate held
     static void GiveUp(string why)
     {
         EngineLog.Info("render", $"textures are uploaded on the window's thread: {why}");
-
         RefuseQueued();
         phase = Off;
     }
@@ -212,6 +210,8 @@ internal static class TextureUploader
         {
             lock (gate)
             {
+                // stopped meanwhile: nothing is left to give up
+                if (thread != Thread.CurrentThread) return;
                 thread = null;
                 GiveUp(why);
             }
