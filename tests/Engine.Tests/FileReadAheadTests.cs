@@ -36,6 +36,45 @@ public class FileReadAheadTests
         Assert.Null(ahead.Take(path));
     }
 
+    sealed class Held(string text) : IDisposable
+    {
+        public readonly string Text = text;
+        public bool Disposed;
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public async Task AResultOfAChangedFileThatHoldsMoreThanMemoryIsGivenBack()
+    {
+        using var dir = new TempDir();
+        var path = Write(dir, "a.txt", "one");
+        var ahead = new FileReadAhead<Held>();
+        var held = await ahead.Start(path, p => new Held(File.ReadAllText(p)));
+        File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddSeconds(5));
+        Assert.Null(ahead.Take(path));
+        Assert.True(held.Disposed);
+    }
+
+    [Fact]
+    public async Task WorkIsDoneOnlyOnceItsResultHasNothingLeftToWaitFor()
+    {
+        using var dir = new TempDir();
+        var path = Write(dir, "a.txt", "one");
+        var missing = dir.File("missing.txt");
+        using var release = new ManualResetEventSlim();
+        var ahead = new FileReadAhead<Held>();
+        var work = ahead.Start(path, p => { release.Wait(); return new Held(File.ReadAllText(p)); });
+        bool resultReady = false;
+        Assert.False(ahead.Done(path, _ => true));
+        release.Set();
+        await work;
+        Assert.False(ahead.Done(path, _ => resultReady));
+        resultReady = true;
+        Assert.True(ahead.Done(path, h => resultReady && h.Text == "one"));
+        // nothing read ahead has nothing to wait for
+        Assert.True(ahead.Done(missing, _ => false));
+    }
+
     [Fact]
     public void ATakeWaitsForTheWorkerOrLeavesItWhenTheReaderWillNotWait()
     {

@@ -21,6 +21,8 @@ public static class FontReadAhead
         public int Count;
         public int Size;
         public DateTime Stamp;
+        /// <summary>In a window: the atlas's upload, queued for the upload worker.</summary>
+        public TextureJob Upload;
 
         /// <summary>A glyph's advance as the renderer reads it.</summary>
         public int Advance(int i) => Glyphs[i].AdvanceX > 0 ? Glyphs[i].AdvanceX : Glyphs[i].Image.Width;
@@ -196,17 +198,21 @@ public static class FontReadAhead
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        return new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = cps.Length, Size = size, Stamp = stamp };
+        var p = new Prepared { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = cps.Length, Size = size, Stamp = stamp };
+        p.Upload = TextureUploader.Submit(() => Raylib.LoadTextureFromImage(p.Atlas));
+        return p;
     }
 
     internal static unsafe void Free(Prepared p)
     {
+        // the worker may be reading the atlas: its upload is over or refused before the picture goes
+        p.Upload?.Drop();
         Raylib.UnloadImage(p.Atlas);
         Raylib.UnloadFontData(p.Glyphs, p.Count);
         Raylib.MemFree(p.Recs);
     }
 
-    /// <summary>The font the atlas makes once its picture is uploaded (on the thread that owns the window).</summary>
+    /// <summary>The font the atlas makes once its picture is uploaded (by the upload worker, or on the thread that owns the window).</summary>
     internal static unsafe Font Upload(Prepared p)
     {
         var f = new Font
@@ -216,8 +222,8 @@ public static class FontReadAhead
             GlyphPadding = Padding,
             Glyphs = p.Glyphs,
             Recs = p.Recs,
-            Texture = Raylib.LoadTextureFromImage(p.Atlas),
         };
+        if (p.Upload == null || !p.Upload.Take(out f.Texture)) f.Texture = Raylib.LoadTextureFromImage(p.Atlas);
         Raylib.UnloadImage(p.Atlas);
         return f;
     }

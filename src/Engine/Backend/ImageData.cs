@@ -4,7 +4,7 @@ using RlImage = Raylib_cs.Image;
 namespace Engine;
 
 /// <summary>An image decoded on the CPU: RGBA bytes, rows from the top.</summary>
-internal sealed class ImageData
+internal sealed class ImageData : IDisposable
 {
     public int Width, Height;
     public byte[] Rgba;
@@ -15,6 +15,8 @@ internal sealed class ImageData
     /// <summary>Set by a read-ahead: the bled pixels followed by every smaller level down to 1×1, and their count.</summary>
     public byte[] MipChain;
     public int MipLevels;
+    /// <summary>Set by a read-ahead in a window: the texture's making, queued for the upload worker.</summary>
+    public TextureJob Upload;
 
     static readonly FileReadAhead<ImageData> ahead = new();
 
@@ -30,11 +32,18 @@ internal sealed class ImageData
         BleedEdges(img.Rgba, img.Width, img.Height);
         img.Bled = true;
         img.MakeMipChain();
+        img.Upload = TextureUploader.Submit(() => RaylibRenderer.MakeTexture(img));
         return img;
     });
 
-    /// <summary>Whether the read-ahead of the file has finished its work (none counts as finished); for tests.</summary>
-    public static bool ReadAheadDone(string path) => ahead.Done(path);
+    /// <summary>
+    /// Whether the read-ahead of the file has finished its work, its upload included where the
+    /// worker makes it (none counts as finished).
+    /// </summary>
+    public static bool ReadAheadDone(string path) => ahead.Done(path, img => img.Upload?.Finished ?? true);
+
+    /// <summary>Gives back a texture made ahead for the picture that nobody took.</summary>
+    public void Dispose() => Upload?.Drop();
 
     /// <summary>Whether a read-ahead of the file waits for its load; for tests.</summary>
     public static bool IsReadAhead(string path) => ahead.Has(path);

@@ -58,11 +58,17 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(string title, int width = 1280, int height = 720, bool multisample = true)
     {
         Fonts.QuietNativeLog();
+        // pictures decoded ahead while the window opens queue their uploads for the worker it will start
+        TextureUploader.Expect();
         // raylib cannot recover from a failed window system start (it crashes), so look first, and hold the
         // connection we looked with until the window is open: an X server with no client left resets itself,
         // and a window opened during that reset fails.
         var problem = DisplayProblem(out var hold);
-        if (problem != null) throw new InvalidOperationException($"cannot open a window: {problem} (use --headless to run without one)");
+        if (problem != null)
+        {
+            TextureUploader.Stop();
+            throw new InvalidOperationException($"cannot open a window: {problem} (use --headless to run without one)");
+        }
         // The GL libraries are linked in only once the window system has started, which takes a while;
         // a worker links them meanwhile, so the window finds them in place.
         _ = Task.Run(LinkGlLibraries);
@@ -92,9 +98,11 @@ public sealed class RaylibBackend : IBackend
         }
         if (!Raylib.IsWindowReady())
         {
+            TextureUploader.Stop();
             audio.Dispose();
             throw new InvalidOperationException("cannot open a window (is there a display? use --headless without one)");
         }
+        TextureUploader.Start();
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 200);
@@ -328,6 +336,8 @@ public sealed class RaylibBackend : IBackend
         if (hasLastFrame) Raylib.UnloadImage(lastFrame);
         hasLastFrame = false;
         audio.Dispose();
+        // the worker's context shares the window's, so it goes first
+        TextureUploader.Stop();
         renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -91,9 +91,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return Upload(new ImageData { Width = width, Height = height, Rgba = bytes }, null);
     }
 
-    unsafe RaylibTexture Upload(ImageData img, string source)
+    RaylibTexture Upload(ImageData img, string source)
     {
         var alpha = img.AlphaMap ?? img.Alpha();
+        if (img.Upload == null || !img.Upload.Take(out var tex)) tex = MakeTexture(img);
+        var t = new RaylibTexture { Texture = tex, Width = img.Width, Height = img.Height, AlphaMap = alpha, Source = source };
+        textures.Add(t);
+        return t;
+    }
+
+    /// <summary>
+    /// The picture's texture with its smaller levels, filtering and edges as every picture has them;
+    /// on the window's thread or on the upload worker, whose context shares the window's.
+    /// </summary>
+    internal static unsafe Texture2D MakeTexture(ImageData img)
+    {
         if (!img.Bled) ImageData.BleedEdges(img.Rgba, img.Width, img.Height);
         Texture2D tex;
         fixed (byte* p = img.Rgba)
@@ -117,9 +129,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        var t = new RaylibTexture { Texture = tex, Width = img.Width, Height = img.Height, AlphaMap = alpha, Source = source };
-        textures.Add(t);
-        return t;
+        return tex;
     }
 
     public void UnloadTexture(ITexture texture)

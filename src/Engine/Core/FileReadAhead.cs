@@ -43,7 +43,10 @@ public sealed class FileReadAhead<T> where T : class
         try { result = e.Work.GetAwaiter().GetResult(); }
         catch (Exception x) when (x is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
         if (result == null) return null;
-        return FileStamp.Of(full, out var stamp, out var length) && stamp == e.Stamp && length == e.Length ? result : null;
+        if (FileStamp.Of(full, out var stamp, out var length) && stamp == e.Stamp && length == e.Length) return result;
+        // a result that holds more than memory (a texture made ahead) gives it back
+        (result as IDisposable)?.Dispose();
+        return null;
     }
 
     /// <summary>Whether the file is read ahead and not yet taken.</summary>
@@ -58,6 +61,18 @@ public sealed class FileReadAhead<T> where T : class
     {
         var full = Full(path);
         return full == null || !ahead.TryGetValue(full, out var e) || e.Work.IsCompleted;
+    }
+
+    /// <summary>
+    /// Whether the work on the file has finished and <paramref name="finished"/> says its result has
+    /// nothing left to wait for (none read ahead, or work that failed, counts as finished).
+    /// </summary>
+    public bool Done(string path, Func<T, bool> finished)
+    {
+        var full = Full(path);
+        if (full == null || !ahead.TryGetValue(full, out var e)) return true;
+        if (!e.Work.IsCompleted) return false;
+        return !e.Work.IsCompletedSuccessfully || e.Work.Result == null || finished(e.Work.Result);
     }
 
     /// <summary>Forgets every read-ahead not yet taken; work still running finishes unseen.</summary>
