@@ -230,15 +230,30 @@ public sealed partial class MapField
                 // the rows follow every move made so far: no row passed by could move
                 if (rows != null && (y = rows.nextMayMove(x, y, !straight)) > toY) break;
                 var cur = getTile(x, y);
-                if (!mayMove(cur, x, y - 1, 1, 0, !straight) || !canFall(cur, checkStone) || (only != null && !only(cur))) continue;
-
-                var target = straightTarget(cur, getTile(x, y - 1), cur.hasDownDiv, out bool portal);
-
                 if (straight)
                 {
-                    if (target != null) moved |= movePiece(cur, target, portal, -50f, 0f);
+                    // nearly every piece a refill moves moves here, one cell down: the cell below
+                    // is read once for the test and the move
+                    if (cur == null) continue;
+                    TileData to;
+                    bool through = cur.specialTile == TileTypes.SPECIAL_PORTAL_IN;
+                    if (through)
+                    {
+                        if (!canFall(cur, checkStone) || (only != null && !only(cur))) continue;
+                        to = emptyPortalExit(cur);
+                        if (to == null) continue;
+                    }
+                    else
+                    {
+                        to = getTile(x, y - 1);
+                        if (to == null || !to.isEmpty || cur.hasDownDiv || !canFall(cur, checkStone) || (only != null && !only(cur))) continue;
+                    }
+                    moved |= movePiece(cur, to, through, -50f, 0f);
                     continue;
                 }
+                if (!mayMove(cur, x, y - 1, 1, 0, true) || !canFall(cur, checkStone) || (only != null && !only(cur))) continue;
+
+                var target = straightTarget(cur, getTile(x, y - 1), cur.hasDownDiv, out bool portal);
 
                 TileData up = getTile(x, y + 1), right = getTile(x + 1, y), left = getTile(x - 1, y);
                 bool r = up != null && !up.isEmpty && movableFor(up, checkStone) && up.availToDownRight
