@@ -220,7 +220,7 @@ public sealed partial class MapField
                 int from = whole ? columnStarts[x] : below;
                 // below the first cell that holds nothing or is a portal entrance no piece can
                 // move straight, and the column is scanned upwards: the scan starts there
-                int first = from > toY ? -1 : firstMayMove(x, from, 0, 1, toY - from + 1);
+                int first = from > toY ? -1 : rows != null ? firstInColumn(rows, x, from, toY - from + 1) : firstMayMove(x, from, 0, 1, toY - from + 1);
                 if (whole) columnStarts[x] = first < 0 ? toY + 1 : from + first;
                 if (first < 0) continue;
                 startY = Math.Max(fromY, from + first);
@@ -304,7 +304,7 @@ public sealed partial class MapField
         if (dx == 0 && dy == 1 && (uint)x < (uint)dimentions.x && y >= 0)
         {
             var rows = rowsNow();
-            if (rows != null) return rows.firstFrom(x, y, Math.Min(count, dimentions.y - y));
+            if (rows != null) return firstInColumn(rows, x, y, count);
         }
         for (int i = 0; i < count; i++, x += dx, y += dy)
         {
@@ -313,6 +313,9 @@ public sealed partial class MapField
         }
         return -1;
     }
+
+    /// <summary>The same up column <paramref name="x"/> from row <paramref name="y"/> (0 or above), read from the rows a scan already holds.</summary>
+    int firstInColumn(NothingRows rows, int x, int y, int count) => rows.firstFrom(x, y, Math.Min(count, dimentions.y - y));
 
     /// <summary>
     /// Where a piece moves straight on: out of a portal entrance to its exit (when free),
