@@ -89,6 +89,21 @@ public sealed partial class TileObject
         }
     }
     bool _destroy;
+    /// <summary>
+    /// Unlocks and unmarks the piece as the clearing at the end of a settle pass does: what the
+    /// three setters of <see cref="Movable"/>, <see cref="destroy"/> and <see cref="notDeleted"/>
+    /// write, with one note of the holder.
+    /// </summary>
+    internal void clearMarks()
+    {
+        _movable = 2;
+        _destroy = false;
+        _notDeleted = false;
+        vacant = false;
+        TileData.markChanges += 3;
+        parent?.markLog?.note(parent);
+    }
+
     /// <summary>Cached cleared kind of <see cref="type"/>.</summary>
     public int clearType;
 

@@ -407,9 +407,8 @@ public sealed partial class GameLogic
 
     static readonly Action<TileData> clearMarks = static cell =>
     {
-        cell.tileObject.Movable = 2;
-        cell.tileObject.destroy = false;
-        cell.Detach(false);
+        cell.tileObject.clearMarks();
+        cell.timeout = 0;
     };
 
     /// <summary>Switches the idle hint off on the cells of the hint chain.</summary>

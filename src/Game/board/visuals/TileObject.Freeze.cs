@@ -81,7 +81,8 @@ public sealed partial class TileObject
     public void ClearFreeze()
     {
         if (freezeVisual) GameObject.Destroy(freezeVisual);
-        freezeVisual = null;
+        // nearly every piece cleared has no overlay: the references are written only when one is held
+        if (_freezeVisual is not null || freezeAnim is not null) freezeVisual = null;
         var picture = parent?.visual;
         if (picture) picture.localScale = Uniform(TileData.tileScale);
     }
