@@ -461,7 +461,8 @@ public sealed partial class MapField
         to.spawnedFrom = from;
         cur.spawnedFrom = null;
         if (from != null) from.spawnedTile = to;
-        cur.timeout = Math.Max(cur.timeout, to.timeout);
+        // the cell left behind waits as long as the one filled (a write of the same delay is none)
+        if (to.timeout > cur.timeout) cur.timeout = to.timeout;
         to.animatedTile = cur.animatedTile;
         cur.animatedTile = null;
         cur.tileObject = TileObject.reclaim(emptied) ?? TileObject.leftBehind(emptied);
@@ -519,28 +520,25 @@ public sealed partial class MapField
 
     static float localY(TileData cell) => cell.gameField ? cell.gameField.localPosition.Y : 0f;
 
-    /// <summary>The start point of the k-th new piece of a column, stacked above its spawn cell.</summary>
-    (Vector2 start, int k) spawnAbove(TileData cell, int k)
-    {
-        var pos = getFieldPosition(cell.x, cell.y);
-        return (new Vector2(localX(cell), pos.Y + gamelogic.anim.heightDiffrence * (1 + k)), k);
-    }
-
-    (Vector2 start, int k) spawnStart(TileData cell, SpawnPlace place, int water)
+    /// <summary>
+    /// The start point of the k-th new piece of a line of the refill now running, and the k; <paramref name="pos"/>
+    /// is the spawn cell's place, where the piece's path ends.
+    /// </summary>
+    (Vector2 start, int k) spawnStart(TileData cell, Vector3 pos, SpawnPlace place, int water)
     {
         if (place == SpawnPlace.Wind)
         {
             int k = ++spawnedOn[cell.y];
-            var pos = getFieldPosition(cell.x, cell.y);
             return (new Vector2(pos.X - gamelogic.anim.heightDiffrence * (1 + k), localY(cell)), k);
         }
         if (place == SpawnPlace.Rain && cell.y <= water + 1)
         {
             int k = ++spawnedBelow[cell.x];
-            var pos = getFieldPosition(cell.x, cell.y);
             return (new Vector2(localX(cell), pos.Y + gamelogic.anim.heightDiffrence * (1 - k)), k);
         }
-        return spawnAbove(cell, ++spawnedOn[cell.x]);
+        // stacked above the spawn cell
+        int above = ++spawnedOn[cell.x];
+        return (new Vector2(localX(cell), pos.Y + gamelogic.anim.heightDiffrence * (1 + above)), above);
     }
 
     /// <summary>
@@ -562,7 +560,8 @@ public sealed partial class MapField
         {
             var cell = fields[i];
             if (!spawnsNow(cell)) continue;
-            var (start, k) = spawnStart(cell, place, water);
+            var pos = getFieldPosition(cell.x, cell.y);
+            var (start, k) = spawnStart(cell, pos, place, water);
             var piece = cell.tileObject;
             piece.setRandomType(randomType(cell, false, itemsOnField, 1));
             randomFreeze(cell, false);
@@ -583,7 +582,7 @@ public sealed partial class MapField
             var path = AnimatedTile.Rent();
             path.animatedObject = cell.visual;
             path.finalTile = cell;
-            path.animateFinalPosition.Add(getFieldPosition(cell.x, cell.y));
+            path.animateFinalPosition.Add(pos);
             path.timeout.Add(cell.timeout);
             cell.animatedTile = path;
 
