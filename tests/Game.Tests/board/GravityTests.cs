@@ -48,6 +48,30 @@ public class GravityTests
     }
 
     [Fact]
+    public void EachCellAPieceLeavesWaitsAsLongAsTheCellItFilledAndEachPathStartsWithItsNewCellsDelay()
+    {
+        var game = Load("""
+            3^
+            2
+            1
+            .
+            """);
+        float[] delays = { 0.3f, 0.1f, 0.5f, 0f };
+        for (int y = 0; y < 4; y++) game.Cell(0, y).timeout = delays[y];
+        Refill(game);
+        // the hole's delay is carried up past the shorter one above it; the longer one stays
+        float[] waits = { 0.3f, 0.3f, 0.5f, 0.5f };
+        int[] kinds = { 1, 2, 3 };
+        for (int y = 0; y < 4; y++)
+        {
+            var cell = game.Cell(0, y);
+            Assert.Equal(waits[y], cell.timeout);
+            Assert.Equal(waits[y], cell.animatedTile.timeout[0]);
+            if (y < 3) Assert.Equal(kinds[y], cell.tileObject.type);
+        }
+    }
+
+    [Fact]
     public void AColumnWithHolesApartFillsFromTheBottomPassAfterPassEachPieceWithAWaypointPerCellFallen()
     {
         var game = Load("""
