@@ -467,6 +467,11 @@ public sealed partial class MapField
         cur.animatedTile = null;
         cur.tileObject = TileObject.reclaim(emptied) ?? TileObject.leftBehind(emptied);
         if (countsCurrent) countedAt = TileData.layerChanges;
+        // the kinds the last count took for the two cells trade places with the pieces: the
+        // counts hold the same kinds, and the next count finds a fallen piece counted where it
+        // lies rather than recounting every cell of the column it fell in
+        if (cur.countLog != null && ReferenceEquals(cur.countLog, to.countLog))
+            (cur.countedKind, to.countedKind) = (to.countedKind, cur.countedKind);
 
         if (portal)
         {

@@ -41,6 +41,12 @@ public class FollowedCountTests : IDisposable
                 for (int y = 0; y < 3; y++) g.Cell(0, y).tileObject.type = TileTypes.NONE;
                 BoardTurn.Refill(g);
             }) },
+        new object[] { "pieces fallen down a column, then one of them re-typed where it lies", (Action<GameLogic>)(g =>
+            {
+                g.Cell(1, 0).tileObject.type = TileTypes.NONE;
+                BoardTurn.Refill(g);
+                g.Cell(1, 1).tileObject.type = 4;
+            }) },
         new object[] { "a refill whose first roll is nothing", (Action<GameLogic>)(g =>
             {
                 g.Cell(2, 1).tileObject.type = TileTypes.NONE;
