@@ -572,6 +572,7 @@ public sealed partial class MapField
             randomFreeze(cell, false);
             System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(itemsOnField, piece.type, out _)++;
             rollsCounted = true;
+            if (!rolledKinds.Contains(piece.type)) rolledKinds.Add(piece.type);
             if (piece.type != TileTypes.NONE)
             {
                 emptyLeft--;

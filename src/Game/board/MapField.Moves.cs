@@ -96,6 +96,9 @@ public sealed partial class MapField
         var tiles = gamelogic.tiles;
         if (!ReferenceEquals(countedList, tiles) || countedListSize != tiles.Count) return false;
         var log = c.log;
+        if (rollsCounted)
+            foreach (int code in rolledKinds)
+                if (!inTable(code)) return false;
         foreach (var cell in log.changed.named)
         {
             // a cell off its grid place leaves the answer to the full count
@@ -119,7 +122,15 @@ public sealed partial class MapField
                 cell.countedGround = ground;
             }
         }
+        if (rollsCounted)
+        {
+            // a rolled piece may have gone again before this count (cleared, or turned into
+            // another kind): its kind is then on no changed cell, and is written from the count
+            foreach (int code in rolledKinds) show(itemsOnField, c.kinds, code);
+            show(itemsOnField, c.kinds, TileTypes.NONE);
+        }
         rollsCounted = false;
+        rolledKinds.Clear();
         emptyCells = c.kinds[TileTypes.NONE + CountBase];
         log.open();
         return true;
@@ -132,6 +143,9 @@ public sealed partial class MapField
     /// count writes again the kinds of the changed cells that kept their kind.
     /// </summary>
     bool rollsCounted;
+
+    /// <summary>The kinds the rolls added to the piece map since the last count, each once.</summary>
+    readonly List<int> rolledKinds = new();
 
     static void recount(int[] table, Dictionary<int, int> map, int was, int now)
     {
@@ -153,6 +167,7 @@ public sealed partial class MapField
     {
         c.owner = this;
         rollsCounted = false;
+        rolledKinds.Clear();
         var log = c.log;
         log.open();
         Array.Clear(c.kinds);

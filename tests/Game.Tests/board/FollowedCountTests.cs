@@ -47,6 +47,14 @@ public class FollowedCountTests : IDisposable
                 BoardTurn.Refill(g);
                 g.Cell(1, 1).tileObject.type = 4;
             }) },
+        new object[] { "a new piece cleared again before the next count", (Action<GameLogic>)(g =>
+            {
+                // a kind none of the cells the refill changed holds once the new piece is gone
+                g.Cell(3, 0).tileObject.type = TileTypes.NONE;
+                g.startDrop.Add(3);
+                BoardTurn.Refill(g);
+                g.Cell(3, 3).tileObject.type = TileTypes.NONE;
+            }) },
         new object[] { "a refill whose first roll is nothing", (Action<GameLogic>)(g =>
             {
                 g.Cell(2, 1).tileObject.type = TileTypes.NONE;
