@@ -110,7 +110,6 @@ public sealed partial class MapField
                 recount(c.kinds, itemsOnField, cell.countedKind, kind);
                 cell.countedKind = kind;
             }
-            else if (rollsCounted) show(itemsOnField, c.kinds, kind);
             if (wall != cell.countedWall)
             {
                 recount(c.walls, wallOnField, cell.countedWall, wall);
@@ -124,8 +123,8 @@ public sealed partial class MapField
         }
         if (rollsCounted)
         {
-            // a rolled piece may have gone again before this count (cleared, or turned into
-            // another kind): its kind is then on no changed cell, and is written from the count
+            // written from the count whether or not a changed cell still holds the kind: a rolled
+            // piece may have gone again before this count (cleared, or turned into another kind)
             foreach (int code in rolledKinds) show(itemsOnField, c.kinds, code);
             show(itemsOnField, c.kinds, TileTypes.NONE);
         }
@@ -140,7 +139,8 @@ public sealed partial class MapField
 
     /// <summary>
     /// Set when a refill's rolls added their new pieces to the piece map as they went: the next
-    /// count writes again the kinds of the changed cells that kept their kind.
+    /// count writes again the kinds they added and the empty cells' entry, the only entries of
+    /// the map that can then differ from the counts.
     /// </summary>
     bool rollsCounted;
 
