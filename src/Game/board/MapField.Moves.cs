@@ -145,7 +145,7 @@ public sealed partial class MapField
     bool rollsCounted;
 
     /// <summary>The kinds the rolls added to the piece map since the last count, each once.</summary>
-    readonly List<int> rolledKinds = new();
+    List<int> rolledKinds;
 
     static void recount(int[] table, Dictionary<int, int> map, int was, int now)
     {

@@ -187,9 +187,16 @@ public sealed partial class MapField
             if (table.Count == 0) return false;
             if (ReferenceEquals(of, table) && count == table.Count)
             {
+                // asked at every roll: read through spans of one length, without bounds tests
+                var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(table);
+                var summedKinds = kinds.AsSpan(0, entries.Length);
+                var summedWeights = weights.AsSpan(0, entries.Length);
                 int i = 0;
-                for (; i < count; i++)
-                    if (table[i].type != kinds[i] || !table[i].chance.Equals(weights[i])) break;
+                for (; i < entries.Length; i++)
+                {
+                    var entry = entries[i];
+                    if (entry.type != summedKinds[i] || !entry.chance.Equals(summedWeights[i])) break;
+                }
                 if (i == count) return true;
             }
             of = table;
@@ -278,7 +285,10 @@ public sealed partial class MapField
         wallOnField = take ? emptied(last.wallOnField) : new Dictionary<int, int>();
         zemOnField = take ? emptied(last.zemOnField) : new Dictionary<int, int>();
         (rollScratch, freezeScratch, colourScratch) = take ? (last.rollScratch, last.freezeScratch, last.colourScratch) : (new(), new(), new());
+        rolledKinds = take ? last.rolledKinds : new List<int>();
+        rolledKinds.Clear();
         if (!take) return;
+        last.rolledKinds = null;
         (spawnedOn, spawnedBelow, columnStarts) = (last.spawnedOn, last.spawnedBelow, last.columnStarts);
         last.spawnedOn = last.spawnedBelow = Array.Empty<int>();
         last.columnStarts = Array.Empty<int>();
