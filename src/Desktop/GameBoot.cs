@@ -92,9 +92,16 @@ public static class GameBoot
     public static void ReadAhead(HostOptions o)
     {
         if (o.Headless) return;
+        // The pool's workers take this work in the order it is started: what the first frame draws
+        // (the boot screen's text and the curtain's backdrop) goes first, so that it is ready before
+        // the first frame asks for it rather than behind the rest of the start-up's work.
+        FontReadAhead.Start(Fonts.FindDefaultFontPath(), BootFontSizes, BootFontSizes.Length);
         StartupCalls.Start();
-        var curtain = Path.Combine(Storage.DataPath, Engine.Resources.Folder, CurtainPictures);
+        var resources = Path.Combine(Storage.DataPath, Engine.Resources.Folder);
+        Images.ReadAhead(new[] { Path.Combine(resources, Preloader2.BackdropPicture + ".png") });
+        var curtain = Path.Combine(resources, CurtainPictures);
         if (Directory.Exists(curtain)) Images.ReadAhead(Directory.GetFiles(curtain, "*.png"));
+        FontReadAhead.Start(Path.Combine(Storage.DataPath, "fonts", "Comfortaa-Bold.ttf"), StartFontSizes, CurtainFontSizes, holdRest: true);
         Images.ReadAhead(new[] { Images.FullPath(Preloader2.LogoPath(User.is2D, Settings.SystemLang)) });
         var mainBundle = Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.MainBundle);
         Images.ReadAhead(StartPictures.Select(p => Path.Combine(mainBundle, p + ".png")));
@@ -109,8 +116,6 @@ public static class GameBoot
             Engine.Json.JsonFields.Prepare(StartRecords);
             StartupClock.Record("prepare the records", preparing);
         });
-        FontReadAhead.Start(Fonts.FindDefaultFontPath(), BootFontSizes, BootFontSizes.Length);
-        FontReadAhead.Start(Path.Combine(Storage.DataPath, "fonts", "Comfortaa-Bold.ttf"), StartFontSizes, CurtainFontSizes, holdRest: true);
         // which of the documents the player's group reads is known only once the local server answers
         Model.DecodeLayoutsAhead(Directory.GetFiles(Storage.DataPath, "data*.json"));
         Base.AssetManager.ReadAheadBundles();
