@@ -64,7 +64,7 @@ public static class GameBoot
     /// </summary>
     const int CurtainFontSizes = 3;
 
-    static readonly int[] StartFontSizes = { 32, 24, 20, 40, 21, 23, 19, 26, 48, 13, 38, 25, 46, 27, 52, 28, 54, 17, 22, 6, 30, 15, 16, 18, 34, 11, 36, 44, 50, 10, 12, 42, 14 };
+    static readonly int[] StartFontSizes = { 32, 24, 20, 40, 21, 23, 19, 26, 48, 13, 38, 25, 46, 27, 52, 28, 54, 17, 22, 6, 7, 8, 9, 30, 15, 16, 18, 34, 11, 36, 44, 50, 10, 12, 42, 14 };
 
     /// <summary>
     /// The main bundle's pictures a new player's start-up draws before the map takes input, in the
