@@ -97,6 +97,12 @@ public static class GameBoot
         // the first frame asks for it rather than behind the rest of the start-up's work.
         FontReadAhead.Start(Fonts.FindDefaultFontPath(), BootFontSizes, BootFontSizes.Length);
         StartupCalls.Start();
+        Task.Run(() =>
+        {
+            double preparing = StartupClock.NowMs;
+            Engine.Json.JsonFields.Prepare(StartRecords);
+            StartupClock.Record("prepare the records", preparing);
+        });
         var resources = Path.Combine(Storage.DataPath, Engine.Resources.Folder);
         Images.ReadAhead(new[] { Path.Combine(resources, Preloader2.BackdropPicture + ".png") });
         var curtain = Path.Combine(resources, CurtainPictures);
@@ -110,12 +116,6 @@ public static class GameBoot
             Images.ReadAhead(new[] { Path.Combine(mainBundle, MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY) + ".png") });
             FontReadAhead.StartRest();
         };
-        Task.Run(() =>
-        {
-            double preparing = StartupClock.NowMs;
-            Engine.Json.JsonFields.Prepare(StartRecords);
-            StartupClock.Record("prepare the records", preparing);
-        });
         // which of the documents the player's group reads is known only once the local server answers
         Model.DecodeLayoutsAhead(Directory.GetFiles(Storage.DataPath, "data*.json"));
         Base.AssetManager.ReadAheadBundles();
