@@ -86,7 +86,7 @@ public static class GameBoot
     /// drawn before the map's wait, work out how the start-up's records are read and written, and list the
     /// bundles' folders; the start-up then finds them done instead of doing them between its frames. The
     /// first map's backdrop (a new player's, taken under the closed curtain once decoded) and the glyphs of
-    /// the text drawn once the curtain opens are made from the map's wait on (<see cref="MainController.FirstMapWait"/>),
+    /// the text drawn once the curtain opens are made, and the sound list read, from the map's wait on (<see cref="MainController.FirstMapWait"/>),
     /// so that until then they leave the cores to the start-up's own steps.
     /// </summary>
     public static void ReadAhead(HostOptions o)
@@ -115,6 +115,7 @@ public static class GameBoot
         {
             Images.ReadAhead(new[] { Path.Combine(mainBundle, MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY) + ".png") });
             FontReadAhead.StartRest();
+            AudioList.ReadDocumentAhead(Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.AudioBundle));
         };
         // which of the documents the player's group reads is known only once the local server answers
         Model.DecodeLayoutsAhead(Directory.GetFiles(Storage.DataPath, "data*.json"));
