@@ -266,6 +266,7 @@ public class MainController
 
     public IEnumerator LoadingGame(Action after)
     {
+        GamePlayMain.ReadAheadLoad(currentLevel);
         yield return new WaitForSeconds(SceneLoadDelay);
         Main.assetManager?.onLoadingGame();
         LoadScene(Scenes.Game);
