@@ -260,13 +260,14 @@ public class MainController
         Main.toolTips?.hideToolTip();
         inGame = true;
         curtain?.onEndScene(NextLevelMode(Main.user.GetNextLevel(true)));
+        // in this frame, which is busy already, rather than the first of the wait
+        GamePlayMain.ReadAheadLoad(currentLevel);
         StartOnRoot(LoadingGame(after));
         root?.hud?.onStartLevel();
     }
 
     public IEnumerator LoadingGame(Action after)
     {
-        GamePlayMain.ReadAheadLoad(currentLevel);
         yield return new WaitForSeconds(SceneLoadDelay);
         Main.assetManager?.onLoadingGame();
         LoadScene(Scenes.Game);
