@@ -1,6 +1,4 @@
 using Engine;
-using Engine.Json;
-using Game.Tests.App;
 
 namespace Nookland.Tests.Level;
 
@@ -10,17 +8,6 @@ namespace Nookland.Tests.Level;
 /// </summary>
 public sealed class LoadPicturesTests
 {
-    static HashSet<string> BundleSprites()
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var bundle in new[] { "main2d", "game2d" })
-        {
-            var path = Path.Combine(GameScope.RepoAssets(), "and", "game", bundle, "sprites.json");
-            foreach (var pair in JSONNode.Parse(File.ReadAllText(path)).Pairs) names.Add(pair.Key);
-        }
-        return names;
-    }
-
     public static TheoryData<string> Lists() => new() { "screen", "lesson", "play", "window", "bomb" };
 
     static string[] List(string name) => name switch
@@ -36,7 +23,7 @@ public sealed class LoadPicturesTests
     [MemberData(nameof(Lists))]
     public void Every_picture_read_ahead_for_a_level_is_in_the_bundles(string list)
     {
-        var have = BundleSprites();
+        var have = GoalIconTests.BundleSprites();
         var missing = List(list).Where(n => !have.Contains(Templates.ShortName(n))).ToList();
         Assert.True(missing.Count == 0, list + ": " + string.Join(", ", missing));
     }
