@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 /// <summary>Match finding, special pieces and scoring.</summary>
 public sealed partial class MapField
@@ -222,21 +224,25 @@ public sealed partial class MapField
         /// <summary>Whether a run of three of one kind lies anywhere on the bit rows and columns (<see cref="runsOnBits"/>).</summary>
         public bool anyRun()
         {
+            // four board rows at a time, runs along a row and up a column alike read off the
+            // rows; each kind's rows are laid in a scratch with clear rows past the top, so the
+            // last block reads no other kind's rows
+            int h = rowsHeight, blocks = (h + 3) >> 2;
+            Span<ulong> laid = stackalloc ulong[4 * blocks + 2];
+            laid.Clear();
+            ref ulong at = ref MemoryMarshal.GetReference(laid);
             for (int k = 0; k < DirectRows; k++)
             {
                 if (kindCounts[k] < 3) continue;
-                ulong runs = 0;
-                for (int y = 0, r = k * rowsHeight; y < rowsHeight; y++)
+                kindRows.AsSpan(k * h, h).CopyTo(laid);
+                var runs = Vector256<ulong>.Zero;
+                for (int i = 0; i < blocks; i++)
                 {
-                    ulong m = kindRows[r + y];
-                    runs |= m & m >> 1 & m >> 2;
+                    nuint y = (nuint)(4 * i);
+                    var m = Vector256.LoadUnsafe(ref at, y);
+                    runs |= (m & (m >>> 1) & (m >>> 2)) | (m & Vector256.LoadUnsafe(ref at, y + 1) & Vector256.LoadUnsafe(ref at, y + 2));
                 }
-                for (int x = 0, c = k * rowsWidth; x < rowsWidth; x++)
-                {
-                    ulong m = kindColumns[c + x];
-                    runs |= m & m >> 1 & m >> 2;
-                }
-                if (runs != 0) return true;
+                if (runs != Vector256<ulong>.Zero) return true;
             }
             return false;
         }
