@@ -25,13 +25,7 @@ public sealed partial class MapField
         int kind = current.getClearedType;
         bool combines = current.isCombination;
         int r, l, u, d;
-        if (onGrid)
-        {
-            r = gridRun(x, y, Right, kind);
-            l = gridRun(x, y, Left, kind);
-            u = gridRun(x, y, Up, kind);
-            d = gridRun(x, y, Down, kind);
-        }
+        if (onGrid) runsAround(x, y, kind, out r, out l, out u, out d);
         else
         {
             r = combines ? runLength(current, 1, 0, kind) : 0;
@@ -488,11 +482,12 @@ public sealed partial class MapField
         int k = runKinds[p];
         if (k < 0) return;
         int x = p % w, y = p / w;
-        int from = x - gridRun(x, y, Left, k), to = x + gridRun(x, y, Right, k);
+        runsAround(x, y, k, out int r, out int l, out int u, out int d);
+        int from = x - l, to = x + r;
         if (to - from >= 2)
             for (int i = from; i <= to; i++) mark(i + y * w, grids);
-        from = y - gridRun(x, y, Down, k);
-        to = y + gridRun(x, y, Up, k);
+        from = y - d;
+        to = y + u;
         if (to - from >= 2)
             for (int i = from; i <= to; i++) mark(x + i * w, grids);
     }
@@ -566,6 +561,29 @@ public sealed partial class MapField
 
     /// <summary>The directions of a run from a position, as <see cref="KindGrids.run"/> takes them.</summary>
     const int Right = 0, Left = 1, Up = 2, Down = 3;
+
+    /// <summary>
+    /// The runs of <paramref name="kind"/> from the cell at (x, y) to the right, left, up and down
+    /// on the grid of match kinds; on the bits, the row and the column are read once for the four.
+    /// </summary>
+    void runsAround(int x, int y, int kind, out int r, out int l, out int u, out int d)
+    {
+        var grids = scanGrids;
+        if (kind >= 0 && kind < DirectRows && grids.runsOnBits)
+        {
+            int w = grids.rowsWidth, h = grids.rowsHeight;
+            ulong row = grids.kindRows[kind * h + y], column = grids.kindColumns[kind * w + x];
+            r = KindGrids.runIn(row, x, w, true);
+            l = KindGrids.runIn(row, x, w, false);
+            u = KindGrids.runIn(column, y, h, true);
+            d = KindGrids.runIn(column, y, h, false);
+            return;
+        }
+        r = gridRun(x, y, Right, kind);
+        l = gridRun(x, y, Left, kind);
+        u = gridRun(x, y, Up, kind);
+        d = gridRun(x, y, Down, kind);
+    }
 
     /// <summary>The run of <paramref name="kind"/> from the cell at (x, y) in one direction on the grid of match kinds.</summary>
     int gridRun(int x, int y, int toward, int kind)
@@ -784,14 +802,8 @@ public sealed partial class MapField
         for (int i = 0; i < n; i++)
         {
             int p = marked[i], x = p % w, y = p / w, kind = runKinds[p];
-            var m = new MeasuredChain
-            {
-                at = p,
-                r = gridRun(x, y, Right, kind),
-                l = gridRun(x, y, Left, kind),
-                u = gridRun(x, y, Up, kind),
-                d = gridRun(x, y, Down, kind),
-            };
+            var m = new MeasuredChain { at = p };
+            runsAround(x, y, kind, out m.r, out m.l, out m.u, out m.d);
             bool across = m.r + m.l >= 2, along = m.u + m.d >= 2;
             if (!across && !along) continue;
             int size = 1 + (across ? m.r + m.l : 0) + (along ? m.u + m.d : 0);
