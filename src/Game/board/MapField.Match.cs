@@ -373,22 +373,26 @@ public sealed partial class MapField
         int w = dimentions.x;
         var grids = scanGrids;
         var changedAt = grids.changedAt;
+        var flags = grids.flags;
+        var kinds = runKinds;
         int n = 0;
         foreach (var cell in cells)
         {
             int x = cell.x, y = cell.y;
             if (!ReferenceEquals(getTile(x, y), cell)) return false;
-            int p = x + y * w, k = cell.isCombination ? cell.getClearedType : -1;
+            var piece = cell.tileObject;
+            int p = x + y * w, k = cell.combinesHere(piece) ? piece.clearType : -1;
             var f = (byte)swapFlagsOf(cell, ref grids.flagsFollow);
-            if (grids.flags[p] != f)
+            if (flags[p] != f)
             {
-                grids.flags[p] = f;
+                flags[p] = f;
                 grids.flagsSerial++;
             }
             grids.placePiece(x, y, cell);
-            if (runKinds[p] == k) continue;
-            grids.moveKind(x, y, runKinds[p], k);
-            runKinds[p] = k;
+            int was = kinds[p];
+            if (was == k) continue;
+            grids.moveKind(x, y, was, k);
+            kinds[p] = k;
             changedAt[n++] = p;
         }
         // a run that was not there passes through an entry that changed; past a few of them a
