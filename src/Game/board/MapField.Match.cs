@@ -572,15 +572,9 @@ public sealed partial class MapField
     /// </summary>
     void runsAround(int x, int y, int kind, out int r, out int l, out int u, out int d)
     {
-        var grids = scanGrids;
-        if (kind >= 0 && kind < DirectRows && grids.runsOnBits)
+        if (kind >= 0 && kind < DirectRows && scanGrids.runsOnBits)
         {
-            int w = grids.rowsWidth, h = grids.rowsHeight;
-            ulong row = grids.kindRows[kind * h + y], column = grids.kindColumns[kind * w + x];
-            r = KindGrids.runIn(row, x, w, true);
-            l = KindGrids.runIn(row, x, w, false);
-            u = KindGrids.runIn(column, y, h, true);
-            d = KindGrids.runIn(column, y, h, false);
+            (r, l, u, d) = runsOnBits(x, y, kind, -1, -1);
             return;
         }
         r = gridRun(x, y, Right, kind);
