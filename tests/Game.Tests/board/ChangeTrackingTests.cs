@@ -343,29 +343,21 @@ public class ChangeTrackingTests : IDisposable
             1 2 3 1
             """, null, true },
         // a board nine rows high: none, then one made in its top row after a scan found none
-        new object[] { """
-            3 1 2
-            5 2 1
-            5 1 2
-            1 2 1
-            2 1 2
-            1 2 1
-            2 1 2
-            1 2 1
-            2 1 2
-            """, null, false },
-        new object[] { """
-            3 1 2
-            5 2 1
-            5 1 2
-            1 2 1
-            2 1 2
-            1 2 1
-            2 1 2
-            1 2 1
-            2 1 2
-            """, new[] { 0, 8, 5 }, true },
+        new object[] { NineRowsHigh, null, false },
+        new object[] { NineRowsHigh, new[] { 0, 8, 5 }, true },
     };
+
+    const string NineRowsHigh = """
+        3 1 2
+        5 2 1
+        5 1 2
+        1 2 1
+        2 1 2
+        1 2 1
+        2 1 2
+        1 2 1
+        2 1 2
+        """;
 
     /// <summary>The kept kind bits tell whether a run of three lies anywhere as the grid's entries do, up to the board's top row.</summary>
     [Theory]
