@@ -20,9 +20,11 @@ public sealed partial class MapField
         int w = dimentions.x, h = dimentions.y;
         var kinds = startKindsOf(w, h);
         for (int y = 0; y < h; y++)
+        {
+            var row = rowCells(y);
             for (int x = 0; x < w; x++)
             {
-                var cell = getTile(x, y);
+                var cell = x < row.Length ? row[x] : null;
                 if (cell == null) continue;
                 var piece = cell.tileObject;
                 int kind = piece.type;
@@ -51,6 +53,18 @@ public sealed partial class MapField
                     kinds[x + y * w] = startKind(cell);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// The cells of row <paramref name="y"/> in order of x, as <see cref="getTile"/> finds them for
+    /// x from 0 (none past the row's end), for the walks of a whole board at set-up; read while
+    /// no cell is added or taken away.
+    /// </summary>
+    ReadOnlySpan<TileData> rowCells(int y)
+    {
+        var m = gamelogic.matrix;
+        return y >= 0 && y < m.Count ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m[y]) : default;
     }
 
     // The start roll asks after every roll whether the rolled piece lines up three: asked of the
@@ -70,7 +84,10 @@ public sealed partial class MapField
         var kinds = startKinds;
         if (kinds == null || kinds.Length < n) kinds = startKinds = new int[n];
         for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++) kinds[x + y * w] = startKind(getTile(x, y));
+        {
+            var row = rowCells(y);
+            for (int x = 0; x < w; x++) kinds[x + y * w] = startKind(x < row.Length ? row[x] : null);
+        }
         return kinds;
     }
 
@@ -473,13 +490,16 @@ public sealed partial class MapField
         var butterflies = new List<TileData>();
         var spawners = new List<TileData>();
         for (int y = 0; y < dimentions.y; y++)
-            for (int x = 0; x < dimentions.x; x++)
+        {
+            var row = rowCells(y);
+            for (int x = 0; x < dimentions.x && x < row.Length; x++)
             {
-                var cell = getTile(x, y);
+                var cell = row[x];
                 if (cell == null) continue;
                 if (cell.isButterfly) butterflies.Add(cell);
                 else if (cell.isSpawnerObj) spawners.Add(cell);
             }
+        }
         butterflylogic.fillSpawned(butterflies);
         wormlogic.fillSpawned(spawners);
     }
