@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Engine;
 using Engine.Json;
 
@@ -396,20 +399,46 @@ sealed class Tries
         if (windowTo >= 1UL << 32) return false;
         windowFrom = windowTo;
         windowTo = Math.Min(windowFrom + step, 1UL << 32);
-        var draws = this.draws;
-        int n = 0;
-        for (int i = 0; i < pairs; i++)
-        {
-            ulong r = rank(draws[i]);
-            if (r < windowFrom || r >= windowTo) continue;
-            long k = key(draws[i], i);
-            int j = n++ - 1;
-            for (; j >= 0 && window[j] > k; j--) window[j + 1] = window[j];
-            window[j + 1] = k;
-        }
-        windowCount = n;
+        windowCount = 0;
         taken = 0;
+        var draws = this.draws;
+        int i = 0;
+        if (windowTo - windowFrom < 1UL << 32)
+        {
+            // a rank lies in the window when its distance above the window's start is under the
+            // window's width, as unsigned numbers; that distance is the draw's distance above the
+            // draw whose rank the start is
+            uint start = rank((uint)windowFrom), width = (uint)(windowTo - windowFrom);
+            if (Vector256.IsHardwareAccelerated)
+            {
+                var starts = Vector256.Create(start);
+                var widths = Vector256.Create(width);
+                ref uint at = ref MemoryMarshal.GetArrayDataReference(draws);
+                for (; i + Vector256<uint>.Count <= pairs; i += Vector256<uint>.Count)
+                {
+                    var inside = Vector256.LessThan(Vector256.LoadUnsafe(ref at, (nuint)i) - starts, widths);
+                    for (uint bits = inside.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
+                    {
+                        int j = i + BitOperations.TrailingZeroCount(bits);
+                        insert(key(draws[j], j));
+                    }
+                }
+            }
+            for (; i < pairs; i++)
+                if (draws[i] - start < width) insert(key(draws[i], i));
+        }
+        else
+            for (; i < pairs; i++) insert(key(draws[i], i));
         return true;
+    }
+
+    /// <summary>Puts a key into the window, which stays in ascending order.</summary>
+    void insert(long k)
+    {
+        var window = this.window;
+        int j = windowCount++ - 1;
+        for (; j >= 0 && window[j] > k; j--) window[j + 1] = window[j];
+        window[j + 1] = k;
     }
 
     /// <summary>The index of the next pair to try; -1 once every pair was tried.</summary>

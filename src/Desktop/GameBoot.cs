@@ -64,7 +64,7 @@ public static class GameBoot
     /// </summary>
     const int CurtainFontSizes = 3;
 
-    static readonly int[] StartFontSizes = { 32, 24, 20, 40, 21, 23, 19, 26, 48, 13, 38, 25, 46, 27, 52, 28, 54, 17, 22, 6, 30, 15, 16, 18, 34, 11, 36, 44, 50, 10, 12, 42, 14 };
+    static readonly int[] StartFontSizes = { 32, 24, 20, 40, 21, 23, 19, 26, 48, 13, 38, 25, 46, 27, 52, 28, 54, 17, 22, 6, 7, 8, 9, 30, 15, 16, 18, 34, 11, 36, 44, 50, 10, 12, 42, 14 };
 
     /// <summary>
     /// The main bundle's pictures a new player's start-up draws before the map takes input, in the
@@ -86,15 +86,28 @@ public static class GameBoot
     /// drawn before the map's wait, work out how the start-up's records are read and written, and list the
     /// bundles' folders; the start-up then finds them done instead of doing them between its frames. The
     /// first map's backdrop (a new player's, taken under the closed curtain once decoded) and the glyphs of
-    /// the text drawn once the curtain opens are made from the map's wait on (<see cref="MainController.FirstMapWait"/>),
+    /// the text drawn once the curtain opens are made, and the sound list read, from the map's wait on (<see cref="MainController.FirstMapWait"/>),
     /// so that until then they leave the cores to the start-up's own steps.
     /// </summary>
     public static void ReadAhead(HostOptions o)
     {
         if (o.Headless) return;
+        // The pool's workers take this work in the order it is started: what the first frame draws
+        // (the boot screen's text and the curtain's backdrop) goes first, so that it is ready before
+        // the first frame asks for it rather than behind the rest of the start-up's work.
+        FontReadAhead.Start(Fonts.FindDefaultFontPath(), BootFontSizes, BootFontSizes.Length);
         StartupCalls.Start();
-        var curtain = Path.Combine(Storage.DataPath, Engine.Resources.Folder, CurtainPictures);
+        Task.Run(() =>
+        {
+            double preparing = StartupClock.NowMs;
+            Engine.Json.JsonFields.Prepare(StartRecords);
+            StartupClock.Record("prepare the records", preparing);
+        });
+        var resources = Path.Combine(Storage.DataPath, Engine.Resources.Folder);
+        Images.ReadAhead(new[] { Path.Combine(resources, Preloader2.BackdropPicture + ".png") });
+        var curtain = Path.Combine(resources, CurtainPictures);
         if (Directory.Exists(curtain)) Images.ReadAhead(Directory.GetFiles(curtain, "*.png"));
+        FontReadAhead.Start(Path.Combine(Storage.DataPath, "fonts", "Comfortaa-Bold.ttf"), StartFontSizes, CurtainFontSizes, holdRest: true);
         Images.ReadAhead(new[] { Images.FullPath(Preloader2.LogoPath(User.is2D, Settings.SystemLang)) });
         var mainBundle = Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.MainBundle);
         Images.ReadAhead(StartPictures.Select(p => Path.Combine(mainBundle, p + ".png")));
@@ -102,15 +115,8 @@ public static class GameBoot
         {
             Images.ReadAhead(new[] { Path.Combine(mainBundle, MapBackdrop.SpriteName(null, 1, ModeTypes.MODE_DAY) + ".png") });
             FontReadAhead.StartRest();
+            AudioList.ReadDocumentAhead(Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.AudioBundle));
         };
-        Task.Run(() =>
-        {
-            double preparing = StartupClock.NowMs;
-            Engine.Json.JsonFields.Prepare(StartRecords);
-            StartupClock.Record("prepare the records", preparing);
-        });
-        FontReadAhead.Start(Fonts.FindDefaultFontPath(), BootFontSizes, BootFontSizes.Length);
-        FontReadAhead.Start(Path.Combine(Storage.DataPath, "fonts", "Comfortaa-Bold.ttf"), StartFontSizes, CurtainFontSizes, holdRest: true);
         // which of the documents the player's group reads is known only once the local server answers
         Model.DecodeLayoutsAhead(Directory.GetFiles(Storage.DataPath, "data*.json"));
         Base.AssetManager.ReadAheadBundles();

@@ -111,4 +111,28 @@ public class FileReadAheadTests
         await ahead.Start(path, _ => null);
         Assert.Null(ahead.Take(path));
     }
+
+    [Fact]
+    public async Task WorkNoWorkerHasBegunIsDoneByTheTakerAndNeverTwice()
+    {
+        using var dir = new TempDir();
+        const int files = 48;
+        var paths = Enumerable.Range(0, files).Select(i => Write(dir, i + ".txt", "text " + i)).ToArray();
+        var runs = new int[files];
+        var byTaker = new bool[files];
+        int taker = Environment.CurrentManagedThreadId;
+        var ahead = new FileReadAhead<string>();
+        var work = paths.Select((path, i) => ahead.Start(path, p =>
+        {
+            Interlocked.Increment(ref runs[i]);
+            byTaker[i] = Environment.CurrentManagedThreadId == taker;
+            Thread.Sleep(10);
+            return File.ReadAllText(p);
+        })).ToArray();
+        // the last ones started are far behind in the pool's queue when they are taken
+        for (int i = files - 1; i >= 0; i--) Assert.Equal("text " + i, ahead.Take(paths[i]));
+        await Task.WhenAll(work);
+        Assert.All(runs, n => Assert.Equal(1, n));
+        Assert.True(byTaker[files - 1]);
+    }
 }

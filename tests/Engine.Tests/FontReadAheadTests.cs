@@ -47,6 +47,17 @@ public class FontReadAheadTests : IDisposable
     }
 
     [Fact]
+    public void AnAtlasDueButNotBegunIsMadeByTheTakerAndTheWorkerLeavesIt()
+    {
+        var sizes = new[] { 40, 36, 32, 28, 24, 20 };
+        FontReadAhead.Start(font, sizes, sizes.Length);
+        // the worker makes them one after the other: the last is not begun when it is taken
+        foreach (var size in sizes.Reverse()) AssertServed(size);
+        Assert.False(FontReadAhead.IsReadAhead(font, 20));
+        Assert.Null(FontReadAhead.Take(font, 20));
+    }
+
+    [Fact]
     public void AnAtlasReadAheadIsServedOnceWithTheGlyphsTheFontFileHas()
     {
         FontReadAhead.Start(font, new[] { 18, 30 }, 2);

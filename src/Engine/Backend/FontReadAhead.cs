@@ -117,10 +117,10 @@ public static class FontReadAhead
     }
 
     /// <summary>
-    /// The atlas read ahead for that font file and size, waiting for the worker if it is at it or
-    /// will be soon; null when none was read ahead, it was taken already, it is among those not yet
-    /// begun (the worker then leaves it out), it failed, or the file has changed since. The caller
-    /// owns what it is given.
+    /// The atlas read ahead for that font file and size, waiting for the worker if it is at it, made
+    /// on the caller's thread if it is due but not begun; null when none was read ahead, it was taken
+    /// already, it is among the later sizes not yet due (the worker then leaves it out), it failed, or
+    /// the file has changed since. The caller owns what it is given.
     /// </summary>
     internal static Prepared Take(string path, int size)
     {
@@ -136,6 +136,9 @@ public static class FontReadAhead
             if (!e.Urgent && !e.Batch.RestStarted && Interlocked.CompareExchange(ref e.State, Dropped, Queued) == Queued) return null;
         }
         if (releaseRest && e.Batch.Rest.Count > 0) Task.Run(() => Rasterise(e.Batch.Rest));
+        // An atlas its worker has not begun is made here: the pool that would reach it is busy with
+        // the rest of the start-up, and this caller only waits meanwhile.
+        if (Interlocked.CompareExchange(ref e.State, Taken, Queued) == Queued) Rasterise(e);
         var p = e.Done.Task.GetAwaiter().GetResult();
         if (p == null) return null;
         DateTime stamp;
@@ -165,18 +168,18 @@ public static class FontReadAhead
 
     static void Rasterise(List<Entry> entries)
     {
+        foreach (var e in entries)
+            if (Interlocked.CompareExchange(ref e.State, Taken, Queued) == Queued) Rasterise(e);
+    }
+
+    /// <summary>Makes the atlas of an entry the caller has claimed, and hands it to whoever waits for it.</summary>
+    static void Rasterise(Entry e)
+    {
         Fonts.Quiet();
-        try
+        try { e.Done.SetResult(Rasterise(e.Batch.File.Value.data, e.Size, e.Batch.File.Value.stamp)); }
+        catch (Exception x) when (x is IOException or UnauthorizedAccessException)
         {
-            foreach (var e in entries)
-            {
-                if (Interlocked.CompareExchange(ref e.State, Taken, Queued) != Queued) continue;
-                try { e.Done.SetResult(Rasterise(e.Batch.File.Value.data, e.Size, e.Batch.File.Value.stamp)); }
-                catch (Exception x) when (x is IOException or UnauthorizedAccessException)
-                {
-                    e.Done.SetResult(null);
-                }
-            }
+            e.Done.SetResult(null);
         }
         finally { Fonts.Loud(); }
     }

@@ -6,12 +6,35 @@ namespace Engine;
 /// Work on files (or folders) done ahead on worker threads, keyed by the full path, for a later reader
 /// that would otherwise do the same work itself. Each result serves one take, and only while the file
 /// still has the time and length it had when the work began (a folder: its time); the reader does its
-/// own work otherwise.
+/// own work otherwise. A take of work that no worker has begun yet does that work itself, on the
+/// taker's thread, rather than wait for a busy pool to reach it (the start-up's pool is full of it).
 /// Safe on any thread.
 /// </summary>
 public sealed class FileReadAhead<T> where T : class
 {
-    sealed record Entry(DateTime Stamp, long Length, Task<T> Work);
+    sealed class Entry
+    {
+        public readonly DateTime Stamp;
+        public readonly long Length;
+        public readonly Task<T> Work;
+        readonly string full;
+        readonly Func<string, T> work;
+        int claimed;
+
+        public Entry(DateTime stamp, long length, string full, Func<string, T> work)
+        {
+            Stamp = stamp;
+            Length = length;
+            this.full = full;
+            this.work = work;
+            Work = new Task<T>(() => Claim() ? work(full) : null);
+        }
+
+        /// <summary>Whether the caller is the one to do the work: the worker or a taker, whichever comes first.</summary>
+        public bool Claim() => Interlocked.Exchange(ref claimed, 1) == 0;
+
+        public T DoHere() => work(full);
+    }
 
     readonly ConcurrentDictionary<string, Entry> ahead = new(StringComparer.Ordinal);
 
@@ -23,7 +46,7 @@ public sealed class FileReadAhead<T> where T : class
     {
         var full = Full(path);
         if (full == null || !FileStamp.Of(full, out var stamp, out var length)) return null;
-        var entry = new Entry(stamp, length, new Task<T>(() => work(full)));
+        var entry = new Entry(stamp, length, full, work);
         if (!ahead.TryAdd(full, entry)) return null;
         entry.Work.Start(TaskScheduler.Default);
         return entry.Work;
@@ -40,7 +63,7 @@ public sealed class FileReadAhead<T> where T : class
         if (full == null || ahead.IsEmpty || !ahead.TryRemove(full, out var e)) return null;
         if (!wait && !e.Work.IsCompleted) return null;
         T result;
-        try { result = e.Work.GetAwaiter().GetResult(); }
+        try { result = e.Claim() ? e.DoHere() : e.Work.GetAwaiter().GetResult(); }
         catch (Exception x) when (x is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
         if (result == null) return null;
         if (FileStamp.Of(full, out var stamp, out var length) && stamp == e.Stamp && length == e.Length) return result;

@@ -78,6 +78,14 @@ public class AudioList : Component
     // The list is built at every scene load: its file is read and parsed again only when it has
     // changed (Fill only reads the document).
     static (string file, DateTime stamp, long length, JSONNode doc) lastRead;
+    static readonly FileReadAhead<JSONNode> documentAhead = new();
+
+    /// <summary>
+    /// Starts reading the clip list of the bundle folder on a worker: the first build of the list
+    /// comes in the frame the first map opens its windows and takes input, which need not wait for it.
+    /// </summary>
+    public static Task ReadDocumentAhead(string bundleFolder) =>
+        documentAhead.Start(Path.Combine(bundleFolder, ListFile), f => JSONNode.TryParse(File.ReadAllText(f))) ?? Task.CompletedTask;
 
     static JSONNode Document(string file)
     {
@@ -85,7 +93,7 @@ public class AudioList : Component
         {
             bool stamped = FileStamp.Of(file, out var stamp, out var length);
             if (stamped && lastRead.file == file && lastRead.stamp == stamp && lastRead.length == length) return lastRead.doc;
-            var doc = JSONNode.TryParse(File.ReadAllText(file));
+            var doc = documentAhead.Take(file) ?? JSONNode.TryParse(File.ReadAllText(file));
             lastRead = (file, stamp, length, doc);
             return doc;
         }

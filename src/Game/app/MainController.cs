@@ -260,6 +260,8 @@ public class MainController
         Main.toolTips?.hideToolTip();
         inGame = true;
         curtain?.onEndScene(NextLevelMode(Main.user.GetNextLevel(true)));
+        // in this frame, which is busy already, rather than the first of the wait
+        GamePlayMain.ReadAheadLoad(currentLevel);
         StartOnRoot(LoadingGame(after));
         root?.hud?.onStartLevel();
     }

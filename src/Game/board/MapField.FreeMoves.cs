@@ -575,6 +575,27 @@ public sealed partial class MapField
     }
 
     /// <summary>
+    /// For a check of the kept bits: whether they show a run of three anywhere on the grid brought
+    /// up to the board, and whether its entries hold one; null when the bits do not serve.
+    /// </summary>
+    internal (bool onBits, bool onEntries)? runBothWays()
+    {
+        refreshRunKinds();
+        if (!scanGrids.runsOnBits) return null;
+        int w = dimentions.x, h = dimentions.y;
+        bool onEntries = false;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int k = runKinds[x + y * w];
+                if (k < 0) continue;
+                onEntries |= x + 2 < w && runKinds[x + 1 + y * w] == k && runKinds[x + 2 + y * w] == k;
+                onEntries |= y + 2 < h && runKinds[x + (y + 1) * w] == k && runKinds[x + (y + 2) * w] == k;
+            }
+        return (scanGrids.anyRun(), onEntries);
+    }
+
+    /// <summary>
     /// For a check of the candidate rows: per pair, numbered as <see cref="swapPairs"/> numbers
     /// them, 3 when the rows list it as a long candidate, 2 as a candidate, else 0, beside the
     /// longer chain its trial gives on the grid's entries; null when the rows are not made.

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 /// <summary>Match finding, special pieces and scoring.</summary>
 public sealed partial class MapField
@@ -23,13 +25,7 @@ public sealed partial class MapField
         int kind = current.getClearedType;
         bool combines = current.isCombination;
         int r, l, u, d;
-        if (onGrid)
-        {
-            r = gridRun(x, y, Right, kind);
-            l = gridRun(x, y, Left, kind);
-            u = gridRun(x, y, Up, kind);
-            d = gridRun(x, y, Down, kind);
-        }
+        if (onGrid) runsAround(x, y, kind, out r, out l, out u, out d);
         else
         {
             r = combines ? runLength(current, 1, 0, kind) : 0;
@@ -222,21 +218,25 @@ public sealed partial class MapField
         /// <summary>Whether a run of three of one kind lies anywhere on the bit rows and columns (<see cref="runsOnBits"/>).</summary>
         public bool anyRun()
         {
+            // four board rows at a time, runs along a row and up a column alike read off the
+            // rows; each kind's rows are laid in a scratch with clear rows past the top, so the
+            // last block reads no other kind's rows
+            int h = rowsHeight, blocks = (h + 3) >> 2;
+            Span<ulong> laid = stackalloc ulong[4 * blocks + 2];
+            laid.Clear();
+            ref ulong at = ref MemoryMarshal.GetReference(laid);
             for (int k = 0; k < DirectRows; k++)
             {
                 if (kindCounts[k] < 3) continue;
-                ulong runs = 0;
-                for (int y = 0, r = k * rowsHeight; y < rowsHeight; y++)
+                kindRows.AsSpan(k * h, h).CopyTo(laid);
+                var runs = Vector256<ulong>.Zero;
+                for (int i = 0; i < blocks; i++)
                 {
-                    ulong m = kindRows[r + y];
-                    runs |= m & m >> 1 & m >> 2;
+                    nuint y = (nuint)(4 * i);
+                    var m = Vector256.LoadUnsafe(ref at, y);
+                    runs |= (m & (m >>> 1) & (m >>> 2)) | (m & Vector256.LoadUnsafe(ref at, y + 1) & Vector256.LoadUnsafe(ref at, y + 2));
                 }
-                for (int x = 0, c = k * rowsWidth; x < rowsWidth; x++)
-                {
-                    ulong m = kindColumns[c + x];
-                    runs |= m & m >> 1 & m >> 2;
-                }
-                if (runs != 0) return true;
+                if (runs != Vector256<ulong>.Zero) return true;
             }
             return false;
         }
@@ -373,22 +373,26 @@ public sealed partial class MapField
         int w = dimentions.x;
         var grids = scanGrids;
         var changedAt = grids.changedAt;
+        var flags = grids.flags;
+        var kinds = runKinds;
         int n = 0;
         foreach (var cell in cells)
         {
             int x = cell.x, y = cell.y;
             if (!ReferenceEquals(getTile(x, y), cell)) return false;
-            int p = x + y * w, k = cell.isCombination ? cell.getClearedType : -1;
+            var piece = cell.tileObject;
+            int p = x + y * w, k = cell.combinesHere(piece) ? piece.clearType : -1;
             var f = (byte)swapFlagsOf(cell, ref grids.flagsFollow);
-            if (grids.flags[p] != f)
+            if (flags[p] != f)
             {
-                grids.flags[p] = f;
+                flags[p] = f;
                 grids.flagsSerial++;
             }
             grids.placePiece(x, y, cell);
-            if (runKinds[p] == k) continue;
-            grids.moveKind(x, y, runKinds[p], k);
-            runKinds[p] = k;
+            int was = kinds[p];
+            if (was == k) continue;
+            grids.moveKind(x, y, was, k);
+            kinds[p] = k;
             changedAt[n++] = p;
         }
         // a run that was not there passes through an entry that changed; past a few of them a
@@ -482,11 +486,12 @@ public sealed partial class MapField
         int k = runKinds[p];
         if (k < 0) return;
         int x = p % w, y = p / w;
-        int from = x - gridRun(x, y, Left, k), to = x + gridRun(x, y, Right, k);
+        runsAround(x, y, k, out int r, out int l, out int u, out int d);
+        int from = x - l, to = x + r;
         if (to - from >= 2)
             for (int i = from; i <= to; i++) mark(i + y * w, grids);
-        from = y - gridRun(x, y, Down, k);
-        to = y + gridRun(x, y, Up, k);
+        from = y - d;
+        to = y + u;
         if (to - from >= 2)
             for (int i = from; i <= to; i++) mark(x + i * w, grids);
     }
@@ -560,6 +565,23 @@ public sealed partial class MapField
 
     /// <summary>The directions of a run from a position, as <see cref="KindGrids.run"/> takes them.</summary>
     const int Right = 0, Left = 1, Up = 2, Down = 3;
+
+    /// <summary>
+    /// The runs of <paramref name="kind"/> from the cell at (x, y) to the right, left, up and down
+    /// on the grid of match kinds; on the bits, the row and the column are read once for the four.
+    /// </summary>
+    void runsAround(int x, int y, int kind, out int r, out int l, out int u, out int d)
+    {
+        if (kind >= 0 && kind < DirectRows && scanGrids.runsOnBits)
+        {
+            (r, l, u, d) = runsOnBits(x, y, kind, -1, -1);
+            return;
+        }
+        r = gridRun(x, y, Right, kind);
+        l = gridRun(x, y, Left, kind);
+        u = gridRun(x, y, Up, kind);
+        d = gridRun(x, y, Down, kind);
+    }
 
     /// <summary>The run of <paramref name="kind"/> from the cell at (x, y) in one direction on the grid of match kinds.</summary>
     int gridRun(int x, int y, int toward, int kind)
@@ -778,14 +800,8 @@ public sealed partial class MapField
         for (int i = 0; i < n; i++)
         {
             int p = marked[i], x = p % w, y = p / w, kind = runKinds[p];
-            var m = new MeasuredChain
-            {
-                at = p,
-                r = gridRun(x, y, Right, kind),
-                l = gridRun(x, y, Left, kind),
-                u = gridRun(x, y, Up, kind),
-                d = gridRun(x, y, Down, kind),
-            };
+            var m = new MeasuredChain { at = p };
+            runsAround(x, y, kind, out m.r, out m.l, out m.u, out m.d);
             bool across = m.r + m.l >= 2, along = m.u + m.d >= 2;
             if (!across && !along) continue;
             int size = 1 + (across ? m.r + m.l : 0) + (along ? m.u + m.d : 0);

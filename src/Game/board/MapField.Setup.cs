@@ -17,10 +17,14 @@ public sealed partial class MapField
         MapCloudLogic.init(gamelogic);
         MapRabbitLogic.init(gamelogic);
 
-        for (int y = 0; y < dimentions.y; y++)
-            for (int x = 0; x < dimentions.x; x++)
+        int w = dimentions.x, h = dimentions.y;
+        var kinds = startKindsOf(w, h);
+        for (int y = 0; y < h; y++)
+        {
+            var row = rowCells(y);
+            for (int x = 0; x < w; x++)
             {
-                var cell = getTile(x, y);
+                var cell = x < row.Length ? row[x] : null;
                 if (cell == null) continue;
                 var piece = cell.tileObject;
                 int kind = piece.type;
@@ -31,7 +35,8 @@ public sealed partial class MapField
                     {
                         piece.setRandomType(randomType(cell, true, null, 1));
                         randomFreeze(cell, true);
-                        if (chainLength(cell) < 3) break;
+                        kinds[x + y * w] = startKind(cell);
+                        if (startChainLength(cell, x, y, kinds) < 3) break;
                         failures++;
                         if (failures >= 4) log.info("Many start chains = " + failures);
                         if (failures >= 10) break;
@@ -40,12 +45,69 @@ public sealed partial class MapField
                 else if (kind == TileTypes.WORM_RAINBOW)
                 {
                     piece.type = TileTypes.WORM_BASE + randomColorType();
+                    kinds[x + y * w] = startKind(cell);
                 }
                 else if (TileTypes.isButterflyRainbow(kind))
                 {
                     piece.type = TileTypes.BUTERFLY_BASE + 10 * randomColorType() + kind % 10;
+                    kinds[x + y * w] = startKind(cell);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// The cells of row <paramref name="y"/> in order of x, as <see cref="getTile"/> finds them for
+    /// x from 0 (none past the row's end), for the walks of a whole board at set-up; read while
+    /// no cell is added or taken away.
+    /// </summary>
+    ReadOnlySpan<TileData> rowCells(int y)
+    {
+        var m = gamelogic.matrix;
+        return y >= 0 && y < m.Count ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m[y]) : default;
+    }
+
+    // The start roll asks after every roll whether the rolled piece lines up three: asked of the
+    // cells, that walks the rows and pieces four ways each time, while only the rolled cell has
+    // changed since the last roll. The roll keeps each position's match kind in a grid instead,
+    // written as each cell's piece is rolled or recoloured (nothing else changes during the roll).
+
+    /// <summary>Per grid position (x + y × width) during the start roll: the cleared kind of a combinable piece, else <see cref="NoStartKind"/>.</summary>
+    [ThreadStatic] static int[] startKinds;
+    const int NoStartKind = int.MinValue;
+
+    static int startKind(TileData cell) => cell != null && cell.isCombination ? cell.getClearedType : NoStartKind;
+
+    int[] startKindsOf(int w, int h)
+    {
+        int n = Math.Max(0, w) * Math.Max(0, h);
+        var kinds = startKinds;
+        if (kinds == null || kinds.Length < n) kinds = startKinds = new int[n];
+        for (int y = 0; y < h; y++)
+        {
+            var row = rowCells(y);
+            for (int x = 0; x < w; x++) kinds[x + y * w] = startKind(x < row.Length ? row[x] : null);
+        }
+        return kinds;
+    }
+
+    /// <summary>
+    /// <see cref="chainLength"/> of the cell at grid position x, y, read from the start roll's grid;
+    /// a cell listed at another position than its own (a malformed layout) is asked as the cells are.
+    /// </summary>
+    int startChainLength(TileData cell, int x, int y, int[] kinds)
+    {
+        if (cell.x != x || cell.y != y) return chainLength(cell);
+        int w = dimentions.x, h = dimentions.y, at = x + y * w;
+        int kind = kinds[at];
+        if (kind == NoStartKind) return 0;
+        int across = 0, along = 0;
+        for (int i = x + 1; i < w && kinds[at + i - x] == kind; i++) across++;
+        for (int i = x - 1; i >= 0 && kinds[at + i - x] == kind; i--) across++;
+        for (int j = y + 1; j < h && kinds[at + (j - y) * w] == kind; j++) along++;
+        for (int j = y - 1; j >= 0 && kinds[at + (j - y) * w] == kind; j--) along++;
+        if (across < 2 && along < 2) return 0;
+        return 1 + (across >= 2 ? across : 0) + (along >= 2 ? along : 0);
     }
 
     /// <summary>
@@ -438,13 +500,16 @@ public sealed partial class MapField
         var butterflies = new List<TileData>();
         var spawners = new List<TileData>();
         for (int y = 0; y < dimentions.y; y++)
-            for (int x = 0; x < dimentions.x; x++)
+        {
+            var row = rowCells(y);
+            for (int x = 0; x < dimentions.x && x < row.Length; x++)
             {
-                var cell = getTile(x, y);
+                var cell = row[x];
                 if (cell == null) continue;
                 if (cell.isButterfly) butterflies.Add(cell);
                 else if (cell.isSpawnerObj) spawners.Add(cell);
             }
+        }
         butterflylogic.fillSpawned(butterflies);
         wormlogic.fillSpawned(spawners);
     }

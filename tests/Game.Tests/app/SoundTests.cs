@@ -219,6 +219,23 @@ public class AudioListTests : IDisposable
         Assert.Null(sound.currentList.winLoop);
     }
 
+    [Theory]
+    [InlineData(false, "uiClick")]  // the file as it was read ahead: the read-ahead is served
+    [InlineData(true, "tileMove")]  // changed since: read anew
+    public async Task A_clip_list_read_ahead_from_the_start_ups_folder_serves_the_first_build_of_an_unchanged_file(bool changed, string uiClick)
+    {
+        scope = new GameScope();
+        var file = Path.Combine(scope.dataPath, "and", "game", "audio2d", AudioList.ListFile);
+        await AudioList.ReadDocumentAhead(Path.Combine(Storage.DataPath, Settings.getBuildPrefix(), Base.AssetManager.AudioBundle));
+        // another list of the same length and time, which only a read of the file would see
+        var stamp = File.GetLastWriteTimeUtc(file);
+        var other = "{\"uiClick\": \"tileMove.wav\"}";
+        File.WriteAllText(file, other.PadRight((int)new FileInfo(file).Length));
+        File.SetLastWriteTimeUtc(file, changed ? stamp.AddSeconds(5) : stamp);
+        scope.StartToMap();
+        Assert.Equal(uiClick, Main.soundController.currentList.uiClick.Name);
+    }
+
     [Fact]
     public void Without_the_audio_bundle_the_game_reaches_the_map_silent_and_says_so()
     {

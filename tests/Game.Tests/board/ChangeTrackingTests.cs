@@ -309,6 +309,73 @@ public class ChangeTrackingTests : IDisposable
         Assert.True(measured > 0, why);
     }
 
+    public static IEnumerable<object[]> RunsAnywhere() => new[]
+    {
+        // pairs of one kind at every edge, no three
+        new object[] { """
+            1 1 2 1 1 2
+            2 2 1 2 2 1
+            1 1 2 1 1 2
+            3 4 3 4 3 4
+            3 4 3 4 3 4
+            """, null, false },
+        // up the rightmost column in the top three rows of a board five rows high
+        new object[] { """
+            1 2 1 2 1 5
+            2 1 2 1 2 5
+            1 2 1 2 1 5
+            3 4 3 4 3 4
+            4 3 4 3 4 3
+            """, null, true },
+        // along the top row's right end
+        new object[] { """
+            1 2 1 6 6 6
+            2 1 2 1 2 1
+            1 2 1 2 1 2
+            3 4 3 4 3 4
+            4 3 4 3 4 3
+            """, null, true },
+        // up the top three rows of a board four rows high
+        new object[] { """
+            6 1 2 3
+            6 2 3 1
+            6 3 1 2
+            1 2 3 1
+            """, null, true },
+        // a board nine rows high: none, then one made in its top row after a scan found none
+        new object[] { NineRowsHigh, null, false },
+        new object[] { NineRowsHigh, new[] { 0, 8, 5 }, true },
+    };
+
+    const string NineRowsHigh = """
+        3 1 2
+        5 2 1
+        5 1 2
+        1 2 1
+        2 1 2
+        1 2 1
+        2 1 2
+        1 2 1
+        2 1 2
+        """;
+
+    /// <summary>The kept kind bits tell whether a run of three lies anywhere as the grid's entries do, up to the board's top row.</summary>
+    [Theory]
+    [MemberData(nameof(RunsAnywhere))]
+    public void Kept_kind_bits_tell_a_run_anywhere_as_the_grid_does(string rows, int[] retype, bool run)
+    {
+        var game = BoardFixture.Load(rows);
+        if (retype != null)
+        {
+            Assert.Equal(0, game.mapField.checkCombination(new List<TileData>()));
+            game.Cell(retype[0], retype[1]).tileObject.type = retype[2];
+        }
+        var both = game.mapField.runBothWays();
+        Assert.True(both.HasValue);
+        Assert.Equal(run, both.Value.onEntries);
+        Assert.Equal(run, both.Value.onBits);
+    }
+
     /// <summary>
     /// Settle passes as <see cref="BoardTurn.Settle"/> makes them; with <paramref name="fresh"/>
     /// every match scan is made to look at the whole board, as after a change it cannot place.

@@ -257,6 +257,21 @@ public class FreeMoveTests : IDisposable
         Assert.True(hint.mainTile.isColorBomb);
     }
 
+    /// <summary>
+    /// On a mirrored board without a move, two colour bombs side by side are the hint, the later
+    /// of the two in the scan's order, which meets its partner from its left or lower side.
+    /// </summary>
+    [Theory]
+    [InlineData("1 2 3 4\n5 311 322 6", "2,0: 2,0")]
+    [InlineData("1 322 3\n4 311 6", "1,1: 1,1")]
+    public void OnAMirroredBoardTheLaterOfTwoNeighbouringColourBombsIsTheFallback(string rows, string hint)
+    {
+        int w = rows.Split('\n')[0].Split(' ').Length;
+        var map = BoardFixture.Load(rows, 1, l => l.mx = (w - 1) / 2f).mapField;
+        Assert.Equal(hint, Exactly(map.findFreeMoves()));
+        Assert.Equal(hint, Exactly(map.searchPairByPair()));
+    }
+
     [Fact]
     public void MirroredBoardsScoreTheTrialWithBothPairsSwapped()
     {

@@ -64,6 +64,30 @@ public class RandomDropTests
         Assert.Equal(Enumerable.Range(4, 7).Select(n => "Many start chains = " + n), logs.messages("MapField"));
     }
 
+    // one colour to draw: the start cell finds a chain on every roll exactly when its
+    // neighbours line up with it, which the log shows from the fourth failed roll on
+    [Theory]
+    [InlineData("1 1 ?|2 3 4|5 6 2", true)]
+    [InlineData("? 1 1|2 3 4|5 6 2", true)]
+    [InlineData("1 ? 1|2 3 4|5 6 2", true)]
+    [InlineData("? 2 3|1 4 5|1 6 2", true)]
+    [InlineData("2 3 4|5 ? 6|2 1 3", false)]
+    [InlineData("1 1w7 ?|2 3 4|5 6 2", false)]
+    [InlineData("1 1w3 ?|2 3 4|5 6 2", true)]
+    [InlineData("1 # ?|2 3 4|5 6 2", false)]
+    [InlineData("1 1w6 ?|2 3 4|5 6 2", true)]
+    // the cells rolled before it are its neighbours as rolled, not as the layout left them
+    [InlineData("2 3 4|5 6 2|? ? ?", true)]
+    [InlineData("? 2 3|? 4 5|? 6 2", true)]
+    [InlineData("? 2 ?|3 4 5|6 2 3", false)]
+    public void StartRollSeesTheRunsThroughItsCellAsTheyStand(string rows, bool chain)
+    {
+        using var logs = new LogCapture();
+        BoardFixture.Load(rows.Replace('|', '\n'), 1, l => Table(l, (1, 1)));
+        var expected = chain ? Enumerable.Range(4, 7).Select(n => "Many start chains = " + n) : Enumerable.Empty<string>();
+        Assert.Equal(expected, logs.messages("MapField"));
+    }
+
     [Fact]
     public void RainbowWormsAndButterfliesTakeAColourFromTheDropTable()
     {

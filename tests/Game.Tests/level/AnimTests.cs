@@ -246,6 +246,28 @@ public sealed class AnimTests : IDisposable
         Assert.Equal(new[] { a, d }, anim.effects);
     }
 
+    // the finished paths at the front, the back, side by side and apart: the others keep their order
+    [Theory]
+    [InlineData("a", false)]
+    [InlineData("f", false)]
+    [InlineData("cd", false)]
+    [InlineData("cd", true)]
+    [InlineData("bdf", false)]
+    [InlineData("bdf", true)]
+    [InlineData("abcdef", false)]
+    [InlineData("", true)]
+    public void TakingOutFinishedPathsKeepsTheOthersInTheirOrder(string finished, bool oneInNoQueue)
+    {
+        var paths = "abcdef".Select(_ => new AnimatedTile()).ToArray();
+        AnimatedTile named(char c) => paths[c - 'a'];
+        anim.fallingTiles.AddRange(paths);
+        anim.garbage.AddRange(finished.Select(named));
+        // a finished path that no queue holds keeps the whole queue looked through
+        if (oneInNoQueue) anim.garbage.Add(new AnimatedTile());
+        anim.takeOutFinished();
+        Assert.Equal("abcdef".Where(c => !finished.Contains(c)).Select(named), anim.fallingTiles);
+    }
+
     [Fact]
     public void APieceEnteringFromAboveFadesIn()
     {

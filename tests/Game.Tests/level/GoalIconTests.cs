@@ -18,7 +18,8 @@ public sealed class GoalIconTests : IDisposable
         TileTypes.clearResources();
     }
 
-    static HashSet<string> BundleSprites()
+    /// <summary>The short names of every picture of the game's two picture bundles.</summary>
+    internal static HashSet<string> BundleSprites()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var bundle in new[] { "main2d", "game2d" })

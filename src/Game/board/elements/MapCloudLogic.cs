@@ -22,10 +22,14 @@ public static partial class MapCloudLogic
     public static void init(GameLogic gamelogic)
     {
         // a maker whose block reaches off the board (the layout checker reports it) never acts
+        // every board load runs this: a plain walk, no query
         var map = gamelogic.mapField;
-        cloudsSpawn = gamelogic.tiles.Where(t => t.wallType == TileTypes.SPAWNER_OBJ_CLOUD && t.wallData > 0
-                                                  && (map == null || (map.getTile(t.x + 1, t.y) != null && map.getTile(t.x, t.y - 1) != null
-                                                                      && map.getTile(t.x + 1, t.y - 1) != null))).ToList();
+        cloudsSpawn = new List<TileData>();
+        foreach (var t in gamelogic.tiles)
+            if (t.wallType == TileTypes.SPAWNER_OBJ_CLOUD && t.wallData > 0
+                && (map == null || (map.getTile(t.x + 1, t.y) != null && map.getTile(t.x, t.y - 1) != null
+                                    && map.getTile(t.x + 1, t.y - 1) != null)))
+                cloudsSpawn.Add(t);
     }
 
     /// <summary>No clouds; never written.</summary>

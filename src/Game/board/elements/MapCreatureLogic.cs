@@ -45,7 +45,10 @@ public sealed partial class MapCreatureLogic
 
     public void init()
     {
-        creatures = game.tiles.Where(t => t.isUpCreature).ToList();
+        // every board load runs this: a plain walk, no query
+        creatures = new List<TileData>();
+        foreach (var t in game.tiles)
+            if (t.isUpCreature) creatures.Add(t);
         creaturesState = new Dictionary<TileData, Creature>();
     }
 

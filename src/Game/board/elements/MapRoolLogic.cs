@@ -13,7 +13,13 @@ public sealed partial class MapRoolLogic
 
     public MapRoolLogic(MapField map) { mapField = map; }
 
-    public void init() => tiles = mapField.gamelogic.tiles.Where(t => t.entityType == TileTypes.ENTITY_ROOL).ToList();
+    // every board load runs this: a plain walk, no query
+    public void init()
+    {
+        tiles = new List<TileData>();
+        foreach (var t in mapField.gamelogic.tiles)
+            if (t.entityType == TileTypes.ENTITY_ROOL) tiles.Add(t);
+    }
 
     /// <summary>The rotators' turn; the turned pictures glide in the turn cycle's next pass.</summary>
     public void animate()

@@ -173,7 +173,7 @@ public sealed class Anim : Component
         do takeOut = Interlocked.Increment(ref takeOuts);
         while (takeOut == 0);
         finishedLeft = 0;
-        foreach (var p in garbage)
+        foreach (var p in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(garbage))
             if (!isFinished(p))
             {
                 p.takenOutIn = takeOut;
@@ -248,20 +248,24 @@ public sealed class Anim : Component
     void removeFinished(List<AnimatedTile> queue)
     {
         if (finishedLeft == 0) return;
-        int kept = 0;
-        for (int i = 0; i < queue.Count; i++)
+        // the paths before the first finished one stay where they are, and those after the last
+        // one move down together: only the paths between are written again
+        var paths = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(queue);
+        int kept = 0, i = 0;
+        for (; i < paths.Length && finishedLeft > 0; i++)
         {
-            var p = queue[i];
-            if (finishedLeft > 0 && isFinished(p))
+            var p = paths[i];
+            if (isFinished(p))
             {
                 p.takenOutIn = 0;
                 finishedLeft--;
                 if (p.reusable) dropped.Add(p);
                 continue;
             }
-            queue[kept++] = p;
+            if (kept != i) paths[kept] = p;
+            kept++;
         }
-        queue.RemoveRange(kept, queue.Count - kept);
+        if (kept != i) queue.RemoveRange(kept, i - kept);
     }
 
     /// <summary>

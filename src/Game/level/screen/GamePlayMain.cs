@@ -179,6 +179,40 @@ public class GamePlayMain : Component
     };
 
     /// <summary>
+    /// Pictures every level's screen makes while it loads: the backdrop, the HUD and the boost
+    /// bar, the praise banners, the plain pieces and the cell frames.
+    /// </summary>
+    public static readonly string[] ScreenPictures =
+    {
+        "game_back", "hud_panel", "hud_bar_back", "day_progress_bar", "hud_star_off", "hud_moves", "hud_goal", "galka",
+        "boost_btn", "boost_count", "boost_hint_ring", "boost_bubble",
+        "wow_en_1", "wow_en_2", "wow_en_3", "wow_en_4", "wow_ru_1", "wow_ru_2", "wow_ru_3", "wow_ru_4",
+        "ie-0", "ie-1", "ie-2", "ie-3", "ie-4", "ie-5", "ie-6", "boost_1", "boost_2", "boost_3",
+        "score_chips", "frame_chips_day", "ip_kv-z", "ramka_z", "ramka_z_c",
+    };
+
+    /// <summary>Pictures of a lesson's first board step, made with the board of a level that shows one.</summary>
+    public static readonly string[] LessonPictures =
+    {
+        "tutor_glow", "tutor_fillet", "tutor_glove", "pers_guide_3", "pers_guide_face_1", "tutor_bubble", "tutor_next", "tutor_round",
+    };
+
+    /// <summary>
+    /// In a window, starts decoding and uploading on workers what the load of that level will make,
+    /// so that the load, behind the curtain, only takes the pictures; called as the wait before the
+    /// level scene begins. Names a level does not use are read for nothing and kept for a later load.
+    /// </summary>
+    public static void ReadAheadLoad(int level)
+    {
+        if (EngineLoop.Backend is not { Headless: false }) return;
+        AssetBundle.ReadAheadSprites(ScreenPictures);
+        AssetBundle.ReadAheadSprites(PlayPictures);
+        if (Main.tutorController?.mayShowBoardStep(level) == true) AssetBundle.ReadAheadSprites(LessonPictures);
+        AssetBundle.ReadAheadSprites(WindowPictures);
+        AssetBundle.ReadAheadSprites(BombPictures);
+    }
+
+    /// <summary>
     /// Loads <paramref name="layout"/> into the level controller and draws it on this scene's board;
     /// the level's assistant comes from <paramref name="assistants"/> (default: the game data's).
     /// </summary>
