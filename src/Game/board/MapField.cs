@@ -137,9 +137,11 @@ public sealed partial class MapField
     /// </summary>
     internal Rng forkInto(Rng spare) => rng.ForkInto(spare);
 
-    internal List<T> randomOrder<T>(IEnumerable<T> source)
+    internal List<T> randomOrder<T>(IEnumerable<T> source) => inKeyOrder(rng.Fork(), source);
+
+    /// <summary>The ordering of <see cref="randomOrder"/> with a given generator; static so that a worker can make its first call.</summary>
+    internal static List<T> inKeyOrder<T>(Rng gen, IEnumerable<T> source)
     {
-        var gen = rng.Fork();
         var keyed = new List<(T item, int key)>();
         foreach (var e in source) keyed.Add((e, (int)(gen.NextUInt() >> 1)));
         return keyed.OrderBy(k => k.key).Select(k => k.item).ToList();
