@@ -182,9 +182,10 @@ public static class FirstCalls
         var answer = new List<KeyValuePair<string, string>>();
         answer.AddRange(new Dictionary<string, string> { ["a"] = "b" });
 
-        // the board's random orders over cells, whose first one is often the end bonus's (over 1 ms
-        // of loading its sort's types in the frame the goals banner closes)
-        _ = MapField.inKeyOrder(new Rng(1), new TileData[3]);
+        // the board's random orders over cells, whose first one is often the end bonus's, in the
+        // frame the goals banner closes; a board's worth, since a short list never reaches the
+        // sort's partitioning
+        _ = MapField.inKeyOrder(new Rng(1), new TileData[100]);
 
         // the windows' orderings and the paths of their flights
         var named = new List<(string, int)> { ("b", 2), ("a", 1) };
