@@ -137,12 +137,21 @@ public sealed partial class MapField
     /// </summary>
     internal Rng forkInto(Rng spare) => rng.ForkInto(spare);
 
-    internal List<T> randomOrder<T>(IEnumerable<T> source)
+    internal List<T> randomOrder<T>(IEnumerable<T> source) => inKeyOrder(rng.Fork(), source);
+
+    /// <summary>The ordering of <see cref="randomOrder"/> with a given generator.</summary>
+    internal static List<T> inKeyOrder<T>(Rng gen, IEnumerable<T> source)
     {
-        var gen = rng.Fork();
-        var keyed = new List<(T item, int key)>();
-        foreach (var e in source) keyed.Add((e, (int)(gen.NextUInt() >> 1)));
-        return keyed.OrderBy(k => k.key).Select(k => k.item).ToList();
+        var items = source as List<T> ?? new List<T>(source);
+        // key and place packed in one number: a plain sort of those is the stable sort by key,
+        // without the general sorter whose first use in a level (often the end bonus's) took a
+        // millisecond of that frame
+        var keyed = new long[items.Count];
+        for (int i = 0; i < keyed.Length; i++) keyed[i] = ((long)(gen.NextUInt() >> 1) << 32) | (uint)i;
+        Array.Sort(keyed);
+        var ordered = new List<T>(keyed.Length);
+        foreach (var k in keyed) ordered.Add(items[(int)(uint)k]);
+        return ordered;
     }
 
     /// <summary>A path that holds the cell's picture where it stands until the cell's delay has passed.</summary>

@@ -182,6 +182,11 @@ public static class FirstCalls
         var answer = new List<KeyValuePair<string, string>>();
         answer.AddRange(new Dictionary<string, string> { ["a"] = "b" });
 
+        // the board's random orders over cells, whose first one is often the end bonus's, in the
+        // frame the goals banner closes; a board's worth, since a short list never reaches the
+        // sort's partitioning
+        _ = MapField.inKeyOrder(new Rng(1), new TileData[100]);
+
         // the windows' orderings and the paths of their flights
         var named = new List<(string, int)> { ("b", 2), ("a", 1) };
         _ = named.OrderBy(p => p.Item2).Select(p => p.Item1).ToList();
