@@ -29,6 +29,10 @@ public static class FirstFrameCalls
         Lists(new AnimationEventKey(0, "a", "b"));
         Animator.FirstCalls();
         Sequence.FirstCalls();
+        // a tween joins the running list as it is made: its value kinds' code is compiled, not called
+        foreach (var t in new[] { typeof(ValueTween<float>), typeof(ValueTween<Vector2>), typeof(ValueTween<Vector3>), typeof(ValueTween<Color>) })
+            Prepare(t);
+        Prepare(typeof(float), nameof(float.MultiplyAddEstimate));
         _ = Array.Empty<AnimatorCondition>();
 
         var triples = new List<(int, int, string)> { (2, 1, "b"), (1, 2, "a"), (6, 1, "f"), (4, 1, "d"), (5, 1, "e"), (3, 1, "c") };
@@ -65,6 +69,24 @@ public static class FirstFrameCalls
         moved.AddListener(_ => { });
         moved.Invoke(Vector2.One);
         _ = new[] { 1, 2 }.AsSpan();
+    }
+
+    /// <summary>
+    /// Compiles the methods and constructors a type declares (those of <paramref name="name"/> only,
+    /// when given) without calling them: for code whose first call would change shared state.
+    /// </summary>
+    public static void Prepare(Type type, string name = null)
+    {
+        const System.Reflection.BindingFlags declared = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
+            | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var m in type.GetMethods(declared))
+        {
+            if ((name == null || m.Name == name) && !m.IsAbstract && !m.ContainsGenericParameters)
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        }
+        if (name != null) return;
+        foreach (var c in type.GetConstructors(declared))
+            System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(c.MethodHandle);
     }
 
     /// <summary>Takes a value as a call would, so that the value is made (and its type's constructor compiled).</summary>
