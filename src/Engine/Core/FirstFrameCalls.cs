@@ -33,6 +33,9 @@ public static class FirstFrameCalls
         foreach (var t in new[] { typeof(ValueTween<float>), typeof(ValueTween<Vector2>), typeof(ValueTween<Vector3>), typeof(ValueTween<Color>) })
             Prepare(t);
         Prepare(typeof(float), nameof(float.MultiplyAddEstimate));
+        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(
+            typeof(Array).GetMethod(nameof(Array.Empty))!.MakeGenericMethod(typeof(float)).MethodHandle);
+        _ = new PathCurve(new[] { Vector3.Zero, Vector3.One }).Length;
         _ = Array.Empty<AnimatorCondition>();
 
         var triples = new List<(int, int, string)> { (2, 1, "b"), (1, 2, "a"), (6, 1, "f"), (4, 1, "d"), (5, 1, "e"), (3, 1, "c") };
