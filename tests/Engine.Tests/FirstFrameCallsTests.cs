@@ -25,4 +25,14 @@ public class FirstFrameCallsTests
         FirstFrameCalls.Prepare(typeof(Kind<float>), nameof(Kind<float>.Twice));
         Assert.Equal(0, Initialised.count);
     }
+
+    [Fact]
+    public void TheBackwardSearchsWideVectorCodeIsFoundOnThisRuntime()
+    {
+        // a runtime that renamed the search's parts would leave the first map's input frame to
+        // compile them again: this says so rather than passing over them unseen
+        int widths = (System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated ? 1 : 0)
+            + (System.Runtime.Intrinsics.Vector512.IsHardwareAccelerated ? 1 : 0);
+        Assert.Equal(widths * 3, FirstFrameCalls.SearchVectors());
+    }
 }

@@ -36,7 +36,7 @@ public static class FirstFrameCalls
         System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(
             typeof(Array).GetMethod(nameof(Array.Empty))!.MakeGenericMethod(typeof(float)).MethodHandle);
         _ = new PathCurve(new[] { Vector3.Zero, Vector3.One }).Length;
-        SearchVectors();
+        _ = SearchVectors();
         _ = Array.Empty<AnimatorCondition>();
 
         var triples = new List<(int, int, string)> { (2, 1, "b"), (1, 2, "a"), (6, 1, "f"), (4, 1, "d"), (5, 1, "e"), (3, 1, "c") };
@@ -98,14 +98,16 @@ public static class FirstFrameCalls
     /// name after the last dot): the search is compiled ahead of time without it and gets it only
     /// when recompiled for this machine, once it has run often, so that the first search after that,
     /// in whatever frame, would wait 1-3 ms for it. A runtime whose names differ prepares nothing.
+    /// Answers how many methods were compiled.
     /// </summary>
-    static void SearchVectors()
+    internal static int SearchVectors()
     {
         const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance;
         var core = typeof(string).Assembly;
         var helpers = core.GetType("System.SpanHelpers");
         var dontNegate = core.GetType("System.SpanHelpers+DontNegate`1")?.MakeGenericType(typeof(short));
-        if (helpers == null || dontNegate == null) return;
+        if (helpers == null || dontNegate == null) return 0;
+        int prepared = 0;
         var widths = new List<Type>();
         if (System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated) widths.Add(typeof(System.Runtime.Intrinsics.Vector256<short>));
         if (System.Runtime.Intrinsics.Vector512.IsHardwareAccelerated) widths.Add(typeof(System.Runtime.Intrinsics.Vector512<short>));
@@ -115,16 +117,23 @@ public static class FirstFrameCalls
             {
                 if (!m.Name.StartsWith("<LastIndexOfValueType>g__SimdImpl", StringComparison.Ordinal) || m.GetGenericArguments().Length != 3) continue;
                 foreach (var w in widths)
+                {
                     System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MakeGenericMethod(typeof(short), dontNegate, w).MethodHandle);
+                    prepared++;
+                }
             }
             foreach (var m in dontNegate.GetMethods(any))
             {
                 if (m.Name is not ("HasMatch" or "GetMatchMask") || !m.IsGenericMethodDefinition) continue;
                 foreach (var w in widths)
+                {
                     System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MakeGenericMethod(w).MethodHandle);
+                    prepared++;
+                }
             }
         }
         catch (ArgumentException) { }
+        return prepared;
     }
 
     /// <summary>Takes a value as a call would, so that the value is made (and its type's constructor compiled).</summary>
