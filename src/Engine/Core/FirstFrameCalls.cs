@@ -36,7 +36,6 @@ public static class FirstFrameCalls
         System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(
             typeof(Array).GetMethod(nameof(Array.Empty))!.MakeGenericMethod(typeof(float)).MethodHandle);
         _ = new PathCurve(new[] { Vector3.Zero, Vector3.One }).Length;
-        _ = SearchVectors();
         _ = Array.Empty<AnimatorCondition>();
 
         var triples = new List<(int, int, string)> { (2, 1, "b"), (1, 2, "a"), (6, 1, "f"), (4, 1, "d"), (5, 1, "e"), (3, 1, "c") };
@@ -98,9 +97,10 @@ public static class FirstFrameCalls
     /// name after the last dot): the search is compiled ahead of time without it and gets it only
     /// when recompiled for this machine, once it has run often, so that the first search after that,
     /// in whatever frame, would wait 1-3 ms for it. A runtime whose names differ prepares nothing.
-    /// Answers how many methods were compiled.
+    /// Answers how many methods were compiled. Kept out of <see cref="Make"/>: the host starts it
+    /// where no busy frame shares the cores with it.
     /// </summary>
-    internal static int SearchVectors()
+    public static int SearchVectors()
     {
         const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance;
         var core = typeof(string).Assembly;

@@ -117,6 +117,8 @@ public class MainController
         {
             // begun with the wait rather than in the frame after it, which sets up the map's opening
             FirstCalls.PrepareLevelStart();
+            // a moment into the wait: begun with it, this compile slows the frame that reads the bundles
+            if (Main.firstLoad) Utils.wait(0.2f).Then(() => { System.Threading.Tasks.Task.Run(() => { FirstFrameCalls.SearchVectors(); }); });
             MapView.ReadAheadCards(ShownHouses(), GameActionController.inActionView);
             // back from a level, the windows the map opens next get their pictures during the wait as well
             if (!Main.firstLoad) StartOnRoot(AssetBundle.MakeAhead(AfterLevelPictures(User.rwdDrop, Main.user.GetNextLevel(true))));
