@@ -29,6 +29,13 @@ public static class FirstFrameCalls
         Lists(new AnimationEventKey(0, "a", "b"));
         Animator.FirstCalls();
         Sequence.FirstCalls();
+        // a tween joins the running list as it is made: its value kinds' code is compiled, not called
+        foreach (var t in new[] { typeof(ValueTween<float>), typeof(ValueTween<Vector2>), typeof(ValueTween<Vector3>), typeof(ValueTween<Color>) })
+            Prepare(t);
+        Prepare(typeof(float), nameof(float.MultiplyAddEstimate));
+        System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(
+            typeof(Array).GetMethod(nameof(Array.Empty))!.MakeGenericMethod(typeof(float)).MethodHandle);
+        _ = new PathCurve(new[] { Vector3.Zero, Vector3.One }).Length;
         _ = Array.Empty<AnimatorCondition>();
 
         var triples = new List<(int, int, string)> { (2, 1, "b"), (1, 2, "a"), (6, 1, "f"), (4, 1, "d"), (5, 1, "e"), (3, 1, "c") };
@@ -65,6 +72,68 @@ public static class FirstFrameCalls
         moved.AddListener(_ => { });
         moved.Invoke(Vector2.One);
         _ = new[] { 1, 2 }.AsSpan();
+    }
+
+    /// <summary>
+    /// Compiles the methods and constructors a type declares (those of <paramref name="name"/> only,
+    /// when given) without calling them: for code whose first call would change shared state.
+    /// </summary>
+    public static void Prepare(Type type, string name = null)
+    {
+        const System.Reflection.BindingFlags declared = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
+            | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var m in type.GetMethods(declared))
+        {
+            if ((name == null || m.Name == name) && !m.IsAbstract && !m.ContainsGenericParameters)
+                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        }
+        if (name != null) return;
+        foreach (var c in type.GetConstructors(declared))
+            System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(c.MethodHandle);
+    }
+
+    /// <summary>
+    /// The backward character search's wide-vector code (a file's name taken from its path, a short
+    /// name after the last dot): the search is compiled ahead of time without it and gets it only
+    /// when recompiled for this machine, once it has run often, so that the first search after that,
+    /// in whatever frame, would wait 1-3 ms for it. A runtime whose names differ prepares nothing.
+    /// Answers how many methods were compiled. Kept out of <see cref="Make"/>: the host starts it
+    /// where no busy frame shares the cores with it.
+    /// </summary>
+    public static int SearchVectors()
+    {
+        const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance;
+        var core = typeof(string).Assembly;
+        var helpers = core.GetType("System.SpanHelpers");
+        var dontNegate = core.GetType("System.SpanHelpers+DontNegate`1")?.MakeGenericType(typeof(short));
+        if (helpers == null || dontNegate == null) return 0;
+        int prepared = 0;
+        var widths = new List<Type>();
+        if (System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated) widths.Add(typeof(System.Runtime.Intrinsics.Vector256<short>));
+        if (System.Runtime.Intrinsics.Vector512.IsHardwareAccelerated) widths.Add(typeof(System.Runtime.Intrinsics.Vector512<short>));
+        try
+        {
+            foreach (var m in helpers.GetMethods(any))
+            {
+                if (!m.Name.StartsWith("<LastIndexOfValueType>g__SimdImpl", StringComparison.Ordinal) || m.GetGenericArguments().Length != 3) continue;
+                foreach (var w in widths)
+                {
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MakeGenericMethod(typeof(short), dontNegate, w).MethodHandle);
+                    prepared++;
+                }
+            }
+            foreach (var m in dontNegate.GetMethods(any))
+            {
+                if (m.Name is not ("HasMatch" or "GetMatchMask") || !m.IsGenericMethodDefinition) continue;
+                foreach (var w in widths)
+                {
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MakeGenericMethod(w).MethodHandle);
+                    prepared++;
+                }
+            }
+        }
+        catch (ArgumentException) { }
+        return prepared;
     }
 
     /// <summary>Takes a value as a call would, so that the value is made (and its type's constructor compiled).</summary>

@@ -115,6 +115,10 @@ public class MainController
         // headless run needs no smooth frames, and its allocation counts stay independent of the workers)
         if (EngineLoop.Backend is { Headless: false })
         {
+            // begun with the wait rather than in the frame after it, which sets up the map's opening
+            FirstCalls.PrepareLevelStart();
+            // a moment into the wait: begun with it, this compile slows the frame that reads the bundles
+            if (Main.firstLoad) Utils.wait(0.2f).Then(() => { System.Threading.Tasks.Task.Run(() => { FirstFrameCalls.SearchVectors(); }); });
             MapView.ReadAheadCards(ShownHouses(), GameActionController.inActionView);
             // back from a level, the windows the map opens next get their pictures during the wait as well
             if (!Main.firstLoad) StartOnRoot(AssetBundle.MakeAhead(AfterLevelPictures(User.rwdDrop, Main.user.GetNextLevel(true))));
@@ -178,8 +182,6 @@ public class MainController
 
     public void initLoadedMap(Action after)
     {
-        // a headless run needs no smooth frames
-        if (EngineLoop.Backend is { Headless: false }) FirstCalls.PrepareLevelStart();
         mapController = World.FindObjectOfType<BaseMapController>();
         MapView = World.FindObjectOfType<MapView>();
         if (MapView != null) StartOnRoot(MapView.Initialize(ShownHouses(), GameActionController.inActionView));

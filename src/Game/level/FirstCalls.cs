@@ -27,7 +27,7 @@ public static class FirstCalls
     /// <summary>
     /// Once per run, on a worker: the layout checker's tables, which the start of a level from the
     /// map builds (with collection and query calls the ahead-of-time build leaves to the JIT) in the
-    /// frame the player presses play; made while the map is shown, that frame only checks.
+    /// frame the player presses play; made during the map's wait, that frame only checks.
     /// </summary>
     public static Task PrepareLevelStart()
     {
