@@ -42,6 +42,8 @@ public static class Program
                 Console.Error.WriteLine("nookland: " + message);
                 return ExitCodeOf(problem);
             }
+            // A window's frames should not wait on the disk; a headless run keeps every write in its own call.
+            if (!options.Headless) SaveWriter.Start();
             int code = Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName);
             GameBoot.ReportMissing(Console.Error);
             return code;

@@ -108,3 +108,123 @@ public static class Storage
     /// </summary>
     public static Action<string> BeforeReplace;
 }
+
+/// <summary>
+/// Where save writes run. Off (the default), each write runs at once on the caller's thread.
+/// On, the caller hands the write over and goes on; one writer thread runs the writes one after
+/// another in the order they were handed, so the disk goes through exactly the states it would
+/// have gone through with every write done at once, only later. Whoever reads saved files first
+/// waits (<see cref="Settle"/>) until everything handed before has been written, so a read always
+/// sees the latest handed content. The window turns it on: there a flushed file costs a frame
+/// about a millisecond.
+/// </summary>
+public static class SaveWriter
+{
+    static readonly object gate = new();
+    static readonly Queue<Func<bool>> queue = new();
+    static Thread thread;
+    static long handed, done;
+    [ThreadStatic] static bool onWriter;
+
+    /// <summary>Whether writes are handed to the writer thread.</summary>
+    public static bool Background { get; private set; }
+
+    /// <summary>Called on the writer thread with what a write threw beyond what it handles itself.</summary>
+    public static Action<Exception> Failed = e => EngineLog.Error("save", "Save failed : " + e);
+
+    /// <summary>Hands writes to the writer thread from now on; everything handed is written before the process ends.</summary>
+    public static void Start()
+    {
+        lock (gate)
+        {
+            if (Background) return;
+            Background = true;
+            if (thread != null) return;
+            // Past this point a normal end, an unhandled exception or a signal's quit all leave through these.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Settle();
+            AppDomain.CurrentDomain.UnhandledException += (_, _) => Settle();
+            thread = new Thread(Work) { IsBackground = true, Name = "save writer" };
+            thread.Start();
+        }
+    }
+
+    /// <summary>Writes everything handed, then runs writes at once again.</summary>
+    public static void Stop()
+    {
+        lock (gate) Background = false;
+        Settle();
+    }
+
+    /// <summary>
+    /// Runs the write now, or hands it over when the writer is on: then the answer is true, and a
+    /// failure is the write's own to log. A write made by a write runs at once, in its place.
+    /// </summary>
+    public static bool Run(Func<bool> write)
+    {
+        if (onWriter) return write();
+        lock (gate)
+        {
+            // While earlier writes are still pending (the writer just turned off) this one waits its turn too.
+            if (Background || done < handed)
+            {
+                queue.Enqueue(write);
+                handed++;
+                Monitor.PulseAll(gate);
+                return true;
+            }
+        }
+        return write();
+    }
+
+    /// <summary>Runs the write in its turn and waits for it: for the rare change whose answer decides what comes next.</summary>
+    public static bool RunAndWait(Func<bool> write)
+    {
+        bool answer = false;
+        Run(() => answer = write());
+        Settle();
+        return answer;
+    }
+
+    /// <summary>Waits until every write handed so far is on disk (at once when nothing is pending, or on the writer itself).</summary>
+    public static void Settle()
+    {
+        if (onWriter) return;
+        lock (gate)
+        {
+            long target = handed;
+            while (done < target) Monitor.Wait(gate);
+        }
+    }
+
+    /// <summary>Writes handed and not yet finished.</summary>
+    public static long Pending
+    {
+        get { lock (gate) return handed - done; }
+    }
+
+    static void Work()
+    {
+        onWriter = true;
+        while (true)
+        {
+            Func<bool> write;
+            lock (gate)
+            {
+                while (queue.Count == 0) Monitor.Wait(gate);
+                write = queue.Peek();
+            }
+            try { write(); }
+            catch (Exception e)
+            {
+                try { Failed?.Invoke(e); }
+                catch (Exception) { }
+            }
+            lock (gate)
+            {
+                queue.Dequeue();
+                done++;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+}

@@ -77,7 +77,8 @@ public static class LocalRecords
             Put(new Change { name = name, text = text });
             return true;
         }
-        return Settled() && BaseUtils.SaveData(text, name, false);
+        // The journal's state is the writer's: whether one is left to finish first is known only in the write's turn.
+        return SaveWriter.Run(() => Settled() && BaseUtils.SaveData(text, name, false));
     }
 
     public static void Delete(string name)
@@ -87,8 +88,12 @@ public static class LocalRecords
             Put(new Change { name = name, delete = true });
             return;
         }
-        Settled();
-        BaseUtils.DeleteData(name);
+        SaveWriter.Run(() =>
+        {
+            Settled();
+            BaseUtils.DeleteData(name);
+            return true;
+        });
     }
 
     static void Put(Change c)
@@ -116,7 +121,7 @@ public static class LocalRecords
         {
             gathering = null;
         }
-        return Commit(changes);
+        return SaveWriter.Run(() => Commit(changes));
     }
 
     static bool Commit(List<Change> changes)
@@ -223,6 +228,11 @@ public static class LocalRecords
     public static void Recover()
     {
         gathering = null;
+        SaveWriter.Run(RecoverNow);
+    }
+
+    static bool RecoverNow()
+    {
         journalPending = true;
         if (!Replay()) log.error("Unfinished change could not be written : " + BaseUtils.SavePath(JOURNAL));
         var root = Storage.PersistentPath;
@@ -247,6 +257,7 @@ public static class LocalRecords
                 }
             }
         }
+        return true;
     }
 
     /// <summary>The save name of a record key in the current profile's folder.</summary>
