@@ -28,10 +28,10 @@ public class SaveWriterTests : IDisposable
     string P(string name) => Path.Combine(dir, name);
 
     /// <summary>Holds the writer until the answer is disposed: whatever is handed meanwhile stays pending.</summary>
-    static IDisposable HoldWriter()
+    IDisposable HoldWriter()
     {
         var gate = new ManualResetEventSlim();
-        SaveWriter.Run(() => gate.Wait(TimeSpan.FromSeconds(10)));
+        SaveWriter.Run(() => gate.Wait(TimeSpan.FromSeconds(10)), P("held"));
         return new Release(gate);
     }
 
@@ -44,7 +44,14 @@ public class SaveWriterTests : IDisposable
     {
         Storage.WriteAllBytesAtomic(P(name), Encoding.UTF8.GetBytes(text), keepBackup: false);
         return true;
-    });
+    }, P(name));
+
+    /// <summary>Whether waiting for the file is still going on after a moment of the writer being held.</summary>
+    static async Task<bool> WaitsFor(string file)
+    {
+        var waiting = Task.Run(() => SaveWriter.WaitFor(file));
+        return waiting != await Task.WhenAny(waiting, Task.Delay(200));
+    }
 
     [Fact]
     public void HandedWritesReachTheDiskInTheOrderHandedAcrossPaths()
@@ -87,6 +94,36 @@ public class SaveWriterTests : IDisposable
         SaveWriter.Settle();
         Assert.True(SpinWait.SpinUntil(() => seen != null, TimeSpan.FromSeconds(10)));
         Assert.Equal("new", seen);
+    }
+
+    [Fact]
+    public async Task AReaderWaitsForTheWritesOfItsFileOrForWritesThatNameNone()
+    {
+        using (HoldWriter())
+        {
+            Write("a", "1");
+            Assert.False(await WaitsFor(P("b")));
+            Assert.True(await WaitsFor(P("a")));
+            Assert.True(await WaitsFor(P("held")));
+        }
+        SaveWriter.Settle();
+        using (HoldWriter())
+        {
+            // a write that names no file may change any
+            SaveWriter.Run(() => true);
+            Assert.True(await WaitsFor(P("b")));
+        }
+        SaveWriter.Settle();
+        try
+        {
+            using (HoldWriter())
+            {
+                Write("a", "2");
+                SaveWriter.WaitForAll = true;
+                Assert.True(await WaitsFor(P("b")));
+            }
+        }
+        finally { SaveWriter.WaitForAll = false; }
     }
 
     [Fact]

@@ -147,7 +147,7 @@ public class BaseUtils
     {
         var path = SavePath(name);
         var bytes = Utf8NoBom.GetBytes(EncodeDecrypt(text, K));
-        return SaveWriter.Run(() => WriteRecord(path, name, bytes));
+        return SaveWriter.Run(() => WriteRecord(path, name, bytes), path, path + BackupSuffix);
     }
 
     static bool WriteRecord(string path, string name, byte[] bytes)
@@ -229,7 +229,7 @@ public class BaseUtils
                 catch (IOException) { }
                 catch (UnauthorizedAccessException) { }
                 return true;
-            });
+            }, path);
         }
         if (backupState == Read.Good)
         {
@@ -245,7 +245,7 @@ public class BaseUtils
     public static void RestoreFromBackup(string name)
     {
         var path = SavePath(name);
-        SaveWriter.Run(() => RestoreNow(path, name));
+        SaveWriter.Run(() => RestoreNow(path, name), path, path + BackupSuffix);
     }
 
     static bool RestoreNow(string path, string name)
@@ -285,7 +285,7 @@ public class BaseUtils
                 log.error("Save failed : " + path + " : " + e.Message);
                 return false;
             }
-        });
+        }, path);
     }
 
     /// <summary>A save file's text without looking at its backup: null when it is missing or holds no readable record.</summary>
@@ -296,7 +296,7 @@ public class BaseUtils
     {
         text = null;
         why = null;
-        SaveWriter.Settle();
+        SaveWriter.WaitFor(path);
         if (Directory.Exists(path))
         {
             why = "a folder";
@@ -343,7 +343,7 @@ public class BaseUtils
                 catch (UnauthorizedAccessException) { }
             }
             return true;
-        });
+        }, path + BackupSuffix, path);
     }
 
     public static string EncodeDecrypt(string text, int key)

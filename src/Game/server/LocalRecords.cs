@@ -36,7 +36,12 @@ public static class LocalRecords
     static List<Change> gathering;
 
     /// <summary>A journal whose records could not all be written: it is finished before any later write.</summary>
-    static bool journalPending;
+    static bool journalPending
+    {
+        get => SaveWriter.WaitForAll;
+        // Its records may then be written again by whatever write comes next: readers wait for every pending write.
+        set => SaveWriter.WaitForAll = value;
+    }
 
     /// <summary>The record of that save name, or null when there is none that can be read.</summary>
     public static T Load<T>(string name) where T : class
@@ -78,7 +83,7 @@ public static class LocalRecords
             return true;
         }
         // The journal's state is the writer's: whether one is left to finish first is known only in the write's turn.
-        return SaveWriter.Run(() => Settled() && BaseUtils.SaveData(text, name, false));
+        return SaveWriter.Run(() => Settled() && BaseUtils.SaveData(text, name, false), FilesOf(name));
     }
 
     public static void Delete(string name)
@@ -93,7 +98,14 @@ public static class LocalRecords
             Settled();
             BaseUtils.DeleteData(name);
             return true;
-        });
+        }, FilesOf(name));
+    }
+
+    /// <summary>The files a write of the record may change: its own two and the journal's.</summary>
+    static string[] FilesOf(string name)
+    {
+        var path = BaseUtils.SavePath(name);
+        return new[] { path, path + BaseUtils.BackupSuffix, BaseUtils.SavePath(JOURNAL) };
     }
 
     static void Put(Change c)
@@ -121,7 +133,7 @@ public static class LocalRecords
         {
             gathering = null;
         }
-        return SaveWriter.Run(() => Commit(changes));
+        return SaveWriter.Run(() => Commit(changes), changes.SelectMany(c => FilesOf(c.name)).ToArray());
     }
 
     static bool Commit(List<Change> changes)
