@@ -42,7 +42,12 @@ public static class Program
                 Console.Error.WriteLine("nookland: " + message);
                 return ExitCodeOf(problem);
             }
-            int code = Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName);
+            // A window's frames should not wait on the disk; a headless run keeps every write in its own call.
+            if (!options.Headless) SaveWriter.Start();
+            int code;
+            // Off again before the folder's lock goes, everything written: a later run in this process may be headless.
+            try { code = Host.Main(args, Nookland.GameInfo.Title, Boot, Nookland.GameInfo.DataFolderName); }
+            finally { SaveWriter.Stop(); }
             GameBoot.ReportMissing(Console.Error);
             return code;
         }

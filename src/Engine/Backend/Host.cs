@@ -164,6 +164,8 @@ public static class Host
             foreach (var r in signals) r.Dispose();
             try { backend?.Dispose(); }
             catch (Exception e) { Console.Error.WriteLine($"{program}: error while closing: {e.Message}"); }
+            // Whatever way the run ended, the saves handed to the writer are on disk before the host returns.
+            SaveWriter.Settle();
             EngineLog.Sink -= logSink;
             EngineLoop.Stats = null;
         }

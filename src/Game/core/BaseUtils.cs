@@ -134,7 +134,8 @@ public class BaseUtils
     /// Writes one record, scrambled: the file is replaced atomically, then its backup
     /// ("name.bin.bak") is replaced atomically with the same content, so every record has a
     /// readable copy from its first write on and a damaged file is never copied anywhere.
-    /// Answers false (and logs the file) when it could not be written.
+    /// Answers false (and logs the file) when it could not be written; with the save writer on,
+    /// the write happens later, in its turn, and only the log tells of a failure.
     /// </summary>
     public static bool SaveData(object record, string name, bool convertToJson = true)
     {
@@ -146,6 +147,11 @@ public class BaseUtils
     {
         var path = SavePath(name);
         var bytes = Utf8NoBom.GetBytes(EncodeDecrypt(text, K));
+        return SaveWriter.Run(() => WriteRecord(path, name, bytes), path, path + BackupSuffix);
+    }
+
+    static bool WriteRecord(string path, string name, byte[] bytes)
+    {
         try
         {
             MoveAsideIfFolder(path, name);
@@ -217,9 +223,13 @@ public class BaseUtils
         log.warning("Save file damaged (" + why + ") : " + path);
         if (Directory.Exists(path))
         {
-            try { MoveAsideIfFolder(path, name); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            SaveWriter.Run(() =>
+            {
+                try { MoveAsideIfFolder(path, name); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+                return true;
+            }, path);
         }
         if (backupState == Read.Good)
         {
@@ -235,15 +245,22 @@ public class BaseUtils
     public static void RestoreFromBackup(string name)
     {
         var path = SavePath(name);
+        SaveWriter.Run(() => RestoreNow(path, name), path, path + BackupSuffix);
+    }
+
+    static bool RestoreNow(string path, string name)
+    {
         try
         {
             MoveAsideIfFolder(path, name);
             Storage.WriteAllBytesAtomic(path, File.ReadAllBytes(path + BackupSuffix), keepBackup: false);
             log.warning("Save file restored from its backup : " + path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.error("Save file not restored from its backup : " + path + " : " + e.Message);
+            return false;
         }
     }
 
@@ -255,16 +272,20 @@ public class BaseUtils
     public static bool SaveAlone(string text, string name)
     {
         var path = SavePath(name);
-        try
+        var bytes = Utf8NoBom.GetBytes(EncodeDecrypt(text ?? "", K));
+        return SaveWriter.Run(() =>
         {
-            Storage.WriteAllBytesAtomic(path, Utf8NoBom.GetBytes(EncodeDecrypt(text ?? "", K)), keepBackup: false);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.error("Save failed : " + path + " : " + e.Message);
-            return false;
-        }
+            try
+            {
+                Storage.WriteAllBytesAtomic(path, bytes, keepBackup: false);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.error("Save failed : " + path + " : " + e.Message);
+                return false;
+            }
+        }, path);
     }
 
     /// <summary>A save file's text without looking at its backup: null when it is missing or holds no readable record.</summary>
@@ -275,6 +296,7 @@ public class BaseUtils
     {
         text = null;
         why = null;
+        SaveWriter.WaitFor(path);
         if (Directory.Exists(path))
         {
             why = "a folder";
@@ -310,14 +332,18 @@ public class BaseUtils
     public static void DeleteData(string name)
     {
         var path = SavePath(name);
-        // The backup goes first: a kill between the two leaves the record, never a lone
-        // backup that would bring a deleted record back.
-        foreach (var p in new[] { path + BackupSuffix, path })
+        SaveWriter.Run(() =>
         {
-            try { Storage.DeleteFile(p); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        }
+            // The backup goes first: a kill between the two leaves the record, never a lone
+            // backup that would bring a deleted record back.
+            foreach (var p in new[] { path + BackupSuffix, path })
+            {
+                try { Storage.DeleteFile(p); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+            return true;
+        }, path + BackupSuffix, path);
     }
 
     public static string EncodeDecrypt(string text, int key)

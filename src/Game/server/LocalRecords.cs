@@ -36,7 +36,12 @@ public static class LocalRecords
     static List<Change> gathering;
 
     /// <summary>A journal whose records could not all be written: it is finished before any later write.</summary>
-    static bool journalPending;
+    static bool journalPending
+    {
+        get => SaveWriter.WaitForAll;
+        // Its records may then be written again by whatever write comes next: readers wait for every pending write.
+        set => SaveWriter.WaitForAll = value;
+    }
 
     /// <summary>The record of that save name, or null when there is none that can be read.</summary>
     public static T Load<T>(string name) where T : class
@@ -77,7 +82,8 @@ public static class LocalRecords
             Put(new Change { name = name, text = text });
             return true;
         }
-        return Settled() && BaseUtils.SaveData(text, name, false);
+        // The journal's state is the writer's: whether one is left to finish first is known only in the write's turn.
+        return SaveWriter.Run(() => Settled() && BaseUtils.SaveData(text, name, false), FilesOf(name));
     }
 
     public static void Delete(string name)
@@ -87,8 +93,19 @@ public static class LocalRecords
             Put(new Change { name = name, delete = true });
             return;
         }
-        Settled();
-        BaseUtils.DeleteData(name);
+        SaveWriter.Run(() =>
+        {
+            Settled();
+            BaseUtils.DeleteData(name);
+            return true;
+        }, FilesOf(name));
+    }
+
+    /// <summary>The files a write of the record may change: its own two and the journal's.</summary>
+    static string[] FilesOf(string name)
+    {
+        var path = BaseUtils.SavePath(name);
+        return new[] { path, path + BaseUtils.BackupSuffix, BaseUtils.SavePath(JOURNAL) };
     }
 
     static void Put(Change c)
@@ -116,7 +133,7 @@ public static class LocalRecords
         {
             gathering = null;
         }
-        return Commit(changes);
+        return SaveWriter.Run(() => Commit(changes), changes.SelectMany(c => FilesOf(c.name)).ToArray());
     }
 
     static bool Commit(List<Change> changes)
@@ -223,6 +240,11 @@ public static class LocalRecords
     public static void Recover()
     {
         gathering = null;
+        SaveWriter.Run(RecoverNow);
+    }
+
+    static bool RecoverNow()
+    {
         journalPending = true;
         if (!Replay()) log.error("Unfinished change could not be written : " + BaseUtils.SavePath(JOURNAL));
         var root = Storage.PersistentPath;
@@ -247,6 +269,7 @@ public static class LocalRecords
                 }
             }
         }
+        return true;
     }
 
     /// <summary>The save name of a record key in the current profile's folder.</summary>

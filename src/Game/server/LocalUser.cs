@@ -192,6 +192,8 @@ public class LocalUser
     public void delete()
     {
         var dir = Storage.PersistentPath + "/" + path;
+        // The folder's files go by hand: a pending write must not come back after them.
+        SaveWriter.Settle();
         if (Directory.Exists(dir))
         {
             // Backups first: a kill half-way must not leave a lone backup that would bring a record back.

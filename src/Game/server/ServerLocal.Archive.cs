@@ -195,6 +195,19 @@ public partial class ServerLocal
         var live = slotFolder(slot);
         var temp = live + RestoreSuffix;
         var rel = LocalUser.PROFILES_DIR + "/" + slot.ToString(CultureInfo.InvariantCulture) + RestoreSuffix + "/";
+        // The folders are swapped by hand once every record is known to be written: all of it waits its turn.
+        if (!SaveWriter.RunAndWait(() => writeAndSwap(a, live, temp, rel))) return false;
+        User.Clear();
+        var fresh = new LocalUser(slot);
+        _profiles[slot] = fresh;
+        saveLastPlayedProfile(fresh);
+        fresh.update(model ?? Model.Instance);
+        log.info("Profile restored into slot " + slot.ToString(CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    static bool writeAndSwap(SaveUserData a, string live, string temp, string rel)
+    {
         try
         {
             if (Directory.Exists(temp)) Directory.Delete(temp, true);
@@ -217,12 +230,6 @@ public partial class ServerLocal
             dropFolder(temp);
             return false;
         }
-        User.Clear();
-        var fresh = new LocalUser(slot);
-        _profiles[slot] = fresh;
-        saveLastPlayedProfile(fresh);
-        fresh.update(model ?? Model.Instance);
-        log.info("Profile restored into slot " + slot.ToString(CultureInfo.InvariantCulture));
         return true;
     }
 
@@ -264,6 +271,7 @@ public partial class ServerLocal
     /// </summary>
     public static void recoverRestores()
     {
+        SaveWriter.Settle();
         for (int slot = 0; slot < MAX_PROFILES; slot++)
         {
             var live = slotFolder(slot);
