@@ -208,9 +208,10 @@ public sealed partial class MapField
     /// </summary>
     bool dayScan(bool straight, int fromY, int toY, bool checkStone, Func<TileData, bool> only)
     {
+        var rows = rowsNow();
+        if (straight && only == null && rows != null) return dayStraight(rows, fromY, toY, checkStone);
         bool moved = false;
         int below = Math.Max(0, fromY - 1);
-        var rows = rowsNow();
         for (int x = 0; x < dimentions.x; x++)
         {
             int startY = fromY;
@@ -285,6 +286,49 @@ public sealed partial class MapField
                 }
                 var dest = target ?? downLeft();
                 if (dest != null) moved |= movePiece(cur, dest, portal && dest == target, -50f, 0f);
+            }
+        }
+        return moved;
+    }
+
+    /// <summary>
+    /// The straight pass of <see cref="dayScan"/> for every piece (most passes of a refill), on
+    /// the cells and rows the refill keeps: the same moves in the same order, each cell read
+    /// straight from the column it stands in.
+    /// </summary>
+    bool dayStraight(NothingRows rows, int fromY, int toY, bool checkStone)
+    {
+        bool moved = false;
+        int below = Math.Max(0, fromY - 1);
+        bool whole = columnStartsKept && fromY == 0 && toY == dimentions.y - 1;
+        var cells = rows.cells;
+        int h = rows.height;
+        for (int x = 0; x < dimentions.x; x++)
+        {
+            int from = whole ? columnStarts[x] : below;
+            // below the first cell that holds nothing or is a portal entrance no piece can
+            // move straight, and the column is scanned upwards: the scan starts there
+            int first = from > toY ? -1 : firstInColumn(rows, x, from, toY - from + 1);
+            if (whole) columnStarts[x] = first < 0 ? toY + 1 : from + first;
+            if (first < 0) continue;
+            int column = x * h;
+            for (int y = Math.Max(fromY, from + first); y <= toY; y++)
+            {
+                // the rows follow every move made so far: no row passed by could move
+                if ((y = rows.nextMayMove(x, y, false)) > toY) break;
+                var cur = cells[column + y];
+                if (cur == null) continue;
+                if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
+                {
+                    if (!canFall(cur, checkStone)) continue;
+                    var exit = emptyPortalExit(cur);
+                    if (exit != null) moved |= movePiece(cur, exit, true, -50f, 0f);
+                    continue;
+                }
+                // nearly every piece a refill moves moves here, one cell down
+                var to = y > 0 ? cells[column + y - 1] : null;
+                if (to == null || !to.isEmpty || cur.hasDownDiv || !canFall(cur, checkStone)) continue;
+                moved |= fallInto(cur, to);
             }
         }
         return moved;
@@ -452,7 +496,36 @@ public sealed partial class MapField
     {
         if (!to.isEmpty || cur.tileObject.Movable <= 0) return false;
         if (dryRun) return true;
+        handOver(cur, to);
+        if (portal)
+        {
+            playSound("tilePortal");
+            var entry = getFieldPosition(cur.x, cur.y);
+            var exit = getFieldPosition(to.x, to.y);
+            AddAnimation(to, cur, new Vector3(entry.X, entry.Y, Anim.backPos), true);
+            AddAnimation(to, cur, new Vector3(exit.X + exitDx, exit.Y + exitDy, Anim.backPos), true);
+        }
+        AddAnimation(to, cur, getFieldPosition(to.x, to.y), false);
+        return true;
+    }
 
+    /// <summary>
+    /// <see cref="movePiece"/> one cell down, no portal, for a cell <paramref name="to"/> known
+    /// to be empty and on its grid place (so that its own anchor is the one of its place).
+    /// </summary>
+    bool fallInto(TileData cur, TileData to)
+    {
+        if (cur.tileObject.Movable <= 0) return false;
+        if (dryRun) return true;
+        handOver(cur, to);
+        var field = to.gameField;
+        AddAnimation(to, cur, field ? field.position : getFieldPosition(to.x, to.y), false);
+        return true;
+    }
+
+    /// <summary>Hands the piece of <paramref name="cur"/> with its spawn link, path and delay into the empty cell <paramref name="to"/>.</summary>
+    void handOver(TileData cur, TileData to)
+    {
         // a piece handed into an empty cell leaves every count of the board as it was
         bool countsCurrent = countedAt == TileData.layerChanges;
         var emptied = to.tileObject;
@@ -472,17 +545,6 @@ public sealed partial class MapField
         // lies rather than recounting every cell of the column it fell in
         if (cur.countLog != null && ReferenceEquals(cur.countLog, to.countLog))
             (cur.countedKind, to.countedKind) = (to.countedKind, cur.countedKind);
-
-        if (portal)
-        {
-            playSound("tilePortal");
-            var entry = getFieldPosition(cur.x, cur.y);
-            var exit = getFieldPosition(to.x, to.y);
-            AddAnimation(to, cur, new Vector3(entry.X, entry.Y, Anim.backPos), true);
-            AddAnimation(to, cur, new Vector3(exit.X + exitDx, exit.Y + exitDy, Anim.backPos), true);
-        }
-        AddAnimation(to, cur, getFieldPosition(to.x, to.y), false);
-        return true;
     }
 
     // ---- spawning ----

@@ -11,7 +11,9 @@ using System.Numerics;
 internal sealed class NothingRows
 {
     ulong[] nothing = Array.Empty<ulong>(), portals = Array.Empty<ulong>();
-    int width, height;
+    /// <summary>The grid's cells column by column (<see cref="height"/> to a column), null for a place without one.</summary>
+    internal TileData[] cells = Array.Empty<TileData>();
+    internal int width, height;
     List<List<TileData>> takenFor;
     long takenAt;
     /// <summary>Moves on with every taking: only a cell of the grid taken last notes its changes here.</summary>
@@ -23,6 +25,9 @@ internal sealed class NothingRows
         if (cell.nothingTaking != taking) return;
         int x = cell.x, y = cell.y;
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        // a cell that traded grid places notes its new one
+        ref var slot = ref cells[x * height + y];
+        if (!ReferenceEquals(slot, cell)) slot = cell;
         ulong bit = 1UL << y;
         if (cell.tileObject.type == TileTypes.NONE) nothing[x] |= bit;
         else nothing[x] &= ~bit;
@@ -44,6 +49,7 @@ internal sealed class NothingRows
             r.nothing = new ulong[w];
             r.portals = new ulong[w];
         }
+        if (r.cells.Length < w * h) r.cells = new TileData[w * h];
         r.width = w;
         r.height = h;
         for (int x = 0; x < w; x++)
@@ -52,6 +58,7 @@ internal sealed class NothingRows
             for (int y = 0; y < h; y++)
             {
                 var cell = map.getTile(x, y);
+                r.cells[x * h + y] = cell;
                 if (cell == null) continue;
                 // a cell off its grid place would note its changes elsewhere
                 if (cell.x != x || cell.y != y) return null;
