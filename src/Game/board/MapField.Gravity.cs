@@ -120,10 +120,15 @@ public sealed partial class MapField
     }
 
     /// <summary>One pass that moves only stones and stone flowers, always downwards; true when one moved.</summary>
-    public bool boxFillStone(bool onlyMovedDown) =>
-        dayScan(onlyMovedDown, 0, dimentions.y - 1, false, stonesOnly);
+    public bool boxFillStone(bool onlyMovedDown)
+    {
+        if (onlyMovedDown && rowsNow() is { } rows) return dayStraight(rows, 0, dimentions.y - 1, false, true);
+        return dayScan(onlyMovedDown, 0, dimentions.y - 1, false, stonesOnly);
+    }
 
-    static readonly Func<TileData, bool> stonesOnly = c => c.isStone || c.isStoneFlower(false);
+    static readonly Func<TileData, bool> stonesOnly = sinks;
+
+    static bool sinks(TileData c) => c.isStone || c.isStoneFlower(false);
 
     bool rainScans(bool straight, int water)
     {
@@ -201,6 +206,23 @@ public sealed partial class MapField
         return cell != null && cell.isEmpty;
     }
 
+    /// <summary>The same, with the cells read from the refill's rows when it keeps them.</summary>
+    bool mayMove(NothingRows rows, TileData cur, int fx, int fy, int sx, int sy, bool slides)
+    {
+        if (rows == null) return mayMove(cur, fx, fy, sx, sy, slides);
+        return cur != null && (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN || emptyAt(rows, fx, fy)
+                               || (slides && (emptyAt(rows, fx + sx, fy + sy) || emptyAt(rows, fx - sx, fy - sy))));
+    }
+
+    static bool emptyAt(NothingRows rows, int x, int y)
+    {
+        var cell = rows.at(x, y);
+        return cell != null && cell.isEmpty;
+    }
+
+    /// <summary>The cell at (x, y), from the refill's rows when they are kept.</summary>
+    TileData tileAt(NothingRows rows, int x, int y) => rows != null ? rows.at(x, y) : getTile(x, y);
+
     /// <summary>
     /// The move scan towards lower y over rows <paramref name="fromY"/> .. <paramref name="toY"/>,
     /// column by column from x = 0, each column upwards. <paramref name="only"/> limits the
@@ -209,7 +231,7 @@ public sealed partial class MapField
     bool dayScan(bool straight, int fromY, int toY, bool checkStone, Func<TileData, bool> only)
     {
         var rows = rowsNow();
-        if (straight && only == null && rows != null) return dayStraight(rows, fromY, toY, checkStone);
+        if (straight && only == null && rows != null) return dayStraight(rows, fromY, toY, checkStone, false);
         bool moved = false;
         int below = Math.Max(0, fromY - 1);
         for (int x = 0; x < dimentions.x; x++)
@@ -230,7 +252,7 @@ public sealed partial class MapField
             {
                 // the rows follow every move made so far: no row passed by could move
                 if (rows != null && (y = rows.nextMayMove(x, y, !straight)) > toY) break;
-                var cur = getTile(x, y);
+                var cur = tileAt(rows, x, y);
                 if (straight)
                 {
                     // nearly every piece a refill moves moves here, one cell down: the cell below
@@ -246,28 +268,28 @@ public sealed partial class MapField
                     }
                     else
                     {
-                        to = getTile(x, y - 1);
+                        to = tileAt(rows, x, y - 1);
                         if (to == null || !to.isEmpty || cur.hasDownDiv || !canFall(cur, checkStone) || (only != null && !only(cur))) continue;
                     }
                     moved |= movePiece(cur, to, through, -50f, 0f);
                     continue;
                 }
-                if (!mayMove(cur, x, y - 1, 1, 0, true) || !canFall(cur, checkStone) || (only != null && !only(cur))) continue;
+                if (!mayMove(rows, cur, x, y - 1, 1, 0, true) || !canFall(cur, checkStone) || (only != null && !only(cur))) continue;
 
-                var target = straightTarget(cur, getTile(x, y - 1), cur.hasDownDiv, out bool portal);
+                var target = straightTarget(cur, tileAt(rows, x, y - 1), cur.hasDownDiv, out bool portal);
 
-                TileData up = getTile(x, y + 1), right = getTile(x + 1, y), left = getTile(x - 1, y);
+                TileData up = tileAt(rows, x, y + 1), right = tileAt(rows, x + 1, y), left = tileAt(rows, x - 1, y);
                 bool r = up != null && !up.isEmpty && movableFor(up, checkStone) && up.availToDownRight
                          && right != null && (right.isEmpty || movableFor(right, checkStone));
                 if (target == null && (!r || right.hasDownDiv))
                 {
-                    var downRight = getTile(x + 1, y - 1);
+                    var downRight = tileAt(rows, x + 1, y - 1);
                     if (slideTarget(downRight) && cur.availToDownRight) target = downRight;
                 }
 
                 TileData downLeft()
                 {
-                    var dl = getTile(x - 1, y - 1);
+                    var dl = tileAt(rows, x - 1, y - 1);
                     return slideTarget(dl) && cur.availToDownLeft ? dl : null;
                 }
 
@@ -292,15 +314,15 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// The straight pass of <see cref="dayScan"/> for every piece (most passes of a refill), on
-    /// the cells and rows the refill keeps: the same moves in the same order, each cell read
-    /// straight from the column it stands in.
+    /// The straight pass of <see cref="dayScan"/> for every piece (most passes of a refill), or
+    /// only for the <paramref name="stones"/>, on the cells and rows the refill keeps: the same
+    /// moves in the same order, each cell read straight from the column it stands in.
     /// </summary>
-    bool dayStraight(NothingRows rows, int fromY, int toY, bool checkStone)
+    bool dayStraight(NothingRows rows, int fromY, int toY, bool checkStone, bool stones)
     {
         bool moved = false;
         int below = Math.Max(0, fromY - 1);
-        bool whole = columnStartsKept && fromY == 0 && toY == dimentions.y - 1;
+        bool whole = columnStartsKept && fromY == 0 && toY == dimentions.y - 1 && !stones;
         var cells = rows.cells;
         int h = rows.height;
         for (int x = 0; x < dimentions.x; x++)
@@ -318,6 +340,7 @@ public sealed partial class MapField
                 if ((y = rows.nextMayMove(x, y, false)) > toY) break;
                 var cur = cells[column + y];
                 if (cur == null) continue;
+                if (stones && !sinks(cur)) continue;
                 if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
                 {
                     if (!canFall(cur, checkStone)) continue;
@@ -380,6 +403,7 @@ public sealed partial class MapField
     /// <summary>The move scan of a rain board's wet part: rows <paramref name="topY"/> down to 0, pieces rising.</summary>
     bool wetScan(bool straight, int topY)
     {
+        if (straight && rowsNow() is { } rows) return wetStraight(rows, topY);
         bool moved = false;
         int above = Math.Min(topY + 1, dimentions.y - 1);
         for (int x = 0; x < dimentions.x; x++)
@@ -434,6 +458,7 @@ public sealed partial class MapField
     /// <summary>The move scan of a wind board: row by row from the bottom, each row against the wind (right to left).</summary>
     bool windScan(bool straight)
     {
+        if (straight && rowsNow() is { } rows) return windStraight(rows);
         bool moved = false;
         for (int y = 0; y < dimentions.y; y++)
         {
@@ -488,6 +513,77 @@ public sealed partial class MapField
     }
 
     /// <summary>
+    /// The straight pass of <see cref="wetScan"/> on the cells and rows the refill keeps: per
+    /// column from <paramref name="topY"/> down, only the rows where a piece may rise (a portal
+    /// entrance, or the cell above holding nothing) as the moves made so far leave them.
+    /// </summary>
+    bool wetStraight(NothingRows rows, int topY)
+    {
+        bool moved = false;
+        int above = Math.Min(topY + 1, dimentions.y - 1);
+        var cells = rows.cells;
+        int h = rows.height;
+        if (topY < 0) return false;
+        ulong upTo = topY >= 63 ? ulong.MaxValue : (2UL << topY) - 1;
+        for (int x = 0; x < dimentions.x; x++)
+        {
+            if (!lineMayMove(x, 0, 0, 1, above + 1)) continue;
+            int column = x * h;
+            for (int y = topY; y >= 0; y--)
+            {
+                ulong may = rows.mayRise(x) & upTo;
+                if (y < 63) may &= (2UL << y) - 1;
+                if (may == 0) break;
+                y = 63 - BitOperations.LeadingZeroCount(may);
+                var cur = cells[column + y];
+                if (cur == null || !canFall(cur, true)) continue;
+                if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
+                {
+                    var exit = emptyPortalExit(cur);
+                    if (exit != null) moved |= movePiece(cur, exit, true, 50f, 0f);
+                    continue;
+                }
+                var to = y + 1 < h ? cells[column + y + 1] : null;
+                if (to == null || !to.isEmpty || to.hasDownDiv) continue;
+                moved |= fallInto(cur, to);
+            }
+        }
+        return moved;
+    }
+
+    /// <summary>
+    /// The straight pass of <see cref="windScan"/> on the cells and rows the refill keeps: per
+    /// row from the bottom, right to left, only the cells where a piece may blow on (a portal
+    /// entrance, or the cell to the right holding nothing) as the moves made so far leave them.
+    /// </summary>
+    bool windStraight(NothingRows rows)
+    {
+        bool moved = false;
+        var cells = rows.cells;
+        int w = dimentions.x, h = rows.height;
+        for (int y = 0; y < dimentions.y; y++)
+        {
+            if (!rows.anyInRow(y, w)) continue;
+            for (int x = w - 1; x >= 0; x--)
+            {
+                if (!rows.mayBlow(x, y)) continue;
+                var cur = cells[x * h + y];
+                if (cur == null || !canFall(cur, true)) continue;
+                if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
+                {
+                    var exit = emptyPortalExit(cur);
+                    if (exit != null) moved |= movePiece(cur, exit, true, 0f, -50f);
+                    continue;
+                }
+                var to = x + 1 < w ? cells[(x + 1) * h + y] : null;
+                if (to == null || !to.isEmpty || cur.hasRightDiv) continue;
+                moved |= fallInto(cur, to);
+            }
+        }
+        return moved;
+    }
+
+    /// <summary>
     /// Moves the piece of <paramref name="cur"/> into the empty cell <paramref name="to"/> with its
     /// spawn link and queued path, adding the step's waypoints (through the portal depth for a
     /// portal move, the exit approached from the given side). False when the move cannot happen.
@@ -519,7 +615,7 @@ public sealed partial class MapField
         if (dryRun) return true;
         handOver(cur, to);
         var field = to.gameField;
-        AddAnimation(to, cur, field ? field.position : getFieldPosition(to.x, to.y), false);
+        AddAnimation(to, cur, field ? field.position : layoutPosition(to.x, to.y), false);
         return true;
     }
 

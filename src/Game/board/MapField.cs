@@ -105,8 +105,12 @@ public sealed partial class MapField
     {
         var field = getField(x, y);
         if (field) return field.position;
-        return new Vector3((x - (dimentions.x - 1) / 2f) * 125f, (y - (dimentions.y - 1) / 2f) * 125f, 0);
+        return layoutPosition(x, y);
     }
+
+    /// <summary>The place of (x, y) on the board's own layout, for a cell without an anchor.</summary>
+    Vector3 layoutPosition(int x, int y) =>
+        new((x - (dimentions.x - 1) / 2f) * 125f, (y - (dimentions.y - 1) / 2f) * 125f, 0);
 
     /// <summary>
     /// True when no divider separates two cells: in one row the left cell's right divider, in one

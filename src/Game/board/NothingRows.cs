@@ -99,6 +99,25 @@ internal sealed class NothingRows
         return rows == 0 ? 64 : y + BitOperations.TrailingZeroCount(rows);
     }
 
+    /// <summary>The cell at (x, y), none off the board.</summary>
+    internal TileData at(int x, int y) => (uint)x < (uint)width && (uint)y < (uint)height ? cells[x * height + y] : null;
+
+    /// <summary>The rows of column <paramref name="x"/> where a piece may rise in a straight pass: a portal entrance, or below a row that holds nothing.</summary>
+    internal ulong mayRise(int x) => portals[x] | (nothing[x] >> 1);
+
+    /// <summary>Whether the piece at (x, y) may blow on to the right in a straight pass: a portal entrance, or the cell to its right holds nothing.</summary>
+    internal bool mayBlow(int x, int y) =>
+        ((portals[x] >> y) & 1) != 0 || (x + 1 < width && ((nothing[x + 1] >> y) & 1) != 0);
+
+    /// <summary>Whether any of the first <paramref name="count"/> cells of row <paramref name="y"/> holds nothing or is a portal entrance.</summary>
+    internal bool anyInRow(int y, int count)
+    {
+        ulong bit = 1UL << y;
+        for (int x = 0; x < count && x < width; x++)
+            if (((nothing[x] | portals[x]) & bit) != 0) return true;
+        return false;
+    }
+
     /// <summary>The first of <paramref name="count"/> rows from <paramref name="y"/> up in column <paramref name="x"/> that holds nothing or is a portal entrance, counted from <paramref name="y"/>; -1 when none is.</summary>
     internal int firstFrom(int x, int y, int count)
     {
