@@ -26,6 +26,10 @@ public class NothingRowsTests
         int w = game.dimentions.x, h = game.dimentions.y;
         bool nothing(int x, int y) => map.getTile(x, y) is { } c && c.tileObject.type == TileTypes.NONE;
         bool portal(int x, int y) => map.getTile(x, y) is { } c && c.specialTile == TileTypes.SPECIAL_PORTAL_IN;
+        // the scans read their cells from the rows: each place, one step off the board too
+        for (int x = -1; x <= w; x++)
+            for (int y = -1; y <= h; y++)
+                Assert.Same(map.getTile(x, y), rows.at(x, y));
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
             {
