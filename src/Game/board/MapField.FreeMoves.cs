@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -261,6 +262,7 @@ public sealed partial class MapField
     /// its left, two either way (one on each side, or two on one), and three split over both
     /// sides. Three on one side would be a run already, which the candidate rows are not made for.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static (Vector256<ulong> toRight, Vector256<ulong> toLeft, Vector256<ulong> two, Vector256<ulong> threeSplit) partners(Vector256<ulong> m)
     {
         Vector256<ulong> r1 = m >>> 1, r2 = m >>> 2, l1 = m << 1, l2 = m << 2;
