@@ -393,6 +393,13 @@ public sealed partial class MapField
         var pairs = grids.pairs;
         var flags = swapFlags;
         int n = 0;
+        if (placed && w <= 64 && h <= 64)
+        {
+            n = pairsOnBits(flags, pairs, w, h);
+            grids.pairCount = n;
+            grids.pairsFrom = grids.flagsSerial;
+            return new ReadOnlySpan<int>(pairs, 0, n);
+        }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -408,6 +415,58 @@ public sealed partial class MapField
         grids.pairCount = n;
         grids.pairsFrom = placed ? grids.flagsSerial : -1;
         return new ReadOnlySpan<int>(pairs, 0, n);
+    }
+
+    /// <summary>
+    /// The list of <see cref="swapPairs"/> for a board with every cell on its grid place, made
+    /// from bit rows of the flags: each row's swappable positions, and those open on their right
+    /// and lower edge. Its length.
+    /// </summary>
+    static int pairsOnBits(byte[] flags, int[] pairs, int w, int h)
+    {
+        Span<ulong> swappable = stackalloc ulong[h + 1], openRight = stackalloc ulong[h], openBelow = stackalloc ulong[h + 1];
+        for (int y = 0, p = 0; y < h; y++, p += w)
+        {
+            ulong s = 0, r = 0, b = 0;
+            if (w <= 16 && p + 16 <= flags.Length)
+            {
+                var v = Vector128.LoadUnsafe(ref flags[p]);
+                ulong inRow = (1UL << w) - 1;
+                s = Vector128.ExtractMostSignificantBits(v << 7) & inRow;
+                r = Vector128.ExtractMostSignificantBits(v << 6) & inRow;
+                b = Vector128.ExtractMostSignificantBits(v << 5) & inRow;
+            }
+            else
+                for (int x = 0; x < w; x++)
+                {
+                    ulong f = flags[p + x];
+                    s |= (f & Swappable) << x;
+                    r |= (f >> 1 & 1) << x;
+                    b |= (f >> 2 & 1) << x;
+                }
+            swappable[y] = s;
+            openRight[y] = r;
+            openBelow[y] = b;
+        }
+        // nothing above the top row: its pairs upward are none
+        swappable[h] = 0;
+        openBelow[h] = 0;
+        int n = 0;
+        for (int y = 0; y < h; y++)
+        {
+            ulong s = swappable[y];
+            ulong right = s & (s >> 1) & openRight[y], up = s & swappable[y + 1] & openBelow[y + 1];
+            for (ulong c = right | up; c != 0; c &= c - 1)
+            {
+                int x = BitOperations.TrailingZeroCount(c), p = x + y * w;
+                // the list has room past its last pair (fewer pairs than twice the positions)
+                pairs[n] = 2 * p;
+                n += (int)(right >> x & 1);
+                pairs[n] = 2 * p + 1;
+                n += (int)(up >> x & 1);
+            }
+        }
+        return n;
     }
 
     /// <summary>
