@@ -571,14 +571,14 @@ public sealed partial class MapField
                 {
                     int g = flags[p + 1];
                     if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
-                        && ((side >> x & 1) != 0 || mirrorNear(partners, x, y, x + 1, y, p, p + 1)))
+                        && ((side >> x & 1) != 0 || mirrorMayLine(partners, x, y, x + 1, y, p, p + 1)))
                         weighMirrored(x, y, x + 1, y, ref hint, ref best);
                 }
                 if (y + 1 < h)
                 {
                     int g = flags[p + w];
                     if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
-                        && ((below >> x & 1) != 0 || mirrorNear(partners, x, y, x, y + 1, p, p + w)))
+                        && ((below >> x & 1) != 0 || mirrorMayLine(partners, x, y, x, y + 1, p, p + w)))
                         weighMirrored(x, y, x, y + 1, ref hint, ref best);
                 }
             }
@@ -831,6 +831,26 @@ public sealed partial class MapField
         var tiles = gamelogic.tiles;
         TileData m1 = tiles[grids.tileIndex[mp]], m2 = tiles[grids.tileIndex[mq]];
         return m1.isMirrorsMovable && m2.isMirrorsMovable && gamelogic.MirrorMovable(m1, m2, cell, other);
+    }
+
+    /// <summary>
+    /// Whether the swap of positions p at (x, y) and q at (ox, oy), which alone lines up nothing,
+    /// may line up three with its mirror pair: the pair trades two different kinds, one of them
+    /// the kind that either piece brings to its new cell, and stands near the swapped cells
+    /// (<see cref="mirrorNear"/>); a chain through either cell needs an entry along its lines
+    /// that the mirror pair changed to the moved piece's kind.
+    /// </summary>
+    bool mirrorMayLine(int[] spots, int x, int y, int ox, int oy, int p, int q)
+    {
+        var mirrorOf = scanGrids.mirrorOf;
+        int mp = mirrorOf[p], mq = mirrorOf[q];
+        if (mp < 0 || mq < 0) return false;
+        var kinds = runKinds;
+        int a = kinds[mp], b = kinds[mq];
+        if (a == b) return false;
+        int kp = kinds[p], kq = kinds[q];
+        bool feeds = (kp >= 0 && (kp == a || kp == b)) || (kq >= 0 && (kq == a || kq == b));
+        return feeds && mirrorNear(spots, x, y, ox, oy, p, q);
     }
 
     /// <summary>
