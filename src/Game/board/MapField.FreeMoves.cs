@@ -559,10 +559,12 @@ public sealed partial class MapField
         bool known = findCandidates(runKinds, w, h, scanGrids);
         var candidates = sharedKindRows;
         var partners = mirrorSpots;
-        int across = CandidateRows * h, down = across + h;
+        int across = CandidateRows * h, down = across + h, longAcross = down + h, longDown = longAcross + h;
         for (int y = 0; y < h; y++)
         {
-            ulong side = known ? candidates[across + y] : ~0UL, below = known ? candidates[down + y] : ~0UL;
+            ulong side = ~0UL, below = ~0UL, longSide = ~0UL, longBelow = ~0UL;
+            if (known)
+                (side, below, longSide, longBelow) = (candidates[across + y], candidates[down + y], candidates[longAcross + y], candidates[longDown + y]);
             for (int x = 0; x < w; x++)
             {
                 int p = x + y * w, f = flags[p];
@@ -571,19 +573,48 @@ public sealed partial class MapField
                 {
                     int g = flags[p + 1];
                     if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
-                        && ((side >> x & 1) != 0 || mirrorMayLine(partners, x, y, x + 1, y, p, p + 1)))
+                        && mayBetter(side, longSide, x, y, x + 1, y, p, p + 1, best, partners))
                         weighMirrored(x, y, x + 1, y, ref hint, ref best);
                 }
                 if (y + 1 < h)
                 {
                     int g = flags[p + w];
                     if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
-                        && ((below >> x & 1) != 0 || mirrorMayLine(partners, x, y, x, y + 1, p, p + w)))
+                        && mayBetter(below, longBelow, x, y, x, y + 1, p, p + w, best, partners))
                         weighMirrored(x, y, x, y + 1, ref hint, ref best);
                 }
             }
         }
         return hint ?? fallbackHint(w, h);
+    }
+
+    /// <summary>
+    /// Whether the swap of p at (x, y) with q at (ox, oy) is worth weighing against the best
+    /// chain so far, from its bits in the candidate rows <paramref name="listed"/> and
+    /// <paramref name="listedLong"/>: a pair that lines up nothing alone may line up three with
+    /// its mirror pair (<see cref="mirrorMayLine"/>); one that lines up exactly three alone betters
+    /// a best of three or more only when its mirror pair brings a moved piece's kind into a row
+    /// or column of the swapped cells.
+    /// </summary>
+    bool mayBetter(ulong listed, ulong listedLong, int x, int y, int ox, int oy, int p, int q, int best, int[] spots)
+    {
+        if ((listed >> x & 1) == 0) return mirrorMayLine(spots, x, y, ox, oy, p, q);
+        if (best < 3 || (listedLong >> x & 1) != 0) return true;
+        var mirrorOf = scanGrids.mirrorOf;
+        int mp = mirrorOf[p], mq = mirrorOf[q];
+        if (mp < 0 || mq < 0) return false;
+        var kinds = runKinds;
+        int a = kinds[mp], b = kinds[mq];
+        if (a == b) return false;
+        int kp = kinds[p], kq = kinds[q];
+        if (!((kp >= 0 && (kp == a || kp == b)) || (kq >= 0 && (kq == a || kq == b)))) return false;
+        return inLine(spots[p]) || inLine(spots[q]);
+
+        bool inLine(int spot)
+        {
+            int sx = spot >> 16, sy = spot & 0xFFFF;
+            return sx == x || sy == y || sx == ox || sy == oy;
+        }
     }
 
     /// <summary>The swap of (x, y) with (ox, oy) weighed on the grid and, when it may better the hint, tried on the board.</summary>
