@@ -247,13 +247,11 @@ public sealed partial class MapField
             // a run already on the board: a swap of two pieces of one kind can give a chain too
             if (runs != Vector256<ulong>.Zero) return false;
         }
-        for (int y = 0; y < h; y++)
-        {
-            rows[across + y] = sides[y >> 2].GetElement(y & 3);
-            rows[down + y] = belows[y >> 2].GetElement(y & 3);
-            rows[longAcross + y] = longSides[y >> 2].GetElement(y & 3);
-            rows[longDown + y] = longBelows[y >> 2].GetElement(y & 3);
-        }
+        // lane y & 3 of block y >> 2 is board row y: the blocks laid end to end are the rows
+        MemoryMarshal.Cast<Vector256<ulong>, ulong>(sides).Slice(0, h).CopyTo(rows.AsSpan(across, h));
+        MemoryMarshal.Cast<Vector256<ulong>, ulong>(belows).Slice(0, h).CopyTo(rows.AsSpan(down, h));
+        MemoryMarshal.Cast<Vector256<ulong>, ulong>(longSides).Slice(0, h).CopyTo(rows.AsSpan(longAcross, h));
+        MemoryMarshal.Cast<Vector256<ulong>, ulong>(longBelows).Slice(0, h).CopyTo(rows.AsSpan(longDown, h));
         return true;
     }
 
