@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -246,13 +247,11 @@ public sealed partial class MapField
             // a run already on the board: a swap of two pieces of one kind can give a chain too
             if (runs != Vector256<ulong>.Zero) return false;
         }
-        for (int y = 0; y < h; y++)
-        {
-            rows[across + y] = sides[y >> 2].GetElement(y & 3);
-            rows[down + y] = belows[y >> 2].GetElement(y & 3);
-            rows[longAcross + y] = longSides[y >> 2].GetElement(y & 3);
-            rows[longDown + y] = longBelows[y >> 2].GetElement(y & 3);
-        }
+        // lane y & 3 of block y >> 2 is board row y: the blocks laid end to end are the rows
+        MemoryMarshal.Cast<Vector256<ulong>, ulong>(sides).Slice(0, h).CopyTo(rows.AsSpan(across, h));
+        MemoryMarshal.Cast<Vector256<ulong>, ulong>(belows).Slice(0, h).CopyTo(rows.AsSpan(down, h));
+        MemoryMarshal.Cast<Vector256<ulong>, ulong>(longSides).Slice(0, h).CopyTo(rows.AsSpan(longAcross, h));
+        MemoryMarshal.Cast<Vector256<ulong>, ulong>(longBelows).Slice(0, h).CopyTo(rows.AsSpan(longDown, h));
         return true;
     }
 
@@ -261,6 +260,7 @@ public sealed partial class MapField
     /// its left, two either way (one on each side, or two on one), and three split over both
     /// sides. Three on one side would be a run already, which the candidate rows are not made for.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static (Vector256<ulong> toRight, Vector256<ulong> toLeft, Vector256<ulong> two, Vector256<ulong> threeSplit) partners(Vector256<ulong> m)
     {
         Vector256<ulong> r1 = m >>> 1, r2 = m >>> 2, l1 = m << 1, l2 = m << 2;
@@ -391,6 +391,13 @@ public sealed partial class MapField
         var pairs = grids.pairs;
         var flags = swapFlags;
         int n = 0;
+        if (placed && w <= 64 && h <= 64)
+        {
+            n = pairsOnBits(flags, pairs, w, h);
+            grids.pairCount = n;
+            grids.pairsFrom = grids.flagsSerial;
+            return new ReadOnlySpan<int>(pairs, 0, n);
+        }
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -406,6 +413,58 @@ public sealed partial class MapField
         grids.pairCount = n;
         grids.pairsFrom = placed ? grids.flagsSerial : -1;
         return new ReadOnlySpan<int>(pairs, 0, n);
+    }
+
+    /// <summary>
+    /// The list of <see cref="swapPairs"/> for a board with every cell on its grid place, made
+    /// from bit rows of the flags: each row's swappable positions, and those open on their right
+    /// and lower edge. Its length.
+    /// </summary>
+    static int pairsOnBits(byte[] flags, int[] pairs, int w, int h)
+    {
+        Span<ulong> swappable = stackalloc ulong[h + 1], openRight = stackalloc ulong[h], openBelow = stackalloc ulong[h + 1];
+        for (int y = 0, p = 0; y < h; y++, p += w)
+        {
+            ulong s = 0, r = 0, b = 0;
+            if (w <= 16 && p + 16 <= flags.Length)
+            {
+                var v = Vector128.LoadUnsafe(ref flags[p]);
+                ulong inRow = (1UL << w) - 1;
+                s = Vector128.ExtractMostSignificantBits(v << 7) & inRow;
+                r = Vector128.ExtractMostSignificantBits(v << 6) & inRow;
+                b = Vector128.ExtractMostSignificantBits(v << 5) & inRow;
+            }
+            else
+                for (int x = 0; x < w; x++)
+                {
+                    ulong f = flags[p + x];
+                    s |= (f & Swappable) << x;
+                    r |= (f >> 1 & 1) << x;
+                    b |= (f >> 2 & 1) << x;
+                }
+            swappable[y] = s;
+            openRight[y] = r;
+            openBelow[y] = b;
+        }
+        // nothing above the top row: its pairs upward are none
+        swappable[h] = 0;
+        openBelow[h] = 0;
+        int n = 0;
+        for (int y = 0; y < h; y++)
+        {
+            ulong s = swappable[y];
+            ulong right = s & (s >> 1) & openRight[y], up = s & swappable[y + 1] & openBelow[y + 1];
+            for (ulong c = right | up; c != 0; c &= c - 1)
+            {
+                int x = BitOperations.TrailingZeroCount(c), p = x + y * w;
+                // the list has room past its last pair (fewer pairs than twice the positions)
+                pairs[n] = 2 * p;
+                n += (int)(right >> x & 1);
+                pairs[n] = 2 * p + 1;
+                n += (int)(up >> x & 1);
+            }
+        }
+        return n;
     }
 
     /// <summary>
@@ -436,24 +495,17 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// The search that tries every swap from both of its cells (mirrored boards, cells off their
-    /// grid place); with <paramref name="onGrid"/> each swap is weighed from its first cell only,
-    /// and a trial is made on the board only when the grid of match kinds says it would give a
-    /// longer chain than the best.
+    /// The search that tries every swap from both of its cells on the board (mirrored boards,
+    /// cells off their grid place); a mirrored board with every cell on its grid place goes to
+    /// <see cref="searchMirrored"/> when <paramref name="onGrid"/>.
     /// </summary>
     ChainData searchEverySwap(int w, int h, bool onGrid)
     {
+        if (onGrid) return searchMirrored(w, h);
         TileData fallback = null;
         ChainData hint = null;
         int best = 0;
         var swapFlags = this.swapFlags;
-        if (onGrid) fillMirrors(w, h);
-        // a pair whose swap alone lines up nothing (the candidate rows tell) lines up nothing with
-        // its mirror pair either when that pair stands more than two cells from both its cells
-        // along their lines: only the cells next to a run and the one past can make it three
-        bool known = onGrid && findCandidates(runKinds, w, h, scanGrids);
-        var candidates = sharedKindRows;
-        int across = CandidateRows * h, down = across + h;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -476,18 +528,98 @@ public sealed partial class MapField
                         fallback = cell;
                         continue;
                     }
-                    // a pair met again from its later cell (its left or lower one) cannot better the
-                    // hint: the trial swaps the same cells and mirror pair as its first one, which
-                    // left the best at least as long as either chain
-                    if (onGrid && (dx < 0 || dy < 0)) continue;
-                    if (known && (candidates[(dy == 0 ? across : down) + y] >> x & 1) == 0 && !mirrorNear(x + y * w, ox + oy * w, w))
-                        continue;
-                    if (!onGrid || mirroredOnGrid(cell, other, x, y, ox, oy, best))
-                        trialSwap(cell, other, ref hint, ref best);
+                    trialSwap(cell, other, ref hint, ref best);
                 }
             }
         if (hint == null && fallback != null) hint = new ChainData(fallback, new List<TileData> { fallback }, false);
         return hint;
+    }
+
+    /// <summary>
+    /// The search of a mirrored board with every cell on its grid place: each swap is weighed
+    /// from its first cell only (right, then up, as <see cref="searchBoard"/> meets them), read
+    /// off the positions' flags, and a trial is made on the board only when the grid of match
+    /// kinds says it would give a longer chain than the best. Without one, the stand-in hint of
+    /// <see cref="fallbackHint"/>, which is what trying every swap from both cells leaves.
+    /// </summary>
+    ChainData searchMirrored(int w, int h)
+    {
+        ChainData hint = null;
+        int best = 0;
+        var flags = swapFlags;
+        fillMirrors(w, h);
+        // a pair whose swap alone lines up nothing (the candidate rows tell) lines up nothing with
+        // its mirror pair either when that pair stands more than two cells from both its cells
+        // along their lines: only the cells next to a run and the one past can make it three.
+        // A pair met again from its later cell (its left or lower one) cannot better the hint:
+        // the trial swaps the same cells and mirror pair as its first one, which left the best at
+        // least as long as either chain
+        bool known = findCandidates(runKinds, w, h, scanGrids);
+        var candidates = sharedKindRows;
+        var partners = mirrorSpots;
+        int across = CandidateRows * h, down = across + h, longAcross = down + h, longDown = longAcross + h;
+        for (int y = 0; y < h; y++)
+        {
+            ulong side = ~0UL, below = ~0UL, longSide = ~0UL, longBelow = ~0UL;
+            if (known)
+                (side, below, longSide, longBelow) = (candidates[across + y], candidates[down + y], candidates[longAcross + y], candidates[longDown + y]);
+            for (int x = 0; x < w; x++)
+            {
+                int p = x + y * w, f = flags[p];
+                if ((f & Swappable) == 0) continue;
+                if (x + 1 < w)
+                {
+                    int g = flags[p + 1];
+                    if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
+                        && mayBetter(side, longSide, x, y, x + 1, y, p, p + 1, best, partners))
+                        weighMirrored(x, y, x + 1, y, ref hint, ref best);
+                }
+                if (y + 1 < h)
+                {
+                    int g = flags[p + w];
+                    if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
+                        && mayBetter(below, longBelow, x, y, x, y + 1, p, p + w, best, partners))
+                        weighMirrored(x, y, x, y + 1, ref hint, ref best);
+                }
+            }
+        }
+        return hint ?? fallbackHint(w, h);
+    }
+
+    /// <summary>
+    /// Whether the swap of p at (x, y) with q at (ox, oy) is worth weighing against the best
+    /// chain so far, from its bits in the candidate rows <paramref name="listed"/> and
+    /// <paramref name="listedLong"/>: a pair that lines up nothing alone may line up three with
+    /// its mirror pair (<see cref="mirrorMayLine"/>); one that lines up exactly three alone betters
+    /// a best of three or more only when its mirror pair brings a moved piece's kind into a row
+    /// or column of the swapped cells.
+    /// </summary>
+    bool mayBetter(ulong listed, ulong listedLong, int x, int y, int ox, int oy, int p, int q, int best, int[] spots)
+    {
+        if ((listed >> x & 1) == 0) return mirrorMayLine(spots, x, y, ox, oy, p, q);
+        if (best < 3 || (listedLong >> x & 1) != 0) return true;
+        var mirrorOf = scanGrids.mirrorOf;
+        int mp = mirrorOf[p], mq = mirrorOf[q];
+        if (mp < 0 || mq < 0) return false;
+        var kinds = runKinds;
+        int a = kinds[mp], b = kinds[mq];
+        if (a == b) return false;
+        int kp = kinds[p], kq = kinds[q];
+        if (!((kp >= 0 && (kp == a || kp == b)) || (kq >= 0 && (kq == a || kq == b)))) return false;
+        return inLine(spots[p]) || inLine(spots[q]);
+
+        bool inLine(int spot)
+        {
+            int sx = spot >> 16, sy = spot & 0xFFFF;
+            return sx == x || sy == y || sx == ox || sy == oy;
+        }
+    }
+
+    /// <summary>The swap of (x, y) with (ox, oy) weighed on the grid and, when it may better the hint, tried on the board.</summary>
+    void weighMirrored(int x, int y, int ox, int oy, ref ChainData hint, ref int best)
+    {
+        TileData cell = getTile(x, y), other = getTile(ox, oy);
+        if (mirroredOnGrid(cell, other, x, y, ox, oy, best)) trialSwap(cell, other, ref hint, ref best);
     }
 
     /// <summary>
@@ -705,8 +837,7 @@ public sealed partial class MapField
         var grids = scanGrids;
         int mp = grids.mirrorOf[p], mq = grids.mirrorOf[q];
         bool mirror = mp >= 0 && mq >= 0 && mp != p && mp != q && mq != p && mq != q
-                      && grids.mirrorMoves[mp] && grids.mirrorMoves[mq]
-                      && gamelogic.MirrorMovable(gamelogic.tiles[grids.tileIndex[mp]], gamelogic.tiles[grids.tileIndex[mq]], cell, other);
+                      && mirrorMoves(mp, mq, cell, other, grids);
         runKinds[p] = kq;
         runKinds[q] = kp;
         if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
@@ -719,39 +850,84 @@ public sealed partial class MapField
         return longer;
     }
 
-    /// <summary>Whether a mirror partner of positions p or q (<see cref="fillMirrors"/>) stands within two cells of either along a row or a column.</summary>
-    bool mirrorNear(int p, int q, int w)
+    /// <summary>
+    /// Whether the pieces at the mirror positions mp and mq may move with the swap of
+    /// <paramref name="cell"/> and <paramref name="other"/>, as <see cref="mirrorsMove"/> tells it
+    /// past the positions' checks; asked only of the few pairs a trial is weighed for.
+    /// </summary>
+    bool mirrorMoves(int mp, int mq, TileData cell, TileData other, KindGrids grids)
     {
-        var mirrorOf = scanGrids.mirrorOf;
-        int mp = mirrorOf[p], mq = mirrorOf[q];
-        return near(mp, p) || near(mp, q) || near(mq, p) || near(mq, q);
-
-        bool near(int a, int b) =>
-            a >= 0 && (a / w == b / w ? Math.Abs(a - b) <= 2 : a % w == b % w && Math.Abs(a / w - b / w) <= 2);
+        var tiles = gamelogic.tiles;
+        TileData m1 = tiles[grids.tileIndex[mp]], m2 = tiles[grids.tileIndex[mq]];
+        return m1.isMirrorsMovable && m2.isMirrorsMovable && gamelogic.MirrorMovable(m1, m2, cell, other);
     }
 
     /// <summary>
+    /// Whether the swap of positions p at (x, y) and q at (ox, oy), which alone lines up nothing,
+    /// may line up three with its mirror pair: the pair trades two different kinds, one of them
+    /// the kind that either piece brings to its new cell, and stands near the swapped cells
+    /// (<see cref="mirrorNear"/>); a chain through either cell needs an entry along its lines
+    /// that the mirror pair changed to the moved piece's kind.
+    /// </summary>
+    bool mirrorMayLine(int[] spots, int x, int y, int ox, int oy, int p, int q)
+    {
+        var mirrorOf = scanGrids.mirrorOf;
+        int mp = mirrorOf[p], mq = mirrorOf[q];
+        if (mp < 0 || mq < 0) return false;
+        var kinds = runKinds;
+        int a = kinds[mp], b = kinds[mq];
+        if (a == b) return false;
+        int kp = kinds[p], kq = kinds[q];
+        bool feeds = (kp >= 0 && (kp == a || kp == b)) || (kq >= 0 && (kq == a || kq == b));
+        return feeds && mirrorNear(spots, x, y, ox, oy, p, q);
+    }
+
+    /// <summary>
+    /// Whether a mirror partner of the positions p at (x, y) or q at (ox, oy) (see
+    /// <see cref="mirrorSpots"/>) stands within two cells of either along a row or a column.
+    /// </summary>
+    static bool mirrorNear(int[] spots, int x, int y, int ox, int oy, int p, int q)
+    {
+        int mp = spots[p], mq = spots[q];
+        return near(mp, x, y) || near(mp, ox, oy) || near(mq, x, y) || near(mq, ox, oy);
+
+        static bool near(int spot, int bx, int by)
+        {
+            if (spot < 0) return false;
+            int ax = spot >> 16, ay = spot & 0xFFFF;
+            return ay == by ? Math.Abs(ax - bx) <= 2 : ax == bx && Math.Abs(ay - by) <= 2;
+        }
+    }
+
+    /// <summary>
+    /// Scratch of a mirrored search: per position, its mirror partner's x × 65536 + y, or -1 for
+    /// none (<see cref="fillMirrors"/>).
+    /// </summary>
+    [ThreadStatic] static int[] sharedMirrorSpots;
+    int[] mirrorSpots;
+
+    /// <summary>
     /// Per position, every cell on its grid place: the position of its mirror partner (-1 for
-    /// none) and whether the piece there may move with a mirrored swap. A trial puts the board
-    /// back as it was, so they hold for the whole search.
+    /// none), in <see cref="KindGrids.mirrorOf"/> and as coordinates in <see cref="mirrorSpots"/>.
+    /// A trial puts the board back as it was, so they hold for the whole search.
     /// </summary>
     void fillMirrors(int w, int h)
     {
         var grids = scanGrids;
         int size = w * h;
-        if (grids.mirrorOf.Length < size)
-        {
-            grids.mirrorOf = new int[size];
-            grids.mirrorMoves = new bool[size];
-        }
+        if (grids.mirrorOf.Length < size) grids.mirrorOf = new int[size];
+        var spots = sharedMirrorSpots;
+        if (spots == null || spots.Length < size) sharedMirrorSpots = spots = new int[size];
+        mirrorSpots = spots;
+        var mirrorOf = grids.mirrorOf;
         var gl = gamelogic;
         for (int y = 0, p = 0; y < h; y++)
             for (int x = 0; x < w; x++, p++)
             {
                 var cell = getTile(x, y);
                 var m = cell == null ? null : gl.getMirrorTile(cell);
-                grids.mirrorOf[p] = m == null ? -1 : m.x + m.y * w;
-                grids.mirrorMoves[p] = cell != null && cell.isMirrorsMovable;
+                mirrorOf[p] = m == null ? -1 : m.x + m.y * w;
+                spots[p] = m == null ? -1 : m.x << 16 | m.y;
             }
     }
 
