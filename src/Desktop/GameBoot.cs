@@ -93,8 +93,13 @@ public static class GameBoot
     {
         if (o.Headless) return;
         // The pool's workers take this work in the order it is started: what the first frame draws
-        // (the boot screen's text and the curtain's backdrop) goes first, so that it is ready before
-        // the first frame asks for it rather than behind the rest of the start-up's work.
+        // (the curtain's backdrop, then the boot screen's text) goes first, so that it is ready before
+        // the first frame asks for it rather than behind the rest of the start-up's work. The backdrop
+        // leads: its decode, edges and smaller levels keep a worker busy for about 100 ms, and the boot
+        // scene asks for it first; started behind the first calls and the records it was begun only as
+        // the boot scene asked, which then waited for all of it.
+        var resources = Path.Combine(Storage.DataPath, Engine.Resources.Folder);
+        Images.ReadAhead(new[] { Path.Combine(resources, Preloader2.BackdropPicture + ".png") });
         FontReadAhead.Start(Fonts.FindDefaultFontPath(), BootFontSizes, BootFontSizes.Length);
         StartupCalls.Start();
         Task.Run(() =>
@@ -103,8 +108,6 @@ public static class GameBoot
             Engine.Json.JsonFields.Prepare(StartRecords);
             StartupClock.Record("prepare the records", preparing);
         });
-        var resources = Path.Combine(Storage.DataPath, Engine.Resources.Folder);
-        Images.ReadAhead(new[] { Path.Combine(resources, Preloader2.BackdropPicture + ".png") });
         var curtain = Path.Combine(resources, CurtainPictures);
         if (Directory.Exists(curtain)) Images.ReadAhead(Directory.GetFiles(curtain, "*.png"));
         FontReadAhead.Start(Path.Combine(Storage.DataPath, "fonts", "Comfortaa-Bold.ttf"), StartFontSizes, CurtainFontSizes, holdRest: true);

@@ -80,11 +80,15 @@ public static class GameScenes
     {
         double started = StartupClock.NowMs;
         var canvas = UiKit.Canvas("BootCanvas", SceneCanvasOrder);
-        UiKit.Image(UiKit.Stretch("Back", canvas), null, new Engine.Color(0.42f, 0.6f, 0.9f));
         // The curtain's own backdrop, so that the first frame already shows what the curtain will
         // cover the window with; the curtain then comes up over the same picture.
+        var picture = UiKit.BuiltIn(Preloader2.BackdropPicture);
+        // The picture is opaque and covers the window, and so does the plain quad drawn without one:
+        // the colour under it shows only when the picture is there but its texture could not be made.
+        // Filling the window with it anyway cost each boot frame a screen of software-drawn pixels.
+        if (picture?.texture == null) UiKit.Image(UiKit.Stretch("Back", canvas), null, new Engine.Color(0.42f, 0.6f, 0.9f));
         var backdrop = UiKit.Rect("Backdrop", canvas, UiKit.Centre, Vector2.Zero, Preloader2.BackSize);
-        UiKit.Image(backdrop, UiKit.BuiltIn(Preloader2.BackdropPicture)).raycastTarget = false;
+        UiKit.Image(backdrop, picture).raycastTarget = false;
         backdrop.AddComponent<CoverFit>().size = Preloader2.BackSize;
         var barGo = UiKit.Rect("Bar", canvas, UiKit.Centre, new Vector2(0, -250), new Vector2(400, 20));
         UiKit.Image(barGo, null, new Engine.Color(0.16f, 0.1f, 0.32f, 0.7f));
