@@ -82,6 +82,13 @@ public sealed partial class TileData
     internal MarkLog markLog;
     internal int markIndex;
 
+    /// <summary>
+    /// The cell is being destroyed further up the call chain, and what it held on entry (wall,
+    /// layers, freeze, piece kind, hit points): a second destroy that finds it unchanged stops.
+    /// </summary>
+    internal bool destroyGuarded;
+    internal (int wall, int layers, int freeze, int kind, int state) destroyHeld;
+
     /// <summary>Scale of a piece drawing inside its cell.</summary>
     public static float tileScale = 1.2f;
 
@@ -120,11 +127,17 @@ public sealed partial class TileData
             freezeType = TileTypes.CREATURE_BIRD;
             creatureType = 0;
         }
-        if (piece == null) tileObject = new TileObject(type, typeData, freeze, freezeType);
-        else tileObject = piece.remake(type, typeData, freeze, freezeType);
-        this.entityType = entityType;
+        // what the setters of the piece, the ground, the wall and the creature write, with one
+        // note of the cell: a cell being made is in no board's logs yet
+        var made = piece == null ? new TileObject(type, typeData, freeze, freezeType) : piece.remake(type, typeData, freeze, freezeType);
+        _tileObject = made;
+        made.parent = this;
+        _entityType = entityType;
+        _wallType = wallType;
+        _creatureType = creatureType;
+        layerChanged(this);
+        layerChanges += 3;
         this.entityData = entityData;
-        this.wallType = wallType;
         this.wallData = wallData;
         this.specialTile = specialTile;
         this.specialData = specialData;
@@ -134,7 +147,6 @@ public sealed partial class TileData
         this.divDData = divDData;
         this.subEntityType = subEntityType;
         this.subEntityData = subEntityData;
-        this.creatureType = creatureType;
         this.logicType = logicType;
         this.logicData = logicData;
     }
@@ -170,6 +182,8 @@ public sealed partial class TileData
         markLog = null;
         markIndex = 0;
         loggedIn = 0;
+        destroyGuarded = false;
+        destroyHeld = default;
         var piece = _tileObject;
         spawnerData = spawnerData == null || ReferenceEquals(spawnerData, piece) ? new TileObject(0, 0, 0, 0) : spawnerData.remake(0, 0, 0, 0);
         init(piece, t.x, t.y, t.t, t.td, t.et, t.ed, t.wt, t.wd, t.sp, t.sd, t.rt, t.rd, t.dt, t.dd, t.be, t.bd, t.c, t.lt, t.ld);
