@@ -517,28 +517,57 @@ public sealed partial class TileData
 
     // ---- diagonal slides of the refill ----
 
-    static TileData gridCell(int cx, int cy)
+    // The slide tests are asked of the loaded board many times per refill pass: they read its
+    // grid through a struct the compiler specialises, not through a delegate per neighbour.
+
+    interface ICellGrid
     {
-        var m = GameLogic.Instance.matrix;
-        if (m == null || cy < 0 || cy >= m.Count) return null;
-        var row = m[cy];
-        return cx < 0 || cx >= row.Count ? null : row[cx];
+        TileData at(int cx, int cy);
     }
+
+    readonly struct BoardGrid : ICellGrid
+    {
+        readonly List<List<TileData>> m;
+        public BoardGrid(List<List<TileData>> m) => this.m = m;
+
+        public TileData at(int cx, int cy)
+        {
+            if (m == null || (uint)cy >= (uint)m.Count) return null;
+            var row = m[cy];
+            return (uint)cx >= (uint)row.Count ? null : row[cx];
+        }
+    }
+
+    readonly struct LookupGrid : ICellGrid
+    {
+        readonly Func<int, int, TileData> lookup;
+        public LookupGrid(Func<int, int, TileData> lookup) => this.lookup = lookup;
+        public TileData at(int cx, int cy) => lookup(cx, cy);
+    }
+
+    static BoardGrid board => new(GameLogic.Instance.matrix);
 
     static bool hole(TileData c) => c.kind < 0;
 
-    public bool availToUpRight => availToUpRightIn(gridCell);
-    public bool availToUpLeft => availToUpLeftIn(gridCell);
-    public bool availToDownRight => availToDownRightIn(gridCell);
-    public bool availToDownLeft => availToDownLeftIn(gridCell);
-    public bool availToRightUp => availToRightUpIn(gridCell);
-    public bool availToRightDown => availToRightDownIn(gridCell);
+    public bool availToUpRight => availToUpRightOn(board);
+    public bool availToUpLeft => availToUpLeftOn(board);
+    public bool availToDownRight => availToDownRightOn(board);
+    public bool availToDownLeft => availToDownLeftOn(board);
+    public bool availToRightUp => availToRightUpOn(board);
+    public bool availToRightDown => availToRightDownOn(board);
 
     // The same tests against any grid lookup, so a layout can be tested without a level.
 
-    internal bool availToUpRightIn(Func<int, int, TileData> at)
+    internal bool availToUpRightIn(Func<int, int, TileData> at) => availToUpRightOn(new LookupGrid(at));
+    internal bool availToUpLeftIn(Func<int, int, TileData> at) => availToUpLeftOn(new LookupGrid(at));
+    internal bool availToDownRightIn(Func<int, int, TileData> at) => availToDownRightOn(new LookupGrid(at));
+    internal bool availToDownLeftIn(Func<int, int, TileData> at) => availToDownLeftOn(new LookupGrid(at));
+    internal bool availToRightUpIn(Func<int, int, TileData> at) => availToRightUpOn(new LookupGrid(at));
+    internal bool availToRightDownIn(Func<int, int, TileData> at) => availToRightDownOn(new LookupGrid(at));
+
+    bool availToUpRightOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData u = at(x, y + 1), r = at(x + 1, y);
+        TileData u = grid.at(x, y + 1), r = grid.at(x + 1, y);
         if (u == null || r == null) return false;
         if (hasRightDiv && u.hasDownDiv) return false;
         if (hasRightDiv && u.hasRightDiv) return false;
@@ -547,9 +576,9 @@ public sealed partial class TileData
         return !u.hasDownDiv;
     }
 
-    internal bool availToUpLeftIn(Func<int, int, TileData> at)
+    bool availToUpLeftOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData l = at(x - 1, y), t = at(x - 1, y + 1);
+        TileData l = grid.at(x - 1, y), t = grid.at(x - 1, y + 1);
         if (l == null || t == null) return false;
         if (t.hasRightDiv && t.hasDownDiv) return false;
         if (t.hasRightDiv && l.hasRightDiv) return false;
@@ -557,9 +586,9 @@ public sealed partial class TileData
         return !t.hasRightDiv;
     }
 
-    internal bool availToDownRightIn(Func<int, int, TileData> at)
+    bool availToDownRightOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData r = at(x + 1, y), d = at(x, y - 1);
+        TileData r = grid.at(x + 1, y), d = grid.at(x, y - 1);
         if (r == null || d == null) return false;
         if (hasRightDiv && hasDownDiv) return false;
         if (hasRightDiv && d.hasRightDiv) return false;
@@ -568,9 +597,9 @@ public sealed partial class TileData
         return !d.hasRightDiv;
     }
 
-    internal bool availToDownLeftIn(Func<int, int, TileData> at)
+    bool availToDownLeftOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData l = at(x - 1, y), t = at(x - 1, y - 1);
+        TileData l = grid.at(x - 1, y), t = grid.at(x - 1, y - 1);
         if (l == null || t == null) return false;
         if (l.hasRightDiv && hasDownDiv) return false;
         if (l.hasRightDiv && t.hasRightDiv) return false;
@@ -579,9 +608,9 @@ public sealed partial class TileData
         return !t.hasRightDiv;
     }
 
-    internal bool availToRightUpIn(Func<int, int, TileData> at)
+    bool availToRightUpOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData u = at(x, y + 1), t = at(x + 1, y + 1);
+        TileData u = grid.at(x, y + 1), t = grid.at(x + 1, y + 1);
         if (u == null || t == null) return false;
         if (u.hasDownDiv && hasRightDiv) return false;
         if (u.hasDownDiv && t.hasDownDiv) return false;
@@ -590,9 +619,9 @@ public sealed partial class TileData
         return !t.hasDownDiv;
     }
 
-    internal bool availToRightDownIn(Func<int, int, TileData> at)
+    bool availToRightDownOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData r = at(x + 1, y), d = at(x, y - 1);
+        TileData r = grid.at(x + 1, y), d = grid.at(x, y - 1);
         if (r == null) return false;
         if (hasRightDiv && hasDownDiv) return false;
         if (hasDownDiv && r.hasDownDiv) return false;
