@@ -518,7 +518,8 @@ public sealed partial class TileData
     // ---- diagonal slides of the refill ----
 
     // The slide tests are asked of the loaded board many times per refill pass: they read its
-    // grid through a struct the compiler specialises, not through a delegate per neighbour.
+    // grid through a struct the compiler compiles a copy of each test for, not through a
+    // delegate per neighbour.
 
     interface ICellGrid
     {
