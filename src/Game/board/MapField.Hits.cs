@@ -19,42 +19,16 @@ public sealed partial class MapField
         // changed nothing (a wall this kind of hit cannot reach), going round again would recurse
         // until the stack ran out: the cell is left as it is instead.
         var now = cellState(tileData);
-        var guard = destroying ??= new DestroyGuard();
-        int at = guard.find(tileData);
-        if (at >= 0 && guard.cells[at].held == now) return;
-        if (at < 0)
-        {
-            if (guard.count == guard.cells.Length) Array.Resize(ref guard.cells, 2 * guard.count);
-            at = guard.count++;
-        }
-        guard.cells[at] = (tileData, now);
+        if (tileData.destroyGuarded && tileData.destroyHeld == now) return;
+        // the mark is kept on the cell itself, so that going in and out writes no reference
+        tileData.destroyGuarded = true;
+        tileData.destroyHeld = now;
         try { destroyOnce(tileData, animate); }
         finally
         {
-            at = guard.find(tileData);
-            if (at >= 0 && guard.cells[at].held == now) guard.cells[at] = guard.cells[--guard.count];
+            if (tileData.destroyGuarded && tileData.destroyHeld == now) tileData.destroyGuarded = false;
         }
     }
-
-    /// <summary>
-    /// The cells being destroyed further up the call chain, with what they held on entry: a few
-    /// at most, so they are looked through in turn rather than hashed. A cell is on one board
-    /// only, so the boards of a thread share them.
-    /// </summary>
-    sealed class DestroyGuard
-    {
-        public (TileData cell, (int wall, int layers, int freeze, int kind, int state) held)[] cells = new (TileData, (int, int, int, int, int))[4];
-        public int count;
-
-        public int find(TileData cell)
-        {
-            for (int i = 0; i < count; i++)
-                if (ReferenceEquals(cells[i].cell, cell)) return i;
-            return -1;
-        }
-    }
-
-    [ThreadStatic] static DestroyGuard destroying;
 
     static (int wall, int layers, int freeze, int kind, int state) cellState(TileData c) =>
         (c.wallType, c.wallData, c.tileObject.freeze, c.tileObject.type, c.tileObject.state);

@@ -38,7 +38,7 @@ public sealed partial class MapField
                         kinds[x + y * w] = startKind(cell);
                         if (startChainLength(cell, x, y, kinds) < 3) break;
                         failures++;
-                        if (failures >= 4) log.info("Many start chains = " + failures);
+                        if (failures >= 4 && logTaken) log.info("Many start chains = " + failures);
                         if (failures >= 10) break;
                     }
                 }
@@ -55,6 +55,12 @@ public sealed partial class MapField
             }
         }
     }
+
+    /// <summary>
+    /// Whether a log line goes anywhere: a hopeless start cell logs each of its last rolls, and a
+    /// line that no sink takes would still be stamped with the local time and put together.
+    /// </summary>
+    static bool logTaken => ExternalScripts.Logger.NEED_WRITE_TO_FILE || ExternalScripts.Logger.NEED_SHOW_IN_CONSOLE || ExternalScripts.Logger.NEED_SHOW_IN_BROWSER;
 
     /// <summary>
     /// The cells of row <paramref name="y"/> in order of x, as <see cref="getTile"/> finds them for

@@ -82,6 +82,13 @@ public sealed partial class TileData
     internal MarkLog markLog;
     internal int markIndex;
 
+    /// <summary>
+    /// The cell is being destroyed further up the call chain, and what it held on entry (wall,
+    /// layers, freeze, piece kind, hit points): a second destroy that finds it unchanged stops.
+    /// </summary>
+    internal bool destroyGuarded;
+    internal (int wall, int layers, int freeze, int kind, int state) destroyHeld;
+
     /// <summary>Scale of a piece drawing inside its cell.</summary>
     public static float tileScale = 1.2f;
 
@@ -120,11 +127,17 @@ public sealed partial class TileData
             freezeType = TileTypes.CREATURE_BIRD;
             creatureType = 0;
         }
-        if (piece == null) tileObject = new TileObject(type, typeData, freeze, freezeType);
-        else tileObject = piece.remake(type, typeData, freeze, freezeType);
-        this.entityType = entityType;
+        // what the setters of the piece, the ground, the wall and the creature write, with one
+        // note of the cell: a cell being made is in no board's logs yet
+        var made = piece == null ? new TileObject(type, typeData, freeze, freezeType) : piece.remake(type, typeData, freeze, freezeType);
+        _tileObject = made;
+        made.parent = this;
+        _entityType = entityType;
+        _wallType = wallType;
+        _creatureType = creatureType;
+        layerChanged(this);
+        layerChanges += 3;
         this.entityData = entityData;
-        this.wallType = wallType;
         this.wallData = wallData;
         this.specialTile = specialTile;
         this.specialData = specialData;
@@ -134,7 +147,6 @@ public sealed partial class TileData
         this.divDData = divDData;
         this.subEntityType = subEntityType;
         this.subEntityData = subEntityData;
-        this.creatureType = creatureType;
         this.logicType = logicType;
         this.logicData = logicData;
     }
@@ -170,6 +182,8 @@ public sealed partial class TileData
         markLog = null;
         markIndex = 0;
         loggedIn = 0;
+        destroyGuarded = false;
+        destroyHeld = default;
         var piece = _tileObject;
         spawnerData = spawnerData == null || ReferenceEquals(spawnerData, piece) ? new TileObject(0, 0, 0, 0) : spawnerData.remake(0, 0, 0, 0);
         init(piece, t.x, t.y, t.t, t.td, t.et, t.ed, t.wt, t.wd, t.sp, t.sd, t.rt, t.rd, t.dt, t.dd, t.be, t.bd, t.c, t.lt, t.ld);
@@ -503,28 +517,58 @@ public sealed partial class TileData
 
     // ---- diagonal slides of the refill ----
 
-    static TileData gridCell(int cx, int cy)
+    // The slide tests are asked of the loaded board many times per refill pass: they read its
+    // grid through a struct the compiler compiles a copy of each test for, not through a
+    // delegate per neighbour.
+
+    interface ICellGrid
     {
-        var m = GameLogic.Instance.matrix;
-        if (m == null || cy < 0 || cy >= m.Count) return null;
-        var row = m[cy];
-        return cx < 0 || cx >= row.Count ? null : row[cx];
+        TileData at(int cx, int cy);
     }
+
+    readonly struct BoardGrid : ICellGrid
+    {
+        readonly List<List<TileData>> m;
+        public BoardGrid(List<List<TileData>> m) => this.m = m;
+
+        public TileData at(int cx, int cy)
+        {
+            if (m == null || (uint)cy >= (uint)m.Count) return null;
+            var row = m[cy];
+            return (uint)cx >= (uint)row.Count ? null : row[cx];
+        }
+    }
+
+    readonly struct LookupGrid : ICellGrid
+    {
+        readonly Func<int, int, TileData> lookup;
+        public LookupGrid(Func<int, int, TileData> lookup) => this.lookup = lookup;
+        public TileData at(int cx, int cy) => lookup(cx, cy);
+    }
+
+    static BoardGrid board => new(GameLogic.Instance.matrix);
 
     static bool hole(TileData c) => c.kind < 0;
 
-    public bool availToUpRight => availToUpRightIn(gridCell);
-    public bool availToUpLeft => availToUpLeftIn(gridCell);
-    public bool availToDownRight => availToDownRightIn(gridCell);
-    public bool availToDownLeft => availToDownLeftIn(gridCell);
-    public bool availToRightUp => availToRightUpIn(gridCell);
-    public bool availToRightDown => availToRightDownIn(gridCell);
+    public bool availToUpRight => availToUpRightOn(board);
+    public bool availToUpLeft => availToUpLeftOn(board);
+    public bool availToDownRight => availToDownRightOn(board);
+    public bool availToDownLeft => availToDownLeftOn(board);
+    public bool availToRightUp => availToRightUpOn(board);
+    public bool availToRightDown => availToRightDownOn(board);
 
     // The same tests against any grid lookup, so a layout can be tested without a level.
 
-    internal bool availToUpRightIn(Func<int, int, TileData> at)
+    internal bool availToUpRightIn(Func<int, int, TileData> at) => availToUpRightOn(new LookupGrid(at));
+    internal bool availToUpLeftIn(Func<int, int, TileData> at) => availToUpLeftOn(new LookupGrid(at));
+    internal bool availToDownRightIn(Func<int, int, TileData> at) => availToDownRightOn(new LookupGrid(at));
+    internal bool availToDownLeftIn(Func<int, int, TileData> at) => availToDownLeftOn(new LookupGrid(at));
+    internal bool availToRightUpIn(Func<int, int, TileData> at) => availToRightUpOn(new LookupGrid(at));
+    internal bool availToRightDownIn(Func<int, int, TileData> at) => availToRightDownOn(new LookupGrid(at));
+
+    bool availToUpRightOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData u = at(x, y + 1), r = at(x + 1, y);
+        TileData u = grid.at(x, y + 1), r = grid.at(x + 1, y);
         if (u == null || r == null) return false;
         if (hasRightDiv && u.hasDownDiv) return false;
         if (hasRightDiv && u.hasRightDiv) return false;
@@ -533,9 +577,9 @@ public sealed partial class TileData
         return !u.hasDownDiv;
     }
 
-    internal bool availToUpLeftIn(Func<int, int, TileData> at)
+    bool availToUpLeftOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData l = at(x - 1, y), t = at(x - 1, y + 1);
+        TileData l = grid.at(x - 1, y), t = grid.at(x - 1, y + 1);
         if (l == null || t == null) return false;
         if (t.hasRightDiv && t.hasDownDiv) return false;
         if (t.hasRightDiv && l.hasRightDiv) return false;
@@ -543,9 +587,9 @@ public sealed partial class TileData
         return !t.hasRightDiv;
     }
 
-    internal bool availToDownRightIn(Func<int, int, TileData> at)
+    bool availToDownRightOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData r = at(x + 1, y), d = at(x, y - 1);
+        TileData r = grid.at(x + 1, y), d = grid.at(x, y - 1);
         if (r == null || d == null) return false;
         if (hasRightDiv && hasDownDiv) return false;
         if (hasRightDiv && d.hasRightDiv) return false;
@@ -554,9 +598,9 @@ public sealed partial class TileData
         return !d.hasRightDiv;
     }
 
-    internal bool availToDownLeftIn(Func<int, int, TileData> at)
+    bool availToDownLeftOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData l = at(x - 1, y), t = at(x - 1, y - 1);
+        TileData l = grid.at(x - 1, y), t = grid.at(x - 1, y - 1);
         if (l == null || t == null) return false;
         if (l.hasRightDiv && hasDownDiv) return false;
         if (l.hasRightDiv && t.hasRightDiv) return false;
@@ -565,9 +609,9 @@ public sealed partial class TileData
         return !t.hasRightDiv;
     }
 
-    internal bool availToRightUpIn(Func<int, int, TileData> at)
+    bool availToRightUpOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData u = at(x, y + 1), t = at(x + 1, y + 1);
+        TileData u = grid.at(x, y + 1), t = grid.at(x + 1, y + 1);
         if (u == null || t == null) return false;
         if (u.hasDownDiv && hasRightDiv) return false;
         if (u.hasDownDiv && t.hasDownDiv) return false;
@@ -576,9 +620,9 @@ public sealed partial class TileData
         return !t.hasDownDiv;
     }
 
-    internal bool availToRightDownIn(Func<int, int, TileData> at)
+    bool availToRightDownOn<G>(G grid) where G : struct, ICellGrid
     {
-        TileData r = at(x + 1, y), d = at(x, y - 1);
+        TileData r = grid.at(x + 1, y), d = grid.at(x, y - 1);
         if (r == null) return false;
         if (hasRightDiv && hasDownDiv) return false;
         if (hasDownDiv && r.hasDownDiv) return false;

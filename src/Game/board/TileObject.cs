@@ -171,24 +171,33 @@ public sealed partial class TileObject
     internal TileObject remake(int type, int typeData, int freeze, int freezeType)
     {
         parent = null;
-        freezeVisual = null;
-        vacant = false;
+        _freezeVisual = null;
+        freezeAnim = null;
         kept = false;
-        notDeleted = false;
+        _notDeleted = false;
+        TileData.markChanges++;
         init(type, typeData, freeze, freezeType);
         return this;
     }
 
+    /// <summary>
+    /// What the setters of <see cref="Movable"/>, <see cref="type"/>, <see cref="freeze"/> and
+    /// <see cref="freezeType"/> write, in one go: a piece being made (or made again) has no cell
+    /// yet to tell, so only the change counts move, as far as those setters move them.
+    /// </summary>
     void init(int type, int typeData, int freeze, int freezeType)
     {
-        state = 1;
-        _type = -1;
-        Movable = 2;
-        clearType = -1;
+        _movable = 2;
         this.typeData = typeData;
-        this.type = type;
-        this.freeze = freeze;
-        this.freezeType = freezeType;
+        _type = type;
+        _destroy = false;
+        state = startState(type, typeData);
+        clearType = clearedKind(type);
+        _freeze = freeze;
+        _freezeType = freezeType;
+        vacant = false;
+        TileData.markChanges += 2;
+        TileData.layerChanges += 3;
     }
 
     /// <summary>Copies kind, data, hit points, lock, marks and freeze layers; not the freeze kind, cell or drawing.</summary>
@@ -212,27 +221,68 @@ public sealed partial class TileObject
         get => _type;
         set
         {
-            state = 1;
             _type = value;
             vacant = false;
             TileData.pieceChanged(parent);
             destroy = false;
-            switch (value)
-            {
-                case TileTypes.NUT1: case TileTypes.NUT_G1: case TileTypes.STONE1:
-                    state = 1; break;
-                case TileTypes.NUT2: case TileTypes.NUT_G2: case TileTypes.STONE2:
-                    state = 2; break;
-                case TileTypes.NUT3: case TileTypes.NUT_G3:
-                    state = 3; break;
-                default:
-                    if (TileTypes.isWorm(value)) state = typeData == 0 ? 3 : typeData;
-                    else if (TileTypes.isFireFly(value)) state = 10;
-                    else if (TileTypes.isStoneFlower(value)) state = typeData;
-                    break;
-            }
-            clearType = TileTypes.getClearedType(value);
+            state = startState(value, typeData);
+            clearType = clearedKind(value);
         }
+    }
+
+    // A piece is re-typed at every drop, fall and clearing: its starting hit points and its
+    // cleared kind are read from tables by kind code instead of a chain of kind tests.
+    const int KindCodes = 1024;
+    /// <summary>Hit points a piece of the kind starts with; <see cref="FromData"/> and <see cref="WormPoints"/> read the kind data.</summary>
+    static readonly sbyte[] startStates = buildStartStates();
+    static readonly int[] clearedKinds = buildClearedKinds();
+    const sbyte FromData = -1, WormPoints = -2;
+
+    static int startState(int kind, int typeData)
+    {
+        if ((uint)kind >= KindCodes) return startStateOf(kind, typeData);
+        int s = startStates[kind];
+        if (s > 0) return s;
+        return s == FromData ? typeData : typeData == 0 ? 3 : typeData;
+    }
+
+    static int clearedKind(int kind) => (uint)kind < KindCodes ? clearedKinds[kind] : TileTypes.getClearedType(kind);
+
+    static int startStateOf(int kind, int typeData)
+    {
+        switch (kind)
+        {
+            case TileTypes.NUT1: case TileTypes.NUT_G1: case TileTypes.STONE1:
+                return 1;
+            case TileTypes.NUT2: case TileTypes.NUT_G2: case TileTypes.STONE2:
+                return 2;
+            case TileTypes.NUT3: case TileTypes.NUT_G3:
+                return 3;
+            default:
+                if (TileTypes.isWorm(kind)) return typeData == 0 ? 3 : typeData;
+                if (TileTypes.isFireFly(kind)) return 10;
+                if (TileTypes.isStoneFlower(kind)) return typeData;
+                return 1;
+        }
+    }
+
+    static sbyte[] buildStartStates()
+    {
+        var table = new sbyte[KindCodes];
+        for (int k = 0; k < KindCodes; k++)
+        {
+            // the kinds whose points come from the kind data give themselves away by answering with it
+            int a = startStateOf(k, 0), b = startStateOf(k, 5);
+            table[k] = a == b ? (sbyte)a : a == 3 ? WormPoints : FromData;
+        }
+        return table;
+    }
+
+    static int[] buildClearedKinds()
+    {
+        var table = new int[KindCodes];
+        for (int k = 0; k < KindCodes; k++) table[k] = TileTypes.getClearedType(k);
+        return table;
     }
 
     public void setRandomType(RollChance roll)

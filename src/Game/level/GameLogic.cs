@@ -317,28 +317,32 @@ public sealed partial class GameLogic
         // the cell list, its holes and the rows are taken again with them
         bool again = ReferenceEquals(layout, cellsLayout) && !anyDrawn(cellsMade, cellsCount) && !anyDrawn(holesMade, holesCount);
         bool sameList = again && tilesMade != null && ReferenceEquals(tiles, tilesMade);
-        if (sameList) tiles.Clear();
-        else tiles = new List<TileData>(Math.Max(layout.tiles?.Count ?? 0, layout.w * layout.h));
+        // a list taken again is written over in place: a board loaded again puts the same cells
+        // in the same places, and a place that already holds its cell is only read
+        if (!sameList) tiles = new List<TileData>(Math.Max(layout.tiles?.Count ?? 0, layout.w * layout.h));
         int made = 0;
         if (layout.tiles != null)
             foreach (var t in layout.tiles)
             {
                 if (t == null) continue;
                 var cell = again && made < cellsMade.Length && cellsMade[made] != null ? cellsMade[made].remake(t) : new TileData(t);
-                tiles.Add(cell);
+                put(tiles, made, cell);
                 if (cellsMade.Length <= made) Array.Resize(ref cellsMade, Math.Max(made + 1, tiles.Capacity));
-                cellsMade[made++] = cell;
+                if (!ReferenceEquals(cellsMade[made], cell)) cellsMade[made] = cell;
+                made++;
             }
         bool sameCells = again && made == cellsCount;
         if (!again || made != cellsCount) Array.Clear(cellsMade, made, cellsMade.Length - made);
         cellsLayout = layout;
         cellsCount = made;
-        matrix = rowsOf(tiles, layout.h, sameList ? matrix : null);
-        int listed = tiles.Count;
-        checkAllElems(sameCells ? holesMade : null, holesCount);
-        holesCount = tiles.Count - listed;
+        int listed = made;
+        int holes = checkAllElems(listed, sameCells ? holesMade : null, holesCount);
+        if (tiles.Count > listed + holes) tiles.RemoveRange(listed + holes, tiles.Count - listed - holes);
+        matrix = rowsOf(tiles, listed, layout.h, sameList ? matrix : null);
+        bool sameHoles = sameCells && holes == holesCount;
+        holesCount = holes;
         if (holesMade.Length < holesCount) holesMade = new TileData[holesCount];
-        tiles.CopyTo(listed, holesMade, 0, holesCount);
+        if (!sameHoles) tiles.CopyTo(listed, holesMade, 0, holesCount);
         Array.Clear(holesMade, holesCount, holesMade.Length - holesCount);
         tilesMade = tiles;
         movements.open(tiles);
@@ -394,65 +398,83 @@ public sealed partial class GameLogic
         y >= 0 && y < matrix.Count && x >= 0 && x < matrix[y].Count ? matrix[y][x] : null;
 
     /// <summary>
-    /// The cells of each row 0..h-1 in order of x; cells of equal x keep their list order. The
-    /// rows of <paramref name="reuse"/> are filled again when it has h of them.
+    /// The cells of each row 0..h-1 in order of x, from the first <paramref name="n"/> of
+    /// <paramref name="cells"/>; cells of equal x keep their list order. The rows of
+    /// <paramref name="reuse"/> are written over when it has h of them.
     /// </summary>
-    static List<List<TileData>> rowsOf(List<TileData> cells, int h, List<List<TileData>> reuse = null)
+    static List<List<TileData>> rowsOf(List<TileData> cells, int n, int h, List<List<TileData>> reuse = null)
     {
         bool again = reuse != null && reuse.Count == Math.Max(0, h);
         var rows = again ? reuse : new List<List<TileData>>(Math.Max(0, h));
         Span<int> counts = h <= 64 ? stackalloc int[Math.Max(0, h)] : new int[h];
-        foreach (var c in cells)
+        var listed = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cells)[..n];
+        foreach (var c in listed)
             if (c.y >= 0 && c.y < h) counts[c.y]++;
+        if (!again)
+            for (int y = 0; y < h; y++) rows.Add(new List<TileData>(counts[y]));
+        counts.Clear();
+        foreach (var c in listed)
+            if (c.y >= 0 && c.y < h) put(rows[c.y], counts[c.y]++, c);
         for (int y = 0; y < h; y++)
         {
-            if (!again) rows.Add(new List<TileData>(counts[y]));
-            else rows[y].Clear();
-        }
-        foreach (var c in cells)
-            if (c.y >= 0 && c.y < h) rows[c.y].Add(c);
-        foreach (var row in rows)
+            var row = rows[y];
+            if (row.Count > counts[y]) row.RemoveRange(counts[y], row.Count - counts[y]);
             for (int i = 1; i < row.Count; i++)
             {
                 var c = row[i];
                 int j = i - 1;
                 for (; j >= 0 && row[j].x > c.x; j--) row[j + 1] = row[j];
-                row[j + 1] = c;
+                if (j + 1 != i) row[j + 1] = c;
             }
+        }
         return rows;
     }
 
+    /// <summary>Puts <paramref name="cell"/> at place <paramref name="at"/> of a list filled in order, writing only a place that holds another.</summary>
+    static void put(List<TileData> list, int at, TileData cell)
+    {
+        if (at >= list.Count) list.Add(cell);
+        else if (!ReferenceEquals(list[at], cell)) list[at] = cell;
+    }
+
     /// <summary>Adds a hole to <see cref="tiles"/> for every position of the rectangle that the layout does not list.</summary>
-    public void checkAllElems() => checkAllElems(null, 0);
+    public void checkAllElems() => checkAllElems(tiles.Count, null, 0);
 
     [ThreadStatic] static bool[] listedScratch;
     [ThreadStatic] static Tile holeScratch;
 
-    /// <summary>The same, the first <paramref name="count"/> holes made again from <paramref name="reuse"/> in turn.</summary>
-    void checkAllElems(TileData[] reuse, int count)
+    /// <summary>
+    /// The same for the first <paramref name="listedCells"/> cells of the list, the holes put
+    /// after them, the first <paramref name="count"/> made again from <paramref name="reuse"/> in
+    /// turn; answers how many holes were put.
+    /// </summary>
+    int checkAllElems(int listedCells, TileData[] reuse, int count)
     {
         int w = dimentions.x, h = dimentions.y;
-        if (w <= 0 || h <= 0) return;
+        if (w <= 0 || h <= 0) return 0;
         var listed = listedScratch;
         if (listed == null || listed.Length < w * h) listed = listedScratch = new bool[w * h];
         else Array.Clear(listed, 0, w * h);
-        foreach (var t in tiles)
+        foreach (var t in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tiles)[..listedCells])
             if (t.x >= 0 && t.x < w && t.y >= 0 && t.y < h) listed[t.x + t.y * w] = true;
-        int used = 0;
+        int used = 0, holes = 0;
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
                 if (!listed[x + y * w])
                 {
+                    TileData cell;
                     if (reuse != null && used < count)
                     {
                         var hole = holeScratch ??= new Tile();
                         hole.x = x;
                         hole.y = y;
                         hole.t = TileTypes.NULL;
-                        tiles.Add(reuse[used++].remake(hole));
+                        cell = reuse[used++].remake(hole);
                     }
-                    else tiles.Add(new TileData(x, y, TileTypes.NULL, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0));
+                    else cell = new TileData(x, y, TileTypes.NULL, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+                    put(tiles, listedCells + holes++, cell);
                 }
+        return holes;
     }
 
     /// <summary>

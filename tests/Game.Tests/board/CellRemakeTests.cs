@@ -156,4 +156,32 @@ public class CellRemakeTests
         Assert.Equal(new[] { (1, 0), (3, 2) }, game.tiles.Skip(10).Select(c => (c.x, c.y)));
         Assert.All(game.tiles.Skip(10), c => Assert.True(c.isNull));
     }
+
+    [Fact]
+    public void ABoardLoadedAgainAfterItsCellListAndRowsWereDisturbedIsTheBoardANewLoadMakes()
+    {
+        var layout = BoardFixture.Layout("""
+            1 # 3 2
+            2 3 # 3
+            3 1 2 1
+            """);
+        layout.tiles.RemoveAll(t => (t.x, t.y) is (1, 0) or (3, 2));
+        var game = GameLogic.Instance;
+        game.LoadLayout(layout, new Engine.Rng(5));
+        var fresh = State(game);
+        var cells = game.tiles.ToList();
+        var rows = game.matrix.Select(r => r.ToList()).ToList();
+        // the last board's list and rows are taken again as they were left: out of order, a
+        // cell too many in one place, one too few in another
+        game.tiles.Reverse();
+        game.tiles.Add(new TileData(new Tile { x = 0, y = 0, t = 1 }));
+        game.matrix[0].Reverse();
+        game.matrix[1].Add(game.tiles[^1]);
+        game.matrix[2].RemoveAt(0);
+
+        game.LoadLayout(layout, new Engine.Rng(5));
+        Assert.Equal(fresh, State(game));
+        Assert.Equal(cells, game.tiles);
+        Assert.Equal(rows, game.matrix.Select(r => r.ToList()).ToList());
+    }
 }
