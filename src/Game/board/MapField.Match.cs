@@ -333,6 +333,11 @@ public sealed partial class MapField
     int kindsPlaced;
     /// <summary><see cref="runKinds"/> as it stands holds no run of three, and every cell is on its grid place.</summary>
     bool kindsRunFree;
+    /// <summary>
+    /// The change count at which bringing the grid up found a run on its bits, which the look
+    /// for runs that follows need not find again; -1 when none was found since the bits last changed.
+    /// </summary>
+    long runSeenAt = -1;
 
     /// <summary>
     /// Brings <see cref="runKinds"/> up to the board: from the cells changed since it was last
@@ -354,6 +359,7 @@ public sealed partial class MapField
         }
         kindsPlaced = fillRunKinds();
         kindsRunFree = false;
+        runSeenAt = -1;
         kindsIn = matrix;
         kindsAt = TileData.layerChanges;
         TileData.openChangeLog(this);
@@ -390,7 +396,12 @@ public sealed partial class MapField
         }
         // a run that was not there passes through an entry that changed; past a few of them a
         // look over the whole bits is quicker
-        if (kindsRunFree && n > RunFreeAsked && grids.runsOnBits) kindsRunFree = !grids.anyRun();
+        runSeenAt = -1;
+        if (kindsRunFree && n > RunFreeAsked && grids.runsOnBits)
+        {
+            kindsRunFree = !grids.anyRun();
+            if (!kindsRunFree) runSeenAt = TileData.layerChanges;
+        }
         else if (kindsRunFree)
             for (int i = 0; i < n; i++)
             {
@@ -398,6 +409,8 @@ public sealed partial class MapField
                 if (chainOnGrid(q - qy * w, qy, runKinds[q]) > 0)
                 {
                     kindsRunFree = false;
+                    // on the bits, a run through an entry is one the whole look would find
+                    if (grids.runsOnBits) runSeenAt = TileData.layerChanges;
                     break;
                 }
             }
@@ -427,7 +440,7 @@ public sealed partial class MapField
             var last = grids.marked;
             int before = grids.markedCount;
             for (int i = 0; i < before; i++) inRun[last[i]] = false;
-            if (!any && grids.runsOnBits && !grids.anyRun())
+            if (!any && grids.runsOnBits && runSeenAt != kindsAt && !grids.anyRun())
             {
                 // no run anywhere: none to mark
                 grids.markedCount = 0;
@@ -604,6 +617,7 @@ public sealed partial class MapField
         if (kp == kq) return;
         runKinds[p] = kq;
         runKinds[q] = kp;
+        runSeenAt = -1;
         var grids = scanGrids;
         if (!grids.rowsFollow) return;
         grids.flipKind(kp, x, y, ox, oy);
