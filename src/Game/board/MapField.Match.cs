@@ -348,7 +348,10 @@ public sealed partial class MapField
     int refreshRunKinds()
     {
         var matrix = gamelogic.matrix;
-        var grids = scanGrids = kindGrids ??= new KindGrids();
+        var grids = kindGrids ??= new KindGrids();
+        // asked many times per pass and mostly answered at once: the field is written only when
+        // it changes, sparing the collector's bookkeeping of a reference write
+        if (!ReferenceEquals(scanGrids, grids)) scanGrids = grids;
         if (!ReferenceEquals(grids.owner, this)) kindsIn = null;
         if (ReferenceEquals(kindsIn, matrix) && kindsAt == TileData.layerChanges) return kindsPlaced;
         if (ReferenceEquals(kindsIn, matrix) && TileData.changedSince(this, kindsAt, out var cells) && updateRunKinds(cells))
