@@ -26,21 +26,35 @@ public sealed class ChainData
 
     internal void keep(List<TileData> right, List<TileData> left, List<TileData> top, List<TileData> bottom)
     {
-        keptRight = right ?? keptRight;
-        keptLeft = left ?? keptLeft;
-        keptTop = top ?? keptTop;
-        keptBottom = bottom ?? keptBottom;
+        // a reused chain mostly gets its own lists back: a reference is written only when it
+        // changes, as every write of one costs the collector's bookkeeping
+        if (right != null) put(ref keptRight, right);
+        if (left != null) put(ref keptLeft, left);
+        if (top != null) put(ref keptTop, top);
+        if (bottom != null) put(ref keptBottom, bottom);
     }
 
-    /// <summary>The chain made anew around <paramref name="main"/> over the given cells, as a new one starts.</summary>
-    internal ChainData refill(TileData main, List<TileData> cells, bool vertical)
+    /// <summary>
+    /// The chain made anew around <paramref name="main"/> over the given cells, as a new one
+    /// starts, with its direction lists (empty ones where the run is shorter than three).
+    /// </summary>
+    internal ChainData refill(TileData main, List<TileData> cells, bool vertical,
+        IReadOnlyList<TileData> r, IReadOnlyList<TileData> l, IReadOnlyList<TileData> t, IReadOnlyList<TileData> b)
     {
-        mainTile = main;
-        chain = cells;
+        put(ref mainTile, main);
+        put(ref chain, cells);
         horizontal = vertical;
         moved = 0;
-        left = right = top = bottom = Array.Empty<TileData>();
+        put(ref right, r);
+        put(ref left, l);
+        put(ref top, t);
+        put(ref bottom, b);
         return this;
+    }
+
+    static void put<T>(ref T field, T value) where T : class
+    {
+        if (!ReferenceEquals(field, value)) field = value;
     }
 
     /// <summary>The list emptied for reuse with room for <paramref name="size"/> cells, or a new one.</summary>

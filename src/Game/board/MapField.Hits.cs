@@ -295,7 +295,7 @@ public sealed partial class MapField
         if (refreshRunKinds() == tiles.Count && scanGrids.rowsFollow && !scanGrids.anyLeaver())
         {
             nothingFreedAt = before;
-            nothingFreedIn = tiles;
+            if (!ReferenceEquals(nothingFreedIn, tiles)) nothingFreedIn = tiles;
             return 0;
         }
         int result = 0;

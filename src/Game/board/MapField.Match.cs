@@ -64,20 +64,10 @@ public sealed partial class MapField
             take(current, onGrid, x, y, 0, 1, u, up, chain);
             take(current, onGrid, x, y, 0, -1, d, down, chain);
         }
-        var result = reuse != null
-            ? reuse.refill(current, chain, verticalPartners >= horizontalPartners)
-            : new ChainData(current, chain, verticalPartners >= horizontalPartners);
+        var none = Array.Empty<TileData>();
+        var result = (reuse ?? new ChainData(current, chain, false)).refill(current, chain, verticalPartners >= horizontalPartners,
+            across ? right : none, across ? left : none, along ? up : none, along ? down : none);
         result.keep(right, left, up, down);
-        if (across)
-        {
-            result.right = right;
-            result.left = left;
-        }
-        if (along)
-        {
-            result.top = up;
-            result.bottom = down;
-        }
         return result;
     }
 
@@ -112,8 +102,11 @@ public sealed partial class MapField
         public int[] kinds = Array.Empty<int>(), changedAt = Array.Empty<int>();
         public bool[] inRun = Array.Empty<bool>();
         public MapField owner;
+        public readonly Spares spares = new();
         /// <summary>Per position: the index of its cell in the cell list (every cell on its grid place).</summary>
         public int[] tileIndex = Array.Empty<int>();
+        /// <summary>Per position of the board the grids were last filled for: its row (a look-up is far quicker than a division).</summary>
+        public int[] rowOf = Array.Empty<int>();
         /// <summary>
         /// The positions marked in <see cref="inRun"/>, and the positions changed since they were
         /// marked: every run on the grid passes through one of the two (while marks are valid).
@@ -340,6 +333,11 @@ public sealed partial class MapField
     int kindsPlaced;
     /// <summary><see cref="runKinds"/> as it stands holds no run of three, and every cell is on its grid place.</summary>
     bool kindsRunFree;
+    /// <summary>
+    /// The change count at which bringing the grid up found a run on its bits, which the look
+    /// for runs that follows need not find again; -1 when none was found since the bits last changed.
+    /// </summary>
+    long runSeenAt = -1;
 
     /// <summary>
     /// Brings <see cref="runKinds"/> up to the board: from the cells changed since it was last
@@ -350,7 +348,10 @@ public sealed partial class MapField
     int refreshRunKinds()
     {
         var matrix = gamelogic.matrix;
-        var grids = scanGrids = kindGrids ??= new KindGrids();
+        var grids = kindGrids ??= new KindGrids();
+        // asked many times per pass and mostly answered at once: the field is written only when
+        // it changes, sparing the collector's bookkeeping of a reference write
+        if (!ReferenceEquals(scanGrids, grids)) scanGrids = grids;
         if (!ReferenceEquals(grids.owner, this)) kindsIn = null;
         if (ReferenceEquals(kindsIn, matrix) && kindsAt == TileData.layerChanges) return kindsPlaced;
         if (ReferenceEquals(kindsIn, matrix) && TileData.changedSince(this, kindsAt, out var cells) && updateRunKinds(cells))
@@ -361,6 +362,7 @@ public sealed partial class MapField
         }
         kindsPlaced = fillRunKinds();
         kindsRunFree = false;
+        runSeenAt = -1;
         kindsIn = matrix;
         kindsAt = TileData.layerChanges;
         TileData.openChangeLog(this);
@@ -397,14 +399,24 @@ public sealed partial class MapField
         }
         // a run that was not there passes through an entry that changed; past a few of them a
         // look over the whole bits is quicker
-        if (kindsRunFree && n > RunFreeAsked && grids.runsOnBits) kindsRunFree = !grids.anyRun();
+        runSeenAt = -1;
+        if (kindsRunFree && n > RunFreeAsked && grids.runsOnBits)
+        {
+            kindsRunFree = !grids.anyRun();
+            if (!kindsRunFree) runSeenAt = TileData.layerChanges;
+        }
         else if (kindsRunFree)
             for (int i = 0; i < n; i++)
-                if (chainOnGrid(changedAt[i] % w, changedAt[i] / w, runKinds[changedAt[i]]) > 0)
+            {
+                int q = changedAt[i], qy = grids.rowOf[q];
+                if (chainOnGrid(q - qy * w, qy, runKinds[q]) > 0)
                 {
                     kindsRunFree = false;
+                    // on the bits, a run through an entry is one the whole look would find
+                    if (grids.runsOnBits) runSeenAt = TileData.layerChanges;
                     break;
                 }
+            }
         if (!kindsRunFree)
             for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
         return true;
@@ -431,7 +443,7 @@ public sealed partial class MapField
             var last = grids.marked;
             int before = grids.markedCount;
             for (int i = 0; i < before; i++) inRun[last[i]] = false;
-            if (!any && grids.runsOnBits && !grids.anyRun())
+            if (!any && grids.runsOnBits && runSeenAt != kindsAt && !grids.anyRun())
             {
                 // no run anywhere: none to mark
                 grids.markedCount = 0;
@@ -485,7 +497,7 @@ public sealed partial class MapField
     {
         int k = runKinds[p];
         if (k < 0) return;
-        int x = p % w, y = p / w;
+        int y = grids.rowOf[p], x = p - y * w;
         runsAround(x, y, k, out int r, out int l, out int u, out int d);
         int from = x - l, to = x + r;
         if (to - from >= 2)
@@ -511,6 +523,7 @@ public sealed partial class MapField
             grids.inRun = new bool[size];
             grids.changedAt = new int[size];
             grids.tileIndex = new int[size];
+            grids.rowOf = new int[size];
             grids.marked = new int[size];
             grids.lastMarked = new int[size];
             grids.pending = new int[size];
@@ -530,6 +543,8 @@ public sealed partial class MapField
         Array.Clear(grids.isPending, 0, size);
         runKinds = grids.kinds;
         inRun = grids.inRun;
+        for (int y = 0, p = 0; y < h; y++)
+            for (int x = 0; x < w; x++, p++) grids.rowOf[p] = y;
         var m = gamelogic.matrix;
         int placed = 0;
         for (int y = 0; y < h; y++)
@@ -605,6 +620,7 @@ public sealed partial class MapField
         if (kp == kq) return;
         runKinds[p] = kq;
         runKinds[q] = kp;
+        runSeenAt = -1;
         var grids = scanGrids;
         if (!grids.rowsFollow) return;
         grids.flipKind(kp, x, y, ox, oy);
@@ -672,7 +688,7 @@ public sealed partial class MapField
         var ordered = placed == gamelogic.tiles.Count ? chainsOnGrid(usedTiles) : chainsCellByCell(usedTiles);
         if (ordered.Count == 0)
         {
-            returnChains(ordered);
+            spares.returnChains(ordered);
             return 0;
         }
 
@@ -680,9 +696,10 @@ public sealed partial class MapField
 
         int result = 0;
         bool treatedAny = false;
-        var hitOrder = rentHits();
-        var hit = HitMarks.rent(placed == gamelogic.tiles.Count, dimentions.x, dimentions.y);
-        var copy = rentList();
+        var spare = spares;
+        var hitOrder = spare.rentHits();
+        var hit = HitMarks.rent(spare, placed == gamelogic.tiles.Count, dimentions.x, dimentions.y);
+        var copy = spare.rentList();
         void addHit(TileData cell, int kind)
         {
             if (hit.add(cell)) hitOrder.Add((cell, kind));
@@ -738,14 +755,12 @@ public sealed partial class MapField
         }
 
         hit.giveBack();
-        copy.Clear();
-        freeLists.Push(copy);
+        spare.returnList(copy);
         if (treatedAny) playMatchSound();
 
-        returnChains(ordered);
+        spare.returnChains(ordered);
         foreach (var (cell, kind) in hitOrder) nearTileAffected(cell, kind);
-        hitOrder.Clear();
-        freeHits.Push(hitOrder);
+        spare.returnHits(hitOrder);
         return result;
     }
 
@@ -755,11 +770,12 @@ public sealed partial class MapField
     /// </summary>
     List<ChainData> chainsCellByCell(List<TileData> usedTiles)
     {
-        var found = rentChains();
+        var spare = spares;
+        var found = spare.rentChains();
         foreach (var cell in gamelogic.tiles)
             if (inMarkedRun(cell)) chainAt(cell, usedTiles, found);
         var ordered = byPriority(found);
-        var taken = rentSet();
+        var taken = spare.rentSet();
         foreach (var c in ordered)
         {
             // each chain list is this call's own: a cell an earlier chain took leaves it in place
@@ -770,7 +786,7 @@ public sealed partial class MapField
             chain.RemoveRange(kept, chain.Count - kept);
             foreach (var cell in chain) taken.Add(cell);
         }
-        returnSet(taken);
+        spare.returnSet(taken);
         return ordered;
     }
 
@@ -782,11 +798,13 @@ public sealed partial class MapField
     /// </summary>
     List<ChainData> chainsOnGrid(List<TileData> usedTiles)
     {
-        var found = rentChains();
         var grids = scanGrids;
+        var spare = grids.spares;
+        var found = spare.rentChains();
         var tiles = gamelogic.tiles;
         var marked = grids.marked;
         var index = grids.tileIndex;
+        var rowOf = grids.rowOf;
         int n = grids.markedCount, w = dimentions.x;
         // the marked positions in the order of the cell list, as the cells are asked there
         for (int i = 1; i < n; i++)
@@ -799,7 +817,7 @@ public sealed partial class MapField
         int count = 0;
         for (int i = 0; i < n; i++)
         {
-            int p = marked[i], x = p % w, y = p / w, kind = runKinds[p];
+            int p = marked[i], y = rowOf[p], x = p - y * w, kind = runKinds[p];
             var m = new MeasuredChain { at = p };
             runsAround(x, y, kind, out m.r, out m.l, out m.u, out m.d);
             bool across = m.r + m.l >= 2, along = m.u + m.d >= 2;
@@ -822,24 +840,38 @@ public sealed partial class MapField
             ref var m = ref measured[c];
             int p = m.at;
             bool keeps = claim(p, c, round, takenIn, takenBy);
-            if (m.r + m.l >= 2)
+            bool across = m.r + m.l >= 2, along = m.u + m.d >= 2;
+            if (across)
             {
                 for (int i = 1; i <= m.r; i++) keeps |= claim(p + i, c, round, takenIn, takenBy);
                 for (int i = 1; i <= m.l; i++) keeps |= claim(p - i, c, round, takenIn, takenBy);
             }
-            if (m.u + m.d >= 2)
+            if (along)
             {
                 for (int i = 1; i <= m.u; i++) keeps |= claim(p + i * w, c, round, takenIn, takenBy);
                 for (int i = 1; i <= m.d; i++) keeps |= claim(p - i * w, c, round, takenIn, takenBy);
             }
             if (!keeps) continue;
-            var chain = chainFrom(tiles[index[p]], freeChains.Count > 0 ? freeChains.Pop() : null, true, p % w, p / w, m.r, m.l, m.u, m.d);
+            int py = rowOf[p];
+            var chain = chainFrom(tiles[index[p]], spare.takeChain(), true, p - py * w, py, m.r, m.l, m.u, m.d);
             chain.moved = m.moved;
+            // the chain's cells stand in the order chainFrom takes them (the main cell, right,
+            // left, up, down), so their positions are known without asking the cells; a chain
+            // that keeps them all, the usual case, writes none
             var cells = chain.chain;
-            int kept = 0;
-            for (int i = 0; i < cells.Count; i++)
-                if (takenBy[cells[i].x + cells[i].y * w] == c) cells[kept++] = cells[i];
-            cells.RemoveRange(kept, cells.Count - kept);
+            int kept = 0, at = 0;
+            keepIfTaken(cells, p, c, takenBy, ref kept, ref at);
+            if (across)
+            {
+                for (int i = 1; i <= m.r; i++) keepIfTaken(cells, p + i, c, takenBy, ref kept, ref at);
+                for (int i = 1; i <= m.l; i++) keepIfTaken(cells, p - i, c, takenBy, ref kept, ref at);
+            }
+            if (along)
+            {
+                for (int i = 1; i <= m.u; i++) keepIfTaken(cells, p + i * w, c, takenBy, ref kept, ref at);
+                for (int i = 1; i <= m.d; i++) keepIfTaken(cells, p - i * w, c, takenBy, ref kept, ref at);
+            }
+            if (kept < cells.Count) cells.RemoveRange(kept, cells.Count - kept);
             found.Add(chain);
         }
         return found;
@@ -859,7 +891,7 @@ public sealed partial class MapField
             if (c.chain.Count > 0)
                 listed.Add($"{c.mainTile.x},{c.mainTile.y} {c.getPriority()} {c.horizontal} {c.moved} {c.left.Count}{c.right.Count}{c.top.Count}{c.bottom.Count}: "
                            + string.Join(" ", c.chain.Select(t => $"{t.x},{t.y}")));
-        returnChains(chains);
+        spares.returnChains(chains);
         return listed;
     }
 
@@ -870,6 +902,17 @@ public sealed partial class MapField
         for (int i = 0; i < usedTiles.Count; i++)
             if (ReferenceEquals(usedTiles[i], cell)) return true;
         return false;
+    }
+
+    /// <summary>Keeps the cell at index <paramref name="at"/> of the chain, standing at position q, when chain c took q; moves on to the next.</summary>
+    static void keepIfTaken(List<TileData> cells, int q, int c, int[] takenBy, ref int kept, ref int at)
+    {
+        if (takenBy[q] == c)
+        {
+            if (kept != at) cells[kept] = cells[at];
+            kept++;
+        }
+        at++;
     }
 
     /// <summary>Gives position p to chain c unless a chain before it took it this round; whether it did.</summary>
@@ -890,54 +933,81 @@ public sealed partial class MapField
     /// <summary>The chain around a cell of a marked run, kept in <paramref name="found"/> when it has three cells or more.</summary>
     void chainAt(TileData cell, List<TileData> usedTiles, List<ChainData> found)
     {
-        var c = nearTiles(cell, freeChains.Count > 0 ? freeChains.Pop() : null);
+        var c = nearTiles(cell, spares.takeChain());
         if (c.chain.Count <= 2)
         {
-            freeChains.Push(c);
+            spares.giveChain(c);
             return;
         }
         if (moves(usedTiles, cell)) c.moved = 1;
         found.Add(c);
     }
 
-    [ThreadStatic] static Stack<HashSet<TileData>> freeSets;
-    [ThreadStatic] static Stack<List<TileData>> freeLists;
-    [ThreadStatic] static Stack<ChainData> freeChains;
-    [ThreadStatic] static Stack<List<ChainData>> freeChainLists;
-    [ThreadStatic] static Stack<List<(TileData cell, int kind)>> freeHits;
-
-    static List<ChainData> rentChains()
+    /// <summary>
+    /// The scratch the scans rent and give back, one set per thread; kept with the thread's
+    /// grids, which every scan has just brought up, so that renting reads no thread-local slot.
+    /// </summary>
+    sealed class Spares
     {
-        freeChains ??= new Stack<ChainData>();
-        freeChainLists ??= new Stack<List<ChainData>>();
-        return freeChainLists.Count > 0 ? freeChainLists.Pop() : new List<ChainData>();
+        readonly Stack<HashSet<TileData>> sets = new();
+        readonly Stack<List<TileData>> lists = new();
+        readonly Stack<ChainData> chains = new();
+        readonly Stack<List<ChainData>> chainLists = new();
+        readonly Stack<List<(TileData cell, int kind)>> hits = new();
+        readonly Stack<ulong[]> bits = new();
+
+        public List<ChainData> rentChains() => chainLists.Count > 0 ? chainLists.Pop() : new List<ChainData>();
+
+        /// <summary>Gives the chains of a finished scan back, and the list that held them.</summary>
+        public void returnChains(List<ChainData> found)
+        {
+            foreach (var c in found) chains.Push(c);
+            found.Clear();
+            chainLists.Push(found);
+        }
+
+        /// <summary>A spare chain to be written anew, or null.</summary>
+        public ChainData takeChain() => chains.Count > 0 ? chains.Pop() : null;
+
+        public void giveChain(ChainData c) => chains.Push(c);
+
+        public List<(TileData cell, int kind)> rentHits() => hits.Count > 0 ? hits.Pop() : new List<(TileData cell, int kind)>();
+
+        public void returnHits(List<(TileData cell, int kind)> list)
+        {
+            list.Clear();
+            hits.Push(list);
+        }
+
+        public HashSet<TileData> rentSet() => sets.Count > 0 ? sets.Pop() : new HashSet<TileData>();
+
+        public void returnSet(HashSet<TileData> set)
+        {
+            set.Clear();
+            sets.Push(set);
+        }
+
+        public List<TileData> rentList() => lists.Count > 0 ? lists.Pop() : new List<TileData>();
+
+        public void returnList(List<TileData> list)
+        {
+            list.Clear();
+            lists.Push(list);
+        }
+
+        /// <summary>Cleared bits for <paramref name="words"/> words or more.</summary>
+        public ulong[] rentBits(int words)
+        {
+            var b = bits.Count > 0 ? bits.Pop() : null;
+            if (b == null || b.Length < words) b = new ulong[Math.Max(words, b?.Length ?? 0)];
+            return b;
+        }
+
+        public void returnBits(ulong[] b) => bits.Push(b);
     }
 
-    /// <summary>Gives the chains of a finished scan back, and the list that held them.</summary>
-    static void returnChains(List<ChainData> chains)
-    {
-        foreach (var c in chains) freeChains.Push(c);
-        chains.Clear();
-        freeChainLists.Push(chains);
-    }
-
-    static List<(TileData cell, int kind)> rentHits()
-    {
-        freeHits ??= new Stack<List<(TileData cell, int kind)>>();
-        return freeHits.Count > 0 ? freeHits.Pop() : new List<(TileData cell, int kind)>();
-    }
-
-    static HashSet<TileData> rentSet()
-    {
-        freeSets ??= new Stack<HashSet<TileData>>();
-        return freeSets.Count > 0 ? freeSets.Pop() : new HashSet<TileData>();
-    }
-
-    static void returnSet(HashSet<TileData> set)
-    {
-        set.Clear();
-        freeSets.Push(set);
-    }
+    /// <summary>The scratch of this thread, as the last bringing up of the grid found it.</summary>
+    Spares spares => scanGrids.spares;
 
     /// <summary>
     /// The cells one resolution has hit: by grid position while every cell is on its own place
@@ -946,25 +1016,21 @@ public sealed partial class MapField
     /// </summary>
     struct HitMarks
     {
-        [ThreadStatic] static Stack<ulong[]> freeBits;
         ulong[] bits;
         HashSet<TileData> set;
+        Spares from;
         int w, h;
 
-        public static HitMarks rent(bool onGrid, int w, int h)
+        public static HitMarks rent(Spares from, bool onGrid, int w, int h)
         {
-            var marks = new HitMarks { w = w, h = h };
+            var marks = new HitMarks { from = from, w = w, h = h };
             int words = (Math.Max(0, w) * Math.Max(0, h) + 63) >> 6;
             if (!onGrid || words == 0)
             {
-                marks.set = rentSet();
+                marks.set = from.rentSet();
                 return marks;
             }
-            freeBits ??= new Stack<ulong[]>();
-            var bits = freeBits.Count > 0 ? freeBits.Pop() : null;
-            if (bits == null || bits.Length < words)
-                bits = new ulong[Math.Max(words, bits?.Length ?? 0)];
-            marks.bits = bits;
+            marks.bits = from.rentBits(words);
             return marks;
         }
 
@@ -988,18 +1054,12 @@ public sealed partial class MapField
         {
             if (bits == null)
             {
-                returnSet(set);
+                from.returnSet(set);
                 return;
             }
             Array.Clear(bits, 0, (w * h + 63) >> 6);
-            freeBits.Push(bits);
+            from.returnBits(bits);
         }
-    }
-
-    static List<TileData> rentList()
-    {
-        freeLists ??= new Stack<List<TileData>>();
-        return freeLists.Count > 0 ? freeLists.Pop() : new List<TileData>();
     }
 
     /// <summary>

@@ -50,6 +50,9 @@ internal sealed class MarkLog
         int words = (openedCount + 63) >> 6;
         if (allCleared && ReferenceEquals(tiles, opened) && tiles.Count == openedCount)
         {
+            // the clearing notes the cells it writes, and every note is wiped below: noting is
+            // off meanwhile, so that those notes cost one test each
+            allCleared = false;
             for (int w = 0; w < words; w++)
             {
                 ulong bits = noted[w];
