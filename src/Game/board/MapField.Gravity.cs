@@ -94,6 +94,11 @@ public sealed partial class MapField
     void fillPasses(SpawnPlace place)
     {
         int water = gamelogic.waterLevel;
+        bool countEachPass = rollsReadCounts || !countsFollowGrid;
+        // otherwise the cells that hold nothing are carried from pass to pass: a move hands a
+        // piece into such a cell and leaves one behind, and the spawns take off the cells they
+        // fill; the counts are brought up to date once, when the refill is over
+        int left = emptyCells;
         bool straight = true;
         for (int i = 0; i < MaxFillPasses; i++)
         {
@@ -105,19 +110,30 @@ public sealed partial class MapField
             }
             else if (place == SpawnPlace.Rain) moved = rainScans(straight, water);
             else moved = dayScan(straight, 0, dimentions.y - 1, false, null);
-            calcItemsOnField();
-            int left = emptyCells;
-            moved |= spawn(place, water, ref left);
+            if (countEachPass)
+            {
+                calcItemsOnField();
+                left = emptyCells;
+            }
+            moved |= spawn(place, water, ref left, countEachPass);
             // with no cell left empty every later pass would move nothing: the refill is over
             if (left == 0)
             {
                 calcItemsOnField();
                 return;
             }
-            if (!moved && !straight) return;
+            if (!moved && !straight) break;
             straight = straight && moved;
         }
+        if (!countEachPass) calcItemsOnField();
     }
+
+    /// <summary>
+    /// Whether a roll of the refill reads the piece counts: the drop limits test them, and the
+    /// extra drop tables depend on the goals, which a goal of clearing every piece of a kind
+    /// reads from them.
+    /// </summary>
+    bool rollsReadCounts => gamelogic.drplmt is { Count: > 0 } || gamelogic.dopVer is { Count: > 0 };
 
     /// <summary>One pass that moves only stones and stone flowers, always downwards; true when one moved.</summary>
     public bool boxFillStone(bool onlyMovedDown)
@@ -710,13 +726,14 @@ public sealed partial class MapField
     /// refreshed once the piece has fallen its k cells. <paramref name="emptyLeft"/> loses one
     /// for each cell that no longer holds nothing.
     /// </summary>
-    bool spawn(SpawnPlace place, int water, ref int emptyLeft)
+    bool spawn(SpawnPlace place, int water, ref int emptyLeft, bool rollsSeeCounts)
     {
         bool moved = false;
         // a new piece only turns an empty cell into one of its kind: counts taken before stay
         // true when the empty cells it filled are taken off them at the end (during the rolls the
-        // drop limits see the new pieces added and the empty cells as they were)
-        bool countsCurrent = countedAt == TileData.layerChanges && ReferenceEquals(countedMatrix, gamelogic.matrix);
+        // drop limits see the new pieces added and the empty cells as they were); when no roll
+        // reads them they are left to the next count, which finds the new pieces in its log
+        bool countsCurrent = rollsSeeCounts && countedAt == TileData.layerChanges && ReferenceEquals(countedMatrix, gamelogic.matrix);
         int spawned = 0, filled = 0;
         var fields = spawnFields();
         for (int i = 0; i < fields.Count; i++)
@@ -728,17 +745,20 @@ public sealed partial class MapField
             var piece = cell.tileObject;
             piece.setRandomType(randomType(cell, false, itemsOnField, 1));
             randomFreeze(cell, false);
-            System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(itemsOnField, piece.type, out _)++;
-            rollsCounted = true;
-            if (!rolledKinds.Contains(piece.type)) rolledKinds.Add(piece.type);
+            if (rollsSeeCounts)
+            {
+                System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(itemsOnField, piece.type, out _)++;
+                rollsCounted = true;
+                if (!rolledKinds.Contains(piece.type)) rolledKinds.Add(piece.type);
+                // a cell off its grid place is not in the counts
+                if (!ReferenceEquals(getTile(cell.x, cell.y), cell)) countsCurrent = false;
+            }
             if (piece.type != TileTypes.NONE)
             {
                 emptyLeft--;
                 filled++;
             }
             spawned++;
-            // a cell off its grid place is not in the counts
-            if (!ReferenceEquals(getTile(cell.x, cell.y), cell)) countsCurrent = false;
 
             var drawing = TileData.CreateFallingGem(start.X, start.Y, cell);
             if (drawing) cell.CreateVisual(drawing, true);

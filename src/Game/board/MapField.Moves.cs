@@ -67,6 +67,8 @@ public sealed partial class MapField
         /// grid's cells: only then can a count follow the changed cells.
         /// </summary>
         public bool followable;
+        /// <summary>The cell list of the last full count is the grid's cells, each on its place.</summary>
+        public bool listIsGrid;
         /// <summary>The board counted last: a count for any other is taken whole.</summary>
         public MapField owner;
     }
@@ -136,6 +138,21 @@ public sealed partial class MapField
     }
 
     static bool inTable(int code) => (uint)(code + CountBase) < CountSpan;
+
+    /// <summary>
+    /// The last count of this board found its cell list to be its grid: the cells that hold
+    /// nothing are then the grid's, and a piece moved from cell to cell leaves their number as it was.
+    /// </summary>
+    bool countsFollowGrid
+    {
+        get
+        {
+            var c = counts;
+            var tiles = gamelogic.tiles;
+            return c != null && ReferenceEquals(c.owner, this) && c.listIsGrid && ReferenceEquals(countedList, tiles)
+                   && countedListSize == tiles.Count && ReferenceEquals(countedMatrix, gamelogic.matrix);
+        }
+    }
 
     /// <summary>
     /// Set when a refill's rolls added their new pieces to the piece map as they went: the next
@@ -210,6 +227,7 @@ public sealed partial class MapField
                     break;
                 }
         c.followable = inTables && listIsGrid;
+        c.listIsGrid = listIsGrid;
         countedList = tiles;
         countedListSize = tiles.Count;
     }

@@ -89,6 +89,27 @@ public class FollowedCountTests : IDisposable
         AssertFresh(game, why + ", then two more cells");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_refill_that_leaves_a_cell_empty_is_counted_when_it_ends(bool dropLimit)
+    {
+        // nothing can reach (0, 1): the refill ends on a pass that moves nothing
+        var game = BoardFixture.Load("""
+            .  .^
+            2  4
+            """, 1, l =>
+        {
+            if (dropLimit) l.drplmt = new List<GoalSave> { new(3, 5) };
+        });
+        game.mapField.calcItemsOnField();
+        game.Cell(1, 0).tileObject.type = TileTypes.NONE;
+
+        game.mapField.boxFillObjects();
+        Assert.Equal(TileTypes.NONE, game.Cell(0, 1).tileObject.type);
+        AssertFresh(game, "the refill");
+    }
+
     [Fact]
     public void A_board_loaded_again_from_the_same_layout_is_counted_afresh()
     {

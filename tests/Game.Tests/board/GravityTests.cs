@@ -226,6 +226,25 @@ public class GravityTests
     }
 
     [Fact]
+    public void DropLimitsSeeThePiecesSpawnedInEarlierPassesOfTheRefill()
+    {
+        // one spawn cell over a column of three: three passes, each roll after the first sees the 2 on the board
+        var game = Load("""
+            .^
+            .
+            .
+            """, edit: l =>
+        {
+            l.prid = new List<int> { 1, 2 };
+            l.prv = new List<float> { 1, 1000 };
+            l.drplmt = new List<GoalSave> { new(2, 1) };
+        });
+        Refill(game);
+        Assert.Equal(1, game.tiles.Count(c => c.tileObject.type == 2));
+        Assert.Equal(2, game.tiles.Count(c => c.tileObject.type == 1));
+    }
+
+    [Fact]
     public void OnARainBoardDryPiecesFallOntoTheWaterLevelAndWetOnesRiseUnderIt()
     {
         // water level 3: rows 4 and up are dry, rows 1 and down are wet
