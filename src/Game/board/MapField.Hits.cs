@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 /// <summary>
@@ -102,8 +103,13 @@ public sealed partial class MapField
 
         if (TileTypes.isWorm(type)) return;
 
-        if (tileData.spawnedFrom != null) tileData.spawnedFrom.spawnedTile = null;
-        tileData.spawnedFrom = null;
+        // written only when set: a reference write costs a barrier even when it stores null
+        var from = tileData.spawnedFrom;
+        if (from != null)
+        {
+            from.spawnedTile = null;
+            tileData.spawnedFrom = null;
+        }
         piece.type = TileTypes.NONE;
     }
 
@@ -181,7 +187,22 @@ public sealed partial class MapField
     /// </summary>
     public void tileAffected(TileData near, int fromtype, bool isNear)
     {
-        if (near == null) return;
+        if (near == null || untouched(near)) return;
+        hitCell(near, fromtype, isNear);
+    }
+
+    // Most side hits land on a plain piece that nothing reaches: no creature, wall or freeze, a
+    // point still left, and a kind whose piece takes no side hit. Nothing changes then.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool untouched(TileData near)
+    {
+        var piece = near.tileObject;
+        return piece.state > 0 && near.creatureType <= 0 && piece.freeze <= 0
+               && !TileTypes.sideHitReachesPiece(piece.type) && !near.hasWall(false);
+    }
+
+    void hitCell(TileData near, int fromtype, bool isNear)
+    {
         if (near.isUpCreature)
         {
             if (creatureLogic.DelCreature(near, false, false)) near.DelCreatures(this);
@@ -251,10 +272,28 @@ public sealed partial class MapField
     /// <summary>Side hits on the four neighbours (left, right, below, above) as neighbours of a match of kind <paramref name="type"/>; dividers do not stop them.</summary>
     public void nearTileAffected(TileData elem, int type)
     {
-        tileAffected(getTile(elem.x - 1, elem.y), type, true);
-        tileAffected(getTile(elem.x + 1, elem.y), type, true);
-        tileAffected(getTile(elem.x, elem.y - 1), type, true);
-        tileAffected(getTile(elem.x, elem.y + 1), type, true);
+        // each neighbour is read only after the hit before it, as a hit may change the board
+        int x = elem.x, y = elem.y;
+        var m = gamelogic.matrix;
+        sideHit(cellIn(m, x - 1, y), type);
+        sideHit(cellIn(m, x + 1, y), type);
+        sideHit(cellIn(m, x, y - 1), type);
+        sideHit(cellIn(m, x, y + 1), type);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void sideHit(TileData near, int type)
+    {
+        if (near != null && !untouched(near)) hitCell(near, type, true);
+    }
+
+    /// <summary>As <see cref="getTile"/>, on rows already in hand.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    TileData cellIn(List<List<TileData>> m, int x, int y)
+    {
+        if (x < 0 || x >= dimentions.x || y < 0 || y >= dimentions.y || y >= m.Count) return null;
+        var row = m[y];
+        return x < row.Count ? row[x] : null;
     }
 
     /// <summary>A side hit of a given kind, or of a random drop kind when <paramref name="fromType"/> is negative.</summary>

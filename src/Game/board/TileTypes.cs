@@ -324,6 +324,24 @@ public static partial class TileTypes
     public static bool isMatchableKind(int kind) =>
         (uint)kind < KindTableSize ? matchableKinds[kind] : matchableKindOf(kind);
 
+    static readonly bool[] sideHitKinds = buildSideHitKinds();
+
+    static bool[] buildSideHitKinds()
+    {
+        var table = new bool[KindTableSize];
+        for (int k = 0; k < KindTableSize; k++) table[k] = sideHitKindOf(k);
+        return table;
+    }
+
+    /// <summary>
+    /// Whether a side hit changes a piece of this kind standing free (no wall, freeze or
+    /// creature): a firefly takes or loses its colour, a nut or gold nut loses a point.
+    /// </summary>
+    public static bool sideHitReachesPiece(int kind) =>
+        (uint)kind < KindTableSize ? sideHitKinds[kind] : sideHitKindOf(kind);
+
+    static bool sideHitKindOf(int kind) => isFireFly(kind) || isNut(kind) || isGoldNut(kind);
+
     static bool matchableKindOf(int kind) =>
         kind > 0 && getClearedType(kind) != BOMB_BASE
         && !isNut(kind) && !isGoldNut(kind) && !isStone(kind) && kind != STONE_FLOWER
