@@ -185,6 +185,26 @@ public class HitsTests
         Assert.Equal(0, game.Cell(1, 1).tileObject.type);
     }
 
+    [Theory]
+    [InlineData(TileTypes.NUT_G2, TileTypes.NUT_G2, 1)]
+    [InlineData(TileTypes.NUT_G1, TileTypes.NONE, 1)]
+    [InlineData(TileTypes.NUT3, TileTypes.NUT3, 2)]
+    [InlineData(TileTypes.STONE2, TileTypes.STONE2, 2)]
+    [InlineData(TileTypes.WORM_RED, TileTypes.WORM_RED, 3)]
+    [InlineData(TileTypes.BOMB_HORZ, TileTypes.BOMB_HORZ, 1)]
+    [InlineData(TileTypes.BOMB_RED_VERT, TileTypes.BOMB_RED_VERT, 1)]
+    [InlineData(TileTypes.GEM_RED, TileTypes.GEM_RED, 1)]
+    public void ASideHitTakesAPointOnlyFromNutsAndGoldNuts(int kind, int kindAfter, int pointsAfter)
+    {
+        var game = Load($"""
+            {kind} 3 5
+            1      1 1
+            """);
+        Match(game);
+        var piece = game.Cell(0, 1).tileObject;
+        Assert.Equal((kindAfter, pointsAfter), (piece.type, piece.state));
+    }
+
     [Fact]
     public void ABombHitTakesAWallLayerAndKeepsThePiece()
     {
