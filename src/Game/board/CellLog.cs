@@ -34,7 +34,8 @@ internal sealed class CellLog
     /// <summary>Empties the log: it holds every change from here on until one cannot be kept.</summary>
     public void open()
     {
-        Array.Clear(cells, 0, count);
+        // the places past the count are never read: they are written over rather than cleared,
+        // which keeps at most a log's worth of cells of an earlier board reachable meanwhile
         count = 0;
         epoch++;
         complete = true;

@@ -642,10 +642,15 @@ public sealed partial class MapField
         bool countsCurrent = countedAt == TileData.layerChanges;
         var emptied = to.tileObject;
         to.tileObject = cur.tileObject;
+        // most pieces carry no spawn link: a null written as such costs no barrier
         var from = cur.spawnedFrom;
-        to.spawnedFrom = from;
-        cur.spawnedFrom = null;
-        if (from != null) from.spawnedTile = to;
+        if (from != null)
+        {
+            to.spawnedFrom = from;
+            cur.spawnedFrom = null;
+            from.spawnedTile = to;
+        }
+        else to.spawnedFrom = null;
         // the cell left behind waits as long as the one filled (a write of the same delay is none)
         if (to.timeout > cur.timeout) cur.timeout = to.timeout;
         to.animatedTile = cur.animatedTile;

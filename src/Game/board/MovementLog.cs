@@ -10,6 +10,8 @@ internal sealed class MovementLog
     int openedCount;
     /// <summary>A bit per place in the opened cell list, for the cells listed in the round now running.</summary>
     ulong[] listed = new ulong[2];
+    /// <summary>All clear between hand-overs: the set a hand-over lists the next round in.</summary>
+    ulong[] next = new ulong[2];
     /// <summary>Marks the cells listed in the round now running; each hand-over starts a new round.</summary>
     int round = 1;
     readonly List<TileData> holding = new();
@@ -22,6 +24,8 @@ internal sealed class MovementLog
         int words = (openedCount + 63) >> 6;
         if (listed.Length < words) listed = new ulong[words];
         else Array.Clear(listed, 0, words);
+        if (next.Length != listed.Length) next = new ulong[listed.Length];
+        else Array.Clear(next);
         round++;
         for (int i = 0; i < tiles.Count; i++)
         {
@@ -58,6 +62,9 @@ internal sealed class MovementLog
             return holding;
         }
         int words = (openedCount + 63) >> 6;
+        // the cells found start the next round as they are found: their bits go to the other
+        // set, which becomes the listed one, and the set read is wiped as it is read
+        round++;
         for (int w = 0; w < words; w++)
         {
             ulong bits = listed[w];
@@ -65,11 +72,15 @@ internal sealed class MovementLog
             for (; bits != 0; bits &= bits - 1)
             {
                 var cell = tiles[(w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits)];
-                if (cell.animatedTile != null) holding.Add(cell);
+                if (cell.animatedTile == null) continue;
+                holding.Add(cell);
+                if (cell.movementRound == round) continue;
+                cell.movementRound = round;
+                int at = cell.movementIndex;
+                if ((uint)at < (uint)openedCount) next[at >> 6] |= 1UL << at;
             }
         }
-        round++;
-        foreach (var cell in holding) record(cell);
+        (listed, next) = (next, listed);
         return holding;
     }
 }

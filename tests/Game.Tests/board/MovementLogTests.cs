@@ -80,6 +80,29 @@ public class MovementLogTests
     }
 
     [Fact]
+    public void MovementsKeptOverSeveralHandOversOfABoardOfMoreThan64CellsAreSeen()
+    {
+        var game = BoardFixture.Load(string.Join("\n", Enumerable.Range(0, 9).Select(r => string.Join(" ", Enumerable.Range(0, 9).Select(c => (char)('1' + (r + 2 * c) % 5))))));
+        Assert.True(game.tiles.Count > 64);
+        AssertLikeWalk(game);
+        void give(int i) => game.tiles[i].animatedTile = new AnimatedTile { finalTile = game.tiles[i] };
+        give(3);
+        give(70);
+        AssertLikeWalk(game);
+        // both kept, one given on each side of the 64th place
+        give(63);
+        give(64);
+        AssertLikeWalk(game);
+        // the one at 3 lands, the one at 70 moves on to 5
+        game.tiles[3].animatedTile = null;
+        game.tiles[5].animatedTile = game.tiles[70].animatedTile;
+        game.tiles[70].animatedTile = null;
+        AssertLikeWalk(game);
+        AssertLikeWalk(game);
+        Assert.Equal(new[] { 5, 63, 64 }, game.cellsWithMovement().Select(c => game.tiles.IndexOf(c)));
+    }
+
+    [Fact]
     public void ACellListTheLogWasNotOpenedForIsWalkedWhole()
     {
         var game = Load();
