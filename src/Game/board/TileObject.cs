@@ -232,21 +232,20 @@ public sealed partial class TileObject
 
     // A piece is re-typed at every drop, fall and clearing: its starting hit points and its
     // cleared kind are read from tables by kind code instead of a chain of kind tests.
-    const int KindCodes = 1024;
     /// <summary>Hit points a piece of the kind starts with; <see cref="FromData"/> and <see cref="WormPoints"/> read the kind data.</summary>
-    static readonly sbyte[] startStates = buildStartStates();
-    static readonly int[] clearedKinds = buildClearedKinds();
+    static readonly sbyte[] startStates = TileTypes.kindTable(startStateEntry);
+    static readonly int[] clearedKinds = TileTypes.kindTable(TileTypes.getClearedType);
     const sbyte FromData = -1, WormPoints = -2;
 
     static int startState(int kind, int typeData)
     {
-        if ((uint)kind >= KindCodes) return startStateOf(kind, typeData);
+        if ((uint)kind >= TileTypes.KindTableSize) return startStateOf(kind, typeData);
         int s = startStates[kind];
         if (s > 0) return s;
         return s == FromData ? typeData : typeData == 0 ? 3 : typeData;
     }
 
-    static int clearedKind(int kind) => (uint)kind < KindCodes ? clearedKinds[kind] : TileTypes.getClearedType(kind);
+    static int clearedKind(int kind) => (uint)kind < TileTypes.KindTableSize ? clearedKinds[kind] : TileTypes.getClearedType(kind);
 
     static int startStateOf(int kind, int typeData)
     {
@@ -266,24 +265,13 @@ public sealed partial class TileObject
         }
     }
 
-    static sbyte[] buildStartStates()
+    // the kinds whose points come from the kind data give themselves away by answering with it
+    static sbyte startStateEntry(int kind)
     {
-        var table = new sbyte[KindCodes];
-        for (int k = 0; k < KindCodes; k++)
-        {
-            // the kinds whose points come from the kind data give themselves away by answering with it
-            int a = startStateOf(k, 0), b = startStateOf(k, 5);
-            table[k] = a == b ? (sbyte)a : a == 3 ? WormPoints : FromData;
-        }
-        return table;
+        int a = startStateOf(kind, 0), b = startStateOf(kind, 5);
+        return a == b ? (sbyte)a : a == 3 ? WormPoints : FromData;
     }
 
-    static int[] buildClearedKinds()
-    {
-        var table = new int[KindCodes];
-        for (int k = 0; k < KindCodes; k++) table[k] = TileTypes.getClearedType(k);
-        return table;
-    }
 
     public void setRandomType(RollChance roll)
     {

@@ -305,17 +305,18 @@ public static partial class TileTypes
 
 public static partial class TileTypes
 {
-    /// <summary>Kind codes below this are answered from <see cref="matchableKinds"/>.</summary>
-    const int KindTableSize = 1024;
+    /// <summary>Kind codes below this are answered from tables made once (<see cref="kindTable"/>); codes above are worked out each time.</summary>
+    internal const int KindTableSize = 1024;
 
-    static readonly bool[] matchableKinds = buildMatchableKinds();
-
-    static bool[] buildMatchableKinds()
+    /// <summary>The answers of <paramref name="of"/> for every kind code below <see cref="KindTableSize"/>.</summary>
+    internal static T[] kindTable<T>(Func<int, T> of)
     {
-        var table = new bool[KindTableSize];
-        for (int k = 0; k < KindTableSize; k++) table[k] = matchableKindOf(k);
+        var table = new T[KindTableSize];
+        for (int k = 0; k < table.Length; k++) table[k] = of(k);
         return table;
     }
+
+    static readonly bool[] matchableKinds = kindTable(matchableKindOf);
 
     /// <summary>
     /// Whether a piece of this kind can take part in a colour match at all (the cell's walls,
@@ -324,14 +325,7 @@ public static partial class TileTypes
     public static bool isMatchableKind(int kind) =>
         (uint)kind < KindTableSize ? matchableKinds[kind] : matchableKindOf(kind);
 
-    static readonly bool[] sideHitKinds = buildSideHitKinds();
-
-    static bool[] buildSideHitKinds()
-    {
-        var table = new bool[KindTableSize];
-        for (int k = 0; k < KindTableSize; k++) table[k] = sideHitKindOf(k);
-        return table;
-    }
+    static readonly bool[] sideHitKinds = kindTable(sideHitKindOf);
 
     /// <summary>
     /// Whether a side hit changes a piece of this kind standing free (no wall, freeze or

@@ -122,16 +122,22 @@ public class CellRemakeTests
     static string Counts(GameLogic game) => string.Join(" / ", new[] { game.mapField.itemsOnField, game.mapField.wallOnField, game.mapField.zemOnField }
         .Select(d => string.Join(",", d.Select(e => $"{e.Key}:{e.Value}"))));
 
-    [Fact]
-    public void ABoardWithHolesAndUnlistedCellsLoadedAgainIsTheBoardANewLoadMakes()
+    /// <summary>A board with holes whose layout leaves (1, 0) and (3, 2) out: the load adds them as holes after the listed cells.</summary>
+    static TilesData WithUnlistedCells()
     {
-        // the layout leaves (1, 0) and (3, 2) out: the load adds them as holes after the listed cells
         var layout = BoardFixture.Layout("""
             1 # 3 2
             2 3 # 3
             3 1 2 1
             """);
         layout.tiles.RemoveAll(t => (t.x, t.y) is (1, 0) or (3, 2));
+        return layout;
+    }
+
+    [Fact]
+    public void ABoardWithHolesAndUnlistedCellsLoadedAgainIsTheBoardANewLoadMakes()
+    {
+        var layout = WithUnlistedCells();
         var game = GameLogic.Instance;
         game.LoadLayout(layout, new Engine.Rng(5));
         var fresh = State(game);
@@ -160,12 +166,7 @@ public class CellRemakeTests
     [Fact]
     public void ABoardLoadedAgainAfterItsCellListAndRowsWereDisturbedIsTheBoardANewLoadMakes()
     {
-        var layout = BoardFixture.Layout("""
-            1 # 3 2
-            2 3 # 3
-            3 1 2 1
-            """);
-        layout.tiles.RemoveAll(t => (t.x, t.y) is (1, 0) or (3, 2));
+        var layout = WithUnlistedCells();
         var game = GameLogic.Instance;
         game.LoadLayout(layout, new Engine.Rng(5));
         var fresh = State(game);
