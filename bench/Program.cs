@@ -24,6 +24,7 @@ const double LevelTimeBudgetSeconds = 20;
 const double LevelWarmupSeconds = 3;
 const int NaiveBoardCount = 200;
 const int NaiveSwapsPerBoard = 30;
+const double NaiveWarmupSeconds = 2;
 
 var layouts = LoadLayouts(out string source);
 if (layouts.Count == 0)
@@ -114,12 +115,22 @@ line("level.bytes_per_turn", Math.Round((double)levelBytes / Math.Max(1, levelTu
 // whole board for runs of three, clear them, drop, refill, repeat. The project's rules play the
 // same boards (loaded as plain layouts) with the same swap search, so the two figures compare.
 var boards = NaiveBoards.Make(NaiveBoardCount, new Rng(20240613));
-NaiveBoards.Play(boards, NaiveSwapsPerBoard, new Rng(1));
+// both sides warm for a few seconds, as the rules' part does: one pass over the boards is too
+// short for the JIT to have moved the naive loops to optimised code, which halved its figure
+var naiveWarmup = Stopwatch.StartNew();
+var naiveWarmRng = new Rng(1);
+do NaiveBoards.Play(boards, NaiveSwapsPerBoard, naiveWarmRng);
+while (naiveWarmup.Elapsed.TotalSeconds < NaiveWarmupSeconds);
 var naive = NaiveBoards.Play(boards, NaiveSwapsPerBoard, new Rng(20240614));
 var same = new Stats();
 var sameRng = new Rng(20240615);
 var sameLayouts = boards.Select(NaiveBoards.Layout).ToList();
-Play(sameLayouts[0], WarmupSwaps, sameRng.Fork(), new Stats(), double.MaxValue, Stopwatch.StartNew());
+var sameWarmup = Stopwatch.StartNew();
+var sameWarmRng = new Rng(20240616);
+do
+    foreach (var layout in sameLayouts)
+        Play(layout, NaiveSwapsPerBoard, sameWarmRng.Fork(), new Stats(), double.MaxValue, Stopwatch.StartNew());
+while (sameWarmup.Elapsed.TotalSeconds < NaiveWarmupSeconds);
 var sameWatch = Stopwatch.StartNew();
 foreach (var layout in sameLayouts)
 {
