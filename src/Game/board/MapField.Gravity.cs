@@ -160,6 +160,10 @@ public sealed partial class MapField
     /// </summary>
     public bool canStillFall()
     {
+        // counts taken since the last change of any cell's layers, over a cell list that is the
+        // grid, know whether a cell holds nothing: with none, no spawn cell spawns and no piece
+        // moves, and the cells need not be asked one by one
+        if (emptyCells == 0 && countedAt == TileData.layerChanges && countsFollowGrid) return false;
         foreach (var cell in spawnFields())
             if (spawnsNow(cell)) return true;
         // every move fills a cell that holds nothing

@@ -448,4 +448,18 @@ public class GravityTests
         Assert.Equal(before, BoardAscii.Pieces(game));
         Assert.All(game.tiles, c => Assert.Null(c.animatedTile));
     }
+
+    [Theory]
+    [InlineData("d", "1\n2", 0, 0, true)]
+    [InlineData("d", "1\n2", 0, 1, false)]
+    [InlineData("w", "1 2", 1, 0, true)]
+    [InlineData("w", "1 2", 0, 0, false)]
+    public void TheBalanceCheckOfAFullBoardSeesACellEmptiedAfterTheCount(string mode, string rows, int x, int y, bool canFall)
+    {
+        var game = Load(rows, mode);
+        game.mapField.calcItemsOnField();
+        Assert.False(game.mapField.canStillFall());
+        game.Cell(x, y).tileObject = new TileObject(0, 0, 0, 0);
+        Assert.Equal(canFall, game.mapField.canStillFall());
+    }
 }
