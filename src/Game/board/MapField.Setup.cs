@@ -270,6 +270,7 @@ public sealed partial class MapField
         public float total;
 
         /// <summary>Sums <paramref name="table"/> unless that is done; false for an empty table.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool over(List<RollChance> table)
         {
             if (table.Count == 0) return false;
@@ -287,6 +288,13 @@ public sealed partial class MapField
                 }
                 if (i == count) return true;
             }
+            return sum(table);
+        }
+
+        /// <summary>Sums <paramref name="table"/> afresh: asked rarely, kept out of the rolls that find it summed.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        bool sum(List<RollChance> table)
+        {
             of = table;
             count = table.Count;
             if (kinds.Length < count)
