@@ -186,7 +186,12 @@ public sealed partial class MapField
 
     bool anyCellHoldsNothing()
     {
-        foreach (var cell in gamelogic.tiles)
+        var tiles = gamelogic.tiles;
+        // counts taken since the last change know how many cells of the list hold nothing
+        if (countedAt == TileData.layerChanges && ReferenceEquals(countedMatrix, gamelogic.matrix)
+            && ReferenceEquals(countedList, tiles) && countedListSize == tiles.Count)
+            return emptyCells > 0;
+        foreach (var cell in tiles)
             if (cell.tileObject.type == TileTypes.NONE) return true;
         return false;
     }

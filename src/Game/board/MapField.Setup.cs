@@ -124,6 +124,26 @@ public sealed partial class MapField
     /// </summary>
     public RollChance randomType(TileData tile, bool baseOnly, Dictionary<int, int> droplimit, int cnt)
     {
+        // most rolls draw from the level's table as it stands, which the last roll already summed:
+        // no start drop, end bonus, goal table, special drop or drop limit is in play for them
+        var gl = gamelogic;
+        if (gl.superBoomStep == 0 && globalSuperNum < 31 && gl.startDrop is not { Count: > 0 } && gl.dopVer is not { Count: > 0 }
+            && (baseOnly || ((tile == null || tile.specProb == null) && (droplimit == null || gl.drplmt is not { Count: > 0 }))))
+        {
+            var sums = gl.dropSums ??= new TableSums();
+            if (sums.over(chance))
+            {
+                int at = sums.pick(rng.Range(0f, sums.total));
+                return at < 0 ? nothingPicked(tile, cnt) : answer(getTypeRainbow(tile, chance[at].type, cnt), 0);
+            }
+        }
+        return anyRoll(tile, baseOnly, droplimit, cnt);
+    }
+
+    /// <summary><see cref="randomType"/> with everything that may be in play.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    RollChance anyRoll(TileData tile, bool baseOnly, Dictionary<int, int> droplimit, int cnt)
+    {
         var gl = gamelogic;
         if (gl.startDrop != null && gl.startDrop.Count > 0)
         {
@@ -250,6 +270,7 @@ public sealed partial class MapField
         public float total;
 
         /// <summary>Sums <paramref name="table"/> unless that is done; false for an empty table.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool over(List<RollChance> table)
         {
             if (table.Count == 0) return false;
@@ -267,6 +288,13 @@ public sealed partial class MapField
                 }
                 if (i == count) return true;
             }
+            return sum(table);
+        }
+
+        /// <summary>Sums <paramref name="table"/> afresh: asked rarely, kept out of the rolls that find it summed.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        bool sum(List<RollChance> table)
+        {
             of = table;
             count = table.Count;
             if (kinds.Length < count)

@@ -22,6 +22,16 @@ public class FollowedCountTests : IDisposable
     {
         new object[] { "a piece re-typed", (Action<GameLogic>)(g => g.Cell(0, 0).tileObject.type = 6) },
         new object[] { "a piece emptied", (Action<GameLogic>)(g => g.Cell(1, 1).tileObject.type = TileTypes.NONE) },
+        new object[] { "the only piece of a kind emptied and its kind given to another cell", (Action<GameLogic>)(g =>
+            {
+                g.Cell(1, 1).tileObject.type = TileTypes.NONE;
+                g.Cell(3, 2).tileObject.type = 6;
+            }) },
+        new object[] { "a piece re-typed and back again", (Action<GameLogic>)(g =>
+            {
+                g.Cell(0, 0).tileObject.type = 6;
+                g.Cell(0, 0).tileObject.type = 2;
+            }) },
         new object[] { "a new piece put in", (Action<GameLogic>)(g => g.Cell(3, 2).tileObject = new TileObject(2, 0, 0, 0)) },
         new object[] { "a wall set", (Action<GameLogic>)(g => g.Cell(0, 2).wallType = TileTypes.WALL_LEAF) },
         new object[] { "a wall taken off", (Action<GameLogic>)(g => g.Cell(1, 2).wallType = 0) },

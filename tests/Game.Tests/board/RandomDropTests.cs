@@ -293,6 +293,9 @@ public class RandomDropTests
         for (int i = 0; i < 30; i++) map.randomType(game.Cell(0, 0), true, null, 1);
         Assert.Equal(30, map.globalSuperNum);
         Assert.All(Enumerable.Range(0, 50), _ => Assert.InRange(map.randomType(game.Cell(0, 0), true, null, 1).type, 1, 6));
+        // and so it stays at step 0, where the level's table would give 70 almost always
+        game.superBoomStep = 0;
+        Assert.All(Enumerable.Range(0, 50), _ => Assert.InRange(map.randomType(game.Cell(0, 0), true, null, 1).type, 1, 6));
     }
 
     [Fact]
