@@ -115,6 +115,11 @@ public sealed partial class MapField
         public bool[] isPending = Array.Empty<bool>();
         public int markedCount, pendingCount;
         public bool marksValid;
+        /// <summary>
+        /// <see cref="pending"/> holds every position changed since the marks were made; the
+        /// changes are not listed while runs are read off the bits, which find every run at once.
+        /// </summary>
+        public bool pendingKept = true;
         /// <summary>Scratch of a scan: the chains measured on the grid, and per position the round and chain that took it.</summary>
         public MeasuredChain[] measured = Array.Empty<MeasuredChain>();
         public int[] takenIn = Array.Empty<int>(), takenBy = Array.Empty<int>();
@@ -235,6 +240,70 @@ public sealed partial class MapField
         }
 
         /// <summary>
+        /// Marks in <paramref name="inRun"/> and lists in <see cref="marked"/> every position of a
+        /// run of three or more of one kind, read off the bit rows and columns (<see cref="runsOnBits"/>):
+        /// three set bits side by side in a row or a column, a longer run being covered by the
+        /// threes it holds; four rows or columns at a time. Answers how many.
+        /// </summary>
+        public int markAllRuns(bool[] inRun)
+        {
+            int h = rowsHeight, w = rowsWidth;
+            uint kinds = 0;
+            for (int k = 0; k < DirectRows; k++)
+                if (kindCounts[k] >= 3) kinds |= 1u << k;
+            var list = marked;
+            int n = 0;
+            // the rows first: every position found there is new
+            ref ulong rows = ref MemoryMarshal.GetArrayDataReference(kindRows);
+            for (int y0 = 0; y0 < h; y0 += 4)
+            {
+                var cells = runCells(ref rows, kinds, h, y0);
+                if (cells == Vector256<ulong>.Zero) continue;
+                for (int j = 0; j < 4 && y0 + j < h; j++)
+                    for (ulong b = cells.GetElement(j); b != 0; b &= b - 1)
+                    {
+                        int p = (y0 + j) * w + BitOperations.TrailingZeroCount(b);
+                        inRun[p] = true;
+                        list[n++] = p;
+                    }
+            }
+            ref ulong columns = ref MemoryMarshal.GetArrayDataReference(kindColumns);
+            for (int x0 = 0; x0 < w; x0 += 4)
+            {
+                var cells = runCells(ref columns, kinds, w, x0);
+                if (cells == Vector256<ulong>.Zero) continue;
+                for (int j = 0; j < 4 && x0 + j < w; j++)
+                    for (ulong b = cells.GetElement(j); b != 0; b &= b - 1)
+                    {
+                        int p = BitOperations.TrailingZeroCount(b) * w + x0 + j;
+                        if (inRun[p]) continue;
+                        inRun[p] = true;
+                        list[n++] = p;
+                    }
+            }
+            markedCount = n;
+            return n;
+        }
+
+        /// <summary>
+        /// The positions in runs of three along four bit lines from line <paramref name="from"/>,
+        /// of the kinds set in <paramref name="kinds"/>, each kind's lines <paramref name="size"/>
+        /// apart; the lanes past the last line read the next kind's lines or the padding, and are
+        /// not to be read.
+        /// </summary>
+        static Vector256<ulong> runCells(ref ulong lines, uint kinds, int size, int from)
+        {
+            var cells = Vector256<ulong>.Zero;
+            for (; kinds != 0; kinds &= kinds - 1)
+            {
+                var m = Vector256.LoadUnsafe(ref lines, (nuint)(BitOperations.TrailingZeroCount(kinds) * size + from));
+                var three = m & (m >>> 1) & (m >>> 2);
+                cells |= three | (three << 1) | (three << 2);
+            }
+            return cells;
+        }
+
+        /// <summary>
         /// The run of kind k next to (x, y) in one direction (<see cref="Right"/> .. <see cref="Down"/>),
         /// read off the bit rows and columns (<see cref="runsOnBits"/>); the bits past the board's
         /// edge are clear, so a run stops there.
@@ -262,8 +331,9 @@ public sealed partial class MapField
             Array.Clear(kindCounts);
             rowsFollow = w <= 64 && h > 0 && h <= 64;
             if (!rowsFollow) return;
-            if (kindRows.Length < DirectRows * h) kindRows = new ulong[DirectRows * h];
-            if (kindColumns.Length < DirectRows * w) kindColumns = new ulong[DirectRows * w];
+            // three spare entries past the last kind's lines: four lines are read at a time
+            if (kindRows.Length < DirectRows * h + 3) kindRows = new ulong[DirectRows * h + 3];
+            if (kindColumns.Length < DirectRows * w + 3) kindColumns = new ulong[DirectRows * w + 3];
             if (bombRows.Length < h)
             {
                 bombRows = new ulong[h];
@@ -333,11 +403,6 @@ public sealed partial class MapField
     int kindsPlaced;
     /// <summary><see cref="runKinds"/> as it stands holds no run of three, and every cell is on its grid place.</summary>
     bool kindsRunFree;
-    /// <summary>
-    /// The change count at which bringing the grid up found a run on its bits, which the look
-    /// for runs that follows need not find again; -1 when none was found since the bits last changed.
-    /// </summary>
-    long runSeenAt = -1;
 
     /// <summary>
     /// Brings <see cref="runKinds"/> up to the board: from the cells changed since it was last
@@ -362,7 +427,6 @@ public sealed partial class MapField
         }
         kindsPlaced = fillRunKinds();
         kindsRunFree = false;
-        runSeenAt = -1;
         kindsIn = matrix;
         kindsAt = TileData.layerChanges;
         TileData.openChangeLog(this);
@@ -399,12 +463,8 @@ public sealed partial class MapField
         }
         // a run that was not there passes through an entry that changed; past a few of them a
         // look over the whole bits is quicker
-        runSeenAt = -1;
         if (kindsRunFree && n > RunFreeAsked && grids.runsOnBits)
-        {
             kindsRunFree = !grids.anyRun();
-            if (!kindsRunFree) runSeenAt = TileData.layerChanges;
-        }
         else if (kindsRunFree)
             for (int i = 0; i < n; i++)
             {
@@ -412,13 +472,16 @@ public sealed partial class MapField
                 if (chainOnGrid(q - qy * w, qy, runKinds[q]) > 0)
                 {
                     kindsRunFree = false;
-                    // on the bits, a run through an entry is one the whole look would find
-                    if (grids.runsOnBits) runSeenAt = TileData.layerChanges;
                     break;
                 }
             }
         if (!kindsRunFree)
-            for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
+        {
+            // the marks read off the bits need no list of the changes
+            if (grids.runsOnBits) grids.pendingKept = false;
+            else
+                for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
+        }
         return true;
     }
 
@@ -437,19 +500,27 @@ public sealed partial class MapField
         var grids = scanGrids;
         // a cell list with cells off their grid place is asked cell by cell
         bool any = placed != gamelogic.tiles.Count;
-        if (grids.marksValid)
+        if (grids.runsOnBits)
+        {
+            // the bits give every run of the board at once, quicker than asking the positions
+            // marked last time and changed since one by one
+            if (grids.marksValid)
+            {
+                var last = grids.marked;
+                for (int i = 0, before = grids.markedCount; i < before; i++) inRun[last[i]] = false;
+            }
+            else Array.Clear(inRun, 0, w * h);
+            grids.clearPending();
+            grids.pendingKept = true;
+            grids.marksValid = true;
+            return grids.markAllRuns(inRun) > 0 || any;
+        }
+        if (grids.marksValid && grids.pendingKept)
         {
             // every run passes through a position marked last time or changed since
             var last = grids.marked;
             int before = grids.markedCount;
             for (int i = 0; i < before; i++) inRun[last[i]] = false;
-            if (!any && grids.runsOnBits && runSeenAt != kindsAt && !grids.anyRun())
-            {
-                // no run anywhere: none to mark
-                grids.markedCount = 0;
-                grids.clearPending();
-                return false;
-            }
             grids.marked = grids.lastMarked;
             grids.lastMarked = last;
             grids.markedCount = 0;
@@ -481,6 +552,7 @@ public sealed partial class MapField
                 y = end;
             }
         grids.clearPending();
+        grids.pendingKept = true;
         grids.marksValid = true;
         return any || grids.markedCount > 0;
     }
@@ -540,6 +612,7 @@ public sealed partial class MapField
         grids.marksValid = false;
         grids.markedCount = 0;
         grids.pendingCount = 0;
+        grids.pendingKept = true;
         Array.Clear(grids.isPending, 0, size);
         runKinds = grids.kinds;
         inRun = grids.inRun;
@@ -620,7 +693,6 @@ public sealed partial class MapField
         if (kp == kq) return;
         runKinds[p] = kq;
         runKinds[q] = kp;
-        runSeenAt = -1;
         var grids = scanGrids;
         if (!grids.rowsFollow) return;
         grids.flipKind(kp, x, y, ox, oy);
@@ -893,6 +965,16 @@ public sealed partial class MapField
                            + string.Join(" ", c.chain.Select(t => $"{t.x},{t.y}")));
         spares.returnChains(chains);
         return listed;
+    }
+
+    /// <summary>The cells a scan now finds in runs of three or more, in the order of the cell list.</summary>
+    internal List<TileData> cellsInRunsNow()
+    {
+        var found = new List<TileData>();
+        markRuns(refreshRunKinds());
+        foreach (var cell in gamelogic.tiles)
+            if (inMarkedRun(cell)) found.Add(cell);
+        return found;
     }
 
     /// <summary>Whether the cell is one of the swapped pair (the pair's list is compared by reference, not through a comparer).</summary>
