@@ -322,8 +322,11 @@ public sealed partial class MapField
                 ? at + 1 >= size ? 0 : BitOperations.TrailingZeroCount(~(bits >> (at + 1)))
                 : at == 0 ? 0 : BitOperations.LeadingZeroCount(~(bits << (64 - at)));
 
-        /// <summary>Builds <see cref="kindRows"/> from the grid of match kinds (w × h, rows from the bottom).</summary>
-        public void fillKindRows(int w, int h)
+        /// <summary>
+        /// Empties <see cref="kindRows"/> and the rows kept with them for a grid of w × h (rows
+        /// from the bottom), which <see cref="placeKind"/> and <see cref="placePiece"/> then fill.
+        /// </summary>
+        public void clearKindRows(int w, int h)
         {
             rowsWidth = w;
             rowsHeight = h;
@@ -343,8 +346,6 @@ public sealed partial class MapField
             Array.Clear(kindColumns, 0, DirectRows * w);
             Array.Clear(bombRows, 0, h);
             Array.Clear(leaverRows, 0, h);
-            for (int y = 0, p = 0; y < h; y++)
-                for (int x = 0; x < w; x++, p++) placeKind(x, y, kinds[p], true);
         }
 
         /// <summary>The entry at (x, y) goes from <paramref name="was"/> to <paramref name="now"/>.</summary>
@@ -365,7 +366,7 @@ public sealed partial class MapField
             kindColumns[k * rowsWidth + ox] ^= 1UL << oy;
         }
 
-        void placeKind(int x, int y, int k, bool on)
+        public void placeKind(int x, int y, int k, bool on)
         {
             if (k < 0) return;
             if (k >= DirectRows)
@@ -614,31 +615,39 @@ public sealed partial class MapField
         grids.pendingCount = 0;
         grids.pendingKept = true;
         Array.Clear(grids.isPending, 0, size);
-        runKinds = grids.kinds;
+        var kinds = runKinds = grids.kinds;
         inRun = grids.inRun;
-        for (int y = 0, p = 0; y < h; y++)
-            for (int x = 0; x < w; x++, p++) grids.rowOf[p] = y;
+        grids.clearKindRows(w, h);
+        // one walk over the grid writes each position's entries: its kind and row, its bits, and
+        // the free-move search's flags
+        var rowOf = grids.rowOf;
+        var flags = grids.flags;
+        bool bits = grids.rowsFollow, flagsLogged = true;
         var m = gamelogic.matrix;
         int placed = 0;
-        for (int y = 0; y < h; y++)
+        for (int y = 0, p = 0; y < h; y++)
         {
             var row = y < m.Count ? m[y] : null;
-            for (int x = 0; x < w; x++)
+            for (int x = 0; x < w; x++, p++)
             {
                 var cell = row != null && x < row.Count ? row[x] : null;
                 if (cell != null && cell.x == x && cell.y == y) placed++;
-                runKinds[x + y * w] = cell != null && cell.isCombination ? cell.getClearedType : -1;
+                int k = cell != null && cell.isCombination ? cell.getClearedType : -1;
+                kinds[p] = k;
+                rowOf[p] = y;
+                if (bits)
+                {
+                    grids.placeKind(x, y, k, true);
+                    if (cell != null) grids.placePiece(x, y, cell);
+                }
+                flags[p] = (byte)swapFlagsOf(cell, ref flagsLogged);
             }
         }
+        grids.flagsFollow = flagsLogged;
+        grids.flagsSerial++;
         var tiles = gamelogic.tiles;
         if (placed == tiles.Count)
             for (int i = 0; i < tiles.Count; i++) grids.tileIndex[tiles[i].x + tiles[i].y * w] = i;
-        grids.fillKindRows(w, h);
-        if (grids.rowsFollow)
-            for (int y = 0; y < h && y < m.Count; y++)
-                for (int x = 0; x < w && x < m[y].Count; x++)
-                    if (m[y][x] != null) grids.placePiece(x, y, m[y][x]);
-        fillSwappable(w, h);
         return placed;
     }
 
@@ -878,30 +887,33 @@ public sealed partial class MapField
         var index = grids.tileIndex;
         var rowOf = grids.rowOf;
         int n = grids.markedCount, w = dimentions.x;
-        // the marked positions in the order of the cell list, as the cells are asked there
-        for (int i = 1; i < n; i++)
+        // the swapped pair's positions, so that a marked position is told moved without asking
+        // its cell: a pair's cell is the one at a position only when it is that position's cell
+        bool byPlace = usedTiles == null || usedTiles.Count <= 2;
+        int moved1 = -1, moved2 = -1;
+        if (byPlace && usedTiles != null)
         {
-            int p = marked[i], k = index[p], j = i - 1;
-            for (; j >= 0 && index[marked[j]] > k; j--) marked[j + 1] = marked[j];
-            marked[j + 1] = p;
+            if (usedTiles.Count > 0) moved1 = placeOf(usedTiles[0], tiles, index);
+            if (usedTiles.Count > 1) moved2 = placeOf(usedTiles[1], tiles, index);
         }
         var measured = grids.measured;
         int count = 0;
         for (int i = 0; i < n; i++)
         {
-            int p = marked[i], y = rowOf[p], x = p - y * w, kind = runKinds[p];
-            var m = new MeasuredChain { at = p };
-            runsAround(x, y, kind, out m.r, out m.l, out m.u, out m.d);
-            bool across = m.r + m.l >= 2, along = m.u + m.d >= 2;
+            int p = marked[i], y = rowOf[p], x = p - y * w;
+            runsAround(x, y, runKinds[p], out int r, out int l, out int u, out int d);
+            bool across = r + l >= 2, along = u + d >= 2;
             if (!across && !along) continue;
-            int size = 1 + (across ? m.r + m.l : 0) + (along ? m.u + m.d : 0);
-            m.moved = moves(usedTiles, tiles[index[p]]) ? 1 : 0;
+            int size = 1 + (across ? r + l : 0) + (along ? u + d : 0);
+            int order = index[p];
+            int moved = (byPlace ? p == moved1 || p == moved2 : moves(usedTiles, tiles[order])) ? 1 : 0;
             // as ChainData.getPriority reckons it: the directions named are those of a run of three
-            m.priority = m.moved * 100 + size * 1000 - (across ? Math.Abs(m.l - m.r) : 0) - (along ? Math.Abs(m.u - m.d) : 0) + 40;
-            // stable by priority, highest first
+            int priority = moved * 100 + size * 1000 - (across ? Math.Abs(l - r) : 0) - (along ? Math.Abs(u - d) : 0) + 40;
+            // highest priority first, equal ones in the order of the cell list, as the cells are asked there
             int j = count++ - 1;
-            for (; j >= 0 && measured[j].priority < m.priority; j--) measured[j + 1] = measured[j];
-            measured[j + 1] = m;
+            for (; j >= 0 && (measured[j].priority < priority || (measured[j].priority == priority && measured[j].order > order)); j--)
+                measured[j + 1] = measured[j];
+            measured[j + 1] = new MeasuredChain { at = p, r = r, l = l, u = u, d = d, moved = moved, priority = priority, order = order };
         }
         // a position belongs to the first chain by priority that passes through it
         int round = ++grids.takenRound;
@@ -1006,10 +1018,23 @@ public sealed partial class MapField
         return true;
     }
 
-    /// <summary>A chain through a marked position, measured on the grid: its runs in each direction, and its priority.</summary>
+    /// <summary>
+    /// A chain through a marked position, measured on the grid: its runs in each direction, its
+    /// priority and the index of its cell in the cell list.
+    /// </summary>
     struct MeasuredChain
     {
-        public int at, r, l, u, d, moved, priority;
+        public int at, r, l, u, d, moved, priority, order;
+    }
+
+    /// <summary>The grid position of the cell when it is the cell there (every cell on its grid place), else -1.</summary>
+    int placeOf(TileData cell, List<TileData> tiles, int[] index)
+    {
+        if (cell == null) return -1;
+        int x = cell.x, y = cell.y, w = dimentions.x;
+        if ((uint)x >= (uint)w || (uint)y >= (uint)dimentions.y) return -1;
+        int p = x + y * w, at = index[p];
+        return (uint)at < (uint)tiles.Count && ReferenceEquals(tiles[at], cell) ? p : -1;
     }
 
     /// <summary>The chain around a cell of a marked run, kept in <paramref name="found"/> when it has three cells or more.</summary>
