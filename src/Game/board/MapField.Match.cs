@@ -115,6 +115,11 @@ public sealed partial class MapField
         public bool[] isPending = Array.Empty<bool>();
         public int markedCount, pendingCount;
         public bool marksValid;
+        /// <summary>
+        /// <see cref="pending"/> holds every position changed since the marks were made; the
+        /// changes are not listed while runs are read off the bits, which find every run at once.
+        /// </summary>
+        public bool pendingKept = true;
         /// <summary>Scratch of a scan: the chains measured on the grid, and per position the round and chain that took it.</summary>
         public MeasuredChain[] measured = Array.Empty<MeasuredChain>();
         public int[] takenIn = Array.Empty<int>(), takenBy = Array.Empty<int>();
@@ -235,6 +240,70 @@ public sealed partial class MapField
         }
 
         /// <summary>
+        /// Marks in <paramref name="inRun"/> and lists in <see cref="marked"/> every position of a
+        /// run of three or more of one kind, read off the bit rows and columns (<see cref="runsOnBits"/>):
+        /// three set bits side by side in a row or a column, a longer run being covered by the
+        /// threes it holds; four rows or columns at a time. Answers how many.
+        /// </summary>
+        public int markAllRuns(bool[] inRun)
+        {
+            int h = rowsHeight, w = rowsWidth;
+            uint kinds = 0;
+            for (int k = 0; k < DirectRows; k++)
+                if (kindCounts[k] >= 3) kinds |= 1u << k;
+            var list = marked;
+            int n = 0;
+            // the rows first: every position found there is new
+            ref ulong rows = ref MemoryMarshal.GetArrayDataReference(kindRows);
+            for (int y0 = 0; y0 < h; y0 += 4)
+            {
+                var cells = runCells(ref rows, kinds, h, y0);
+                if (cells == Vector256<ulong>.Zero) continue;
+                for (int j = 0; j < 4 && y0 + j < h; j++)
+                    for (ulong b = cells.GetElement(j); b != 0; b &= b - 1)
+                    {
+                        int p = (y0 + j) * w + BitOperations.TrailingZeroCount(b);
+                        inRun[p] = true;
+                        list[n++] = p;
+                    }
+            }
+            ref ulong columns = ref MemoryMarshal.GetArrayDataReference(kindColumns);
+            for (int x0 = 0; x0 < w; x0 += 4)
+            {
+                var cells = runCells(ref columns, kinds, w, x0);
+                if (cells == Vector256<ulong>.Zero) continue;
+                for (int j = 0; j < 4 && x0 + j < w; j++)
+                    for (ulong b = cells.GetElement(j); b != 0; b &= b - 1)
+                    {
+                        int p = BitOperations.TrailingZeroCount(b) * w + x0 + j;
+                        if (inRun[p]) continue;
+                        inRun[p] = true;
+                        list[n++] = p;
+                    }
+            }
+            markedCount = n;
+            return n;
+        }
+
+        /// <summary>
+        /// The positions in runs of three along four bit lines from line <paramref name="from"/>,
+        /// of the kinds set in <paramref name="kinds"/>, each kind's lines <paramref name="size"/>
+        /// apart; the lanes past the last line read the next kind's lines or the padding, and are
+        /// not to be read.
+        /// </summary>
+        static Vector256<ulong> runCells(ref ulong lines, uint kinds, int size, int from)
+        {
+            var cells = Vector256<ulong>.Zero;
+            for (; kinds != 0; kinds &= kinds - 1)
+            {
+                var m = Vector256.LoadUnsafe(ref lines, (nuint)(BitOperations.TrailingZeroCount(kinds) * size + from));
+                var three = m & (m >>> 1) & (m >>> 2);
+                cells |= three | (three << 1) | (three << 2);
+            }
+            return cells;
+        }
+
+        /// <summary>
         /// The run of kind k next to (x, y) in one direction (<see cref="Right"/> .. <see cref="Down"/>),
         /// read off the bit rows and columns (<see cref="runsOnBits"/>); the bits past the board's
         /// edge are clear, so a run stops there.
@@ -253,8 +322,11 @@ public sealed partial class MapField
                 ? at + 1 >= size ? 0 : BitOperations.TrailingZeroCount(~(bits >> (at + 1)))
                 : at == 0 ? 0 : BitOperations.LeadingZeroCount(~(bits << (64 - at)));
 
-        /// <summary>Builds <see cref="kindRows"/> from the grid of match kinds (w × h, rows from the bottom).</summary>
-        public void fillKindRows(int w, int h)
+        /// <summary>
+        /// Empties <see cref="kindRows"/> and the rows kept with them for a grid of w × h (rows
+        /// from the bottom), which <see cref="placeKind"/> and <see cref="placePiece"/> then fill.
+        /// </summary>
+        public void clearKindRows(int w, int h)
         {
             rowsWidth = w;
             rowsHeight = h;
@@ -262,8 +334,9 @@ public sealed partial class MapField
             Array.Clear(kindCounts);
             rowsFollow = w <= 64 && h > 0 && h <= 64;
             if (!rowsFollow) return;
-            if (kindRows.Length < DirectRows * h) kindRows = new ulong[DirectRows * h];
-            if (kindColumns.Length < DirectRows * w) kindColumns = new ulong[DirectRows * w];
+            // three spare entries past the last kind's lines: four lines are read at a time
+            if (kindRows.Length < DirectRows * h + 3) kindRows = new ulong[DirectRows * h + 3];
+            if (kindColumns.Length < DirectRows * w + 3) kindColumns = new ulong[DirectRows * w + 3];
             if (bombRows.Length < h)
             {
                 bombRows = new ulong[h];
@@ -273,8 +346,6 @@ public sealed partial class MapField
             Array.Clear(kindColumns, 0, DirectRows * w);
             Array.Clear(bombRows, 0, h);
             Array.Clear(leaverRows, 0, h);
-            for (int y = 0, p = 0; y < h; y++)
-                for (int x = 0; x < w; x++, p++) placeKind(x, y, kinds[p], true);
         }
 
         /// <summary>The entry at (x, y) goes from <paramref name="was"/> to <paramref name="now"/>.</summary>
@@ -295,7 +366,7 @@ public sealed partial class MapField
             kindColumns[k * rowsWidth + ox] ^= 1UL << oy;
         }
 
-        void placeKind(int x, int y, int k, bool on)
+        public void placeKind(int x, int y, int k, bool on)
         {
             if (k < 0) return;
             if (k >= DirectRows)
@@ -333,11 +404,6 @@ public sealed partial class MapField
     int kindsPlaced;
     /// <summary><see cref="runKinds"/> as it stands holds no run of three, and every cell is on its grid place.</summary>
     bool kindsRunFree;
-    /// <summary>
-    /// The change count at which bringing the grid up found a run on its bits, which the look
-    /// for runs that follows need not find again; -1 when none was found since the bits last changed.
-    /// </summary>
-    long runSeenAt = -1;
 
     /// <summary>
     /// Brings <see cref="runKinds"/> up to the board: from the cells changed since it was last
@@ -362,7 +428,6 @@ public sealed partial class MapField
         }
         kindsPlaced = fillRunKinds();
         kindsRunFree = false;
-        runSeenAt = -1;
         kindsIn = matrix;
         kindsAt = TileData.layerChanges;
         TileData.openChangeLog(this);
@@ -399,12 +464,8 @@ public sealed partial class MapField
         }
         // a run that was not there passes through an entry that changed; past a few of them a
         // look over the whole bits is quicker
-        runSeenAt = -1;
         if (kindsRunFree && n > RunFreeAsked && grids.runsOnBits)
-        {
             kindsRunFree = !grids.anyRun();
-            if (!kindsRunFree) runSeenAt = TileData.layerChanges;
-        }
         else if (kindsRunFree)
             for (int i = 0; i < n; i++)
             {
@@ -412,13 +473,16 @@ public sealed partial class MapField
                 if (chainOnGrid(q - qy * w, qy, runKinds[q]) > 0)
                 {
                     kindsRunFree = false;
-                    // on the bits, a run through an entry is one the whole look would find
-                    if (grids.runsOnBits) runSeenAt = TileData.layerChanges;
                     break;
                 }
             }
         if (!kindsRunFree)
-            for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
+        {
+            // the marks read off the bits need no list of the changes
+            if (grids.runsOnBits) grids.pendingKept = false;
+            else
+                for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
+        }
         return true;
     }
 
@@ -437,19 +501,27 @@ public sealed partial class MapField
         var grids = scanGrids;
         // a cell list with cells off their grid place is asked cell by cell
         bool any = placed != gamelogic.tiles.Count;
-        if (grids.marksValid)
+        if (grids.runsOnBits)
+        {
+            // the bits give every run of the board at once, quicker than asking the positions
+            // marked last time and changed since one by one
+            if (grids.marksValid)
+            {
+                var last = grids.marked;
+                for (int i = 0, before = grids.markedCount; i < before; i++) inRun[last[i]] = false;
+            }
+            else Array.Clear(inRun, 0, w * h);
+            grids.clearPending();
+            grids.pendingKept = true;
+            grids.marksValid = true;
+            return grids.markAllRuns(inRun) > 0 || any;
+        }
+        if (grids.marksValid && grids.pendingKept)
         {
             // every run passes through a position marked last time or changed since
             var last = grids.marked;
             int before = grids.markedCount;
             for (int i = 0; i < before; i++) inRun[last[i]] = false;
-            if (!any && grids.runsOnBits && runSeenAt != kindsAt && !grids.anyRun())
-            {
-                // no run anywhere: none to mark
-                grids.markedCount = 0;
-                grids.clearPending();
-                return false;
-            }
             grids.marked = grids.lastMarked;
             grids.lastMarked = last;
             grids.markedCount = 0;
@@ -481,6 +553,7 @@ public sealed partial class MapField
                 y = end;
             }
         grids.clearPending();
+        grids.pendingKept = true;
         grids.marksValid = true;
         return any || grids.markedCount > 0;
     }
@@ -540,32 +613,41 @@ public sealed partial class MapField
         grids.marksValid = false;
         grids.markedCount = 0;
         grids.pendingCount = 0;
+        grids.pendingKept = true;
         Array.Clear(grids.isPending, 0, size);
-        runKinds = grids.kinds;
+        var kinds = runKinds = grids.kinds;
         inRun = grids.inRun;
-        for (int y = 0, p = 0; y < h; y++)
-            for (int x = 0; x < w; x++, p++) grids.rowOf[p] = y;
+        grids.clearKindRows(w, h);
+        // one walk over the grid writes each position's entries: its kind and row, its bits, and
+        // the free-move search's flags
+        var rowOf = grids.rowOf;
+        var flags = grids.flags;
+        bool bits = grids.rowsFollow, flagsLogged = true;
         var m = gamelogic.matrix;
         int placed = 0;
-        for (int y = 0; y < h; y++)
+        for (int y = 0, p = 0; y < h; y++)
         {
             var row = y < m.Count ? m[y] : null;
-            for (int x = 0; x < w; x++)
+            for (int x = 0; x < w; x++, p++)
             {
                 var cell = row != null && x < row.Count ? row[x] : null;
                 if (cell != null && cell.x == x && cell.y == y) placed++;
-                runKinds[x + y * w] = cell != null && cell.isCombination ? cell.getClearedType : -1;
+                int k = cell != null && cell.isCombination ? cell.getClearedType : -1;
+                kinds[p] = k;
+                rowOf[p] = y;
+                if (bits)
+                {
+                    grids.placeKind(x, y, k, true);
+                    if (cell != null) grids.placePiece(x, y, cell);
+                }
+                flags[p] = (byte)swapFlagsOf(cell, ref flagsLogged);
             }
         }
+        grids.flagsFollow = flagsLogged;
+        grids.flagsSerial++;
         var tiles = gamelogic.tiles;
         if (placed == tiles.Count)
             for (int i = 0; i < tiles.Count; i++) grids.tileIndex[tiles[i].x + tiles[i].y * w] = i;
-        grids.fillKindRows(w, h);
-        if (grids.rowsFollow)
-            for (int y = 0; y < h && y < m.Count; y++)
-                for (int x = 0; x < w && x < m[y].Count; x++)
-                    if (m[y][x] != null) grids.placePiece(x, y, m[y][x]);
-        fillSwappable(w, h);
         return placed;
     }
 
@@ -620,7 +702,6 @@ public sealed partial class MapField
         if (kp == kq) return;
         runKinds[p] = kq;
         runKinds[q] = kp;
-        runSeenAt = -1;
         var grids = scanGrids;
         if (!grids.rowsFollow) return;
         grids.flipKind(kp, x, y, ox, oy);
@@ -806,30 +887,33 @@ public sealed partial class MapField
         var index = grids.tileIndex;
         var rowOf = grids.rowOf;
         int n = grids.markedCount, w = dimentions.x;
-        // the marked positions in the order of the cell list, as the cells are asked there
-        for (int i = 1; i < n; i++)
+        // the swapped pair's positions, so that a marked position is told moved without asking
+        // its cell: a pair's cell is the one at a position only when it is that position's cell
+        bool byPlace = usedTiles == null || usedTiles.Count <= 2;
+        int moved1 = -1, moved2 = -1;
+        if (byPlace && usedTiles != null)
         {
-            int p = marked[i], k = index[p], j = i - 1;
-            for (; j >= 0 && index[marked[j]] > k; j--) marked[j + 1] = marked[j];
-            marked[j + 1] = p;
+            if (usedTiles.Count > 0) moved1 = placeOf(usedTiles[0], tiles, index);
+            if (usedTiles.Count > 1) moved2 = placeOf(usedTiles[1], tiles, index);
         }
         var measured = grids.measured;
         int count = 0;
         for (int i = 0; i < n; i++)
         {
-            int p = marked[i], y = rowOf[p], x = p - y * w, kind = runKinds[p];
-            var m = new MeasuredChain { at = p };
-            runsAround(x, y, kind, out m.r, out m.l, out m.u, out m.d);
-            bool across = m.r + m.l >= 2, along = m.u + m.d >= 2;
+            int p = marked[i], y = rowOf[p], x = p - y * w;
+            runsAround(x, y, runKinds[p], out int r, out int l, out int u, out int d);
+            bool across = r + l >= 2, along = u + d >= 2;
             if (!across && !along) continue;
-            int size = 1 + (across ? m.r + m.l : 0) + (along ? m.u + m.d : 0);
-            m.moved = moves(usedTiles, tiles[index[p]]) ? 1 : 0;
+            int size = 1 + (across ? r + l : 0) + (along ? u + d : 0);
+            int order = index[p];
+            int moved = (byPlace ? p == moved1 || p == moved2 : moves(usedTiles, tiles[order])) ? 1 : 0;
             // as ChainData.getPriority reckons it: the directions named are those of a run of three
-            m.priority = m.moved * 100 + size * 1000 - (across ? Math.Abs(m.l - m.r) : 0) - (along ? Math.Abs(m.u - m.d) : 0) + 40;
-            // stable by priority, highest first
+            int priority = moved * 100 + size * 1000 - (across ? Math.Abs(l - r) : 0) - (along ? Math.Abs(u - d) : 0) + 40;
+            // highest priority first, equal ones in the order of the cell list, as the cells are asked there
             int j = count++ - 1;
-            for (; j >= 0 && measured[j].priority < m.priority; j--) measured[j + 1] = measured[j];
-            measured[j + 1] = m;
+            for (; j >= 0 && (measured[j].priority < priority || (measured[j].priority == priority && measured[j].order > order)); j--)
+                measured[j + 1] = measured[j];
+            measured[j + 1] = new MeasuredChain { at = p, r = r, l = l, u = u, d = d, moved = moved, priority = priority, order = order };
         }
         // a position belongs to the first chain by priority that passes through it
         int round = ++grids.takenRound;
@@ -895,6 +979,16 @@ public sealed partial class MapField
         return listed;
     }
 
+    /// <summary>The cells a scan now finds in runs of three or more, in the order of the cell list.</summary>
+    internal List<TileData> cellsInRunsNow()
+    {
+        var found = new List<TileData>();
+        markRuns(refreshRunKinds());
+        foreach (var cell in gamelogic.tiles)
+            if (inMarkedRun(cell)) found.Add(cell);
+        return found;
+    }
+
     /// <summary>Whether the cell is one of the swapped pair (the pair's list is compared by reference, not through a comparer).</summary>
     static bool moves(List<TileData> usedTiles, TileData cell)
     {
@@ -924,10 +1018,23 @@ public sealed partial class MapField
         return true;
     }
 
-    /// <summary>A chain through a marked position, measured on the grid: its runs in each direction, and its priority.</summary>
+    /// <summary>
+    /// A chain through a marked position, measured on the grid: its runs in each direction, its
+    /// priority and the index of its cell in the cell list.
+    /// </summary>
     struct MeasuredChain
     {
-        public int at, r, l, u, d, moved, priority;
+        public int at, r, l, u, d, moved, priority, order;
+    }
+
+    /// <summary>The grid position of the cell when it is the cell there (every cell on its grid place), else -1.</summary>
+    int placeOf(TileData cell, List<TileData> tiles, int[] index)
+    {
+        if (cell == null) return -1;
+        int x = cell.x, y = cell.y, w = dimentions.x;
+        if ((uint)x >= (uint)w || (uint)y >= (uint)dimentions.y) return -1;
+        int p = x + y * w, at = index[p];
+        return (uint)at < (uint)tiles.Count && ReferenceEquals(tiles[at], cell) ? p : -1;
     }
 
     /// <summary>The chain around a cell of a marked run, kept in <paramref name="found"/> when it has three cells or more.</summary>

@@ -38,6 +38,37 @@ public class MatchTests : IDisposable
         Assert.True(withChains > 100, $"{withChains} boards with chains that meet");
     }
 
+    /// <summary>
+    /// The cells a scan marks are those in a straight run of three or more of one cleared kind,
+    /// as the cells themselves tell it, on seeded boards as loaded and after each of a few pieces
+    /// traded with a neighbour, runs along the last rows and columns included.
+    /// </summary>
+    [Fact]
+    public void TheMarkedCellsAreThoseInRunsOfThree()
+    {
+        int marked = 0;
+        for (ulong seed = 1; seed <= 300; seed++)
+        {
+            string rows = FreeMoveTests.RandomBoard(seed);
+            var game = BoardFixture.Load(rows);
+            var map = game.mapField;
+            var tiles = game.tiles;
+            for (int trade = 0; trade < 6; trade++)
+            {
+                var expected = tiles.Where(c => c.isCombination && map.checkNearTiles(c).chain.Count >= 3).ToList();
+                var found = map.cellsInRunsNow();
+                Assert.True(expected.SequenceEqual(found), $"board {seed}, trade {trade}:\n{rows}\nexpected {Cells(expected)}\nmarked {Cells(found)}");
+                marked += found.Count;
+                var a = tiles[(int)((seed * 13 + (ulong)trade * 5) % (ulong)tiles.Count)];
+                var b = map.getTile(a.x + 1, a.y) ?? map.getTile(a.x, a.y - 1);
+                if (b != null) map.moveObject(a, b);
+            }
+        }
+        Assert.True(marked > 1000, $"{marked} cells marked");
+
+        static string Cells(List<TileData> cells) => string.Join(" ", cells.Select(c => $"{c.x},{c.y}"));
+    }
+
     [Fact]
     public void HorizontalFourMakesAVerticalLineBombOnTheMovedCell()
     {
