@@ -189,13 +189,13 @@ public class FreeMoveTests : IDisposable
 
     /// <summary>
     /// The listed pairs are those asked afresh, on boards drawn from a seed (holes, dividers,
-    /// chained gems) and on boards wider than sixteen cells.
+    /// chained gems) and on boards wider than sixteen and than thirty-two cells.
     /// </summary>
     [Fact]
     public void SwapPairsAreThoseAskedAfreshOnBoardsOfManySizes()
     {
         var boards = Enumerable.Range(1, 300).Select(seed => RandomBoard((ulong)seed)).ToList();
-        foreach (int w in new[] { 17, 20 })
+        foreach (int w in new[] { 17, 20, 40 })
             boards.Add(string.Join("\n", Enumerable.Range(0, 4).Select(y => string.Join(" ",
                 Enumerable.Range(0, w).Select(x => (x + y) % 7 == 3 ? "#" : (x * 13 + y * 7) % 11 == 2 ? "1w3" : $"{1 + (x * 5 + y * 3) % 4}")))));
         foreach (var rows in boards)
