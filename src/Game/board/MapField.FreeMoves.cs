@@ -244,22 +244,27 @@ public sealed partial class MapField
                     rows[slot * h + y] |= 1UL << x;
                 }
         }
-        // every kind's rows are laid in a scratch first, each with clear rows below and above
+        // every kind's rows are laid in a scratch first, side by side in one bit row, each kind w
+        // bits wide with three clear bits past it: a bit of the candidate rows rests on the bits
+        // from two before it to three past it, so the kinds sharing a row leave each other's bits
+        // as they would stand alone. Each word of kinds is laid with clear rows below and above
         // (the scratch comes cleared), so that the rows above and below are read as for any
-        // other row; then four board rows at a time, over every kind
-        int laidSize = 4 * blocks + 5, laidKinds = BitOperations.PopCount(present);
-        Span<ulong> laid = stackalloc ulong[laidKinds * laidSize];
-        for (int at = 2; present != 0; present &= present - 1, at += laidSize)
+        // other row; then four board rows at a time, over every word of kinds
+        int spacing = w + 3, perWord = (64 - w) / spacing + 1, laidKinds = BitOperations.PopCount(present);
+        int words = (laidKinds + perWord - 1) / perWord, laidSize = 4 * blocks + 5;
+        Span<ulong> laid = stackalloc ulong[words * laidSize];
+        for (int j = 0; present != 0; present &= present - 1, j++)
         {
             var from = kindRows.AsSpan(BitOperations.TrailingZeroCount(present) * h, h);
-            var to = laid.Slice(at, h);
-            int r = 0;
-            for (; r + 4 <= h; r += 4) Vector256.LoadUnsafe(ref MemoryMarshal.GetReference(from), (nuint)r).StoreUnsafe(ref MemoryMarshal.GetReference(to), (nuint)r);
-            for (; r < h; r++) to[r] = from[r];
+            var to = laid.Slice(j / perWord * laidSize + 2, h);
+            int shift = j % perWord * spacing;
+            for (int y = 0; y < h; y++) to[y] |= from[y] << shift;
         }
+        int shared = Math.Min(laidKinds, perWord);
+        var inRow = Vector256.Create(w == 64 ? ~0UL : (1UL << w) - 1);
         ref ulong first = ref MemoryMarshal.GetReference(laid);
         ref ulong written = ref MemoryMarshal.GetArrayDataReference(rows);
-        nuint end = (nuint)(laidKinds * laidSize);
+        nuint end = (nuint)(words * laidSize);
         for (int i = 0; i < blocks; i++)
         {
             Vector256<ulong> runs = default, sides = default, belows = default, longSides = default, longBelows = default;
@@ -287,14 +292,24 @@ public sealed partial class MapField
                 longBelows |= (m & (besideUpSplit | (besideUp & up2 & up3))) | (up1 & (besideSplit | (beside & dn1 & dn2)));
             }
             // a run already on the board: a swap of two pieces of one kind can give a chain too
+            // (the bits between the kinds are clear, so a run lies in one kind's bits)
             if (runs != Vector256<ulong>.Zero) return false;
+            // the kinds of a word brought together; the bits between them are let go
+            Vector256<ulong> side = sides & inRow, below = belows & inRow, longSide = longSides & inRow, longBelow = longBelows & inRow;
+            for (int s = spacing; s < shared * spacing; s += spacing)
+            {
+                side |= (sides >>> s) & inRow;
+                below |= (belows >>> s) & inRow;
+                longSide |= (longSides >>> s) & inRow;
+                longBelow |= (longBelows >>> s) & inRow;
+            }
             // lane y & 3 of block y >> 2 is board row y; the lanes past the top row come out
             // clear, and each part has room for whole blocks
             nuint row = (nuint)(4 * i);
-            sides.StoreUnsafe(ref written, (nuint)across + row);
-            belows.StoreUnsafe(ref written, (nuint)down + row);
-            longSides.StoreUnsafe(ref written, (nuint)longAcross + row);
-            longBelows.StoreUnsafe(ref written, (nuint)longDown + row);
+            side.StoreUnsafe(ref written, (nuint)across + row);
+            below.StoreUnsafe(ref written, (nuint)down + row);
+            longSide.StoreUnsafe(ref written, (nuint)longAcross + row);
+            longBelow.StoreUnsafe(ref written, (nuint)longDown + row);
         }
         return true;
     }
