@@ -70,11 +70,38 @@ public sealed partial class MapField
             // only the candidates that line up four or more are measured, on the grid. The hint is
             // written from the grid as its trial on the board would write it
             var rows = sharedKindRows;
-            int across = CandidateRows * h, down = across + h, longAcross = down + h, longDown = longAcross + h;
+            var (across, down, longAcross, longDown) = candidateParts(h);
             int bestAt = -1, bestOther = 0, firstAt = -1, firstOther = 0;
+            // the long candidates are measured first, in the scan's order; a plain candidate
+            // (its rows' bits less the long ones) is looked for only when none of them serves,
+            // and the first one met is the hint
             for (int y = 0; y < h; y++)
             {
-                ulong side = rows[across + y], below = rows[down + y], longSide = rows[longAcross + y], longBelow = rows[longDown + y];
+                ulong longSide = rows[longAcross + y] & rows[across + y], longBelow = rows[longDown + y] & rows[down + y];
+                for (ulong c = longSide | longBelow; c != 0; c &= c - 1)
+                {
+                    int x = BitOperations.TrailingZeroCount(c);
+                    int p = x + y * w, f = flags[p];
+                    if ((f & Swappable) == 0) continue;
+                    if ((longSide >> x & 1) != 0)
+                    {
+                        int g = flags[p + 1];
+                        if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
+                            && longestOnGrid(x, y, Right, ref best))
+                            (bestAt, bestOther) = (p, p + 1);
+                    }
+                    if ((longBelow >> x & 1) != 0)
+                    {
+                        int g = flags[p + w];
+                        if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
+                            && longestOnGrid(x, y, Up, ref best))
+                            (bestAt, bestOther) = (p, p + w);
+                    }
+                }
+            }
+            for (int y = 0; y < h && bestAt < 0 && firstAt < 0; y++)
+            {
+                ulong side = rows[across + y] & ~rows[longAcross + y], below = rows[down + y] & ~rows[longDown + y];
                 for (ulong c = side | below; c != 0; c &= c - 1)
                 {
                     int x = BitOperations.TrailingZeroCount(c);
@@ -85,11 +112,8 @@ public sealed partial class MapField
                         int g = flags[p + 1];
                         if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0)
                         {
-                            if ((longSide >> x & 1) == 0)
-                            {
-                                if (firstAt < 0) (firstAt, firstOther) = (p, p + 1);
-                            }
-                            else if (longestOnGrid(x, y, Right, ref best)) (bestAt, bestOther) = (p, p + 1);
+                            (firstAt, firstOther) = (p, p + 1);
+                            break;
                         }
                     }
                     if ((below >> x & 1) != 0)
@@ -97,11 +121,8 @@ public sealed partial class MapField
                         int g = flags[p + w];
                         if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0)
                         {
-                            if ((longBelow >> x & 1) == 0)
-                            {
-                                if (firstAt < 0) (firstAt, firstOther) = (p, p + w);
-                            }
-                            else if (longestOnGrid(x, y, Up, ref best)) (bestAt, bestOther) = (p, p + w);
+                            (firstAt, firstOther) = (p, p + w);
+                            break;
                         }
                     }
                 }
@@ -141,6 +162,17 @@ public sealed partial class MapField
     const int CandidateRows = 32, DirectRows = 16;
 
     /// <summary>
+    /// Where the candidate rows of a board of <paramref name="h"/> rows start in
+    /// <see cref="sharedKindRows"/>: past the kinds' rows, the rows across, then below, long
+    /// across and long below, each part rounded up to whole blocks of four rows.
+    /// </summary>
+    static (int across, int down, int longAcross, int longDown) candidateParts(int h)
+    {
+        int across = CandidateRows * h, part = (h + 3) & ~3;
+        return (across, across + part, across + 2 * part, across + 3 * part);
+    }
+
+    /// <summary>
     /// Per kind (see <see cref="CandidateRows"/>), one bit row per board row of the positions
     /// holding it; then the rows of candidate pairs: bit x of row y when the swap of (x, y) with
     /// its right neighbour, and after them with the one below, lines up three of a kind; then
@@ -167,9 +199,10 @@ public sealed partial class MapField
     static bool makeCandidates(int[] kinds, int w, int h, KindGrids kept)
     {
         if (w > 64 || h <= 0) return false;
-        int across = CandidateRows * h, down = across + h, longAcross = down + h, longDown = longAcross + h;
+        var (across, down, longAcross, longDown) = candidateParts(h);
+        int blocks = (h + 3) >> 2;
         var rows = sharedKindRows;
-        if (rows == null || rows.Length < longDown + h) sharedKindRows = rows = new ulong[longDown + h];
+        if (rows == null || rows.Length < longDown + 4 * blocks) sharedKindRows = rows = new ulong[longDown + 4 * blocks];
         Span<int> kindOf = stackalloc int[CandidateRows - DirectRows];
         uint present = 0;
         int extra = 0;
@@ -181,8 +214,10 @@ public sealed partial class MapField
         if (keptServe)
         {
             // a kind with fewer than three pieces lines up no three
-            for (int slot = 0; slot < DirectRows; slot++)
-                if (kept.kindCounts[slot] >= 3) present |= 1u << slot;
+            ref int count = ref MemoryMarshal.GetArrayDataReference(kept.kindCounts);
+            var three = Vector256.Create(2);
+            present = Vector256.GreaterThan(Vector256.LoadUnsafe(ref count), three).ExtractMostSignificantBits()
+                      | Vector256.GreaterThan(Vector256.LoadUnsafe(ref count, 8), three).ExtractMostSignificantBits() << 8;
         }
         else
         {
@@ -209,26 +244,38 @@ public sealed partial class MapField
                     rows[slot * h + y] |= 1UL << x;
                 }
         }
-        // four board rows at a time: each kind's rows are laid in a scratch with clear rows
-        // around them, so that the rows above and below are read as for any other row
-        int blocks = (h + 3) >> 2;
-        Span<ulong> laid = stackalloc ulong[4 * blocks + 5];
-        Span<Vector256<ulong>> sides = stackalloc Vector256<ulong>[blocks], belows = stackalloc Vector256<ulong>[blocks];
-        Span<Vector256<ulong>> longSides = stackalloc Vector256<ulong>[blocks], longBelows = stackalloc Vector256<ulong>[blocks];
-        ref ulong at = ref MemoryMarshal.GetReference(laid);
-        for (; present != 0; present &= present - 1)
+        // every kind's rows are laid in a scratch first, side by side in one bit row, each kind w
+        // bits wide with three clear bits past it: a bit of the candidate rows rests on the bits
+        // from two before it to three past it, so the kinds sharing a row leave each other's bits
+        // as they would stand alone. Each word of kinds is laid with clear rows below and above
+        // (the scratch comes cleared), so that the rows above and below are read as for any
+        // other row; then four board rows at a time, over every word of kinds
+        int spacing = w + 3, perWord = (64 - w) / spacing + 1, laidKinds = BitOperations.PopCount(present);
+        int words = (laidKinds + perWord - 1) / perWord, laidSize = 4 * blocks + 5;
+        Span<ulong> laid = stackalloc ulong[words * laidSize];
+        for (int j = 0; present != 0; present &= present - 1, j++)
         {
-            kindRows.AsSpan(BitOperations.TrailingZeroCount(present) * h, h).CopyTo(laid.Slice(2));
-            var runs = Vector256<ulong>.Zero;
-            for (int i = 0; i < blocks; i++)
+            var from = kindRows.AsSpan(BitOperations.TrailingZeroCount(present) * h, h);
+            var to = laid.Slice(j / perWord * laidSize + 2, h);
+            int shift = j % perWord * spacing;
+            for (int y = 0; y < h; y++) to[y] |= from[y] << shift;
+        }
+        int shared = Math.Min(laidKinds, perWord);
+        var inRow = Vector256.Create(w == 64 ? ~0UL : (1UL << w) - 1);
+        ref ulong first = ref MemoryMarshal.GetReference(laid);
+        ref ulong written = ref MemoryMarshal.GetArrayDataReference(rows);
+        nuint end = (nuint)(words * laidSize);
+        for (int i = 0; i < blocks; i++)
+        {
+            Vector256<ulong> runs = default, sides = default, belows = default, longSides = default, longBelows = default;
+            for (nuint y = (nuint)(4 * i + 2); y < end; y += (nuint)laidSize)
             {
-                nuint y = (nuint)(4 * i + 2);
-                var m = Vector256.LoadUnsafe(ref at, y);
-                var up1 = Vector256.LoadUnsafe(ref at, y + 1);
-                var up2 = Vector256.LoadUnsafe(ref at, y + 2);
-                var up3 = Vector256.LoadUnsafe(ref at, y + 3);
-                var dn1 = Vector256.LoadUnsafe(ref at, y - 1);
-                var dn2 = Vector256.LoadUnsafe(ref at, y - 2);
+                var m = Vector256.LoadUnsafe(ref first, y);
+                var up1 = Vector256.LoadUnsafe(ref first, y + 1);
+                var up2 = Vector256.LoadUnsafe(ref first, y + 2);
+                var up3 = Vector256.LoadUnsafe(ref first, y + 3);
+                var dn1 = Vector256.LoadUnsafe(ref first, y - 1);
+                var dn2 = Vector256.LoadUnsafe(ref first, y - 2);
                 runs |= (m & (m >>> 1) & (m >>> 2)) | (m & up1 & up2);
                 var (toRight, toLeft, beside, besideSplit) = partners(m);
                 var (_, _, besideUp, besideUpSplit) = partners(up1);
@@ -236,22 +283,34 @@ public sealed partial class MapField
                 var columnSplit = up1 & dn1 & (up2 | dn2);
                 // the piece at x taken to x + 1, or the piece at x + 1 taken to x: the cell it
                 // leaves ends its row on that side
-                sides[i] |= (m & ((toRight | column) >>> 1)) | ((m >>> 1) & (toLeft | column));
-                longSides[i] |= (m & ((columnSplit | (toRight & column)) >>> 1)) | ((m >>> 1) & (columnSplit | (toLeft & column)));
+                sides |= (m & ((toRight | column) >>> 1)) | ((m >>> 1) & (toLeft | column));
+                longSides |= (m & ((columnSplit | (toRight & column)) >>> 1)) | ((m >>> 1) & (columnSplit | (toLeft & column)));
                 // the piece at (x, y) taken to (x, y + 1), or the piece at (x, y + 1) taken to (x, y):
                 // the cell it leaves ends its column on that side; nothing is above the top row,
                 // so its pairs upward come to nothing
-                belows[i] |= (m & (besideUp | (up2 & up3))) | (up1 & (beside | (dn1 & dn2)));
-                longBelows[i] |= (m & (besideUpSplit | (besideUp & up2 & up3))) | (up1 & (besideSplit | (beside & dn1 & dn2)));
+                belows |= (m & (besideUp | (up2 & up3))) | (up1 & (beside | (dn1 & dn2)));
+                longBelows |= (m & (besideUpSplit | (besideUp & up2 & up3))) | (up1 & (besideSplit | (beside & dn1 & dn2)));
             }
             // a run already on the board: a swap of two pieces of one kind can give a chain too
+            // (the bits between the kinds are clear, so a run lies in one kind's bits)
             if (runs != Vector256<ulong>.Zero) return false;
+            // the kinds of a word brought together; the bits between them are let go
+            Vector256<ulong> side = sides & inRow, below = belows & inRow, longSide = longSides & inRow, longBelow = longBelows & inRow;
+            for (int s = spacing; s < shared * spacing; s += spacing)
+            {
+                side |= (sides >>> s) & inRow;
+                below |= (belows >>> s) & inRow;
+                longSide |= (longSides >>> s) & inRow;
+                longBelow |= (longBelows >>> s) & inRow;
+            }
+            // lane y & 3 of block y >> 2 is board row y; the lanes past the top row come out
+            // clear, and each part has room for whole blocks
+            nuint row = (nuint)(4 * i);
+            side.StoreUnsafe(ref written, (nuint)across + row);
+            below.StoreUnsafe(ref written, (nuint)down + row);
+            longSide.StoreUnsafe(ref written, (nuint)longAcross + row);
+            longBelow.StoreUnsafe(ref written, (nuint)longDown + row);
         }
-        // lane y & 3 of block y >> 2 is board row y: the blocks laid end to end are the rows
-        MemoryMarshal.Cast<Vector256<ulong>, ulong>(sides).Slice(0, h).CopyTo(rows.AsSpan(across, h));
-        MemoryMarshal.Cast<Vector256<ulong>, ulong>(belows).Slice(0, h).CopyTo(rows.AsSpan(down, h));
-        MemoryMarshal.Cast<Vector256<ulong>, ulong>(longSides).Slice(0, h).CopyTo(rows.AsSpan(longAcross, h));
-        MemoryMarshal.Cast<Vector256<ulong>, ulong>(longBelows).Slice(0, h).CopyTo(rows.AsSpan(longDown, h));
         return true;
     }
 
@@ -557,7 +616,7 @@ public sealed partial class MapField
         bool known = findCandidates(runKinds, w, h, scanGrids);
         var candidates = sharedKindRows;
         var partners = mirrorSpots;
-        int across = CandidateRows * h, down = across + h, longAcross = down + h, longDown = longAcross + h;
+        var (across, down, longAcross, longDown) = candidateParts(h);
         for (int y = 0; y < h; y++)
         {
             ulong side = ~0UL, below = ~0UL, longSide = ~0UL, longBelow = ~0UL;
@@ -738,7 +797,7 @@ public sealed partial class MapField
         refreshRunKinds();
         if (!findCandidates(runKinds, w, h, scanGrids)) return null;
         var rows = sharedKindRows;
-        int across = CandidateRows * h;
+        var (across, down, longAcross, longDown) = candidateParts(h);
         var pairs = new (int, int)[2 * w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -752,7 +811,7 @@ public sealed partial class MapField
                     int longer = Math.Max(chainOnKinds(runKinds, w, h, ox, oy, kp), chainOnKinds(runKinds, w, h, x, y, kq));
                     runKinds[p] = kp;
                     runKinds[q] = kq;
-                    int listed = (rows[across + (2 + up) * h + y] >> x & 1) != 0 ? 3 : (rows[across + up * h + y] >> x & 1) != 0 ? 2 : 0;
+                    int listed = (rows[(up == 0 ? longAcross : longDown) + y] >> x & 1) != 0 ? 3 : (rows[(up == 0 ? across : down) + y] >> x & 1) != 0 ? 2 : 0;
                     pairs[2 * p + up] = (listed, longer);
                 }
         return pairs;

@@ -61,7 +61,10 @@ public sealed partial class MapField
         // stands tell it: a candidate is a pair whose trade lines up three through either cell
         bool lines;
         if (now1 == was2 && now2 == was1 && scanGrids.candidatesAt == TileData.layerChanges && (toward == Right || toward == Up))
-            lines = (sharedKindRows[CandidateRows * dimentions.y + (toward == Up ? dimentions.y : 0) + first.y] >> first.x & 1) != 0;
+        {
+            var (across, down, _, _) = candidateParts(dimentions.y);
+            lines = (sharedKindRows[(toward == Up ? down : across) + first.y] >> first.x & 1) != 0;
+        }
         else
             lines = (now1 != was1 && chainOnGrid(first.x, first.y, now1, toward, now2) > 0)
                     || (now2 != was2 && chainOnGrid(second.x, second.y, now2, toward ^ 1, now1) > 0);

@@ -189,13 +189,13 @@ public class FreeMoveTests : IDisposable
 
     /// <summary>
     /// The listed pairs are those asked afresh, on boards drawn from a seed (holes, dividers,
-    /// chained gems) and on boards wider than sixteen cells.
+    /// chained gems) and on boards wider than sixteen and than thirty-two cells.
     /// </summary>
     [Fact]
     public void SwapPairsAreThoseAskedAfreshOnBoardsOfManySizes()
     {
         var boards = Enumerable.Range(1, 300).Select(seed => RandomBoard((ulong)seed)).ToList();
-        foreach (int w in new[] { 17, 20 })
+        foreach (int w in new[] { 17, 20, 40 })
             boards.Add(string.Join("\n", Enumerable.Range(0, 4).Select(y => string.Join(" ",
                 Enumerable.Range(0, w).Select(x => (x + y) % 7 == 3 ? "#" : (x * 13 + y * 7) % 11 == 2 ? "1w3" : $"{1 + (x * 5 + y * 3) % 4}")))));
         foreach (var rows in boards)
@@ -306,9 +306,10 @@ public class FreeMoveTests : IDisposable
 
     /// <summary>
     /// Boards drawn from a seed: mostly gems of a few colours (runs stand on some of them),
-    /// with holes, empty cells, chained gems, dividers, bombs, rainbows and colour bombs.
+    /// with holes, empty cells, chained gems, dividers, bombs, rainbows and colour bombs; from
+    /// three to <paramref name="widest"/> cells wide and of three to <paramref name="mostColours"/> colours.
     /// </summary>
-    internal static string RandomBoard(ulong seed)
+    internal static string RandomBoard(ulong seed, int widest = 9, int mostColours = 5)
     {
         ulong state = seed * 6364136223846793005UL + 1442695040888963407UL;
         int next(int n)
@@ -316,7 +317,7 @@ public class FreeMoveTests : IDisposable
             state = state * 6364136223846793005UL + 1442695040888963407UL;
             return (int)((state >> 33) % (ulong)n);
         }
-        int w = 3 + next(7), h = 3 + next(7), colours = 3 + next(3);
+        int w = 3 + next(widest - 2), h = 3 + next(7), colours = 3 + next(mostColours - 2);
         var rows = new List<string>();
         for (int y = 0; y < h; y++)
         {
@@ -363,14 +364,20 @@ public class FreeMoveTests : IDisposable
         Assert.True(withHint > 200, $"{withHint} boards with a move");
     }
 
-    /// <summary>A pair is a candidate exactly when its trial lines up three, and a long one when four or more.</summary>
-    [Fact]
-    public void CandidatePairsAreThoseWhoseTrialLinesUpThreeOrFour()
+    /// <summary>
+    /// A pair is a candidate exactly when its trial lines up three, and a long one when four or
+    /// more; also on boards wide enough, or of colours enough, that the kinds' rows do not all
+    /// share one bit row.
+    /// </summary>
+    [Theory]
+    [InlineData(9, 5, 1500, 250, 150)]
+    [InlineData(40, 8, 3000, 250, 60)]
+    public void CandidatePairsAreThoseWhoseTrialLinesUpThreeOrFour(int widest, int mostColours, int seeds, int leastBoards, int leastLong)
     {
         int boards = 0, longOnes = 0;
-        for (ulong seed = 1; seed <= 1500; seed++)
+        for (ulong seed = 1; seed <= (ulong)seeds; seed++)
         {
-            string rows = RandomBoard(seed);
+            string rows = RandomBoard(seed, widest, mostColours);
             var pairs = BoardFixture.Load(rows).mapField.candidatesBothWays();
             // a board with a run standing has every pair tried
             if (pairs == null) continue;
@@ -383,7 +390,7 @@ public class FreeMoveTests : IDisposable
                 if (listed == 3) longOnes++;
             }
         }
-        Assert.True(boards > 250 && longOnes > 150, $"{boards} boards, {longOnes} long candidates");
+        Assert.True(boards > leastBoards && longOnes > leastLong, $"{boards} boards, {longOnes} long candidates");
     }
 
     /// <summary>On a mirrored board every swap takes its mirror pair along: the search tells the same hint as trying each one on the board.</summary>
