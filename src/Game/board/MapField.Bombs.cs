@@ -143,9 +143,7 @@ public sealed partial class MapField
     {
         int type = tile.isBomb ? tile.getBombType : tile.isColorBomb ? tile.getColorBombType : 0;
         if (type == 0) return 0;
-        // the builder is handed to the timed step rather than caught in a closure: one caught
-        // here would be made as the method is entered, with every local the beams below read
-        scheduler.After(0.3f, showBoardEffect, gamelogic.fieldBuilder, 2);
+        showBoardEffectLater();
 
         if (type == TileTypes.RAINBOW || type == TileTypes.RAINBOW_COLOR)
         {
@@ -247,7 +245,13 @@ public sealed partial class MapField
         return result + blowReached(bombs);
     }
 
-    static readonly Action<object, int> showBoardEffect = static (builder, effect) => ((GameFieldBuilder)builder)?.showEffect(effect);
+    // apart from blowBomb: a closure caught there is made as blowBomb is entered and holds every
+    // local its beams read, which otherwise stay on the stack
+    void showBoardEffectLater()
+    {
+        var builder = gamelogic.fieldBuilder;
+        scheduler.After(0.3f, () => builder?.showEffect(2));
+    }
 
     /// <summary>The bombs a blast reached, in the order it reached them; those already gone or kept are passed over.</summary>
     int blowReached(List<TileData> bombs)
