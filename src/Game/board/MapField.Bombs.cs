@@ -95,14 +95,13 @@ public sealed partial class MapField
     }
 
     /// <summary>The cells within a city-block distance of <paramref name="size"/>, each pushed outwards before it goes.</summary>
-    public int blowExplosion(TileData tile, List<TileData> bombs, int size) =>
-        blowArea(tile, bombs, size, (dx, dy) => Math.Abs(dx) + Math.Abs(dy) <= size);
+    public int blowExplosion(TileData tile, List<TileData> bombs, int size) => blowArea(tile, bombs, size, true);
 
     /// <summary>The square of half-width <paramref name="size"/>, each cell pushed outwards before it goes.</summary>
-    public int blowSquare(TileData tile, List<TileData> bombs, int size) =>
-        blowArea(tile, bombs, size, (dx, dy) => true);
+    public int blowSquare(TileData tile, List<TileData> bombs, int size) => blowArea(tile, bombs, size, false);
 
-    int blowArea(TileData tile, List<TileData> bombs, int size, Func<int, int, bool> inside)
+    /// <summary>The square of half-width <paramref name="size"/>; with <paramref name="diamond"/> only its cells within that city-block distance.</summary>
+    int blowArea(TileData tile, List<TileData> bombs, int size, bool diamond)
     {
         int result = ScoreDescriber.STEP;
         var anim = gamelogic.anim;
@@ -110,7 +109,7 @@ public sealed partial class MapField
         for (int x = tile.x - size; x <= tile.x + size; x++)
             for (int y = tile.y - size; y <= tile.y + size; y++)
             {
-                if (!inside(x - tile.x, y - tile.y)) continue;
+                if (diamond && Math.Abs(x - tile.x) + Math.Abs(y - tile.y) > size) continue;
                 var cell = getTile(x, y);
                 if (cell == null || !qualifies(cell, tile)) continue;
                 cell.timeout = tile.timeout;
@@ -144,8 +143,7 @@ public sealed partial class MapField
     {
         int type = tile.isBomb ? tile.getBombType : tile.isColorBomb ? tile.getColorBombType : 0;
         if (type == 0) return 0;
-        var builder = gamelogic.fieldBuilder;
-        scheduler.After(0.3f, () => builder?.showEffect(2));
+        showBoardEffectLater();
 
         if (type == TileTypes.RAINBOW || type == TileTypes.RAINBOW_COLOR)
         {
@@ -245,6 +243,14 @@ public sealed partial class MapField
         tile.tileObject.destroy = true;
         tile.timeout += t2;
         return result + blowReached(bombs);
+    }
+
+    // apart from blowBomb: a closure caught there is made as blowBomb is entered and holds every
+    // local its beams read, which otherwise stay on the stack
+    void showBoardEffectLater()
+    {
+        var builder = gamelogic.fieldBuilder;
+        scheduler.After(0.3f, () => builder?.showEffect(2));
     }
 
     /// <summary>The bombs a blast reached, in the order it reached them; those already gone or kept are passed over.</summary>

@@ -61,17 +61,21 @@ public sealed partial class MapField
         int index = -1;
         var goals = goalsManager?.goals;
         if (goals != null)
-            for (int i = 0; i < goals.Count; i++)
+        {
+            // what the piece's kind decides is asked once, not for every goal: most pieces serve none
+            bool anyGoalOfKind = goalKind == TileTypes.FIREFLY_BASE || TileTypes.isFish(goalKind) || TileTypes.isBomb(type);
+            int rainbowGoal = TileTypes.isButterfly(type) ? TileTypes.BUTERFLY_RAINBOW_GOAL : TileTypes.isWorm(type) ? TileTypes.WORM_RAINBOW : 0;
+            var listed = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(goals);
+            for (int i = 0; i < listed.Length; i++)
             {
-                var g = goals[i];
-                bool serves = (g.type == goalKind && (g.isGem || goalKind == TileTypes.FIREFLY_BASE
-                                                      || TileTypes.isFish(goalKind) || TileTypes.isBomb(type)))
-                              || (g.type == TileTypes.BUTERFLY_RAINBOW_GOAL && TileTypes.isButterfly(type))
-                              || (g.type == TileTypes.WORM_RAINBOW && TileTypes.isWorm(type));
+                var g = listed[i];
+                int goal = g.type;
+                bool serves = (goal == goalKind && (anyGoalOfKind || g.isGem)) || (rainbowGoal != 0 && goal == rainbowGoal);
                 if (!serves) continue;
                 index = i;
                 break;
             }
+        }
 
         if (index < 0 || goals[index].isFinished)
         {

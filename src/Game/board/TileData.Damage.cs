@@ -27,14 +27,19 @@ public sealed partial class TileData
         if (animator != null && animator.gameObject) animator.SetBool(name, value);
     }
 
+    // A closure over a parameter is made as the method is entered, before any early return: the
+    // steps that make one are kept apart from the tests that mostly end a hit without them.
     static void destroyLater(GameObject drawing, float seconds)
     {
         if (!drawing) return;
+        destroyAfter(drawing, seconds);
+    }
+
+    static void destroyAfter(GameObject drawing, float seconds) =>
         later(seconds, () =>
         {
             if (drawing) GameObject.Destroy(drawing);
         });
-    }
 
     /// <summary>The HUD slot object of a 1-based goal slot, or none without a level screen.</summary>
     static GameObject goalSlot(int slot) => game.fieldBuilder?.getGoal(slot);
@@ -128,26 +133,13 @@ public sealed partial class TileData
         // a leaf-flower layer's flight below zeroes the delay; the crack still follows the hit's delay
         float t = timeout;
         var goals = board.goalsManager;
-        if (wall)
-        {
-            var animator = animatorOf(wallAnimator, wall);
-            later(timeout, () => setInt(animator, "state", wallData));
-        }
+        if (wall) showWallLayers();
         // every leaf-flower layer taken off while layers remain counts for the goal; the flower
         // that carries it there is drawn only when the wall is
         if (delta < 0 && goalWall == TileTypes.WALL_LEAF_FLOWER && layersAfter > 0)
         {
             int slot = goals?.getWallIndex(TileTypes.WALL_LEAF_FLOWER) ?? 0;
-            if (slot > 0)
-            {
-                var flower = makeWallFlower(wall);
-                timeout = 0;
-                game.animateGoal(this, flower, () =>
-                {
-                    goals.updateWall(TileTypes.WALL_LEAF_FLOWER);
-                    if (flower) GameObject.Destroy(flower);
-                }, goalSlot(slot));
-            }
+            if (slot > 0) sendLeafFlower(goals, slot);
         }
 
         if (delta < 0)
@@ -181,11 +173,36 @@ public sealed partial class TileData
         }
 
         wallType = 0;
+        removeWallLater(goals, goalWall);
+        timeout += 0.4f;
+        game.animateWallTile(this);
+    }
+
+    /// <summary>The wall drawing shows the layers left after the cell's delay.</summary>
+    void showWallLayers()
+    {
+        var animator = animatorOf(wallAnimator, wall);
+        later(timeout, () => setInt(animator, "state", wallData));
+    }
+
+    /// <summary>A leaf-flower layer's flower flies to goal slot <paramref name="slot"/> at once, which counts it.</summary>
+    void sendLeafFlower(GoalsManager goals, int slot)
+    {
+        var flower = makeWallFlower(wall);
+        timeout = 0;
+        game.animateGoal(this, flower, () =>
+        {
+            goals.updateWall(TileTypes.WALL_LEAF_FLOWER);
+            if (flower) GameObject.Destroy(flower);
+        }, goalSlot(slot));
+    }
+
+    /// <summary>The wall's drawing, as it is now, goes after the cell's delay.</summary>
+    void removeWallLater(GoalsManager goals, int goalWall)
+    {
         var oldWall = wall;
         var oldAnimator = animatorOf(wallAnimator, oldWall);
         later(timeout, () => removeWall(goals, goalWall, oldWall, oldAnimator));
-        timeout += 0.4f;
-        game.animateWallTile(this);
     }
 
     /// <summary>The removed wall's drawing flies to its goal slot, or plays its end and goes.</summary>
@@ -201,6 +218,11 @@ public sealed partial class TileData
         }
         setBool(animator, "goal", true);
         timeout = 0;
+        wallToGoal(goals, goalWall, drawing, animator, slot);
+    }
+
+    void wallToGoal(GoalsManager goals, int goalWall, GameObject drawing, Animator animator, int slot)
+    {
         if (goalWall != TileTypes.WALL_LEAF_FLOWER)
         {
             game.animateGoal(this, drawing, () =>
@@ -246,7 +268,12 @@ public sealed partial class TileData
         int goalCode = TileTypes.GOAL_FREEZ_BASE + piece.freezeType;
         if (piece.freeze <= 0) piece.freezeType = 0;
         if (!piece.freezeVisual) return;
+        showFreezeHit(board, piece, freezeState, goalCode);
+    }
 
+    /// <summary>The drawing of a freeze hit: its layers, its score, and at the last layer its way to the freeze goal.</summary>
+    void showFreezeHit(MapField board, TileObject piece, int freezeState, int goalCode)
+    {
         var drawing = piece.freezeVisual;
         var animator = animatorOf(piece.freezeAnim, drawing);
         float delay;
@@ -302,12 +329,15 @@ public sealed partial class TileData
             return;
         }
         setBool(animator, "goal", true);
+        creatureToGoal(goals, kind, drawing, slot);
+    }
+
+    void creatureToGoal(GoalsManager goals, int kind, GameObject drawing, int slot) =>
         later(timeout, () => game.animateGoal(this, drawing, () =>
         {
             goals.updateCreature(kind);
             if (drawing) GameObject.Destroy(drawing);
         }, goalSlot(slot)));
-    }
 
     /// <summary>Adds <paramref name="delta"/> to the right (<paramref name="horizontal"/>) or lower divider; unbreakable dividers stay.</summary>
     public void ChangeDiv(bool horizontal, int delta)
@@ -315,7 +345,12 @@ public sealed partial class TileData
         int type = horizontal ? divRType : divDType;
         int data = horizontal ? divRData : divDData;
         if (data == TileTypes.DIV_UNLIM || type != TileTypes.DIV || data <= 0) return;
-        data += delta;
+        wearDiv(horizontal, data + delta);
+    }
+
+    /// <summary>The divider keeps <paramref name="data"/> points; its drawing follows, and at none it goes.</summary>
+    void wearDiv(bool horizontal, int data)
+    {
         if (horizontal) divRData = data;
         else divDData = data;
 
@@ -344,26 +379,32 @@ public sealed partial class TileData
         var animator = animatorOf(entAnimator, entity);
         if (animator != null)
         {
-            var drawing = entity;
-            later(timeout, () =>
-            {
-                setInt(animator, "state", entityData);
-                if (entityType != 0) return;
-                later(1f, () =>
-                {
-                    if (drawing) GameObject.Destroy(drawing);
-                    if (entity == drawing)
-                    {
-                        entity = null;
-                        entAnimator = null;
-                    }
-                });
-            });
+            showGroundLater(animator);
             return;
         }
         if (entity) GameObject.Destroy(entity);
         entity = null;
         if (entityType != 0) CreateEntities();
+    }
+
+    /// <summary>The ground drawing shows the layers left after the cell's delay, and goes a second after its last.</summary>
+    void showGroundLater(Animator animator)
+    {
+        var drawing = entity;
+        later(timeout, () =>
+        {
+            setInt(animator, "state", entityData);
+            if (entityType != 0) return;
+            later(1f, () =>
+            {
+                if (drawing) GameObject.Destroy(drawing);
+                if (entity == drawing)
+                {
+                    entity = null;
+                    entAnimator = null;
+                }
+            });
+        });
     }
 
     /// <summary>Removes the sub-entity (a freed crystal); its drawing goes after the cell's delay.</summary>

@@ -129,9 +129,17 @@ public sealed partial class TileData
         }
         // what the setters of the piece, the ground, the wall and the creature write, with one
         // note of the cell: a cell being made is in no board's logs yet
-        var made = piece == null ? new TileObject(type, typeData, freeze, freezeType) : piece.remake(type, typeData, freeze, freezeType);
-        _tileObject = made;
-        made.parent = this;
+        if (piece == null)
+        {
+            var made = new TileObject(type, typeData, freeze, freezeType);
+            _tileObject = made;
+            made.parent = this;
+        }
+        else
+        {
+            piece.remakeIn(this, type, typeData, freeze, freezeType);
+            if (!ReferenceEquals(_tileObject, piece)) _tileObject = piece;
+        }
         _entityType = entityType;
         _wallType = wallType;
         _creatureType = creatureType;
@@ -185,7 +193,11 @@ public sealed partial class TileData
         destroyGuarded = false;
         destroyHeld = default;
         var piece = _tileObject;
-        spawnerData = spawnerData == null || ReferenceEquals(spawnerData, piece) ? new TileObject(0, 0, 0, 0) : spawnerData.remake(0, 0, 0, 0);
+        // the piece objects made again are the ones the cell holds: their references are kept,
+        // each store of one would cost a barrier
+        var spare = spawnerData;
+        if (spare == null || ReferenceEquals(spare, piece)) spawnerData = new TileObject(0, 0, 0, 0);
+        else spare.remake(0, 0, 0, 0);
         init(piece, t.x, t.y, t.t, t.td, t.et, t.ed, t.wt, t.wd, t.sp, t.sd, t.rt, t.rd, t.dt, t.dd, t.be, t.bd, t.c, t.lt, t.ld);
         return this;
     }

@@ -180,6 +180,18 @@ public sealed partial class TileObject
         return this;
     }
 
+    /// <summary>The piece made again as <see cref="remake"/> makes it, held by <paramref name="holder"/>: its parent is written only when it is another cell.</summary>
+    internal void remakeIn(TileData holder, int type, int typeData, int freeze, int freezeType)
+    {
+        if (!ReferenceEquals(parent, holder)) parent = holder;
+        _freezeVisual = null;
+        freezeAnim = null;
+        kept = false;
+        _notDeleted = false;
+        TileData.markChanges++;
+        init(type, typeData, freeze, freezeType);
+    }
+
     /// <summary>
     /// What the setters of <see cref="Movable"/>, <see cref="type"/>, <see cref="freeze"/> and
     /// <see cref="freezeType"/> write, in one go: a piece being made (or made again) has no cell
