@@ -127,7 +127,6 @@ public sealed class Anim : Component
         effects.Clear();
         dropped.Clear();
         finishedLeft = 0;
-        takeOutsFrom = takeOutsTo = 0;
         landedKept?.Clear();
         baseHeight = 0;
         heightDiffrence = 0;
@@ -170,7 +169,9 @@ public sealed class Anim : Component
     internal void takeOutFinished()
     {
         if (garbage.Count == 0 || Controllers.MainController.gameIsPaused) return;
-        takeOut = nextTakeOut();
+        // 0 marks no path
+        do takeOut = Interlocked.Increment(ref takeOuts);
+        while (takeOut == 0);
         finishedLeft = 0;
         foreach (var p in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(garbage))
             if (!isFinished(p))
@@ -287,25 +288,6 @@ public sealed class Anim : Component
     /// </summary>
     int takeOut, finishedLeft;
     static int takeOuts;
-    /// <summary>The numbers this engine has drawn and not yet used: from the first, below the end.</summary>
-    int takeOutsFrom, takeOutsTo;
-    const int TakeOutsDrawn = 1024;
-
-    /// <summary>A number no step of any engine had or will have; 0 marks no path.</summary>
-    int nextTakeOut()
-    {
-        while (true)
-        {
-            if (takeOutsFrom == takeOutsTo)
-            {
-                // drawn a block at a time: the count is shared by every engine, so each draw locks it
-                takeOutsTo = Interlocked.Add(ref takeOuts, TakeOutsDrawn);
-                takeOutsFrom = takeOutsTo - TakeOutsDrawn;
-            }
-            int n = takeOutsFrom++;
-            if (n != 0) return n;
-        }
-    }
 
     bool isFinished(AnimatedTile p) => p.takenOutIn == takeOut;
 
