@@ -236,21 +236,24 @@ static bool TrySwap(GameLogic game, Rng rng, Stats stats)
     var pairs = map.swapPairs();
     var tries = Tries.Draw(rng, pairs.Length);
     var used = tries.used;
+    // the last try, when the grid refused it: the try's state (the pair in use, no cascade yet)
+    // is left as a try leaves it
+    TileData refusedA = null, refusedB = null;
     for (int k; (k = tries.Next()) >= 0;)
     {
-        int p = pairs[k] >> 1, x = p % w, y = p / w;
+        int p = pairs[k] >> 1, y = p / w, x = p - y * w;
         TileData a = map.getTile(x, y), b = (pairs[k] & 1) == 0 ? map.getTile(x + 1, y) : map.getTile(x, y + 1);
-        game.mathturn = 0;
-        used.Clear();
-        used.Add(a);
-        used.Add(b);
-        game.prevUsedTiles = used;
-        // a try the grid of match kinds already refuses is not made on the board
+        // a try the grid of match kinds already refuses is not made on the board; the grid reads
+        // none of the try's state, so it is set only for a try made on the board
         if (map.swapComesToNothing(a, b))
         {
             stats.refused++;
+            refusedA = a;
+            refusedB = b;
             continue;
         }
+        refusedA = null;
+        useTry(game, used, a, b);
         map.moveObject(a, b);
         if (map.updateField(game.prevUsedTiles) > 0)
         {
@@ -263,7 +266,18 @@ static bool TrySwap(GameLogic game, Rng rng, Stats stats)
         map.moveObject(a, b);
         stats.refused++;
     }
+    if (refusedA != null) useTry(game, used, refusedA, refusedB);
     return false;
+}
+
+/// <summary>The state of a try: the swapped pair in use and no cascade yet.</summary>
+static void useTry(GameLogic game, List<TileData> used, TileData a, TileData b)
+{
+    game.mathturn = 0;
+    used.Clear();
+    used.Add(a);
+    used.Add(b);
+    game.prevUsedTiles = used;
 }
 
 /// <summary>The settle passes of a turn: refill, pending colour bombs, cascades; then a move must exist.</summary>

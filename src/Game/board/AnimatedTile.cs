@@ -13,10 +13,22 @@ public sealed class AnimatedTile
     /// <summary>Start delays, one per waypoint.</summary>
     public readonly PathDelays timeout = new();
     /// <summary>Target scales, one per waypoint; most paths have none, so the list is made on first use.</summary>
-    public List<float> scale => _scale ??= new();
+    public List<float> scale
+    {
+        get
+        {
+            scaled = true;
+            return _scale ??= new();
+        }
+    }
     List<float> _scale;
+    /// <summary>
+    /// The list was handed out since the path was made or last released: a reused path that never
+    /// had scales leaves its empty list unread, which is seldom in the cache by then.
+    /// </summary>
+    bool scaled;
     /// <summary>The number of target scales, without making the list.</summary>
-    public int scaleCount => _scale?.Count ?? 0;
+    public int scaleCount => scaled ? _scale.Count : 0;
     public float speed;
     public float cnt;
     public int index;
@@ -43,14 +55,24 @@ public sealed class AnimatedTile
     internal int takenOutIn;
 
     /// <summary>Kept apart per lane, as the board controller that makes and drops the paths is.</summary>
-    static readonly Nookland.LaneLocal<Stack<AnimatedTile>> spares = new();
+    static readonly Nookland.LaneLocal<Spares> spares = new();
     const int MaxSpare = 512;
+
+    /// <summary>
+    /// The paths handed back, the last on top. The places above the top are written over by the
+    /// next paths handed back rather than cleared: the paths they name are in use or spare again.
+    /// </summary>
+    sealed class Spares
+    {
+        public AnimatedTile[] paths = new AnimatedTile[32];
+        public int count;
+    }
 
     /// <summary>A path as new, reused when one was handed back.</summary>
     internal static AnimatedTile Rent()
     {
         var s = spares.Value;
-        var path = s != null && s.Count > 0 ? s.Pop() : new AnimatedTile();
+        var path = s != null && s.count > 0 ? s.paths[--s.count] : new AnimatedTile();
         path.reusable = true;
         return path;
     }
@@ -63,7 +85,11 @@ public sealed class AnimatedTile
         after = null;
         action = null;
         timeout.Clear();
-        _scale?.Clear();
+        if (scaled)
+        {
+            _scale.Clear();
+            scaled = false;
+        }
         speed = 0;
         cnt = 0;
         index = 0;
@@ -77,8 +103,10 @@ public sealed class AnimatedTile
         reusable = false;
         takenOutIn = 0;
         var s = spares.Value;
-        if (s == null) spares.Value = s = new Stack<AnimatedTile>();
-        if (s.Count < MaxSpare) s.Push(this);
+        if (s == null) spares.Value = s = new Spares();
+        if (s.count == MaxSpare) return;
+        if (s.count == s.paths.Length) Array.Resize(ref s.paths, s.count * 2);
+        s.paths[s.count++] = this;
     }
 }
 

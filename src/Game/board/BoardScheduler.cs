@@ -271,6 +271,14 @@ public sealed class BoardScheduler
     /// <summary>A step of <see cref="Step"/> known to run no callback: only the clock moves.</summary>
     internal void passQuiet(float seconds) => now += Math.Max(0, seconds);
 
+    /// <summary><paramref name="steps"/> such steps in a row, the clock adding them one by one.</summary>
+    internal void passQuiet(float seconds, int steps)
+    {
+        double at = now;
+        for (int k = 0; k < steps; k++) at += Math.Max(0, seconds);
+        now = at;
+    }
+
     /// <summary>Seconds until the next live callback or hold, or null when none waits.</summary>
     public float? timeToNext
     {

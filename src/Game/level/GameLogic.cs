@@ -497,28 +497,33 @@ public sealed partial class GameLogic
         bool idle() => scheduler.timeToNext == null && !anim.busy && stillAnimating == 0;
         // most frames of a wait only move the clocks of timed paths and callbacks towards the
         // next one that ends or falls due: those frames only add their time, and nothing that
-        // idle() reads changes in them
-        int quiet = 0;
-        for (float t = 0; t <= maxSeconds; t += frame)
+        // idle() reads changes in them. A run of them is passed at once, each clock adding the
+        // frames one by one as it would frame by frame.
+        float t = 0;
+        while (t <= maxSeconds)
         {
-            if (quiet > 0)
-            {
-                quiet--;
-                anim.passQuietStep(frame);
-                scheduler.passQuiet(frame);
-                continue;
-            }
             if (idle()) return true;
-            int calm = scheduler.stepsBeforeNext(frame, MaxQuietFrames);
+            int quiet = 0;
             // in a frame that runs no timed step nothing comes before the step's removal of
             // finished paths: made here, it leaves a frame that may be as quiet as the others
-            if (calm > 0) anim.takeOutFinished();
-            quiet = anim.quietSteps(frame, calm);
+            if (scheduler.stepsBeforeNext(frame, 1) > 0)
+            {
+                anim.takeOutFinished();
+                // the paths bound the run first: the timed steps are then counted only that far
+                int paths = anim.quietSteps(frame, MaxQuietFrames);
+                if (paths > 0) quiet = scheduler.stepsBeforeNext(frame, paths);
+            }
             if (quiet > 0)
             {
-                quiet--;
-                anim.passQuietStep(frame);
-                scheduler.passQuiet(frame);
+                int n = 0;
+                do
+                {
+                    n++;
+                    t += frame;
+                }
+                while (n < quiet && t <= maxSeconds);
+                anim.passQuietSteps(frame, n);
+                scheduler.passQuiet(frame, n);
                 continue;
             }
             // the frame's timed steps run as advance() runs them; when they leave the queues with
@@ -527,6 +532,7 @@ public sealed partial class GameLogic
             anim.takeOutFinished();
             if (anim.quietSteps(frame, 1) > 0) anim.passQuietStep(frame);
             else anim.step(frame);
+            t += frame;
         }
         return idle();
     }

@@ -498,6 +498,7 @@ public sealed class AnimTests : IDisposable
         var cell = new TileData(0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
         var path = Timed(0.1f);
         path.finalTile = cell;
+        path.scale.Add(0.3f);
         cell.animatedTile = path;
         int ended = 0;
         path.after = () => ended++;
@@ -510,10 +511,25 @@ public sealed class AnimTests : IDisposable
         Assert.Same(path, next);
         Assert.Empty(next.timeout);
         Assert.Empty(next.animateFinalPosition);
+        Assert.Equal(0, next.scaleCount);
+        Assert.Empty(next.scale);
         Assert.Null(next.after);
         Assert.Null(next.finalTile);
         Assert.Equal(0f, next.timer);
         Assert.Equal(0, next.index);
+    }
+
+    [Fact]
+    public void Many_paths_ending_in_one_step_all_come_back_for_reuse()
+    {
+        // the spares may still hold paths of earlier boards: taken, they leave room for these
+        for (int i = 0; i < 600; i++) AnimatedTile.Rent();
+        var paths = Enumerable.Range(0, 100).Select(_ => Timed(0.05f)).ToList();
+        anim.fallingTiles.AddRange(paths);
+        RunOut();
+        var rented = Enumerable.Range(0, paths.Count).Select(_ => AnimatedTile.Rent()).ToHashSet();
+        Assert.True(rented.SetEquals(paths));
+        Assert.DoesNotContain(AnimatedTile.Rent(), paths);
     }
 
     [Fact]

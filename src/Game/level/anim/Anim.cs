@@ -234,6 +234,19 @@ public sealed class Anim : Component
         for (int i = 0; i < fallingTiles.Count; i++) fallingTiles[i].timer += dt;
     }
 
+    /// <summary><paramref name="steps"/> quiet steps in a row: each clock adds the steps one by one.</summary>
+    internal void passQuietSteps(float dt, int steps)
+    {
+        var paths = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(fallingTiles);
+        for (int i = 0; i < paths.Length; i++)
+        {
+            var path = paths[i];
+            float timer = path.timer;
+            for (int k = 0; k < steps; k++) timer += dt;
+            path.timer = timer;
+        }
+    }
+
     /// <summary>Each finished path leaves the first queue that holds it (falling, shrinking, goal, landing, effects).</summary>
     void removeFirstHolder()
     {
