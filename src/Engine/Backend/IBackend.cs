@@ -18,6 +18,9 @@ public interface ITexture
     int Height { get; }
     /// <summary>Alpha (0..1) of a pixel, for hit tests; 1 when unknown.</summary>
     float AlphaAt(int x, int y);
+
+    /// <summary>Whether every pixel is known to be fully opaque (false when the alpha is unknown).</summary>
+    bool Opaque => false;
 }
 
 /// <summary>A loaded font.</summary>

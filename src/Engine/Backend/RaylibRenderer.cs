@@ -14,6 +14,8 @@ internal sealed class RaylibTexture : ITexture
     public int Width { get; init; }
     public int Height { get; init; }
     public float AlphaAt(int x, int y) => ImageData.AlphaAt(AlphaMap, Width, Height, x, y);
+    bool? opaque;
+    public bool Opaque => opaque ??= ImageData.Opaque(AlphaMap);
     public override string ToString() => Source ?? $"{Width}x{Height}";
 }
 
