@@ -19,7 +19,7 @@ public interface ITexture
     /// <summary>Alpha (0..1) of a pixel, for hit tests; 1 when unknown.</summary>
     float AlphaAt(int x, int y);
 
-    /// <summary>Whether every pixel is known to be fully opaque (false when the alpha is unknown).</summary>
+    /// <summary>Whether the texture is known to draw every pixel fully opaque (false when its alpha is unknown or it cannot be drawn).</summary>
     bool Opaque => false;
 }
 

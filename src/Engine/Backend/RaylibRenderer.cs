@@ -15,7 +15,8 @@ internal sealed class RaylibTexture : ITexture
     public int Height { get; init; }
     public float AlphaAt(int x, int y) => ImageData.AlphaAt(AlphaMap, Width, Height, x, y);
     bool? opaque;
-    public bool Opaque => opaque ??= ImageData.Opaque(AlphaMap);
+    // an unloaded texture draws nothing at all
+    public bool Opaque => !Unloaded && (opaque ??= ImageData.Opaque(AlphaMap));
     public override string ToString() => Source ?? $"{Width}x{Height}";
 }
 
