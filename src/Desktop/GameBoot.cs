@@ -46,12 +46,16 @@ public static class GameBoot
     /// <summary>The built-in folder of the loading curtain's pictures, under the read-only data folder.</summary>
     public const string CurtainPictures = "Preloader";
 
-    /// <summary>The records the local server reads and writes at the first start, and the level layouts the game data carries.</summary>
+    /// <summary>
+    /// The records the local server reads and writes at the first start, and the level layouts the game
+    /// data carries. (The profile slot and its option map are never written as records themselves: their
+    /// saved forms are.)
+    /// </summary>
     public static readonly Type[] StartRecords =
     {
-        typeof(LocalUser), typeof(LocalUserDops), typeof(LocalItem), typeof(LocalLevel), typeof(LocalTask), typeof(LocalTimer),
-        typeof(LocalAction), typeof(LocalBuyAction), typeof(LocalColl), typeof(LocalHidden), typeof(CharacterData), typeof(TilesData),
-        typeof(LocalUser.Saved), typeof(StringStringDictionaryArray), typeof(StringStringDictionary),
+        typeof(LocalUser.Saved), typeof(LocalItem), typeof(LocalLevel), typeof(LocalTask), typeof(LocalTimer), typeof(LocalAction),
+        typeof(LocalBuyAction), typeof(LocalColl), typeof(LocalHidden), typeof(CharacterData), typeof(TilesData),
+        typeof(StringStringDictionaryArray), typeof(StringStringDictionary),
     };
 
     /// <summary>The atlas size of the boot screen's text, in the default font.</summary>

@@ -10,6 +10,8 @@ internal sealed class HeadlessTexture : ITexture
     public byte[] AlphaMap;
     public string Source;
     public float AlphaAt(int x, int y) => ImageData.AlphaAt(AlphaMap, Width, Height, x, y);
+    bool? opaque;
+    public bool Opaque => opaque ??= ImageData.Opaque(AlphaMap);
     public override string ToString() => Source ?? $"{Width}x{Height}";
 }
 

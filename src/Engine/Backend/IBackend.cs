@@ -18,6 +18,9 @@ public interface ITexture
     int Height { get; }
     /// <summary>Alpha (0..1) of a pixel, for hit tests; 1 when unknown.</summary>
     float AlphaAt(int x, int y);
+
+    /// <summary>Whether the texture is known to draw every pixel fully opaque (false when its alpha is unknown or it cannot be drawn).</summary>
+    bool Opaque => false;
 }
 
 /// <summary>A loaded font.</summary>

@@ -171,6 +171,9 @@ internal sealed class ImageData : IDisposable
     }
 
     /// <summary>Alpha (0..1) of a pixel of an alpha map; pixels outside the image are transparent.</summary>
+    /// <summary>Whether an alpha map is known and every pixel of it fully opaque.</summary>
+    public static bool Opaque(byte[] alpha) => alpha != null && alpha.AsSpan().IndexOfAnyExcept((byte)255) < 0;
+
     public static float AlphaAt(byte[] alpha, int width, int height, int x, int y)
     {
         if (alpha == null) return 1;

@@ -14,6 +14,9 @@ internal sealed class RaylibTexture : ITexture
     public int Width { get; init; }
     public int Height { get; init; }
     public float AlphaAt(int x, int y) => ImageData.AlphaAt(AlphaMap, Width, Height, x, y);
+    bool? opaque;
+    // an unloaded texture draws nothing at all
+    public bool Opaque => !Unloaded && (opaque ??= ImageData.Opaque(AlphaMap));
     public override string ToString() => Source ?? $"{Width}x{Height}";
 }
 

@@ -441,10 +441,11 @@ public class Preloader2 : Component
         var root = UiKit.Stretch("Preloader", canvas);
         root.AddComponent<CanvasGroup>();
         var content = UiKit.Stretch("Content", root);
-        UiKit.Image(UiKit.Stretch("Shade", content), null, new Engine.Color(0.42f, 0.6f, 0.9f));
+        var shade = UiKit.Stretch("Shade", content).AddComponent<CurtainShade>();
+        shade.color = new Engine.Color(0.42f, 0.6f, 0.9f);
         var fit = UiKit.Rect("Fit", content, UiKit.Centre, Vector2.Zero, BackSize);
         var back = UiKit.Rect("Back", fit, UiKit.Centre, Vector2.Zero, BackSize);
-        UiKit.Image(back, UiKit.BuiltIn(BackdropPicture));
+        shade.cover = UiKit.Image(back, UiKit.BuiltIn(BackdropPicture));
 
         // The logo sits exactly over the title the backdrop carries.
         var logoGo = UiKit.Rect("Logo", back, UiKit.Centre, new Vector2(0, 144), new Vector2(640, 260));
@@ -537,5 +538,47 @@ public class Preloader2 : Component
         p.btnRetry = retry;
         p.btnQuit = quit;
         return p;
+    }
+}
+
+/// <summary>
+/// The curtain's plain colour under its backdrop. The backdrop's picture is opaque and scaled to cover
+/// the window, and it is drawn right after the colour in the same group: while the curtain is fully
+/// shown (the group's alpha at 1) not one pixel of the colour can show, so it is not drawn then, which
+/// spares the software rasteriser a screen of blended pixels in each frame of the curtain's waits. It is
+/// drawn as before while the curtain fades, and whenever the backdrop has no opaque picture or does not
+/// cover the window.
+/// </summary>
+public sealed class CurtainShade : Image
+{
+    /// <summary>The backdrop drawn over the colour.</summary>
+    public Image cover;
+
+    protected override void OnDraw(IRenderer renderer, Engine.Color color)
+    {
+        // the colour's own alpha and tint are 1, so a final alpha of 1 is the group's
+        if (color.a >= 1 && Covers(cover)) return;
+        base.OnDraw(renderer, color);
+    }
+
+    /// <summary>Whether the image will be drawn opaque over the whole window in this frame.</summary>
+    internal static bool Covers(Image c)
+    {
+        if (c == null || c.IsDestroyed || !c.enabled || !c.gameObject.activeInHierarchy) return false;
+        if (c.type != ImageType.Simple || c.preserveAspect || c.color.a < 1 || c.tint.a < 1) return false;
+        var texture = c.sprite?.texture;
+        if (texture == null || !texture.Opaque) return false;
+        var go = c.gameObject;
+        if (go.rotation != 0 || CanvasGroup.AlphaOf(go) < 1) return false;
+        // a mask would keep the picture from part of the window, or from the window altogether
+        for (var o = go; o != null; o = o.Parent)
+            if (o.GetComponent<Mask>() is { enabled: true }) return false;
+        var r = c.rectTransform.rect;
+        var s = go.lossyScale;
+        float k = View.Scale;
+        float w = MathF.Abs(r.width * s.X) * k, h = MathF.Abs(r.height * s.Y) * k;
+        var centre = View.WorldToScreen(go.TransformPoint(new Vector3(r.x + r.width / 2, r.y + r.height / 2, 0)));
+        var window = View.WindowSize;
+        return centre.X - w / 2 <= 0 && centre.Y - h / 2 <= 0 && centre.X + w / 2 >= window.X && centre.Y + h / 2 >= window.Y;
     }
 }
