@@ -371,7 +371,9 @@ public sealed partial class GameLogic
         dopVer?.RemoveAll(d => d == null);
         startDrop = new List<int>();
 
-        mapField = new MapField(this, probabilities, (layout.w, layout.h), goalsManager, rng, sameList ? mapField : null);
+        var lastField = sameList ? mapField : null;
+        mapField = new MapField(this, probabilities, (layout.w, layout.h), goalsManager, rng, lastField);
+        mapField.takeHintRecordOf(lastField);
         mapField.fillSpawned();
         mapField.initFields();
         if (layout.stver != null) startDrop = new List<int>(layout.stver);
