@@ -251,10 +251,8 @@ public sealed partial class MapField
                 continue;
             }
 
-            Effects.addEffect(pause, new Effect { name = "rainbowline", time1 = 0.5f, modify = true, anim_pole = "type", anim_val = color },
-                rainbow.x, rainbow.y, cell.x, cell.y);
-            Effects.addEffect(pause + 0.2f, new Effect { name = "expl_rainbow_chip", time1 = 0.5f, up = true, anim_pole = "type", anim_val = color },
-                cell.x, cell.y, cell.x, cell.y);
+            Effects.addEffect(pause, "rainbowline", 0.5f, rainbow.x, rainbow.y, cell.x, cell.y, modify: true, up: false, "type", color);
+            Effects.addEffect(pause + 0.2f, "expl_rainbow_chip", 0.5f, cell.x, cell.y, cell.x, cell.y, modify: false, up: true, "type", color);
             cell.timeout = pause + 0.5f;
             playSound("rainbowActive", cell.timeout);
             result += groundChip(cell);
