@@ -699,6 +699,19 @@ public sealed partial class MapField
     /// </summary>
     ChainData hintRecord;
 
+    /// <summary>
+    /// Takes the hint record of <paramref name="last"/>, the board loaded before this one from the
+    /// same layout, which nothing reads any more: the hints of a board loaded again are written
+    /// over the same record rather than into one made afresh. The last board keeps no hint.
+    /// </summary>
+    internal void takeHintRecordOf(MapField last)
+    {
+        if (last?.hintRecord == null) return;
+        hintRecord = last.hintRecord;
+        last.hintRecord = last.lastAnswer = last.freeMoveChain = null;
+        last.answeredIn = null;
+    }
+
     /// <summary>Per grid position: the flags of <see cref="swapFlagsOf"/>, kept with the grid of match kinds.</summary>
     byte[] swapFlags => scanGrids.flags;
 

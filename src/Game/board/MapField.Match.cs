@@ -1248,7 +1248,7 @@ public sealed partial class MapField
             Effects.addEffect(main.timeout, "Create_bomb_3", 1.1f, cell.x, cell.y, main.x, main.y, false, 0.4f, true);
 
         gamelogic.stillAnimating++;
-        scheduler.After(0.1f, letGo ??= () => gamelogic.stillAnimating--);
+        scheduler.Later(0.1f, letGo ??= () => gamelogic.stillAnimating--);
         main.timeout += gamelogic.anim.kTiming * 0.1f;
         playSound("bombInit");
         return result;

@@ -251,24 +251,21 @@ public sealed partial class MapField
                 continue;
             }
 
-            Effects.addEffect(pause, new Effect { name = "rainbowline", time1 = 0.5f, modify = true, anim_pole = "type", anim_val = color },
-                rainbow.x, rainbow.y, cell.x, cell.y);
-            Effects.addEffect(pause + 0.2f, new Effect { name = "expl_rainbow_chip", time1 = 0.5f, up = true, anim_pole = "type", anim_val = color },
-                cell.x, cell.y, cell.x, cell.y);
+            Effects.addEffect(pause, "rainbowline", 0.5f, rainbow.x, rainbow.y, cell.x, cell.y, modify: true, up: false, "type", color);
+            Effects.addEffect(pause + 0.2f, "expl_rainbow_chip", 0.5f, cell.x, cell.y, cell.x, cell.y, modify: false, up: true, "type", color);
             cell.timeout = pause + 0.5f;
             playSound("rainbowActive", cell.timeout);
             result += groundChip(cell);
             result += Effects.addScoreEffect(cell, cell.getClearedType, ScoreDescriber.STEP);
             destroyElem(cell, true);
             pause += 0.1f;
-            var hitCell = cell;
-            scheduler.After(cell.timeout, () => nearTileAffected(hitCell, color));
+            scheduler.After(cell.timeout, sideHitsAction, cell, color);
         }
 
         result += groundChip(partner);
         result += Effects.addScoreEffect(partner, color, ScoreDescriber.STEP);
         destroyElem(partner, true);
-        scheduler.After(partner.timeout, () => nearTileAffected(partner, color));
+        scheduler.After(partner.timeout, sideHitsAction, partner, color);
 
         result += groundChip(rainbow);
         result += Effects.addScoreEffect(rainbow, TileTypes.RAINBOW, ScoreDescriber.RAINBOW);
@@ -279,6 +276,13 @@ public sealed partial class MapField
         foreach (var bomb in setAside) result += blowBomb(bomb);
         return result;
     }
+
+    /// <summary>
+    /// The side hits around a swept cell once its delay is over, given the cell and the colour:
+    /// made once per board, so that a sweep schedules its cells' hits without a closure each.
+    /// </summary>
+    Action<object, int> sideHitsAction => sideHits ??= (cell, color) => nearTileAffected((TileData)cell, color);
+    Action<object, int> sideHits;
 
     /// <summary>Wears one ground level off the cell when it has ground; the chip's points, else 0.</summary>
     int groundChip(TileData cell) =>

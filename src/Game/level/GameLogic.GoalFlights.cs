@@ -56,17 +56,17 @@ public sealed partial class GameLogic
     public void animateGoal(TileData cell, GameObject obj, Action after, GameObject goal)
     {
         goalsAnimating += 1;
-        var path = new AnimatedTile { animatedObject = obj, speed = GoalHop };
+        // named by no cell, as a piece's flight is: the animation engine takes the path back
+        var path = AnimatedTile.Rent();
+        path.animatedObject = obj;
+        path.speed = GoalHop;
         if (goal) path.animateFinalPosition.Add(goal.position);
         path.timeout.Add(cell.timeout);
         if (TileTypes.isCrystal(cell.subEntityType)) path.scale.Add(TileTypes.getCrystalScale(cell.subEntityType));
-        path.after = () =>
-        {
-            goalsAnimating -= 1;
-            if (obj) GameObject.Destroy(obj);
-            after?.Invoke();
-            updateGoals();
-        };
+        // the landing destroys the picture, runs the completion and updates the goals
+        var landing = GoalLanding.Take(this, after, null, 0);
+        landing.copy = obj;
+        path.after = landing.run;
         anim.goalTiles.Add(path);
         var removed = fieldBuilder?.delTiles;
         if (obj && removed) obj.SetParent(removed, true);

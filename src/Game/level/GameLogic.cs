@@ -351,8 +351,8 @@ public sealed partial class GameLogic
         turn = 1;
         steps = layout.c;
         maxScore = layout.sc?.Sum() ?? 0;
-        probabilities = TilesData.buildChances(layout.prid, layout.prv);
-        extSpecProb = new RollChance { type = layout.eprid, chance = layout.eprv };
+        probabilities = tableAgain(layout) ?? builtTable(layout);
+        if (!specialDropAgain(layout)) extSpecProb = specialDropMade = new RollChance { type = layout.eprid, chance = layout.eprv };
 
         if (layout.spr != null)
             foreach (var entry in layout.spr)
@@ -371,7 +371,9 @@ public sealed partial class GameLogic
         dopVer?.RemoveAll(d => d == null);
         startDrop = new List<int>();
 
-        mapField = new MapField(this, probabilities, (layout.w, layout.h), goalsManager, rng, sameList ? mapField : null);
+        var lastField = sameList ? mapField : null;
+        mapField = new MapField(this, probabilities, (layout.w, layout.h), goalsManager, rng, lastField);
+        mapField.takeHintRecordOf(lastField);
         mapField.fillSpawned();
         mapField.initFields();
         if (layout.stver != null) startDrop = new List<int>(layout.stver);
@@ -381,6 +383,75 @@ public sealed partial class GameLogic
         anim.downSpeed = (-3.2f / layout.h + 1.55f) * 150f;
         mapField.calcItemsOnField();
     }
+
+    /// <summary>
+    /// The drop table last built, the layout it was built from and what it was built of: the
+    /// layout's kinds and weights, and the entries as they were made. A board loaded again from
+    /// the same layout takes the same table while every one of them is as it was, as building
+    /// it again would give the same entries.
+    /// </summary>
+    TilesData tableLayout;
+    List<RollChance> tableBuilt;
+    int[] tableKinds;
+    float[] tableWeights;
+    (RollChance entry, int type, int typeData, float chance)[] tableEntries;
+
+    List<RollChance> builtTable(TilesData layout)
+    {
+        var table = TilesData.buildChances(layout.prid, layout.prv);
+        tableLayout = layout;
+        tableBuilt = table;
+        tableKinds = layout.prid?.ToArray();
+        tableWeights = layout.prv?.ToArray();
+        tableEntries = new (RollChance, int, int, float)[table.Count];
+        for (int i = 0; i < table.Count; i++)
+        {
+            var e = table[i];
+            tableEntries[i] = (e, e.type, e.typeData, e.chance);
+        }
+        return table;
+    }
+
+    /// <summary>The table last built when it and its layout's kinds and weights are as they were; else none.</summary>
+    List<RollChance> tableAgain(TilesData layout)
+    {
+        var table = probabilities;
+        if (!ReferenceEquals(layout, tableLayout) || table == null || !ReferenceEquals(table, tableBuilt)
+            || !sameKinds(layout.prid, tableKinds) || !sameWeights(layout.prv, tableWeights)
+            || table.Count != tableEntries.Length)
+            return null;
+        for (int i = 0; i < tableEntries.Length; i++)
+        {
+            var e = table[i];
+            var (entry, type, typeData, chance) = tableEntries[i];
+            if (!ReferenceEquals(e, entry) || e.type != type || e.typeData != typeData
+                || BitConverter.SingleToInt32Bits(e.chance) != BitConverter.SingleToInt32Bits(chance))
+                return null;
+        }
+        return table;
+    }
+
+    static bool sameKinds(List<int> now, int[] then) =>
+        now == null ? then == null : then != null && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(now).SequenceEqual(then);
+
+    static bool sameWeights(List<float> now, float[] then)
+    {
+        if (now == null || then == null) return now == null && then == null;
+        if (now.Count != then.Length) return false;
+        for (int i = 0; i < then.Length; i++)
+            if (BitConverter.SingleToInt32Bits(now[i]) != BitConverter.SingleToInt32Bits(then[i])) return false;
+        return true;
+    }
+
+    /// <summary>Whether the special drop entry is the one last made here and holds what one made for the layout would.</summary>
+    bool specialDropAgain(TilesData layout)
+    {
+        var e = extSpecProb;
+        return e != null && ReferenceEquals(e, specialDropMade)
+               && e.type == layout.eprid && e.typeData == 0
+               && BitConverter.SingleToInt32Bits(e.chance) == BitConverter.SingleToInt32Bits(layout.eprv);
+    }
+    RollChance specialDropMade;
 
     /// <summary>The cells of the board given a movement since the last hand-over to the animation engine.</summary>
     readonly MovementLog movements = new();
