@@ -119,17 +119,18 @@ public sealed partial class MapField
                     var pos = getFieldPosition(cell.x, cell.y);
                     var dir = pos - centre;
                     if (dir.LengthSquared() > 0) dir = Vector3.Normalize(dir);
-                    push = new AnimatedTile
-                    {
-                        animatedObject = cell.visual,
-                        finalTile = cell,
-                        cnt = anim.baseK * -0.5f / anim.varK,
-                    };
+                    push = AnimatedTile.Rent();
+                    push.animatedObject = cell.visual;
+                    push.finalTile = cell;
+                    push.cnt = anim.baseK * -0.5f / anim.varK;
                     push.animateFinalPosition.Add(pos + dir * 100f);
                     push.scale.Add(1.3f);
                     push.timeout.Add(cell.timeout);
                 }
                 result += blowTileFromBomb(cell, bombs, tile, push);
+                // most pushes are not taken (a bomb set aside, a wall or a layer hit, a piece already
+                // moving): the hit that takes one hands it its end, so one without is handed back now
+                if (push != null && push.after == null) push.Release();
             }
         return result;
     }
