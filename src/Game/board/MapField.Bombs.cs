@@ -248,11 +248,13 @@ public sealed partial class MapField
         return result;
     }
 
-    // The board's flash 0.3 s after a bomb, shown by the builder as it was when the bomb went
-    // off: handed over as the step's state, so a bomb makes no closure, delegate or handle for it.
-    void showBoardEffectLater() => scheduler.After(0.3f, showBoardEffect, gamelogic.fieldBuilder, 0);
-
-    static readonly Action<object, int> showBoardEffect = static (builder, _) => ((GameFieldBuilder)builder)?.showEffect(2);
+    // apart from blowBomb: a closure caught there is made as blowBomb is entered and holds every
+    // local its beams read, which otherwise stay on the stack
+    void showBoardEffectLater()
+    {
+        var builder = gamelogic.fieldBuilder;
+        scheduler.After(0.3f, () => builder?.showEffect(2));
+    }
 
     // A blast lists the bombs it reached and sets them off in turn, each blast with a list of its
     // own while the ones before it are still being walked: the lists are kept for the next blasts.
