@@ -5,7 +5,7 @@ using Engine;
 public sealed class AnimatedTile
 {
     public GameObject animatedObject;
-    public List<Vector3> animateFinalPosition = new();
+    public readonly PathPoints animateFinalPosition = new();
     /// <summary>Run when the path ends.</summary>
     public Action after;
     /// <summary>Handed on to the landing phase and run there.</summary>
@@ -117,7 +117,9 @@ public sealed class AnimatedTile
 /// </summary>
 public sealed class PathDelays : IEnumerable<float>
 {
-    float[] items = new float[4];
+    // most paths have one delay: it is kept in the record, and only the ones after it in an array
+    float first;
+    float[] rest;
     int count;
 
     /// <summary>The delays added so far, summed from the first.</summary>
@@ -125,12 +127,19 @@ public sealed class PathDelays : IEnumerable<float>
 
     public int Count => count;
 
-    public float this[int i] => (uint)i < (uint)count ? items[i] : throw new ArgumentOutOfRangeException(nameof(i));
+    public float this[int i] =>
+        (uint)i < (uint)count ? (i == 0 ? first : rest[i - 1]) : throw new ArgumentOutOfRangeException(nameof(i));
 
     public void Add(float delay)
     {
-        if (count == items.Length) Array.Resize(ref items, count * 2);
-        items[count++] = delay;
+        if (count == 0) first = delay;
+        else
+        {
+            rest ??= new float[4];
+            if (count - 1 == rest.Length) Array.Resize(ref rest, rest.Length * 2);
+            rest[count - 1] = delay;
+        }
+        count++;
         total += delay;
     }
 
@@ -142,7 +151,49 @@ public sealed class PathDelays : IEnumerable<float>
 
     public IEnumerator<float> GetEnumerator()
     {
-        for (int i = 0; i < count; i++) yield return items[i];
+        for (int i = 0; i < count; i++) yield return this[i];
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+}
+
+/// <summary>
+/// The waypoints of a path. Most paths have one: it is kept in the record, and only the ones
+/// after it in an array, so that a path made new costs no array for its points.
+/// </summary>
+public sealed class PathPoints : IEnumerable<Vector3>
+{
+    Vector3 first;
+    Vector3[] rest;
+    int count;
+
+    public int Count => count;
+
+    public Vector3 this[int i] =>
+        (uint)i < (uint)count ? (i == 0 ? first : rest[i - 1]) : throw new ArgumentOutOfRangeException(nameof(i));
+
+    public void Add(Vector3 point)
+    {
+        if (count == 0) first = point;
+        else
+        {
+            rest ??= new Vector3[4];
+            if (count - 1 == rest.Length) Array.Resize(ref rest, rest.Length * 2);
+            rest[count - 1] = point;
+        }
+        count++;
+    }
+
+    public void AddRange(IEnumerable<Vector3> points)
+    {
+        foreach (var p in points) Add(p);
+    }
+
+    public void Clear() => count = 0;
+
+    public IEnumerator<Vector3> GetEnumerator()
+    {
+        for (int i = 0; i < count; i++) yield return this[i];
     }
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();

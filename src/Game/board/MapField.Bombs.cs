@@ -119,17 +119,18 @@ public sealed partial class MapField
                     var pos = getFieldPosition(cell.x, cell.y);
                     var dir = pos - centre;
                     if (dir.LengthSquared() > 0) dir = Vector3.Normalize(dir);
-                    push = new AnimatedTile
-                    {
-                        animatedObject = cell.visual,
-                        finalTile = cell,
-                        cnt = anim.baseK * -0.5f / anim.varK,
-                    };
+                    push = AnimatedTile.Rent();
+                    push.animatedObject = cell.visual;
+                    push.finalTile = cell;
+                    push.cnt = anim.baseK * -0.5f / anim.varK;
                     push.animateFinalPosition.Add(pos + dir * 100f);
                     push.scale.Add(1.3f);
                     push.timeout.Add(cell.timeout);
                 }
                 result += blowTileFromBomb(cell, bombs, tile, push);
+                // most pushes are not taken (a bomb set aside, a wall or a layer hit, a piece already
+                // moving): the hit that takes one hands it its end, so one without is handed back now
+                if (push != null && push.after == null) push.Release();
             }
         return result;
     }
@@ -175,7 +176,7 @@ public sealed partial class MapField
         if (!piece.notDeleted && !piece.destroy) tileAnimate(tile, TileTypes.ANIM_BOOL, "die", "1");
         float t2 = gamelogic.anim.kTiming * 1.1f;
         var pos = getFieldPosition(tile.x, tile.y);
-        var bombs = new List<TileData>();
+        var bombs = takeBombList();
 
         if (type == TileTypes.BOMB_TYPE_EXPL)
         {
@@ -242,7 +243,9 @@ public sealed partial class MapField
         destroyElem(tile, true);
         tile.tileObject.destroy = true;
         tile.timeout += t2;
-        return result + blowReached(bombs);
+        result += blowReached(bombs);
+        giveBombList(bombs);
+        return result;
     }
 
     // apart from blowBomb: a closure caught there is made as blowBomb is entered and holds every
@@ -251,6 +254,18 @@ public sealed partial class MapField
     {
         var builder = gamelogic.fieldBuilder;
         scheduler.After(0.3f, () => builder?.showEffect(2));
+    }
+
+    // A blast lists the bombs it reached and sets them off in turn, each blast with a list of its
+    // own while the ones before it are still being walked: the lists are kept for the next blasts.
+    [ThreadStatic] static Stack<List<TileData>> spareBombLists;
+
+    static List<TileData> takeBombList() => spareBombLists is { Count: > 0 } s ? s.Pop() : new List<TileData>();
+
+    static void giveBombList(List<TileData> bombs)
+    {
+        bombs.Clear();
+        (spareBombLists ??= new Stack<List<TileData>>()).Push(bombs);
     }
 
     /// <summary>The bombs a blast reached, in the order it reached them; those already gone or kept are passed over.</summary>
@@ -277,7 +292,7 @@ public sealed partial class MapField
         string c2 = TileTypes.getColorBombEffect(bomb2.tileObject.type);
         static bool isLine(int t) => t == TileTypes.BOMB_TYPE_VERT || t == TileTypes.BOMB_TYPE_HORZ;
 
-        var bombs = new List<TileData>();
+        var bombs = takeBombList();
         var centre = bomb2;
         float delay = centre.timeout;
         int result = 0;
@@ -363,7 +378,9 @@ public sealed partial class MapField
             bomb.tileObject.destroy = true;
         }
         bomb2.timeout += 1f;
-        return result + blowReached(bombs);
+        result += blowReached(bombs);
+        giveBombList(bombs);
+        return result;
     }
 
     /// <summary>

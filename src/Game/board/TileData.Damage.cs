@@ -201,8 +201,41 @@ public sealed partial class TileData
     void removeWallLater(GoalsManager goals, int goalWall)
     {
         var oldWall = wall;
-        var oldAnimator = animatorOf(wallAnimator, oldWall);
-        later(timeout, () => removeWall(goals, goalWall, oldWall, oldAnimator));
+        var gone = WallGone.take();
+        gone.cell = this;
+        gone.goals = goals;
+        gone.drawing = oldWall;
+        gone.animator = animatorOf(wallAnimator, oldWall);
+        game.scheduler.After(timeout, removeWallNow, gone, goalWall);
+    }
+
+    static readonly Action<object, int> removeWallNow = static (gone, goalWall) => ((WallGone)gone).run(goalWall);
+
+    /// <summary>
+    /// What a wall's removal reads when its time comes, as it was when the wall went: a record
+    /// kept for the next wall once read, rather than a closure and its delegate per wall.
+    /// </summary>
+    sealed class WallGone
+    {
+        public TileData cell;
+        public GoalsManager goals;
+        public GameObject drawing;
+        public Animator animator;
+
+        [ThreadStatic] static Stack<WallGone> spare;
+
+        public static WallGone take() => spare is { Count: > 0 } s ? s.Pop() : new WallGone();
+
+        public void run(int goalWall)
+        {
+            var (c, g, d, a) = (cell, goals, drawing, animator);
+            cell = null;
+            goals = null;
+            drawing = null;
+            animator = null;
+            (spare ??= new Stack<WallGone>()).Push(this);
+            c.removeWall(g, goalWall, d, a);
+        }
     }
 
     /// <summary>The removed wall's drawing flies to its goal slot, or plays its end and goes.</summary>
