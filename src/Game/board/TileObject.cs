@@ -171,12 +171,7 @@ public sealed partial class TileObject
     internal TileObject remake(int type, int typeData, int freeze, int freezeType)
     {
         parent = null;
-        _freezeVisual = null;
-        freezeAnim = null;
-        kept = false;
-        _notDeleted = false;
-        TileData.markChanges++;
-        init(type, typeData, freeze, freezeType);
+        reinit(type, typeData, freeze, freezeType);
         return this;
     }
 
@@ -184,6 +179,11 @@ public sealed partial class TileObject
     internal void remakeIn(TileData holder, int type, int typeData, int freeze, int freezeType)
     {
         if (!ReferenceEquals(parent, holder)) parent = holder;
+        reinit(type, typeData, freeze, freezeType);
+    }
+
+    void reinit(int type, int typeData, int freeze, int freezeType)
+    {
         _freezeVisual = null;
         freezeAnim = null;
         kept = false;

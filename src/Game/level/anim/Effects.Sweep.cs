@@ -8,15 +8,9 @@ public static partial class Effects
     /// </summary>
     public static void addEffect(float pause, string name, float time, int x1, int y1, int x2, int y2, bool modify, bool up, string animPole, int animVal)
     {
-        var e = ownRecord();
-        e.name = name;
-        e.time1 = time;
-        e.modify = modify;
-        e.up = up;
+        var e = ownRecord(name, time, x1, y1, x2, y2, modify, up);
         e.anim_pole = animPole;
         e.anim_val = animVal;
-        e.pos0 = position(x1, y1);
-        e.pos1 = position(x2, y2);
         scheduler.After(pause, showOwnLater, e, 0);
     }
 }

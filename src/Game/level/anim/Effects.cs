@@ -125,15 +125,22 @@ public static partial class Effects
     /// <summary>The named effect from cell (x1, y1) to cell (x2, y2) after <paramref name="pause"/>.</summary>
     public static void addEffect(float pause, string name, float time, int x1, int y1, int x2, int y2, bool modify, float speed, bool up)
     {
+        var e = ownRecord(name, time, x1, y1, x2, y2, modify, up);
+        e.speed = speed;
+        scheduler.After(pause, showOwnLater, e, 0);
+    }
+
+    /// <summary>A reused record with the fields every cell-to-cell effect sets.</summary>
+    static Effect ownRecord(string name, float time, int x1, int y1, int x2, int y2, bool modify, bool up)
+    {
         var e = ownRecord();
         e.name = name;
         e.time1 = time;
         e.modify = modify;
-        e.speed = speed;
         e.up = up;
         e.pos0 = position(x1, y1);
         e.pos1 = position(x2, y2);
-        scheduler.After(pause, showOwnLater, e, 0);
+        return e;
     }
 
     /// <summary>A filled record from cell (x1, y1) to cell (x2, y2) after <paramref name="pause"/>.</summary>
