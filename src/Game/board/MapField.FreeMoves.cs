@@ -86,14 +86,14 @@ public sealed partial class MapField
                     if ((longSide >> x & 1) != 0)
                     {
                         int g = flags[p + 1];
-                        if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
+                        if (pairSwapsRight(f, g)
                             && longestOnGrid(x, y, Right, ref best))
                             (bestAt, bestOther) = (p, p + 1);
                     }
                     if ((longBelow >> x & 1) != 0)
                     {
                         int g = flags[p + w];
-                        if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
+                        if (pairSwapsBelow(f, g)
                             && longestOnGrid(x, y, Up, ref best))
                             (bestAt, bestOther) = (p, p + w);
                     }
@@ -110,7 +110,7 @@ public sealed partial class MapField
                     if ((side >> x & 1) != 0)
                     {
                         int g = flags[p + 1];
-                        if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0)
+                        if (pairSwapsRight(f, g))
                         {
                             (firstAt, firstOther) = (p, p + 1);
                             break;
@@ -119,7 +119,7 @@ public sealed partial class MapField
                     if ((below >> x & 1) != 0)
                     {
                         int g = flags[p + w];
-                        if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0)
+                        if (pairSwapsBelow(f, g))
                         {
                             (firstAt, firstOther) = (p, p + w);
                             break;
@@ -139,14 +139,14 @@ public sealed partial class MapField
                 if (x + 1 < w)
                 {
                     int g = flags[p + 1];
-                    if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
+                    if (pairSwapsRight(f, g)
                         && longerOnGrid(x, y, Right, best))
                         trialSwap(getTile(x, y), getTile(x + 1, y), ref hint, ref best);
                 }
                 if (y + 1 < h)
                 {
                     int g = flags[p + w];
-                    if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
+                    if (pairSwapsBelow(f, g)
                         && longerOnGrid(x, y, Up, best))
                         trialSwap(getTile(x, y), getTile(x, y + 1), ref hint, ref best);
                 }
@@ -393,6 +393,15 @@ public sealed partial class MapField
     const int Swappable = 1, OpenRight = 2, OpenBelow = 4, ColourBomb = 8;
 
     /// <summary>
+    /// Whether the position with flags <paramref name="f"/> and its neighbour with flags
+    /// <paramref name="g"/>, to its right or the next row up, may be swapped: the neighbour
+    /// swappable, nothing between them, and not two colour bombs.
+    /// </summary>
+    static bool pairSwapsRight(int f, int g) => (g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0;
+
+    static bool pairSwapsBelow(int f, int g) => (g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0;
+
+    /// <summary>
     /// Fills <see cref="swapFlags"/> for the grid's positions (the grids sized for the board);
     /// false when a divider or a stone flower is on the board.
     /// </summary>
@@ -629,14 +638,14 @@ public sealed partial class MapField
                 if (x + 1 < w)
                 {
                     int g = flags[p + 1];
-                    if ((g & Swappable) != 0 && (f & OpenRight) != 0 && (f & g & ColourBomb) == 0
+                    if (pairSwapsRight(f, g)
                         && mayBetter(side, longSide, x, y, x + 1, y, p, p + 1, best, partners))
                         weighMirrored(x, y, x + 1, y, ref hint, ref best);
                 }
                 if (y + 1 < h)
                 {
                     int g = flags[p + w];
-                    if ((g & Swappable) != 0 && (g & OpenBelow) != 0 && (f & g & ColourBomb) == 0
+                    if (pairSwapsBelow(f, g)
                         && mayBetter(below, longBelow, x, y, x, y + 1, p, p + w, best, partners))
                         weighMirrored(x, y, x, y + 1, ref hint, ref best);
                 }
