@@ -111,45 +111,35 @@ public sealed class AnimatedTile
 }
 
 /// <summary>
-/// The start delays of a path, one per waypoint, with their sum: the animation engine asks for
-/// the sum of every path it steps, each step, so it is added up as the delays are added, in the
-/// same order as a walk over them would.
+/// A short list whose first entry is kept in the record and only the ones after it in an array:
+/// most paths have one waypoint and one delay, so a path made new costs no array for them.
 /// </summary>
-public sealed class PathDelays : IEnumerable<float>
+public class FirstKeptList<T> : IEnumerable<T>
 {
-    // most paths have one delay: it is kept in the record, and only the ones after it in an array
-    float first;
-    float[] rest;
+    T first;
+    T[] rest;
     int count;
-
-    /// <summary>The delays added so far, summed from the first.</summary>
-    public float total { get; private set; }
 
     public int Count => count;
 
-    public float this[int i] =>
+    public T this[int i] =>
         (uint)i < (uint)count ? (i == 0 ? first : rest[i - 1]) : throw new ArgumentOutOfRangeException(nameof(i));
 
-    public void Add(float delay)
+    public void Add(T item)
     {
-        if (count == 0) first = delay;
+        if (count == 0) first = item;
         else
         {
-            rest ??= new float[4];
+            rest ??= new T[4];
             if (count - 1 == rest.Length) Array.Resize(ref rest, rest.Length * 2);
-            rest[count - 1] = delay;
+            rest[count - 1] = item;
         }
         count++;
-        total += delay;
     }
 
-    public void Clear()
-    {
-        count = 0;
-        total = 0;
-    }
+    public void Clear() => count = 0;
 
-    public IEnumerator<float> GetEnumerator()
+    public IEnumerator<T> GetEnumerator()
     {
         for (int i = 0; i < count; i++) yield return this[i];
     }
@@ -158,43 +148,33 @@ public sealed class PathDelays : IEnumerable<float>
 }
 
 /// <summary>
-/// The waypoints of a path. Most paths have one: it is kept in the record, and only the ones
-/// after it in an array, so that a path made new costs no array for its points.
+/// The start delays of a path, one per waypoint, with their sum: the animation engine asks for
+/// the sum of every path it steps, each step, so it is added up as the delays are added, in the
+/// same order as a walk over them would.
 /// </summary>
-public sealed class PathPoints : IEnumerable<Vector3>
+public sealed class PathDelays : FirstKeptList<float>
 {
-    Vector3 first;
-    Vector3[] rest;
-    int count;
+    /// <summary>The delays added so far, summed from the first.</summary>
+    public float total { get; private set; }
 
-    public int Count => count;
-
-    public Vector3 this[int i] =>
-        (uint)i < (uint)count ? (i == 0 ? first : rest[i - 1]) : throw new ArgumentOutOfRangeException(nameof(i));
-
-    public void Add(Vector3 point)
+    public new void Add(float delay)
     {
-        if (count == 0) first = point;
-        else
-        {
-            rest ??= new Vector3[4];
-            if (count - 1 == rest.Length) Array.Resize(ref rest, rest.Length * 2);
-            rest[count - 1] = point;
-        }
-        count++;
+        base.Add(delay);
+        total += delay;
     }
 
+    public new void Clear()
+    {
+        base.Clear();
+        total = 0;
+    }
+}
+
+/// <summary>The waypoints of a path.</summary>
+public sealed class PathPoints : FirstKeptList<Vector3>
+{
     public void AddRange(IEnumerable<Vector3> points)
     {
         foreach (var p in points) Add(p);
     }
-
-    public void Clear() => count = 0;
-
-    public IEnumerator<Vector3> GetEnumerator()
-    {
-        for (int i = 0; i < count; i++) yield return this[i];
-    }
-
-    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }
