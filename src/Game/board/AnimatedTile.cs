@@ -5,13 +5,26 @@ using Engine;
 public sealed class AnimatedTile
 {
     public GameObject animatedObject;
-    public readonly PathPoints animateFinalPosition = new();
+    /// <summary>The waypoints, kept in the path itself.</summary>
+    public PathPoints animateFinalPosition => new(this);
     /// <summary>Run when the path ends.</summary>
     public Action after;
     /// <summary>Handed on to the landing phase and run there.</summary>
     public Action action;
-    /// <summary>Start delays, one per waypoint.</summary>
-    public readonly PathDelays timeout = new();
+    /// <summary>Start delays, one per waypoint, kept in the path itself.</summary>
+    public PathDelays timeout => new(this);
+
+    // Most paths have one waypoint and one delay: the first of each lies in the record and only
+    // the ones after it in arrays, and the record itself holds them rather than list records of
+    // their own, so that a path's waypoint and delay are written and read where the path is.
+    internal Vector3 firstPoint;
+    internal Vector3[] morePoints;
+    internal int pointCount;
+    internal float firstDelay;
+    internal float[] moreDelays;
+    internal int delayCount;
+    /// <summary>The delays added so far, summed from the first.</summary>
+    internal float delayTotal;
     /// <summary>Target scales, one per waypoint; most paths have none, so the list is made on first use.</summary>
     public List<float> scale
     {
@@ -110,38 +123,57 @@ public sealed class AnimatedTile
     }
 }
 
-/// <summary>
-/// A short list whose first entry is kept in the record and only the ones after it in an array:
-/// most paths have one waypoint and one delay, so a path made new costs no array for them.
-/// </summary>
-public class FirstKeptList<T> : IEnumerable<T>
+/// <summary>The entries after the first of a path's waypoints or delays.</summary>
+static class PathRest
 {
-    T first;
-    T[] rest;
-    int count;
-
-    public int Count => count;
-
-    public T this[int i] =>
-        (uint)i < (uint)count ? (i == 0 ? first : rest[i - 1]) : throw new ArgumentOutOfRangeException(nameof(i));
-
-    public void Add(T item)
+    /// <summary>Puts <paramref name="item"/> at place <paramref name="at"/> (from 0) of the array, made or grown as needed.</summary>
+    public static void put<T>(ref T[] rest, int at, T item)
     {
-        if (count == 0) first = item;
-        else
+        rest ??= new T[4];
+        if (at == rest.Length) Array.Resize(ref rest, rest.Length * 2);
+        rest[at] = item;
+    }
+}
+
+/// <summary>The waypoints of a path, read and written in the path's own record.</summary>
+public readonly struct PathPoints : IEnumerable<Vector3>
+{
+    readonly AnimatedTile path;
+
+    internal PathPoints(AnimatedTile path) => this.path = path;
+
+    public int Count => path.pointCount;
+
+    public Vector3 this[int i]
+    {
+        get
         {
-            rest ??= new T[4];
-            if (count - 1 == rest.Length) Array.Resize(ref rest, rest.Length * 2);
-            rest[count - 1] = item;
+            var p = path;
+            if ((uint)i >= (uint)p.pointCount) throw new ArgumentOutOfRangeException(nameof(i));
+            return i == 0 ? p.firstPoint : p.morePoints[i - 1];
         }
-        count++;
     }
 
-    public void Clear() => count = 0;
-
-    public IEnumerator<T> GetEnumerator()
+    public void Add(Vector3 point)
     {
-        for (int i = 0; i < count; i++) yield return this[i];
+        var p = path;
+        int n = p.pointCount;
+        if (n == 0) p.firstPoint = point;
+        else PathRest.put(ref p.morePoints, n - 1, point);
+        p.pointCount = n + 1;
+    }
+
+    public void AddRange(IEnumerable<Vector3> points)
+    {
+        foreach (var point in points) Add(point);
+    }
+
+    public void Clear() => path.pointCount = 0;
+
+    public IEnumerator<Vector3> GetEnumerator()
+    {
+        var p = path;
+        for (int i = 0; i < p.pointCount; i++) yield return i == 0 ? p.firstPoint : p.morePoints[i - 1];
     }
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
@@ -152,29 +184,48 @@ public class FirstKeptList<T> : IEnumerable<T>
 /// the sum of every path it steps, each step, so it is added up as the delays are added, in the
 /// same order as a walk over them would.
 /// </summary>
-public sealed class PathDelays : FirstKeptList<float>
+public readonly struct PathDelays : IEnumerable<float>
 {
+    readonly AnimatedTile path;
+
+    internal PathDelays(AnimatedTile path) => this.path = path;
+
+    public int Count => path.delayCount;
+
     /// <summary>The delays added so far, summed from the first.</summary>
-    public float total { get; private set; }
+    public float total => path.delayTotal;
 
-    public new void Add(float delay)
+    public float this[int i]
     {
-        base.Add(delay);
-        total += delay;
+        get
+        {
+            var p = path;
+            if ((uint)i >= (uint)p.delayCount) throw new ArgumentOutOfRangeException(nameof(i));
+            return i == 0 ? p.firstDelay : p.moreDelays[i - 1];
+        }
     }
 
-    public new void Clear()
+    public void Add(float delay)
     {
-        base.Clear();
-        total = 0;
+        var p = path;
+        int n = p.delayCount;
+        if (n == 0) p.firstDelay = delay;
+        else PathRest.put(ref p.moreDelays, n - 1, delay);
+        p.delayCount = n + 1;
+        p.delayTotal += delay;
     }
-}
 
-/// <summary>The waypoints of a path.</summary>
-public sealed class PathPoints : FirstKeptList<Vector3>
-{
-    public void AddRange(IEnumerable<Vector3> points)
+    public void Clear()
     {
-        foreach (var p in points) Add(p);
+        path.delayCount = 0;
+        path.delayTotal = 0;
     }
+
+    public IEnumerator<float> GetEnumerator()
+    {
+        var p = path;
+        for (int i = 0; i < p.delayCount; i++) yield return i == 0 ? p.firstDelay : p.moreDelays[i - 1];
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }
