@@ -626,7 +626,7 @@ public sealed partial class MapField
             AddAnimation(to, cur, new Vector3(entry.X, entry.Y, Anim.backPos), true);
             AddAnimation(to, cur, new Vector3(exit.X + exitDx, exit.Y + exitDy, Anim.backPos), true);
         }
-        AddAnimation(to, cur, getFieldPosition(to.x, to.y), false);
+        moveDrawing(to, cur, getFieldPosition(to.x, to.y));
         return true;
     }
 
@@ -640,8 +640,23 @@ public sealed partial class MapField
         if (dryRun) return true;
         handOver(cur, to);
         var field = to.gameField;
-        AddAnimation(to, cur, field ? field.position : layoutPosition(to.x, to.y), false);
+        moveDrawing(to, cur, field ? field.position : layoutPosition(to.x, to.y));
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="AddAnimation(TileData, TileData, Vector3, bool)"/> handing the drawing over, for
+    /// a piece <see cref="handOver"/> has just moved from <paramref name="from"/> into
+    /// <paramref name="to"/>: the empty piece it left behind holds no freeze drawing or animator,
+    /// and its cell no drawing once this one is handed on, so clearing its freeze would do nothing.
+    /// </summary>
+    static void moveDrawing(TileData to, TileData from, Vector3 pos)
+    {
+        var drawing = from.visual;
+        from.visual = null;
+        from.listener = null;
+        to.CreateVisual(drawing, true);
+        appendWaypoint(drawing, to, pos, null, false);
     }
 
     /// <summary>Hands the piece of <paramref name="cur"/> with its spawn link, path and delay into the empty cell <paramref name="to"/>.</summary>
@@ -662,8 +677,14 @@ public sealed partial class MapField
         else to.spawnedFrom = null;
         // the cell left behind waits as long as the one filled (a write of the same delay is none)
         if (to.timeout > cur.timeout) cur.timeout = to.timeout;
-        to.animatedTile = cur.animatedTile;
-        cur.animatedTile = null;
+        // a cell left empty has most often handed its path on already: a null written over a null is none
+        var path = cur.animatedTile;
+        if (path != null)
+        {
+            to.animatedTile = path;
+            cur.animatedTile = null;
+        }
+        else if (to.animatedTile != null) to.animatedTile = null;
         cur.tileObject = TileObject.reclaim(emptied) ?? TileObject.leftBehind(emptied);
         if (countsCurrent) countedAt = TileData.layerChanges;
         // the kinds the last count took for the two cells trade places with the pieces: the
@@ -867,10 +888,11 @@ public sealed partial class MapField
             if (setAfter) path.after = after;
             return;
         }
+        // a path handed out holds no drawing and no finishing action: a null is not written again
         path = AnimatedTile.Rent();
-        path.animatedObject = drawing;
+        if (drawing is not null) path.animatedObject = drawing;
         path.finalTile = toTile;
-        path.after = after;
+        if (after is not null) path.after = after;
         path.animateFinalPosition.Add(pos);
         path.timeout.Add(toTile.timeout);
         toTile.animatedTile = path;

@@ -67,7 +67,6 @@ public sealed partial class TileData
         set
         {
             _animatedTile = value;
-            pathChanges++;
             if (value != null) movementLog?.record(this);
         }
     }
@@ -285,9 +284,6 @@ public sealed partial class TileData
 
     /// <summary>Moves on whenever a cell's delay or a piece's lock or clearing marks are written.</summary>
     public static long markChanges;
-
-    /// <summary>Moves on whenever a cell's queued movement is set or cleared.</summary>
-    public static long pathChanges;
 
     public int creatureType
     {

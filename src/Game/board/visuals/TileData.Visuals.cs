@@ -44,7 +44,8 @@ public sealed partial class TileData
         {
             if (!drawn)
             {
-                visual = gem;
+                // a board without a screen hands no drawings on: most often a null over a null
+                if (!ReferenceEquals(visual, gem)) visual = gem;
                 return gem;
             }
             if (del) TileTypes.giveBack(visual);
