@@ -410,6 +410,37 @@ public class GravityTests
     }
 
     [Fact]
+    public void AFallenPieceTakesItsDrawingAndFreezeOverlayAlongAndTheCellItLeftKeepsNeither()
+    {
+        var game = Load("""
+            1w6
+            .
+            .
+            """);
+        game.fieldBuilder = new GameFieldBuilder { gemsObject = new GameObject("Gems") };
+        var top = game.Cell(0, 2);
+        var picture = new GameObject("gem");
+        top.CreateVisual(picture, false);
+        var ice = new GameObject("ice");
+        top.tileObject.freezeVisual = ice;
+        Refill(game);
+        var landed = game.Cell(0, 0);
+        Assert.Equal(1, landed.tileObject.type);
+        Assert.Same(picture, landed.visual);
+        Assert.Same(landed, ((TileDataListener)landed.listener).tile);
+        Assert.Same(ice, landed.tileObject.freezeVisual);
+        for (int y = 1; y <= 2; y++)
+        {
+            var left = game.Cell(0, y);
+            Assert.Equal(0, left.tileObject.type);
+            Assert.Null(left.visual);
+            Assert.Null(left.listener);
+            Assert.Null(left.tileObject.freezeVisual);
+        }
+        Assert.Equal(2, landed.animatedTile.animateFinalPosition.Count);
+    }
+
+    [Fact]
     public void APieceCarriesItsSpawnLinkAndItsPathAsItFalls()
     {
         var game = Load("""
