@@ -54,6 +54,9 @@ public sealed class AnimatedTile
     /// </summary>
     internal int takenOutIn;
 
+    /// <summary>The step in which an animation engine took the path out of a queue to hand it back; 0 for none.</summary>
+    internal int droppedIn;
+
     /// <summary>Kept apart per lane, as the board controller that makes and drops the paths is.</summary>
     static readonly Nookland.LaneLocal<Spares> spares = new();
     const int MaxSpare = 512;
@@ -102,6 +105,7 @@ public sealed class AnimatedTile
         timer = 0;
         reusable = false;
         takenOutIn = 0;
+        droppedIn = 0;
         var s = spares.Value;
         if (s == null) spares.Value = s = new Spares();
         if (s.count == MaxSpare) return;

@@ -125,9 +125,9 @@ public sealed class Anim : Component
         downTiles.Clear();
         garbage.Clear();
         effects.Clear();
-        dropped.Clear();
         finishedLeft = 0;
-        landedKept?.Clear();
+        droppedLeft = 0;
+        landedKept = null;
         baseHeight = 0;
         heightDiffrence = 0;
         kTiming = 0.3f;
@@ -173,15 +173,18 @@ public sealed class Anim : Component
         do takeOut = Interlocked.Increment(ref takeOuts);
         while (takeOut == 0);
         finishedLeft = 0;
+        droppedLeft = 0;
         foreach (var p in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(garbage))
             if (!isFinished(p))
             {
                 p.takenOutIn = takeOut;
                 finishedLeft++;
             }
-        garbage.Clear();
         removeFirstHolder();
-        releaseDropped();
+        // the reusable paths that left a queue are found again among the finished ones, marked
+        // as they left, rather than listed on the way
+        if (droppedLeft > 0) releaseDropped();
+        garbage.Clear();
     }
 
     /// <summary>
@@ -272,7 +275,11 @@ public sealed class Anim : Component
             {
                 p.takenOutIn = 0;
                 finishedLeft--;
-                if (p.reusable) dropped.Add(p);
+                if (p.reusable)
+                {
+                    p.droppedIn = takeOut;
+                    droppedLeft++;
+                }
                 continue;
             }
             if (kept != i) paths[kept] = p;
@@ -291,16 +298,16 @@ public sealed class Anim : Component
 
     bool isFinished(AnimatedTile p) => p.takenOutIn == takeOut;
 
-    /// <summary>Reusable paths that left a queue in this step.</summary>
-    readonly List<AnimatedTile> dropped = new();
+    /// <summary>Reusable paths that left a queue in this step, marked with its number.</summary>
+    int droppedLeft;
 
     /// <summary>
     /// Hands the reusable paths that left their queue back for reuse, unless one is still queued
-    /// (it was queued twice) or its cell still names it.
+    /// (it was queued twice) or its cell still names it. They are among the finished paths, each
+    /// once however often it finished, in the order they finished.
     /// </summary>
     void releaseDropped()
     {
-        if (dropped.Count == 0) return;
         // the paths still queued carry this step's number (the finished ones have left their queue
         // and lost theirs): each dropped one is then asked once, not looked for in every queue
         markQueued(fallingTiles);
@@ -308,14 +315,18 @@ public sealed class Anim : Component
         markQueued(shrinkingTiles);
         markQueued(goalTiles);
         markQueued(effects);
-        for (int i = 0; i < dropped.Count; i++)
+        var finished = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(garbage);
+        for (int i = 0; i < finished.Length && droppedLeft > 0; i++)
         {
-            var p = dropped[i];
-            if (!p.reusable || (p.finalTile != null && ReferenceEquals(p.finalTile.animatedTile, p))) continue;
+            var p = finished[i];
+            if (p.droppedIn != takeOut) continue;
+            p.droppedIn = 0;
+            droppedLeft--;
+            if (p.finalTile != null && ReferenceEquals(p.finalTile.animatedTile, p)) continue;
             if (p.takenOutIn == takeOut) continue; // still queued
             p.Release();
         }
-        dropped.Clear();
+        droppedLeft = 0;
     }
 
     void markQueued(List<AnimatedTile> queue)
@@ -347,17 +358,10 @@ public sealed class Anim : Component
 
     void stepFalling(float dt)
     {
-        // the list of completions is kept between steps; a step run by a completion takes its own
+        // the completions are kept between steps; a step run by a completion takes its own
         var landed = landedKept;
         landedKept = null;
-        void finish(AnimatedTile path)
-        {
-            garbage.Add(path);
-            if (path.finalTile != null && path.finalTile.animatedTile == path) path.finalTile.animatedTile = null;
-            var after = path.after;
-            path.after = null;
-            if (after != null) (landed ??= new List<Action>()).Add(after);
-        }
+        int landedCount = 0;
 
         for (int i = 0; i < fallingTiles.Count; i++)
         {
@@ -365,13 +369,13 @@ public sealed class Anim : Component
             if (hasNoObject(path))
             {
                 path.timer += dt;
-                if (path.timer >= path.timeout.total) finish(path);
+                if (path.timer >= path.timeout.total) finishFall(path, ref landed, ref landedCount);
                 continue;
             }
             var go = path.animatedObject;
             if (!go)
             {
-                finish(path);
+                finishFall(path, ref landed, ref landedCount);
                 break;
             }
             path.timer += dt;
@@ -402,7 +406,7 @@ public sealed class Anim : Component
                         finalTile = path.finalTile,
                         noBounce = path.noBounce,
                     });
-                    finish(path);
+                    finishFall(path, ref landed, ref landedCount);
                 }
                 continue;
             }
@@ -422,16 +426,30 @@ public sealed class Anim : Component
                 image.color = image.color.WithAlpha(float.IsFinite(alpha) ? Math.Clamp(alpha, 0, 1) : 1);
             }
         }
-        // completions may queue new paths; they run once the queue has been visited
-        if (landed != null)
-        {
-            foreach (var a in landed) a();
-            landed.Clear();
-            landedKept = landed;
-        }
+        // completions may queue new paths; they run once the queue has been visited. The places
+        // past the last one are written over by the next step rather than cleared.
+        for (int k = 0; k < landedCount; k++) landed[k]();
+        if (landed != null) landedKept = landed;
     }
 
-    List<Action> landedKept;
+    /// <summary>
+    /// A falling path ends: it waits among the finished ones to leave the queue, its cell no longer
+    /// names it, and its completion is listed to run once the queue has been visited.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    void finishFall(AnimatedTile path, ref Action[] landed, ref int landedCount)
+    {
+        garbage.Add(path);
+        var cell = path.finalTile;
+        if (cell != null && cell.animatedTile == path) cell.animatedTile = null;
+        var after = path.after;
+        if (after == null) return;
+        path.after = null;
+        if (landed == null || landedCount == landed.Length) Array.Resize(ref landed, Math.Max(16, landedCount * 2));
+        landed[landedCount++] = after;
+    }
+
+    Action[] landedKept;
 
     /// <summary>The per-step growth of a falling piece's speed (not scaled by the step's time).</summary>
     void accelerate(AnimatedTile path) =>
