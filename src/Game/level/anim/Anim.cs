@@ -125,8 +125,6 @@ public sealed class Anim : Component
         downTiles.Clear();
         garbage.Clear();
         effects.Clear();
-        finishedLeft = 0;
-        droppedLeft = 0;
         landedKept = null;
         baseHeight = 0;
         heightDiffrence = 0;
@@ -169,21 +167,36 @@ public sealed class Anim : Component
     internal void takeOutFinished()
     {
         if (garbage.Count == 0 || Controllers.MainController.gameIsPaused) return;
+        takeOutNow();
+    }
+
+    // apart from takeOutFinished, whose first test is compiled into the waits that ask it: the
+    // taking out itself keeps its counts in registers of its own
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void takeOutNow()
+    {
         // 0 marks no path
-        do takeOut = Interlocked.Increment(ref takeOuts);
-        while (takeOut == 0);
-        finishedLeft = 0;
-        droppedLeft = 0;
+        int mark;
+        do mark = Interlocked.Increment(ref takeOuts);
+        while (mark == 0);
+        takeOut = mark;
+        int left = 0;
         foreach (var p in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(garbage))
-            if (!isFinished(p))
+            if (p.takenOutIn != mark)
             {
-                p.takenOutIn = takeOut;
-                finishedLeft++;
+                p.takenOutIn = mark;
+                left++;
             }
-        removeFirstHolder();
+        // each finished path leaves the first queue that holds it (falling, shrinking, goal, landing, effects)
+        int dropped = 0;
+        left = removeFinished(fallingTiles, mark, left, ref dropped);
+        left = removeFinished(shrinkingTiles, mark, left, ref dropped);
+        left = removeFinished(goalTiles, mark, left, ref dropped);
+        left = removeFinished(downTiles, mark, left, ref dropped);
+        removeFinished(effects, mark, left, ref dropped);
         // the reusable paths that left a queue are found again among the finished ones, marked
         // as they left, rather than listed on the way
-        if (droppedLeft > 0) releaseDropped();
+        if (dropped > 0) releaseDropped(dropped);
         garbage.Clear();
     }
 
@@ -250,35 +263,28 @@ public sealed class Anim : Component
         }
     }
 
-    /// <summary>Each finished path leaves the first queue that holds it (falling, shrinking, goal, landing, effects).</summary>
-    void removeFirstHolder()
+    /// <summary>
+    /// The finished paths still marked leave the queue (each once, in queue order) and lose their
+    /// mark; the reusable ones are marked as dropped. Returns how many marked paths are left.
+    /// </summary>
+    static int removeFinished(List<AnimatedTile> queue, int mark, int left, ref int dropped)
     {
-        removeFinished(fallingTiles);
-        removeFinished(shrinkingTiles);
-        removeFinished(goalTiles);
-        removeFinished(downTiles);
-        removeFinished(effects);
-    }
-
-    /// <summary>The finished paths still marked leave the queue (each once, in queue order) and lose their mark.</summary>
-    void removeFinished(List<AnimatedTile> queue)
-    {
-        if (finishedLeft == 0) return;
+        if (left == 0) return 0;
         // the paths before the first finished one stay where they are, and those after the last
         // one move down together: only the paths between are written again
         var paths = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(queue);
         int kept = 0, i = 0;
-        for (; i < paths.Length && finishedLeft > 0; i++)
+        for (; i < paths.Length && left > 0; i++)
         {
             var p = paths[i];
-            if (isFinished(p))
+            if (p.takenOutIn == mark)
             {
                 p.takenOutIn = 0;
-                finishedLeft--;
+                left--;
                 if (p.reusable)
                 {
-                    p.droppedIn = takeOut;
-                    droppedLeft++;
+                    p.droppedIn = mark;
+                    dropped++;
                 }
                 continue;
             }
@@ -286,6 +292,7 @@ public sealed class Anim : Component
             kept++;
         }
         if (kept != i) queue.RemoveRange(kept, i - kept);
+        return left;
     }
 
     /// <summary>
@@ -293,20 +300,15 @@ public sealed class Anim : Component
     /// they have left a queue: a mark on the path rather than a set of them. The numbers are
     /// drawn for every engine from one count, so no two steps share one.
     /// </summary>
-    int takeOut, finishedLeft;
+    int takeOut;
     static int takeOuts;
-
-    bool isFinished(AnimatedTile p) => p.takenOutIn == takeOut;
-
-    /// <summary>Reusable paths that left a queue in this step, marked with its number.</summary>
-    int droppedLeft;
 
     /// <summary>
     /// Hands the reusable paths that left their queue back for reuse, unless one is still queued
     /// (it was queued twice) or its cell still names it. They are among the finished paths, each
     /// once however often it finished, in the order they finished.
     /// </summary>
-    void releaseDropped()
+    void releaseDropped(int droppedLeft)
     {
         // the paths still queued carry this step's number (the finished ones have left their queue
         // and lost theirs): each dropped one is then asked once, not looked for in every queue
@@ -326,7 +328,6 @@ public sealed class Anim : Component
             if (p.takenOutIn == takeOut) continue; // still queued
             p.Release();
         }
-        droppedLeft = 0;
     }
 
     void markQueued(List<AnimatedTile> queue)
