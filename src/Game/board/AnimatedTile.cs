@@ -67,9 +67,28 @@ public sealed class AnimatedTile
     /// </summary>
     internal int takenOutIn;
 
+    /// <summary>The step in which an animation engine took the path out of a queue to hand it back; 0 for none.</summary>
+    internal int droppedIn;
+
     /// <summary>Kept apart per lane, as the board controller that makes and drops the paths is.</summary>
     static readonly Nookland.LaneLocal<Spares> spares = new();
+    /// <summary>
+    /// The spares outside every lane (the game itself): a class-wide record, reached without the
+    /// lane's value in between, since every path the refill makes is taken from it.
+    /// </summary>
+    static readonly Spares outside = new();
     const int MaxSpare = 512;
+
+    static Spares mine() => Nookland.Lane.mayBeInOne ? inLane() : outside;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static Spares inLane()
+    {
+        if (Nookland.Lane.Current == null) return outside;
+        var s = spares.Value;
+        if (s == null) spares.Value = s = new Spares();
+        return s;
+    }
 
     /// <summary>
     /// The paths handed back, the last on top. The places above the top are written over by the
@@ -84,8 +103,8 @@ public sealed class AnimatedTile
     /// <summary>A path as new, reused when one was handed back.</summary>
     internal static AnimatedTile Rent()
     {
-        var s = spares.Value;
-        var path = s != null && s.count > 0 ? s.paths[--s.count] : new AnimatedTile();
+        var s = mine();
+        var path = s.count > 0 ? s.paths[--s.count] : new AnimatedTile();
         path.reusable = true;
         return path;
     }
@@ -115,8 +134,8 @@ public sealed class AnimatedTile
         timer = 0;
         reusable = false;
         takenOutIn = 0;
-        var s = spares.Value;
-        if (s == null) spares.Value = s = new Spares();
+        droppedIn = 0;
+        var s = mine();
         if (s.count == MaxSpare) return;
         if (s.count == s.paths.Length) Array.Resize(ref s.paths, s.count * 2);
         s.paths[s.count++] = this;

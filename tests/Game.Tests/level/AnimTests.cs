@@ -571,6 +571,23 @@ public sealed class AnimTests : IDisposable
     }
 
     [Fact]
+    public void A_path_finished_twice_before_it_is_taken_out_comes_back_for_reuse_once()
+    {
+        var path = Timed(0.05f);
+        var other = Timed(0.05f);
+        anim.fallingTiles.Add(path);
+        anim.effects.Add(other);
+        anim.garbage.AddRange(new[] { path, other, path });
+        anim.takeOutFinished();
+        Assert.Empty(anim.fallingTiles);
+        Assert.Empty(anim.effects);
+        var first = AnimatedTile.Rent();
+        var second = AnimatedTile.Rent();
+        Assert.Equal(new[] { path, other }.ToHashSet(), new[] { first, second }.ToHashSet());
+        Assert.DoesNotContain(AnimatedTile.Rent(), new[] { path, other });
+    }
+
+    [Fact]
     public void A_path_its_cell_still_names_is_not_reused()
     {
         var cell = new TileData(0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);

@@ -125,9 +125,7 @@ public sealed class Anim : Component
         downTiles.Clear();
         garbage.Clear();
         effects.Clear();
-        dropped.Clear();
-        finishedLeft = 0;
-        landedKept?.Clear();
+        landedKept = null;
         baseHeight = 0;
         heightDiffrence = 0;
         kTiming = 0.3f;
@@ -169,19 +167,37 @@ public sealed class Anim : Component
     internal void takeOutFinished()
     {
         if (garbage.Count == 0 || Controllers.MainController.gameIsPaused) return;
+        takeOutNow();
+    }
+
+    // apart from takeOutFinished, whose first test is compiled into the waits that ask it: the
+    // taking out itself keeps its counts in registers of its own
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void takeOutNow()
+    {
         // 0 marks no path
-        do takeOut = Interlocked.Increment(ref takeOuts);
-        while (takeOut == 0);
-        finishedLeft = 0;
+        int mark;
+        do mark = Interlocked.Increment(ref takeOuts);
+        while (mark == 0);
+        takeOut = mark;
+        int left = 0;
         foreach (var p in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(garbage))
-            if (!isFinished(p))
+            if (p.takenOutIn != mark)
             {
-                p.takenOutIn = takeOut;
-                finishedLeft++;
+                p.takenOutIn = mark;
+                left++;
             }
+        // each finished path leaves the first queue that holds it (falling, shrinking, goal, landing, effects)
+        int dropped = 0;
+        left = removeFinished(fallingTiles, mark, left, ref dropped);
+        left = removeFinished(shrinkingTiles, mark, left, ref dropped);
+        left = removeFinished(goalTiles, mark, left, ref dropped);
+        left = removeFinished(downTiles, mark, left, ref dropped);
+        removeFinished(effects, mark, left, ref dropped);
+        // the reusable paths that left a queue are found again among the finished ones, marked
+        // as they left, rather than listed on the way
+        if (dropped > 0) releaseDropped(dropped);
         garbage.Clear();
-        removeFirstHolder();
-        releaseDropped();
     }
 
     /// <summary>
@@ -247,38 +263,36 @@ public sealed class Anim : Component
         }
     }
 
-    /// <summary>Each finished path leaves the first queue that holds it (falling, shrinking, goal, landing, effects).</summary>
-    void removeFirstHolder()
+    /// <summary>
+    /// The finished paths still marked leave the queue (each once, in queue order) and lose their
+    /// mark; the reusable ones are marked as dropped. Returns how many marked paths are left.
+    /// </summary>
+    static int removeFinished(List<AnimatedTile> queue, int mark, int left, ref int dropped)
     {
-        removeFinished(fallingTiles);
-        removeFinished(shrinkingTiles);
-        removeFinished(goalTiles);
-        removeFinished(downTiles);
-        removeFinished(effects);
-    }
-
-    /// <summary>The finished paths still marked leave the queue (each once, in queue order) and lose their mark.</summary>
-    void removeFinished(List<AnimatedTile> queue)
-    {
-        if (finishedLeft == 0) return;
+        if (left == 0) return 0;
         // the paths before the first finished one stay where they are, and those after the last
         // one move down together: only the paths between are written again
         var paths = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(queue);
         int kept = 0, i = 0;
-        for (; i < paths.Length && finishedLeft > 0; i++)
+        for (; i < paths.Length && left > 0; i++)
         {
             var p = paths[i];
-            if (isFinished(p))
+            if (p.takenOutIn == mark)
             {
                 p.takenOutIn = 0;
-                finishedLeft--;
-                if (p.reusable) dropped.Add(p);
+                left--;
+                if (p.reusable)
+                {
+                    p.droppedIn = mark;
+                    dropped++;
+                }
                 continue;
             }
             if (kept != i) paths[kept] = p;
             kept++;
         }
         if (kept != i) queue.RemoveRange(kept, i - kept);
+        return left;
     }
 
     /// <summary>
@@ -286,21 +300,16 @@ public sealed class Anim : Component
     /// they have left a queue: a mark on the path rather than a set of them. The numbers are
     /// drawn for every engine from one count, so no two steps share one.
     /// </summary>
-    int takeOut, finishedLeft;
+    int takeOut;
     static int takeOuts;
-
-    bool isFinished(AnimatedTile p) => p.takenOutIn == takeOut;
-
-    /// <summary>Reusable paths that left a queue in this step.</summary>
-    readonly List<AnimatedTile> dropped = new();
 
     /// <summary>
     /// Hands the reusable paths that left their queue back for reuse, unless one is still queued
-    /// (it was queued twice) or its cell still names it.
+    /// (it was queued twice) or its cell still names it. They are among the finished paths, each
+    /// once however often it finished, in the order they finished.
     /// </summary>
-    void releaseDropped()
+    void releaseDropped(int droppedLeft)
     {
-        if (dropped.Count == 0) return;
         // the paths still queued carry this step's number (the finished ones have left their queue
         // and lost theirs): each dropped one is then asked once, not looked for in every queue
         markQueued(fallingTiles);
@@ -308,14 +317,17 @@ public sealed class Anim : Component
         markQueued(shrinkingTiles);
         markQueued(goalTiles);
         markQueued(effects);
-        for (int i = 0; i < dropped.Count; i++)
+        var finished = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(garbage);
+        for (int i = 0; i < finished.Length && droppedLeft > 0; i++)
         {
-            var p = dropped[i];
-            if (!p.reusable || (p.finalTile != null && ReferenceEquals(p.finalTile.animatedTile, p))) continue;
+            var p = finished[i];
+            if (p.droppedIn != takeOut) continue;
+            p.droppedIn = 0;
+            droppedLeft--;
+            if (p.finalTile != null && ReferenceEquals(p.finalTile.animatedTile, p)) continue;
             if (p.takenOutIn == takeOut) continue; // still queued
             p.Release();
         }
-        dropped.Clear();
     }
 
     void markQueued(List<AnimatedTile> queue)
@@ -347,17 +359,10 @@ public sealed class Anim : Component
 
     void stepFalling(float dt)
     {
-        // the list of completions is kept between steps; a step run by a completion takes its own
+        // the completions are kept between steps; a step run by a completion takes its own
         var landed = landedKept;
         landedKept = null;
-        void finish(AnimatedTile path)
-        {
-            garbage.Add(path);
-            if (path.finalTile != null && path.finalTile.animatedTile == path) path.finalTile.animatedTile = null;
-            var after = path.after;
-            path.after = null;
-            if (after != null) (landed ??= new List<Action>()).Add(after);
-        }
+        int landedCount = 0;
 
         for (int i = 0; i < fallingTiles.Count; i++)
         {
@@ -365,13 +370,13 @@ public sealed class Anim : Component
             if (hasNoObject(path))
             {
                 path.timer += dt;
-                if (path.timer >= path.timeout.total) finish(path);
+                if (path.timer >= path.timeout.total) finishFall(path, ref landed, ref landedCount);
                 continue;
             }
             var go = path.animatedObject;
             if (!go)
             {
-                finish(path);
+                finishFall(path, ref landed, ref landedCount);
                 break;
             }
             path.timer += dt;
@@ -402,7 +407,7 @@ public sealed class Anim : Component
                         finalTile = path.finalTile,
                         noBounce = path.noBounce,
                     });
-                    finish(path);
+                    finishFall(path, ref landed, ref landedCount);
                 }
                 continue;
             }
@@ -422,16 +427,30 @@ public sealed class Anim : Component
                 image.color = image.color.WithAlpha(float.IsFinite(alpha) ? Math.Clamp(alpha, 0, 1) : 1);
             }
         }
-        // completions may queue new paths; they run once the queue has been visited
-        if (landed != null)
-        {
-            foreach (var a in landed) a();
-            landed.Clear();
-            landedKept = landed;
-        }
+        // completions may queue new paths; they run once the queue has been visited. The places
+        // past the last one are written over by the next step rather than cleared.
+        for (int k = 0; k < landedCount; k++) landed[k]();
+        if (landed != null) landedKept = landed;
     }
 
-    List<Action> landedKept;
+    /// <summary>
+    /// A falling path ends: it waits among the finished ones to leave the queue, its cell no longer
+    /// names it, and its completion is listed to run once the queue has been visited.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    void finishFall(AnimatedTile path, ref Action[] landed, ref int landedCount)
+    {
+        garbage.Add(path);
+        var cell = path.finalTile;
+        if (cell != null && cell.animatedTile == path) cell.animatedTile = null;
+        var after = path.after;
+        if (after == null) return;
+        path.after = null;
+        if (landed == null || landedCount == landed.Length) Array.Resize(ref landed, Math.Max(16, landedCount * 2));
+        landed[landedCount++] = after;
+    }
+
+    Action[] landedKept;
 
     /// <summary>The per-step growth of a falling piece's speed (not scaled by the step's time).</summary>
     void accelerate(AnimatedTile path) =>

@@ -98,10 +98,18 @@ public static partial class Effects
         else scheduler.After(pause, showOwnLater, e, 0);
     }
 
-    static Effect ownRecord() => spareRecords.Count > 0 ? spareRecords.Pop() : new Effect();
+    static Effect ownRecord()
+    {
+        var s = spares.Value;
+        return s != null && s.Count > 0 ? s.Pop() : new Effect();
+    }
 
-    [ThreadStatic] static Stack<Effect> _spareRecords;
-    static Stack<Effect> spareRecords => _spareRecords ??= new Stack<Effect>();
+    /// <summary>
+    /// Kept apart per lane, as the level controller whose steps show the records is: outside every
+    /// lane a class-wide value, read without the thread's own storage.
+    /// </summary>
+    static readonly Nookland.LaneLocal<Stack<Effect>> spares = new();
+    static Stack<Effect> spareRecords => spares.Value ?? (spares.Value = new Stack<Effect>());
 
     static readonly string[] scoreTexts = new string[4096];
 
