@@ -249,23 +249,60 @@ public sealed class BoardScheduler
     /// nothing, but the run ends with the step in which the last of them is over, so that whoever
     /// waits for the board sees it idle as soon as it would have been.
     /// </summary>
-    internal int stepsBeforeNext(float seconds, int most)
+    internal int stepsBeforeNext(float seconds, int most) => stepsBeforeNext(seconds, most, out _);
+
+    /// <summary>
+    /// The same, with the clock as those steps leave it: each step added one by one, as
+    /// <see cref="passQuiet(float, int)"/> adds them.
+    /// </summary>
+    internal int stepsBeforeNext(float seconds, int most, out double endsAt)
     {
+        // a stopped step at the head runs nothing: the next one bounds the run
+        while (first is { pending: false }) reuse(dequeue());
         var next = first;
         bool live = next != null;
         dropEndedHolds();
         bool held = holdCount > 0;
-        if (!live && !held) return most;
-        double lastHold = held ? holds[holdCount - 1] : 0;
         double end = now, step = Math.Max(0, seconds);
+        if (!live && !held)
+        {
+            for (int k = 0; k < most; k++) end += step;
+            endsAt = end;
+            return most;
+        }
+        double lastHold = held ? holds[holdCount - 1] : 0;
         int n = 0;
         for (; n < most; n++)
         {
-            end += step;
-            if (live && next.due <= end) break;
-            if (held && lastHold <= end) return n + 1;
+            double after = end + step;
+            if (live && next.due <= after) break;
+            end = after;
+            if (held && lastHold <= end)
+            {
+                endsAt = end;
+                return n + 1;
+            }
         }
+        endsAt = end;
         return n;
+    }
+
+    /// <summary>Steps that <see cref="stepsBeforeNext(float, int, out double)"/> found quiet, to the clock it told.</summary>
+    internal void passQuietTo(double endsAt) => now = endsAt;
+
+    /// <summary>
+    /// Nothing waits: no live callback and no hold not yet over (the stopped callbacks and ended
+    /// holds at the head are dropped on the way), as <see cref="timeToNext"/> being null tells.
+    /// </summary>
+    internal bool idle
+    {
+        get
+        {
+            if (queued == 0 && holdCount == 0) return true;
+            while (first is { pending: false }) reuse(dequeue());
+            dropEndedHolds();
+            return queued == 0 && holdHead == holdCount;
+        }
     }
 
     /// <summary>A step of <see cref="Step"/> known to run no callback: only the clock moves.</summary>

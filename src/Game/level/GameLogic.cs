@@ -565,16 +565,23 @@ public sealed partial class GameLogic
     /// </summary>
     public bool runUntilIdle(float frame = 0.05f, float maxSeconds = 120f)
     {
-        bool idle() => scheduler.timeToNext == null && !anim.busy && stillAnimating == 0;
+        // the wait's time is the frames added one by one; as a count of frames it is read off
+        // the number of frames that begin within the limit, worked out once for the frame size
+        int limit = framesWithin(frame, maxSeconds);
+        if (limit < 0) return runUntilIdleTimed(frame, maxSeconds);
+        // the cheap tests first: the clock's test drops the stopped steps and ended holds at its
+        // head, which the clock's other questions do for themselves
+        bool idle() => stillAnimating == 0 && !anim.busy && scheduler.idle;
         // most frames of a wait only move the clocks of timed paths and callbacks towards the
         // next one that ends or falls due: those frames only add their time, and nothing that
         // idle() reads changes in them. A run of them is passed at once, each clock adding the
         // frames one by one as it would frame by frame.
-        float t = 0;
-        while (t <= maxSeconds)
+        for (int k = 0; k < limit;)
         {
             if (idle()) return true;
             int quiet = 0;
+            bool stepped = false;
+            double quietEnd = 0;
             // in a frame that runs no timed step nothing comes before the step's removal of
             // finished paths: made here, it leaves a frame that may be as quiet as the others
             if (scheduler.stepsBeforeNext(frame, 1) > 0)
@@ -582,30 +589,78 @@ public sealed partial class GameLogic
                 anim.takeOutFinished();
                 // the paths bound the run first: the timed steps are then counted only that far
                 int paths = anim.quietSteps(frame, MaxQuietFrames);
-                if (paths > 0) quiet = scheduler.stepsBeforeNext(frame, paths);
+                if (paths > 0) quiet = scheduler.stepsBeforeNext(frame, paths, out quietEnd);
+                // a path that ends in this frame, which runs no timed step: the frame's step
+                // would find the queues as they are now, so it is a whole one
+                else stepped = true;
             }
             if (quiet > 0)
             {
-                int n = 0;
-                do
-                {
-                    n++;
-                    t += frame;
-                }
-                while (n < quiet && t <= maxSeconds);
+                int n = Math.Min(quiet, limit - k);
+                k += n;
                 anim.passQuietSteps(frame, n);
-                scheduler.passQuiet(frame, n);
+                if (n == quiet) scheduler.passQuietTo(quietEnd);
+                else scheduler.passQuiet(frame, n);
                 continue;
             }
             // the frame's timed steps run as advance() runs them; when they leave the queues with
             // only clocks to move (a score added, a chip shown), only the clocks move
+            scheduler.Step(frame);
+            if (stepped) anim.step(frame);
+            else
+            {
+                anim.takeOutFinished();
+                if (anim.quietSteps(frame, 1) > 0) anim.passQuietStep(frame);
+                else anim.step(frame);
+            }
+            k++;
+        }
+        return idle();
+    }
+
+    /// <summary>
+    /// How many frames of a wait begin within <paramref name="maxSeconds"/>, the wait's time
+    /// adding <paramref name="frame"/> frame by frame from 0; -1 when the sum stops growing
+    /// (a frame of no time, or too small to move it) or the frames are too many to count.
+    /// </summary>
+    int framesWithin(float frame, float maxSeconds)
+    {
+        if (BitConverter.SingleToInt32Bits(frame) == countedFrame && BitConverter.SingleToInt32Bits(maxSeconds) == countedLimit)
+            return countedFrames;
+        int n = 0;
+        for (float t = 0; t <= maxSeconds; n++)
+        {
+            float next = t + frame;
+            if (!(next > t) || n == 1 << 22)
+            {
+                n = -1;
+                break;
+            }
+            t = next;
+        }
+        countedFrame = BitConverter.SingleToInt32Bits(frame);
+        countedLimit = BitConverter.SingleToInt32Bits(maxSeconds);
+        countedFrames = n;
+        return n;
+    }
+
+    // the frame size and limit last counted, as bits, and their count (none at first)
+    int countedFrame = -1, countedLimit = -1, countedFrames = -1;
+
+    /// <summary>The same wait with its time kept as the sum of its frames.</summary>
+    bool runUntilIdleTimed(float frame, float maxSeconds)
+    {
+        float t = 0;
+        while (t <= maxSeconds)
+        {
+            if (stillAnimating == 0 && !anim.busy && scheduler.idle) return true;
             scheduler.Step(frame);
             anim.takeOutFinished();
             if (anim.quietSteps(frame, 1) > 0) anim.passQuietStep(frame);
             else anim.step(frame);
             t += frame;
         }
-        return idle();
+        return stillAnimating == 0 && !anim.busy && scheduler.idle;
     }
 
     const int MaxQuietFrames = 4096;

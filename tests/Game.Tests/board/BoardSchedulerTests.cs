@@ -182,6 +182,48 @@ public sealed class BoardSchedulerTests
         Assert.Equal(0, passed.pendingCount);
     }
 
+    /// <summary>
+    /// A stopped step runs nothing: the quiet steps before the next live one or hold are counted
+    /// past it, and the clock those steps leave is the one passing them one by one leaves; the
+    /// question whether anything waits answers as the time to the next does.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, new[] { 0.5f }, new[] { 0.2f })]
+    [InlineData(1f / 60f, new[] { 0.3f, 0.9f }, new[] { 0.1f, 0.31f })]
+    [InlineData(0.05f, new float[0], new[] { 0.25f, 0.6f })]
+    [InlineData(0.2f, new[] { 1.3f }, new float[0])]
+    public void Quiet_steps_count_past_a_stopped_step_and_leave_the_clock_as_stepping_them_does(float frame, float[] live, float[] holds)
+    {
+        var withStopped = new BoardScheduler();
+        var without = new BoardScheduler();
+        foreach (var clockOf in new[] { withStopped, without })
+        {
+            foreach (float t in live) clockOf.After(t, static (_, _) => { }, null, 0);
+            foreach (float t in holds) clockOf.Hold(t);
+        }
+        withStopped.After(frame * 1.5f, () => log.Add("stopped")).Stop();
+        withStopped.After(frame * 2.5f, () => log.Add("stopped")).Stop();
+        for (int i = 0; i < 400 && without.timeToNext != null; i++)
+        {
+            int expected = without.stepsBeforeNext(frame, 4096);
+            int quiet = withStopped.stepsBeforeNext(frame, 4096, out double endsAt);
+            Assert.Equal(expected, quiet);
+            Assert.Equal(withStopped.timeToNext == null, withStopped.idle);
+            if (quiet == 0)
+            {
+                withStopped.Step(frame);
+                without.Step(frame);
+                continue;
+            }
+            without.passQuiet(frame, quiet);
+            withStopped.passQuietTo(endsAt);
+            Assert.Equal(without.Now, withStopped.Now);
+        }
+        Assert.True(withStopped.idle);
+        Assert.Null(withStopped.timeToNext);
+        Assert.Empty(log);
+    }
+
     [Fact]
     public void A_clear_drops_the_holds()
     {

@@ -103,6 +103,33 @@ public class IdleWaitTests
         Assert.Equal(expected, actual);
     }
 
+    /// <summary>
+    /// A wait counts its frames against the limit: it stops after the frame whose start the
+    /// frames before it, added one by one, bring past the limit, whatever the frame's size.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f, 2f, 1.5f)]
+    [InlineData(0.03f, 0.9f, 0.45f)]
+    [InlineData(0.3f, 0.2f, 0.1f)]
+    [InlineData(0.05f, 0f, 0.01f)]
+    [InlineData(0.1f, 1f, 0.95f)]
+    public void AWaitThatCannotEndStopsAtItsTimeLimitForEveryFrameSize(float frame, float limit, float stepAt)
+    {
+        var game = BoardFixture.Load(Falling, 7);
+        game.scheduler = new BoardScheduler();
+        game.stillAnimating = 1;
+        float ran = -1;
+        game.scheduler.After(stepAt, () => ran = game.scheduler.Now);
+        Assert.False(game.runUntilIdle(frame, limit));
+        var reference = new BoardScheduler();
+        float referenceRan = -1;
+        reference.After(stepAt, () => referenceRan = reference.Now);
+        for (float t = 0; t <= limit; t += frame) reference.Step(frame);
+        Assert.Equal(referenceRan, ran);
+        Assert.Equal(reference.Now, game.scheduler.Now);
+        game.stillAnimating = 0;
+    }
+
     [Fact]
     public void AWaitThatCannotEndStopsAtItsTimeLimitAsSteppingEveryFrameDoes()
     {
