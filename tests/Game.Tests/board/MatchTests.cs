@@ -95,6 +95,33 @@ public class MatchTests : IDisposable
         static string Cells(List<TileData> cells) => string.Join(" ", cells.Select(c => $"{c.x},{c.y}"));
     }
 
+    /// <summary>
+    /// On a board a scan has just found without a run, a trade of two pieces that lines up runs
+    /// through one or both of them, along and across: the cells then marked are those the cells
+    /// themselves tell are in runs of three.
+    /// </summary>
+    [Theory]
+    [InlineData("1 2 1 1\n3 4 5 6\n4 5 6 3", "0,2 1,2", "1,2 2,2 3,2")]
+    [InlineData("1 2 3 4\n2 1 5 6\n1 3 4 5\n1 5 6 3", "0,2 1,2", "0,0 0,1 0,2 0,3")]
+    [InlineData("2 1 3 4\n1 2 2 5\n2 3 4 6", "0,2 0,1", "0,1 1,1 2,1")]
+    [InlineData("3 4 5 6\n1 2 2 3\n2 1 1 4\n1 3 4 5", "0,1 0,2", "0,1 1,1 2,1 0,2 1,2 2,2")]
+    [InlineData("4 1 5 6\n5 1 6 3\n1 2 1 4\n3 1 4 5", "1,0 1,1", "0,1 1,1 2,1 1,2 1,3")]
+    [InlineData("5 1 5 6\n1 2 1 3\n3 4 5 6", "1,2 1,1", "0,1 1,1 2,1")]
+    public void TheCellsMarkedAfterATradeOnARunFreeBoardAreThoseInRunsOfThree(string rows, string pair, string marked)
+    {
+        var game = BoardFixture.Load(rows);
+        var map = game.mapField;
+        Assert.Equal(0, map.checkCombination(new List<TileData>()));
+        var cells = pair.Split(' ').Select(c => c.Split(',').Select(int.Parse).ToArray()).Select(c => game.Cell(c[0], c[1])).ToList();
+        map.moveObject(cells[0], cells[1]);
+        var expected = game.tiles.Where(c => c.isCombination && map.checkNearTiles(c).chain.Count >= 3).ToList();
+        var found = map.cellsInRunsNow();
+        Assert.Equal(Cells(expected), Cells(found));
+        Assert.Equal(marked, string.Join(" ", found.OrderBy(c => c.y).ThenBy(c => c.x).Select(c => $"{c.x},{c.y}")));
+
+        static string Cells(List<TileData> cells) => string.Join(" ", cells.Select(c => $"{c.x},{c.y}"));
+    }
+
     [Fact]
     public void HorizontalFourMakesAVerticalLineBombOnTheMovedCell()
     {
