@@ -125,6 +125,11 @@ public sealed partial class MapField
         public int[] takenIn = Array.Empty<int>(), takenBy = Array.Empty<int>();
         public int takenRound;
         /// <summary>
+        /// Per straight run of a scan (its first position × 2, plus 1 for a column): the round in
+        /// which a chain of that run alone was measured, and its entry in <see cref="measured"/>.
+        /// </summary>
+        public int[] runSeenIn = Array.Empty<int>(), runEntry = Array.Empty<int>();
+        /// <summary>
         /// Per position: the free-move search's flags (<see cref="swapFlagsOf"/>), kept up with the
         /// kinds while every input of them is one the change log follows.
         /// </summary>
@@ -604,6 +609,8 @@ public sealed partial class MapField
             grids.measured = new MeasuredChain[size];
             grids.takenIn = new int[size];
             grids.takenBy = new int[size];
+            grids.runSeenIn = new int[2 * size];
+            grids.runEntry = new int[2 * size];
             grids.takenRound = 0;
             grids.flags = new byte[size];
             grids.pairs = new int[2 * size];
@@ -898,6 +905,13 @@ public sealed partial class MapField
         }
         var measured = grids.measured;
         int count = 0;
+        int round = ++grids.takenRound;
+        // the positions of one straight run that no other run crosses all have that run for their
+        // chain: the first of them by priority takes every cell the chains before it left, and the
+        // others keep none, so only that first one is kept, in the entry of its run (per the run's
+        // first position and its direction)
+        var runSeenIn = grids.runSeenIn;
+        var runEntry = grids.runEntry;
         for (int i = 0; i < n; i++)
         {
             int p = marked[i], y = rowOf[p], x = p - y * w;
@@ -909,14 +923,33 @@ public sealed partial class MapField
             int moved = (byPlace ? p == moved1 || p == moved2 : moves(usedTiles, tiles[order])) ? 1 : 0;
             // as ChainData.getPriority reckons it: the directions named are those of a run of three
             int priority = moved * 100 + size * 1000 - (across ? Math.Abs(l - r) : 0) - (along ? Math.Abs(u - d) : 0) + 40;
-            // highest priority first, equal ones in the order of the cell list, as the cells are asked there
-            int j = count++ - 1;
-            for (; j >= 0 && (measured[j].priority < priority || (measured[j].priority == priority && measured[j].order > order)); j--)
+            var entry = new MeasuredChain { at = p, r = r, l = l, u = u, d = d, moved = moved, priority = priority, order = order };
+            if (across == along)
+            {
+                measured[count++] = entry;
+                continue;
+            }
+            int run = across ? 2 * (p - l) : 2 * (p - d * w) + 1;
+            if (runSeenIn[run] != round)
+            {
+                runSeenIn[run] = round;
+                runEntry[run] = count;
+                measured[count++] = entry;
+                continue;
+            }
+            ref var kept = ref measured[runEntry[run]];
+            if (kept.priority < priority || (kept.priority == priority && kept.order > order)) kept = entry;
+        }
+        // highest priority first, equal ones in the order of the cell list, as the cells are asked there
+        for (int i = 1; i < count; i++)
+        {
+            var entry = measured[i];
+            int j = i - 1;
+            for (; j >= 0 && (measured[j].priority < entry.priority || (measured[j].priority == entry.priority && measured[j].order > entry.order)); j--)
                 measured[j + 1] = measured[j];
-            measured[j + 1] = new MeasuredChain { at = p, r = r, l = l, u = u, d = d, moved = moved, priority = priority, order = order };
+            measured[j + 1] = entry;
         }
         // a position belongs to the first chain by priority that passes through it
-        int round = ++grids.takenRound;
         var takenIn = grids.takenIn;
         var takenBy = grids.takenBy;
         for (int c = 0; c < count; c++)

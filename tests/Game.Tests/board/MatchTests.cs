@@ -39,6 +39,32 @@ public class MatchTests : IDisposable
     }
 
     /// <summary>
+    /// Runs that no other run crosses, with the moved cells at their ends, inside them or away,
+    /// and of even length (two middles of equal priority): the chains taken on the grid are those
+    /// asked cell by cell, one per straight run and one per crossing that keeps a cell.
+    /// </summary>
+    [Theory]
+    [InlineData("1 1 1 1 2\n3 4 5 6 3\n4 5 6 3 4", "", 1)]
+    [InlineData("1 1 1 1 2\n3 4 5 6 3\n4 5 6 3 4", "0,2 0,1", 1)]
+    [InlineData("1 1 1 1 1 2\n3 4 5 6 3 4\n4 5 6 3 4 5", "1,2 3,2", 1)]
+    [InlineData("1 1 1 2 2 2\n3 4 5 6 3 4\n4 5 6 3 4 5", "4,2 4,1", 2)]
+    [InlineData("2 3 4\n1 5 6\n1 3 4\n1 5 6\n1 3 4", "0,0 1,0", 1)]
+    [InlineData("1 1 1 4\n2 1 3 4\n3 1 5 4\n2 3 5 6", "", 2)]
+    [InlineData("1 1 1 5\n3 2 4 5\n2 2 2 5\n4 6 3 6", "3,1 2,1", 3)]
+    public void ChainsOfStraightRunsOnTheGridAreTheChainsAskedCellByCell(string rows, string moved, int chains)
+    {
+        var game = BoardFixture.Load(rows);
+        var map = game.mapField;
+        var used = moved.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(c => c.Split(',').Select(int.Parse).ToArray())
+            .Select(c => game.Cell(c[0], c[1])).ToList();
+        var onGrid = map.chainsNow(used, cellByCell: false);
+        var cellByCell = map.chainsNow(used, cellByCell: true);
+        Assert.True(cellByCell.SequenceEqual(onGrid), $"on the grid:\n{string.Join("\n", onGrid)}\ncell by cell:\n{string.Join("\n", cellByCell)}");
+        Assert.Equal(chains, onGrid.Count);
+    }
+
+    /// <summary>
     /// The cells a scan marks are those in a straight run of three or more of one cleared kind,
     /// as the cells themselves tell it, on seeded boards as loaded and after each of a few pieces
     /// traded with a neighbour, runs along the last rows and columns included.
@@ -65,6 +91,33 @@ public class MatchTests : IDisposable
             }
         }
         Assert.True(marked > 1000, $"{marked} cells marked");
+
+        static string Cells(List<TileData> cells) => string.Join(" ", cells.Select(c => $"{c.x},{c.y}"));
+    }
+
+    /// <summary>
+    /// On a board a scan has just found without a run, a trade of two pieces that lines up runs
+    /// through one or both of them, along and across: the cells then marked are those the cells
+    /// themselves tell are in runs of three.
+    /// </summary>
+    [Theory]
+    [InlineData("1 2 1 1\n3 4 5 6\n4 5 6 3", "0,2 1,2", "1,2 2,2 3,2")]
+    [InlineData("1 2 3 4\n2 1 5 6\n1 3 4 5\n1 5 6 3", "0,2 1,2", "0,0 0,1 0,2 0,3")]
+    [InlineData("2 1 3 4\n1 2 2 5\n2 3 4 6", "0,2 0,1", "0,1 1,1 2,1")]
+    [InlineData("3 4 5 6\n1 2 2 3\n2 1 1 4\n1 3 4 5", "0,1 0,2", "0,1 1,1 2,1 0,2 1,2 2,2")]
+    [InlineData("4 1 5 6\n5 1 6 3\n1 2 1 4\n3 1 4 5", "1,0 1,1", "0,1 1,1 2,1 1,2 1,3")]
+    [InlineData("5 1 5 6\n1 2 1 3\n3 4 5 6", "1,2 1,1", "0,1 1,1 2,1")]
+    public void TheCellsMarkedAfterATradeOnARunFreeBoardAreThoseInRunsOfThree(string rows, string pair, string marked)
+    {
+        var game = BoardFixture.Load(rows);
+        var map = game.mapField;
+        Assert.Equal(0, map.checkCombination(new List<TileData>()));
+        var cells = pair.Split(' ').Select(c => c.Split(',').Select(int.Parse).ToArray()).Select(c => game.Cell(c[0], c[1])).ToList();
+        map.moveObject(cells[0], cells[1]);
+        var expected = game.tiles.Where(c => c.isCombination && map.checkNearTiles(c).chain.Count >= 3).ToList();
+        var found = map.cellsInRunsNow();
+        Assert.Equal(Cells(expected), Cells(found));
+        Assert.Equal(marked, string.Join(" ", found.OrderBy(c => c.y).ThenBy(c => c.x).Select(c => $"{c.x},{c.y}")));
 
         static string Cells(List<TileData> cells) => string.Join(" ", cells.Select(c => $"{c.x},{c.y}"));
     }
