@@ -8,13 +8,14 @@ public sealed partial class MapField
     /// </summary>
     public void initFields()
     {
-        waterlogic.init();
-        roollogic.init();
-        crystallogic.init();
-        recolorlogic.init();
-        pipelineLogic.init();
-        creatureLogic.init();
-        MapCloudLogic.init(gamelogic);
+        var held = cellKinds;
+        waterlogic.init(held.HasFlag(CellKinds.WaterPlates));
+        roollogic.init(held.HasFlag(CellKinds.Rotators));
+        crystallogic.init(held.HasFlag(CellKinds.Crystals));
+        recolorlogic.init(held.HasFlag(CellKinds.Recolours));
+        pipelineLogic.init(held.HasFlag(CellKinds.Pipelines));
+        creatureLogic.init(held.HasFlag(CellKinds.Creatures));
+        MapCloudLogic.init(gamelogic, held.HasFlag(CellKinds.CloudMakers));
         MapRabbitLogic.init(gamelogic);
 
         int w = dimentions.x, h = dimentions.y;
@@ -54,6 +55,47 @@ public sealed partial class MapField
                 }
             }
         }
+    }
+
+    /// <summary>What the set-up's walks over the cells look for; each walk finds nothing on a board none of whose cells holds its kind.</summary>
+    [Flags]
+    internal enum CellKinds
+    {
+        None = 0,
+        WaterPlates = 1,
+        Rotators = 2,
+        Crystals = 4,
+        Recolours = 8,
+        Pipelines = 16,
+        Creatures = 32,
+        CloudMakers = 64,
+        /// <summary>Butterflies and worms on worm spawners, handed to their logics at set-up.</summary>
+        Released = 128,
+        All = ~0,
+    }
+
+    /// <summary>
+    /// The kinds some cell of the board holds, as the load found them once its cells were made
+    /// (a superset serves: a walk is only left out for a kind no cell holds); every kind until
+    /// the load says. Nothing from the load to the end of the set-up gives a cell a kind it had not.
+    /// </summary>
+    internal CellKinds cellKinds = CellKinds.All;
+
+    /// <summary>The kinds the set-up's walks would find in <paramref name="cell"/>, by the tests those walks make.</summary>
+    internal static CellKinds walkedKindsOf(TileData cell)
+    {
+        var kinds = CellKinds.None;
+        if (cell.specialTile == TileTypes.SPECIAL_COLLECTION_WATER) kinds |= CellKinds.WaterPlates;
+        int entity = cell.entityType;
+        if (entity == TileTypes.ENTITY_ROOL) kinds |= CellKinds.Rotators;
+        if (TileTypes.isReColor(entity)) kinds |= CellKinds.Recolours;
+        int sub = cell.subEntityType;
+        if (TileTypes.isCrystal(sub)) kinds |= CellKinds.Crystals;
+        if (TileTypes.isPipeline(sub)) kinds |= CellKinds.Pipelines;
+        if (cell.isUpCreature) kinds |= CellKinds.Creatures;
+        if (cell.wallType == TileTypes.SPAWNER_OBJ_CLOUD) kinds |= CellKinds.CloudMakers;
+        if (cell.isButterfly || cell.isSpawnerObj) kinds |= CellKinds.Released;
+        return kinds;
     }
 
     /// <summary>
@@ -533,7 +575,7 @@ public sealed partial class MapField
     {
         var butterflies = new List<TileData>();
         var spawners = new List<TileData>();
-        for (int y = 0; y < dimentions.y; y++)
+        for (int y = 0; cellKinds.HasFlag(CellKinds.Released) && y < dimentions.y; y++)
         {
             var row = rowCells(y);
             for (int x = 0; x < dimentions.x && x < row.Length; x++)
