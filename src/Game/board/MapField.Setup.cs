@@ -20,6 +20,7 @@ public sealed partial class MapField
 
         int w = dimentions.x, h = dimentions.y;
         var kinds = startKindsOf(w, h);
+        bool plain = startRollsPlain();
         for (int y = 0; y < h; y++)
         {
             var row = rowCells(y);
@@ -34,7 +35,7 @@ public sealed partial class MapField
                     int failures = 0;
                     while (true)
                     {
-                        piece.setRandomType(randomType(cell, true, null, 1));
+                        piece.setRandomType(plain ? plainStartRoll(cell) : randomType(cell, true, null, 1));
                         randomFreeze(cell, true);
                         kinds[x + y * w] = startKind(cell);
                         if (startChainLength(cell, x, y, kinds) < 3) break;
@@ -96,6 +97,28 @@ public sealed partial class MapField
         if (cell.wallType == TileTypes.SPAWNER_OBJ_CLOUD) kinds |= CellKinds.CloudMakers;
         if (cell.isButterfly || cell.isSpawnerObj) kinds |= CellKinds.Released;
         return kinds;
+    }
+
+    // Every start roll asks whether the level's table alone is in play and is as it was summed,
+    // while nothing the roll reads changes from the first roll to the last: no start drop (its
+    // queue is taken after the roll), end bonus, goal table or table change. Asked once, the
+    // rolls draw as each would.
+
+    /// <summary>Whether <see cref="randomType"/> answers every roll of the start roll from the summed level table alone; sums it as that roll would.</summary>
+    bool startRollsPlain()
+    {
+        var gl = gamelogic;
+        if (gl.superBoomStep != 0 || globalSuperNum >= 31 || gl.startDrop is { Count: > 0 } || gl.dopVer is { Count: > 0 }) return false;
+        var sums = gl.dropSums ??= new TableSums();
+        return sums.over(chance);
+    }
+
+    /// <summary>A start roll's <see cref="randomType"/> once <see cref="startRollsPlain"/> holds: the same draw, the same answer.</summary>
+    RollChance plainStartRoll(TileData cell)
+    {
+        var sums = gamelogic.dropSums;
+        int at = sums.pick(rng.Range(0f, sums.total));
+        return at < 0 ? nothingPicked(cell, 1) : answer(getTypeRainbow(cell, chance[at].type, 1), 0);
     }
 
     /// <summary>
@@ -497,11 +520,18 @@ public sealed partial class MapField
             v = weightedPick(list, rng.Value)?.type ?? 0;
         }
         // the level's chance alone: its running sum is itself
-        else v = (ext?.chance ?? 0) >= rng.Value ? ext?.type ?? 0 : 0;
+        else v = drawnAtOrBelow(ext?.chance ?? 0) ? ext?.type ?? 0 : 0;
         if (v == 0) return;
         piece.freeze = v % 10;
         piece.freezeType = v / 10;
     }
+
+    /// <summary>
+    /// Whether <c>rng.Value</c>, drawn now, is at most <paramref name="chance"/>. Most levels drop
+    /// no freeze: against a chance of 0 only a draw of 0 is, which the draw's integer tells
+    /// without its division.
+    /// </summary>
+    bool drawnAtOrBelow(float chance) => chance == 0 ? rng.NextUInt() >> 8 == 0 : chance >= rng.Value;
 
     /// <summary>A gem colour drawn by the drop weights of the gem entries of the base table.</summary>
     public int randomColorType()
