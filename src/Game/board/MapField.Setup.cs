@@ -8,17 +8,19 @@ public sealed partial class MapField
     /// </summary>
     public void initFields()
     {
-        waterlogic.init();
-        roollogic.init();
-        crystallogic.init();
-        recolorlogic.init();
-        pipelineLogic.init();
-        creatureLogic.init();
-        MapCloudLogic.init(gamelogic);
+        var held = cellKinds;
+        waterlogic.init(held.HasFlag(CellKinds.WaterPlates));
+        roollogic.init(held.HasFlag(CellKinds.Rotators));
+        crystallogic.init(held.HasFlag(CellKinds.Crystals));
+        recolorlogic.init(held.HasFlag(CellKinds.Recolours));
+        pipelineLogic.init(held.HasFlag(CellKinds.Pipelines));
+        creatureLogic.init(held.HasFlag(CellKinds.Creatures));
+        MapCloudLogic.init(gamelogic, held.HasFlag(CellKinds.CloudMakers));
         MapRabbitLogic.init(gamelogic);
 
         int w = dimentions.x, h = dimentions.y;
         var kinds = startKindsOf(w, h);
+        bool plain = startRollsPlain();
         for (int y = 0; y < h; y++)
         {
             var row = rowCells(y);
@@ -33,7 +35,7 @@ public sealed partial class MapField
                     int failures = 0;
                     while (true)
                     {
-                        piece.setRandomType(randomType(cell, true, null, 1));
+                        piece.setRandomType(plain ? plainStartRoll(cell) : randomType(cell, true, null, 1));
                         randomFreeze(cell, true);
                         kinds[x + y * w] = startKind(cell);
                         if (startChainLength(cell, x, y, kinds) < 3) break;
@@ -54,6 +56,69 @@ public sealed partial class MapField
                 }
             }
         }
+    }
+
+    /// <summary>What the set-up's walks over the cells look for; each walk finds nothing on a board none of whose cells holds its kind.</summary>
+    [Flags]
+    internal enum CellKinds
+    {
+        None = 0,
+        WaterPlates = 1,
+        Rotators = 2,
+        Crystals = 4,
+        Recolours = 8,
+        Pipelines = 16,
+        Creatures = 32,
+        CloudMakers = 64,
+        /// <summary>Butterflies and worms on worm spawners, handed to their logics at set-up.</summary>
+        Released = 128,
+        All = ~0,
+    }
+
+    /// <summary>
+    /// The kinds some cell of the board holds, as the load found them once its cells were made
+    /// (a superset serves: a walk is only left out for a kind no cell holds); every kind until
+    /// the load says. Nothing from the load to the end of the set-up gives a cell a kind it had not.
+    /// </summary>
+    internal CellKinds cellKinds = CellKinds.All;
+
+    /// <summary>The kinds the set-up's walks would find in <paramref name="cell"/>, by the tests those walks make.</summary>
+    internal static CellKinds walkedKindsOf(TileData cell)
+    {
+        var kinds = CellKinds.None;
+        if (cell.specialTile == TileTypes.SPECIAL_COLLECTION_WATER) kinds |= CellKinds.WaterPlates;
+        int entity = cell.entityType;
+        if (entity == TileTypes.ENTITY_ROOL) kinds |= CellKinds.Rotators;
+        if (TileTypes.isReColor(entity)) kinds |= CellKinds.Recolours;
+        int sub = cell.subEntityType;
+        if (TileTypes.isCrystal(sub)) kinds |= CellKinds.Crystals;
+        if (TileTypes.isPipeline(sub)) kinds |= CellKinds.Pipelines;
+        if (cell.isUpCreature) kinds |= CellKinds.Creatures;
+        if (cell.wallType == TileTypes.SPAWNER_OBJ_CLOUD) kinds |= CellKinds.CloudMakers;
+        if (cell.isButterfly || cell.isSpawnerObj) kinds |= CellKinds.Released;
+        return kinds;
+    }
+
+    // Every start roll asks whether the level's table alone is in play and is as it was summed,
+    // while nothing the roll reads changes from the first roll to the last: no start drop (its
+    // queue is taken after the roll), end bonus, goal table or table change. Asked once, the
+    // rolls draw as each would.
+
+    /// <summary>Whether <see cref="randomType"/> answers every roll of the start roll from the summed level table alone; sums it as that roll would.</summary>
+    bool startRollsPlain()
+    {
+        var gl = gamelogic;
+        if (gl.superBoomStep != 0 || globalSuperNum >= 31 || gl.startDrop is { Count: > 0 } || gl.dopVer is { Count: > 0 }) return false;
+        var sums = gl.dropSums ??= new TableSums();
+        return sums.over(chance);
+    }
+
+    /// <summary>A start roll's <see cref="randomType"/> once <see cref="startRollsPlain"/> holds: the same draw, the same answer.</summary>
+    RollChance plainStartRoll(TileData cell)
+    {
+        var sums = gamelogic.dropSums;
+        int at = sums.pick(rng.Range(0f, sums.total));
+        return at < 0 ? nothingPicked(cell, 1) : answer(getTypeRainbow(cell, chance[at].type, 1), 0);
     }
 
     /// <summary>
@@ -455,11 +520,18 @@ public sealed partial class MapField
             v = weightedPick(list, rng.Value)?.type ?? 0;
         }
         // the level's chance alone: its running sum is itself
-        else v = (ext?.chance ?? 0) >= rng.Value ? ext?.type ?? 0 : 0;
+        else v = drawnAtOrBelow(ext?.chance ?? 0) ? ext?.type ?? 0 : 0;
         if (v == 0) return;
         piece.freeze = v % 10;
         piece.freezeType = v / 10;
     }
+
+    /// <summary>
+    /// Whether <c>rng.Value</c>, drawn now, is at most <paramref name="chance"/>. Most levels drop
+    /// no freeze: against a chance of 0 only a draw of 0 is, which the draw's integer tells
+    /// without its division.
+    /// </summary>
+    bool drawnAtOrBelow(float chance) => chance == 0 ? rng.NextUInt() >> 8 == 0 : chance >= rng.Value;
 
     /// <summary>A gem colour drawn by the drop weights of the gem entries of the base table.</summary>
     public int randomColorType()
@@ -533,7 +605,7 @@ public sealed partial class MapField
     {
         var butterflies = new List<TileData>();
         var spawners = new List<TileData>();
-        for (int y = 0; y < dimentions.y; y++)
+        for (int y = 0; cellKinds.HasFlag(CellKinds.Released) && y < dimentions.y; y++)
         {
             var row = rowCells(y);
             for (int x = 0; x < dimentions.x && x < row.Length; x++)

@@ -321,11 +321,14 @@ public sealed partial class GameLogic
         // in the same places, and a place that already holds its cell is only read
         if (!sameList) tiles = new List<TileData>(Math.Max(layout.tiles?.Count ?? 0, layout.w * layout.h));
         int made = 0;
+        // the holes added below hold none of the kinds the set-up walks the cells for
+        var held = MapField.CellKinds.None;
         if (layout.tiles != null)
             foreach (var t in layout.tiles)
             {
                 if (t == null) continue;
                 var cell = again && made < cellsMade.Length && cellsMade[made] != null ? cellsMade[made].remake(t) : new TileData(t);
+                held |= MapField.walkedKindsOf(cell);
                 put(tiles, made, cell);
                 if (cellsMade.Length <= made) Array.Resize(ref cellsMade, Math.Max(made + 1, tiles.Capacity));
                 if (!ReferenceEquals(cellsMade[made], cell)) cellsMade[made] = cell;
@@ -374,6 +377,7 @@ public sealed partial class GameLogic
         var lastField = sameList ? mapField : null;
         mapField = new MapField(this, probabilities, (layout.w, layout.h), goalsManager, rng, lastField);
         mapField.takeHintRecordOf(lastField);
+        mapField.cellKinds = held;
         mapField.fillSpawned();
         mapField.initFields();
         if (layout.stver != null) startDrop = new List<int>(layout.stver);

@@ -339,6 +339,32 @@ public class RandomDropTests
     }
 
     [Fact]
+    public void AFreezeChanceOfNothingDrawsAsAChanceTooSmallToHit()
+    {
+        // both take one draw per roll and freeze only on a draw of 0: the boards roll alike
+        string Rolled(float chance)
+        {
+            var game = BoardFixture.Load(Open, 11, l => { Table(l, (1, 1), (2, 1), (3, 1)); l.eprid = 62; l.eprv = chance; });
+            for (int i = 0; i < 40; i++)
+                foreach (var cell in game.tiles) game.mapField.randomFreeze(cell, true);
+            Assert.All(game.tiles, c => Assert.Equal(0, c.tileObject.freeze));
+            return BoardFixture.Pieces(game) + " " + game.mapField.randomType(game.Cell(0, 0), true, null, 1).type;
+        }
+        Assert.Equal(Rolled(1e-12f), Rolled(0));
+    }
+
+    [Fact]
+    public void TheStartBoardRollsFromAnExtraDropSetThatApplies()
+    {
+        var game = BoardFixture.Load(Open, 3, l =>
+        {
+            Table(l, (1, 1), (2, 1));
+            l.dpr = new() { new DopProbSave { s = 25, g1 = 3, g2 = 100, prid = new() { 4 }, prv = new() { 1 } } };
+        });
+        Assert.All(game.tiles, c => Assert.Equal(4, c.tileObject.type));
+    }
+
+    [Fact]
     public void CellFreezeDropFollowsItsRecordTurns()
     {
         var game = BoardFixture.Load(Open, 5, l =>

@@ -44,6 +44,25 @@ public class SpawnCellTests
     }
 
     [Fact]
+    public void A_board_loaded_again_spawns_on_the_cells_its_layout_now_marks()
+    {
+        var layout = BoardFixture.Layout("""
+            .^ . .
+            4  5 6
+            """);
+        var game = GameLogic.Instance;
+        game.LoadLayout(layout, new Engine.Rng(2));
+        BoardTurn.Refill(game);
+        Assert.NotEqual(TileTypes.NONE, game.Cell(0, 1).tileObject.type);
+
+        foreach (var t in layout.tiles.Where(t => t.y == 1)) t.lt = t.x == 2 ? TileTypes.SPECIAL_SPAWNER : 0;
+        game.LoadLayout(layout, new Engine.Rng(2));
+        BoardTurn.Refill(game);
+        Assert.Equal(new[] { TileTypes.NONE, TileTypes.NONE }, new[] { game.Cell(0, 1).tileObject.type, game.Cell(1, 1).tileObject.type });
+        Assert.NotEqual(TileTypes.NONE, game.Cell(2, 1).tileObject.type);
+    }
+
+    [Fact]
     public void A_spawn_cell_under_a_wall_rolls_nothing()
     {
         var game = BoardFixture.Load("""

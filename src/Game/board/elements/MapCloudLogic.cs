@@ -19,12 +19,14 @@ public static partial class MapCloudLogic
     /// <summary>The cloud makers of the level, taken at set-up.</summary>
     public static List<TileData> cloudsSpawn = new();
 
-    public static void init(GameLogic gamelogic)
+    /// <param name="any">False when no cell of the board holds a cloud maker: the walk would find none.</param>
+    public static void init(GameLogic gamelogic, bool any = true)
     {
         // a maker whose block reaches off the board (the layout checker reports it) never acts
         // every board load runs this: a plain walk, no query
         var map = gamelogic.mapField;
         cloudsSpawn = new List<TileData>();
+        if (!any) return;
         foreach (var t in gamelogic.tiles)
             if (t.wallType == TileTypes.SPAWNER_OBJ_CLOUD && t.wallData > 0
                 && (map == null || (map.getTile(t.x + 1, t.y) != null && map.getTile(t.x, t.y - 1) != null

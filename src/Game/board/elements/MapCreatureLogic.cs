@@ -43,12 +43,14 @@ public sealed partial class MapCreatureLogic
 
     GameLogic game => mapField.gamelogic;
 
-    public void init()
+    /// <param name="any">False when no cell of the board holds a creature: the walk would find none.</param>
+    public void init(bool any = true)
     {
         // every board load runs this: a plain walk, no query
         creatures = new List<TileData>();
-        foreach (var t in game.tiles)
-            if (t.isUpCreature) creatures.Add(t);
+        if (any)
+            foreach (var t in game.tiles)
+                if (t.isUpCreature) creatures.Add(t);
         creaturesState = new Dictionary<TileData, Creature>();
     }
 

@@ -39,18 +39,20 @@ public sealed partial class MapCrystalLogic
     /// <summary>No cells; never written.</summary>
     static readonly List<TileData> noCells = new();
 
-    public void init()
+    /// <param name="any">False when no cell of the board holds a crystal: the walk would find none.</param>
+    public void init(bool any = true)
     {
         // a crystal reaching off the board (the layout checker reports it) is left where it is
         // made without queries: every board load runs this
         tiles = new List<TileData>();
         List<TileData> optional = null;
-        foreach (var t in game.tiles)
-        {
-            if (!TileTypes.isCrystal(t.subEntityType) || !onBoard(t)) continue;
-            if (t.subEntityData == TileTypes.CRYSTAL_LOCK) tiles.Add(t);
-            else if (t.subEntityData == TileTypes.NONE) (optional ??= new List<TileData>()).Add(t);
-        }
+        if (any)
+            foreach (var t in game.tiles)
+            {
+                if (!TileTypes.isCrystal(t.subEntityType) || !onBoard(t)) continue;
+                if (t.subEntityData == TileTypes.CRYSTAL_LOCK) tiles.Add(t);
+                else if (t.subEntityData == TileTypes.NONE) (optional ??= new List<TileData>()).Add(t);
+            }
         int n = tiles.Count;
         optional ??= noCells;
         // a board without optional crystals draws nothing, so its other random choices stay as they were

@@ -18,13 +18,14 @@ public sealed partial class MapPipelineLogic
 
     public MapPipelineLogic(MapField map) { mapField = map; }
 
-    public void init()
+    /// <param name="any">False when no cell of the board holds a pipeline: the walk would find none.</param>
+    public void init(bool any = true)
     {
         // one walk over the board, no queries: most boards have no pipeline at all, and a load
         // of one of those makes nothing
         List<TileData>[] lines = null;
         var tiles = mapField.gamelogic.tiles;
-        for (int i = 0; i < tiles.Count; i++)
+        for (int i = 0; any && i < tiles.Count; i++)
         {
             var t = tiles[i];
             if (!TileTypes.isPipeline(t.subEntityType)) continue;

@@ -24,12 +24,14 @@ public sealed partial class MapReColorLogic
 
     GameLogic game => mapField.gamelogic;
 
-    public void init()
+    /// <param name="any">False when no cell of the board holds a recolour cell: the walk would find none.</param>
+    public void init(bool any = true)
     {
         // made without queries: every board load runs this
         tiles = new List<TileData>();
-        foreach (var t in game.tiles)
-            if (TileTypes.isReColor(t.entityType)) tiles.Add(t);
+        if (any)
+            foreach (var t in game.tiles)
+                if (TileTypes.isReColor(t.entityType)) tiles.Add(t);
         probs = new List<int>(game.probabilities?.Count ?? 0);
         if (game.probabilities != null)
             foreach (var p in game.probabilities) probs.Add(p.type);

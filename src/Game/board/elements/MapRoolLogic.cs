@@ -14,9 +14,11 @@ public sealed partial class MapRoolLogic
     public MapRoolLogic(MapField map) { mapField = map; }
 
     // every board load runs this: a plain walk, no query
-    public void init()
+    /// <param name="any">False when no cell of the board holds a rotator: the walk would find none.</param>
+    public void init(bool any = true)
     {
         tiles = new List<TileData>();
+        if (!any) return;
         foreach (var t in mapField.gamelogic.tiles)
             if (t.entityType == TileTypes.ENTITY_ROOL) tiles.Add(t);
     }

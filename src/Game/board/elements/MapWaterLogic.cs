@@ -23,9 +23,11 @@ public sealed partial class MapWaterLogic
     GameLogic game => mapField.gamelogic;
 
     /// <summary>Lists the plates, fixes each one's side against the starting level and puts it at the surface.</summary>
-    public void init()
+    /// <param name="any">False when no cell of the board holds a plate: the walk would find none.</param>
+    public void init(bool any = true)
     {
         collplate = new List<TileData>();
+        if (!any) return;
         foreach (var t in game.tiles)
         {
             if (t.specialTile != TileTypes.SPECIAL_COLLECTION_WATER) continue;
