@@ -199,6 +199,20 @@ public class GravityTests
     }
 
     [Theory]
+    [InlineData("d", 0, ".w6\n.", 0, 1, 0, 0)]
+    [InlineData("d", 0, ".w6 4w1\n4w1 .", 0, 1, 1, 0)]
+    [InlineData("w", 0, ".w6 .", 0, 0, 1, 0)]
+    [InlineData("r", 2, ".\n.\n.w6", 0, 0, 0, 1)]
+    public void AnIcedCellThatHoldsNothingMovesItsIceAsAFrozenPiece(string mode, int water, string rows, int fromX, int fromY, int toX, int toY)
+    {
+        var game = Load(rows, mode, water);
+        Refill(game);
+        Assert.Equal(0, game.Cell(fromX, fromY).tileObject.freeze);
+        Assert.Equal(1, game.Cell(toX, toY).tileObject.freeze);
+        Assert.Equal(TileTypes.NONE, game.Cell(toX, toY).tileObject.type);
+    }
+
+    [Theory]
     [InlineData(".^w1")]
     [InlineData(".^w6")]
     public void ASpawnCellUnderAWallOrFreezeSpawnsNothing(string spawn)
