@@ -607,6 +607,7 @@ public sealed partial class MapField
         bool moved = false;
         var cells = rows.cells;
         int w = dimentions.x, h = rows.height;
+        if (w <= 64) return windRows(rows);
         for (int y = 0; y < dimentions.y; y++)
         {
             if (!rows.anyInRow(y, w)) continue;
@@ -624,6 +625,43 @@ public sealed partial class MapField
                 var to = x + 1 < w ? cells[(x + 1) * h + y] : null;
                 if (to == null || !to.isEmpty || cur.hasRightDiv) continue;
                 moved |= fallInto(cur, to);
+            }
+        }
+        return moved;
+    }
+
+    /// <summary>
+    /// <see cref="windStraight"/> on a board of up to 64 columns: each row's cells where a piece
+    /// may blow on are taken as one bit row and walked right to left. A piece blown one cell on
+    /// leaves the only cell whose change tells on a cell still to come, the one to its left; a
+    /// piece through a portal may fill a cell anywhere, and the rest of the row is taken again.
+    /// </summary>
+    bool windRows(NothingRows rows)
+    {
+        bool moved = false;
+        var cells = rows.cells;
+        int w = dimentions.x, h = rows.height;
+        for (int y = 0; y < dimentions.y; y++)
+        {
+            for (ulong may = rows.blowRow(y); may != 0;)
+            {
+                int x = 63 - BitOperations.LeadingZeroCount(may);
+                ulong left = (1UL << x) - 1;
+                may &= left;
+                var cur = cells[x * h + y];
+                if (cur == null || !canFall(cur, true)) continue;
+                if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
+                {
+                    var exit = emptyPortalExit(cur);
+                    if (exit == null || !movePiece(cur, exit, true, 0f, -50f)) continue;
+                    moved = true;
+                    may = rows.blowRow(y) & left;
+                    continue;
+                }
+                var to = x + 1 < w ? cells[(x + 1) * h + y] : null;
+                if (to == null || !to.isEmpty || cur.hasRightDiv || !fallInto(cur, to)) continue;
+                moved = true;
+                if (x > 0) may = (may & (left >> 1)) | (rows.mayBlow(x - 1, y) ? 1UL << (x - 1) : 0);
             }
         }
         return moved;

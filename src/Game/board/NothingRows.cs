@@ -129,6 +129,24 @@ internal sealed class NothingRows
         return ((column.portals >> y) & 1) != 0 || (x + 1 < width && ((columns[x + 1].nothing >> y) & 1) != 0);
     }
 
+    /// <summary>
+    /// A bit for each column x of row <paramref name="y"/> where <see cref="mayBlow"/> holds, for a
+    /// board of up to 64 columns.
+    /// </summary>
+    internal ulong blowRow(int y)
+    {
+        ulong row = 0, right = 0;
+        // from the right edge, each column seeing what holds nothing in the column to its right
+        for (int x = width - 1; x >= 0; x--)
+        {
+            ref var column = ref columns[x];
+            ulong here = ((column.portals | right) & ~column.bare) >> y;
+            row |= (here & 1) << x;
+            right = column.nothing;
+        }
+        return row;
+    }
+
     /// <summary>Whether any of the first <paramref name="count"/> cells of row <paramref name="y"/> holds nothing or is a portal entrance.</summary>
     internal bool anyInRow(int y, int count)
     {

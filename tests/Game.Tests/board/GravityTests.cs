@@ -394,6 +394,20 @@ public class GravityTests
         Assert.False(game.mapField.canStillFall());
     }
 
+    // one row: the pieces afterwards, then the waypoints of each cell's path from the left
+    [Theory]
+    [InlineData(".s2:1 2 1s3:1 .", ". 2 1 . / 0 2500 2500 0")]
+    [InlineData("3 .s2:1 2 1s3:1 .", ". 3 1 2 . / 0 1 4 1 0")]
+    [InlineData("1s3:1 2 .s2:1 .", ". . 1 2 / 0 0 3 2")]
+    [InlineData("4 .s2:1 . 1s3:1 2 .", ". . 4 1 . 2 / 0 0 2497 2500 0 1")]
+    public void AWindPieceThroughAPortalLetsTheCellsBehindItBlowOn(string rows, string expected)
+    {
+        var game = Load(rows, "w");
+        Refill(game);
+        var steps = game.tiles.OrderBy(c => c.x).Select(c => c.animatedTile?.animateFinalPosition.Count ?? 0);
+        Assert.Equal(expected, BoardFixture.Pieces(game) + " / " + string.Join(" ", steps));
+    }
+
     [Theory]
     [InlineData("""
         5|  4w1

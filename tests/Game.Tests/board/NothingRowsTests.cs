@@ -33,6 +33,13 @@ public class NothingRowsTests
         for (int x = -1; x <= w; x++)
             for (int y = -1; y <= h; y++)
                 Assert.Same(map.getTile(x, y), rows.at(x, y));
+        for (int y = 0; y < h; y++)
+        {
+            ulong blows = 0;
+            for (int x = 0; x < w; x++)
+                if (rows.mayBlow(x, y)) blows |= 1UL << x;
+            Assert.Equal(blows, rows.blowRow(y));
+        }
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++)
             {
