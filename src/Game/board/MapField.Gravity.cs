@@ -67,6 +67,7 @@ public sealed partial class MapField
         {
             if (columnStarts.Length < dimentions.x) columnStarts = new int[dimentions.x];
             Array.Clear(columnStarts, 0, dimentions.x);
+            liveColumns = dimentions.x >= 64 ? ulong.MaxValue : (1UL << dimentions.x) - 1;
         }
         try
         {
@@ -87,6 +88,13 @@ public sealed partial class MapField
     /// </summary>
     int[] columnStarts = Array.Empty<int>();
     bool columnStartsKept;
+
+    /// <summary>
+    /// A bit for each column whose start is still on the board (a board of up to 64 columns): a
+    /// column that starts above the top does nothing in a straight pass, and none of the refill's
+    /// later ones is looked at.
+    /// </summary>
+    ulong liveColumns;
 
     /// <summary>The rows where a piece may move, as the board stands; none when they cannot be kept.</summary>
     internal NothingRows rowsNow() => NothingRows.of(ref gamelogic.refillRows, this, gamelogic.matrix);
@@ -343,21 +351,34 @@ public sealed partial class MapField
     /// only for the <paramref name="stones"/>, on the cells and rows the refill keeps: the same
     /// moves in the same order, each cell read straight from the column it stands in.
     /// </summary>
+    // kept out of the scans around it: on its own the pass keeps its cells and rows in registers
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     bool dayStraight(NothingRows rows, int fromY, int toY, bool checkStone, bool stones)
     {
         bool moved = false;
         int below = Math.Max(0, fromY - 1);
         bool whole = columnStartsKept && fromY == 0 && toY == dimentions.y - 1 && !stones;
         var cells = rows.cells;
-        int h = rows.height;
-        for (int x = 0; x < dimentions.x; x++)
+        int h = rows.height, w = dimentions.x;
+        bool live = whole && w <= 64;
+        for (int x = 0; x < w; x++)
         {
+            if (live)
+            {
+                ulong rest = liveColumns >> x;
+                if (rest == 0) break;
+                x += BitOperations.TrailingZeroCount(rest);
+            }
             int from = whole ? columnStarts[x] : below;
             // below the first cell that holds nothing or is a portal entrance no piece can
             // move straight, and the column is scanned upwards: the scan starts there
             int first = from > toY ? -1 : firstInColumn(rows, x, from, toY - from + 1);
             if (whole) columnStarts[x] = first < 0 ? toY + 1 : from + first;
-            if (first < 0) continue;
+            if (first < 0)
+            {
+                if (live) liveColumns &= ~(1UL << x);
+                continue;
+            }
             int column = x * h;
             for (int y = Math.Max(fromY, from + first); y <= toY; y++)
             {
@@ -586,6 +607,7 @@ public sealed partial class MapField
         bool moved = false;
         var cells = rows.cells;
         int w = dimentions.x, h = rows.height;
+        if (w <= 64) return windRows(rows);
         for (int y = 0; y < dimentions.y; y++)
         {
             if (!rows.anyInRow(y, w)) continue;
@@ -603,6 +625,43 @@ public sealed partial class MapField
                 var to = x + 1 < w ? cells[(x + 1) * h + y] : null;
                 if (to == null || !to.isEmpty || cur.hasRightDiv) continue;
                 moved |= fallInto(cur, to);
+            }
+        }
+        return moved;
+    }
+
+    /// <summary>
+    /// <see cref="windStraight"/> on a board of up to 64 columns: each row's cells where a piece
+    /// may blow on are taken as one bit row and walked right to left. A piece blown one cell on
+    /// leaves the only cell whose change tells on a cell still to come, the one to its left; a
+    /// piece through a portal may fill a cell anywhere, and the rest of the row is taken again.
+    /// </summary>
+    bool windRows(NothingRows rows)
+    {
+        bool moved = false;
+        var cells = rows.cells;
+        int w = dimentions.x, h = rows.height;
+        for (int y = 0; y < dimentions.y; y++)
+        {
+            for (ulong may = rows.blowRow(y); may != 0;)
+            {
+                int x = 63 - BitOperations.LeadingZeroCount(may);
+                ulong left = (1UL << x) - 1;
+                may &= left;
+                var cur = cells[x * h + y];
+                if (cur == null || !canFall(cur, true)) continue;
+                if (cur.specialTile == TileTypes.SPECIAL_PORTAL_IN)
+                {
+                    var exit = emptyPortalExit(cur);
+                    if (exit == null || !movePiece(cur, exit, true, 0f, -50f)) continue;
+                    moved = true;
+                    may = rows.blowRow(y) & left;
+                    continue;
+                }
+                var to = x + 1 < w ? cells[(x + 1) * h + y] : null;
+                if (to == null || !to.isEmpty || cur.hasRightDiv || !fallInto(cur, to)) continue;
+                moved = true;
+                if (x > 0) may = (may & (left >> 1)) | (rows.mayBlow(x - 1, y) ? 1UL << (x - 1) : 0);
             }
         }
         return moved;

@@ -10,7 +10,16 @@ using System.Numerics;
 /// </summary>
 internal sealed class NothingRows
 {
-    ulong[] nothing = Array.Empty<ulong>(), portals = Array.Empty<ulong>();
+    /// <summary>
+    /// The bits of one column: cells that hold nothing, portal entrances, and the cells that hold
+    /// nothing under no freeze, which no pass ever moves (a piece of no kind falls only frozen).
+    /// </summary>
+    struct Column
+    {
+        internal ulong nothing, portals, bare;
+    }
+
+    Column[] columns = Array.Empty<Column>();
     /// <summary>The grid's cells column by column (<see cref="height"/> to a column), null for a place without one.</summary>
     internal TileData[] cells = Array.Empty<TileData>();
     internal int width, height;
@@ -28,11 +37,13 @@ internal sealed class NothingRows
         // a cell that traded grid places notes its new one
         ref var slot = ref cells[x * height + y];
         if (!ReferenceEquals(slot, cell)) slot = cell;
+        ref var column = ref columns[x];
         ulong bit = 1UL << y;
-        if (cell.tileObject.type == TileTypes.NONE) nothing[x] |= bit;
-        else nothing[x] &= ~bit;
-        if (cell.specialTile == TileTypes.SPECIAL_PORTAL_IN) portals[x] |= bit;
-        else portals[x] &= ~bit;
+        var piece = cell.tileObject;
+        ulong none = piece.type == TileTypes.NONE ? bit : 0;
+        column.nothing = (column.nothing & ~bit) | none;
+        column.bare = (column.bare & ~bit) | (piece.freeze == 0 ? none : 0);
+        column.portals = (column.portals & ~bit) | (cell.specialTile == TileTypes.SPECIAL_PORTAL_IN ? bit : 0);
     }
 
     /// <summary>The rows as they stand for the board's grid; none when they cannot be kept for it.</summary>
@@ -44,17 +55,13 @@ internal sealed class NothingRows
         r.takenFor = null;
         int w = map.dimentions.x, h = map.dimentions.y;
         if (h > 64 || w <= 0) return null;
-        if (r.nothing.Length < w)
-        {
-            r.nothing = new ulong[w];
-            r.portals = new ulong[w];
-        }
+        if (r.columns.Length < w) r.columns = new Column[w];
         if (r.cells.Length < w * h) r.cells = new TileData[w * h];
         r.width = w;
         r.height = h;
         for (int x = 0; x < w; x++)
         {
-            ulong none = 0, portal = 0;
+            ulong none = 0, portal = 0, bare = 0;
             for (int y = 0; y < h; y++)
             {
                 var cell = map.getTile(x, y);
@@ -64,11 +71,14 @@ internal sealed class NothingRows
                 if (cell.x != x || cell.y != y) return null;
                 cell.nothingRows = r;
                 cell.nothingTaking = r.taking;
-                if (cell.tileObject.type == TileTypes.NONE) none |= 1UL << y;
+                if (cell.tileObject.type == TileTypes.NONE)
+                {
+                    none |= 1UL << y;
+                    if (cell.tileObject.freeze == 0) bare |= 1UL << y;
+                }
                 if (cell.specialTile == TileTypes.SPECIAL_PORTAL_IN) portal |= 1UL << y;
             }
-            r.nothing[x] = none;
-            r.portals[x] = portal;
+            r.columns[x] = new Column { nothing = none, portals = portal, bare = bare };
         }
         r.takenFor = grid;
         r.takenAt = TileData.unplacedChanges;
@@ -85,36 +95,64 @@ internal sealed class NothingRows
     /// <summary>
     /// The first row from <paramref name="y"/> up in column <paramref name="x"/> where a piece may
     /// move in a pass: a portal entrance, or a row above one that holds nothing, straight below
-    /// or, on a pass that <paramref name="slides"/>, diagonally below. 64 when there is none.
+    /// or, on a pass that <paramref name="slides"/>, diagonally below; not a row whose own cell
+    /// holds nothing unfrozen. 64 when there is none.
     /// </summary>
     internal int nextMayMove(int x, int y, bool slides)
     {
-        ulong below = nothing[x];
+        ref var column = ref columns[x];
+        ulong below = column.nothing;
         if (slides)
         {
-            if (x > 0) below |= nothing[x - 1];
-            if (x + 1 < width) below |= nothing[x + 1];
+            if (x > 0) below |= columns[x - 1].nothing;
+            if (x + 1 < width) below |= columns[x + 1].nothing;
         }
-        ulong rows = (portals[x] | (below << 1)) >> y;
+        ulong rows = ((column.portals | (below << 1)) & ~column.bare) >> y;
         return rows == 0 ? 64 : y + BitOperations.TrailingZeroCount(rows);
     }
 
     /// <summary>The cell at (x, y), none off the board.</summary>
     internal TileData at(int x, int y) => (uint)x < (uint)width && (uint)y < (uint)height ? cells[x * height + y] : null;
 
-    /// <summary>The rows of column <paramref name="x"/> where a piece may rise in a straight pass: a portal entrance, or below a row that holds nothing.</summary>
-    internal ulong mayRise(int x) => portals[x] | (nothing[x] >> 1);
+    /// <summary>The rows of column <paramref name="x"/> where a piece may rise in a straight pass: a portal entrance, or below a row that holds nothing; not a row that holds nothing unfrozen.</summary>
+    internal ulong mayRise(int x)
+    {
+        ref var column = ref columns[x];
+        return (column.portals | (column.nothing >> 1)) & ~column.bare;
+    }
 
-    /// <summary>Whether the piece at (x, y) may blow on to the right in a straight pass: a portal entrance, or the cell to its right holds nothing.</summary>
-    internal bool mayBlow(int x, int y) =>
-        ((portals[x] >> y) & 1) != 0 || (x + 1 < width && ((nothing[x + 1] >> y) & 1) != 0);
+    /// <summary>Whether the piece at (x, y) may blow on to the right in a straight pass: a portal entrance, or the cell to its right holds nothing; not when its own cell holds nothing unfrozen.</summary>
+    internal bool mayBlow(int x, int y)
+    {
+        ref var column = ref columns[x];
+        if (((column.bare >> y) & 1) != 0) return false;
+        return ((column.portals >> y) & 1) != 0 || (x + 1 < width && ((columns[x + 1].nothing >> y) & 1) != 0);
+    }
+
+    /// <summary>
+    /// A bit for each column x of row <paramref name="y"/> where <see cref="mayBlow"/> holds, for a
+    /// board of up to 64 columns.
+    /// </summary>
+    internal ulong blowRow(int y)
+    {
+        ulong row = 0, right = 0;
+        // from the right edge, each column seeing what holds nothing in the column to its right
+        for (int x = width - 1; x >= 0; x--)
+        {
+            ref var column = ref columns[x];
+            ulong here = ((column.portals | right) & ~column.bare) >> y;
+            row |= (here & 1) << x;
+            right = column.nothing;
+        }
+        return row;
+    }
 
     /// <summary>Whether any of the first <paramref name="count"/> cells of row <paramref name="y"/> holds nothing or is a portal entrance.</summary>
     internal bool anyInRow(int y, int count)
     {
         ulong bit = 1UL << y;
         for (int x = 0; x < count && x < width; x++)
-            if (((nothing[x] | portals[x]) & bit) != 0) return true;
+            if (((columns[x].nothing | columns[x].portals) & bit) != 0) return true;
         return false;
     }
 
@@ -122,7 +160,7 @@ internal sealed class NothingRows
     internal int firstFrom(int x, int y, int count)
     {
         if (count <= 0 || y >= 64) return -1;
-        ulong rows = (nothing[x] | portals[x]) >> y;
+        ulong rows = (columns[x].nothing | columns[x].portals) >> y;
         if (count < 64) rows &= (1UL << count) - 1;
         return rows == 0 ? -1 : BitOperations.TrailingZeroCount(rows);
     }

@@ -199,6 +199,20 @@ public class GravityTests
     }
 
     [Theory]
+    [InlineData("d", 0, ".w6\n.", 0, 1, 0, 0)]
+    [InlineData("d", 0, ".w6 4w1\n4w1 .", 0, 1, 1, 0)]
+    [InlineData("w", 0, ".w6 .", 0, 0, 1, 0)]
+    [InlineData("r", 2, ".\n.\n.w6", 0, 0, 0, 1)]
+    public void AnIcedCellThatHoldsNothingMovesItsIceAsAFrozenPiece(string mode, int water, string rows, int fromX, int fromY, int toX, int toY)
+    {
+        var game = Load(rows, mode, water);
+        Refill(game);
+        Assert.Equal(0, game.Cell(fromX, fromY).tileObject.freeze);
+        Assert.Equal(1, game.Cell(toX, toY).tileObject.freeze);
+        Assert.Equal(TileTypes.NONE, game.Cell(toX, toY).tileObject.type);
+    }
+
+    [Theory]
     [InlineData(".^w1")]
     [InlineData(".^w6")]
     public void ASpawnCellUnderAWallOrFreezeSpawnsNothing(string spawn)
@@ -378,6 +392,20 @@ public class GravityTests
         Refill(game);
         BoardFixture.AssertPieces(expected, game);
         Assert.False(game.mapField.canStillFall());
+    }
+
+    // one row: the pieces afterwards, then the waypoints of each cell's path from the left
+    [Theory]
+    [InlineData(".s2:1 2 1s3:1 .", ". 2 1 . / 0 2500 2500 0")]
+    [InlineData("3 .s2:1 2 1s3:1 .", ". 3 1 2 . / 0 1 4 1 0")]
+    [InlineData("1s3:1 2 .s2:1 .", ". . 1 2 / 0 0 3 2")]
+    [InlineData("4 .s2:1 . 1s3:1 2 .", ". . 4 1 . 2 / 0 0 2497 2500 0 1")]
+    public void AWindPieceThroughAPortalLetsTheCellsBehindItBlowOn(string rows, string expected)
+    {
+        var game = Load(rows, "w");
+        Refill(game);
+        var steps = game.tiles.OrderBy(c => c.x).Select(c => c.animatedTile?.animateFinalPosition.Count ?? 0);
+        Assert.Equal(expected, BoardFixture.Pieces(game) + " / " + string.Join(" ", steps));
     }
 
     [Theory]
