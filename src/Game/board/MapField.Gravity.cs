@@ -59,8 +59,14 @@ public sealed partial class MapField
     /// </summary>
     void fill(SpawnPlace place)
     {
-        calcItemsOnField();
-        if (emptyCells == 0) return;
+        // the refill's own rolls read no counts: the cells that hold nothing are tallied from the
+        // changes since the last count, which is brought up to date once, when the refill ends
+        if (!nothingTallied(out int left) || left == 0)
+        {
+            calcItemsOnField();
+            left = emptyCells;
+        }
+        if (left == 0) return;
         resetSpawnCounts(place == SpawnPlace.Wind ? dimentions.y : dimentions.x);
         columnStartsKept = place == SpawnPlace.Above;
         if (columnStartsKept)
@@ -71,7 +77,7 @@ public sealed partial class MapField
         }
         try
         {
-            fillPasses(place);
+            fillPasses(place, left);
         }
         finally
         {
@@ -99,14 +105,14 @@ public sealed partial class MapField
     /// <summary>The rows where a piece may move, as the board stands; none when they cannot be kept.</summary>
     internal NothingRows rowsNow() => NothingRows.of(ref gamelogic.refillRows, this, gamelogic.matrix);
 
-    void fillPasses(SpawnPlace place)
+    /// <param name="left">The cells that hold nothing as the refill begins.</param>
+    void fillPasses(SpawnPlace place, int left)
     {
         int water = gamelogic.waterLevel;
         bool countEachPass = rollsReadCounts || !countsFollowGrid;
         // otherwise the cells that hold nothing are carried from pass to pass: a move hands a
         // piece into such a cell and leaves one behind, and the spawns take off the cells they
         // fill; the counts are brought up to date once, when the refill is over
-        int left = emptyCells;
         bool straight = true;
         for (int i = 0; i < MaxFillPasses; i++)
         {
@@ -837,7 +843,9 @@ public sealed partial class MapField
             var pos = getFieldPosition(cell.x, cell.y);
             var (start, k) = spawnStart(cell, pos, place, water);
             var piece = cell.tileObject;
-            piece.setRandomType(randomType(cell, false, itemsOnField, 1));
+            // a roll reads the counts only when they are brought up to date for it; otherwise the
+            // piece map is handed over as it stands, and left unread
+            piece.setRandomType(randomType(cell, false, rollsSeeCounts ? itemsOnField : piecesShown, 1));
             randomFreeze(cell, false);
             if (rollsSeeCounts)
             {

@@ -62,6 +62,8 @@ public sealed partial class MapField
         /// <summary>The codes met by a full count, in the order first met.</summary>
         public readonly List<int> kindsMet = new(), wallsMet = new(), groundsMet = new();
         public readonly BoardCountLog log = new();
+        /// <summary>Per kind code: listed among the owner's kinds that its piece map does not show yet.</summary>
+        public readonly bool[] unshown = new bool[CountSpan];
         /// <summary>
         /// Every code of the last full count fell inside the tables, and the cell list is the
         /// grid's cells: only then can a count follow the changed cells.
@@ -101,15 +103,33 @@ public sealed partial class MapField
         if (rollsCounted)
             foreach (int code in rolledKinds)
                 if (!inTable(code)) return false;
+        // the piece map is written when it is read, once per kind changed since: most changes come
+        // as pieces cleared into nothing and new ones rolled, a few kinds many times over
+        if (!ReferenceEquals(unshownIn, c)) return false;
+        var kinds = c.kinds;
+        var unshown = c.unshown;
+        var toShow = kindsUnshown;
         foreach (var cell in log.changed.named)
         {
             // a cell off its grid place leaves the answer to the full count
             if (!ReferenceEquals(getTile(cell.x, cell.y), cell)) return false;
             int kind = cell.tileObject.type, wall = cell.wallType, ground = cell.entityType;
             if (!inTable(kind) || !inTable(wall) || !inTable(ground)) return false;
-            if (kind != cell.countedKind)
+            int was = cell.countedKind;
+            if (kind != was)
             {
-                recount(c.kinds, itemsOnField, cell.countedKind, kind);
+                kinds[was + CountBase]--;
+                kinds[kind + CountBase]++;
+                if (!unshown[was + CountBase])
+                {
+                    unshown[was + CountBase] = true;
+                    toShow.Add(was);
+                }
+                if (!unshown[kind + CountBase])
+                {
+                    unshown[kind + CountBase] = true;
+                    toShow.Add(kind);
+                }
                 cell.countedKind = kind;
             }
             if (wall != cell.countedWall)
@@ -127,14 +147,98 @@ public sealed partial class MapField
         {
             // written from the count whether or not a changed cell still holds the kind: a rolled
             // piece may have gone again before this count (cleared, or turned into another kind)
-            foreach (int code in rolledKinds) show(itemsOnField, c.kinds, code);
-            show(itemsOnField, c.kinds, TileTypes.NONE);
+            foreach (int code in rolledKinds)
+                if (!unshown[code + CountBase])
+                {
+                    unshown[code + CountBase] = true;
+                    toShow.Add(code);
+                }
+            if (!unshown[TileTypes.NONE + CountBase])
+            {
+                unshown[TileTypes.NONE + CountBase] = true;
+                toShow.Add(TileTypes.NONE);
+            }
         }
         rollsCounted = false;
         rolledKinds.Clear();
         emptyCells = c.kinds[TileTypes.NONE + CountBase];
         log.open();
         return true;
+    }
+
+    /// <summary>
+    /// The cells of the board that hold nothing now, from the last count and the cells changed
+    /// since, for a refill whose rolls read no counts; the counts themselves are left to the next
+    /// count. False when the counts are current (they answer at once), when a roll reads them, or
+    /// when the next count would be taken whole.
+    /// </summary>
+    bool nothingTallied(out int empty)
+    {
+        empty = 0;
+        var c = counts;
+        if (c == null || !ReferenceEquals(c.owner, this) || rollsCounted || !c.followable || !c.log.holdsEveryChange) return false;
+        var matrix = gamelogic.matrix;
+        if (!ReferenceEquals(countedMatrix, matrix) || countedAt == TileData.layerChanges || rollsReadCounts) return false;
+        var tiles = gamelogic.tiles;
+        if (!ReferenceEquals(countedList, tiles) || countedListSize != tiles.Count) return false;
+        // each cell changed since holds nothing now or not, and was counted as holding nothing or
+        // not: the changes of a fallen piece and the cell it left are such pairs too
+        int n = emptyCells;
+        foreach (var cell in c.log.changed.named)
+        {
+            if (!ReferenceEquals(getTile(cell.x, cell.y), cell)) return false;
+            int kind = cell.tileObject.type;
+            if (!inTable(kind) || !inTable(cell.wallType) || !inTable(cell.entityType)) return false;
+            if (kind == TileTypes.NONE) n++;
+            if (cell.countedKind == TileTypes.NONE) n--;
+        }
+        empty = n;
+        return true;
+    }
+
+    /// <summary>
+    /// Cells per piece kind (holes and empty cells included). The counts of the kinds changed since
+    /// it was last read are written into it as it is read.
+    /// </summary>
+    public Dictionary<int, int> itemsOnField
+    {
+        get
+        {
+            if (kindsUnshown is { Count: > 0 }) showKinds();
+            return piecesShown;
+        }
+        set => piecesShown = value;
+    }
+
+    Dictionary<int, int> piecesShown;
+
+    /// <summary>
+    /// The piece kinds whose counts in the tables of <see cref="unshownIn"/>, which this board owns
+    /// while any is listed, the piece map does not show yet; each listed once.
+    /// </summary>
+    List<int> kindsUnshown;
+    FollowedCounts unshownIn;
+
+    void showKinds()
+    {
+        var c = unshownIn;
+        var map = piecesShown;
+        foreach (int code in kindsUnshown)
+        {
+            c.unshown[code + CountBase] = false;
+            if (map != null) show(map, c.kinds, code);
+        }
+        kindsUnshown.Clear();
+    }
+
+    /// <summary>Forgets the kinds listed for the piece map: it is about to be written whole, or emptied.</summary>
+    void dropUnshown()
+    {
+        if (kindsUnshown == null) return;
+        var c = unshownIn;
+        if (c != null)
+            foreach (int code in kindsUnshown) c.unshown[code + CountBase] = false;
+        kindsUnshown.Clear();
     }
 
     static bool inTable(int code) => (uint)(code + CountBase) < CountSpan;
@@ -182,6 +286,11 @@ public sealed partial class MapField
     /// <summary>Counts every cell afresh, writing the maps in the order the codes are first met, and takes every cell into the log.</summary>
     void countAll(FollowedCounts c)
     {
+        // the board that owned the tables shows what they hold for it before they are taken
+        var last = c.owner;
+        if (last != null && !ReferenceEquals(last, this) && ReferenceEquals(last.unshownIn, c) && last.kindsUnshown is { Count: > 0 }) last.showKinds();
+        dropUnshown();
+        unshownIn = c;
         c.owner = this;
         rollsCounted = false;
         rolledKinds.Clear();
@@ -214,7 +323,7 @@ public sealed partial class MapField
                 cell.countedWall = wall;
                 cell.countedGround = ground;
             }
-        write(itemsOnField, c.kinds, c.kindsMet);
+        write(piecesShown, c.kinds, c.kindsMet);
         write(wallOnField, c.walls, c.wallsMet);
         write(zemOnField, c.grounds, c.groundsMet);
         log.changed.holdAtLeast(onGrid);

@@ -442,7 +442,9 @@ public sealed partial class MapField
     void takeContainersOf(MapField last)
     {
         bool take = last != null && last.rollScratch != null;
-        itemsOnField = take ? emptied(last.itemsOnField) : new Dictionary<int, int>();
+        last?.dropUnshown();
+        itemsOnField = take ? emptied(last.piecesShown) : new Dictionary<int, int>();
+        kindsUnshown = take ? last.kindsUnshown : new List<int>();
         wallOnField = take ? emptied(last.wallOnField) : new Dictionary<int, int>();
         zemOnField = take ? emptied(last.zemOnField) : new Dictionary<int, int>();
         (rollScratch, freezeScratch, colourScratch) = take ? (last.rollScratch, last.freezeScratch, last.colourScratch) : (new(), new(), new());
@@ -453,7 +455,9 @@ public sealed partial class MapField
         (spawnedOn, spawnedBelow, columnStarts) = (last.spawnedOn, last.spawnedBelow, last.columnStarts);
         last.spawnedOn = last.spawnedBelow = Array.Empty<int>();
         last.columnStarts = Array.Empty<int>();
-        last.itemsOnField = last.wallOnField = last.zemOnField = null;
+        last.piecesShown = last.wallOnField = last.zemOnField = null;
+        last.kindsUnshown = null;
+        last.unshownIn = null;
         last.rollScratch = last.freezeScratch = last.colourScratch = null;
     }
 

@@ -43,8 +43,6 @@ public sealed partial class MapField
     public MapWormLogic wormlogic;
     public MapCreatureLogic creatureLogic;
     public MapPipelineLogic pipelineLogic;
-    /// <summary>Cells per piece kind (holes and empty cells included).</summary>
-    public Dictionary<int, int> itemsOnField;
     /// <summary>Cells per wall kind (0 included).</summary>
     public Dictionary<int, int> wallOnField;
     /// <summary>Cells per entity kind (0 included).</summary>

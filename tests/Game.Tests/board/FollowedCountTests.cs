@@ -32,6 +32,19 @@ public class FollowedCountTests : IDisposable
                 g.Cell(0, 0).tileObject.type = 6;
                 g.Cell(0, 0).tileObject.type = 2;
             }) },
+        new object[] { "a piece re-typed and counted, then emptied before the counts are read", (Action<GameLogic>)(g =>
+            {
+                g.Cell(0, 0).tileObject.type = 6;
+                g.mapField.calcItemsOnField();
+                g.Cell(0, 0).tileObject.type = TileTypes.NONE;
+            }) },
+        new object[] { "pieces cleared, a refill begun on them and the counts read only after it", (Action<GameLogic>)(g =>
+            {
+                g.Cell(1, 1).tileObject.type = TileTypes.NONE;
+                g.Cell(3, 1).tileObject.type = TileTypes.NONE;
+                g.Cell(0, 0).tileObject.type = TileTypes.NONE;
+                BoardTurn.Refill(g);
+            }) },
         new object[] { "a new piece put in", (Action<GameLogic>)(g => g.Cell(3, 2).tileObject = new TileObject(2, 0, 0, 0)) },
         new object[] { "a wall set", (Action<GameLogic>)(g => g.Cell(0, 2).wallType = TileTypes.WALL_LEAF) },
         new object[] { "a wall taken off", (Action<GameLogic>)(g => g.Cell(1, 2).wallType = 0) },
