@@ -764,6 +764,8 @@ public sealed partial class MapField
     List<TileData> spawnFieldList, portalExitList;
     List<TileData> listedFrom;
     int listedCount;
+    /// <summary>The grid place of each spawn cell as it was listed.</summary>
+    int[] listedX = Array.Empty<int>(), listedY = Array.Empty<int>();
 
     /// <summary>The spawn cells and the portal exits of the layout, in cell-list order, listed once per cell list.</summary>
     void listSpecialCells()
@@ -776,6 +778,14 @@ public sealed partial class MapField
         {
             if (cell.isSpawnField) spawnFieldList.Add(cell);
             if (cell.specialTile == TileTypes.SPECIAL_PORTAL_OUT) portalExitList.Add(cell);
+        }
+        int n = spawnFieldList.Count;
+        listedX = new int[n];
+        listedY = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            listedX[i] = spawnFieldList[i].x;
+            listedY[i] = spawnFieldList[i].y;
         }
         listedFrom = tiles;
         listedCount = tiles.Count;
@@ -836,8 +846,23 @@ public sealed partial class MapField
         bool countsCurrent = rollsSeeCounts && countedAt == TileData.layerChanges && ReferenceEquals(countedMatrix, gamelogic.matrix);
         int spawned = 0, filled = 0;
         var fields = spawnFields();
-        for (int i = 0; i < fields.Count; i++)
+        // the refill's rows, when they stand for the grid as it is, tell a spawn cell at its
+        // place that holds a piece without reading the piece: a bit for each cell that may hold
+        // nothing, taken in cell-list order (a list of more than 64 is walked whole)
+        int n = fields.Count;
+        bool whole = n > 64;
+        ulong todo = whole ? 0 : NothingRows.current(gamelogic.refillRows, gamelogic.matrix) is { } rows
+            ? rows.mayHoldNothing(listedX, listedY, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(fields))
+            : n == 64 ? ~0UL : (1UL << n) - 1;
+        for (int i = 0; ; i++)
         {
+            if (!whole)
+            {
+                if (todo == 0) break;
+                i = System.Numerics.BitOperations.TrailingZeroCount(todo);
+                todo &= todo - 1;
+            }
+            else if (i >= n) break;
             var cell = fields[i];
             if (!spawnsNow(cell)) continue;
             var pos = getFieldPosition(cell.x, cell.y);

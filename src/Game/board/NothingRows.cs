@@ -85,6 +85,32 @@ internal sealed class NothingRows
         return r;
     }
 
+    /// <summary>The rows when they stand for <paramref name="grid"/> as it is now; none otherwise (they are not taken here).</summary>
+    internal static NothingRows current(NothingRows rows, List<List<TileData>> grid) =>
+        rows != null && ReferenceEquals(rows.takenFor, grid) && rows.takenAt == TileData.unplacedChanges ? rows : null;
+
+    /// <summary>
+    /// A bit for each of the first (up to 64) <paramref name="list"/> cells that may hold nothing:
+    /// set unless the cell noted last at its listed place (<paramref name="xs"/>, <paramref name="ys"/>)
+    /// is that cell and holds a piece of some kind.
+    /// </summary>
+    internal ulong mayHoldNothing(int[] xs, int[] ys, ReadOnlySpan<TileData> list)
+    {
+        ulong may = 0;
+        int n = Math.Min(Math.Min(list.Length, 64), Math.Min(xs.Length, ys.Length));
+        for (int i = 0; i < n; i++)
+        {
+            int x = xs[i], y = ys[i];
+            ulong bit = 1;
+            if ((uint)x < (uint)width && (uint)y < (uint)height && ReferenceEquals(cells[x * height + y], list[i]))
+                bit = (columns[x].nothing >> y) & 1;
+            may |= bit << i;
+        }
+        // a cell not listed with a place is asked as it stands
+        for (int i = n; i < list.Length && i < 64; i++) may |= 1UL << i;
+        return may;
+    }
+
     /// <summary>A board loaded afresh takes the rows again before it reads them; the cells of the last one note nothing here.</summary>
     internal void forget()
     {
