@@ -337,7 +337,7 @@ static void Refill(GameLogic game)
     int queued = 0;
     var falling = game.anim.fallingTiles;
     bool inFlight = falling.Count > 0;
-    foreach (var cell in game.cellsWithMovement())
+    foreach (var cell in game.walkCellsWithMovement())
     {
         var path = cell.animatedTile;
         if (inFlight && falling.Contains(path)) continue;
