@@ -337,7 +337,7 @@ static void Refill(GameLogic game)
     int queued = 0;
     var falling = game.anim.fallingTiles;
     bool inFlight = falling.Count > 0;
-    foreach (var cell in game.cellsWithMovement())
+    foreach (var cell in game.walkCellsWithMovement())
     {
         var path = cell.animatedTile;
         if (inFlight && falling.Contains(path)) continue;
@@ -648,9 +648,18 @@ static class PathEnds
 
     public static Action Of(GameLogic game, AnimatedTile path)
     {
+        // nearly every path is one of the shared end: that test is all a hand-over runs through
+        var end = shared;
+        if (path.action == null && end != null && ReferenceEquals(end.game, game)) return end.run;
+        return Made(game, path);
+    }
+
+    // apart from Of, so that Of's common case is small enough to be compiled into its caller
+    static Action Made(GameLogic game, AnimatedTile path)
+    {
         if (path.action == null)
         {
-            if (shared == null || !ReferenceEquals(shared.game, game)) shared = new End { game = game, run = Make(game, null) };
+            shared = new End { game = game, run = Make(game, null) };
             return shared.run;
         }
         if (made.TryGetValue(path, out var end) && ReferenceEquals(end.game, game)) return end.run;

@@ -468,6 +468,8 @@ public sealed partial class GameLogic
     /// engine; the next call starts from them. The list is reused by the next call.
     /// </summary>
     internal List<TileData> cellsWithMovement() => movements.cellsHolding(tiles);
+    /// <summary>The same cells walked one by one, for a hand-over that lists them nowhere else.</summary>
+    internal MovementLog.Walk walkCellsWithMovement() => movements.walkHolding(tiles);
 
     TileData cellAt(int x, int y) =>
         y >= 0 && y < matrix.Count && x >= 0 && x < matrix[y].Count ? matrix[y][x] : null;
