@@ -195,9 +195,9 @@ public sealed partial class GameLogic
     /// <summary>Hands every path the refill or the rules engine left on a cell to the animation engine.</summary>
     void startFalling()
     {
-        var cells = cellsWithMovement();
-        int half = dimentions.x / 2;
-        foreach (var cell in cells)
+        // walked, not listed first: the loop gives or takes no movement on a cell still ahead
+        int half = dimentions.x / 2, handed = 0;
+        foreach (var cell in walkCellsWithMovement())
         {
             var path = cell.animatedTile;
             path.cnt = path.animateFinalPosition.Count + Math.Abs(half - cell.x);
@@ -205,8 +205,9 @@ public sealed partial class GameLogic
             holdUntilLanded(path);
             dropLoosePaths(path.animatedObject);
             anim.fallingTiles.Add(path);
+            handed++;
         }
-        if (cells.Count == 0) animationFinished(false);
+        if (handed == 0) animationFinished(false);
     }
 
     /// <summary>
