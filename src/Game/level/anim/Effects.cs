@@ -63,6 +63,12 @@ public static partial class Effects
     public static int addScoreEffect(TileData tile, int type, int score)
     {
         float t = tile.timeout + (type == TileTypes.ENTITY_ZEM_SCORE ? 0.5f : 0f);
+        if (showsNothing)
+        {
+            scheduler.Hold(t);
+            scheduler.After(t + 0.5f, addScoreLater, null, score);
+            return score;
+        }
         var e = ownRecord();
         e.name = "score_chips";
         e.time1 = 1;
@@ -84,6 +90,14 @@ public static partial class Effects
     /// is kept for the next one once shown.
     /// </summary>
     static readonly Action<object, int> showOwnLater = static (effect, _) => showOwnNow((Effect)effect);
+
+    /// <summary>
+    /// A board without a screen (no builder, so no effects layer) shows none of the records made
+    /// here that name no parent picture: their show would only keep its time, which a hold on the
+    /// board's clock keeps as well, without a record or a timed step. A screen is built before its
+    /// level's first effect and stays while the level runs.
+    /// </summary>
+    static bool showsNothing => GameLogic.Instance.fieldBuilder == null;
 
     static void showOwnNow(Effect e)
     {
@@ -133,6 +147,11 @@ public static partial class Effects
     /// <summary>The named effect from cell (x1, y1) to cell (x2, y2) after <paramref name="pause"/>.</summary>
     public static void addEffect(float pause, string name, float time, int x1, int y1, int x2, int y2, bool modify, float speed, bool up)
     {
+        if (showsNothing)
+        {
+            scheduler.Hold(pause);
+            return;
+        }
         var e = ownRecord(name, time, x1, y1, x2, y2, modify, up);
         e.speed = speed;
         scheduler.After(pause, showOwnLater, e, 0);
