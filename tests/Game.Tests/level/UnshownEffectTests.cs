@@ -70,14 +70,24 @@ public sealed class UnshownEffectTests
     }
 
     [Theory]
-    [InlineData(0.25f, 0.05f)]
-    [InlineData(0.7f, 0.03f)]
-    [InlineData(0f, 0.05f)]
-    public void ACellToCellEffectWithoutAScreenKeepsTheBoardBusyUntilItsTime(float pause, float frame)
+    [InlineData("to a cell", 0.25f, 0.05f)]
+    [InlineData("to a cell", 0.7f, 0.03f)]
+    [InlineData("to a cell", 0f, 0.05f)]
+    [InlineData("to a cell, animated", 0.45f, 0.05f)]
+    [InlineData("at a point", 0.3f, 1f / 60f)]
+    [InlineData("at a point", 0f, 0.05f)]
+    [InlineData("at a cell", 0.15f, 0.05f)]
+    public void AnEffectWithoutAScreenKeepsTheBoardBusyUntilItsTime(string kind, float pause, float frame)
     {
         var game = BoardFixture.Load(Rows);
         game.scheduler = new BoardScheduler();
-        Effects.addEffect(pause, "Create_bomb_3", 1.1f, 0, 0, 2, 1, false, 0.4f, true);
+        switch (kind)
+        {
+            case "to a cell": Effects.addEffect(pause, "Create_bomb_3", 1.1f, 0, 0, 2, 1, false, 0.4f, true); break;
+            case "to a cell, animated": Effects.addEffect(pause, "rainbowline", 0.5f, 0, 0, 2, 1, modify: true, up: false, "type", 3); break;
+            case "at a point": Effects.addEffect(pause, "exp_bomb", 1f, new System.Numerics.Vector3(10, 20, 0), 45f, null); break;
+            default: Effects.addEffect(pause, "move_ie", 1f, 1, 1, 90f, null); break;
+        }
         Assert.Equal(pause > 0, game.scheduler.timeToNext != null);
         if (pause <= 0) return;
         Assert.Equal(reference(frame, pause, null, 0), frames(game, frame));

@@ -8,6 +8,11 @@ public static partial class Effects
     /// </summary>
     public static void addEffect(float pause, string name, float time, int x1, int y1, int x2, int y2, bool modify, bool up, string animPole, int animVal)
     {
+        if (showsNothing)
+        {
+            scheduler.Hold(pause);
+            return;
+        }
         var e = ownRecord(name, time, x1, y1, x2, y2, modify, up);
         e.anim_pole = animPole;
         e.anim_val = animVal;

@@ -93,9 +93,9 @@ public static partial class Effects
 
     /// <summary>
     /// A board without a screen (no builder, so no effects layer) shows none of the records made
-    /// here that name no parent picture: their show would only keep its time, which a hold on the
-    /// board's clock keeps as well, without a record or a timed step. A screen is built before its
-    /// level's first effect and stays while the level runs.
+    /// here that name no parent picture, and none of them carries an action: their show would
+    /// only keep its time, which a hold on the board's clock keeps as well, without a record or a
+    /// timed step. A screen is built before its level's first effect and stays while it runs.
     /// </summary>
     static bool showsNothing => GameLogic.Instance.fieldBuilder == null;
 
@@ -181,6 +181,11 @@ public static partial class Effects
     /// <summary>The named effect at a world point after <paramref name="pause"/>.</summary>
     public static void addEffect(float pause, string name, float time, Vector3 pos, float angle, GameObject parent)
     {
+        if (parent is null && showsNothing)
+        {
+            scheduler.Hold(pause);
+            return;
+        }
         var e = ownRecord();
         e.name = name;
         e.time1 = time;
@@ -193,6 +198,11 @@ public static partial class Effects
     /// <summary>The named effect at cell (x1, y1) after <paramref name="pause"/>.</summary>
     public static void addEffect(float pause, string name, float time, int x1, int y1, float angle, GameObject parent)
     {
+        if (parent is null && showsNothing)
+        {
+            scheduler.Hold(pause);
+            return;
+        }
         var e = ownRecord();
         e.name = name;
         e.time1 = time;
