@@ -403,10 +403,81 @@ public sealed partial class MapField
                 // nearly every piece a refill moves moves here, one cell down
                 var to = y > 0 ? cells[column + y - 1] : null;
                 if (to == null || !to.isEmpty || cur.hasDownDiv || !canFall(cur, checkStone)) continue;
-                moved |= fallInto(cur, to);
+                if (dryRun)
+                {
+                    moved |= fallInto(cur, to);
+                    continue;
+                }
+                if (cur.tileObject.Movable <= 0) continue;
+                y = fallRun(cells, column, y, toY, checkStone, stones);
+                moved = true;
             }
         }
         return moved;
+    }
+
+    /// <summary>
+    /// <see cref="fallInto"/> for the movable piece at row <paramref name="y"/> of the column
+    /// starting at <paramref name="column"/> in <paramref name="cells"/>, and for each piece
+    /// straight above that falls into the cell the last one left, as the straight pass would move
+    /// them one after another (up to row <paramref name="toY"/>). The empty piece the hole holds
+    /// moves up with it and is written once, into the last cell left: the cells between are
+    /// filled again at once, and nothing reads them meanwhile. Answers the last row the run
+    /// decided on; the pass goes on above it.
+    /// </summary>
+    int fallRun(TileData[] cells, int column, int y, int toY, bool checkStone, bool stones)
+    {
+        bool countsCurrent = countedAt == TileData.layerChanges;
+        var cur = cells[column + y];
+        var to = cells[column + y - 1];
+        var emptied = to.tileObject;
+        TileObject left = null;
+        // whether the piece last handed down was of no kind (a frozen one): the cell it left shows
+        // in the refill's rows as it did, and one that takes a piece like it shows the same
+        bool lastNone = false;
+        for (; ; )
+        {
+            var piece = cur.tileObject;
+            bool none = piece.type == TileTypes.NONE;
+            if (left != null && none == lastNone) to.takeFallen(piece);
+            else to.tileObject = piece;
+            lastNone = none;
+            var from = cur.spawnedFrom;
+            if (from != null)
+            {
+                to.spawnedFrom = from;
+                cur.spawnedFrom = null;
+                from.spawnedTile = to;
+            }
+            else to.spawnedFrom = null;
+            if (to.timeout > cur.timeout) cur.timeout = to.timeout;
+            var path = cur.animatedTile;
+            if (path != null)
+            {
+                to.animatedTile = path;
+                cur.animatedTile = null;
+            }
+            else if (to.animatedTile != null) to.animatedTile = null;
+            left ??= TileObject.reclaim(emptied) ?? TileObject.leftBehind(emptied);
+            if (cur.countLog != null && ReferenceEquals(cur.countLog, to.countLog))
+                (cur.countedKind, to.countedKind) = (to.countedKind, cur.countedKind);
+            var field = to.gameField;
+            moveDrawing(to, cur, field ? field.position : layoutPosition(to.x, to.y));
+            if (y >= toY) break;
+            // the piece above falls next, into the cell just left, unless the pass would find it
+            // standing on a portal entrance or the left cell not empty
+            var up = cells[column + y + 1];
+            if (up == null || up.specialTile == TileTypes.SPECIAL_PORTAL_IN) break;
+            y++;
+            if ((stones && !sinks(up)) || up.hasDownDiv || !cur.emptyWith(left) || !canFall(up, checkStone)
+                || up.tileObject.Movable <= 0)
+                break;
+            to = cur;
+            cur = up;
+        }
+        cur.tileObject = left;
+        if (countsCurrent) countedAt = TileData.layerChanges;
+        return y;
     }
 
     /// <summary>

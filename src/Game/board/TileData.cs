@@ -215,6 +215,21 @@ public sealed partial class TileData
     }
 
     /// <summary>
+    /// What setting <see cref="tileObject"/> writes and notes, but for the refill's rows: for a
+    /// piece a refill run hands down into this cell in place of one that agrees with it on being
+    /// of no kind, the rows show the cell just as they did.
+    /// </summary>
+    internal void takeFallen(TileObject piece)
+    {
+        _tileObject = piece;
+        countLog?.changed.name(this, ref countNoted);
+        layerChanges++;
+        changed.name(this, ref loggedIn);
+        piece.parent = this;
+        markLog?.note(this);
+    }
+
+    /// <summary>
     /// Moves on whenever any cell's piece kind, freeze, wall, ground or creature may have
     /// changed, or two cells traded places; the board counts are rebuilt and the match scan
     /// redone only when it has moved since they were last taken.
@@ -345,6 +360,8 @@ public sealed partial class TileData
     /// <summary>The cell is a hole (or holds a house or drop-down creature, which never move).</summary>
     public bool isNull => kind < 0;
     public bool isEmpty => kind == 0 && !hasWall(true) && !isFreeze(false) && creatureType <= 0;
+    /// <summary>Whether the cell would be <see cref="isEmpty"/> holding <paramref name="piece"/>.</summary>
+    internal bool emptyWith(TileObject piece) => piece.type == 0 && piece.freeze <= 0 && !hasWall(false) && creatureType <= 0;
     /// <summary>The board's own gem test, which stops at 8.</summary>
     public bool isGem => kind >= 1 && kind <= 8;
     public bool isStoneFlower(bool flag) => kind == TileTypes.STONE_FLOWER;

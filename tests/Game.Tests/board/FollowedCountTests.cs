@@ -151,7 +151,7 @@ public class FollowedCountTests : IDisposable
         AssertFresh(game, "a change after the reload");
     }
 
-    static void AssertFresh(GameLogic game, string when)
+    internal static void AssertFresh(GameLogic game, string when)
     {
         var map = game.mapField;
         var kinds = new Dictionary<int, int>();

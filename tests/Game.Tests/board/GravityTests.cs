@@ -521,4 +521,44 @@ public class GravityTests
         game.Cell(x, y).tileObject = new TileObject(0, 0, 0, 0);
         Assert.Equal(canFall, game.mapField.canStillFall());
     }
+
+    // One column each, so that nothing slides: a run of pieces falls one cell per pass, the
+    // hole climbing it; ice over nothing in the run, a divider, a locked or walled piece and a
+    // portal entrance stop or cut it. Expected: the pieces, their freeze layers, and the
+    // waypoints of all paths together (the freeze layers top row first, as the rows).
+    [Theory]
+    [InlineData("1\n.w6\n2\n.\n.\n3", -1, ".\n.\n1\n.\n2\n3", "0 0 0 1 0 0", 6)]
+    [InlineData("4\n5\n.\n6_\n.\n1", -1, ".\n4\n5\n6\n.\n1", "0 0 0 0 0 0", 2)]
+    [InlineData("4\n5\n.\n6\n.\n1", 2, ".\n4\n5\n6\n.\n1", "0 0 0 0 0 0", 2)]
+    [InlineData("4\n2w1\n.\n1", -1, "4\n2\n.\n1", "0 0 0 0", 0)]
+    [InlineData("4\n5s3:1\n6\n.\n.s2:1", -1, ".\n4\n.\n6\n5", "0 0 0 0 0", 5)]
+    public void ARunFallingDownAColumnLeavesEveryCellAsItsOwnPieceTellsIt(string rows, int lockedY, string expected, string freezes, int waypoints)
+    {
+        var game = Load(rows);
+        if (lockedY >= 0) game.Cell(0, lockedY).tileObject.Movable = 0;
+        game.mapField.calcItemsOnField();
+        Refill(game);
+        BoardFixture.AssertPieces(expected, game);
+        var pieces = new HashSet<TileObject>(ReferenceEqualityComparer.Instance);
+        int h = game.dimentions.y, total = 0;
+        var frozen = freezes.Split(' ').Select(int.Parse).ToArray();
+        for (int y = 0; y < h; y++)
+        {
+            var cell = game.Cell(0, y);
+            // each cell its own piece, held by it; each path ends in the cell holding it
+            Assert.True(pieces.Add(cell.tileObject), $"({0},{y}) shares its piece");
+            Assert.Same(cell, cell.tileObject.parent);
+            Assert.Equal(frozen[h - 1 - y], cell.tileObject.freeze);
+            if (cell.animatedTile is { } path)
+            {
+                Assert.Same(cell, path.finalTile);
+                total += path.animateFinalPosition.Count;
+            }
+        }
+        Assert.Equal(waypoints, total);
+        // what the scans and the counts keep tells the cells as they are
+        NothingRowsTests.AssertTheRowsAreTheCells(game);
+        FollowedCountTests.AssertFresh(game, "after the refill");
+        Assert.False(game.mapField.canStillFall());
+    }
 }

@@ -19,7 +19,7 @@ public class NothingRowsTests
         """;
 
     /// <summary>The rows' answers against every cell of the grid looked at afresh.</summary>
-    static void AssertTheRowsAreTheCells(GameLogic game)
+    internal static void AssertTheRowsAreTheCells(GameLogic game)
     {
         var map = game.mapField;
         var rows = map.rowsNow();
