@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Engine;
 using Engine.Json;
 
@@ -379,18 +380,45 @@ sealed class Stats
 /// allocates nothing: a random key per pair, the pair's index breaking ties. Most searches end
 /// after a few tries, so the keys are sorted a window at a time: the keys under a bound that
 /// about a dozen of them fall below, then, only when a search gets past those, the keys under
-/// the next bound, and so on.
+/// the next bound, and so on. The draws are random, so a window is picked and sorted without a
+/// branch on any draw: a test per draw that goes either way is a mispredicted jump every other
+/// time, and those were most of a search's cost.
 /// </summary>
 sealed class Tries
 {
     const int SortedFirst = 12;
+    /// <summary>Windows up to this size are sorted by counting each key's place; a larger one, which is seldom, by the library's sort.</summary>
+    const int CountedSort = 32;
     static Tries shared;
     uint[] draws = Array.Empty<uint>();
+    /// <summary>The window's keys in ascending order; room for a vector's worth past the last pair.</summary>
     long[] window = Array.Empty<long>();
+    /// <summary>The window's keys as picked, and each one's place in the order.</summary>
+    long[] picked = Array.Empty<long>();
+    /// <summary>The draws and pair indices of the window as picked, before they make keys; room for a vector past the last pair.</summary>
+    uint[] pickedDraws = Array.Empty<uint>(), pickedPairs = Array.Empty<uint>();
     int pairs, windowCount, taken;
     /// <summary>The window's ranks, from and below (up to 2^32); the step between windows.</summary>
     ulong windowFrom, windowTo, step;
     public readonly List<TileData> used = new(2);
+
+    /// <summary>
+    /// Per set of eight lanes (a bit each), the lanes in order, packed to the front: the lane
+    /// order that moves the lanes of a set side by side.
+    /// </summary>
+    static readonly uint[] packLanes = makePackLanes();
+
+    static uint[] makePackLanes()
+    {
+        var lanes = new uint[256 * 8];
+        for (int set = 0; set < 256; set++)
+        {
+            int n = 0;
+            for (int lane = 0; lane < 8; lane++)
+                if ((set >> lane & 1) != 0) lanes[set * 8 + n++] = (uint)lane;
+        }
+        return lanes;
+    }
 
     /// <summary>One draw per pair, in pair order, as keys: the draw in the high half, the index in the low.</summary>
     static long key(uint draw, int i) => ((long)draw << 32) | (uint)i;
@@ -407,7 +435,10 @@ sealed class Tries
         if (t.draws.Length < pairs)
         {
             t.draws = new uint[pairs];
-            t.window = new long[pairs];
+            t.window = new long[pairs + 4];
+            t.picked = new long[pairs + 4];
+            t.pickedDraws = new uint[pairs + 8];
+            t.pickedPairs = new uint[pairs + 8];
         }
         rng.NextUInts(t.draws.AsSpan(0, pairs));
         t.pairs = pairs;
@@ -424,46 +455,84 @@ sealed class Tries
         if (windowTo >= 1UL << 32) return false;
         windowFrom = windowTo;
         windowTo = Math.Min(windowFrom + step, 1UL << 32);
-        windowCount = 0;
         taken = 0;
         var draws = this.draws;
-        int i = 0;
+        var picked = this.picked;
+        int n = 0;
         if (windowTo - windowFrom < 1UL << 32)
         {
             // a rank lies in the window when its distance above the window's start is under the
             // window's width, as unsigned numbers; that distance is the draw's distance above the
             // draw whose rank the start is
             uint start = rank((uint)windowFrom), width = (uint)(windowTo - windowFrom);
-            if (Vector256.IsHardwareAccelerated)
+            var pickedDraws = this.pickedDraws;
+            var pickedPairs = this.pickedPairs;
+            int i = 0;
+            if (Avx2.IsSupported)
             {
+                // eight draws at a time: the lanes inside move to the front and are written after
+                // the ones picked so far, and the count moves on by their number
                 var starts = Vector256.Create(start);
                 var widths = Vector256.Create(width);
+                var lanes = Vector256.Create(0u, 1u, 2u, 3u, 4u, 5u, 6u, 7u);
+                var eight = Vector256.Create(8u);
                 ref uint at = ref MemoryMarshal.GetArrayDataReference(draws);
+                ref uint pack = ref MemoryMarshal.GetArrayDataReference(packLanes);
+                ref uint toDraws = ref MemoryMarshal.GetArrayDataReference(pickedDraws);
+                ref uint toPairs = ref MemoryMarshal.GetArrayDataReference(pickedPairs);
                 for (; i + Vector256<uint>.Count <= pairs; i += Vector256<uint>.Count)
                 {
-                    var inside = Vector256.LessThan(Vector256.LoadUnsafe(ref at, (nuint)i) - starts, widths);
-                    for (uint bits = inside.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
-                    {
-                        int j = i + BitOperations.TrailingZeroCount(bits);
-                        insert(key(draws[j], j));
-                    }
+                    var some = Vector256.LoadUnsafe(ref at, (nuint)i);
+                    uint set = Vector256.LessThan(some - starts, widths).ExtractMostSignificantBits();
+                    var order = Vector256.LoadUnsafe(ref pack, set * 8);
+                    Avx2.PermuteVar8x32(some, order).StoreUnsafe(ref toDraws, (nuint)n);
+                    Avx2.PermuteVar8x32(lanes, order).StoreUnsafe(ref toPairs, (nuint)n);
+                    n += BitOperations.PopCount(set);
+                    lanes += eight;
                 }
             }
+            // each draw is written after the ones picked and counted only when inside
             for (; i < pairs; i++)
-                if (draws[i] - start < width) insert(key(draws[i], i));
+            {
+                uint d = draws[i];
+                pickedDraws[n] = d;
+                pickedPairs[n] = (uint)i;
+                n += d - start < width ? 1 : 0;
+            }
+            for (int j = 0; j < n; j++) picked[j] = key(pickedDraws[j], (int)pickedPairs[j]);
         }
         else
-            for (; i < pairs; i++) insert(key(draws[i], i));
+            for (; n < pairs; n++) picked[n] = key(draws[n], n);
+        windowCount = n;
+        sort(n);
         return true;
     }
 
-    /// <summary>Puts a key into the window, which stays in ascending order.</summary>
-    void insert(long k)
+    /// <summary>Puts the window's n picked keys into the window in ascending order.</summary>
+    void sort(int n)
     {
+        var picked = this.picked;
         var window = this.window;
-        int j = windowCount++ - 1;
-        for (; j >= 0 && window[j] > k; j--) window[j + 1] = window[j];
-        window[j + 1] = k;
+        if (n > CountedSort || !Vector256.IsHardwareAccelerated)
+        {
+            Array.Copy(picked, window, n);
+            Array.Sort(window, 0, n);
+            return;
+        }
+        // the keys differ from each other: a key's place is the number of keys below it. The
+        // places past the last key read as above every key
+        int padded = (n + 3) & ~3;
+        for (int j = n; j < padded; j++) picked[j] = long.MaxValue;
+        ref long keys = ref MemoryMarshal.GetArrayDataReference(picked);
+        for (int i = 0; i < n; i++)
+        {
+            long k = picked[i];
+            var each = Vector256.Create(k);
+            var below = Vector256<long>.Zero;
+            for (int j = 0; j < padded; j += Vector256<long>.Count)
+                below -= Vector256.LessThan(Vector256.LoadUnsafe(ref keys, (nuint)j), each);
+            window[(int)Vector256.Sum(below)] = k;
+        }
     }
 
     /// <summary>The index of the next pair to try; -1 once every pair was tried.</summary>
