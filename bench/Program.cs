@@ -216,7 +216,9 @@ static void Play(TilesData layout, int swapBudget, Rng rng, Stats stats, double 
     }
     load();
     int scoreBase = 0;
-    while (stats.swaps < swapBudget && watch.Elapsed.TotalSeconds < seconds)
+    // the clock is read once every eight rounds: a read cost about as much as a few refused
+    // tries, and the budget is then overrun by at most seven rounds, well under a millisecond
+    for (int round = 0; stats.swaps < swapBudget && ((round++ & 7) != 0 || watch.Elapsed.TotalSeconds < seconds);)
     {
         if (game.steps <= 0 || !TrySwap(game, rng, stats))
         {
@@ -237,13 +239,17 @@ static bool TrySwap(GameLogic game, Rng rng, Stats stats)
     var pairs = map.swapPairs();
     var tries = Tries.Draw(rng, pairs.Length);
     var used = tries.used;
+    // the grid's rows as the board's cell lookup reads them, taken once: a refused try changes
+    // no cell of the grid, and a try made on the board is taken back or ends the search
+    var rows = CollectionsMarshal.AsSpan(game.matrix);
+    var size = map.dimentions;
     // the last try, when the grid refused it: the try's state (the pair in use, no cascade yet)
     // is left as a try leaves it
     TileData refusedA = null, refusedB = null;
     for (int k; (k = tries.Next()) >= 0;)
     {
         int p = pairs[k] >> 1, y = p / w, x = p - y * w;
-        TileData a = map.getTile(x, y), b = (pairs[k] & 1) == 0 ? map.getTile(x + 1, y) : map.getTile(x, y + 1);
+        TileData a = cellAt(rows, size, x, y), b = (pairs[k] & 1) == 0 ? cellAt(rows, size, x + 1, y) : cellAt(rows, size, x, y + 1);
         // a try the grid of match kinds already refuses is not made on the board; the grid reads
         // none of the try's state, so it is set only for a try made on the board
         if (map.swapComesToNothing(a, b))
@@ -269,6 +275,14 @@ static bool TrySwap(GameLogic game, Rng rng, Stats stats)
     }
     if (refusedA != null) useTry(game, used, refusedA, refusedB);
     return false;
+}
+
+/// <summary>The cell at column x, row y of the rows, or none, as the board's own lookup answers.</summary>
+static TileData cellAt(ReadOnlySpan<List<TileData>> rows, (int x, int y) size, int x, int y)
+{
+    if (x < 0 || x > size.x - 1 || y < 0 || y > size.y - 1 || (uint)y >= (uint)rows.Length) return null;
+    var row = CollectionsMarshal.AsSpan(rows[y]);
+    return (uint)x < (uint)row.Length ? row[x] : null;
 }
 
 /// <summary>The state of a try: the swapped pair in use and no cascade yet.</summary>
@@ -391,9 +405,9 @@ sealed class Tries
     const int CountedSort = 32;
     static Tries shared;
     uint[] draws = Array.Empty<uint>();
-    /// <summary>The window's keys in ascending order; room for a vector's worth past the last pair.</summary>
+    /// <summary>The window's keys in ascending order.</summary>
     long[] window = Array.Empty<long>();
-    /// <summary>The window's keys as picked, and each one's place in the order.</summary>
+    /// <summary>The window's keys as picked; room for the counted sort's places past them.</summary>
     long[] picked = Array.Empty<long>();
     /// <summary>The draws and pair indices of the window as picked, before they make keys; room for a vector past the last pair.</summary>
     uint[] pickedDraws = Array.Empty<uint>(), pickedPairs = Array.Empty<uint>();
@@ -435,8 +449,8 @@ sealed class Tries
         if (t.draws.Length < pairs)
         {
             t.draws = new uint[pairs];
-            t.window = new long[pairs + 4];
-            t.picked = new long[pairs + 4];
+            t.window = new long[pairs];
+            t.picked = new long[pairs + CountedSort];
             t.pickedDraws = new uint[pairs + 8];
             t.pickedPairs = new uint[pairs + 8];
         }
@@ -513,6 +527,7 @@ sealed class Tries
     {
         var picked = this.picked;
         var window = this.window;
+        if (n == 0) return;
         if (n > CountedSort || !Vector256.IsHardwareAccelerated)
         {
             Array.Copy(picked, window, n);
@@ -520,18 +535,40 @@ sealed class Tries
             return;
         }
         // the keys differ from each other: a key's place is the number of keys below it. The
-        // places past the last key read as above every key
-        int padded = (n + 3) & ~3;
+        // places past the last key read as above every key; the keys are compared sixteen at a
+        // time, so that the count takes as many steps whatever the number of keys
+        int padded = n <= 16 ? 16 : 32;
         for (int j = n; j < padded; j++) picked[j] = long.MaxValue;
         ref long keys = ref MemoryMarshal.GetArrayDataReference(picked);
-        for (int i = 0; i < n; i++)
+        var k0 = Vector256.LoadUnsafe(ref keys, 0);
+        var k1 = Vector256.LoadUnsafe(ref keys, 4);
+        var k2 = Vector256.LoadUnsafe(ref keys, 8);
+        var k3 = Vector256.LoadUnsafe(ref keys, 12);
+        if (padded == 16)
+            for (int i = 0; i < n; i++)
+            {
+                long k = picked[i];
+                var each = Vector256.Create(k);
+                var below = Vector256.LessThan(k0, each) + Vector256.LessThan(k1, each)
+                            + Vector256.LessThan(k2, each) + Vector256.LessThan(k3, each);
+                window[-(int)Vector256.Sum(below)] = k;
+            }
+        else
         {
-            long k = picked[i];
-            var each = Vector256.Create(k);
-            var below = Vector256<long>.Zero;
-            for (int j = 0; j < padded; j += Vector256<long>.Count)
-                below -= Vector256.LessThan(Vector256.LoadUnsafe(ref keys, (nuint)j), each);
-            window[(int)Vector256.Sum(below)] = k;
+            var k4 = Vector256.LoadUnsafe(ref keys, 16);
+            var k5 = Vector256.LoadUnsafe(ref keys, 20);
+            var k6 = Vector256.LoadUnsafe(ref keys, 24);
+            var k7 = Vector256.LoadUnsafe(ref keys, 28);
+            for (int i = 0; i < n; i++)
+            {
+                long k = picked[i];
+                var each = Vector256.Create(k);
+                var below = Vector256.LessThan(k0, each) + Vector256.LessThan(k1, each)
+                            + Vector256.LessThan(k2, each) + Vector256.LessThan(k3, each)
+                            + Vector256.LessThan(k4, each) + Vector256.LessThan(k5, each)
+                            + Vector256.LessThan(k6, each) + Vector256.LessThan(k7, each);
+                window[-(int)Vector256.Sum(below)] = k;
+            }
         }
     }
 
