@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Engine;
 using Engine.Json;
 
@@ -215,7 +216,9 @@ static void Play(TilesData layout, int swapBudget, Rng rng, Stats stats, double 
     }
     load();
     int scoreBase = 0;
-    while (stats.swaps < swapBudget && watch.Elapsed.TotalSeconds < seconds)
+    // the clock is read once every eight rounds: a read cost about as much as a few refused
+    // tries, and the budget is then overrun by at most seven rounds, well under a millisecond
+    for (int round = 0; stats.swaps < swapBudget && ((round++ & 7) != 0 || watch.Elapsed.TotalSeconds < seconds);)
     {
         if (game.steps <= 0 || !TrySwap(game, rng, stats))
         {
@@ -236,13 +239,17 @@ static bool TrySwap(GameLogic game, Rng rng, Stats stats)
     var pairs = map.swapPairs();
     var tries = Tries.Draw(rng, pairs.Length);
     var used = tries.used;
+    // the grid's rows as the board's cell lookup reads them, taken once: a refused try changes
+    // no cell of the grid, and a try made on the board is taken back or ends the search
+    var rows = CollectionsMarshal.AsSpan(game.matrix);
+    var size = map.dimentions;
     // the last try, when the grid refused it: the try's state (the pair in use, no cascade yet)
     // is left as a try leaves it
     TileData refusedA = null, refusedB = null;
     for (int k; (k = tries.Next()) >= 0;)
     {
         int p = pairs[k] >> 1, y = p / w, x = p - y * w;
-        TileData a = map.getTile(x, y), b = (pairs[k] & 1) == 0 ? map.getTile(x + 1, y) : map.getTile(x, y + 1);
+        TileData a = cellAt(rows, size, x, y), b = (pairs[k] & 1) == 0 ? cellAt(rows, size, x + 1, y) : cellAt(rows, size, x, y + 1);
         // a try the grid of match kinds already refuses is not made on the board; the grid reads
         // none of the try's state, so it is set only for a try made on the board
         if (map.swapComesToNothing(a, b))
@@ -268,6 +275,14 @@ static bool TrySwap(GameLogic game, Rng rng, Stats stats)
     }
     if (refusedA != null) useTry(game, used, refusedA, refusedB);
     return false;
+}
+
+/// <summary>The cell at column x, row y of the rows, or none, as the board's own lookup answers.</summary>
+static TileData cellAt(ReadOnlySpan<List<TileData>> rows, (int x, int y) size, int x, int y)
+{
+    if (x < 0 || x > size.x - 1 || y < 0 || y > size.y - 1 || (uint)y >= (uint)rows.Length) return null;
+    var row = CollectionsMarshal.AsSpan(rows[y]);
+    return (uint)x < (uint)row.Length ? row[x] : null;
 }
 
 /// <summary>The state of a try: the swapped pair in use and no cascade yet.</summary>
@@ -379,18 +394,45 @@ sealed class Stats
 /// allocates nothing: a random key per pair, the pair's index breaking ties. Most searches end
 /// after a few tries, so the keys are sorted a window at a time: the keys under a bound that
 /// about a dozen of them fall below, then, only when a search gets past those, the keys under
-/// the next bound, and so on.
+/// the next bound, and so on. The draws are random, so a window is picked and sorted without a
+/// branch on any draw: a test per draw that goes either way is a mispredicted jump every other
+/// time, and those were most of a search's cost.
 /// </summary>
 sealed class Tries
 {
     const int SortedFirst = 12;
+    /// <summary>Windows up to this size are sorted by counting each key's place; a larger one, which is seldom, by the library's sort.</summary>
+    const int CountedSort = 32;
     static Tries shared;
     uint[] draws = Array.Empty<uint>();
+    /// <summary>The window's keys in ascending order.</summary>
     long[] window = Array.Empty<long>();
+    /// <summary>The window's keys as picked; room for the counted sort's places past them.</summary>
+    long[] picked = Array.Empty<long>();
+    /// <summary>The draws and pair indices of the window as picked, before they make keys; room for a vector past the last pair.</summary>
+    uint[] pickedDraws = Array.Empty<uint>(), pickedPairs = Array.Empty<uint>();
     int pairs, windowCount, taken;
     /// <summary>The window's ranks, from and below (up to 2^32); the step between windows.</summary>
     ulong windowFrom, windowTo, step;
     public readonly List<TileData> used = new(2);
+
+    /// <summary>
+    /// Per set of eight lanes (a bit each), the lanes in order, packed to the front: the lane
+    /// order that moves the lanes of a set side by side.
+    /// </summary>
+    static readonly uint[] packLanes = makePackLanes();
+
+    static uint[] makePackLanes()
+    {
+        var lanes = new uint[256 * 8];
+        for (int set = 0; set < 256; set++)
+        {
+            int n = 0;
+            for (int lane = 0; lane < 8; lane++)
+                if ((set >> lane & 1) != 0) lanes[set * 8 + n++] = (uint)lane;
+        }
+        return lanes;
+    }
 
     /// <summary>One draw per pair, in pair order, as keys: the draw in the high half, the index in the low.</summary>
     static long key(uint draw, int i) => ((long)draw << 32) | (uint)i;
@@ -408,6 +450,9 @@ sealed class Tries
         {
             t.draws = new uint[pairs];
             t.window = new long[pairs];
+            t.picked = new long[pairs + CountedSort];
+            t.pickedDraws = new uint[pairs + 8];
+            t.pickedPairs = new uint[pairs + 8];
         }
         rng.NextUInts(t.draws.AsSpan(0, pairs));
         t.pairs = pairs;
@@ -424,46 +469,107 @@ sealed class Tries
         if (windowTo >= 1UL << 32) return false;
         windowFrom = windowTo;
         windowTo = Math.Min(windowFrom + step, 1UL << 32);
-        windowCount = 0;
         taken = 0;
         var draws = this.draws;
-        int i = 0;
+        var picked = this.picked;
+        int n = 0;
         if (windowTo - windowFrom < 1UL << 32)
         {
             // a rank lies in the window when its distance above the window's start is under the
             // window's width, as unsigned numbers; that distance is the draw's distance above the
             // draw whose rank the start is
             uint start = rank((uint)windowFrom), width = (uint)(windowTo - windowFrom);
-            if (Vector256.IsHardwareAccelerated)
+            var pickedDraws = this.pickedDraws;
+            var pickedPairs = this.pickedPairs;
+            int i = 0;
+            if (Avx2.IsSupported)
             {
+                // eight draws at a time: the lanes inside move to the front and are written after
+                // the ones picked so far, and the count moves on by their number
                 var starts = Vector256.Create(start);
                 var widths = Vector256.Create(width);
+                var lanes = Vector256.Create(0u, 1u, 2u, 3u, 4u, 5u, 6u, 7u);
+                var eight = Vector256.Create(8u);
                 ref uint at = ref MemoryMarshal.GetArrayDataReference(draws);
+                ref uint pack = ref MemoryMarshal.GetArrayDataReference(packLanes);
+                ref uint toDraws = ref MemoryMarshal.GetArrayDataReference(pickedDraws);
+                ref uint toPairs = ref MemoryMarshal.GetArrayDataReference(pickedPairs);
                 for (; i + Vector256<uint>.Count <= pairs; i += Vector256<uint>.Count)
                 {
-                    var inside = Vector256.LessThan(Vector256.LoadUnsafe(ref at, (nuint)i) - starts, widths);
-                    for (uint bits = inside.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
-                    {
-                        int j = i + BitOperations.TrailingZeroCount(bits);
-                        insert(key(draws[j], j));
-                    }
+                    var some = Vector256.LoadUnsafe(ref at, (nuint)i);
+                    uint set = Vector256.LessThan(some - starts, widths).ExtractMostSignificantBits();
+                    var order = Vector256.LoadUnsafe(ref pack, set * 8);
+                    Avx2.PermuteVar8x32(some, order).StoreUnsafe(ref toDraws, (nuint)n);
+                    Avx2.PermuteVar8x32(lanes, order).StoreUnsafe(ref toPairs, (nuint)n);
+                    n += BitOperations.PopCount(set);
+                    lanes += eight;
                 }
             }
+            // each draw is written after the ones picked and counted only when inside
             for (; i < pairs; i++)
-                if (draws[i] - start < width) insert(key(draws[i], i));
+            {
+                uint d = draws[i];
+                pickedDraws[n] = d;
+                pickedPairs[n] = (uint)i;
+                n += d - start < width ? 1 : 0;
+            }
+            for (int j = 0; j < n; j++) picked[j] = key(pickedDraws[j], (int)pickedPairs[j]);
         }
         else
-            for (; i < pairs; i++) insert(key(draws[i], i));
+            for (; n < pairs; n++) picked[n] = key(draws[n], n);
+        windowCount = n;
+        sort(n);
         return true;
     }
 
-    /// <summary>Puts a key into the window, which stays in ascending order.</summary>
-    void insert(long k)
+    /// <summary>Puts the window's n picked keys into the window in ascending order.</summary>
+    void sort(int n)
     {
+        var picked = this.picked;
         var window = this.window;
-        int j = windowCount++ - 1;
-        for (; j >= 0 && window[j] > k; j--) window[j + 1] = window[j];
-        window[j + 1] = k;
+        if (n == 0) return;
+        if (n > CountedSort || !Vector256.IsHardwareAccelerated)
+        {
+            Array.Copy(picked, window, n);
+            Array.Sort(window, 0, n);
+            return;
+        }
+        // the keys differ from each other: a key's place is the number of keys below it. The
+        // places past the last key read as above every key; the keys are compared sixteen at a
+        // time, so that the count takes as many steps whatever the number of keys
+        int padded = n <= 16 ? 16 : 32;
+        for (int j = n; j < padded; j++) picked[j] = long.MaxValue;
+        ref long keys = ref MemoryMarshal.GetArrayDataReference(picked);
+        var k0 = Vector256.LoadUnsafe(ref keys, 0);
+        var k1 = Vector256.LoadUnsafe(ref keys, 4);
+        var k2 = Vector256.LoadUnsafe(ref keys, 8);
+        var k3 = Vector256.LoadUnsafe(ref keys, 12);
+        if (padded == 16)
+            for (int i = 0; i < n; i++)
+            {
+                long k = picked[i];
+                var each = Vector256.Create(k);
+                var below = Vector256.LessThan(k0, each) + Vector256.LessThan(k1, each)
+                            + Vector256.LessThan(k2, each) + Vector256.LessThan(k3, each);
+                window[-(int)Vector256.Sum(below)] = k;
+            }
+        else
+        {
+            var k4 = Vector256.LoadUnsafe(ref keys, 16);
+            var k5 = Vector256.LoadUnsafe(ref keys, 20);
+            var k6 = Vector256.LoadUnsafe(ref keys, 24);
+            var k7 = Vector256.LoadUnsafe(ref keys, 28);
+            for (int i = 0; i < n; i++)
+            {
+                long k = picked[i];
+                var each = Vector256.Create(k);
+                var below = Vector256.LessThan(k0, each) + Vector256.LessThan(k1, each)
+                            + Vector256.LessThan(k2, each) + Vector256.LessThan(k3, each)
+                            + Vector256.LessThan(k4, each) + Vector256.LessThan(k5, each)
+                            + Vector256.LessThan(k6, each) + Vector256.LessThan(k7, each);
+                window[-(int)Vector256.Sum(below)] = k;
+            }
+        }
     }
 
     /// <summary>The index of the next pair to try; -1 once every pair was tried.</summary>
