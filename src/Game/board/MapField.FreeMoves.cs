@@ -625,31 +625,41 @@ public sealed partial class MapField
         bool known = findCandidates(runKinds, w, h, scanGrids);
         var candidates = sharedKindRows;
         var partners = mirrorSpots;
+        var near = mirrorNearRows;
         var (across, down, longAcross, longDown) = candidateParts(h);
         for (int y = 0; y < h; y++)
         {
-            ulong side = ~0UL, below = ~0UL, longSide = ~0UL, longBelow = ~0UL;
+            // with the candidate rows, a pair they do not list is weighed only when its mirror
+            // pair stands near it (the rows of mirrorNear): every other one lines up nothing
+            ulong side = ~0UL, below = ~0UL, longSide = ~0UL, longBelow = ~0UL, weighSide = ~0UL, weighBelow = ~0UL;
             if (known)
-                (side, below, longSide, longBelow) = (candidates[across + y], candidates[down + y], candidates[longAcross + y], candidates[longDown + y]);
-            for (int x = 0; x < w; x++)
             {
-                int p = x + y * w, f = flags[p];
-                if ((f & Swappable) == 0) continue;
-                if (x + 1 < w)
-                {
-                    int g = flags[p + 1];
-                    if (pairSwapsRight(f, g)
-                        && mayBetter(side, longSide, x, y, x + 1, y, p, p + 1, best, partners))
-                        weighMirrored(x, y, x + 1, y, ref hint, ref best);
-                }
-                if (y + 1 < h)
-                {
-                    int g = flags[p + w];
-                    if (pairSwapsBelow(f, g)
-                        && mayBetter(below, longBelow, x, y, x, y + 1, p, p + w, best, partners))
-                        weighMirrored(x, y, x, y + 1, ref hint, ref best);
-                }
+                (side, below, longSide, longBelow) = (candidates[across + y], candidates[down + y], candidates[longAcross + y], candidates[longDown + y]);
+                (weighSide, weighBelow) = (side | near[y], below | near[h + y]);
             }
+            // without the rows (a run standing, kinds past the rows, a board wider than a bit
+            // row) every pair is weighed, a bit row of positions at a time
+            for (int x0 = 0; x0 < w; x0 += 64)
+                for (ulong c = (weighSide | weighBelow) & rowBits(w - x0); c != 0; c &= c - 1)
+                {
+                    int x = x0 + BitOperations.TrailingZeroCount(c);
+                    int p = x + y * w, f = flags[p];
+                    if ((f & Swappable) == 0) continue;
+                    if (x + 1 < w && (weighSide >> x & 1) != 0)
+                    {
+                        int g = flags[p + 1];
+                        if (pairSwapsRight(f, g)
+                            && mayBetter(side, longSide, x, y, x + 1, y, p, p + 1, best, partners))
+                            weighMirrored(x, y, x + 1, y, ref hint, ref best);
+                    }
+                    if (y + 1 < h && (weighBelow >> x & 1) != 0)
+                    {
+                        int g = flags[p + w];
+                        if (pairSwapsBelow(f, g)
+                            && mayBetter(below, longBelow, x, y, x, y + 1, p, p + w, best, partners))
+                            weighMirrored(x, y, x, y + 1, ref hint, ref best);
+                    }
+                }
         }
         return hint ?? fallbackHint(w, h);
     }
@@ -981,27 +991,73 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// Scratch of a mirrored search: per position, its mirror partner's x × 65536 + y, or -1 for
-    /// none (<see cref="fillMirrors"/>).
+    /// Of a mirrored search: per position, its mirror partner's x × 65536 + y, or -1 for none;
+    /// and per board row the pairs whose mirror partners stand near them (<see cref="mirrorNear"/>),
+    /// the pairs with the right neighbour at row y and those upward at h + y (<see cref="fillMirrors"/>).
     /// </summary>
-    [ThreadStatic] static int[] sharedMirrorSpots;
     int[] mirrorSpots;
+    ulong[] mirrorNearRows;
+
+    /// <summary>
+    /// What <see cref="fillMirrors"/> worked out last on this thread. The partners rest only on
+    /// the board's size, its mirror line and the positions that hold a cell (every cell on its
+    /// grid place): a board searched again with the same ones takes them as they were.
+    /// </summary>
+    sealed class MirrorPartners
+    {
+        public int w = -1, h = -1;
+        public float mirrorX, mirrorY;
+        /// <summary>Per board row, a bit row per 64 positions: those holding a cell.</summary>
+        public ulong[] held = Array.Empty<ulong>(), nearRows = Array.Empty<ulong>();
+        public int[] mirrorOf = Array.Empty<int>(), spots = Array.Empty<int>();
+    }
+
+    [ThreadStatic] static MirrorPartners sharedMirrors;
+
+    static ulong rowBits(int n) => n >= 64 ? ~0UL : (1UL << n) - 1;
 
     /// <summary>
     /// Per position, every cell on its grid place: the position of its mirror partner (-1 for
-    /// none), in <see cref="KindGrids.mirrorOf"/> and as coordinates in <see cref="mirrorSpots"/>.
-    /// A trial puts the board back as it was, so they hold for the whole search.
+    /// none), in <see cref="KindGrids.mirrorOf"/> and as coordinates in <see cref="mirrorSpots"/>,
+    /// and the rows of <see cref="mirrorNearRows"/>. A trial puts the board back as it was, so
+    /// they hold for the whole search.
     /// </summary>
     void fillMirrors(int w, int h)
     {
-        var grids = scanGrids;
-        int size = w * h;
-        if (grids.mirrorOf.Length < size) grids.mirrorOf = new int[size];
-        var spots = sharedMirrorSpots;
-        if (spots == null || spots.Length < size) sharedMirrorSpots = spots = new int[size];
-        mirrorSpots = spots;
-        var mirrorOf = grids.mirrorOf;
         var gl = gamelogic;
+        var known = sharedMirrors ??= new MirrorPartners();
+        // the partners are looked up on the game's board: kept only when that is this one
+        bool same = known.w == w && known.h == h && known.mirrorX == gl.mirrorX && known.mirrorY == gl.mirrorY
+                    && ReferenceEquals(gl.mapField, this);
+        int chunks = (w + 63) >> 6;
+        if (known.held.Length < h * chunks) (known.held, same) = (new ulong[h * chunks], false);
+        var m = gl.matrix;
+        for (int y = 0, i = 0; y < h; y++)
+        {
+            var row = y < m.Count ? CollectionsMarshal.AsSpan(m[y]) : default;
+            for (int x0 = 0; x0 < w; x0 += 64, i++)
+            {
+                ulong held = 0;
+                for (int x = x0, end = Math.Min(Math.Min(w, row.Length), x0 + 64); x < end; x++)
+                    if (row[x] != null) held |= 1UL << (x - x0);
+                if (known.held[i] != held) (known.held[i], same) = (held, false);
+            }
+        }
+        if (!same) findMirrors(known, w, h);
+        var grids = scanGrids;
+        if (!ReferenceEquals(grids.mirrorOf, known.mirrorOf)) grids.mirrorOf = known.mirrorOf;
+        mirrorSpots = known.spots;
+        mirrorNearRows = known.nearRows;
+    }
+
+    /// <summary>The partners of <see cref="fillMirrors"/> worked out afresh into <paramref name="known"/>.</summary>
+    void findMirrors(MirrorPartners known, int w, int h)
+    {
+        var gl = gamelogic;
+        int size = w * h;
+        if (known.mirrorOf.Length < size) (known.mirrorOf, known.spots) = (new int[size], new int[size]);
+        if (known.nearRows.Length < 2 * h) known.nearRows = new ulong[2 * h];
+        var (mirrorOf, spots, near) = (known.mirrorOf, known.spots, known.nearRows);
         for (int y = 0, p = 0; y < h; y++)
             for (int x = 0; x < w; x++, p++)
             {
@@ -1010,6 +1066,21 @@ public sealed partial class MapField
                 mirrorOf[p] = m == null ? -1 : m.x + m.y * w;
                 spots[p] = m == null ? -1 : m.x << 16 | m.y;
             }
+        // the candidate rows, beside which these are read, are made only for a board no wider
+        // than a bit row
+        for (int y = 0; y < h; y++)
+        {
+            ulong right = 0, up = 0;
+            for (int x = 0, p = y * w; x < w && w <= 64; x++, p++)
+            {
+                if (x + 1 < w && mirrorNear(spots, x, y, x + 1, y, p, p + 1)) right |= 1UL << x;
+                if (y + 1 < h && mirrorNear(spots, x, y, x, y + 1, p, p + w)) up |= 1UL << x;
+            }
+            (near[y], near[h + y]) = (right, up);
+        }
+        // a partner on another game's board is not this board's to keep
+        bool kept = ReferenceEquals(gl.mapField, this);
+        (known.w, known.h, known.mirrorX, known.mirrorY) = (kept ? w : -1, h, gl.mirrorX, gl.mirrorY);
     }
 
     /// <summary>The length of the chain through a cell, or 0 when no run of three passes through it.</summary>
