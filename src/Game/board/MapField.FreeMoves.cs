@@ -26,7 +26,7 @@ public sealed partial class MapField
         // refresh could not keep the answers up (a trial swap puts the board back as it was, so
         // the answers hold for the whole search)
         refreshRunKinds();
-        bool logged = scanGrids.flagsFollow || fillSwappable(w, h);
+        bool logged = scanGrids.flagsFollow || refreshUnfollowed(w, h);
         var found = searchBoard(w, h, out bool placed);
         lastAnswer = found;
         if (logged && placed)
@@ -415,11 +415,69 @@ public sealed partial class MapField
         {
             var row = y < m.Count ? m[y] : null;
             for (int x = 0; x < w; x++)
-                flags[x + y * w] = (byte)swapFlagsOf(row != null && x < row.Count ? row[x] : null, ref logged);
+                flags[x + y * w] = (byte)swapFlagsAt(grids, x + y * w, row != null && x < row.Count ? row[x] : null, ref logged);
         }
         grids.flagsFollow = logged;
         grids.flagsSerial++;
         return logged;
+    }
+
+    /// <summary>
+    /// <see cref="fillSwappable"/> for the positions whose flags rest on what the change log does
+    /// not follow (<see cref="KindGrids.unfollowed"/>): a divider that broke, a stone flower whose
+    /// state changed. Every other position's flags are kept up from the change log, and every
+    /// position's were last worked out by <see cref="swapFlagsAt"/>. The flags serial moves on
+    /// only when a flag changed. False while a position rests on what the log does not follow.
+    /// </summary>
+    bool refreshUnfollowed(int w, int h)
+    {
+        var grids = scanGrids;
+        var flags = grids.flags;
+        var marks = grids.unfollowed;
+        var m = gamelogic.matrix;
+        bool followed = true, changed = false;
+        int size = w * h;
+        for (int i = 0, words = Math.Min(marks.Length, (size + 63) >> 6); i < words; i++)
+            for (ulong b = marks[i]; b != 0; b &= b - 1)
+            {
+                int p = i << 6 | BitOperations.TrailingZeroCount(b);
+                // the bits past the board are a larger board's, which the next fill clears
+                if (p >= size) break;
+                int y = p / w, x = p - y * w;
+                var row = y < m.Count ? m[y] : null;
+                var f = (byte)swapFlagsAt(grids, p, row != null && x < row.Count ? row[x] : null, ref followed);
+                if (flags[p] == f) continue;
+                flags[p] = f;
+                changed = true;
+            }
+        grids.flagsFollow = followed;
+        if (changed) grids.flagsSerial++;
+        return followed;
+    }
+
+    /// <summary>
+    /// <see cref="swapFlagsOf"/> for the cell at position p, its bit in <see cref="KindGrids.unfollowed"/>
+    /// set when they rest on what the change log does not follow, else cleared.
+    /// </summary>
+    static int swapFlagsAt(KindGrids grids, int p, TileData cell, ref bool followed)
+    {
+        bool here = true;
+        int f = swapFlagsOf(cell, ref here);
+        var marks = grids.unfollowed;
+        int word = p >> 6;
+        if (word >= marks.Length)
+        {
+            if (here) return f;
+            Array.Resize(ref grids.unfollowed, Math.Max(word + 1, 2 * marks.Length));
+            marks = grids.unfollowed;
+        }
+        if (here) marks[word] &= ~(1UL << p);
+        else
+        {
+            marks[word] |= 1UL << p;
+            followed = false;
+        }
+        return f;
     }
 
     /// <summary>
@@ -453,7 +511,7 @@ public sealed partial class MapField
         // the flags kept up with the grid of match kinds serve while they follow every change
         bool placed = refreshRunKinds() == gamelogic.tiles.Count;
         var grids = scanGrids;
-        if (!grids.flagsFollow) fillSwappable(w, h);
+        if (!grids.flagsFollow) refreshUnfollowed(w, h);
         // a cell off its grid place may have its divider on another side than its place says
         if (placed && grids.pairsFrom == grids.flagsSerial) return new ReadOnlySpan<int>(grids.pairs, 0, grids.pairCount);
         var pairs = grids.pairs;

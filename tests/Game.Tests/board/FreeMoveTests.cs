@@ -144,6 +144,18 @@ public class FreeMoveTests : IDisposable
         new object[] { "cells trading places", Pairs.Replace("5 6 1 2", "5 6| 1 2"), (Action<GameLogic>)(g => g.mapField.moveTiles(g.Cell(1, 1), g.Cell(2, 1))) },
         new object[] { "a divider broken", Pairs.Replace("5 6 1 2", "5 6| 1 2"), (Action<GameLogic>)(g => g.Cell(1, 1).divRType = 0) },
         new object[] { "a stone flower worn down", Pairs.Replace("5 6 1 2", $"5 {TileTypes.STONE_FLOWER} 1 2"), (Action<GameLogic>)(g => g.Cell(1, 1).tileObject.state = 4) },
+        new object[] { "a stone flower moved, the pairs listed, then worn down", Pairs.Replace("5 6 1 2", $"5 {TileTypes.STONE_FLOWER} 1 2"), (Action<GameLogic>)(g =>
+            {
+                g.mapField.moveObject(g.Cell(1, 1), g.Cell(2, 1));
+                g.mapField.swapPairs();
+                g.Cell(2, 1).tileObject.state = 4;
+            }) },
+        new object[] { "a divider broken after the pairs were listed again", Pairs.Replace("5 6 1 2", "5 6| 1 2_"), (Action<GameLogic>)(g =>
+            {
+                g.Cell(2, 1).divDType = 0;
+                g.mapField.swapPairs();
+                g.Cell(1, 1).divRType = 0;
+            }) },
     };
 
     /// <summary>The pairs every neighbouring cell gives when asked afresh: both pieces movable, no divider between.</summary>
