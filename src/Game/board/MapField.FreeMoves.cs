@@ -664,13 +664,14 @@ public sealed partial class MapField
     /// <summary>
     /// The search of a mirrored board with every cell on its grid place: each swap is weighed
     /// from its first cell only (right, then up, as <see cref="searchBoard"/> meets them), read
-    /// off the positions' flags, and a trial is made on the board only when the grid of match
-    /// kinds says it would give a longer chain than the best. Without one, the stand-in hint of
-    /// <see cref="fallbackHint"/>, which is what trying every swap from both cells leaves.
+    /// off the positions' flags and weighed on the grid of match kinds, the longest chain's swap
+    /// taken as a trial on the board would take it; its hint is written from the grid once the
+    /// scan is done. Without one, the stand-in hint of <see cref="fallbackHint"/>, which is what
+    /// trying every swap from both cells leaves.
     /// </summary>
     ChainData searchMirrored(int w, int h)
     {
-        ChainData hint = null;
+        var pick = new MirroredPick { p = -1 };
         int best = 0;
         var flags = swapFlags;
         fillMirrors(w, h);
@@ -708,18 +709,18 @@ public sealed partial class MapField
                         int g = flags[p + 1];
                         if (pairSwapsRight(f, g)
                             && mayBetter(side, longSide, x, y, x + 1, y, p, p + 1, best, partners))
-                            weighMirrored(x, y, x + 1, y, ref hint, ref best);
+                            weighMirrored(x, y, x + 1, y, ref pick, ref best);
                     }
                     if (y + 1 < h && (weighBelow >> x & 1) != 0)
                     {
                         int g = flags[p + w];
                         if (pairSwapsBelow(f, g)
                             && mayBetter(below, longBelow, x, y, x, y + 1, p, p + w, best, partners))
-                            weighMirrored(x, y, x, y + 1, ref hint, ref best);
+                            weighMirrored(x, y, x, y + 1, ref pick, ref best);
                     }
                 }
         }
-        return hint ?? fallbackHint(w, h);
+        return pick.p >= 0 ? mirroredHint(pick) : fallbackHint(w, h);
     }
 
     /// <summary>
@@ -751,11 +752,74 @@ public sealed partial class MapField
         }
     }
 
-    /// <summary>The swap of (x, y) with (ox, oy) weighed on the grid and, when it may better the hint, tried on the board.</summary>
-    void weighMirrored(int x, int y, int ox, int oy, ref ChainData hint, ref int best)
+    /// <summary>
+    /// The swap a mirrored search keeps as the best so far: its positions, whether its mirror
+    /// pair moves with it, and whether the hint is the chain of the cell moved to q (else of the
+    /// cell moved to p).
+    /// </summary>
+    struct MirroredPick
     {
-        TileData cell = getTile(x, y), other = getTile(ox, oy);
-        if (mirroredOnGrid(cell, other, x, y, ox, oy, best)) trialSwap(cell, other, ref hint, ref best);
+        public int p, q;
+        public bool mirror, moved;
+    }
+
+    /// <summary>
+    /// The trial of <see cref="trialSwap"/> (the pair at (x, y) and (ox, oy), and its mirror pair)
+    /// on the grid of match kinds, every cell on its grid place: a chain through either cell
+    /// longer than <paramref name="best"/> makes the swap the pick, as the trial on the board
+    /// would make its chain the hint (the moved cell's first, the other's only when longer still).
+    /// </summary>
+    void weighMirrored(int x, int y, int ox, int oy, ref MirroredPick pick, ref int best)
+    {
+        int w = dimentions.x, h = dimentions.y;
+        int p = x + y * w, q = ox + oy * w;
+        int kp = runKinds[p], kq = runKinds[q];
+        if (kp < 0 && kq < 0) return;
+        // as mirrorsMove tells it, from the positions' partners taken at the search's start
+        var grids = scanGrids;
+        int mp = grids.mirrorOf[p], mq = grids.mirrorOf[q];
+        bool mirror = mp >= 0 && mq >= 0 && mp != p && mp != q && mq != p && mq != q
+                      && mirrorMoves(mp, mq, getTile(x, y), getTile(ox, oy), grids);
+        runKinds[p] = kq;
+        runKinds[q] = kp;
+        if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
+        // four entries written for one trial: measured on the entries, the bits left as they stand
+        int moved = chainOnKinds(runKinds, w, h, ox, oy, kp), stayed = chainOnKinds(runKinds, w, h, x, y, kq);
+        if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
+        runKinds[p] = kp;
+        runKinds[q] = kq;
+        if (moved > best) (pick, best) = (new MirroredPick { p = p, q = q, mirror = mirror, moved = true }, moved);
+        if (stayed > best) (pick, best) = (new MirroredPick { p = p, q = q, mirror = mirror, moved = false }, stayed);
+    }
+
+    /// <summary>
+    /// The hint <see cref="trialSwap"/> writes for the pick of a mirrored search, written from the
+    /// grid of match kinds: the two cells, and the mirror pair when it moves, are taken to have
+    /// traded places there and in the grid of cells for as long as the chain is gathered.
+    /// </summary>
+    ChainData mirroredHint(in MirroredPick pick)
+    {
+        int w = dimentions.x;
+        int px = pick.p % w, py = pick.p / w, qx = pick.q % w, qy = pick.q / w;
+        int mp = scanGrids.mirrorOf[pick.p], mq = scanGrids.mirrorOf[pick.q];
+        var m = gamelogic.matrix;
+        TileData cell = m[py][px], other = m[qy][qx];
+        tradeCells(px, py, qx, qy);
+        if (pick.mirror) tradeCells(mp % w, mp / w, mq % w, mq / w);
+        hintRecord = pick.moved
+            ? nearTiles(cell, hintRecord, true, qx, qy)
+            : nearTiles(other, hintRecord, true, px, py);
+        if (pick.mirror) tradeCells(mp % w, mp / w, mq % w, mq / w);
+        tradeCells(px, py, qx, qy);
+        return hintRecord;
+    }
+
+    /// <summary>The cells at (x, y) and (ox, oy) traded on the grid of match kinds and in the grid of cells; a second trade puts them back.</summary>
+    void tradeCells(int x, int y, int ox, int oy)
+    {
+        tradeKinds(x, y, ox, oy);
+        var m = gamelogic.matrix;
+        (m[y][x], m[oy][ox]) = (m[oy][ox], m[y][x]);
     }
 
     /// <summary>
@@ -969,34 +1033,6 @@ public sealed partial class MapField
         m2 = gl.getMirrorTile(other);
         return m1 != null && m2 != null && m1 != cell && m1 != other && m2 != cell && m2 != other
                && m1.isMirrorsMovable && m2.isMirrorsMovable && gl.MirrorMovable(m1, m2, cell, other);
-    }
-
-    /// <summary>
-    /// The trial swap of <see cref="trialSwap"/> (the pair at (x, y) and (ox, oy), and its mirror
-    /// pair) on the grid of match kinds, every cell on its grid place: whether a chain through
-    /// either cell would be longer than <paramref name="best"/>.
-    /// </summary>
-    bool mirroredOnGrid(TileData cell, TileData other, int x, int y, int ox, int oy, int best)
-    {
-        int w = dimentions.x;
-        int p = x + y * w, q = ox + oy * w;
-        int kp = runKinds[p], kq = runKinds[q];
-        if (kp < 0 && kq < 0) return false;
-        // as mirrorsMove tells it, from the positions' partners taken at the search's start
-        var grids = scanGrids;
-        int mp = grids.mirrorOf[p], mq = grids.mirrorOf[q];
-        bool mirror = mp >= 0 && mq >= 0 && mp != p && mp != q && mq != p && mq != q
-                      && mirrorMoves(mp, mq, cell, other, grids);
-        runKinds[p] = kq;
-        runKinds[q] = kp;
-        if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
-        // four entries written for one trial: measured on the entries, the bits left as they stand
-        int h = dimentions.y;
-        bool longer = chainOnKinds(runKinds, w, h, ox, oy, kp) > best || chainOnKinds(runKinds, w, h, x, y, kq) > best;
-        if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
-        runKinds[p] = kp;
-        runKinds[q] = kq;
-        return longer;
     }
 
     /// <summary>
