@@ -26,7 +26,7 @@ public sealed partial class MapField
         // refresh could not keep the answers up (a trial swap puts the board back as it was, so
         // the answers hold for the whole search)
         refreshRunKinds();
-        bool logged = scanGrids.flagsFollow || fillSwappable(w, h);
+        bool logged = scanGrids.flagsFollow || refreshUnfollowed(w, h);
         var found = searchBoard(w, h, out bool placed);
         lastAnswer = found;
         if (logged && placed)
@@ -415,11 +415,69 @@ public sealed partial class MapField
         {
             var row = y < m.Count ? m[y] : null;
             for (int x = 0; x < w; x++)
-                flags[x + y * w] = (byte)swapFlagsOf(row != null && x < row.Count ? row[x] : null, ref logged);
+                flags[x + y * w] = (byte)swapFlagsAt(grids, x + y * w, row != null && x < row.Count ? row[x] : null, ref logged);
         }
         grids.flagsFollow = logged;
         grids.flagsSerial++;
         return logged;
+    }
+
+    /// <summary>
+    /// <see cref="fillSwappable"/> for the positions whose flags rest on what the change log does
+    /// not follow (<see cref="KindGrids.unfollowed"/>): a divider that broke, a stone flower whose
+    /// state changed. Every other position's flags are kept up from the change log, and every
+    /// position's were last worked out by <see cref="swapFlagsAt"/>. The flags serial moves on
+    /// only when a flag changed. False while a position rests on what the log does not follow.
+    /// </summary>
+    bool refreshUnfollowed(int w, int h)
+    {
+        var grids = scanGrids;
+        var flags = grids.flags;
+        var marks = grids.unfollowed;
+        var m = gamelogic.matrix;
+        bool followed = true, changed = false;
+        int size = w * h;
+        for (int i = 0, words = Math.Min(marks.Length, (size + 63) >> 6); i < words; i++)
+            for (ulong b = marks[i]; b != 0; b &= b - 1)
+            {
+                int p = i << 6 | BitOperations.TrailingZeroCount(b);
+                // the bits past the board are a larger board's, which the next fill clears
+                if (p >= size) break;
+                int y = p / w, x = p - y * w;
+                var row = y < m.Count ? m[y] : null;
+                var f = (byte)swapFlagsAt(grids, p, row != null && x < row.Count ? row[x] : null, ref followed);
+                if (flags[p] == f) continue;
+                flags[p] = f;
+                changed = true;
+            }
+        grids.flagsFollow = followed;
+        if (changed) grids.flagsSerial++;
+        return followed;
+    }
+
+    /// <summary>
+    /// <see cref="swapFlagsOf"/> for the cell at position p, its bit in <see cref="KindGrids.unfollowed"/>
+    /// set when they rest on what the change log does not follow, else cleared.
+    /// </summary>
+    static int swapFlagsAt(KindGrids grids, int p, TileData cell, ref bool followed)
+    {
+        bool here = true;
+        int f = swapFlagsOf(cell, ref here);
+        var marks = grids.unfollowed;
+        int word = p >> 6;
+        if (word >= marks.Length)
+        {
+            if (here) return f;
+            Array.Resize(ref grids.unfollowed, Math.Max(word + 1, 2 * marks.Length));
+            marks = grids.unfollowed;
+        }
+        if (here) marks[word] &= ~(1UL << p);
+        else
+        {
+            marks[word] |= 1UL << p;
+            followed = false;
+        }
+        return f;
     }
 
     /// <summary>
@@ -453,7 +511,7 @@ public sealed partial class MapField
         // the flags kept up with the grid of match kinds serve while they follow every change
         bool placed = refreshRunKinds() == gamelogic.tiles.Count;
         var grids = scanGrids;
-        if (!grids.flagsFollow) fillSwappable(w, h);
+        if (!grids.flagsFollow) refreshUnfollowed(w, h);
         // a cell off its grid place may have its divider on another side than its place says
         if (placed && grids.pairsFrom == grids.flagsSerial) return new ReadOnlySpan<int>(grids.pairs, 0, grids.pairCount);
         var pairs = grids.pairs;
@@ -606,13 +664,14 @@ public sealed partial class MapField
     /// <summary>
     /// The search of a mirrored board with every cell on its grid place: each swap is weighed
     /// from its first cell only (right, then up, as <see cref="searchBoard"/> meets them), read
-    /// off the positions' flags, and a trial is made on the board only when the grid of match
-    /// kinds says it would give a longer chain than the best. Without one, the stand-in hint of
-    /// <see cref="fallbackHint"/>, which is what trying every swap from both cells leaves.
+    /// off the positions' flags and weighed on the grid of match kinds, the longest chain's swap
+    /// taken as a trial on the board would take it; its hint is written from the grid once the
+    /// scan is done. Without one, the stand-in hint of <see cref="fallbackHint"/>, which is what
+    /// trying every swap from both cells leaves.
     /// </summary>
     ChainData searchMirrored(int w, int h)
     {
-        ChainData hint = null;
+        var pick = new MirroredPick { p = -1 };
         int best = 0;
         var flags = swapFlags;
         fillMirrors(w, h);
@@ -625,33 +684,43 @@ public sealed partial class MapField
         bool known = findCandidates(runKinds, w, h, scanGrids);
         var candidates = sharedKindRows;
         var partners = mirrorSpots;
+        var near = mirrorNearRows;
         var (across, down, longAcross, longDown) = candidateParts(h);
         for (int y = 0; y < h; y++)
         {
-            ulong side = ~0UL, below = ~0UL, longSide = ~0UL, longBelow = ~0UL;
+            // with the candidate rows, a pair they do not list is weighed only when its mirror
+            // pair stands near it (the rows of mirrorNear): every other one lines up nothing
+            ulong side = ~0UL, below = ~0UL, longSide = ~0UL, longBelow = ~0UL, weighSide = ~0UL, weighBelow = ~0UL;
             if (known)
-                (side, below, longSide, longBelow) = (candidates[across + y], candidates[down + y], candidates[longAcross + y], candidates[longDown + y]);
-            for (int x = 0; x < w; x++)
             {
-                int p = x + y * w, f = flags[p];
-                if ((f & Swappable) == 0) continue;
-                if (x + 1 < w)
-                {
-                    int g = flags[p + 1];
-                    if (pairSwapsRight(f, g)
-                        && mayBetter(side, longSide, x, y, x + 1, y, p, p + 1, best, partners))
-                        weighMirrored(x, y, x + 1, y, ref hint, ref best);
-                }
-                if (y + 1 < h)
-                {
-                    int g = flags[p + w];
-                    if (pairSwapsBelow(f, g)
-                        && mayBetter(below, longBelow, x, y, x, y + 1, p, p + w, best, partners))
-                        weighMirrored(x, y, x, y + 1, ref hint, ref best);
-                }
+                (side, below, longSide, longBelow) = (candidates[across + y], candidates[down + y], candidates[longAcross + y], candidates[longDown + y]);
+                (weighSide, weighBelow) = (side | near[y], below | near[h + y]);
             }
+            // without the rows (a run standing, kinds past the rows, a board wider than a bit
+            // row) every pair is weighed, a bit row of positions at a time
+            for (int x0 = 0; x0 < w; x0 += 64)
+                for (ulong c = (weighSide | weighBelow) & rowBits(w - x0); c != 0; c &= c - 1)
+                {
+                    int x = x0 + BitOperations.TrailingZeroCount(c);
+                    int p = x + y * w, f = flags[p];
+                    if ((f & Swappable) == 0) continue;
+                    if (x + 1 < w && (weighSide >> x & 1) != 0)
+                    {
+                        int g = flags[p + 1];
+                        if (pairSwapsRight(f, g)
+                            && mayBetter(side, longSide, x, y, x + 1, y, p, p + 1, best, partners))
+                            weighMirrored(x, y, x + 1, y, ref pick, ref best);
+                    }
+                    if (y + 1 < h && (weighBelow >> x & 1) != 0)
+                    {
+                        int g = flags[p + w];
+                        if (pairSwapsBelow(f, g)
+                            && mayBetter(below, longBelow, x, y, x, y + 1, p, p + w, best, partners))
+                            weighMirrored(x, y, x, y + 1, ref pick, ref best);
+                    }
+                }
         }
-        return hint ?? fallbackHint(w, h);
+        return pick.p >= 0 ? mirroredHint(pick) : fallbackHint(w, h);
     }
 
     /// <summary>
@@ -683,11 +752,74 @@ public sealed partial class MapField
         }
     }
 
-    /// <summary>The swap of (x, y) with (ox, oy) weighed on the grid and, when it may better the hint, tried on the board.</summary>
-    void weighMirrored(int x, int y, int ox, int oy, ref ChainData hint, ref int best)
+    /// <summary>
+    /// The swap a mirrored search keeps as the best so far: its positions, whether its mirror
+    /// pair moves with it, and whether the hint is the chain of the cell moved to q (else of the
+    /// cell moved to p).
+    /// </summary>
+    struct MirroredPick
     {
-        TileData cell = getTile(x, y), other = getTile(ox, oy);
-        if (mirroredOnGrid(cell, other, x, y, ox, oy, best)) trialSwap(cell, other, ref hint, ref best);
+        public int p, q;
+        public bool mirror, moved;
+    }
+
+    /// <summary>
+    /// The trial of <see cref="trialSwap"/> (the pair at (x, y) and (ox, oy), and its mirror pair)
+    /// on the grid of match kinds, every cell on its grid place: a chain through either cell
+    /// longer than <paramref name="best"/> makes the swap the pick, as the trial on the board
+    /// would make its chain the hint (the moved cell's first, the other's only when longer still).
+    /// </summary>
+    void weighMirrored(int x, int y, int ox, int oy, ref MirroredPick pick, ref int best)
+    {
+        int w = dimentions.x, h = dimentions.y;
+        int p = x + y * w, q = ox + oy * w;
+        int kp = runKinds[p], kq = runKinds[q];
+        if (kp < 0 && kq < 0) return;
+        // as mirrorsMove tells it, from the positions' partners taken at the search's start
+        var grids = scanGrids;
+        int mp = grids.mirrorOf[p], mq = grids.mirrorOf[q];
+        bool mirror = mp >= 0 && mq >= 0 && mp != p && mp != q && mq != p && mq != q
+                      && mirrorMoves(mp, mq, getTile(x, y), getTile(ox, oy), grids);
+        runKinds[p] = kq;
+        runKinds[q] = kp;
+        if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
+        // four entries written for one trial: measured on the entries, the bits left as they stand
+        int moved = chainOnKinds(runKinds, w, h, ox, oy, kp), stayed = chainOnKinds(runKinds, w, h, x, y, kq);
+        if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
+        runKinds[p] = kp;
+        runKinds[q] = kq;
+        if (moved > best) (pick, best) = (new MirroredPick { p = p, q = q, mirror = mirror, moved = true }, moved);
+        if (stayed > best) (pick, best) = (new MirroredPick { p = p, q = q, mirror = mirror, moved = false }, stayed);
+    }
+
+    /// <summary>
+    /// The hint <see cref="trialSwap"/> writes for the pick of a mirrored search, written from the
+    /// grid of match kinds: the two cells, and the mirror pair when it moves, are taken to have
+    /// traded places there and in the grid of cells for as long as the chain is gathered.
+    /// </summary>
+    ChainData mirroredHint(in MirroredPick pick)
+    {
+        int w = dimentions.x;
+        int px = pick.p % w, py = pick.p / w, qx = pick.q % w, qy = pick.q / w;
+        int mp = scanGrids.mirrorOf[pick.p], mq = scanGrids.mirrorOf[pick.q];
+        var m = gamelogic.matrix;
+        TileData cell = m[py][px], other = m[qy][qx];
+        tradeCells(px, py, qx, qy);
+        if (pick.mirror) tradeCells(mp % w, mp / w, mq % w, mq / w);
+        hintRecord = pick.moved
+            ? nearTiles(cell, hintRecord, true, qx, qy)
+            : nearTiles(other, hintRecord, true, px, py);
+        if (pick.mirror) tradeCells(mp % w, mp / w, mq % w, mq / w);
+        tradeCells(px, py, qx, qy);
+        return hintRecord;
+    }
+
+    /// <summary>The cells at (x, y) and (ox, oy) traded on the grid of match kinds and in the grid of cells; a second trade puts them back.</summary>
+    void tradeCells(int x, int y, int ox, int oy)
+    {
+        tradeKinds(x, y, ox, oy);
+        var m = gamelogic.matrix;
+        (m[y][x], m[oy][ox]) = (m[oy][ox], m[y][x]);
     }
 
     /// <summary>
@@ -904,34 +1036,6 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// The trial swap of <see cref="trialSwap"/> (the pair at (x, y) and (ox, oy), and its mirror
-    /// pair) on the grid of match kinds, every cell on its grid place: whether a chain through
-    /// either cell would be longer than <paramref name="best"/>.
-    /// </summary>
-    bool mirroredOnGrid(TileData cell, TileData other, int x, int y, int ox, int oy, int best)
-    {
-        int w = dimentions.x;
-        int p = x + y * w, q = ox + oy * w;
-        int kp = runKinds[p], kq = runKinds[q];
-        if (kp < 0 && kq < 0) return false;
-        // as mirrorsMove tells it, from the positions' partners taken at the search's start
-        var grids = scanGrids;
-        int mp = grids.mirrorOf[p], mq = grids.mirrorOf[q];
-        bool mirror = mp >= 0 && mq >= 0 && mp != p && mp != q && mq != p && mq != q
-                      && mirrorMoves(mp, mq, cell, other, grids);
-        runKinds[p] = kq;
-        runKinds[q] = kp;
-        if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
-        // four entries written for one trial: measured on the entries, the bits left as they stand
-        int h = dimentions.y;
-        bool longer = chainOnKinds(runKinds, w, h, ox, oy, kp) > best || chainOnKinds(runKinds, w, h, x, y, kq) > best;
-        if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
-        runKinds[p] = kp;
-        runKinds[q] = kq;
-        return longer;
-    }
-
-    /// <summary>
     /// Whether the pieces at the mirror positions mp and mq may move with the swap of
     /// <paramref name="cell"/> and <paramref name="other"/>, as <see cref="mirrorsMove"/> tells it
     /// past the positions' checks; asked only of the few pairs a trial is weighed for.
@@ -981,27 +1085,73 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// Scratch of a mirrored search: per position, its mirror partner's x × 65536 + y, or -1 for
-    /// none (<see cref="fillMirrors"/>).
+    /// Of a mirrored search: per position, its mirror partner's x × 65536 + y, or -1 for none;
+    /// and per board row the pairs whose mirror partners stand near them (<see cref="mirrorNear"/>),
+    /// the pairs with the right neighbour at row y and those upward at h + y (<see cref="fillMirrors"/>).
     /// </summary>
-    [ThreadStatic] static int[] sharedMirrorSpots;
     int[] mirrorSpots;
+    ulong[] mirrorNearRows;
+
+    /// <summary>
+    /// What <see cref="fillMirrors"/> worked out last on this thread. The partners rest only on
+    /// the board's size, its mirror line and the positions that hold a cell (every cell on its
+    /// grid place): a board searched again with the same ones takes them as they were.
+    /// </summary>
+    sealed class MirrorPartners
+    {
+        public int w = -1, h = -1;
+        public float mirrorX, mirrorY;
+        /// <summary>Per board row, a bit row per 64 positions: those holding a cell.</summary>
+        public ulong[] held = Array.Empty<ulong>(), nearRows = Array.Empty<ulong>();
+        public int[] mirrorOf = Array.Empty<int>(), spots = Array.Empty<int>();
+    }
+
+    [ThreadStatic] static MirrorPartners sharedMirrors;
+
+    static ulong rowBits(int n) => n >= 64 ? ~0UL : (1UL << n) - 1;
 
     /// <summary>
     /// Per position, every cell on its grid place: the position of its mirror partner (-1 for
-    /// none), in <see cref="KindGrids.mirrorOf"/> and as coordinates in <see cref="mirrorSpots"/>.
-    /// A trial puts the board back as it was, so they hold for the whole search.
+    /// none), in <see cref="KindGrids.mirrorOf"/> and as coordinates in <see cref="mirrorSpots"/>,
+    /// and the rows of <see cref="mirrorNearRows"/>. A trial puts the board back as it was, so
+    /// they hold for the whole search.
     /// </summary>
     void fillMirrors(int w, int h)
     {
-        var grids = scanGrids;
-        int size = w * h;
-        if (grids.mirrorOf.Length < size) grids.mirrorOf = new int[size];
-        var spots = sharedMirrorSpots;
-        if (spots == null || spots.Length < size) sharedMirrorSpots = spots = new int[size];
-        mirrorSpots = spots;
-        var mirrorOf = grids.mirrorOf;
         var gl = gamelogic;
+        var known = sharedMirrors ??= new MirrorPartners();
+        // the partners are looked up on the game's board: kept only when that is this one
+        bool same = known.w == w && known.h == h && known.mirrorX == gl.mirrorX && known.mirrorY == gl.mirrorY
+                    && ReferenceEquals(gl.mapField, this);
+        int chunks = (w + 63) >> 6;
+        if (known.held.Length < h * chunks) (known.held, same) = (new ulong[h * chunks], false);
+        var m = gl.matrix;
+        for (int y = 0, i = 0; y < h; y++)
+        {
+            var row = y < m.Count ? CollectionsMarshal.AsSpan(m[y]) : default;
+            for (int x0 = 0; x0 < w; x0 += 64, i++)
+            {
+                ulong held = 0;
+                for (int x = x0, end = Math.Min(Math.Min(w, row.Length), x0 + 64); x < end; x++)
+                    if (row[x] != null) held |= 1UL << (x - x0);
+                if (known.held[i] != held) (known.held[i], same) = (held, false);
+            }
+        }
+        if (!same) findMirrors(known, w, h);
+        var grids = scanGrids;
+        if (!ReferenceEquals(grids.mirrorOf, known.mirrorOf)) grids.mirrorOf = known.mirrorOf;
+        mirrorSpots = known.spots;
+        mirrorNearRows = known.nearRows;
+    }
+
+    /// <summary>The partners of <see cref="fillMirrors"/> worked out afresh into <paramref name="known"/>.</summary>
+    void findMirrors(MirrorPartners known, int w, int h)
+    {
+        var gl = gamelogic;
+        int size = w * h;
+        if (known.mirrorOf.Length < size) (known.mirrorOf, known.spots) = (new int[size], new int[size]);
+        if (known.nearRows.Length < 2 * h) known.nearRows = new ulong[2 * h];
+        var (mirrorOf, spots, near) = (known.mirrorOf, known.spots, known.nearRows);
         for (int y = 0, p = 0; y < h; y++)
             for (int x = 0; x < w; x++, p++)
             {
@@ -1010,6 +1160,21 @@ public sealed partial class MapField
                 mirrorOf[p] = m == null ? -1 : m.x + m.y * w;
                 spots[p] = m == null ? -1 : m.x << 16 | m.y;
             }
+        // the candidate rows, beside which these are read, are made only for a board no wider
+        // than a bit row
+        for (int y = 0; y < h; y++)
+        {
+            ulong right = 0, up = 0;
+            for (int x = 0, p = y * w; x < w && w <= 64; x++, p++)
+            {
+                if (x + 1 < w && mirrorNear(spots, x, y, x + 1, y, p, p + 1)) right |= 1UL << x;
+                if (y + 1 < h && mirrorNear(spots, x, y, x, y + 1, p, p + w)) up |= 1UL << x;
+            }
+            (near[y], near[h + y]) = (right, up);
+        }
+        // a partner on another game's board is not this board's to keep
+        bool kept = ReferenceEquals(gl.mapField, this);
+        (known.w, known.h, known.mirrorX, known.mirrorY) = (kept ? w : -1, h, gl.mirrorX, gl.mirrorY);
     }
 
     /// <summary>The length of the chain through a cell, or 0 when no run of three passes through it.</summary>

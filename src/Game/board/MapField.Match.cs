@@ -135,6 +135,8 @@ public sealed partial class MapField
         /// </summary>
         public byte[] flags = Array.Empty<byte>();
         public bool flagsFollow;
+        /// <summary>Per position, a bit set while its <see cref="flags"/> rest on what the change log does not follow (<see cref="swapFlagsAt"/>).</summary>
+        public ulong[] unfollowed = Array.Empty<ulong>();
         /// <summary>Moves on whenever an entry of <see cref="flags"/> may have changed.</summary>
         public int flagsSerial;
         /// <summary>The swap pairs (see <see cref="swapPairs"/>) as listed at flags serial <see cref="pairsFrom"/>.</summary>
@@ -454,7 +456,7 @@ public sealed partial class MapField
             if (!ReferenceEquals(getTile(x, y), cell)) return false;
             var piece = cell.tileObject;
             int p = x + y * w, k = cell.combinesHere(piece) ? piece.clearType : -1;
-            var f = (byte)swapFlagsOf(cell, ref grids.flagsFollow);
+            var f = (byte)swapFlagsAt(grids, p, cell, ref grids.flagsFollow);
             if (flags[p] != f)
             {
                 flags[p] = f;
@@ -647,7 +649,7 @@ public sealed partial class MapField
                     grids.placeKind(x, y, k, true);
                     if (cell != null) grids.placePiece(x, y, cell);
                 }
-                flags[p] = (byte)swapFlagsOf(cell, ref flagsLogged);
+                flags[p] = (byte)swapFlagsAt(grids, p, cell, ref flagsLogged);
             }
         }
         grids.flagsFollow = flagsLogged;

@@ -144,6 +144,18 @@ public class FreeMoveTests : IDisposable
         new object[] { "cells trading places", Pairs.Replace("5 6 1 2", "5 6| 1 2"), (Action<GameLogic>)(g => g.mapField.moveTiles(g.Cell(1, 1), g.Cell(2, 1))) },
         new object[] { "a divider broken", Pairs.Replace("5 6 1 2", "5 6| 1 2"), (Action<GameLogic>)(g => g.Cell(1, 1).divRType = 0) },
         new object[] { "a stone flower worn down", Pairs.Replace("5 6 1 2", $"5 {TileTypes.STONE_FLOWER} 1 2"), (Action<GameLogic>)(g => g.Cell(1, 1).tileObject.state = 4) },
+        new object[] { "a stone flower moved, the pairs listed, then worn down", Pairs.Replace("5 6 1 2", $"5 {TileTypes.STONE_FLOWER} 1 2"), (Action<GameLogic>)(g =>
+            {
+                g.mapField.moveObject(g.Cell(1, 1), g.Cell(2, 1));
+                g.mapField.swapPairs();
+                g.Cell(2, 1).tileObject.state = 4;
+            }) },
+        new object[] { "a divider broken after the pairs were listed again", Pairs.Replace("5 6 1 2", "5 6| 1 2_"), (Action<GameLogic>)(g =>
+            {
+                g.Cell(2, 1).divDType = 0;
+                g.mapField.swapPairs();
+                g.Cell(1, 1).divRType = 0;
+            }) },
     };
 
     /// <summary>The pairs every neighbouring cell gives when asked afresh: both pieces movable, no divider between.</summary>
@@ -423,6 +435,45 @@ public class FreeMoveTests : IDisposable
             if (quick != "none") withHint++;
         }
         Assert.True(withHint > 60, $"{withHint} boards with a move");
+    }
+
+    /// <summary>
+    /// Mirror lines anywhere on the board, on a cell or between two, and boards searched again
+    /// on the same line after their pieces moved: the search tells the same hint as trying each
+    /// swap on the board.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryMirrorLineAnswersAsTryingEverySwapOnTheBoard(bool acrossColumns)
+    {
+        int searched = 0, withHint = 0;
+        for (ulong seed = 1; seed <= 30; seed++)
+        {
+            string rows = RandomBoard(seed);
+            var lines = rows.Split('\n');
+            int size = acrossColumns ? lines[0].Split(' ').Length : lines.Length;
+            for (int twice = 1; twice <= 2 * size - 3; twice++)
+            {
+                var game = BoardFixture.Load(rows, seed, l =>
+                {
+                    if (acrossColumns) l.mx = twice / 2f;
+                    else l.my = twice / 2f;
+                });
+                var map = game.mapField;
+                for (int round = 0; round < 2; round++)
+                {
+                    string quick = Exactly(map.findFreeMoves());
+                    string everySwap = Exactly(map.searchPairByPair());
+                    Assert.True(quick == everySwap, $"board {seed}, line {twice / 2f}, round {round}:\n{rows}\nsearch {quick}\nevery swap {everySwap}");
+                    searched++;
+                    if (quick != "none") withHint++;
+                    // the same board and line again, its pieces moved
+                    map.Shuffle();
+                }
+            }
+        }
+        Assert.True(searched > 300 && withHint > searched / 3, $"{searched} searches, {withHint} with a move");
     }
 
     /// <summary>The only move lines up three on both rows: the chain of the cell moved up is the hint.</summary>
