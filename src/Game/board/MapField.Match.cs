@@ -776,16 +776,19 @@ public sealed partial class MapField
         // cells or fewer, which makes no special piece, is resolved from its positions alone
         var spare = spares;
         bool onGrid = placed == gamelogic.tiles.Count && !chainsCellByCellOnly;
+        // the plan, the marks and the lists below are scratch of this call only (a call inside
+        // one takes the next)
+        var scratch = spare.enter();
         int[] plan = null;
         int planned = 0;
         List<ChainData> ordered = null;
         if (onGrid)
         {
-            plan = spare.rentInts();
-            planned = planOnGrid(usedTiles, ref plan);
+            planned = planOnGrid(usedTiles, ref scratch.plan);
+            plan = scratch.plan;
             if (planned == 0)
             {
-                spare.returnInts(plan);
+                spare.leave();
                 return 0;
             }
         }
@@ -796,17 +799,16 @@ public sealed partial class MapField
             if (ordered.Count == 0)
             {
                 spare.returnChains(ordered);
+                spare.leave();
                 return 0;
             }
         }
 
-        // the sets and the copy below are scratch of this call only (a call inside one takes others)
-
         int result = 0;
         bool treatedAny = false;
-        var hitOrder = spare.rentHits();
-        var hit = HitMarks.rent(spare, onGrid, dimentions.x, dimentions.y);
-        var copy = spare.rentList();
+        var hitOrder = scratch.hits;
+        var hit = HitMarks.rent(spare, scratch, onGrid, dimentions.x, dimentions.y);
+        var copy = scratch.copy;
         void addHit(TileData cell, int kind)
         {
             if (hit.add(cell)) hitOrder.Add((cell, kind));
@@ -888,7 +890,6 @@ public sealed partial class MapField
                 addHit(main, mainKind);
                 result += Effects.addScoreEffect(main, mainCleared, chainScore);
             }
-            spare.returnInts(plan);
         }
         else
         {
@@ -897,11 +898,12 @@ public sealed partial class MapField
         }
 
         hit.giveBack();
-        spare.returnList(copy);
+        copy.Clear();
         if (treatedAny) playMatchSound();
 
         foreach (var (cell, kind) in hitOrder) nearTileAffected(cell, kind);
-        spare.returnHits(hitOrder);
+        hitOrder.Clear();
+        spare.leave();
         return result;
     }
 
@@ -945,10 +947,10 @@ public sealed partial class MapField
     {
         var spare = spares;
         var found = spare.rentChains();
-        var plan = spare.rentInts();
-        int length = planOnGrid(usedTiles, ref plan);
-        for (int at = 0; at < length; at += PlanHead + plan[at + PlanKept]) found.Add(chainOfPlan(plan, at));
-        spare.returnInts(plan);
+        var scratch = spare.enter();
+        int length = planOnGrid(usedTiles, ref scratch.plan);
+        for (int at = 0; at < length; at += PlanHead + scratch.plan[at + PlanKept]) found.Add(chainOfPlan(scratch.plan, at));
+        spare.leave();
         return found;
     }
 
@@ -1203,11 +1205,8 @@ public sealed partial class MapField
     sealed class Spares
     {
         readonly Stack<HashSet<TileData>> sets = new();
-        readonly Stack<List<TileData>> lists = new();
         readonly Stack<ChainData> chains = new();
         readonly Stack<List<ChainData>> chainLists = new();
-        readonly Stack<List<(TileData cell, int kind)>> hits = new();
-        readonly Stack<ulong[]> bits = new();
 
         public List<ChainData> rentChains() => chainLists.Count > 0 ? chainLists.Pop() : new List<ChainData>();
 
@@ -1224,20 +1223,17 @@ public sealed partial class MapField
 
         public void giveChain(ChainData c) => chains.Push(c);
 
-        readonly Stack<int[]> ints = new();
+        /// <summary>The scratch of the resolutions under way, one per depth (a resolution inside one takes the next).</summary>
+        Resolution[] resolutions = new Resolution[2];
+        int resolving;
 
-        /// <summary>An array of numbers of any content, of 64 or more.</summary>
-        public int[] rentInts() => ints.Count > 0 ? ints.Pop() : new int[64];
-
-        public void returnInts(int[] a) => ints.Push(a);
-
-        public List<(TileData cell, int kind)> rentHits() => hits.Count > 0 ? hits.Pop() : new List<(TileData cell, int kind)>();
-
-        public void returnHits(List<(TileData cell, int kind)> list)
+        public Resolution enter()
         {
-            list.Clear();
-            hits.Push(list);
+            if (resolving == resolutions.Length) Array.Resize(ref resolutions, 2 * resolving);
+            return resolutions[resolving++] ??= new Resolution();
         }
+
+        public void leave() => resolving--;
 
         public HashSet<TileData> rentSet() => sets.Count > 0 ? sets.Pop() : new HashSet<TileData>();
 
@@ -1247,23 +1243,18 @@ public sealed partial class MapField
             sets.Push(set);
         }
 
-        public List<TileData> rentList() => lists.Count > 0 ? lists.Pop() : new List<TileData>();
+    }
 
-        public void returnList(List<TileData> list)
-        {
-            list.Clear();
-            lists.Push(list);
-        }
-
-        /// <summary>Cleared bits for <paramref name="words"/> words or more.</summary>
-        public ulong[] rentBits(int words)
-        {
-            var b = bits.Count > 0 ? bits.Pop() : null;
-            if (b == null || b.Length < words) b = new ulong[Math.Max(words, b?.Length ?? 0)];
-            return b;
-        }
-
-        public void returnBits(ulong[] b) => bits.Push(b);
+    /// <summary>
+    /// The scratch of one resolution: its plan of chains, the cells it hit (with the kind that
+    /// hit each) as they were hit, its hit marks by position, left cleared, and a chain's copy.
+    /// </summary>
+    sealed class Resolution
+    {
+        public int[] plan = new int[64];
+        public readonly List<(TileData cell, int kind)> hits = new();
+        public ulong[] bits = Array.Empty<ulong>();
+        public readonly List<TileData> copy = new();
     }
 
     /// <summary>The scratch of this thread, as the last bringing up of the grid found it.</summary>
@@ -1271,8 +1262,7 @@ public sealed partial class MapField
 
     /// <summary>
     /// The cells one resolution has hit: by grid position while every cell is on its own place
-    /// (far cheaper than hashing), else in a set. Each call rents its own, as a colour bomb going
-    /// off inside a resolution starts another one.
+    /// (far cheaper than hashing), in the bits of the resolution's own scratch; else in a set.
     /// </summary>
     struct HitMarks
     {
@@ -1281,7 +1271,7 @@ public sealed partial class MapField
         Spares from;
         int w, h;
 
-        public static HitMarks rent(Spares from, bool onGrid, int w, int h)
+        public static HitMarks rent(Spares from, Resolution scratch, bool onGrid, int w, int h)
         {
             var marks = new HitMarks { from = from, w = w, h = h };
             int words = (Math.Max(0, w) * Math.Max(0, h) + 63) >> 6;
@@ -1290,7 +1280,9 @@ public sealed partial class MapField
                 marks.set = from.rentSet();
                 return marks;
             }
-            marks.bits = from.rentBits(words);
+            // the scratch's bits are left cleared by the last resolution that took them
+            if (scratch.bits.Length < words) scratch.bits = new ulong[words];
+            marks.bits = scratch.bits;
             return marks;
         }
 
@@ -1318,7 +1310,6 @@ public sealed partial class MapField
                 return;
             }
             Array.Clear(bits, 0, (w * h + 63) >> 6);
-            from.returnBits(bits);
         }
     }
 
