@@ -807,18 +807,46 @@ public sealed partial class MapField
         int result = 0;
         bool treatedAny = false;
         var hitOrder = scratch.hits;
-        var hit = HitMarks.rent(spare, scratch, onGrid, dimentions.x, dimentions.y);
+        int w = dimentions.x;
+        var hit = HitMarks.rent(spare, scratch, onGrid, w, dimentions.y);
         var copy = scratch.copy;
+        // on the grid the cells hit are listed by position, with the kind that hit each
+        int[] hitAt = null;
+        int hitCount = 0;
+        if (onGrid)
+        {
+            int most = 2 * w * dimentions.y;
+            if (scratch.hitAt.Length < most) scratch.hitAt = new int[most];
+            hitAt = scratch.hitAt;
+        }
         void addHit(TileData cell, int kind)
         {
-            if (hit.add(cell)) hitOrder.Add((cell, kind));
+            if (!onGrid)
+            {
+                if (hit.add(cell)) hitOrder.Add((cell, kind));
+                return;
+            }
+            addHitAt(cell.x + cell.y * w, kind);
+        }
+        void addHitAt(int p, int kind)
+        {
+            if (!hit.addAt(p)) return;
+            hitAt[hitCount] = p;
+            hitAt[hitCount + 1] = kind;
+            hitCount += 2;
         }
 
-        void resolveCell(TileData cell, TileData main, int mainKind)
+        // q: the cell's position, on the grid
+        void resolveCell(TileData cell, int q, TileData main, int mainKind)
         {
-            if (hit.contains(cell)) return;
+            if (onGrid ? hit.containsAt(q) : hit.contains(cell)) return;
             treatedAny = true;
-            if (!cell.hasWall(true)) addHit(cell, cell == main ? cell.tileObject.type : mainKind);
+            if (!cell.hasWall(true))
+            {
+                int kind = cell == main ? cell.tileObject.type : mainKind;
+                if (onGrid) addHitAt(q, kind);
+                else addHit(cell, kind);
+            }
             if (cell.hasBackground && checkHasBackround(cell))
                 result += Effects.addScoreEffect(cell, TileTypes.ENTITY_ZEM_SCORE, ScoreDescriber.BACKGROUND);
             cell.timeout = main.timeout;
@@ -859,7 +887,7 @@ public sealed partial class MapField
 
             copy.Clear();
             copy.AddRange(c.chain);
-            foreach (var cell in copy) resolveCell(cell, main, mainKind);
+            foreach (var cell in copy) resolveCell(cell, onGrid ? cell.x + cell.y * w : -1, main, mainKind);
 
             addHit(main, mainKind);
             result += Effects.addScoreEffect(main, mainCleared, chainScore);
@@ -881,13 +909,18 @@ public sealed partial class MapField
                 }
                 // as resolveChain goes, without the special piece or its ground score, which
                 // need four cells
-                var main = tiles[index[plan[at + PlanAt]]];
+                int mainAt = plan[at + PlanAt];
+                var main = tiles[index[mainAt]];
                 int mainKind = main.tileObject.type;
                 int mainCleared = main.getClearedType;
                 int chainScore = calcScore(keeps * ScoreDescriber.STEP);
                 if (!TileTypes.NEED_COLORBOMB && main.isColorBomb) blowBomb(main);
-                for (int i = at + PlanHead, end = i + keeps; i < end; i++) resolveCell(tiles[index[plan[i]]], main, mainKind);
-                addHit(main, mainKind);
+                for (int i = at + PlanHead, end = i + keeps; i < end; i++)
+                {
+                    int q = plan[i];
+                    resolveCell(tiles[index[q]], q, main, mainKind);
+                }
+                addHitAt(mainAt, mainKind);
                 result += Effects.addScoreEffect(main, mainCleared, chainScore);
             }
         }
@@ -901,8 +934,20 @@ public sealed partial class MapField
         copy.Clear();
         if (treatedAny) playMatchSound();
 
-        foreach (var (cell, kind) in hitOrder) nearTileAffected(cell, kind);
-        hitOrder.Clear();
+        if (onGrid)
+        {
+            var rowOf = scanGrids.rowOf;
+            for (int i = 0; i < hitCount; i += 2)
+            {
+                int p = hitAt[i], y = rowOf[p];
+                sideHitsAt(p - y * w, y, hitAt[i + 1]);
+            }
+        }
+        else
+        {
+            foreach (var (cell, kind) in hitOrder) nearTileAffected(cell, kind);
+            hitOrder.Clear();
+        }
         spare.leave();
         return result;
     }
@@ -1253,6 +1298,8 @@ public sealed partial class MapField
     {
         public int[] plan = new int[64];
         public readonly List<(TileData cell, int kind)> hits = new();
+        /// <summary>On the grid: the positions hit, each followed by the kind that hit it.</summary>
+        public int[] hitAt = Array.Empty<int>();
         public ulong[] bits = Array.Empty<ulong>();
         public readonly List<TileData> copy = new();
     }
@@ -1294,6 +1341,16 @@ public sealed partial class MapField
             bits[p >> 6] = had | bit;
             return (had & bit) == 0;
         }
+
+        /// <summary><see cref="add"/> for the cell at position p (every cell on its place).</summary>
+        public bool addAt(int p)
+        {
+            ulong bit = 1UL << p, had = bits[p >> 6];
+            bits[p >> 6] = had | bit;
+            return (had & bit) == 0;
+        }
+
+        public bool containsAt(int p) => (bits[p >> 6] & 1UL << p) != 0;
 
         public bool contains(TileData cell)
         {
