@@ -274,10 +274,12 @@ public sealed partial class MapField
     }
 
     /// <summary>Side hits on the four neighbours (left, right, below, above) as neighbours of a match of kind <paramref name="type"/>; dividers do not stop them.</summary>
-    public void nearTileAffected(TileData elem, int type)
+    public void nearTileAffected(TileData elem, int type) => sideHitsAt(elem.x, elem.y, type);
+
+    /// <summary><see cref="nearTileAffected"/> for the cell at (x, y).</summary>
+    void sideHitsAt(int x, int y, int type)
     {
         // each neighbour is read only after the hit before it, as a hit may change the board
-        int x = elem.x, y = elem.y;
         var m = gamelogic.matrix;
         sideHit(cellIn(m, x - 1, y), type);
         sideHit(cellIn(m, x + 1, y), type);

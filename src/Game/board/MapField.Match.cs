@@ -774,30 +774,104 @@ public sealed partial class MapField
             kindsRunFree = true;
             return 0;
         }
-        // the chains live only within this call: they go back to the spare ones at its end
-        var ordered = placed == gamelogic.tiles.Count ? chainsOnGrid(usedTiles) : chainsCellByCell(usedTiles);
-        if (ordered.Count == 0)
+        // every cell on its grid place, the chains are resolved from their plan: a chain of three
+        // cells or fewer, which makes no special piece, is resolved from its positions alone
+        var spare = spares;
+        bool onGrid = placed == gamelogic.tiles.Count && !chainsCellByCellOnly;
+        // the plan, the marks and the lists below are scratch of this call only (a call inside
+        // one takes the next)
+        var scratch = spare.enter();
+        int[] plan = null;
+        int planned = 0;
+        List<ChainData> ordered = null;
+        if (onGrid)
         {
-            spares.returnChains(ordered);
-            return 0;
+            planned = planOnGrid(usedTiles, ref scratch.plan);
+            plan = scratch.plan;
+            if (planned == 0)
+            {
+                spare.leave();
+                return 0;
+            }
         }
-
-        // the sets and the copy below are scratch of this call only (a call inside one takes others)
+        else
+        {
+            // the chains live only within this call: they go back to the spare ones at its end
+            ordered = chainsCellByCell(usedTiles);
+            if (ordered.Count == 0)
+            {
+                spare.returnChains(ordered);
+                spare.leave();
+                return 0;
+            }
+        }
 
         int result = 0;
         bool treatedAny = false;
-        var spare = spares;
-        var hitOrder = spare.rentHits();
-        var hit = HitMarks.rent(spare, placed == gamelogic.tiles.Count, dimentions.x, dimentions.y);
-        var copy = spare.rentList();
+        var hitOrder = scratch.hits;
+        int w = dimentions.x;
+        var hit = HitMarks.rent(spare, scratch, onGrid, w, dimentions.y);
+        var copy = scratch.copy;
+        // on the grid the cells hit are listed by position, with the kind that hit each
+        int[] hitAt = null;
+        int hitCount = 0;
+        if (onGrid)
+        {
+            int most = 2 * w * dimentions.y;
+            if (scratch.hitAt.Length < most) scratch.hitAt = new int[most];
+            hitAt = scratch.hitAt;
+        }
         void addHit(TileData cell, int kind)
         {
-            if (hit.add(cell)) hitOrder.Add((cell, kind));
+            if (!onGrid)
+            {
+                if (hit.add(cell)) hitOrder.Add((cell, kind));
+                return;
+            }
+            addHitAt(cell.x + cell.y * w, kind);
+        }
+        void addHitAt(int p, int kind)
+        {
+            if (!hit.addAt(p)) return;
+            hitAt[hitCount] = p;
+            hitAt[hitCount + 1] = kind;
+            hitCount += 2;
         }
 
-        foreach (var c in ordered)
+        // q: the cell's position, on the grid
+        void resolveCell(TileData cell, int q, TileData main, int mainKind)
         {
-            if (c.chain.Count == 0) continue;
+            if (onGrid ? hit.containsAt(q) : hit.contains(cell)) return;
+            treatedAny = true;
+            if (!cell.hasWall(true))
+            {
+                int kind = cell == main ? cell.tileObject.type : mainKind;
+                if (onGrid) addHitAt(q, kind);
+                else addHit(cell, kind);
+            }
+            if (cell.hasBackground && checkHasBackround(cell))
+                result += Effects.addScoreEffect(cell, TileTypes.ENTITY_ZEM_SCORE, ScoreDescriber.BACKGROUND);
+            cell.timeout = main.timeout;
+            if (cell.isColorBomb)
+            {
+                blowBomb(cell);
+                return;
+            }
+            bool specialInMain = main.isBomb || main.isColorBomb;
+            if (!specialInMain || cell.isWorm || cell.isButterfly || cell.hasWall(true) || cell.animatedTile != null)
+            {
+                destroyElem(cell, true);
+            }
+            else
+            {
+                flyIntoMain(cell, main);
+            }
+            cell.tileObject.destroy = true;
+        }
+
+        void resolveChain(ChainData c)
+        {
+            if (c.chain.Count == 0) return;
             var main = c.mainTile;
             int mainKind = main.tileObject.type;
             int mainCleared = main.getClearedType;
@@ -815,44 +889,76 @@ public sealed partial class MapField
 
             copy.Clear();
             copy.AddRange(c.chain);
-            foreach (var cell in copy)
-            {
-                if (hit.contains(cell)) continue;
-                treatedAny = true;
-                if (!cell.hasWall(true)) addHit(cell, cell == main ? cell.tileObject.type : mainKind);
-                if (cell.hasBackground && checkHasBackround(cell))
-                    result += Effects.addScoreEffect(cell, TileTypes.ENTITY_ZEM_SCORE, ScoreDescriber.BACKGROUND);
-                cell.timeout = main.timeout;
-                if (cell.isColorBomb)
-                {
-                    blowBomb(cell);
-                    continue;
-                }
-                bool specialInMain = main.isBomb || main.isColorBomb;
-                if (!specialInMain || cell.isWorm || cell.isButterfly || cell.hasWall(true) || cell.animatedTile != null)
-                {
-                    destroyElem(cell, true);
-                }
-                else
-                {
-                    flyIntoMain(cell, main);
-                }
-                cell.tileObject.destroy = true;
-            }
+            foreach (var cell in copy) resolveCell(cell, onGrid ? cell.x + cell.y * w : -1, main, mainKind);
 
             addHit(main, mainKind);
             result += Effects.addScoreEffect(main, mainCleared, chainScore);
         }
 
+        if (onGrid)
+        {
+            var tiles = gamelogic.tiles;
+            var index = scanGrids.tileIndex;
+            for (int at = 0; at < planned; at += PlanHead + plan[at + PlanKept])
+            {
+                int keeps = plan[at + PlanKept];
+                if (keeps > 3)
+                {
+                    var c = chainOfPlan(plan, at);
+                    resolveChain(c);
+                    spare.giveChain(c);
+                    continue;
+                }
+                // as resolveChain goes, without the special piece or its ground score, which
+                // need four cells
+                int mainAt = plan[at + PlanAt];
+                var main = tiles[index[mainAt]];
+                int mainKind = main.tileObject.type;
+                int mainCleared = main.getClearedType;
+                int chainScore = calcScore(keeps * ScoreDescriber.STEP);
+                if (!TileTypes.NEED_COLORBOMB && main.isColorBomb) blowBomb(main);
+                for (int i = at + PlanHead, end = i + keeps; i < end; i++)
+                {
+                    int q = plan[i];
+                    resolveCell(tiles[index[q]], q, main, mainKind);
+                }
+                addHitAt(mainAt, mainKind);
+                result += Effects.addScoreEffect(main, mainCleared, chainScore);
+            }
+        }
+        else
+        {
+            foreach (var c in ordered) resolveChain(c);
+            spare.returnChains(ordered);
+        }
+
         hit.giveBack();
-        spare.returnList(copy);
+        copy.Clear();
         if (treatedAny) playMatchSound();
 
-        spare.returnChains(ordered);
-        foreach (var (cell, kind) in hitOrder) nearTileAffected(cell, kind);
-        spare.returnHits(hitOrder);
+        if (onGrid)
+        {
+            var rowOf = scanGrids.rowOf;
+            for (int i = 0; i < hitCount; i += 2)
+            {
+                int p = hitAt[i], y = rowOf[p];
+                sideHitsAt(p - y * w, y, hitAt[i + 1]);
+            }
+        }
+        else
+        {
+            foreach (var (cell, kind) in hitOrder) nearTileAffected(cell, kind);
+            hitOrder.Clear();
+        }
+        spare.leave();
         return result;
     }
+
+    /// <summary>
+    /// Set, a resolution takes its chains cell by cell and builds each, as on a board with a cell
+    /// off its grid place, whatever the board (the answer the grid's way must give).
+    /// </summary>
+    internal bool chainsCellByCellOnly;
 
     /// <summary>
     /// The chains through the cells of the marked runs by descending priority, each left with the
@@ -882,15 +988,37 @@ public sealed partial class MapField
 
     /// <summary>
     /// <see cref="chainsCellByCell"/> on the grid of match kinds, every cell on its grid place,
-    /// without the chains left with no cell: each chain through a marked position is measured
-    /// on the grid, they are ordered by priority there and the cells each takes are marked per
-    /// position, so that only the chains that keep a cell are built.
+    /// without the chains left with no cell: the chains of <see cref="planOnGrid"/>, built.
     /// </summary>
     List<ChainData> chainsOnGrid(List<TileData> usedTiles)
     {
-        var grids = scanGrids;
-        var spare = grids.spares;
+        var spare = spares;
         var found = spare.rentChains();
+        var scratch = spare.enter();
+        int length = planOnGrid(usedTiles, ref scratch.plan);
+        for (int at = 0; at < length; at += PlanHead + scratch.plan[at + PlanKept]) found.Add(chainOfPlan(scratch.plan, at));
+        spare.leave();
+        return found;
+    }
+
+    /// <summary>
+    /// The entries of one chain in a plan (<see cref="planOnGrid"/>): its main position, its runs
+    /// to the right, left, up and down, its moved mark and the number of positions it keeps,
+    /// which follow.
+    /// </summary>
+    const int PlanAt = 0, PlanRight = 1, PlanLeft = 2, PlanUp = 3, PlanDown = 4, PlanMoved = 5, PlanKept = 6, PlanHead = 7;
+
+    /// <summary>
+    /// The chains through the marked positions, every cell on its grid place, as
+    /// <see cref="chainsCellByCell"/> resolves them but as plain numbers: each chain through a
+    /// marked position is measured on the grid, they are ordered by priority there and the
+    /// positions each takes are marked, and each chain that keeps a position is written into
+    /// <paramref name="plan"/> (see <see cref="PlanHead"/>) with the positions it keeps, in the
+    /// order of its cell list (the main cell, right, left, up, down). Returns the plan's length.
+    /// </summary>
+    int planOnGrid(List<TileData> usedTiles, ref int[] plan)
+    {
+        var grids = scanGrids;
         var tiles = gamelogic.tiles;
         var marked = grids.marked;
         var index = grids.tileIndex;
@@ -951,49 +1079,74 @@ public sealed partial class MapField
                 measured[j + 1] = measured[j];
             measured[j + 1] = entry;
         }
-        // a position belongs to the first chain by priority that passes through it
+        // a position belongs to the first chain by priority that passes through it; a chain is
+        // written with the positions it takes, in the order of its cell list
         var takenIn = grids.takenIn;
-        var takenBy = grids.takenBy;
+        int length = 0;
         for (int c = 0; c < count; c++)
         {
             ref var m = ref measured[c];
             int p = m.at;
-            bool keeps = claim(p, c, round, takenIn, takenBy);
             bool across = m.r + m.l >= 2, along = m.u + m.d >= 2;
+            int most = PlanHead + 1 + (across ? m.r + m.l : 0) + (along ? m.u + m.d : 0);
+            if (plan.Length < length + most) Array.Resize(ref plan, Math.Max(2 * plan.Length, length + most));
+            int head = length, at = head + PlanHead;
+            at = claim(p, round, takenIn, plan, at);
             if (across)
             {
-                for (int i = 1; i <= m.r; i++) keeps |= claim(p + i, c, round, takenIn, takenBy);
-                for (int i = 1; i <= m.l; i++) keeps |= claim(p - i, c, round, takenIn, takenBy);
+                for (int i = 1; i <= m.r; i++) at = claim(p + i, round, takenIn, plan, at);
+                for (int i = 1; i <= m.l; i++) at = claim(p - i, round, takenIn, plan, at);
             }
             if (along)
             {
-                for (int i = 1; i <= m.u; i++) keeps |= claim(p + i * w, c, round, takenIn, takenBy);
-                for (int i = 1; i <= m.d; i++) keeps |= claim(p - i * w, c, round, takenIn, takenBy);
+                for (int i = 1; i <= m.u; i++) at = claim(p + i * w, round, takenIn, plan, at);
+                for (int i = 1; i <= m.d; i++) at = claim(p - i * w, round, takenIn, plan, at);
             }
-            if (!keeps) continue;
-            int py = rowOf[p];
-            var chain = chainFrom(tiles[index[p]], spare.takeChain(), true, p - py * w, py, m.r, m.l, m.u, m.d);
-            chain.moved = m.moved;
-            // the chain's cells stand in the order chainFrom takes them (the main cell, right,
-            // left, up, down), so their positions are known without asking the cells; a chain
-            // that keeps them all, the usual case, writes none
-            var cells = chain.chain;
-            int kept = 0, at = 0;
-            keepIfTaken(cells, p, c, takenBy, ref kept, ref at);
-            if (across)
-            {
-                for (int i = 1; i <= m.r; i++) keepIfTaken(cells, p + i, c, takenBy, ref kept, ref at);
-                for (int i = 1; i <= m.l; i++) keepIfTaken(cells, p - i, c, takenBy, ref kept, ref at);
-            }
-            if (along)
-            {
-                for (int i = 1; i <= m.u; i++) keepIfTaken(cells, p + i * w, c, takenBy, ref kept, ref at);
-                for (int i = 1; i <= m.d; i++) keepIfTaken(cells, p - i * w, c, takenBy, ref kept, ref at);
-            }
-            if (kept < cells.Count) cells.RemoveRange(kept, cells.Count - kept);
-            found.Add(chain);
+            int keeps = at - head - PlanHead;
+            if (keeps == 0) continue;
+            plan[head + PlanAt] = p;
+            plan[head + PlanRight] = m.r;
+            plan[head + PlanLeft] = m.l;
+            plan[head + PlanUp] = m.u;
+            plan[head + PlanDown] = m.d;
+            plan[head + PlanMoved] = m.moved;
+            plan[head + PlanKept] = keeps;
+            length = at;
         }
-        return found;
+        return length;
+    }
+
+    /// <summary>
+    /// The chain of the plan's entry at <paramref name="at"/> (see <see cref="planOnGrid"/>),
+    /// built as a chain of the cell list is, with only the cells it keeps.
+    /// </summary>
+    ChainData chainOfPlan(int[] plan, int at)
+    {
+        int p = plan[at + PlanAt], w = dimentions.x;
+        int r = plan[at + PlanRight], l = plan[at + PlanLeft], u = plan[at + PlanUp], d = plan[at + PlanDown];
+        int py = scanGrids.rowOf[p], px = p - py * w;
+        var chain = chainFrom(gamelogic.matrix[py][px], spares.takeChain(), true, px, py, r, l, u, d);
+        chain.moved = plan[at + PlanMoved];
+        // the chain's cells stand in the order chainFrom takes them (the main cell, right, left,
+        // up, down), the kept positions in the same order; a chain that keeps them all, the
+        // usual case, writes none
+        var cells = chain.chain;
+        int keeps = plan[at + PlanKept];
+        if (keeps == cells.Count) return chain;
+        int next = at + PlanHead, end = next + keeps, kept = 0, i = 0;
+        keepIfListed(cells, p, plan, ref next, end, ref kept, ref i);
+        if (r + l >= 2)
+        {
+            for (int k = 1; k <= r; k++) keepIfListed(cells, p + k, plan, ref next, end, ref kept, ref i);
+            for (int k = 1; k <= l; k++) keepIfListed(cells, p - k, plan, ref next, end, ref kept, ref i);
+        }
+        if (u + d >= 2)
+        {
+            for (int k = 1; k <= u; k++) keepIfListed(cells, p + k * w, plan, ref next, end, ref kept, ref i);
+            for (int k = 1; k <= d; k++) keepIfListed(cells, p - k * w, plan, ref next, end, ref kept, ref i);
+        }
+        cells.RemoveRange(kept, cells.Count - kept);
+        return chain;
     }
 
     /// <summary>
@@ -1033,24 +1186,31 @@ public sealed partial class MapField
         return false;
     }
 
-    /// <summary>Keeps the cell at index <paramref name="at"/> of the chain, standing at position q, when chain c took q; moves on to the next.</summary>
-    static void keepIfTaken(List<TileData> cells, int q, int c, int[] takenBy, ref int kept, ref int at)
+    /// <summary>
+    /// Keeps the cell at index <paramref name="at"/> of the chain, standing at position q, when q
+    /// is the next of the kept positions (plan[next], before <paramref name="end"/>); moves on.
+    /// </summary>
+    static void keepIfListed(List<TileData> cells, int q, int[] plan, ref int next, int end, ref int kept, ref int at)
     {
-        if (takenBy[q] == c)
+        if (next < end && plan[next] == q)
         {
             if (kept != at) cells[kept] = cells[at];
             kept++;
+            next++;
         }
         at++;
     }
 
-    /// <summary>Gives position p to chain c unless a chain before it took it this round; whether it did.</summary>
-    static bool claim(int p, int c, int round, int[] takenIn, int[] takenBy)
+    /// <summary>
+    /// Gives position p to the chain being written at <paramref name="at"/> of the plan unless a
+    /// chain before it took it this round; where the chain's next position goes.
+    /// </summary>
+    static int claim(int p, int round, int[] takenIn, int[] plan, int at)
     {
-        if (takenIn[p] == round) return false;
+        if (takenIn[p] == round) return at;
         takenIn[p] = round;
-        takenBy[p] = c;
-        return true;
+        plan[at] = p;
+        return at + 1;
     }
 
     /// <summary>
@@ -1092,11 +1252,8 @@ public sealed partial class MapField
     sealed class Spares
     {
         readonly Stack<HashSet<TileData>> sets = new();
-        readonly Stack<List<TileData>> lists = new();
         readonly Stack<ChainData> chains = new();
         readonly Stack<List<ChainData>> chainLists = new();
-        readonly Stack<List<(TileData cell, int kind)>> hits = new();
-        readonly Stack<ulong[]> bits = new();
 
         public List<ChainData> rentChains() => chainLists.Count > 0 ? chainLists.Pop() : new List<ChainData>();
 
@@ -1113,13 +1270,17 @@ public sealed partial class MapField
 
         public void giveChain(ChainData c) => chains.Push(c);
 
-        public List<(TileData cell, int kind)> rentHits() => hits.Count > 0 ? hits.Pop() : new List<(TileData cell, int kind)>();
+        /// <summary>The scratch of the resolutions under way, one per depth (a resolution inside one takes the next).</summary>
+        Resolution[] resolutions = new Resolution[2];
+        int resolving;
 
-        public void returnHits(List<(TileData cell, int kind)> list)
+        public Resolution enter()
         {
-            list.Clear();
-            hits.Push(list);
+            if (resolving == resolutions.Length) Array.Resize(ref resolutions, 2 * resolving);
+            return resolutions[resolving++] ??= new Resolution();
         }
+
+        public void leave() => resolving--;
 
         public HashSet<TileData> rentSet() => sets.Count > 0 ? sets.Pop() : new HashSet<TileData>();
 
@@ -1129,23 +1290,20 @@ public sealed partial class MapField
             sets.Push(set);
         }
 
-        public List<TileData> rentList() => lists.Count > 0 ? lists.Pop() : new List<TileData>();
+    }
 
-        public void returnList(List<TileData> list)
-        {
-            list.Clear();
-            lists.Push(list);
-        }
-
-        /// <summary>Cleared bits for <paramref name="words"/> words or more.</summary>
-        public ulong[] rentBits(int words)
-        {
-            var b = bits.Count > 0 ? bits.Pop() : null;
-            if (b == null || b.Length < words) b = new ulong[Math.Max(words, b?.Length ?? 0)];
-            return b;
-        }
-
-        public void returnBits(ulong[] b) => bits.Push(b);
+    /// <summary>
+    /// The scratch of one resolution: its plan of chains, the cells it hit (with the kind that
+    /// hit each) as they were hit, its hit marks by position, left cleared, and a chain's copy.
+    /// </summary>
+    sealed class Resolution
+    {
+        public int[] plan = new int[64];
+        public readonly List<(TileData cell, int kind)> hits = new();
+        /// <summary>On the grid: the positions hit, each followed by the kind that hit it.</summary>
+        public int[] hitAt = Array.Empty<int>();
+        public ulong[] bits = Array.Empty<ulong>();
+        public readonly List<TileData> copy = new();
     }
 
     /// <summary>The scratch of this thread, as the last bringing up of the grid found it.</summary>
@@ -1153,8 +1311,7 @@ public sealed partial class MapField
 
     /// <summary>
     /// The cells one resolution has hit: by grid position while every cell is on its own place
-    /// (far cheaper than hashing), else in a set. Each call rents its own, as a colour bomb going
-    /// off inside a resolution starts another one.
+    /// (far cheaper than hashing), in the bits of the resolution's own scratch; else in a set.
     /// </summary>
     struct HitMarks
     {
@@ -1163,7 +1320,7 @@ public sealed partial class MapField
         Spares from;
         int w, h;
 
-        public static HitMarks rent(Spares from, bool onGrid, int w, int h)
+        public static HitMarks rent(Spares from, Resolution scratch, bool onGrid, int w, int h)
         {
             var marks = new HitMarks { from = from, w = w, h = h };
             int words = (Math.Max(0, w) * Math.Max(0, h) + 63) >> 6;
@@ -1172,7 +1329,9 @@ public sealed partial class MapField
                 marks.set = from.rentSet();
                 return marks;
             }
-            marks.bits = from.rentBits(words);
+            // the scratch's bits are left cleared by the last resolution that took them
+            if (scratch.bits.Length < words) scratch.bits = new ulong[words];
+            marks.bits = scratch.bits;
             return marks;
         }
 
@@ -1184,6 +1343,16 @@ public sealed partial class MapField
             bits[p >> 6] = had | bit;
             return (had & bit) == 0;
         }
+
+        /// <summary><see cref="add"/> for the cell at position p (every cell on its place).</summary>
+        public bool addAt(int p)
+        {
+            ulong bit = 1UL << p, had = bits[p >> 6];
+            bits[p >> 6] = had | bit;
+            return (had & bit) == 0;
+        }
+
+        public bool containsAt(int p) => (bits[p >> 6] & 1UL << p) != 0;
 
         public bool contains(TileData cell)
         {
@@ -1200,7 +1369,6 @@ public sealed partial class MapField
                 return;
             }
             Array.Clear(bits, 0, (w * h + 63) >> 6);
-            from.returnBits(bits);
         }
     }
 

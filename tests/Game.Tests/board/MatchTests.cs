@@ -65,6 +65,54 @@ public class MatchTests : IDisposable
     }
 
     /// <summary>
+    /// A resolution that takes its chains on the grid, the short ones resolved from their
+    /// positions alone, leaves the board, its delays, the score and the wait as one that takes
+    /// them cell by cell and builds each: seeded boards with chains, walls, bombs, rainbows,
+    /// colour bombs and ground, with and without a swapped pair, and with colour-bomb pieces made.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ChainsResolvedOnTheGridLeaveTheBoardAsChainsResolvedCellByCell(bool colourBombs)
+    {
+        TileTypes.NEED_COLORBOMB = colourBombs;
+        int resolved = 0, long4 = 0;
+        for (ulong seed = 1; seed <= 300; seed++)
+        {
+            // ground under every fifth cell that holds a piece
+            int at = 0;
+            string rows = string.Join("\n", FreeMoveTests.RandomBoard(seed).Split('\n').Select(row => string.Join(" ",
+                row.Split(' ').Select(c => char.IsDigit(c[0]) && at++ % 5 == 2 ? c + "g" : c))));
+            foreach (bool swapped in new[] { false, true })
+            {
+                (string board, int result) resolve(bool cellByCell)
+                {
+                    var game = BoardFixture.Load(rows, seed);
+                    var map = game.mapField;
+                    var used = new List<TileData>();
+                    if (swapped) used.AddRange(new[] { game.tiles[(int)(seed % (ulong)game.tiles.Count)], game.tiles[(int)(seed * 7 % (ulong)game.tiles.Count)] });
+                    map.chainsCellByCellOnly = cellByCell;
+                    int result = map.checkCombination(used);
+                    string during = Cells(game) + $"\nwaiting {game.stillAnimating}";
+                    game.runUntilIdle();
+                    map.chainsCellByCellOnly = false;
+                    return ($"{during}\nafter:\n{Cells(game)}\nscore {game.score} waiting {game.stillAnimating}", result);
+                }
+                var onGrid = resolve(false);
+                var cellByCell = resolve(true);
+                Assert.True(cellByCell == onGrid, $"board {seed}:\n{rows}\non the grid ({onGrid.result}):\n{onGrid.board}\ncell by cell ({cellByCell.result}):\n{cellByCell.board}");
+                if (onGrid.result > 0) resolved++;
+                if (onGrid.result > 40) long4++;
+            }
+        }
+        Assert.True(resolved > 200 && long4 > 30, $"{resolved} boards resolved, {long4} with more than a chain of three");
+
+        static string Cells(GameLogic game) => string.Join("\n", game.tiles.Select(c =>
+            $"{c.x},{c.y} {c.tileObject.type}/{c.tileObject.freeze}/{c.tileObject.state}/{(c.tileObject.destroy ? "d" : "")}{(c.tileObject.notDeleted ? "n" : "")}"
+            + $" w{c.wallType}:{c.wallData} e{c.entityType}:{c.entityData} t{c.timeout}"));
+    }
+
+    /// <summary>
     /// The cells a scan marks are those in a straight run of three or more of one cleared kind,
     /// as the cells themselves tell it, on seeded boards as loaded and after each of a few pieces
     /// traded with a neighbour, runs along the last rows and columns included.
