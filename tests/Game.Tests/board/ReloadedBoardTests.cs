@@ -1,0 +1,143 @@
+using System.Reflection;
+using System.Text;
+using Engine;
+
+namespace Nookland.Tests.Board;
+
+/// <summary>
+/// A board loaded again from its layout after play takes the last board's cells and pieces: it
+/// must leave every cell and piece, the counts and the generator as a load of a fresh copy of the
+/// layout leaves them.
+/// </summary>
+[Collection("Board")]
+public class ReloadedBoardTests
+{
+    public static TheoryData<string, ulong> Boards => new()
+    {
+        {
+            """
+            ?^ ?^ ?^ ?^ ?^
+            ?  ?  ?  ?  ?
+            ?  ?w3 ?  ?  ?
+            ?  ?  ?w6:2 ?  ?
+            ?  ?  ?  ?g ?
+            """, 3
+        },
+        {
+            """
+            ?^ ?^ #  ?^
+            ?  1  ?  ?
+            ?  ?  ?  2
+            ?  ?  ?  ?
+            """, 11
+        },
+        {
+            """
+            ?^ ?^ ?^ ?^ ?^ ?^
+            ?  ?  ?  ?  ?  ?
+            ?  ?  ?  ?  ?  ?
+            ?  ?  ?w6:1 ?  ?  ?
+            """, 7
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void A_board_played_and_loaded_again_is_the_board_a_fresh_layout_loads(string rows, ulong seed)
+    {
+        var layout = BoardFixture.Layout(rows);
+        var game = GameLogic.Instance;
+        game.LoadLayout(layout, new Rng(seed));
+        game.gameStarted = true;
+        var cells = game.tiles.ToList();
+        var pieces = cells.Select(c => c.tileObject).ToList();
+        Assert.True(Play(game, 3) > 0, "no swap resolved anything");
+        // what play leaves behind besides moved pieces: a broken layer, a delay, a lock
+        game.tiles[1].wallType = 0;
+        game.tiles[2].timeout = 3;
+        game.tiles[3].tileObject.Movable = 0;
+        game.tiles[4].colorActivated = 2;
+
+        game.LoadLayout(layout, new Rng(seed + 1));
+        // the reload is the one that takes the cells again
+        Assert.Equal(cells, game.tiles);
+        Assert.True(game.tiles.All(c => pieces.Contains(c.tileObject)), "a piece was made new");
+        string again = Snapshot(game);
+        uint nextAgain = game.mapField.rng.NextUInt();
+
+        game.LoadLayout(BoardFixture.Layout(rows), new Rng(seed + 1));
+        Assert.DoesNotContain(game.tiles[0], cells);
+        Assert.Equal(Snapshot(game), again);
+        Assert.Equal(game.mapField.rng.NextUInt(), nextAgain);
+    }
+
+    /// <summary>Swaps neighbouring pairs in order, settling after each that resolves something, up to <paramref name="swaps"/> of them.</summary>
+    static int Play(GameLogic game, int swaps)
+    {
+        int made = 0;
+        int w = game.dimentions.x, h = game.dimentions.y;
+        for (int y = 0; y < h && made < swaps; y++)
+            for (int x = 0; x < w && made < swaps; x++)
+                foreach (var (dx, dy) in new[] { (1, 0), (0, 1) })
+                {
+                    var a = game.Cell(x, y);
+                    var b = game.Cell(x + dx, y + dy);
+                    if (a == null || b == null || a.isNull || b.isNull || made >= swaps) continue;
+                    if (game.Swap((x, y), (x + dx, y + dy)) > 0)
+                    {
+                        game.delSteps(1);
+                        BoardTurn.Settle(game);
+                        game.runUntilIdle();
+                        made++;
+                    }
+                    else game.mapField.moveObject(a, b);
+                }
+        return made;
+    }
+
+    // the stamps of the change logs' openings move on with every load; what they say (named in
+    // the current opening or not) is read back through the counts and the refill's rows
+    static readonly HashSet<string> Stamps = new() { "loggedIn", "movementRound", "nothingTaking", "countNoted" };
+
+    static FieldInfo[] Fields(Type t) => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+
+    /// <summary>Every field of every cell and its pieces in list order, a cell named by its place; then the board's counts.</summary>
+    static string Snapshot(GameLogic game)
+    {
+        var s = new StringBuilder();
+        foreach (var cell in game.tiles)
+        {
+            s.Append($"cell {cell.x},{cell.y}:");
+            Write(s, cell);
+            s.Append('\n');
+        }
+        var map = game.mapField;
+        foreach (var counts in new[] { map.itemsOnField, map.wallOnField, map.zemOnField })
+            s.Append(string.Join(",", counts.Select(e => $"{e.Key}:{e.Value}"))).Append('\n');
+        s.Append(BoardFixture.Pieces(game));
+        return s.ToString();
+    }
+
+    static void Write(StringBuilder s, object target)
+    {
+        foreach (var f in Fields(target.GetType()))
+        {
+            if (Stamps.Contains(f.Name)) continue;
+            object v = f.GetValue(target);
+            s.Append(' ').Append(f.Name).Append('=');
+            switch (v)
+            {
+                case null: s.Append("null"); break;
+                case TileData c: s.Append($"({c.x},{c.y})"); break;
+                case TileObject p:
+                    s.Append('{');
+                    Write(s, p);
+                    s.Append(" }");
+                    break;
+                case ValueType or string: s.Append(v); break;
+                // the board's logs and the layout's records: the same objects either way, or none
+                default: s.Append(v.GetType().Name); break;
+            }
+        }
+    }
+}
