@@ -350,9 +350,18 @@ public sealed partial class MapField
             return n;
         }
 
-        /// <summary>Writes <see cref="besideRight"/> and <see cref="besideAbove"/> for a w × h board of up to <see cref="FlatCells"/> positions.</summary>
+        /// <summary>The board size <see cref="besideRight"/> and <see cref="besideAbove"/> were last written for.</summary>
+        int neighboursWidth = -1, neighboursHeight = -1;
+
+        /// <summary>
+        /// Writes <see cref="besideRight"/> and <see cref="besideAbove"/> for a w × h board of up to
+        /// <see cref="FlatCells"/> positions; boards loaded one after another are mostly of one size.
+        /// </summary>
         void placeNeighbours(int w, int h)
         {
+            if (w == neighboursWidth && h == neighboursHeight) return;
+            neighboursWidth = w;
+            neighboursHeight = h;
             besideRight = besideAbove = 0;
             if (w * h > FlatCells) return;
             for (int y = 0, p = 0; y < h; y++)
