@@ -247,67 +247,131 @@ public sealed partial class MapField
         }
 
         /// <summary>
-        /// Marks in <paramref name="inRun"/> and lists in <see cref="marked"/> every position of a
-        /// run of three or more of one kind, read off the bit rows and columns (<see cref="runsOnBits"/>):
-        /// three set bits side by side in a row or a column, a longer run being covered by the
-        /// threes it holds; four rows or columns at a time. Answers how many.
+        /// The entries of <see cref="kinds"/> as bytes, kept with them (every kind under
+        /// <see cref="DirectRows"/> keeps its value), with <see cref="BytesPadding"/> entries past
+        /// the grid that are read and never counted: the look for runs compares a board of up to
+        /// <see cref="FlatCells"/> positions in a few wide reads.
         /// </summary>
-        public int markAllRuns(bool[] inRun)
+        public sbyte[] kindBytes = Array.Empty<sbyte>();
+        /// <summary>
+        /// For a board of up to <see cref="FlatCells"/> positions, one bit per position
+        /// (x + y × width): those with a right neighbour, and those with a neighbour above.
+        /// </summary>
+        UInt128 besideRight, besideAbove;
+
+        /// <summary>
+        /// Marks in <paramref name="inRun"/> and lists in <see cref="marked"/> every position of a
+        /// run of three or more of one kind (<see cref="runsOnBits"/>), read off the entries
+        /// themselves: each entry is compared with the one on its right and the one above,
+        /// whatever its kind, and three of one kind side by side are two such pairs in a row.
+        /// A board of up to <see cref="FlatCells"/> positions is read from <see cref="kindBytes"/>
+        /// thirty-two positions at a time, a larger one row by row from <paramref name="kinds"/>
+        /// (<see cref="KindsPadding"/> entries past the grid). Positions are listed in board
+        /// order. Answers how many.
+        /// </summary>
+        public int markAllRuns(bool[] inRun, int[] kinds)
         {
-            int h = rowsHeight, w = rowsWidth;
-            uint kinds = 0;
-            for (int k = 0; k < DirectRows; k++)
-                if (kindCounts[k] >= 3) kinds |= 1u << k;
+            int h = rowsHeight, w = rowsWidth, size = w * h;
+            if (size > FlatCells) return markRunsByRows(inRun, kinds);
+            ref sbyte at = ref MemoryMarshal.GetArrayDataReference(kindBytes);
+            UInt128 across = 0, up = 0;
+            for (int i = 0; i < size; i += 32)
+            {
+                var here = Vector256.LoadUnsafe(ref at, (nuint)i);
+                var held = Vector256.GreaterThanOrEqual(here, Vector256<sbyte>.Zero);
+                across |= (UInt128)(Vector256.Equals(here, Vector256.LoadUnsafe(ref at, (nuint)(i + 1))) & held).ExtractMostSignificantBits() << i;
+                up |= (UInt128)(Vector256.Equals(here, Vector256.LoadUnsafe(ref at, (nuint)(i + w))) & held).ExtractMostSignificantBits() << i;
+            }
+            across &= besideRight;
+            up &= besideAbove;
+            UInt128 three = across & (across >> 1), column = up & (up >> w);
+            UInt128 cells = three | (three << 1) | (three << 2) | column | (column << w) | (column << (2 * w));
             var list = marked;
             int n = 0;
-            // the rows first: every position found there is new
-            ref ulong rows = ref MemoryMarshal.GetArrayDataReference(kindRows);
-            for (int y0 = 0; y0 < h; y0 += 4)
-            {
-                var cells = runCells(ref rows, kinds, h, y0);
-                if (cells == Vector256<ulong>.Zero) continue;
-                for (int j = 0; j < 4 && y0 + j < h; j++)
-                    for (ulong b = cells.GetElement(j); b != 0; b &= b - 1)
-                    {
-                        int p = (y0 + j) * w + BitOperations.TrailingZeroCount(b);
-                        inRun[p] = true;
-                        list[n++] = p;
-                    }
-            }
-            ref ulong columns = ref MemoryMarshal.GetArrayDataReference(kindColumns);
-            for (int x0 = 0; x0 < w; x0 += 4)
-            {
-                var cells = runCells(ref columns, kinds, w, x0);
-                if (cells == Vector256<ulong>.Zero) continue;
-                for (int j = 0; j < 4 && x0 + j < w; j++)
-                    for (ulong b = cells.GetElement(j); b != 0; b &= b - 1)
-                    {
-                        int p = BitOperations.TrailingZeroCount(b) * w + x0 + j;
-                        if (inRun[p]) continue;
-                        inRun[p] = true;
-                        list[n++] = p;
-                    }
-            }
+            for (int half = 0; half < 2; half++)
+                for (ulong b = (ulong)(cells >> (64 * half)); b != 0; b &= b - 1)
+                {
+                    int p = 64 * half + BitOperations.TrailingZeroCount(b);
+                    inRun[p] = true;
+                    list[n++] = p;
+                }
             markedCount = n;
             return n;
         }
 
         /// <summary>
-        /// The positions in runs of three along four bit lines from line <paramref name="from"/>,
-        /// of the kinds set in <paramref name="kinds"/>, each kind's lines <paramref name="size"/>
-        /// apart; the lanes past the last line read the next kind's lines or the padding, and are
-        /// not to be read.
+        /// <see cref="markAllRuns"/> for a board of any size the bit rows hold, row by row: eight
+        /// positions at a time, each entry compared with the one on its right and the one above.
         /// </summary>
-        static Vector256<ulong> runCells(ref ulong lines, uint kinds, int size, int from)
+        int markRunsByRows(bool[] inRun, int[] kinds)
         {
-            var cells = Vector256<ulong>.Zero;
-            for (; kinds != 0; kinds &= kinds - 1)
+            int h = rowsHeight, w = rowsWidth;
+            ref int at = ref MemoryMarshal.GetArrayDataReference(kinds);
+            // per row, the positions found in a run; a run up a column marks three rows at once
+            Span<ulong> cells = stackalloc ulong[h];
+            ulong pairsAcross = w > 1 ? ulong.MaxValue >> (65 - w) : 0, onBoard = ulong.MaxValue >> (64 - w);
+            ulong below = 0;
+            for (int y = 0, row = 0; y < h; y++, row += w)
             {
-                var m = Vector256.LoadUnsafe(ref lines, (nuint)(BitOperations.TrailingZeroCount(kinds) * size + from));
-                var three = m & (m >>> 1) & (m >>> 2);
-                cells |= three | (three << 1) | (three << 2);
+                ulong across = 0, up = 0;
+                bool top = y + 1 == h;
+                for (int x0 = 0; x0 < w; x0 += 8)
+                {
+                    var here = Vector256.LoadUnsafe(ref at, (nuint)(row + x0));
+                    var held = Vector256.GreaterThanOrEqual(here, Vector256<int>.Zero);
+                    var right = Vector256.LoadUnsafe(ref at, (nuint)(row + x0 + 1));
+                    across |= (ulong)(Vector256.Equals(here, right) & held).ExtractMostSignificantBits() << x0;
+                    if (top) continue;
+                    var above = Vector256.LoadUnsafe(ref at, (nuint)(row + w + x0));
+                    up |= (ulong)(Vector256.Equals(here, above) & held).ExtractMostSignificantBits() << x0;
+                }
+                across &= pairsAcross;
+                up &= onBoard;
+                ulong three = across & (across >> 1);
+                cells[y] |= three | (three << 1) | (three << 2);
+                // pairs up from the row below and from this one: a run of the rows below, this and above
+                ulong column = below & up;
+                if (column != 0)
+                {
+                    cells[y - 1] |= column;
+                    cells[y] |= column;
+                    cells[y + 1] |= column;
+                }
+                below = up;
             }
-            return cells;
+            var list = marked;
+            int n = 0;
+            for (int y = 0, row = 0; y < h; y++, row += w)
+                for (ulong b = cells[y]; b != 0; b &= b - 1)
+                {
+                    int p = row + BitOperations.TrailingZeroCount(b);
+                    inRun[p] = true;
+                    list[n++] = p;
+                }
+            markedCount = n;
+            return n;
+        }
+
+        /// <summary>The board size <see cref="besideRight"/> and <see cref="besideAbove"/> were last written for.</summary>
+        int neighboursWidth = -1, neighboursHeight = -1;
+
+        /// <summary>
+        /// Writes <see cref="besideRight"/> and <see cref="besideAbove"/> for a w × h board of up to
+        /// <see cref="FlatCells"/> positions; boards loaded one after another are mostly of one size.
+        /// </summary>
+        void placeNeighbours(int w, int h)
+        {
+            if (w == neighboursWidth && h == neighboursHeight) return;
+            neighboursWidth = w;
+            neighboursHeight = h;
+            besideRight = besideAbove = 0;
+            if (w * h > FlatCells) return;
+            for (int y = 0, p = 0; y < h; y++)
+                for (int x = 0; x < w; x++, p++)
+                {
+                    if (x + 1 < w) besideRight |= (UInt128)1 << p;
+                    if (y + 1 < h) besideAbove |= (UInt128)1 << p;
+                }
         }
 
         /// <summary>
@@ -353,6 +417,7 @@ public sealed partial class MapField
             Array.Clear(kindColumns, 0, DirectRows * w);
             Array.Clear(bombRows, 0, h);
             Array.Clear(leaverRows, 0, h);
+            placeNeighbours(w, h);
         }
 
         /// <summary>The entry at (x, y) goes from <paramref name="was"/> to <paramref name="now"/>.</summary>
@@ -449,6 +514,7 @@ public sealed partial class MapField
         var changedAt = grids.changedAt;
         var flags = grids.flags;
         var kinds = runKinds;
+        var bytes = grids.kindBytes;
         int n = 0;
         foreach (var cell in cells)
         {
@@ -467,6 +533,7 @@ public sealed partial class MapField
             if (was == k) continue;
             grids.moveKind(x, y, was, k);
             kinds[p] = k;
+            bytes[p] = (sbyte)k;
             changedAt[n++] = p;
         }
         // a run that was not there passes through an entry that changed; past a few of them a
@@ -492,6 +559,14 @@ public sealed partial class MapField
         }
         return true;
     }
+
+    /// <summary>Entries past the grid of match kinds: the look for runs reads eight at a time, up to seven past the last position.</summary>
+    const int KindsPadding = 8;
+    /// <summary>
+    /// The largest board whose runs are read from the kinds as bytes, and the bytes past the grid
+    /// read then: thirty-two at a time from each position and from one a row above it.
+    /// </summary>
+    const int FlatCells = 128, BytesPadding = 96;
 
     /// <summary>The changed entries asked one by one whether a run passes through them, before the whole bits are looked over.</summary>
     const int RunFreeAsked = 4;
@@ -521,7 +596,7 @@ public sealed partial class MapField
             grids.clearPending();
             grids.pendingKept = true;
             grids.marksValid = true;
-            return grids.markAllRuns(inRun) > 0 || any;
+            return grids.markAllRuns(inRun, runKinds) > 0 || any;
         }
         if (grids.marksValid && grids.pendingKept)
         {
@@ -597,9 +672,10 @@ public sealed partial class MapField
         int w = Math.Max(0, dimentions.x), h = Math.Max(0, dimentions.y);
         int size = w * h;
         var grids = scanGrids = kindGrids ??= new KindGrids();
-        if (grids.kinds.Length < size)
+        if (grids.kinds.Length < size + KindsPadding)
         {
-            grids.kinds = new int[size];
+            grids.kinds = new int[size + KindsPadding];
+            grids.kindBytes = new sbyte[size + BytesPadding];
             grids.inRun = new bool[size];
             grids.changedAt = new int[size];
             grids.tileIndex = new int[size];
@@ -625,6 +701,7 @@ public sealed partial class MapField
         grids.pendingKept = true;
         Array.Clear(grids.isPending, 0, size);
         var kinds = runKinds = grids.kinds;
+        var kindBytes = grids.kindBytes;
         inRun = grids.inRun;
         grids.clearKindRows(w, h);
         // one walk over the grid writes each position's entries: its kind and row, its bits, and
@@ -643,6 +720,7 @@ public sealed partial class MapField
                 if (cell != null && cell.x == x && cell.y == y) placed++;
                 int k = cell != null && cell.isCombination ? cell.getClearedType : -1;
                 kinds[p] = k;
+                kindBytes[p] = (sbyte)k;
                 rowOf[p] = y;
                 if (bits)
                 {

@@ -115,15 +115,18 @@ public class MatchTests : IDisposable
     /// <summary>
     /// The cells a scan marks are those in a straight run of three or more of one cleared kind,
     /// as the cells themselves tell it, on seeded boards as loaded and after each of a few pieces
-    /// traded with a neighbour, runs along the last rows and columns included.
+    /// traded with a neighbour, runs along the last rows and columns included; boards up to nine
+    /// wide, and up to twenty wide, whose grid may be too large to be read at once.
     /// </summary>
-    [Fact]
-    public void TheMarkedCellsAreThoseInRunsOfThree()
+    [Theory]
+    [InlineData(9)]
+    [InlineData(20)]
+    public void TheMarkedCellsAreThoseInRunsOfThree(int widest)
     {
         int marked = 0;
         for (ulong seed = 1; seed <= 300; seed++)
         {
-            string rows = FreeMoveTests.RandomBoard(seed);
+            string rows = FreeMoveTests.RandomBoard(seed, widest);
             var game = BoardFixture.Load(rows);
             var map = game.mapField;
             var tiles = game.tiles;
