@@ -35,7 +35,7 @@ public sealed partial class MapField
                     int failures = 0;
                     while (true)
                     {
-                        piece.setRandomType(plain ? plainStartRoll(cell) : randomType(cell, true, null, 1));
+                        piece.setRandomType(plain ? plainRoll(cell) : randomType(cell, true, null, 1));
                         randomFreeze(cell, true);
                         kinds[x + y * w] = startKind(cell);
                         if (startChainLength(cell, x, y, kinds) < 3) break;
@@ -113,8 +113,25 @@ public sealed partial class MapField
         return sums.over(chance);
     }
 
-    /// <summary>A start roll's <see cref="randomType"/> once <see cref="startRollsPlain"/> holds: the same draw, the same answer.</summary>
-    RollChance plainStartRoll(TileData cell)
+    /// <summary>
+    /// Whether <see cref="randomType"/> answers a refill's roll (not <c>baseOnly</c>) for a cell
+    /// without a special-drop record from the summed level table alone, with a piece map that
+    /// <paramref name="noCounts"/> is none; sums it as that roll would.
+    /// </summary>
+    bool refillRollsPlain(bool noCounts)
+    {
+        var gl = gamelogic;
+        if (gl.superBoomStep != 0 || globalSuperNum >= 31 || gl.startDrop is { Count: > 0 } || gl.dopVer is { Count: > 0 }) return false;
+        if (!noCounts && gl.drplmt is { Count: > 0 }) return false;
+        var sums = gl.dropSums ??= new TableSums();
+        return sums.over(chance);
+    }
+
+    /// <summary>
+    /// <see cref="randomType"/> with a count of 1 once <see cref="startRollsPlain"/> or
+    /// <see cref="refillRollsPlain"/> holds for the roll: the same draw, the same answer.
+    /// </summary>
+    RollChance plainRoll(TileData cell)
     {
         var sums = gamelogic.dropSums;
         int at = sums.pick(rng.Range(0f, sums.total));

@@ -63,6 +63,27 @@ public class SpawnCellTests
     }
 
     [Fact]
+    public void A_pass_rolls_a_due_special_drop_on_its_cell_and_the_level_table_on_the_others()
+    {
+        var game = BoardFixture.Load("""
+            ?^ ?^ ?^
+            ?  ?  ?
+            """, 3, l =>
+        {
+            l.prid = new() { 1, 2 };
+            l.prv = new() { 1, 1 };
+            l.spr = new() { new SpecProbSave { x = 1, y = 1, id = 91, v = 100000 } };
+        });
+        foreach (var cell in game.tiles.Where(c => c.y == 1)) cell.tileObject.type = TileTypes.NONE;
+
+        BoardTurn.Refill(game);
+        Assert.Equal(91, game.Cell(1, 1).tileObject.type);
+        Assert.InRange(game.Cell(0, 1).tileObject.type, 1, 2);
+        Assert.InRange(game.Cell(2, 1).tileObject.type, 1, 2);
+        Assert.Equal(1, game.Cell(1, 1).cntSpecNum);
+    }
+
+    [Fact]
     public void A_spawn_cell_under_a_wall_rolls_nothing()
     {
         var game = BoardFixture.Load("""
