@@ -919,12 +919,26 @@ public sealed partial class MapField
         var fields = spawnFields();
         // the refill's rows, when they stand for the grid as it is, tell a spawn cell at its
         // place that holds a piece without reading the piece: a bit for each cell that may hold
-        // nothing, taken in cell-list order (a list of more than 64 is walked whole)
+        // nothing, taken in cell-list order (a list of more than 64 is walked whole); a cell they
+        // hold at its place is the grid's there too
         int n = fields.Count;
         bool whole = n > 64;
-        ulong todo = whole ? 0 : NothingRows.current(gamelogic.refillRows, gamelogic.matrix) is { } rows
-            ? rows.mayHoldNothing(listedX, listedY, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(fields))
-            : n == 64 ? ~0UL : (1UL << n) - 1;
+        ulong todo = 0, placed = 0;
+        if (!whole)
+        {
+            todo = n == 64 ? ~0UL : (1UL << n) - 1;
+            if (NothingRows.current(gamelogic.refillRows, gamelogic.matrix) is { } rows)
+            {
+                placed = spawnCellsPlaced(rows, fields);
+                todo = (todo & ~placed) | rows.holdNothing(listedX, listedY, placed);
+            }
+            if (todo == 0) return false;
+        }
+        else if (n == 0) return false;
+        // nothing a spawn does changes what the rolls draw from, nor the fall's pace: asked once
+        // (for rolls that leave the counts unread)
+        bool plain = !rollsSeeCounts && refillRollsPlain(piecesShown == null);
+        float fall = fallCell;
         for (int i = 0; ; i++)
         {
             if (!whole)
@@ -936,12 +950,12 @@ public sealed partial class MapField
             else if (i >= n) break;
             var cell = fields[i];
             if (!spawnsNow(cell)) continue;
-            var pos = getFieldPosition(cell.x, cell.y);
+            var pos = ((placed >> i) & 1) != 0 ? placePosition(cell) : getFieldPosition(cell.x, cell.y);
             var (start, k) = spawnStart(cell, pos, place, water);
             var piece = cell.tileObject;
             // a roll reads the counts only when they are brought up to date for it; otherwise the
             // piece map is handed over as it stands, and left unread
-            piece.setRandomType(randomType(cell, false, rollsSeeCounts ? itemsOnField : piecesShown, 1));
+            piece.setRandomType(plain && cell.specProb == null ? plainRoll(cell) : randomType(cell, false, rollsSeeCounts ? itemsOnField : piecesShown, 1));
             randomFreeze(cell, false);
             if (rollsSeeCounts)
             {
@@ -961,18 +975,45 @@ public sealed partial class MapField
             var drawing = TileData.CreateFallingGem(start.X, start.Y, cell);
             if (drawing) cell.CreateVisual(drawing, true);
             piece.SetFreeze();
+            // a path handed out holds no drawing: a null is not written again
             var path = AnimatedTile.Rent();
-            path.animatedObject = cell.visual;
+            if (cell.visual is { } shown) path.animatedObject = shown;
             path.finalTile = cell;
             path.animateFinalPosition.Add(pos);
             path.timeout.Add(cell.timeout);
             cell.animatedTile = path;
 
-            updateSpecialAfter(cell, fallCell * k);
+            updateSpecialAfter(cell, fall * k);
             moved = true;
         }
         if (moved && countsCurrent && uncountEmpty(spawned, filled)) countedAt = TileData.layerChanges;
         return moved;
+    }
+
+    // Which spawn cells the refill's rows hold at their listed places is read once for the rows'
+    // places as they stand and the listing, rather than from the rows' cells at every pass.
+    ulong placedSpawns;
+    long placedAt;
+    NothingRows placedIn;
+    int[] placedFor;
+
+    /// <summary>The spawn cells <paramref name="rows"/> hold at their listed places (<see cref="NothingRows.placedOf"/>).</summary>
+    ulong spawnCellsPlaced(NothingRows rows, List<TileData> fields)
+    {
+        long stamp = rows.placesStamp;
+        if (ReferenceEquals(placedIn, rows) && placedAt == stamp && ReferenceEquals(placedFor, listedX)) return placedSpawns;
+        placedSpawns = rows.placedOf(listedX, listedY, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(fields));
+        placedIn = rows;
+        placedAt = stamp;
+        placedFor = listedX;
+        return placedSpawns;
+    }
+
+    /// <summary><see cref="getFieldPosition"/> of a cell known to be the grid's at its place.</summary>
+    Vector3 placePosition(TileData cell)
+    {
+        var field = cell.gameField;
+        return field ? field.position : layoutPosition(cell.x, cell.y);
     }
 
     /// <summary>

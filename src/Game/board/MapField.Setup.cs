@@ -35,7 +35,7 @@ public sealed partial class MapField
                     int failures = 0;
                     while (true)
                     {
-                        piece.setRandomType(plain ? plainStartRoll(cell) : randomType(cell, true, null, 1));
+                        piece.setRandomType(plain ? plainRoll(cell) : randomType(cell, true, null, 1));
                         randomFreeze(cell, true);
                         kinds[x + y * w] = startKind(cell);
                         if (startChainLength(cell, x, y, kinds) < 3) break;
@@ -113,12 +113,29 @@ public sealed partial class MapField
         return sums.over(chance);
     }
 
-    /// <summary>A start roll's <see cref="randomType"/> once <see cref="startRollsPlain"/> holds: the same draw, the same answer.</summary>
-    RollChance plainStartRoll(TileData cell)
+    /// <summary>
+    /// Whether <see cref="randomType"/> answers a refill's roll (not <c>baseOnly</c>) for a cell
+    /// without a special-drop record from the summed level table alone, with a piece map that
+    /// <paramref name="noCounts"/> is none; sums it as that roll would.
+    /// </summary>
+    bool refillRollsPlain(bool noCounts)
+    {
+        var gl = gamelogic;
+        if (gl.superBoomStep != 0 || globalSuperNum >= 31 || gl.startDrop is { Count: > 0 } || gl.dopVer is { Count: > 0 }) return false;
+        if (!noCounts && gl.drplmt is { Count: > 0 }) return false;
+        var sums = gl.dropSums ??= new TableSums();
+        return sums.over(chance);
+    }
+
+    /// <summary>
+    /// <see cref="randomType"/> with a count of 1 once <see cref="startRollsPlain"/> or
+    /// <see cref="refillRollsPlain"/> holds for the roll: the same draw, the same answer.
+    /// </summary>
+    RollChance plainRoll(TileData cell)
     {
         var sums = gamelogic.dropSums;
         int at = sums.pick(rng.Range(0f, sums.total));
-        return at < 0 ? nothingPicked(cell, 1) : answer(getTypeRainbow(cell, chance[at].type, 1), 0);
+        return at < 0 ? nothingPicked(cell, 1) : answer(getTypeRainbow(cell, sums.kindAt(at), 1), 0);
     }
 
     /// <summary>
@@ -199,7 +216,7 @@ public sealed partial class MapField
             if (sums.over(chance))
             {
                 int at = sums.pick(rng.Range(0f, sums.total));
-                return at < 0 ? nothingPicked(tile, cnt) : answer(getTypeRainbow(tile, chance[at].type, cnt), 0);
+                return at < 0 ? nothingPicked(tile, cnt) : answer(getTypeRainbow(tile, sums.kindAt(at), cnt), 0);
             }
         }
         return anyRoll(tile, baseOnly, droplimit, cnt);
@@ -249,7 +266,7 @@ public sealed partial class MapField
             && sums.over(chance))
         {
             int at = sums.pick(rng.Range(0f, sums.total));
-            return at < 0 ? nothingPicked(tile, cnt) : answer(getTypeRainbow(tile, chance[at].type, cnt), 0);
+            return at < 0 ? nothingPicked(tile, cnt) : answer(getTypeRainbow(tile, sums.kindAt(at), cnt), 0);
         }
         if (levelTable)
             foreach (var e in chance) rollScratch.Add(e.type, 0, e.chance);
@@ -333,6 +350,12 @@ public sealed partial class MapField
         float[] weights = Array.Empty<float>(), sums = Array.Empty<float>();
         int count;
         public float total;
+        /// <summary>
+        /// No weight below 0 (nor one that is not a number) and a finite total: the running sums
+        /// never fall, so the entries reaching a draw are the last ones, and the first of them is
+        /// told by counting the sums that fall short of it, for a table of one block of entries.
+        /// </summary>
+        bool counted;
 
         /// <summary>Sums <paramref name="table"/> unless that is done; false for an empty table.</summary>
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
@@ -366,27 +389,46 @@ public sealed partial class MapField
             {
                 kinds = new int[count];
                 weights = new float[count];
-                sums = new float[count];
+                // a whole block of sums past the last entry, none of them short of any draw
+                sums = new float[(count + 7) & ~7];
             }
             float sum = 0;
+            bool rises = true;
             for (int i = 0; i < count; i++)
             {
                 kinds[i] = table[i].type;
                 weights[i] = table[i].chance;
+                rises &= weights[i] >= 0;
                 sum += weights[i];
                 sums[i] = sum;
             }
+            sums.AsSpan(count).Fill(float.PositiveInfinity);
             total = sum;
+            counted = rises && float.IsFinite(sum) && count <= 8 && sums.Length >= 8
+                && System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated;
             return true;
         }
 
         /// <summary>The entry whose running sum first reaches <paramref name="r"/>, or -1.</summary>
         public int pick(float r)
         {
+            // a draw lands on any entry alike: a loop that stops at the entry it lands on
+            // mispredicts its way out at almost every roll, a count of the sums short of it does not
+            if (counted)
+            {
+                var below = System.Runtime.Intrinsics.Vector256.LessThan(
+                    System.Runtime.Intrinsics.Vector256.LoadUnsafe(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(sums)),
+                    System.Runtime.Intrinsics.Vector256.Create(r));
+                int at = System.Numerics.BitOperations.PopCount(System.Runtime.Intrinsics.Vector256.ExtractMostSignificantBits(below));
+                return at < count ? at : -1;
+            }
             for (int i = 0; i < count; i++)
                 if (sums[i] >= r) return i;
             return -1;
         }
+
+        /// <summary>The kind of entry <paramref name="at"/> as it was summed, which <see cref="over"/> found the table's.</summary>
+        public int kindAt(int at) => kinds[at];
     }
 
 

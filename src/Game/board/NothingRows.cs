@@ -27,6 +27,14 @@ internal sealed class NothingRows
     long takenAt;
     /// <summary>Moves on with every taking: only a cell of the grid taken last notes its changes here.</summary>
     int taking;
+    /// <summary>Moves on whenever a cell notes itself at a place another cell was noted at last.</summary>
+    int placesTaken;
+
+    /// <summary>
+    /// Stands for the cells noted at their places: while it stays, each place holds the cell it
+    /// held when it was read.
+    /// </summary>
+    internal long placesStamp => ((long)taking << 32) | (uint)placesTaken;
 
     /// <summary>The cell's layers or its place changed: the bits of its place follow what it holds and is now.</summary>
     internal void note(TileData cell)
@@ -36,7 +44,11 @@ internal sealed class NothingRows
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         // a cell that traded grid places notes its new one
         ref var slot = ref cells[x * height + y];
-        if (!ReferenceEquals(slot, cell)) slot = cell;
+        if (!ReferenceEquals(slot, cell))
+        {
+            slot = cell;
+            placesTaken++;
+        }
         ref var column = ref columns[x];
         ulong bit = 1UL << y;
         var piece = cell.tileObject;
@@ -90,25 +102,34 @@ internal sealed class NothingRows
         rows != null && ReferenceEquals(rows.takenFor, grid) && rows.takenAt == TileData.unplacedChanges ? rows : null;
 
     /// <summary>
-    /// A bit for each of the first (up to 64) <paramref name="list"/> cells that may hold nothing:
-    /// set unless the cell noted last at its listed place (<paramref name="xs"/>, <paramref name="ys"/>)
-    /// is that cell and holds a piece of some kind.
+    /// A bit for each of the first (up to 64) <paramref name="list"/> cells that is the cell noted
+    /// last at its listed place (<paramref name="xs"/>, <paramref name="ys"/>); it stays true for as
+    /// long as <see cref="placesStamp"/> does.
     /// </summary>
-    internal ulong mayHoldNothing(int[] xs, int[] ys, ReadOnlySpan<TileData> list)
+    internal ulong placedOf(int[] xs, int[] ys, ReadOnlySpan<TileData> list)
     {
-        ulong may = 0;
+        ulong placed = 0;
         int n = Math.Min(Math.Min(list.Length, 64), Math.Min(xs.Length, ys.Length));
         for (int i = 0; i < n; i++)
         {
             int x = xs[i], y = ys[i];
-            ulong bit = 1;
             if ((uint)x < (uint)width && (uint)y < (uint)height && ReferenceEquals(cells[x * height + y], list[i]))
-                bit = (columns[x].nothing >> y) & 1;
-            may |= bit << i;
+                placed |= 1UL << i;
         }
-        // a cell not listed with a place is asked as it stands
-        for (int i = n; i < list.Length && i < 64; i++) may |= 1UL << i;
-        return may;
+        return placed;
+    }
+
+    /// <summary>Of the <paramref name="placed"/> cells (<see cref="placedOf"/>), a bit for each whose place holds nothing.</summary>
+    internal ulong holdNothing(int[] xs, int[] ys, ulong placed)
+    {
+        ulong none = 0;
+        var cols = columns;
+        for (ulong left = placed; left != 0; left &= left - 1)
+        {
+            int i = BitOperations.TrailingZeroCount(left);
+            none |= ((cols[xs[i]].nothing >> ys[i]) & 1) << i;
+        }
+        return none;
     }
 
     /// <summary>A board loaded afresh takes the rows again before it reads them; the cells of the last one note nothing here.</summary>

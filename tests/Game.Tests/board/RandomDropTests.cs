@@ -166,6 +166,40 @@ public class RandomDropTests
         Assert.Contains(change switch { "kind" => 4, "added" => 5, _ => 1 }, kept);
     }
 
+    /// <summary>
+    /// A roll from the kept sums lands on the entry a roll that builds its list lands on, for
+    /// tables whose running sums stand still (weights of 0), fall (a weight below 0 after a
+    /// larger one), fill one block of eight entries or run past it.
+    /// </summary>
+    [Theory]
+    [InlineData("1:1 2:3")]
+    [InlineData("1:1 2:0 3:2 4:0 5:1")]
+    [InlineData("1:0 2:0 3:5 4:1")]
+    [InlineData("1:2 2:-1 3:3")]
+    [InlineData("1:1 2:2 3:1 4:2 5:1 6:2 72:1 75:3")]
+    [InlineData("1:1 2:1 3:1 4:1 5:1 6:1 72:1 75:1 200:1")]
+    public void KeptSumsDrawTheEntryABuiltListDraws(string entries)
+    {
+        var table = entries.Split(' ').Select(e => e.Split(':')).Select(p => (int.Parse(p[0]), float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToArray();
+        var game = BoardFixture.Load(Open, 5, l => Table(l, table.Select(e => (e.Item1, 1f)).ToArray()));
+        var map = game.mapField;
+        // the layout sorts its table by weight: written in place, the entries keep the order given
+        for (int i = 0; i < table.Length; i++) (map.chance[i].type, map.chance[i].chance) = table[i];
+        List<int> rolls(int bonusStep)
+        {
+            // a bonus step below 4 with no bomb in the table leaves the roll as it is, but builds its list
+            game.superBoomStep = bonusStep;
+            map.rng = new Rng(17);
+            return Enumerable.Range(0, 400).Select(_ => map.randomType(game.Cell(0, 0), true, null, 1).type).ToList();
+        }
+        var kept = rolls(0);
+        var built = rolls(1);
+        game.superBoomStep = 0;
+        Assert.Equal(built, kept);
+        foreach (var (kind, weight) in table)
+            if (weight >= 1) Assert.Contains(kind, kept);
+    }
+
     [Fact]
     public void TableWeightsAreNotChangedByARoll()
     {

@@ -62,6 +62,47 @@ public class SpawnCellTests
         Assert.NotEqual(TileTypes.NONE, game.Cell(2, 1).tileObject.type);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pass_rolls_a_due_special_drop_on_its_cell_and_the_level_table_on_the_others(bool givenAfterARefill)
+    {
+        var record = new SpecProbSave { x = 1, y = 1, id = 91, v = 100000, eid = 61, ev = 1 };
+        var game = BoardFixture.Load("""
+            ?^ ?^ ?^
+            ?  ?  ?
+            """, 3, l =>
+        {
+            l.prid = new() { 1, 2 };
+            l.prv = new() { 1, 1 };
+            if (!givenAfterARefill) l.spr = new() { record };
+        });
+        void emptyTopRow()
+        {
+            foreach (var cell in game.tiles.Where(c => c.y == 1)) cell.tileObject.type = TileTypes.NONE;
+        }
+        if (givenAfterARefill)
+        {
+            // a refill on cells without a record first, then the record on a cell of the board
+            emptyTopRow();
+            BoardTurn.Refill(game);
+            Assert.InRange(game.Cell(1, 1).tileObject.type, 1, 2);
+            game.Cell(1, 1).specProb = record;
+        }
+        emptyTopRow();
+
+        BoardTurn.Refill(game);
+        var special = game.Cell(1, 1);
+        Assert.Equal(91, special.tileObject.type);
+        Assert.Equal((1, TileTypes.WALL_GEM_FREEZ), (special.tileObject.freeze, special.tileObject.freezeType));
+        Assert.Equal(1, special.cntSpecNum);
+        foreach (var x in new[] { 0, 2 })
+        {
+            Assert.InRange(game.Cell(x, 1).tileObject.type, 1, 2);
+            Assert.Equal(0, game.Cell(x, 1).tileObject.freeze);
+        }
+    }
+
     [Fact]
     public void A_spawn_cell_under_a_wall_rolls_nothing()
     {
