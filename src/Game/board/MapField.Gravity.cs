@@ -442,22 +442,7 @@ public sealed partial class MapField
             if (left != null && none == lastNone) to.takeFallen(piece);
             else to.tileObject = piece;
             lastNone = none;
-            var from = cur.spawnedFrom;
-            if (from != null)
-            {
-                to.spawnedFrom = from;
-                cur.spawnedFrom = null;
-                from.spawnedTile = to;
-            }
-            else to.spawnedFrom = null;
-            if (to.timeout > cur.timeout) cur.timeout = to.timeout;
-            var path = cur.animatedTile;
-            if (path != null)
-            {
-                to.animatedTile = path;
-                cur.animatedTile = null;
-            }
-            else if (to.animatedTile != null) to.animatedTile = null;
+            handLinks(cur, to);
             left ??= TileObject.reclaim(emptied) ?? TileObject.leftBehind(emptied);
             if (cur.countLog != null && ReferenceEquals(cur.countLog, to.countLog))
                 (cur.countedKind, to.countedKind) = (to.countedKind, cur.countedKind);
@@ -795,13 +780,10 @@ public sealed partial class MapField
         appendWaypoint(drawing, to, pos, null, false);
     }
 
-    /// <summary>Hands the piece of <paramref name="cur"/> with its spawn link, path and delay into the empty cell <paramref name="to"/>.</summary>
-    void handOver(TileData cur, TileData to)
+    /// <summary>Hands the spawn link, the delay and the path of <paramref name="cur"/> on to <paramref name="to"/>, which took its piece.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static void handLinks(TileData cur, TileData to)
     {
-        // a piece handed into an empty cell leaves every count of the board as it was
-        bool countsCurrent = countedAt == TileData.layerChanges;
-        var emptied = to.tileObject;
-        to.tileObject = cur.tileObject;
         // most pieces carry no spawn link: a null written as such costs no barrier
         var from = cur.spawnedFrom;
         if (from != null)
@@ -821,6 +803,16 @@ public sealed partial class MapField
             cur.animatedTile = null;
         }
         else if (to.animatedTile != null) to.animatedTile = null;
+    }
+
+    /// <summary>Hands the piece of <paramref name="cur"/> with its spawn link, path and delay into the empty cell <paramref name="to"/>.</summary>
+    void handOver(TileData cur, TileData to)
+    {
+        // a piece handed into an empty cell leaves every count of the board as it was
+        bool countsCurrent = countedAt == TileData.layerChanges;
+        var emptied = to.tileObject;
+        to.tileObject = cur.tileObject;
+        handLinks(cur, to);
         cur.tileObject = TileObject.reclaim(emptied) ?? TileObject.leftBehind(emptied);
         if (countsCurrent) countedAt = TileData.layerChanges;
         // the kinds the last count took for the two cells trade places with the pieces: the
