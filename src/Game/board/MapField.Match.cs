@@ -120,9 +120,9 @@ public sealed partial class MapField
         /// changes are not listed while runs are read off the bits, which find every run at once.
         /// </summary>
         public bool pendingKept = true;
-        /// <summary>Scratch of a scan: the chains measured on the grid, and per position the round and chain that took it.</summary>
+        /// <summary>Scratch of a scan: the chains measured on the grid, and per position the round that took it.</summary>
         public MeasuredChain[] measured = Array.Empty<MeasuredChain>();
-        public int[] takenIn = Array.Empty<int>(), takenBy = Array.Empty<int>();
+        public int[] takenIn = Array.Empty<int>();
         public int takenRound;
         /// <summary>
         /// Per straight run of a scan (its first position × 2, plus 1 for a column): the round in
@@ -686,7 +686,6 @@ public sealed partial class MapField
             grids.isPending = new bool[size];
             grids.measured = new MeasuredChain[size];
             grids.takenIn = new int[size];
-            grids.takenBy = new int[size];
             grids.runSeenIn = new int[2 * size];
             grids.runEntry = new int[2 * size];
             grids.takenRound = 0;
