@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Nookland.Tests.Board;
 
 /// <summary>
@@ -8,6 +10,13 @@ namespace Nookland.Tests.Board;
 [Collection("Board")]
 public class MarkClearingTests
 {
+    public static IEnumerable<object[]> PlayedLayouts()
+    {
+        foreach (var (name, _) in ShippedLayouts.All().Take(3))
+            foreach (var mode in new[] { "d", "r", "w" })
+                yield return new object[] { name, mode };
+    }
+
     const string Board = """
         1^ 2^ 3^
         4  .  6
@@ -73,5 +82,54 @@ public class MarkClearingTests
         game.Cell(2, 2).timeout = 0.1f;
         game.animationFinished(false);
         AssertClear(game, why + ", then two more");
+    }
+
+    /// <summary>
+    /// Seeded random turns, with bombs, cascades, shuffles and their timed steps: after each, a
+    /// clearing of the cells the log holds leaves every cell as a clearing of every cell does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlayedLayouts))]
+    public void A_clearing_after_played_turns_leaves_every_cell_clear(string name, string mode)
+    {
+        var text = ShippedLayouts.All().First(l => l.name == name).text;
+        int moves = 0;
+        try
+        {
+            for (ulong seed = 1; seed <= 3; seed++)
+            {
+                TileTypes.NEED_COLORBOMB = seed % 2 == 0;
+                Assert.True(TilesData.tryParse(text, out var layout), name);
+                layout.mode = mode;
+                if (mode != "d")
+                    foreach (var t in layout.tiles)
+                    {
+                        t.lt = t.ld = 0;
+                        if (mode == "r" ? t.y == layout.h - 1 || t.y == 0 : t.x == 0) t.lt = TileTypes.SPECIAL_SPAWNER;
+                    }
+                if (mode == "r") layout.wy = layout.h / 2;
+                var game = GameLogic.Instance;
+                game.LoadLayout(layout, new Rng(seed));
+                game.gameStarted = true;
+                game.steps = 1000;
+                BoardTurn.Settle(game);
+                game.animationFinished(false);
+                AssertClear(game, $"seed {seed}, loaded");
+                var pick = new Rng(seed * 7919);
+                for (int turn = 0; turn < 12; turn++)
+                {
+                    if (!BoardTurn.PlayRandomMove(game, pick)) break;
+                    moves++;
+                    BoardTurn.Drain(game);
+                    game.animationFinished(false);
+                    AssertClear(game, $"seed {seed} turn {turn}");
+                }
+            }
+        }
+        finally
+        {
+            TileTypes.NEED_COLORBOMB = false;
+        }
+        Assert.True(moves > 0, "no move was played");
     }
 }
