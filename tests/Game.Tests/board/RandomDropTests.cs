@@ -152,18 +152,28 @@ public class RandomDropTests
             case "added": table.Add(new RollChance { type = 5, chance = 30 }); break;
             case "removed": table.RemoveAt(2); break;
         }
+        var (kept, built) = KeptAndBuiltRolls(game, 99, 60);
+        Assert.Equal(built, kept);
+        Assert.Contains(change switch { "kind" => 4, "added" => 5, _ => 1 }, kept);
+    }
+
+    /// <summary>
+    /// The start rolls of cell (0, 0) from the same seed, once from the kept sums and once with a
+    /// bonus step below 4 and no bomb in the table, which leaves each roll as it is but builds its list.
+    /// </summary>
+    static (List<int> kept, List<int> built) KeptAndBuiltRolls(GameLogic game, ulong seed, int count)
+    {
+        var map = game.mapField;
         List<int> rolls(int bonusStep)
         {
-            // a bonus step below 4 with no bomb in the table leaves the roll as it is, but builds its list
             game.superBoomStep = bonusStep;
-            map.rng = new Rng(99);
-            return Enumerable.Range(0, 60).Select(_ => map.randomType(game.Cell(0, 0), true, null, 1).type).ToList();
+            map.rng = new Rng(seed);
+            return Enumerable.Range(0, count).Select(_ => map.randomType(game.Cell(0, 0), true, null, 1).type).ToList();
         }
         var kept = rolls(0);
         var built = rolls(1);
         game.superBoomStep = 0;
-        Assert.Equal(built, kept);
-        Assert.Contains(change switch { "kind" => 4, "added" => 5, _ => 1 }, kept);
+        return (kept, built);
     }
 
     /// <summary>
@@ -185,16 +195,7 @@ public class RandomDropTests
         var map = game.mapField;
         // the layout sorts its table by weight: written in place, the entries keep the order given
         for (int i = 0; i < table.Length; i++) (map.chance[i].type, map.chance[i].chance) = table[i];
-        List<int> rolls(int bonusStep)
-        {
-            // a bonus step below 4 with no bomb in the table leaves the roll as it is, but builds its list
-            game.superBoomStep = bonusStep;
-            map.rng = new Rng(17);
-            return Enumerable.Range(0, 400).Select(_ => map.randomType(game.Cell(0, 0), true, null, 1).type).ToList();
-        }
-        var kept = rolls(0);
-        var built = rolls(1);
-        game.superBoomStep = 0;
+        var (kept, built) = KeptAndBuiltRolls(game, 17, 400);
         Assert.Equal(built, kept);
         foreach (var (kind, weight) in table)
             if (weight >= 1) Assert.Contains(kind, kept);
