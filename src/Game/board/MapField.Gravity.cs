@@ -33,6 +33,7 @@ public sealed partial class MapField
 
     void resetSpawnCounts(int lines)
     {
+        spawnPassAsked = spawnFallTaken = false;
         if (spawnedOn.Length < lines)
         {
             spawnedOn = new int[lines];
@@ -831,6 +832,7 @@ public sealed partial class MapField
     int[] listedX = Array.Empty<int>(), listedY = Array.Empty<int>();
 
     /// <summary>The spawn cells and the portal exits of the layout, in cell-list order, listed once per cell list.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     void listSpecialCells()
     {
         var tiles = gamelogic.tiles;
@@ -856,7 +858,9 @@ public sealed partial class MapField
 
     List<TileData> spawnFields()
     {
-        listSpecialCells();
+        // asked at every pass of a refill: the listing is made again only for another cell list
+        var tiles = gamelogic.tiles;
+        if (!ReferenceEquals(listedFrom, tiles) || listedCount != tiles.Count) listSpecialCells();
         return spawnFieldList;
     }
 
@@ -927,10 +931,20 @@ public sealed partial class MapField
             if (todo == 0) return false;
         }
         else if (n == 0) return false;
-        // nothing a spawn does changes what the rolls draw from, nor the fall's pace: asked once
-        // (for rolls that leave the counts unread)
-        bool plain = !rollsSeeCounts && refillRollsPlain(piecesShown == null);
-        float fall = fallCell;
+        // nothing a refill does changes what its rolls draw from, nor the fall's pace: asked once
+        // per refill (for rolls that leave the counts unread)
+        bool plain = !rollsSeeCounts && refillPlain(piecesShown == null);
+        if (!spawnFallTaken)
+        {
+            spawnFall = fallCell;
+            spawnFallTaken = true;
+        }
+        float fall = spawnFall;
+        // nor does a spawn pass change whether new pieces are drawn, nor the level's freeze chance
+        bool drawn = TileData.drawsPieces;
+        var ext = gamelogic.extSpecProb;
+        float freezeChance = ext?.chance ?? 0;
+        int freezeCode = ext?.type ?? 0;
         for (int i = 0; ; i++)
         {
             if (!whole)
@@ -945,10 +959,23 @@ public sealed partial class MapField
             var pos = ((placed >> i) & 1) != 0 ? placePosition(cell) : getFieldPosition(cell.x, cell.y);
             var (start, k) = spawnStart(cell, pos, place, water);
             var piece = cell.tileObject;
-            // a roll reads the counts only when they are brought up to date for it; otherwise the
-            // piece map is handed over as it stands, and left unread
-            piece.setRandomType(plain && cell.specProb == null ? plainRoll(cell) : randomType(cell, false, rollsSeeCounts ? itemsOnField : piecesShown, 1));
-            randomFreeze(cell, false);
+            if (plain && cell.specProb == null)
+            {
+                plainSpawnRoll(cell, piece);
+                // the level's freeze alone, as randomFreeze draws it for a cell without a special-drop record
+                if (piece.freeze <= 0 && piece.freezeType != TileTypes.CREATURE_BIRD && drawnAtOrBelow(freezeChance) && freezeCode != 0)
+                {
+                    piece.freeze = freezeCode % 10;
+                    piece.freezeType = freezeCode / 10;
+                }
+            }
+            else
+            {
+                // a roll reads the counts only when they are brought up to date for it; otherwise the
+                // piece map is handed over as it stands, and left unread
+                piece.setRandomType(randomType(cell, false, rollsSeeCounts ? itemsOnField : piecesShown, 1));
+                randomFreeze(cell, false);
+            }
             if (rollsSeeCounts)
             {
                 System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(itemsOnField, piece.type, out _)++;
@@ -964,9 +991,13 @@ public sealed partial class MapField
             }
             spawned++;
 
-            var drawing = TileData.CreateFallingGem(start.X, start.Y, cell);
-            if (drawing) cell.CreateVisual(drawing, true);
-            piece.SetFreeze();
+            if (drawn)
+            {
+                var drawing = TileData.CreateFallingGem(start.X, start.Y, cell);
+                if (drawing) cell.CreateVisual(drawing, true);
+            }
+            // an unfrozen piece without an overlay or a picture has no freeze to show
+            if (!piece.freezeUnseenIn(cell)) piece.SetFreeze();
             // a path handed out holds no drawing: a null is not written again
             var path = AnimatedTile.Rent();
             if (cell.visual is { } shown) path.animatedObject = shown;
@@ -980,6 +1011,45 @@ public sealed partial class MapField
         }
         if (moved && countsCurrent && uncountEmpty(spawned, filled)) countedAt = TileData.layerChanges;
         return moved;
+    }
+
+    // What a refill's spawn passes ask once: whether their rolls draw from the summed level table
+    // alone (for a piece map there or not), and the fall's pace; asked again at the next refill.
+    bool spawnPassAsked, spawnAskedNoCounts, spawnRollsPlain, spawnFallTaken;
+    float spawnFall;
+
+    /// <summary><see cref="refillRollsPlain"/> as the refill now running first answered it.</summary>
+    bool refillPlain(bool noCounts)
+    {
+        if (!spawnPassAsked || spawnAskedNoCounts != noCounts)
+        {
+            spawnRollsPlain = refillRollsPlain(noCounts);
+            spawnAskedNoCounts = noCounts;
+            spawnPassAsked = true;
+        }
+        return spawnRollsPlain;
+    }
+
+    /// <summary>
+    /// <see cref="plainRoll"/> written into <paramref name="piece"/> as <see cref="TileObject.setRandomType"/>
+    /// writes its answer: the drawn kind of the table, unless the draw passes every sum or lands on a rainbow kind.
+    /// </summary>
+    void plainSpawnRoll(TileData cell, TileObject piece)
+    {
+        var sums = gamelogic.dropSums;
+        int at = sums.pick(rng.Range(0f, sums.total));
+        if (at >= 0)
+        {
+            int kind = sums.kindAt(at);
+            if (kind != TileTypes.WORM_RAINBOW && !TileTypes.isButterflyRainbow(kind))
+            {
+                piece.setDrawn(kind, 0);
+                return;
+            }
+            piece.setRandomType(answer(getTypeRainbow(cell, kind, 1), 0));
+            return;
+        }
+        piece.setRandomType(nothingPicked(cell, 1));
     }
 
     // Which spawn cells the refill's rows hold at their listed places is read once for the rows'

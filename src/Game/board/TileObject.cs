@@ -285,10 +285,13 @@ public sealed partial class TileObject
     }
 
 
-    public void setRandomType(RollChance roll)
+    public void setRandomType(RollChance roll) => setDrawn(roll.type, roll.typeData);
+
+    /// <summary>What <see cref="setRandomType"/> writes for a roll of <paramref name="kind"/> with <paramref name="data"/>.</summary>
+    internal void setDrawn(int kind, int data)
     {
-        typeData = roll.typeData;
-        type = roll.type;
+        typeData = data;
+        type = kind;
     }
 
     public int GetClearType => clearType;

@@ -103,6 +103,101 @@ public class SpawnCellTests
         }
     }
 
+    // a table with a rainbow kind, whose roll draws a colour as well, and a level chance of one layer of ice
+    static void RainbowAndIce(TilesData l)
+    {
+        l.prid = new() { 1, 2, TileTypes.WORM_RAINBOW };
+        l.prv = new() { 1, 1, 1 };
+        l.eprid = 10 * TileTypes.WALL_GEM_FREEZ + 1;
+        l.eprv = 0.3f;
+    }
+
+    // two columns of spawns, apart so that no piece slides from one into the other
+    const string Column = """
+        .^ # .^
+        .  # .
+        .  # .
+        .  # .
+        """;
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(4UL)]
+    [InlineData(9UL)]
+    public void A_refill_gives_each_new_piece_the_kind_and_freeze_a_roll_of_its_cell_draws(ulong seed)
+    {
+        // the rolls of the spawn cells in the order the refill makes them: a pass rolls its cells
+        // in list order, each cell once the piece it rolled last has fallen (iced ones fall too),
+        // until the four cells of its column are full
+        var game = BoardFixture.Load(Column, seed, RainbowAndIce);
+        var map = game.mapField;
+        var rolled = new[] { new List<(int, int, int)>(), new List<(int, int, int)>() };
+        for (int pass = 0; pass < 4; pass++)
+            for (int column = 0; column < 2; column++)
+            {
+                var cell = game.Cell(2 * column, 3);
+                var piece = cell.tileObject;
+                piece.setRandomType(map.randomType(cell, false, null, 1));
+                map.randomFreeze(cell, false);
+                rolled[column].Add((piece.type, piece.freeze, piece.freezeType));
+                piece.freeze = 0;
+                piece.freezeType = 0;
+            }
+
+        game = BoardFixture.Load(Column, seed, RainbowAndIce);
+        BoardTurn.Refill(game);
+        for (int column = 0; column < 2; column++)
+        {
+            // the column from its lowest piece up, the first rolled lowest
+            var pieces = Enumerable.Range(0, 4).Select(y => game.Cell(2 * column, y).tileObject)
+                .Select(p => (p.type, p.freeze, p.freezeType)).ToList();
+            Assert.Equal(rolled[column], pieces);
+        }
+    }
+
+    [Theory]
+    [InlineData("kinds written in place")]
+    [InlineData("table replaced")]
+    [InlineData("start drop queued")]
+    public void A_refill_draws_from_the_table_as_it_stands_when_the_refill_begins(string change)
+    {
+        var game = BoardFixture.Load("""
+            ?^ ?^ ?^
+            ?  ?  ?
+            """, 5, l =>
+        {
+            l.prid = new() { 1, 2 };
+            l.prv = new() { 1, 1 };
+        });
+        var map = game.mapField;
+        int[] topRow()
+        {
+            BoardTurn.Refill(game);
+            return new[] { 0, 1, 2 }.Select(x => game.Cell(x, 1).tileObject.type).ToArray();
+        }
+        void emptyTopRow()
+        {
+            foreach (var cell in game.tiles.Where(c => c.y == 1)) cell.tileObject.type = TileTypes.NONE;
+        }
+        emptyTopRow();
+        Assert.All(topRow(), kind => Assert.InRange(kind, 1, 2));
+
+        switch (change)
+        {
+            case "kinds written in place":
+                foreach (var entry in map.chance) entry.type = 4;
+                break;
+            case "table replaced":
+                map.chance = new List<RollChance> { new() { type = 4, chance = 1 } };
+                break;
+            case "start drop queued":
+                game.startDrop = new List<int> { 4, 4, 4 };
+                break;
+        }
+        emptyTopRow();
+        Assert.Equal(new[] { 4, 4, 4 }, topRow());
+    }
+
     [Fact]
     public void A_spawn_cell_under_a_wall_rolls_nothing()
     {

@@ -15,6 +15,9 @@ public sealed partial class TileData
     /// <summary>True when the level has a screen to draw on.</summary>
     static bool drawn => screen != null && screen.gemsObject;
 
+    /// <summary>Whether <see cref="CreateFallingGem"/> makes a picture: there is a piece layer to put it in.</summary>
+    internal static bool drawsPieces => drawn;
+
     static Vector3 Uniform(float s) => new(s, s, s);
 
     /// <summary>Puts a picture at the background's world position, in the layer, at the scale.</summary>

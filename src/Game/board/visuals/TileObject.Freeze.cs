@@ -8,6 +8,14 @@ public sealed partial class TileObject
 
     bool boxed => freeze > 0 && freezeType == TileTypes.WALL_GEM_BOX;
 
+    /// <summary>
+    /// Whether <see cref="SetFreeze"/> would change nothing for the piece held by <paramref name="cell"/>:
+    /// neither is frozen, and there is no overlay, animator or piece picture to update.
+    /// </summary>
+    internal bool freezeUnseenIn(TileData cell) =>
+        ReferenceEquals(parent, cell) && ReferenceEquals(cell.tileObject, this) && cell.visual is null
+        && _freezeVisual is null && freezeAnim is null && _freeze <= 0 && _freezeType != TileTypes.CREATURE_BIRD;
+
     /// <summary>Creates, updates or removes the overlay after the piece was frozen, boxed or freed.</summary>
     public void SetFreeze()
     {
