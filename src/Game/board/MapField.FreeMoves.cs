@@ -71,7 +71,7 @@ public sealed partial class MapField
             // equals: when no candidate lines up more than three that is the first candidate, else
             // only the candidates that line up four or more are measured, on the grid. The hint is
             // written from the grid as its trial on the board would write it
-            var rows = sharedKindRows;
+            var rows = scanGrids.candidateRows;
             var (across, down, longAcross, longDown) = candidateParts(h);
             int bestAt = -1, bestOther = 0, firstAt = -1, firstOther = 0;
             // the long candidates are measured first, in the scan's order; a plain candidate
@@ -194,7 +194,9 @@ public sealed partial class MapField
     {
         bool made = makeCandidates(kinds, w, h, kept);
         // the rows stand for the grid as it is now only when they were made from it
-        if (kept != null) kept.candidatesAt = made && ReferenceEquals(kept.kinds, kinds) ? TileData.layerChanges : -1;
+        if (kept == null) return made;
+        kept.candidatesAt = made && ReferenceEquals(kept.kinds, kinds) ? TileData.layerChanges : -1;
+        if (made && !ReferenceEquals(kept.candidateRows, sharedKindRows)) kept.candidateRows = sharedKindRows;
         return made;
     }
 
@@ -793,6 +795,7 @@ public sealed partial class MapField
     /// longer than <paramref name="best"/> makes the swap the pick, as the trial on the board
     /// would make its chain the hint (the moved cell's first, the other's only when longer still).
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     void weighMirrored(int x, int y, int ox, int oy, ref MirroredPick pick, ref int best)
     {
         int w = dimentions.x, h = dimentions.y;

@@ -150,6 +150,8 @@ public sealed partial class MapField
         /// were not made then.
         /// </summary>
         public long candidatesAt = -1;
+        /// <summary>The thread's candidate rows (<see cref="sharedKindRows"/>), reached without the thread's storage.</summary>
+        public ulong[] candidateRows;
         /// <summary>Scratch of a mirrored search (<see cref="fillMirrors"/>).</summary>
         public int[] mirrorOf = Array.Empty<int>();
         public bool[] mirrorMoves = Array.Empty<bool>();
