@@ -60,6 +60,8 @@ public sealed partial class MapField
         // cells off their grid place is tried swap by swap on the board.
         placed = refreshRunKinds() == gamelogic.tiles.Count;
         if (gamelogic.isMirrorLevel || !placed) return searchEverySwap(w, h, placed);
+        // the mirror flags cost every changed cell a look: kept only while mirrored boards are searched
+        if (scanGrids.mirrorFlags) scanGrids.mirrorFlags = false;
         var flags = swapFlags;
         var kinds = runKinds;
         if (findCandidates(kinds, w, h, scanGrids))
@@ -69,7 +71,7 @@ public sealed partial class MapField
             // equals: when no candidate lines up more than three that is the first candidate, else
             // only the candidates that line up four or more are measured, on the grid. The hint is
             // written from the grid as its trial on the board would write it
-            var rows = sharedKindRows;
+            var rows = scanGrids.candidateRows;
             var (across, down, longAcross, longDown) = candidateParts(h);
             int bestAt = -1, bestOther = 0, firstAt = -1, firstOther = 0;
             // the long candidates are measured first, in the scan's order; a plain candidate
@@ -192,7 +194,9 @@ public sealed partial class MapField
     {
         bool made = makeCandidates(kinds, w, h, kept);
         // the rows stand for the grid as it is now only when they were made from it
-        if (kept != null) kept.candidatesAt = made && ReferenceEquals(kept.kinds, kinds) ? TileData.layerChanges : -1;
+        if (kept == null) return made;
+        kept.candidatesAt = made && ReferenceEquals(kept.kinds, kinds) ? TileData.layerChanges : -1;
+        if (made && !ReferenceEquals(kept.candidateRows, sharedKindRows)) kept.candidateRows = sharedKindRows;
         return made;
     }
 
@@ -393,6 +397,13 @@ public sealed partial class MapField
     const int Swappable = 1, OpenRight = 2, OpenBelow = 4, ColourBomb = 8;
 
     /// <summary>
+    /// Flags a mirrored board's search reads for a mirror pair (<see cref="KindGrids.mirrorFlags"/>):
+    /// the cell's piece may move with a mirrored swap, the piece is frozen or bird-held in any
+    /// way, the cell has a wall (a freeze not counted).
+    /// </summary>
+    const int MirrorsMove = 16, FreezeHeld = 32, Walled = 64;
+
+    /// <summary>
     /// Whether the position with flags <paramref name="f"/> and its neighbour with flags
     /// <paramref name="g"/>, to its right or the next row up, may be swapped: the neighbour
     /// swappable, nothing between them, and not two colour bombs.
@@ -463,6 +474,7 @@ public sealed partial class MapField
     {
         bool here = true;
         int f = swapFlagsOf(cell, ref here);
+        if (grids.mirrorFlags && cell != null) f |= mirrorFlagsOf(cell);
         var marks = grids.unfollowed;
         int word = p >> 6;
         if (word >= marks.Length)
@@ -498,6 +510,13 @@ public sealed partial class MapField
         if (cell.divRType != 0 || cell.divDType != 0 || cell.tileObject.type == TileTypes.STONE_FLOWER) followed = false;
         return f;
     }
+
+    /// <summary>
+    /// The flags of a cell that tell whether it moves as a mirror partner (<see cref="mirrorMoves"/>):
+    /// they rest on its walls, creature, piece kind and freeze, which the change log follows.
+    /// </summary>
+    static int mirrorFlagsOf(TileData cell) =>
+        (cell.isMirrorsMovable ? MirrorsMove : 0) | (cell.tileObject.freezeType > 0 ? FreezeHeld : 0) | (cell.hasWall(false) ? Walled : 0);
 
     /// <summary>
     /// The neighbouring pairs whose pieces the player may swap (both movable, no divider between
@@ -673,6 +692,13 @@ public sealed partial class MapField
     {
         var pick = new MirroredPick { p = -1 };
         int best = 0;
+        // the mirror partners' flags, from then on kept up with the others
+        var grids = scanGrids;
+        if (!grids.mirrorFlags)
+        {
+            grids.mirrorFlags = true;
+            fillSwappable(w, h);
+        }
         var flags = swapFlags;
         fillMirrors(w, h);
         // a pair whose swap alone lines up nothing (the candidate rows tell) lines up nothing with
@@ -769,6 +795,7 @@ public sealed partial class MapField
     /// longer than <paramref name="best"/> makes the swap the pick, as the trial on the board
     /// would make its chain the hint (the moved cell's first, the other's only when longer still).
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     void weighMirrored(int x, int y, int ox, int oy, ref MirroredPick pick, ref int best)
     {
         int w = dimentions.x, h = dimentions.y;
@@ -779,7 +806,7 @@ public sealed partial class MapField
         var grids = scanGrids;
         int mp = grids.mirrorOf[p], mq = grids.mirrorOf[q];
         bool mirror = mp >= 0 && mq >= 0 && mp != p && mp != q && mq != p && mq != q
-                      && mirrorMoves(mp, mq, getTile(x, y), getTile(ox, oy), grids);
+                      && mirrorMoves(grids.flags[mp], grids.flags[mq]);
         runKinds[p] = kq;
         runKinds[q] = kp;
         if (mirror) (runKinds[mp], runKinds[mq]) = (runKinds[mq], runKinds[mp]);
@@ -1036,16 +1063,14 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// Whether the pieces at the mirror positions mp and mq may move with the swap of
-    /// <paramref name="cell"/> and <paramref name="other"/>, as <see cref="mirrorsMove"/> tells it
-    /// past the positions' checks; asked only of the few pairs a trial is weighed for.
+    /// Whether the pieces at two mirror positions, with flags <paramref name="f"/> and
+    /// <paramref name="g"/> (<see cref="mirrorFlagsOf"/>), may move with a swap, as
+    /// <see cref="mirrorsMove"/> tells it past the positions' checks: both may, and neither
+    /// holds a frozen piece while the other has a wall. The pair and the mirror pair stand on four
+    /// different positions, so the mirror pair is never the swapped cells the other way round.
     /// </summary>
-    bool mirrorMoves(int mp, int mq, TileData cell, TileData other, KindGrids grids)
-    {
-        var tiles = gamelogic.tiles;
-        TileData m1 = tiles[grids.tileIndex[mp]], m2 = tiles[grids.tileIndex[mq]];
-        return m1.isMirrorsMovable && m2.isMirrorsMovable && gamelogic.MirrorMovable(m1, m2, cell, other);
-    }
+    static bool mirrorMoves(int f, int g) =>
+        (f & g & MirrorsMove) != 0 && ((f & FreezeHeld) == 0 || (g & Walled) == 0) && ((g & FreezeHeld) == 0 || (f & Walled) == 0);
 
     /// <summary>
     /// Whether the swap of positions p at (x, y) and q at (ox, oy), which alone lines up nothing,

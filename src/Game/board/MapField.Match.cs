@@ -135,6 +135,8 @@ public sealed partial class MapField
         /// </summary>
         public byte[] flags = Array.Empty<byte>();
         public bool flagsFollow;
+        /// <summary>Whether <see cref="flags"/> also hold the flags of a mirror partner (<see cref="mirrorFlagsOf"/>).</summary>
+        public bool mirrorFlags;
         /// <summary>Per position, a bit set while its <see cref="flags"/> rest on what the change log does not follow (<see cref="swapFlagsAt"/>).</summary>
         public ulong[] unfollowed = Array.Empty<ulong>();
         /// <summary>Moves on whenever an entry of <see cref="flags"/> may have changed.</summary>
@@ -148,6 +150,8 @@ public sealed partial class MapField
         /// were not made then.
         /// </summary>
         public long candidatesAt = -1;
+        /// <summary>The thread's candidate rows (<see cref="sharedKindRows"/>), reached without the thread's storage.</summary>
+        public ulong[] candidateRows;
         /// <summary>Scratch of a mirrored search (<see cref="fillMirrors"/>).</summary>
         public int[] mirrorOf = Array.Empty<int>();
         public bool[] mirrorMoves = Array.Empty<bool>();

@@ -63,7 +63,7 @@ public sealed partial class MapField
         if (now1 == was2 && now2 == was1 && scanGrids.candidatesAt == TileData.layerChanges && (toward == Right || toward == Up))
         {
             var (across, down, _, _) = candidateParts(dimentions.y);
-            lines = (sharedKindRows[(toward == Up ? down : across) + first.y] >> first.x & 1) != 0;
+            lines = (scanGrids.candidateRows[(toward == Up ? down : across) + first.y] >> first.x & 1) != 0;
         }
         else
             lines = (now1 != was1 && chainOnGrid(first.x, first.y, now1, toward, now2) > 0)

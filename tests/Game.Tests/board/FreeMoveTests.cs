@@ -316,6 +316,47 @@ public class FreeMoveTests : IDisposable
         BoardFixture.AssertPieces(rows, mirrored);
     }
 
+    public static IEnumerable<object[]> PartnerChanges =>
+    [
+        new object[] { "ice on one partner's piece, a wall on the other", (Action<GameLogic>)(g =>
+        {
+            g.Cell(3, 0).tileObject.freeze = 1;
+            g.Cell(3, 0).tileObject.freezeType = TileTypes.WALL_GEM_FREEZ;
+            g.Cell(3, 1).wallType = TileTypes.WALL_CHAIN;
+        }) },
+        new object[] { "a wall on one partner, its piece unfrozen", (Action<GameLogic>)(g => g.Cell(3, 1).wallType = TileTypes.WALL_CHAIN) },
+        new object[] { "a creature on a partner", (Action<GameLogic>)(g => g.Cell(3, 1).creatureType = TileTypes.CREATURE_BIRD) },
+        new object[] { "the ice and the wall on, searched, then the wall off", (Action<GameLogic>)(g =>
+        {
+            g.Cell(3, 1).tileObject.freeze = 1;
+            g.Cell(3, 1).tileObject.freezeType = TileTypes.WALL_GEM_FREEZ;
+            g.Cell(3, 0).wallType = TileTypes.WALL_CHAIN;
+            g.mapField.findFreeMoves();
+            g.Cell(3, 0).wallType = 0;
+        }) },
+    ];
+
+    /// <summary>
+    /// Whether the mirror pair moves with a swap follows its cells' walls, freeze and creatures
+    /// as they change after a search: searched again, the board gives the hint of trying every
+    /// swap on it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PartnerChanges))]
+    public void TheMirrorPairFollowsItsCellsChangingAfterASearch(string change, Action<GameLogic> apply)
+    {
+        var game = BoardFixture.Load("""
+            1 5 6 1
+            2 1 1 2
+            """, 1, l => l.mx = 1.5f);
+        var map = game.mapField;
+        Assert.Equal(4, map.findFreeMoves().chain.Count);
+        apply(game);
+        string quick = Exactly(map.findFreeMoves());
+        string everySwap = Exactly(map.searchPairByPair());
+        Assert.True(quick == everySwap, $"{change}: search {quick}, every swap {everySwap}");
+    }
+
     /// <summary>
     /// Boards drawn from a seed: mostly gems of a few colours (runs stand on some of them),
     /// with holes, empty cells, chained gems, dividers, bombs, rainbows and colour bombs; from
