@@ -668,6 +668,15 @@ public sealed partial class MapField
         return text.ToString();
     }
 
+    /// <summary>For tests: the match kind, free-move flags and base-bomb and leaver bits the grid keeps at (x, y), brought up to the board.</summary>
+    internal (int kind, int flags, bool bomb, bool leaver) entriesAt(int x, int y)
+    {
+        refreshRunKinds();
+        var g = scanGrids;
+        int p = x + y * dimentions.x;
+        return (g.kinds[p], g.flags[p], (g.bombRows[y] >> x & 1) != 0, (g.leaverRows[y] >> x & 1) != 0);
+    }
+
     /// <summary>Entries past the grid of match kinds: the look for runs reads eight at a time, up to seven past the last position.</summary>
     const int KindsPadding = 8;
     /// <summary>
@@ -812,9 +821,10 @@ public sealed partial class MapField
         inRun = grids.inRun;
         grids.clearKindRows(w, h);
         // one walk over the grid writes each position's entries: its kind and row, its bits, and
-        // the free-move search's flags
+        // the free-move search's flags; a piece under nothing has them from its kind's code
         var rowOf = grids.rowOf;
         var flags = grids.flags;
+        var codes = plainCodes;
         bool bits = grids.rowsFollow, flagsLogged = true;
         var m = gamelogic.matrix;
         int placed = 0;
@@ -824,17 +834,36 @@ public sealed partial class MapField
             for (int x = 0; x < w; x++, p++)
             {
                 var cell = row != null && x < row.Count ? row[x] : null;
-                if (cell != null && cell.x == x && cell.y == y) placed++;
-                int k = cell != null && cell.isCombination ? cell.getClearedType : -1;
+                int k = -1, f, code;
+                if (cell == null) f = swapFlagsAt(grids, p, null, ref flagsLogged);
+                else
+                {
+                    if (cell.x == x && cell.y == y) placed++;
+                    var piece = cell.tileObject;
+                    int type = piece.type;
+                    if ((uint)type < TileTypes.KindTableSize && ((code = codes[type]) & PlainPiece) != 0 && piece.freeze <= 0
+                        && (cell.wallType | cell.creatureType | cell.divRType | cell.divDType) == 0)
+                    {
+                        if ((code & MatchesPlain) != 0) k = piece.clearType;
+                        var marks = grids.unfollowed;
+                        if (p >> 6 < marks.Length) marks[p >> 6] &= ~(1UL << p);
+                        // the rows were emptied for the fill
+                        if (bits && (code & BaseBombPiece) != 0) grids.bombRows[y] |= 1UL << x;
+                        if (bits && (code & LeaverPiece) != 0) grids.leaverRows[y] |= 1UL << x;
+                        f = code & (Swappable | OpenRight | OpenBelow | ColourBomb);
+                    }
+                    else
+                    {
+                        if (cell.combinesHere(piece)) k = piece.clearType;
+                        if (bits) grids.placePiece(x, y, cell);
+                        f = swapFlagsAt(grids, p, cell, ref flagsLogged);
+                    }
+                }
                 kinds[p] = k;
                 kindBytes[p] = (sbyte)k;
                 rowOf[p] = y;
-                if (bits)
-                {
-                    grids.placeKind(x, y, k, true);
-                    if (cell != null) grids.placePiece(x, y, cell);
-                }
-                flags[p] = (byte)swapFlagsAt(grids, p, cell, ref flagsLogged);
+                if (bits) grids.placeKind(x, y, k, true);
+                flags[p] = (byte)f;
             }
         }
         grids.flagsFollow = flagsLogged;

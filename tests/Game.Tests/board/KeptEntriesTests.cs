@@ -46,9 +46,19 @@ public class KeptEntriesTests : IDisposable
         {
             cell.tileObject.type = kind;
             string kept = map.keptEntries();
+            Assert.Equal(Answers(cell), map.entriesAt(1, 1));
             TileData.layerChanged(null);
             Assert.True(kept == map.keptEntries(), $"{layer}, kind {kind}");
+            Assert.Equal(Answers(cell), map.entriesAt(1, 1));
         }
+    }
+
+    /// <summary>What the cell's own tests answer for the grid's entries at its place.</summary>
+    static (int kind, int flags, bool bomb, bool leaver) Answers(TileData cell)
+    {
+        int type = cell.tileObject.type;
+        int flags = (cell.isMovable(false, false) ? 1 : 0) | (cell.divRType == 0 ? 2 : 0) | (cell.divDType == 0 ? 4 : 0) | (cell.isColorBomb ? 8 : 0);
+        return (cell.isCombination ? cell.getClearedType : -1, flags, cell.isBaseBomb, type == TileTypes.COLLECTION || TileTypes.isFish(type));
     }
 
     [Fact]
