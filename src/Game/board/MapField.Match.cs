@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -424,14 +425,6 @@ public sealed partial class MapField
             placeNeighbours(w, h);
         }
 
-        /// <summary>The entry at (x, y) goes from <paramref name="was"/> to <paramref name="now"/>.</summary>
-        public void moveKind(int x, int y, int was, int now)
-        {
-            if (!rowsFollow) return;
-            placeKind(x, y, was, false);
-            placeKind(x, y, now, true);
-        }
-
         /// <summary>Flips the bits of kind k at (x, y) and (ox, oy): a piece of it goes from one to the other.</summary>
         public void flipKind(int k, int x, int y, int ox, int oy)
         {
@@ -510,36 +503,126 @@ public sealed partial class MapField
         return kindsPlaced;
     }
 
+    /// <summary>
+    /// Per kind code under <see cref="TileTypes.KindTableSize"/>, what a piece of it is in a cell
+    /// with no wall, creature, divider or freeze: the free-move search's flags there
+    /// (<see cref="Swappable"/>, <see cref="OpenRight"/>, <see cref="OpenBelow"/>,
+    /// <see cref="ColourBomb"/>), and whether it matches, is a base bomb or leaves the board
+    /// once free. <see cref="PlainPiece"/> is clear for a kind whose flags rest on its hit
+    /// points (a stone flower), which is worked out in full.
+    /// </summary>
+    static readonly byte[] plainCodes = TileTypes.kindTable(plainCodeOf);
+    const int MatchesPlain = 16, BaseBombPiece = 32, LeaverPiece = 64, PlainPiece = 128;
+
+    static byte plainCodeOf(int kind)
+    {
+        if (kind == TileTypes.STONE_FLOWER) return 0;
+        int code = PlainPiece | OpenRight | OpenBelow;
+        if (kind > 0 && kind != TileTypes.RABBIT && kind != TileTypes.RABBIT_HOUSE && kind != TileTypes.CARROT) code |= Swappable;
+        if (TileTypes.isColorBomb(kind)) code |= ColourBomb;
+        if (TileTypes.isMatchableKind(kind)) code |= MatchesPlain;
+        if (TileTypes.isBaseBomb(kind)) code |= BaseBombPiece;
+        if (kind == TileTypes.COLLECTION || TileTypes.isFish(kind)) code |= LeaverPiece;
+        return (byte)code;
+    }
+
+    /// <summary>
+    /// The free-move flags and the match kind of a cell whose layers or piece the plain kinds
+    /// table does not decide, with its bits in the grids' rows written as the cell stands.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int layeredEntries(KindGrids grids, TileData cell, TileObject piece, int p, out int k)
+    {
+        k = cell.combinesHere(piece) ? piece.clearType : -1;
+        int f = swapFlagsAt(grids, p, cell, ref grids.flagsFollow);
+        grids.placePiece(cell.x, cell.y, cell);
+        return f;
+    }
+
     /// <summary>Writes the entries of the changed cells; false (leaving a full fill to do) when one is off its grid place.</summary>
     bool updateRunKinds(ReadOnlySpan<TileData> cells)
     {
-        int w = dimentions.x;
+        int w = dimentions.x, h = dimentions.y;
         var grids = scanGrids;
         var changedAt = grids.changedAt;
         var flags = grids.flags;
         var kinds = runKinds;
         var bytes = grids.kindBytes;
-        int n = 0;
+        var rows = CollectionsMarshal.AsSpan(gamelogic.matrix);
+        var codes = plainCodes;
+        var marks = grids.unfollowed;
+        bool bits = grids.rowsFollow;
+        // the bit rows are only written while they follow, every kind and row then within them
+        ref ulong kindRows = ref MemoryMarshal.GetArrayDataReference(grids.kindRows);
+        ref ulong kindColumns = ref MemoryMarshal.GetArrayDataReference(grids.kindColumns);
+        ref int counts = ref MemoryMarshal.GetArrayDataReference(grids.kindCounts);
+        ref ulong bombRows = ref MemoryMarshal.GetArrayDataReference(grids.bombRows);
+        ref ulong leaverRows = ref MemoryMarshal.GetArrayDataReference(grids.leaverRows);
+        int rowsHeight = grids.rowsHeight, rowsWidth = grids.rowsWidth;
+        // the bits are written unchecked: rows of another size than the board's are filled afresh
+        if (bits && (rowsHeight != h || rowsWidth != w)) return false;
+        int n = 0, serial = 0, done = 0;
         foreach (var cell in cells)
         {
+            // on its grid place, as the board's cell lookup finds it
             int x = cell.x, y = cell.y;
-            if (!ReferenceEquals(getTile(x, y), cell)) return false;
+            if (x < 0 || x > w - 1 || y < 0 || y > h - 1 || y >= rows.Length) break;
+            var row = CollectionsMarshal.AsSpan(rows[y]);
+            if ((uint)x >= (uint)row.Length || !ReferenceEquals(row[x], cell)) break;
+            done++;
             var piece = cell.tileObject;
-            int p = x + y * w, k = cell.combinesHere(piece) ? piece.clearType : -1;
-            var f = (byte)swapFlagsAt(grids, p, cell, ref grids.flagsFollow);
+            int type = piece.type, p = x + y * w, k, f;
+            // most cells hold a piece under nothing, whose entries its kind alone decides
+            if ((uint)type < TileTypes.KindTableSize && ((f = codes[type]) & PlainPiece) != 0 && piece.freeze <= 0
+                && (cell.wallType | cell.creatureType | cell.divRType | cell.divDType) == 0)
+            {
+                k = (f & MatchesPlain) != 0 ? piece.clearType : -1;
+                if (p >> 6 < marks.Length) marks[p >> 6] &= ~(1UL << p);
+                if (bits)
+                {
+                    ulong bit = 1UL << x;
+                    ref ulong bombs = ref Unsafe.Add(ref bombRows, y), leavers = ref Unsafe.Add(ref leaverRows, y);
+                    bombs = (f & BaseBombPiece) != 0 ? bombs | bit : bombs & ~bit;
+                    leavers = (f & LeaverPiece) != 0 ? leavers | bit : leavers & ~bit;
+                }
+                f &= Swappable | OpenRight | OpenBelow | ColourBomb;
+            }
+            else
+            {
+                f = layeredEntries(grids, cell, piece, p, out k);
+                marks = grids.unfollowed;
+            }
             if (flags[p] != f)
             {
-                flags[p] = f;
-                grids.flagsSerial++;
+                flags[p] = (byte)f;
+                serial++;
             }
-            grids.placePiece(x, y, cell);
             int was = kinds[p];
             if (was == k) continue;
-            grids.moveKind(x, y, was, k);
+            if (bits)
+            {
+                ulong bit = 1UL << x, columnBit = 1UL << y;
+                if ((uint)was < DirectRows)
+                {
+                    Unsafe.Add(ref kindRows, was * rowsHeight + y) &= ~bit;
+                    Unsafe.Add(ref kindColumns, was * rowsWidth + x) &= ~columnBit;
+                    Unsafe.Add(ref counts, was)--;
+                }
+                else if (was >= DirectRows) grids.wideKinds--;
+                if ((uint)k < DirectRows)
+                {
+                    Unsafe.Add(ref kindRows, k * rowsHeight + y) |= bit;
+                    Unsafe.Add(ref kindColumns, k * rowsWidth + x) |= columnBit;
+                    Unsafe.Add(ref counts, k)++;
+                }
+                else if (k >= DirectRows) grids.wideKinds++;
+            }
             kinds[p] = k;
             bytes[p] = (sbyte)k;
             changedAt[n++] = p;
         }
+        grids.flagsSerial += serial;
+        if (done < cells.Length) return false;
         // a run that was not there passes through an entry that changed; past a few of them a
         // look over the whole bits is quicker
         if (kindsRunFree && n > RunFreeAsked && grids.runsOnBits)
@@ -562,6 +645,40 @@ public sealed partial class MapField
                 for (int i = 0; i < n; i++) grids.addPending(changedAt[i]);
         }
         return true;
+    }
+
+    /// <summary>
+    /// For tests: the grid's entries brought up to the board, copied: per position the match
+    /// kind and the free-move flags, the bit rows and columns of each kind and the counts, the
+    /// base-bomb and leaver rows, and the positions whose flags the change log does not follow (whether any does is
+    /// only worked out again by a full look, so it is left out).
+    /// </summary>
+    internal string keptEntries()
+    {
+        refreshRunKinds();
+        var g = scanGrids;
+        int size = Math.Max(0, dimentions.x) * Math.Max(0, dimentions.y);
+        var text = new System.Text.StringBuilder();
+        text.Append("kinds ").AppendJoin(',', g.kinds.Take(size)).Append("\nflags ").AppendJoin(',', g.flags.Take(size))
+            .Append("\nbytes ").AppendJoin(',', g.kindBytes.Take(size)).Append("\nwide ").Append(g.wideKinds)
+            .Append("\nfollow ").Append(g.rowsFollow)
+            .Append("\nunfollowed ").AppendJoin(',', g.unfollowed.Take((size + 63) >> 6));
+        if (g.rowsFollow)
+            text.Append("\nrows ").AppendJoin(',', g.kindRows.Take(DirectRows * g.rowsHeight))
+                .Append("\ncolumns ").AppendJoin(',', g.kindColumns.Take(DirectRows * g.rowsWidth))
+                .Append("\ncounts ").AppendJoin(',', g.kindCounts)
+                .Append("\nbombs ").AppendJoin(',', g.bombRows.Take(g.rowsHeight))
+                .Append("\nleavers ").AppendJoin(',', g.leaverRows.Take(g.rowsHeight));
+        return text.ToString();
+    }
+
+    /// <summary>For tests: the match kind, free-move flags and base-bomb and leaver bits the grid keeps at (x, y), brought up to the board.</summary>
+    internal (int kind, int flags, bool bomb, bool leaver) entriesAt(int x, int y)
+    {
+        refreshRunKinds();
+        var g = scanGrids;
+        int p = x + y * dimentions.x;
+        return (g.kinds[p], g.flags[p], (g.bombRows[y] >> x & 1) != 0, (g.leaverRows[y] >> x & 1) != 0);
     }
 
     /// <summary>Entries past the grid of match kinds: the look for runs reads eight at a time, up to seven past the last position.</summary>
@@ -708,9 +825,10 @@ public sealed partial class MapField
         inRun = grids.inRun;
         grids.clearKindRows(w, h);
         // one walk over the grid writes each position's entries: its kind and row, its bits, and
-        // the free-move search's flags
+        // the free-move search's flags; a piece under nothing has them from its kind's code
         var rowOf = grids.rowOf;
         var flags = grids.flags;
+        var codes = plainCodes;
         bool bits = grids.rowsFollow, flagsLogged = true;
         var m = gamelogic.matrix;
         int placed = 0;
@@ -720,17 +838,36 @@ public sealed partial class MapField
             for (int x = 0; x < w; x++, p++)
             {
                 var cell = row != null && x < row.Count ? row[x] : null;
-                if (cell != null && cell.x == x && cell.y == y) placed++;
-                int k = cell != null && cell.isCombination ? cell.getClearedType : -1;
+                int k = -1, f, code;
+                if (cell == null) f = swapFlagsAt(grids, p, null, ref flagsLogged);
+                else
+                {
+                    if (cell.x == x && cell.y == y) placed++;
+                    var piece = cell.tileObject;
+                    int type = piece.type;
+                    if ((uint)type < TileTypes.KindTableSize && ((code = codes[type]) & PlainPiece) != 0 && piece.freeze <= 0
+                        && (cell.wallType | cell.creatureType | cell.divRType | cell.divDType) == 0)
+                    {
+                        if ((code & MatchesPlain) != 0) k = piece.clearType;
+                        var marks = grids.unfollowed;
+                        if (p >> 6 < marks.Length) marks[p >> 6] &= ~(1UL << p);
+                        // the rows were emptied for the fill
+                        if (bits && (code & BaseBombPiece) != 0) grids.bombRows[y] |= 1UL << x;
+                        if (bits && (code & LeaverPiece) != 0) grids.leaverRows[y] |= 1UL << x;
+                        f = code & (Swappable | OpenRight | OpenBelow | ColourBomb);
+                    }
+                    else
+                    {
+                        if (cell.combinesHere(piece)) k = piece.clearType;
+                        if (bits) grids.placePiece(x, y, cell);
+                        f = swapFlagsAt(grids, p, cell, ref flagsLogged);
+                    }
+                }
                 kinds[p] = k;
                 kindBytes[p] = (sbyte)k;
                 rowOf[p] = y;
-                if (bits)
-                {
-                    grids.placeKind(x, y, k, true);
-                    if (cell != null) grids.placePiece(x, y, cell);
-                }
-                flags[p] = (byte)swapFlagsAt(grids, p, cell, ref flagsLogged);
+                if (bits) grids.placeKind(x, y, k, true);
+                flags[p] = (byte)f;
             }
         }
         grids.flagsFollow = flagsLogged;
