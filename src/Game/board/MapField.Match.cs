@@ -512,6 +512,11 @@ public sealed partial class MapField
     /// points (a stone flower), which is worked out in full.
     /// </summary>
     static readonly byte[] plainCodes = TileTypes.kindTable(plainCodeOf);
+    /// <summary>
+    /// The table a search of a mirrored board reads: no kind decides a cell there, since its flags
+    /// also hold the mirror partner's (<see cref="KindGrids.mirrorFlags"/>), which the full path writes.
+    /// </summary>
+    static readonly byte[] noPlainCodes = new byte[plainCodes.Length];
     const int MatchesPlain = 16, BaseBombPiece = 32, LeaverPiece = 64, PlainPiece = 128;
 
     static byte plainCodeOf(int kind)
@@ -549,7 +554,7 @@ public sealed partial class MapField
         var kinds = runKinds;
         var bytes = grids.kindBytes;
         var rows = CollectionsMarshal.AsSpan(gamelogic.matrix);
-        var codes = plainCodes;
+        var codes = grids.mirrorFlags ? noPlainCodes : plainCodes;
         var marks = grids.unfollowed;
         bool bits = grids.rowsFollow;
         // the bit rows are only written while they follow, every kind and row then within them
@@ -828,7 +833,7 @@ public sealed partial class MapField
         // the free-move search's flags; a piece under nothing has them from its kind's code
         var rowOf = grids.rowOf;
         var flags = grids.flags;
-        var codes = plainCodes;
+        var codes = grids.mirrorFlags ? noPlainCodes : plainCodes;
         bool bits = grids.rowsFollow, flagsLogged = true;
         var m = gamelogic.matrix;
         int placed = 0;
