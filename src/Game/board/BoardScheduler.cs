@@ -134,7 +134,8 @@ public sealed class BoardScheduler
         dropEndedHolds();
         double due = now + seconds;
         if (holdCount == holds.Length) makeRoomForHold();
-        if (holdCount == 0 || due > holdLast) holdLast = due;
+        // an end that is no number is never over, as it never was: it stays the latest
+        if (holdCount == 0 || due > holdLast || double.IsNaN(due)) holdLast = due;
         holds[holdCount++] = due;
     }
 
