@@ -104,17 +104,25 @@ public sealed class BoardScheduler
         get
         {
             dropEndedHolds();
-            return queued + holdCount - holdHead;
+            int holding = 0;
+            for (int i = 0; i < holdCount; i++)
+                if (holds[i] > now) holding++;
+            return queued + holding;
         }
     }
 
     /// <summary>
-    /// The ends of the holds not yet over, in time order from <see cref="holdHead"/>: a hold is a
+    /// The ends of the holds, in the order they were made, some of them perhaps over: a hold is a
     /// timed step known to do nothing when it falls due. It runs nothing and needs no place in
-    /// the queue, yet the board is busy until it is over, as it was with the step itself.
+    /// the queue, yet the board is busy until it is over, as it was with the step itself. What a
+    /// wait asks of them is whether any is not over and when the last one is: the latest end,
+    /// kept as they are made, answers both, and they are all dropped once it is over. Only the
+    /// count of those not over and the next end look through them.
     /// </summary>
     double[] holds = new double[16];
-    int holdHead, holdCount;
+    int holdCount;
+    /// <summary>The latest end of the holds kept; read only while some are kept.</summary>
+    double holdLast;
 
     /// <summary>
     /// Keeps the board busy for <paramref name="seconds"/>, as a timed step that does nothing
@@ -125,26 +133,29 @@ public sealed class BoardScheduler
         if (seconds <= 0) return;
         dropEndedHolds();
         double due = now + seconds;
-        if (holdCount == holds.Length)
-        {
-            if (holdHead > 0)
-            {
-                Array.Copy(holds, holdHead, holds, 0, holdCount - holdHead);
-                holdCount -= holdHead;
-                holdHead = 0;
-            }
-            else Array.Resize(ref holds, holds.Length * 2);
-        }
-        int i = holdCount++;
-        for (; i > holdHead && holds[i - 1] > due; i--) holds[i] = holds[i - 1];
-        holds[i] = due;
+        if (holdCount == holds.Length) makeRoomForHold();
+        // an end that is no number is never over, as it never was: it stays the latest
+        if (holdCount == 0 || due > holdLast || double.IsNaN(due)) holdLast = due;
+        holds[holdCount++] = due;
     }
 
-    /// <summary>A hold is over once a step has reached its end: the step a timed step of that time runs in.</summary>
+    // the holds that are over leave a full list; when none is, the list grows
+    void makeRoomForHold()
+    {
+        int kept = 0;
+        for (int i = 0; i < holdCount; i++)
+            if (holds[i] > now) holds[kept++] = holds[i];
+        holdCount = kept;
+        if (kept == holds.Length) Array.Resize(ref holds, holds.Length * 2);
+    }
+
+    /// <summary>
+    /// A hold is over once a step has reached its end: the step a timed step of that time runs in.
+    /// The holds are dropped together, once the last of them is over.
+    /// </summary>
     void dropEndedHolds()
     {
-        while (holdHead < holdCount && holds[holdHead] <= now) holdHead++;
-        if (holdHead == holdCount) holdHead = holdCount = 0;
+        if (holdCount > 0 && holdLast <= now) holdCount = 0;
     }
 
     /// <summary>
@@ -270,7 +281,7 @@ public sealed class BoardScheduler
             endsAt = end;
             return most;
         }
-        double lastHold = held ? holds[holdCount - 1] : 0;
+        double lastHold = held ? holdLast : 0;
         int n = 0;
         for (; n < most; n++)
         {
@@ -301,7 +312,7 @@ public sealed class BoardScheduler
             if (queued == 0 && holdCount == 0) return true;
             while (first is { pending: false }) reuse(dequeue());
             dropEndedHolds();
-            return queued == 0 && holdHead == holdCount;
+            return queued == 0 && holdCount == 0;
         }
     }
 
@@ -325,8 +336,11 @@ public sealed class BoardScheduler
             dropEndedHolds();
             var n = first;
             bool live = n != null;
-            if (holdHead == holdCount) return live ? (float)(n.due - now) : null;
-            double next = holds[holdHead];
+            if (holdCount == 0) return live ? (float)(n.due - now) : null;
+            // the earliest end not over; the latest is not over, so there is one
+            double next = holdLast;
+            for (int i = 0; i < holdCount; i++)
+                if (holds[i] > now && holds[i] < next) next = holds[i];
             return (float)((live ? Math.Min(n.due, next) : next) - now);
         }
     }
@@ -334,7 +348,7 @@ public sealed class BoardScheduler
     /// <summary>Drops every pending callback (a level that ends leaves nothing behind).</summary>
     public void Clear()
     {
-        holdHead = holdCount = 0;
+        holdCount = 0;
         while (queued > 0)
         {
             var h = dequeue();

@@ -131,6 +131,8 @@ public sealed class BoardSchedulerTests
     [InlineData(0.05f, new[] { 0.05f, 0.1f, 0.6f })]
     [InlineData(0.2f, new[] { 0.25f, 0.5f, 0.5f })]
     [InlineData(0.05f, new[] { 0f, -1f })]
+    // more holds than the clock first has room for, the second round made once the earliest are over
+    [InlineData(0.05f, new[] { 0.05f, 0.1f, 0.15f, 0.2f, 0.9f, 0.3f, 0.35f, 0.05f, 0.45f, 0.5f, 0.1f, 0.6f, 0.65f, 0.7f, 0.15f, 0.8f, 0.85f, 0.25f, 0.95f, 1f })]
     public void A_hold_keeps_the_clock_busy_as_a_step_that_does_nothing(float frame, float[] times)
     {
         var steps = new BoardScheduler();
