@@ -1016,10 +1016,11 @@ public sealed partial class MapField
         if (onGrid)
         {
             var rowOf = scanGrids.rowOf;
+            int h = dimentions.y;
             for (int i = 0; i < hitCount; i += 2)
             {
                 int p = hitAt[i], y = rowOf[p];
-                sideHitsAt(p - y * w, y, hitAt[i + 1]);
+                sideHitsOnGrid(p - y * w, y, w, h, hitAt[i + 1]);
             }
         }
         else
