@@ -946,6 +946,44 @@ public sealed partial class MapField
             cell.tileObject.destroy = true;
         }
 
+        // as resolveChain goes for the chain built from the plan's entry at `at`, read from the
+        // plan itself: its cells are the positions it keeps, its arms the runs it measured
+        void resolveLong(int at)
+        {
+            var tiles = gamelogic.tiles;
+            var index = scanGrids.tileIndex;
+            int mainAt = plan[at + PlanAt], keeps = plan[at + PlanKept];
+            int r = plan[at + PlanRight], l = plan[at + PlanLeft], u = plan[at + PlanUp], d = plan[at + PlanDown];
+            bool across = r + l >= 2, along = u + d >= 2;
+            var main = tiles[index[mainAt]];
+            int mainKind = main.tileObject.type;
+            int mainCleared = main.getClearedType;
+            int chainScore = calcScore(keeps * ScoreDescriber.STEP);
+            if (main.isColorBomb) blowBomb(main);
+            int my = scanGrids.rowOf[mainAt], mx = mainAt - my * w;
+            var arms = new Arms(across ? l : 0, across ? r : 0, along ? d : 0, along ? u : 0,
+                across && l > 0 ? mx - l : mx, my, across && r > 0 ? mx + r : mx, my,
+                mx, along && d > 0 ? my - d : my, mx, along && u > 0 ? my + u : my);
+            chainScore += bombOn(main, keeps, u + d >= r + l, arms);
+            // the main cell, when the chain kept it, is its first position: it leaves the chain
+            // for the special piece
+            int first = at + PlanHead, end = first + keeps;
+            if (plan[first] == mainAt) first++;
+            for (int i = first; i < end; i++)
+            {
+                int q = plan[i], qy = scanGrids.rowOf[q];
+                gathersInto(main, q - qy * w, qy);
+            }
+            bombMade(main);
+            for (int i = first; i < end; i++)
+            {
+                int q = plan[i];
+                resolveCell(tiles[index[q]], q, main, mainKind);
+            }
+            addHitAt(mainAt, mainKind);
+            result += Effects.addScoreEffect(main, mainCleared, chainScore);
+        }
+
         void resolveChain(ChainData c)
         {
             if (c.chain.Count == 0) return;
@@ -979,11 +1017,16 @@ public sealed partial class MapField
             for (int at = 0; at < planned; at += PlanHead + plan[at + PlanKept])
             {
                 int keeps = plan[at + PlanKept];
-                if (keeps > 3)
+                if (keeps > 3 && TileTypes.NEED_COLORBOMB)
                 {
                     var c = chainOfPlan(plan, at);
                     resolveChain(c);
                     spare.giveChain(c);
+                    continue;
+                }
+                if (keeps > 3)
+                {
+                    resolveLong(at);
                     continue;
                 }
                 // as resolveChain goes, without the special piece or its ground score, which
@@ -1511,28 +1554,47 @@ public sealed partial class MapField
         int n = chain.chain.Count;
         if (n <= 3) return 0;
         var main = chain.mainTile;
+        int result = bombOn(main, n, horizontal, Arms.of(chain));
+        chain.chain.Remove(main);
+        foreach (var cell in chain.chain) gathersInto(main, cell.x, cell.y);
+        bombMade(main);
+        return result;
+    }
+
+    /// <summary>
+    /// The start of <see cref="checkBomb"/> for a chain of <paramref name="n"/> cells with the
+    /// given arms: the ground score at the main cell, the gathering lines, and the main cell's
+    /// piece made the special one. The chain's other cells are shown gathering in next
+    /// (<see cref="gathersInto"/>), then <see cref="bombMade"/> ends it. Returns the ground score.
+    /// </summary>
+    int bombOn(TileData main, int n, bool horizontal, in Arms arms)
+    {
         int result = 0;
         if (main.hasBackground && checkHasBackround(main))
             result = Effects.addScoreEffect(main, TileTypes.ENTITY_ZEM_SCORE, ScoreDescriber.BACKGROUND);
 
         int b = MapBasic.getBombByGemsOnlyCount(n, horizontal);
-        gatherEffects(chain);
+        gatherEffects(main, arms);
 
         destroyElem(main, true);
         main.tileObject.type = b == TileTypes.RAINBOW ? TileTypes.RAINBOW : TileTypes.BOMB_BASE + b;
         main.Detach(false);
         main.UpdateElement(true);
         main.tileObject.notDeleted = true;
-        chain.chain.Remove(main);
+        return result;
+    }
 
-        foreach (var cell in chain.chain)
-            Effects.addEffect(main.timeout, "Create_bomb_3", 1.1f, cell.x, cell.y, main.x, main.y, false, 0.4f, true);
+    /// <summary>A chain's cell at (x, y) is shown flying into the special piece made on the main cell.</summary>
+    void gathersInto(TileData main, int x, int y) =>
+        Effects.addEffect(main.timeout, "Create_bomb_3", 1.1f, x, y, main.x, main.y, false, 0.4f, true);
 
+    /// <summary>The end of <see cref="checkBomb"/>: the new special piece's short hold, its delay and its sound.</summary>
+    void bombMade(TileData main)
+    {
         gamelogic.stillAnimating++;
         scheduler.Later(0.1f, letGo ??= () => gamelogic.stillAnimating--);
         main.timeout += gamelogic.anim.kTiming * 0.1f;
         playSound("bombInit");
-        return result;
     }
 
     /// <summary>Makes the colour-bomb special piece of a chain of four or more, by the chain's shape.</summary>
@@ -1559,22 +1621,54 @@ public sealed partial class MapField
         playSound("bombInit");
     }
 
-    /// <summary>The lines along the row and the column of a chain that gather into its special piece.</summary>
-    void gatherEffects(ChainData chain)
+    /// <summary>
+    /// The arms of a chain as its special piece is made: the cells of each direction's run (none
+    /// where the run is shorter than three) and the position of each arm's far end.
+    /// </summary>
+    readonly struct Arms
     {
-        var main = chain.mainTile;
-        if (chain.left.Count + chain.right.Count > 2)
+        public readonly int left, right, bottom, top;
+        public readonly int leftX, leftY, rightX, rightY, bottomX, bottomY, topX, topY;
+
+        public Arms(int left, int right, int bottom, int top, int leftX, int leftY, int rightX, int rightY,
+            int bottomX, int bottomY, int topX, int topY)
         {
-            var from = chain.left.Count > 0 ? chain.left[^1] : main;
-            var to = chain.right.Count > 0 ? chain.right[^1] : main;
-            Effects.addEffect(main.timeout, "Create_bomb_2", 1.1f, from.x, from.y, to.x, to.y, true, 1, true);
+            this.left = left;
+            this.right = right;
+            this.bottom = bottom;
+            this.top = top;
+            this.leftX = leftX;
+            this.leftY = leftY;
+            this.rightX = rightX;
+            this.rightY = rightY;
+            this.bottomX = bottomX;
+            this.bottomY = bottomY;
+            this.topX = topX;
+            this.topY = topY;
         }
-        if (chain.bottom.Count + chain.top.Count > 2)
+
+        /// <summary>The arms of a built chain; an arm without cells ends at the main cell.</summary>
+        public static Arms of(ChainData chain)
         {
-            var from = chain.bottom.Count > 0 ? chain.bottom[^1] : main;
-            var to = chain.top.Count > 0 ? chain.top[^1] : main;
-            Effects.addEffect(main.timeout, "Create_bomb_2", 1.1f, from.x, from.y, to.x, to.y, true, 1, true);
+            var main = chain.mainTile;
+            var l = chain.left.Count > 0 ? chain.left[^1] : main;
+            var r = chain.right.Count > 0 ? chain.right[^1] : main;
+            var b = chain.bottom.Count > 0 ? chain.bottom[^1] : main;
+            var t = chain.top.Count > 0 ? chain.top[^1] : main;
+            return new Arms(chain.left.Count, chain.right.Count, chain.bottom.Count, chain.top.Count,
+                l.x, l.y, r.x, r.y, b.x, b.y, t.x, t.y);
         }
+    }
+
+    /// <summary>The lines along the row and the column of a chain that gather into its special piece.</summary>
+    void gatherEffects(ChainData chain) => gatherEffects(chain.mainTile, Arms.of(chain));
+
+    void gatherEffects(TileData main, in Arms arms)
+    {
+        if (arms.left + arms.right > 2)
+            Effects.addEffect(main.timeout, "Create_bomb_2", 1.1f, arms.leftX, arms.leftY, arms.rightX, arms.rightY, true, 1, true);
+        if (arms.bottom + arms.top > 2)
+            Effects.addEffect(main.timeout, "Create_bomb_2", 1.1f, arms.bottomX, arms.bottomY, arms.topX, arms.topY, true, 1, true);
     }
 
     /// <summary>The cascade-weighted score: score + score × mathturn / 2, rounded halves to even.</summary>
