@@ -1154,6 +1154,11 @@ public sealed partial class MapField
             if (usedTiles.Count > 0) moved1 = placeOf(usedTiles[0], tiles, index);
             if (usedTiles.Count > 1) moved2 = placeOf(usedTiles[1], tiles, index);
         }
+        if (n >= 3)
+        {
+            int alone = planOfOneRun(marked, n, w, tiles, index, rowOf, usedTiles, byPlace, moved1, moved2, ref plan);
+            if (alone > 0) return alone;
+        }
         var measured = grids.measured;
         int count = 0;
         int round = ++grids.takenRound;
@@ -1234,6 +1239,69 @@ public sealed partial class MapField
             plan[head + PlanKept] = keeps;
             length = at;
         }
+        return length;
+    }
+
+    /// <summary>
+    /// The plan of <see cref="planOnGrid"/> when the marked positions are one straight run of one
+    /// kind and nothing else, the usual match: every position's chain is that run, the position
+    /// of the highest priority (the earliest in the cell list among equals) takes all of its
+    /// cells, and the others keep none. Answers the plan's length, or 0 when the marks are not
+    /// one run alone (nothing written then).
+    /// </summary>
+    int planOfOneRun(int[] marked, int n, int w, List<TileData> tiles, int[] index, int[] rowOf,
+        List<TileData> usedTiles, bool byPlace, int moved1, int moved2, ref int[] plan)
+    {
+        int first = marked[0], kind = runKinds[first], y0 = rowOf[first], x0 = first - y0 * w;
+        int lo = first, hi = first;
+        bool oneRow = true, oneColumn = true;
+        for (int i = 1; i < n; i++)
+        {
+            int p = marked[i];
+            if (runKinds[p] != kind) return 0;
+            int y = rowOf[p];
+            oneRow &= y == y0;
+            oneColumn &= p - y * w == x0;
+            lo = Math.Min(lo, p);
+            hi = Math.Max(hi, p);
+        }
+        // marked positions are distinct, so n of them spanning n places lie side by side; two
+        // runs crossing span two rows and two columns
+        int step;
+        if (oneRow && hi - lo == n - 1) step = 1;
+        else if (oneColumn && hi - lo == (n - 1) * w) step = w;
+        else return 0;
+        // as planOnGrid reckons each position's priority along the run (ChainData.getPriority)
+        int best = -1, bestPriority = int.MinValue, bestOrder = 0, bestMoved = 0;
+        for (int i = 0, p = lo; i < n; i++, p += step)
+        {
+            int order = index[p];
+            int moved = (byPlace ? p == moved1 || p == moved2 : moves(usedTiles, tiles[order])) ? 1 : 0;
+            int priority = moved * 100 + n * 1000 - Math.Abs(n - 1 - 2 * i) + 40;
+            if (priority > bestPriority || (priority == bestPriority && order < bestOrder))
+            {
+                best = p;
+                bestPriority = priority;
+                bestOrder = order;
+                bestMoved = moved;
+            }
+        }
+        int by = rowOf[best], bx = best - by * w;
+        runsAround(bx, by, kind, out int r, out int l, out int u, out int d);
+        int length = PlanHead + n;
+        if (plan.Length < length) Array.Resize(ref plan, Math.Max(2 * plan.Length, length));
+        plan[PlanAt] = best;
+        plan[PlanRight] = r;
+        plan[PlanLeft] = l;
+        plan[PlanUp] = u;
+        plan[PlanDown] = d;
+        plan[PlanMoved] = bestMoved;
+        plan[PlanKept] = n;
+        // the cell list's order: the main cell, then on along the run (right or up), then back
+        int at = PlanHead;
+        plan[at++] = best;
+        for (int q = best + step; q <= hi; q += step) plan[at++] = q;
+        for (int q = best - step; q >= lo; q -= step) plan[at++] = q;
         return length;
     }
 

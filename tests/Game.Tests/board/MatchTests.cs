@@ -51,6 +51,12 @@ public class MatchTests : IDisposable
     [InlineData("2 3 4\n1 5 6\n1 3 4\n1 5 6\n1 3 4", "0,0 1,0", 1)]
     [InlineData("1 1 1 4\n2 1 3 4\n3 1 5 4\n2 3 5 6", "", 2)]
     [InlineData("1 1 1 5\n3 2 4 5\n2 2 2 5\n4 6 3 6", "3,1 2,1", 3)]
+    [InlineData("1 1 1 2 1 1 1\n3 4 5 6 3 4 5\n4 5 6 3 4 5 6", "", 2)]
+    [InlineData("1 1 1 4\n1 1 1 5\n2 3 4 6", "", 2)]
+    [InlineData("1 2\n1 3\n1 4\n1 2", "", 1)]
+    [InlineData("1 2\n1 3\n1 4\n1 2\n1 3", "0,0 1,0", 1)]
+    [InlineData("2 3\n1 4\n1 5\n1 6", "0,0 0,1", 1)]
+    [InlineData("3 1 5\n4 1 6\n5 1 3\n6 2 4", "1,1 2,1", 1)]
     public void ChainsOfStraightRunsOnTheGridAreTheChainsAskedCellByCell(string rows, string moved, int chains)
     {
         var game = BoardFixture.Load(rows);
