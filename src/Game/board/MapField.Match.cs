@@ -947,7 +947,8 @@ public sealed partial class MapField
         }
 
         // as resolveChain goes for the chain built from the plan's entry at `at`, read from the
-        // plan itself: its cells are the positions it keeps, its arms the runs it measured
+        // plan itself: its cells are the positions it keeps, its arms the runs it measured; a
+        // colour-bomb shape that makes none leaves its main cell among its cells
         void resolveLong(int at)
         {
             var tiles = gamelogic.tiles;
@@ -959,22 +960,29 @@ public sealed partial class MapField
             int mainKind = main.tileObject.type;
             int mainCleared = main.getClearedType;
             int chainScore = calcScore(keeps * ScoreDescriber.STEP);
-            if (main.isColorBomb) blowBomb(main);
+            bool colour = TileTypes.NEED_COLORBOMB;
+            if (!colour && main.isColorBomb) blowBomb(main);
             int my = scanGrids.rowOf[mainAt], mx = mainAt - my * w;
             var arms = new Arms(across ? l : 0, across ? r : 0, along ? d : 0, along ? u : 0,
                 across && l > 0 ? mx - l : mx, my, across && r > 0 ? mx + r : mx, my,
                 mx, along && d > 0 ? my - d : my, mx, along && u > 0 ? my + u : my);
-            chainScore += bombOn(main, keeps, u + d >= r + l, arms);
+            bool made = true;
+            if (colour) made = colourBombOn(main, arms);
+            else chainScore += bombOn(main, keeps, u + d >= r + l, arms);
             // the main cell, when the chain kept it, is its first position: it leaves the chain
             // for the special piece
             int first = at + PlanHead, end = first + keeps;
-            if (plan[first] == mainAt) first++;
-            for (int i = first; i < end; i++)
+            if (made)
             {
-                int q = plan[i], qy = scanGrids.rowOf[q];
-                gathersInto(main, q - qy * w, qy);
+                if (plan[first] == mainAt) first++;
+                for (int i = first; i < end; i++)
+                {
+                    int q = plan[i], qy = scanGrids.rowOf[q];
+                    gathersInto(main, q - qy * w, qy);
+                }
+                if (colour) playSound("bombInit");
+                else bombMade(main);
             }
-            bombMade(main);
             for (int i = first; i < end; i++)
             {
                 int q = plan[i];
@@ -1017,13 +1025,6 @@ public sealed partial class MapField
             for (int at = 0; at < planned; at += PlanHead + plan[at + PlanKept])
             {
                 int keeps = plan[at + PlanKept];
-                if (keeps > 3 && TileTypes.NEED_COLORBOMB)
-                {
-                    var c = chainOfPlan(plan, at);
-                    resolveChain(c);
-                    spare.giveChain(c);
-                    continue;
-                }
                 if (keeps > 3)
                 {
                     resolveLong(at);
@@ -1670,23 +1671,32 @@ public sealed partial class MapField
     {
         if (chain.chain.Count < 4) return;
         var main = chain.mainTile;
-        int cleared = main.getClearedType;
-        if (cleared == 0) return;
-        int t = MapBasic.getBombColorType(chain);
-        if (t < 1) return;
+        if (!colourBombOn(main, Arms.of(chain))) return;
+        chain.chain.Remove(main);
+        foreach (var cell in chain.chain) gathersInto(main, cell.x, cell.y);
+        playSound("bombInit");
+    }
 
-        gatherEffects(chain);
+    /// <summary>
+    /// The start of <see cref="checkColorBomb"/> for a chain of four or more with the given arms:
+    /// false when its shape or kind makes none; else the gathering lines and the main cell's
+    /// piece made the colour bomb, the chain's other cells to be shown gathering in next.
+    /// </summary>
+    bool colourBombOn(TileData main, in Arms arms)
+    {
+        int cleared = main.getClearedType;
+        if (cleared == 0) return false;
+        int t = MapBasic.getBombColorType(arms.left, arms.right, arms.top, arms.bottom);
+        if (t < 1) return false;
+
+        gatherEffects(main, arms);
         if (main.isColorBomb) blowBomb(main);
         destroyElem(main, false);
         main.tileObject.type = t == TileTypes.RAINBOW_COLOR ? TileTypes.RAINBOW_COLOR : TileTypes.BOMB_COLOR + 10 * cleared + t;
         main.Detach(false);
         main.UpdateElement(true);
         main.tileObject.notDeleted = true;
-        chain.chain.Remove(main);
-
-        foreach (var cell in chain.chain)
-            Effects.addEffect(main.timeout, "Create_bomb_3", 1.1f, cell.x, cell.y, main.x, main.y, false, 0.4f, true);
-        playSound("bombInit");
+        return true;
     }
 
     /// <summary>

@@ -122,7 +122,8 @@ public class MatchTests : IDisposable
     /// Chains of four or more, which make their special piece, resolved on the grid from their
     /// plan leave the board, the score and the wait as the same chains resolved cell by cell:
     /// lines of four to six, corners, crossings and a cross, one that shares its corner with
-    /// another, with and without the moved cells in them, some cells on ground.
+    /// another, with and without the moved cells in them, some cells on ground; with base bombs
+    /// made and with colour bombs made (some shapes make none).
     /// </summary>
     [Theory]
     [InlineData("1 1 1 1 2\n3 4 5 6 3\n4 5 6 3 4", "")]
@@ -138,10 +139,14 @@ public class MatchTests : IDisposable
     [InlineData("1 2 1\n1 3 1\n1 4 1\n1 5 1\n1 1 1", "2,0 2,1")]
     public void LongChainsResolvedOnTheGridLeaveTheBoardAsChainsResolvedCellByCell(string rows, string moved)
     {
-        var onGrid = Resolved(rows, moved, cellByCell: false);
-        var cellByCell = Resolved(rows, moved, cellByCell: true);
-        Assert.True(cellByCell == onGrid, $"on the grid ({onGrid.result}):\n{onGrid.board}\ncell by cell ({cellByCell.result}):\n{cellByCell.board}");
-        Assert.True(onGrid.result >= 40, $"no chain of four or more: {onGrid.result}");
+        foreach (bool colourBombs in new[] { false, true })
+        {
+            TileTypes.NEED_COLORBOMB = colourBombs;
+            var onGrid = Resolved(rows, moved, cellByCell: false);
+            var cellByCell = Resolved(rows, moved, cellByCell: true);
+            Assert.True(cellByCell == onGrid, $"colour bombs {colourBombs}, on the grid ({onGrid.result}):\n{onGrid.board}\ncell by cell ({cellByCell.result}):\n{cellByCell.board}");
+            Assert.True(onGrid.result >= 40, $"no chain of four or more: {onGrid.result}");
+        }
 
         static (string board, int result) Resolved(string rows, string moved, bool cellByCell)
         {

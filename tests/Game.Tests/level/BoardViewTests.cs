@@ -204,7 +204,7 @@ public sealed class BoardViewTests
     /// A chain of four or more resolved on the grid from its plan shows its special piece made as
     /// the same chain resolved cell by cell does: the gathering lines along its arms and each of
     /// its cells flying in, where and when they show (lines, corners, a crossing, and a chain
-    /// whose main cell another chain took).
+    /// whose main cell another chain took), making base bombs and making colour bombs.
     /// </summary>
     [Theory]
     [InlineData("1 1 1 1 2\n3 4 5 6 3\n4 5 6 3 4")]
@@ -218,9 +218,10 @@ public sealed class BoardViewTests
         int height = lines.Length, width = lines[0].Split(' ').Length;
         string runless = string.Join("\n", Enumerable.Range(0, height).Select(y =>
             string.Join(" ", Enumerable.Range(0, width).Select(x => (x + 2 * y) % 5 + 1))));
-        string shown(bool cellByCell)
+        string shown(bool cellByCell, bool colourBombs)
         {
             var h = Drawn(runless);
+            TileTypes.NEED_COLORBOMB = colourBombs;
             for (int y = 0; y < height; y++)
             {
                 var kinds = lines[height - 1 - y].Split(' ');
@@ -230,6 +231,7 @@ public sealed class BoardViewTests
             map.chainsCellByCellOnly = cellByCell;
             int result = map.checkCombination(new List<TileData>());
             map.chainsCellByCellOnly = false;
+            TileTypes.NEED_COLORBOMB = false;
             var seen = new List<string>();
             for (int frame = 0; frame < 30; frame++)
             {
@@ -241,9 +243,12 @@ public sealed class BoardViewTests
             }
             return $"result {result}\n{string.Join("\n", seen)}";
         }
-        var onGrid = shown(false);
-        Assert.Contains("Create_bomb_3", onGrid);
-        Assert.Equal(shown(true), onGrid);
+        foreach (bool colourBombs in new[] { false, true })
+        {
+            var onGrid = shown(false, colourBombs);
+            Assert.Contains("Create_bomb_3", onGrid);
+            Assert.Equal(shown(true, colourBombs), onGrid);
+        }
     }
 
     // ---- pool ----
