@@ -38,9 +38,12 @@ public static class MapBasic
     }
 
     /// <summary>The colour-bomb type of a chain's shape by its arm lengths; 0 when it makes none.</summary>
-    public static int getBombColorType(ChainData chain)
+    public static int getBombColorType(ChainData chain) =>
+        getBombColorType(chain.left.Count, chain.right.Count, chain.top.Count, chain.bottom.Count);
+
+    /// <summary>The colour-bomb type of a chain with arms of l, r, t and b cells (left, right, top, bottom); 0 when it makes none.</summary>
+    public static int getBombColorType(int l, int r, int t, int b)
     {
-        int l = chain.left.Count, r = chain.right.Count, t = chain.top.Count, b = chain.bottom.Count;
         if ((l >= 2 && r >= 2) || (b >= 2 && t >= 2) || l + r + b + t >= 8) return TileTypes.RAINBOW_COLOR;
         bool oneHorizontal = (l >= 1 && r == 0) || (l == 0 && r >= 1);
         bool oneVertical = (b >= 1 && t == 0) || (b == 0 && t >= 1);

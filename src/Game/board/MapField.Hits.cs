@@ -287,6 +287,28 @@ public sealed partial class MapField
         sideHit(cellIn(m, x, y + 1), type);
     }
 
+    /// <summary>
+    /// <see cref="sideHitsAt"/> for a position (x, y) of the board (w × h): only the edges a
+    /// neighbour may lie past are asked.
+    /// </summary>
+    void sideHitsOnGrid(int x, int y, int w, int h, int type)
+    {
+        var m = gamelogic.matrix;
+        if (x > 0) sideHit(rowCell(m, x - 1, y), type);
+        if (x + 1 < w) sideHit(rowCell(m, x + 1, y), type);
+        if (y > 0) sideHit(rowCell(m, x, y - 1), type);
+        if (y + 1 < h) sideHit(rowCell(m, x, y + 1), type);
+    }
+
+    /// <summary>The cell at (x, y) of the rows, x and y inside the board, or none where a row is short.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static TileData rowCell(List<List<TileData>> m, int x, int y)
+    {
+        if ((uint)y >= (uint)m.Count) return null;
+        var row = m[y];
+        return (uint)x < (uint)row.Count ? row[x] : null;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void sideHit(TileData near, int type)
     {

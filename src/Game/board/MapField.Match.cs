@@ -1092,6 +1092,52 @@ public sealed partial class MapField
             cell.tileObject.destroy = true;
         }
 
+        // as resolveChain goes for the chain built from the plan's entry at `at`, read from the
+        // plan itself: its cells are the positions it keeps, its arms the runs it measured; a
+        // colour-bomb shape that makes none leaves its main cell among its cells
+        void resolveLong(int at)
+        {
+            var tiles = gamelogic.tiles;
+            var index = scanGrids.tileIndex;
+            int mainAt = plan[at + PlanAt], keeps = plan[at + PlanKept];
+            int r = plan[at + PlanRight], l = plan[at + PlanLeft], u = plan[at + PlanUp], d = plan[at + PlanDown];
+            bool across = r + l >= 2, along = u + d >= 2;
+            var main = tiles[index[mainAt]];
+            int mainKind = main.tileObject.type;
+            int mainCleared = main.getClearedType;
+            int chainScore = calcScore(keeps * ScoreDescriber.STEP);
+            bool colour = TileTypes.NEED_COLORBOMB;
+            if (!colour && main.isColorBomb) blowBomb(main);
+            int my = scanGrids.rowOf[mainAt], mx = mainAt - my * w;
+            var arms = new Arms(across ? l : 0, across ? r : 0, along ? d : 0, along ? u : 0,
+                across && l > 0 ? mx - l : mx, my, across && r > 0 ? mx + r : mx, my,
+                mx, along && d > 0 ? my - d : my, mx, along && u > 0 ? my + u : my);
+            bool made = true;
+            if (colour) made = colourBombOn(main, arms);
+            else chainScore += bombOn(main, keeps, u + d >= r + l, arms);
+            // the main cell, when the chain kept it, is its first position: it leaves the chain
+            // for the special piece
+            int first = at + PlanHead, end = first + keeps;
+            if (made)
+            {
+                if (plan[first] == mainAt) first++;
+                for (int i = first; i < end; i++)
+                {
+                    int q = plan[i], qy = scanGrids.rowOf[q];
+                    gathersInto(main, q - qy * w, qy);
+                }
+                if (colour) playSound("bombInit");
+                else bombMade(main);
+            }
+            for (int i = first; i < end; i++)
+            {
+                int q = plan[i];
+                resolveCell(tiles[index[q]], q, main, mainKind);
+            }
+            addHitAt(mainAt, mainKind);
+            result += Effects.addScoreEffect(main, mainCleared, chainScore);
+        }
+
         void resolveChain(ChainData c)
         {
             if (c.chain.Count == 0) return;
@@ -1127,9 +1173,7 @@ public sealed partial class MapField
                 int keeps = plan[at + PlanKept];
                 if (keeps > 3)
                 {
-                    var c = chainOfPlan(plan, at);
-                    resolveChain(c);
-                    spare.giveChain(c);
+                    resolveLong(at);
                     continue;
                 }
                 // as resolveChain goes, without the special piece or its ground score, which
@@ -1162,10 +1206,11 @@ public sealed partial class MapField
         if (onGrid)
         {
             var rowOf = scanGrids.rowOf;
+            int h = dimentions.y;
             for (int i = 0; i < hitCount; i += 2)
             {
                 int p = hitAt[i], y = rowOf[p];
-                sideHitsAt(p - y * w, y, hitAt[i + 1]);
+                sideHitsOnGrid(p - y * w, y, w, h, hitAt[i + 1]);
             }
         }
         else
@@ -1256,6 +1301,11 @@ public sealed partial class MapField
             if (usedTiles.Count > 0) moved1 = placeOf(usedTiles[0], tiles, index);
             if (usedTiles.Count > 1) moved2 = placeOf(usedTiles[1], tiles, index);
         }
+        if (n >= 3)
+        {
+            int alone = planOfOneRun(marked, n, w, tiles, index, rowOf, usedTiles, byPlace, moved1, moved2, ref plan);
+            if (alone > 0) return alone;
+        }
         var measured = grids.measured;
         int count = 0;
         int round = ++grids.takenRound;
@@ -1336,6 +1386,69 @@ public sealed partial class MapField
             plan[head + PlanKept] = keeps;
             length = at;
         }
+        return length;
+    }
+
+    /// <summary>
+    /// The plan of <see cref="planOnGrid"/> when the marked positions are one straight run of one
+    /// kind and nothing else, the usual match: every position's chain is that run, the position
+    /// of the highest priority (the earliest in the cell list among equals) takes all of its
+    /// cells, and the others keep none. Answers the plan's length, or 0 when the marks are not
+    /// one run alone (nothing written then).
+    /// </summary>
+    int planOfOneRun(int[] marked, int n, int w, List<TileData> tiles, int[] index, int[] rowOf,
+        List<TileData> usedTiles, bool byPlace, int moved1, int moved2, ref int[] plan)
+    {
+        int first = marked[0], kind = runKinds[first], y0 = rowOf[first], x0 = first - y0 * w;
+        int lo = first, hi = first;
+        bool oneRow = true, oneColumn = true;
+        for (int i = 1; i < n; i++)
+        {
+            int p = marked[i];
+            if (runKinds[p] != kind) return 0;
+            int y = rowOf[p];
+            oneRow &= y == y0;
+            oneColumn &= p - y * w == x0;
+            lo = Math.Min(lo, p);
+            hi = Math.Max(hi, p);
+        }
+        // marked positions are distinct, so n of them spanning n places lie side by side; two
+        // runs crossing span two rows and two columns
+        int step;
+        if (oneRow && hi - lo == n - 1) step = 1;
+        else if (oneColumn && hi - lo == (n - 1) * w) step = w;
+        else return 0;
+        // as planOnGrid reckons each position's priority along the run (ChainData.getPriority)
+        int best = -1, bestPriority = int.MinValue, bestOrder = 0, bestMoved = 0;
+        for (int i = 0, p = lo; i < n; i++, p += step)
+        {
+            int order = index[p];
+            int moved = (byPlace ? p == moved1 || p == moved2 : moves(usedTiles, tiles[order])) ? 1 : 0;
+            int priority = moved * 100 + n * 1000 - Math.Abs(n - 1 - 2 * i) + 40;
+            if (priority > bestPriority || (priority == bestPriority && order < bestOrder))
+            {
+                best = p;
+                bestPriority = priority;
+                bestOrder = order;
+                bestMoved = moved;
+            }
+        }
+        int by = rowOf[best], bx = best - by * w;
+        runsAround(bx, by, kind, out int r, out int l, out int u, out int d);
+        int length = PlanHead + n;
+        if (plan.Length < length) Array.Resize(ref plan, Math.Max(2 * plan.Length, length));
+        plan[PlanAt] = best;
+        plan[PlanRight] = r;
+        plan[PlanLeft] = l;
+        plan[PlanUp] = u;
+        plan[PlanDown] = d;
+        plan[PlanMoved] = bestMoved;
+        plan[PlanKept] = n;
+        // the cell list's order: the main cell, then on along the run (right or up), then back
+        int at = PlanHead;
+        plan[at++] = best;
+        for (int q = best + step; q <= hi; q += step) plan[at++] = q;
+        for (int q = best - step; q >= lo; q -= step) plan[at++] = q;
         return length;
     }
 
@@ -1656,28 +1769,47 @@ public sealed partial class MapField
         int n = chain.chain.Count;
         if (n <= 3) return 0;
         var main = chain.mainTile;
+        int result = bombOn(main, n, horizontal, Arms.of(chain));
+        chain.chain.Remove(main);
+        foreach (var cell in chain.chain) gathersInto(main, cell.x, cell.y);
+        bombMade(main);
+        return result;
+    }
+
+    /// <summary>
+    /// The start of <see cref="checkBomb"/> for a chain of <paramref name="n"/> cells with the
+    /// given arms: the ground score at the main cell, the gathering lines, and the main cell's
+    /// piece made the special one. The chain's other cells are shown gathering in next
+    /// (<see cref="gathersInto"/>), then <see cref="bombMade"/> ends it. Returns the ground score.
+    /// </summary>
+    int bombOn(TileData main, int n, bool horizontal, in Arms arms)
+    {
         int result = 0;
         if (main.hasBackground && checkHasBackround(main))
             result = Effects.addScoreEffect(main, TileTypes.ENTITY_ZEM_SCORE, ScoreDescriber.BACKGROUND);
 
         int b = MapBasic.getBombByGemsOnlyCount(n, horizontal);
-        gatherEffects(chain);
+        gatherEffects(main, arms);
 
         destroyElem(main, true);
         main.tileObject.type = b == TileTypes.RAINBOW ? TileTypes.RAINBOW : TileTypes.BOMB_BASE + b;
         main.Detach(false);
         main.UpdateElement(true);
         main.tileObject.notDeleted = true;
-        chain.chain.Remove(main);
+        return result;
+    }
 
-        foreach (var cell in chain.chain)
-            Effects.addEffect(main.timeout, "Create_bomb_3", 1.1f, cell.x, cell.y, main.x, main.y, false, 0.4f, true);
+    /// <summary>A chain's cell at (x, y) is shown flying into the special piece made on the main cell.</summary>
+    void gathersInto(TileData main, int x, int y) =>
+        Effects.addEffect(main.timeout, "Create_bomb_3", 1.1f, x, y, main.x, main.y, false, 0.4f, true);
 
+    /// <summary>The end of <see cref="checkBomb"/>: the new special piece's short hold, its delay and its sound.</summary>
+    void bombMade(TileData main)
+    {
         gamelogic.stillAnimating++;
         scheduler.Later(0.1f, letGo ??= () => gamelogic.stillAnimating--);
         main.timeout += gamelogic.anim.kTiming * 0.1f;
         playSound("bombInit");
-        return result;
     }
 
     /// <summary>Makes the colour-bomb special piece of a chain of four or more, by the chain's shape.</summary>
@@ -1685,41 +1817,82 @@ public sealed partial class MapField
     {
         if (chain.chain.Count < 4) return;
         var main = chain.mainTile;
-        int cleared = main.getClearedType;
-        if (cleared == 0) return;
-        int t = MapBasic.getBombColorType(chain);
-        if (t < 1) return;
+        if (!colourBombOn(main, Arms.of(chain))) return;
+        chain.chain.Remove(main);
+        foreach (var cell in chain.chain) gathersInto(main, cell.x, cell.y);
+        playSound("bombInit");
+    }
 
-        gatherEffects(chain);
+    /// <summary>
+    /// The start of <see cref="checkColorBomb"/> for a chain of four or more with the given arms:
+    /// false when its shape or kind makes none; else the gathering lines and the main cell's
+    /// piece made the colour bomb, the chain's other cells to be shown gathering in next.
+    /// </summary>
+    bool colourBombOn(TileData main, in Arms arms)
+    {
+        int cleared = main.getClearedType;
+        if (cleared == 0) return false;
+        int t = MapBasic.getBombColorType(arms.left, arms.right, arms.top, arms.bottom);
+        if (t < 1) return false;
+
+        gatherEffects(main, arms);
         if (main.isColorBomb) blowBomb(main);
         destroyElem(main, false);
         main.tileObject.type = t == TileTypes.RAINBOW_COLOR ? TileTypes.RAINBOW_COLOR : TileTypes.BOMB_COLOR + 10 * cleared + t;
         main.Detach(false);
         main.UpdateElement(true);
         main.tileObject.notDeleted = true;
-        chain.chain.Remove(main);
+        return true;
+    }
 
-        foreach (var cell in chain.chain)
-            Effects.addEffect(main.timeout, "Create_bomb_3", 1.1f, cell.x, cell.y, main.x, main.y, false, 0.4f, true);
-        playSound("bombInit");
+    /// <summary>
+    /// The arms of a chain as its special piece is made: the cells of each direction's run (none
+    /// where the run is shorter than three) and the position of each arm's far end.
+    /// </summary>
+    readonly struct Arms
+    {
+        public readonly int left, right, bottom, top;
+        public readonly int leftX, leftY, rightX, rightY, bottomX, bottomY, topX, topY;
+
+        public Arms(int left, int right, int bottom, int top, int leftX, int leftY, int rightX, int rightY,
+            int bottomX, int bottomY, int topX, int topY)
+        {
+            this.left = left;
+            this.right = right;
+            this.bottom = bottom;
+            this.top = top;
+            this.leftX = leftX;
+            this.leftY = leftY;
+            this.rightX = rightX;
+            this.rightY = rightY;
+            this.bottomX = bottomX;
+            this.bottomY = bottomY;
+            this.topX = topX;
+            this.topY = topY;
+        }
+
+        /// <summary>The arms of a built chain; an arm without cells ends at the main cell.</summary>
+        public static Arms of(ChainData chain)
+        {
+            var main = chain.mainTile;
+            var l = chain.left.Count > 0 ? chain.left[^1] : main;
+            var r = chain.right.Count > 0 ? chain.right[^1] : main;
+            var b = chain.bottom.Count > 0 ? chain.bottom[^1] : main;
+            var t = chain.top.Count > 0 ? chain.top[^1] : main;
+            return new Arms(chain.left.Count, chain.right.Count, chain.bottom.Count, chain.top.Count,
+                l.x, l.y, r.x, r.y, b.x, b.y, t.x, t.y);
+        }
     }
 
     /// <summary>The lines along the row and the column of a chain that gather into its special piece.</summary>
-    void gatherEffects(ChainData chain)
+    void gatherEffects(ChainData chain) => gatherEffects(chain.mainTile, Arms.of(chain));
+
+    void gatherEffects(TileData main, in Arms arms)
     {
-        var main = chain.mainTile;
-        if (chain.left.Count + chain.right.Count > 2)
-        {
-            var from = chain.left.Count > 0 ? chain.left[^1] : main;
-            var to = chain.right.Count > 0 ? chain.right[^1] : main;
-            Effects.addEffect(main.timeout, "Create_bomb_2", 1.1f, from.x, from.y, to.x, to.y, true, 1, true);
-        }
-        if (chain.bottom.Count + chain.top.Count > 2)
-        {
-            var from = chain.bottom.Count > 0 ? chain.bottom[^1] : main;
-            var to = chain.top.Count > 0 ? chain.top[^1] : main;
-            Effects.addEffect(main.timeout, "Create_bomb_2", 1.1f, from.x, from.y, to.x, to.y, true, 1, true);
-        }
+        if (arms.left + arms.right > 2)
+            Effects.addEffect(main.timeout, "Create_bomb_2", 1.1f, arms.leftX, arms.leftY, arms.rightX, arms.rightY, true, 1, true);
+        if (arms.bottom + arms.top > 2)
+            Effects.addEffect(main.timeout, "Create_bomb_2", 1.1f, arms.bottomX, arms.bottomY, arms.topX, arms.topY, true, 1, true);
     }
 
     /// <summary>The cascade-weighted score: score + score × mathturn / 2, rounded halves to even.</summary>

@@ -51,6 +51,12 @@ public class MatchTests : IDisposable
     [InlineData("2 3 4\n1 5 6\n1 3 4\n1 5 6\n1 3 4", "0,0 1,0", 1)]
     [InlineData("1 1 1 4\n2 1 3 4\n3 1 5 4\n2 3 5 6", "", 2)]
     [InlineData("1 1 1 5\n3 2 4 5\n2 2 2 5\n4 6 3 6", "3,1 2,1", 3)]
+    [InlineData("1 1 1 2 1 1 1\n3 4 5 6 3 4 5\n4 5 6 3 4 5 6", "", 2)]
+    [InlineData("1 1 1 4\n1 1 1 5\n2 3 4 6", "", 2)]
+    [InlineData("1 2\n1 3\n1 4\n1 2", "", 1)]
+    [InlineData("1 2\n1 3\n1 4\n1 2\n1 3", "0,0 1,0", 1)]
+    [InlineData("2 3\n1 4\n1 5\n1 6", "0,0 0,1", 1)]
+    [InlineData("3 1 5\n4 1 6\n5 1 3\n6 2 4", "1,1 2,1", 1)]
     public void ChainsOfStraightRunsOnTheGridAreTheChainsAskedCellByCell(string rows, string moved, int chains)
     {
         var game = BoardFixture.Load(rows);
@@ -110,6 +116,55 @@ public class MatchTests : IDisposable
         static string Cells(GameLogic game) => string.Join("\n", game.tiles.Select(c =>
             $"{c.x},{c.y} {c.tileObject.type}/{c.tileObject.freeze}/{c.tileObject.state}/{(c.tileObject.destroy ? "d" : "")}{(c.tileObject.notDeleted ? "n" : "")}"
             + $" w{c.wallType}:{c.wallData} e{c.entityType}:{c.entityData} t{c.timeout}"));
+    }
+
+    /// <summary>
+    /// Chains of four or more, which make their special piece, resolved on the grid from their
+    /// plan leave the board, the score and the wait as the same chains resolved cell by cell:
+    /// lines of four to six, corners, crossings and a cross, one that shares its corner with
+    /// another, with and without the moved cells in them, some cells on ground; with base bombs
+    /// made and with colour bombs made (some shapes make none).
+    /// </summary>
+    [Theory]
+    [InlineData("1 1 1 1 2\n3 4 5 6 3\n4 5 6 3 4", "")]
+    [InlineData("2 1 3\n4 1 5\n6 1 2\n3 1 4", "1,0 2,0")]
+    [InlineData("1 1 1 1 1 2\n3 4 5 6 3 4\n4 5 6 3 4 5", "4,2 4,1")]
+    [InlineData("1 1g 1 1 1 1\n2 3 4 5 6 2\n3 4 5 6 2 3", "")]
+    [InlineData("1 2 3\n1 4 5\n1 1 1\n2 3 4", "")]
+    [InlineData("2 1 3\n4 1 5\n1 1g 1\n2 3 4", "1,1 1,0")]
+    [InlineData("2 1 3 4\n1 1 1 5\n2 1 4 6\n3 5 6 2", "")]
+    [InlineData("1 1 1 1\n1 2 3 4\n1 3 4 2\n1 4 2 3", "0,0 1,0")]
+    [InlineData("1 1 1 2 2 2 2\n3 4 5 6 3 4 5\n4 5 6 3 4 5 6", "")]
+    [InlineData("1 2 1\n1 3 1\n1 4 1\n1 5 1\n1 1 1", "")]
+    [InlineData("1 2 1\n1 3 1\n1 4 1\n1 5 1\n1 1 1", "2,0 2,1")]
+    public void LongChainsResolvedOnTheGridLeaveTheBoardAsChainsResolvedCellByCell(string rows, string moved)
+    {
+        foreach (bool colourBombs in new[] { false, true })
+        {
+            TileTypes.NEED_COLORBOMB = colourBombs;
+            var onGrid = Resolved(rows, moved, cellByCell: false);
+            var cellByCell = Resolved(rows, moved, cellByCell: true);
+            Assert.True(cellByCell == onGrid, $"colour bombs {colourBombs}, on the grid ({onGrid.result}):\n{onGrid.board}\ncell by cell ({cellByCell.result}):\n{cellByCell.board}");
+            Assert.True(onGrid.result >= 40, $"no chain of four or more: {onGrid.result}");
+        }
+
+        static (string board, int result) Resolved(string rows, string moved, bool cellByCell)
+        {
+            var game = BoardFixture.Load(rows);
+            var map = game.mapField;
+            var used = moved.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(c => c.Split(',').Select(int.Parse).ToArray())
+                .Select(c => game.Cell(c[0], c[1])).ToList();
+            map.chainsCellByCellOnly = cellByCell;
+            int result = map.checkCombination(used);
+            string during = string.Join("\n", game.tiles.Select(Cell)) + $"\nwaiting {game.stillAnimating}";
+            game.runUntilIdle();
+            map.chainsCellByCellOnly = false;
+            return ($"{during}\nafter:\n{string.Join("\n", game.tiles.Select(Cell))}\nscore {game.score} waiting {game.stillAnimating}", result);
+        }
+
+        static string Cell(TileData c) =>
+            $"{c.x},{c.y} {c.tileObject.type}/{c.tileObject.state}/{(c.tileObject.destroy ? "d" : "")}{(c.tileObject.notDeleted ? "n" : "")} e{c.entityType}:{c.entityData} t{c.timeout}";
     }
 
     /// <summary>

@@ -200,6 +200,57 @@ public sealed class BoardViewTests
         Assert.Equal(0, flowerCell.wallType);
     }
 
+    /// <summary>
+    /// A chain of four or more resolved on the grid from its plan shows its special piece made as
+    /// the same chain resolved cell by cell does: the gathering lines along its arms and each of
+    /// its cells flying in, where and when they show (lines, corners, a crossing, and a chain
+    /// whose main cell another chain took), making base bombs and making colour bombs.
+    /// </summary>
+    [Theory]
+    [InlineData("1 1 1 1 2\n3 4 5 6 3\n4 5 6 3 4")]
+    [InlineData("1 2 3\n1 4 5\n1 1 1\n2 3 4")]
+    [InlineData("2 1 3 4\n1 1 1 5\n2 1 4 6\n3 5 6 2")]
+    [InlineData("1 2 1\n1 3 1\n1 4 1\n1 5 1\n1 1 1")]
+    public void ALongChainOnTheGridShowsItsGatheringAsOneResolvedCellByCell(string rows)
+    {
+        // drawn without a run, then given the rows' gems: a board that starts with runs settles them as it opens
+        var lines = rows.Split('\n');
+        int height = lines.Length, width = lines[0].Split(' ').Length;
+        string runless = string.Join("\n", Enumerable.Range(0, height).Select(y =>
+            string.Join(" ", Enumerable.Range(0, width).Select(x => (x + 2 * y) % 5 + 1))));
+        string shown(bool cellByCell, bool colourBombs)
+        {
+            var h = Drawn(runless);
+            TileTypes.NEED_COLORBOMB = colourBombs;
+            for (int y = 0; y < height; y++)
+            {
+                var kinds = lines[height - 1 - y].Split(' ');
+                for (int x = 0; x < width; x++) h.Cell(x, y).tileObject.type = int.Parse(kinds[x]);
+            }
+            var map = h.game.mapField;
+            map.chainsCellByCellOnly = cellByCell;
+            int result = map.checkCombination(new List<TileData>());
+            map.chainsCellByCellOnly = false;
+            TileTypes.NEED_COLORBOMB = false;
+            var seen = new List<string>();
+            for (int frame = 0; frame < 30; frame++)
+            {
+                foreach (var layer in new[] { h.game.fieldBuilder.effects, h.game.fieldBuilder.effectsUp })
+                    foreach (var e in layer.Children)
+                        if (e.name.StartsWith("Create_bomb") && e.activeSelf)
+                            seen.Add($"{frame} {e.name} {MathF.Round(e.position.X)},{MathF.Round(e.position.Y)} {MathF.Round(e.localScale.X, 2)}");
+                h.Frame();
+            }
+            return $"result {result}\n{string.Join("\n", seen)}";
+        }
+        foreach (bool colourBombs in new[] { false, true })
+        {
+            var onGrid = shown(false, colourBombs);
+            Assert.Contains("Create_bomb_3", onGrid);
+            Assert.Equal(shown(true, colourBombs), onGrid);
+        }
+    }
+
     // ---- pool ----
 
     [Fact]
