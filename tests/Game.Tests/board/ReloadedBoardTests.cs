@@ -72,8 +72,8 @@ public class ReloadedBoardTests
     }
 
     /// <summary>
-    /// A board with spawn cells, a portal pair and a place its layout leaves out, (3, 0): a hole
-    /// added after the listed cells.
+    /// A board with spawn cells, a portal pair, a butterfly (which its cell releases again) and a
+    /// place its layout leaves out, (3, 0): a hole added after the listed cells.
     /// </summary>
     static TilesData Changeable()
     {
@@ -81,7 +81,7 @@ public class ReloadedBoardTests
             ?^ ?s2:1 ?^ ?^
             ?  ?     ?  ?
             ?  ?     ?  ?s3:1
-            ?  ?     ?  ?
+            111 ?    ?  ?
             """);
         layout.tiles.RemoveAll(t => (t.x, t.y) == (3, 0));
         return layout;
@@ -104,6 +104,7 @@ public class ReloadedBoardTests
                 At(l, 1, 3).lt = TileTypes.SPECIAL_SPAWNER;
             } },
         { "the portal exit taken away", l => At(l, 1, 3).sp = 0 },
+        { "the butterfly taken away", l => At(l, 0, 0).t = TileTypes.GEM_ANY },
     };
 
     [Theory]
