@@ -856,6 +856,38 @@ public sealed partial class MapField
         listedCount = tiles.Count;
     }
 
+    /// <summary>
+    /// Takes the lists <see cref="listSpecialCells"/> made for <paramref name="last"/> when they
+    /// hold just what it would list now from this board's cell list: <paramref name="cells"/>
+    /// first, in order, marked by <paramref name="kinds"/> (1 a spawn cell, 2 a portal exit),
+    /// then cells that are neither. Otherwise the lists are made when first asked for.
+    /// </summary>
+    internal void takeSpecialCellsOf(MapField last, ReadOnlySpan<TileData> cells, ReadOnlySpan<byte> kinds)
+    {
+        var tiles = gamelogic.tiles;
+        if (!ReferenceEquals(last.listedFrom, tiles) || last.listedCount != tiles.Count) return;
+        var spawns = last.spawnFieldList;
+        var exits = last.portalExitList;
+        var xs = last.listedX;
+        var ys = last.listedY;
+        if (spawns.Count != xs.Length || spawns.Count != ys.Length) return;
+        int s = 0, p = 0;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            int k = kinds[i];
+            if (k == 0) continue;
+            var cell = cells[i];
+            if ((k & 1) != 0 && (s >= spawns.Count || !ReferenceEquals(spawns[s], cell) || xs[s] != cell.x || ys[s] != cell.y)) return;
+            if ((k & 2) != 0 && (p >= exits.Count || !ReferenceEquals(exits[p], cell))) return;
+            s += k & 1;
+            p += k >> 1;
+        }
+        if (s != spawns.Count || p != exits.Count) return;
+        (spawnFieldList, portalExitList, listedX, listedY) = (spawns, exits, xs, ys);
+        listedFrom = tiles;
+        listedCount = tiles.Count;
+    }
+
     List<TileData> spawnFields()
     {
         // asked at every pass of a refill: the listing is made again only for another cell list

@@ -71,13 +71,23 @@ internal sealed class NothingRows
         if (r.cells.Length < w * h) r.cells = new TileData[w * h];
         r.width = w;
         r.height = h;
+        // the grid's rows read straight, as the board's lookup reads them for a place on the
+        // board; a board taken again for its grid finds its places holding the cells they held
+        var gridRows = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(grid);
+        var cells = r.cells;
         for (int x = 0; x < w; x++)
         {
             ulong none = 0, portal = 0, bare = 0;
             for (int y = 0; y < h; y++)
             {
-                var cell = map.getTile(x, y);
-                r.cells[x * h + y] = cell;
+                TileData cell = null;
+                if (y < gridRows.Length)
+                {
+                    var row = gridRows[y];
+                    if (x < row.Count) cell = row[x];
+                }
+                ref var slot = ref cells[x * h + y];
+                if (!ReferenceEquals(slot, cell)) slot = cell;
                 if (cell == null) continue;
                 // a cell off its grid place would note its changes elsewhere
                 if (cell.x != x || cell.y != y) return null;

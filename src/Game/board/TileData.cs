@@ -48,6 +48,11 @@ public sealed partial class TileData
     public TileData parent;
     /// <summary>For a butterfly or worm spawner: the model of the creature it releases again.</summary>
     public TileObject spawnerData;
+    /// <summary>
+    /// The empty model the cell was last made with. Models are only ever read (copied into new
+    /// pieces), never written: while the cell still holds this one it is as it was made.
+    /// </summary>
+    TileObject spareMade;
 
     /// <summary>The cell spawns what it holds now: a creature found at set-up comes back here after it leaves.</summary>
     public void BecomeOwnSpawner()
@@ -100,7 +105,7 @@ public sealed partial class TileData
         int divRType, int divRData, int divDType, int divDData,
         int subEntityType, int subEntityData, int creatureType, int logicType, int logicData)
     {
-        spawnerData = new TileObject(0, 0, 0, 0);
+        spawnerData = spareMade = new TileObject(0, 0, 0, 0);
         init(null, x, y, type, typeData, entityType, entityData, wallType, wallData, specialTile, specialData,
             divRType, divRData, divDType, divDData, subEntityType, subEntityData, creatureType, logicType, logicData);
     }
@@ -195,8 +200,14 @@ public sealed partial class TileData
         // the piece objects made again are the ones the cell holds: their references are kept,
         // each store of one would cost a barrier
         var spare = spawnerData;
-        if (spare == null || ReferenceEquals(spare, piece)) spawnerData = new TileObject(0, 0, 0, 0);
-        else spare.remake(0, 0, 0, 0);
+        if (spare == null || ReferenceEquals(spare, piece)) spawnerData = spareMade = new TileObject(0, 0, 0, 0);
+        // the model the cell was made with is still as made: it is not read here at all, which
+        // spares a reload a touch of an object per cell that play never touches
+        else if (!ReferenceEquals(spare, spareMade))
+        {
+            spare.remake(0, 0, 0, 0);
+            spareMade = spare;
+        }
         init(piece, t.x, t.y, t.t, t.td, t.et, t.ed, t.wt, t.wd, t.sp, t.sd, t.rt, t.rd, t.dt, t.dd, t.be, t.bd, t.c, t.lt, t.ld);
         return this;
     }

@@ -255,6 +255,20 @@ public sealed partial class GameLogic
     TileData[] holesMade = Array.Empty<TileData>();
     int holesCount;
     List<TileData> tilesMade;
+    /// <summary>
+    /// The places the layout gave the last board's cells, in layout order, and its holes' places,
+    /// kept beside the cells as plain numbers: a board loaded again whose cells come to the same
+    /// places has its holes at the same places and its rows as the last board's were made.
+    /// </summary>
+    int[] placeX = Array.Empty<int>(), placeY = Array.Empty<int>();
+    /// <summary>Per cell of the last board in layout order: 1 when the layout made it a spawn cell, 2 when a portal exit.</summary>
+    byte[] specialsMade = Array.Empty<byte>();
+    int[] holeX = Array.Empty<int>(), holeY = Array.Empty<int>();
+    int placesW, placesH;
+    /// <summary>The rows as the last board's load left them, row by row, and each row's length; valid while <see cref="rowsKeptValid"/>.</summary>
+    TileData[] rowsKept = Array.Empty<TileData>();
+    int[] rowLengths = Array.Empty<int>();
+    bool rowsKeptValid;
 
     static bool anyDrawn(TileData[] cells, int count)
     {
@@ -323,25 +337,54 @@ public sealed partial class GameLogic
         int made = 0;
         // the holes added below hold none of the kinds the set-up walks the cells for
         var held = MapField.CellKinds.None;
+        // the places are compared as they are read: a board whose cells all come back to their
+        // places needs no walk over its cells to find its holes or to make its rows
+        bool samePlaces = again && layout.w == placesW && layout.h == placesH;
+        bool rowsValid = rowsKeptValid;
+        rowsKeptValid = false;
         if (layout.tiles != null)
             foreach (var t in layout.tiles)
             {
                 if (t == null) continue;
+                int px = t.x, py = t.y;
                 var cell = again && made < cellsMade.Length && cellsMade[made] != null ? cellsMade[made].remake(t) : new TileData(t);
                 held |= MapField.walkedKindsOf(cell);
                 put(tiles, made, cell);
                 if (cellsMade.Length <= made) Array.Resize(ref cellsMade, Math.Max(made + 1, tiles.Capacity));
                 if (!ReferenceEquals(cellsMade[made], cell)) cellsMade[made] = cell;
+                if (placeX.Length <= made)
+                {
+                    Array.Resize(ref placeX, cellsMade.Length);
+                    Array.Resize(ref placeY, cellsMade.Length);
+                    Array.Resize(ref specialsMade, cellsMade.Length);
+                }
+                if (placeX[made] != px || placeY[made] != py)
+                {
+                    samePlaces = false;
+                    placeX[made] = px;
+                    placeY[made] = py;
+                }
+                specialsMade[made] = (byte)((t.lt == TileTypes.SPECIAL_SPAWNER ? 1 : 0) | (t.sp == TileTypes.SPECIAL_PORTAL_OUT ? 2 : 0));
                 made++;
             }
         bool sameCells = again && made == cellsCount;
+        samePlaces &= sameCells;
         if (!again || made != cellsCount) Array.Clear(cellsMade, made, cellsMade.Length - made);
         cellsLayout = layout;
         cellsCount = made;
+        (placesW, placesH) = (layout.w, layout.h);
         int listed = made;
-        int holes = checkAllElems(listed, sameCells ? holesMade : null, holesCount);
+        int holes = samePlaces ? holesAgain(listed) : checkAllElems(listed, sameCells ? holesMade : null, holesCount);
+        if (!samePlaces) keepHolePlaces(listed, holes);
         if (tiles.Count > listed + holes) tiles.RemoveRange(listed + holes, tiles.Count - listed - holes);
-        matrix = rowsOf(tiles, listed, layout.h, sameList ? matrix : null);
+        // rows made from the same cells at the same places are the rows made last time: when
+        // they still hold just those, making them again would write nothing
+        if (!(samePlaces && sameList && rowsValid && rowsAsKept(matrix, layout.h)))
+        {
+            matrix = rowsOf(tiles, listed, layout.h, sameList ? matrix : null);
+            keepRows(matrix);
+        }
+        rowsKeptValid = true;
         bool sameHoles = sameCells && holes == holesCount;
         holesCount = holes;
         if (holesMade.Length < holesCount) holesMade = new TileData[holesCount];
@@ -377,6 +420,11 @@ public sealed partial class GameLogic
         var lastField = sameList ? mapField : null;
         mapField = new MapField(this, probabilities, (layout.w, layout.h), goalsManager, rng, lastField);
         mapField.takeHintRecordOf(lastField);
+        // the spawn cells and portal exits are listed from the cells as the refill first finds
+        // them, which on a board without water plates are the cells as made here: a list the
+        // last board made that holds just the cells such a listing would find serves again
+        if (lastField != null && sameHoles && !held.HasFlag(MapField.CellKinds.WaterPlates))
+            mapField.takeSpecialCellsOf(lastField, cellsMade.AsSpan(0, listed), specialsMade.AsSpan(0, listed));
         mapField.cellKinds = held;
         mapField.fillSpawned();
         mapField.initFields();
@@ -505,6 +553,70 @@ public sealed partial class GameLogic
             }
         }
         return rows;
+    }
+
+    /// <summary>The holes of the last board made again at their places, after the first <paramref name="listedCells"/> cells; answers how many.</summary>
+    int holesAgain(int listedCells)
+    {
+        var hole = holeScratch ??= new Tile();
+        for (int i = 0; i < holesCount; i++)
+        {
+            hole.x = holeX[i];
+            hole.y = holeY[i];
+            hole.t = TileTypes.NULL;
+            put(tiles, listedCells + i, holesMade[i].remake(hole));
+        }
+        return holesCount;
+    }
+
+    /// <summary>Notes the places of the <paramref name="holes"/> holes put after the first <paramref name="listedCells"/> cells.</summary>
+    void keepHolePlaces(int listedCells, int holes)
+    {
+        if (holeX.Length < holes)
+        {
+            holeX = new int[holes];
+            holeY = new int[holes];
+        }
+        for (int i = 0; i < holes; i++)
+        {
+            var c = tiles[listedCells + i];
+            holeX[i] = c.x;
+            holeY[i] = c.y;
+        }
+    }
+
+    /// <summary>Whether the h rows of <paramref name="rows"/> hold just what <see cref="keepRows"/> kept.</summary>
+    bool rowsAsKept(List<List<TileData>> rows, int h)
+    {
+        if (rows == null || rows.Count != h || rowLengths.Length != h) return false;
+        int at = 0;
+        for (int y = 0; y < h; y++)
+        {
+            var row = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rows[y]);
+            if (row.Length != rowLengths[y]) return false;
+            var kept = rowsKept.AsSpan(at, row.Length);
+            for (int x = 0; x < row.Length; x++)
+                if (!ReferenceEquals(row[x], kept[x])) return false;
+            at += row.Length;
+        }
+        return true;
+    }
+
+    void keepRows(List<List<TileData>> rows)
+    {
+        int h = rows.Count, n = 0;
+        if (rowLengths.Length != h) rowLengths = new int[h];
+        for (int y = 0; y < h; y++) n += rows[y].Count;
+        if (rowsKept.Length < n) rowsKept = new TileData[n];
+        int at = 0;
+        for (int y = 0; y < h; y++)
+        {
+            var row = rows[y];
+            rowLengths[y] = row.Count;
+            row.CopyTo(rowsKept, at);
+            at += row.Count;
+        }
+        Array.Clear(rowsKept, at, rowsKept.Length - at);
     }
 
     /// <summary>Puts <paramref name="cell"/> at place <paramref name="at"/> of a list filled in order, writing only a place that holds another.</summary>

@@ -19,6 +19,8 @@ public class ReclaimedPieceTests
     {
         "TileData._tileObject",
         "TileData.spawnerData",
+        // the empty creature model a cell was made with: a model is only ever copied, never a cell's piece
+        "TileData.spareMade",
         "GameLogic.bombs",
         "GameLogic+SwapArrival.piece",
         "ElementMoves+Content.piece",

@@ -71,6 +71,78 @@ public class ReloadedBoardTests
         Assert.Equal(game.mapField.rng.NextUInt(), nextAgain);
     }
 
+    /// <summary>
+    /// A board with spawn cells, a portal pair, a butterfly (which its cell releases again) and a
+    /// place its layout leaves out, (3, 0): a hole added after the listed cells.
+    /// </summary>
+    static TilesData Changeable()
+    {
+        var layout = BoardFixture.Layout("""
+            ?^ ?s2:1 ?^ ?^
+            ?  ?     ?  ?
+            ?  ?     ?  ?s3:1
+            111 ?    ?  ?
+            """);
+        layout.tiles.RemoveAll(t => (t.x, t.y) == (3, 0));
+        return layout;
+    }
+
+    static Tile At(TilesData layout, int x, int y) => layout.tiles.Single(t => (t.x, t.y) == (x, y));
+
+    public static TheoryData<string, Action<TilesData>> LayoutChanges => new()
+    {
+        { "nothing", _ => { } },
+        { "a cell moved to the place left out", l => (At(l, 1, 0).x, At(l, 1, 0).y) = (3, 0) },
+        { "two cells trading places", l =>
+            {
+                var (a, b) = (At(l, 0, 1), At(l, 2, 2));
+                (a.x, a.y, b.x, b.y) = (b.x, b.y, a.x, a.y);
+            } },
+        { "a spawn cell taken away and another given", l =>
+            {
+                At(l, 2, 3).lt = 0;
+                At(l, 1, 3).lt = TileTypes.SPECIAL_SPAWNER;
+            } },
+        { "the portal exit taken away", l => At(l, 1, 3).sp = 0 },
+        { "the butterfly taken away", l => At(l, 0, 0).t = TileTypes.GEM_ANY },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayoutChanges))]
+    public void A_board_played_and_loaded_again_after_its_layout_changed_is_the_board_a_fresh_copy_loads(string change, Action<TilesData> edit)
+    {
+        var layout = Changeable();
+        var game = GameLogic.Instance;
+        game.LoadLayout(layout, new Rng(4));
+        game.gameStarted = true;
+        Assert.True(Play(game, 2) > 0, $"{change}: no swap resolved anything");
+        edit(layout);
+
+        game.LoadLayout(layout, new Rng(9));
+        string again = Snapshot(game) + Rows(game);
+        string refilled = AfterTopRowEmptied(game);
+
+        var copy = Changeable();
+        edit(copy);
+        game.LoadLayout(copy, new Rng(9));
+        Assert.True(Snapshot(game) + Rows(game) == again, $"{change}: the board loaded again differs");
+        // the spawn cells and the portal exit the refill finds are the fresh copy's
+        Assert.True(AfterTopRowEmptied(game) == refilled, $"{change}: the refill differs");
+    }
+
+    /// <summary>The rows of the grid, each as the places of its cells in order.</summary>
+    static string Rows(GameLogic game) =>
+        string.Join("\n", game.matrix.Select(r => string.Join(" ", r.Select(c => $"{c.x},{c.y}"))));
+
+    /// <summary>The pieces after the top row is emptied and a refill pass has run.</summary>
+    static string AfterTopRowEmptied(GameLogic game)
+    {
+        foreach (var c in game.tiles)
+            if (c.y == game.dimentions.y - 1) c.tileObject.type = TileTypes.NONE;
+        BoardTurn.Refill(game);
+        return BoardFixture.Pieces(game);
+    }
+
     /// <summary>Swaps neighbouring pairs in order, settling after each that resolves something, up to <paramref name="swaps"/> of them.</summary>
     static int Play(GameLogic game, int swaps)
     {
