@@ -14,13 +14,14 @@ public sealed class AnimatedTile
     /// <summary>Start delays, one per waypoint, kept in the path itself.</summary>
     public PathDelays timeout => new(this);
 
-    // Most paths have one waypoint and one delay: the first of each lies in the record and only
-    // the ones after it in arrays, and the record itself holds them rather than list records of
-    // their own, so that a path's waypoint and delay are written and read where the path is.
-    internal Vector3 firstPoint;
+    // Most paths have one to three waypoints and delays: the first three of each lie in the
+    // record and only the ones after them in arrays, and the record itself holds them rather than
+    // list records of their own, so that a path's waypoints and delays are written and read where
+    // the path is, without a first read of an array kept elsewhere.
+    internal Vector3 firstPoint, secondPoint, thirdPoint;
     internal Vector3[] morePoints;
     internal int pointCount;
-    internal float firstDelay;
+    internal float firstDelay, secondDelay, thirdDelay;
     internal float[] moreDelays;
     internal int delayCount;
     /// <summary>The delays added so far, summed from the first.</summary>
@@ -169,7 +170,7 @@ public readonly struct PathPoints : IEnumerable<Vector3>
         {
             var p = path;
             if ((uint)i >= (uint)p.pointCount) throw new ArgumentOutOfRangeException(nameof(i));
-            return i == 0 ? p.firstPoint : p.morePoints[i - 1];
+            return i switch { 0 => p.firstPoint, 1 => p.secondPoint, 2 => p.thirdPoint, _ => p.morePoints[i - 3] };
         }
     }
 
@@ -178,7 +179,9 @@ public readonly struct PathPoints : IEnumerable<Vector3>
         var p = path;
         int n = p.pointCount;
         if (n == 0) p.firstPoint = point;
-        else PathRest.put(ref p.morePoints, n - 1, point);
+        else if (n == 1) p.secondPoint = point;
+        else if (n == 2) p.thirdPoint = point;
+        else PathRest.put(ref p.morePoints, n - 3, point);
         p.pointCount = n + 1;
     }
 
@@ -192,7 +195,7 @@ public readonly struct PathPoints : IEnumerable<Vector3>
     public IEnumerator<Vector3> GetEnumerator()
     {
         var p = path;
-        for (int i = 0; i < p.pointCount; i++) yield return i == 0 ? p.firstPoint : p.morePoints[i - 1];
+        for (int i = 0; i < p.pointCount; i++) yield return i switch { 0 => p.firstPoint, 1 => p.secondPoint, 2 => p.thirdPoint, _ => p.morePoints[i - 3] };
     }
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
@@ -220,7 +223,7 @@ public readonly struct PathDelays : IEnumerable<float>
         {
             var p = path;
             if ((uint)i >= (uint)p.delayCount) throw new ArgumentOutOfRangeException(nameof(i));
-            return i == 0 ? p.firstDelay : p.moreDelays[i - 1];
+            return i switch { 0 => p.firstDelay, 1 => p.secondDelay, 2 => p.thirdDelay, _ => p.moreDelays[i - 3] };
         }
     }
 
@@ -229,7 +232,9 @@ public readonly struct PathDelays : IEnumerable<float>
         var p = path;
         int n = p.delayCount;
         if (n == 0) p.firstDelay = delay;
-        else PathRest.put(ref p.moreDelays, n - 1, delay);
+        else if (n == 1) p.secondDelay = delay;
+        else if (n == 2) p.thirdDelay = delay;
+        else PathRest.put(ref p.moreDelays, n - 3, delay);
         p.delayCount = n + 1;
         p.delayTotal += delay;
     }
@@ -243,7 +248,7 @@ public readonly struct PathDelays : IEnumerable<float>
     public IEnumerator<float> GetEnumerator()
     {
         var p = path;
-        for (int i = 0; i < p.delayCount; i++) yield return i == 0 ? p.firstDelay : p.moreDelays[i - 1];
+        for (int i = 0; i < p.delayCount; i++) yield return i switch { 0 => p.firstDelay, 1 => p.secondDelay, 2 => p.thirdDelay, _ => p.moreDelays[i - 3] };
     }
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
