@@ -18,14 +18,32 @@ public sealed class AnimatedTile
     // record and only the ones after them in arrays, and the record itself holds them rather than
     // list records of their own, so that a path's waypoints and delays are written and read where
     // the path is, without a first read of an array kept elsewhere.
-    internal Vector3 firstPoint, secondPoint, thirdPoint;
+    internal HeldPoints heldPoints;
     internal Vector3[] morePoints;
     internal int pointCount;
-    internal float firstDelay, secondDelay, thirdDelay;
+    internal HeldDelays heldDelays;
     internal float[] moreDelays;
     internal int delayCount;
     /// <summary>The delays added so far, summed from the first.</summary>
     internal float delayTotal;
+    /// <summary>
+    /// How many of the first waypoints and delays the record holds itself, each read and written
+    /// at its place among them rather than through a test per place: the number of waypoints a
+    /// path holds varies from path to path, and such tests went either way.
+    /// </summary>
+    internal const int Held = 3;
+
+    [System.Runtime.CompilerServices.InlineArray(Held)]
+    internal struct HeldPoints
+    {
+        Vector3 point;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(Held)]
+    internal struct HeldDelays
+    {
+        float delay;
+    }
     /// <summary>Target scales, one per waypoint; most paths have none, so the list is made on first use.</summary>
     public List<float> scale
     {
@@ -170,7 +188,7 @@ public readonly struct PathPoints : IEnumerable<Vector3>
         {
             var p = path;
             if ((uint)i >= (uint)p.pointCount) throw new ArgumentOutOfRangeException(nameof(i));
-            return i switch { 0 => p.firstPoint, 1 => p.secondPoint, 2 => p.thirdPoint, _ => p.morePoints[i - 3] };
+            return i < AnimatedTile.Held ? p.heldPoints[i] : p.morePoints[i - AnimatedTile.Held];
         }
     }
 
@@ -178,10 +196,8 @@ public readonly struct PathPoints : IEnumerable<Vector3>
     {
         var p = path;
         int n = p.pointCount;
-        if (n == 0) p.firstPoint = point;
-        else if (n == 1) p.secondPoint = point;
-        else if (n == 2) p.thirdPoint = point;
-        else PathRest.put(ref p.morePoints, n - 3, point);
+        if ((uint)n < AnimatedTile.Held) p.heldPoints[n] = point;
+        else PathRest.put(ref p.morePoints, n - AnimatedTile.Held, point);
         p.pointCount = n + 1;
     }
 
@@ -195,7 +211,7 @@ public readonly struct PathPoints : IEnumerable<Vector3>
     public IEnumerator<Vector3> GetEnumerator()
     {
         var p = path;
-        for (int i = 0; i < p.pointCount; i++) yield return i switch { 0 => p.firstPoint, 1 => p.secondPoint, 2 => p.thirdPoint, _ => p.morePoints[i - 3] };
+        for (int i = 0; i < p.pointCount; i++) yield return i < AnimatedTile.Held ? p.heldPoints[i] : p.morePoints[i - AnimatedTile.Held];
     }
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
@@ -223,7 +239,7 @@ public readonly struct PathDelays : IEnumerable<float>
         {
             var p = path;
             if ((uint)i >= (uint)p.delayCount) throw new ArgumentOutOfRangeException(nameof(i));
-            return i switch { 0 => p.firstDelay, 1 => p.secondDelay, 2 => p.thirdDelay, _ => p.moreDelays[i - 3] };
+            return i < AnimatedTile.Held ? p.heldDelays[i] : p.moreDelays[i - AnimatedTile.Held];
         }
     }
 
@@ -231,10 +247,8 @@ public readonly struct PathDelays : IEnumerable<float>
     {
         var p = path;
         int n = p.delayCount;
-        if (n == 0) p.firstDelay = delay;
-        else if (n == 1) p.secondDelay = delay;
-        else if (n == 2) p.thirdDelay = delay;
-        else PathRest.put(ref p.moreDelays, n - 3, delay);
+        if ((uint)n < AnimatedTile.Held) p.heldDelays[n] = delay;
+        else PathRest.put(ref p.moreDelays, n - AnimatedTile.Held, delay);
         p.delayCount = n + 1;
         p.delayTotal += delay;
     }
@@ -248,7 +262,7 @@ public readonly struct PathDelays : IEnumerable<float>
     public IEnumerator<float> GetEnumerator()
     {
         var p = path;
-        for (int i = 0; i < p.delayCount; i++) yield return i switch { 0 => p.firstDelay, 1 => p.secondDelay, 2 => p.thirdDelay, _ => p.moreDelays[i - 3] };
+        for (int i = 0; i < p.delayCount; i++) yield return i < AnimatedTile.Held ? p.heldDelays[i] : p.moreDelays[i - AnimatedTile.Held];
     }
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
