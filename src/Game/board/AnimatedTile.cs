@@ -14,17 +14,36 @@ public sealed class AnimatedTile
     /// <summary>Start delays, one per waypoint, kept in the path itself.</summary>
     public PathDelays timeout => new(this);
 
-    // Most paths have one waypoint and one delay: the first of each lies in the record and only
-    // the ones after it in arrays, and the record itself holds them rather than list records of
-    // their own, so that a path's waypoint and delay are written and read where the path is.
-    internal Vector3 firstPoint;
+    // Most paths have one to three waypoints and delays: the first three of each lie in the
+    // record and only the ones after them in arrays, and the record itself holds them rather than
+    // list records of their own, so that a path's waypoints and delays are written and read where
+    // the path is, without a first read of an array kept elsewhere.
+    internal HeldPoints heldPoints;
     internal Vector3[] morePoints;
     internal int pointCount;
-    internal float firstDelay;
+    internal HeldDelays heldDelays;
     internal float[] moreDelays;
     internal int delayCount;
     /// <summary>The delays added so far, summed from the first.</summary>
     internal float delayTotal;
+    /// <summary>
+    /// How many of the first waypoints and delays the record holds itself, each read and written
+    /// at its place among them rather than through a test per place: the number of waypoints a
+    /// path holds varies from path to path, and such tests went either way.
+    /// </summary>
+    internal const int Held = 3;
+
+    [System.Runtime.CompilerServices.InlineArray(Held)]
+    internal struct HeldPoints
+    {
+        Vector3 point;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(Held)]
+    internal struct HeldDelays
+    {
+        float delay;
+    }
     /// <summary>Target scales, one per waypoint; most paths have none, so the list is made on first use.</summary>
     public List<float> scale
     {
@@ -169,7 +188,7 @@ public readonly struct PathPoints : IEnumerable<Vector3>
         {
             var p = path;
             if ((uint)i >= (uint)p.pointCount) throw new ArgumentOutOfRangeException(nameof(i));
-            return i == 0 ? p.firstPoint : p.morePoints[i - 1];
+            return i < AnimatedTile.Held ? p.heldPoints[i] : p.morePoints[i - AnimatedTile.Held];
         }
     }
 
@@ -177,8 +196,8 @@ public readonly struct PathPoints : IEnumerable<Vector3>
     {
         var p = path;
         int n = p.pointCount;
-        if (n == 0) p.firstPoint = point;
-        else PathRest.put(ref p.morePoints, n - 1, point);
+        if ((uint)n < AnimatedTile.Held) p.heldPoints[n] = point;
+        else PathRest.put(ref p.morePoints, n - AnimatedTile.Held, point);
         p.pointCount = n + 1;
     }
 
@@ -192,7 +211,7 @@ public readonly struct PathPoints : IEnumerable<Vector3>
     public IEnumerator<Vector3> GetEnumerator()
     {
         var p = path;
-        for (int i = 0; i < p.pointCount; i++) yield return i == 0 ? p.firstPoint : p.morePoints[i - 1];
+        for (int i = 0; i < p.pointCount; i++) yield return i < AnimatedTile.Held ? p.heldPoints[i] : p.morePoints[i - AnimatedTile.Held];
     }
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
@@ -220,7 +239,7 @@ public readonly struct PathDelays : IEnumerable<float>
         {
             var p = path;
             if ((uint)i >= (uint)p.delayCount) throw new ArgumentOutOfRangeException(nameof(i));
-            return i == 0 ? p.firstDelay : p.moreDelays[i - 1];
+            return i < AnimatedTile.Held ? p.heldDelays[i] : p.moreDelays[i - AnimatedTile.Held];
         }
     }
 
@@ -228,8 +247,8 @@ public readonly struct PathDelays : IEnumerable<float>
     {
         var p = path;
         int n = p.delayCount;
-        if (n == 0) p.firstDelay = delay;
-        else PathRest.put(ref p.moreDelays, n - 1, delay);
+        if ((uint)n < AnimatedTile.Held) p.heldDelays[n] = delay;
+        else PathRest.put(ref p.moreDelays, n - AnimatedTile.Held, delay);
         p.delayCount = n + 1;
         p.delayTotal += delay;
     }
@@ -243,7 +262,7 @@ public readonly struct PathDelays : IEnumerable<float>
     public IEnumerator<float> GetEnumerator()
     {
         var p = path;
-        for (int i = 0; i < p.delayCount; i++) yield return i == 0 ? p.firstDelay : p.moreDelays[i - 1];
+        for (int i = 0; i < p.delayCount; i++) yield return i < AnimatedTile.Held ? p.heldDelays[i] : p.moreDelays[i - AnimatedTile.Held];
     }
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();

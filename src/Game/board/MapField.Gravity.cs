@@ -368,6 +368,8 @@ public sealed partial class MapField
         var cells = rows.cells;
         int h = rows.height, w = dimentions.x;
         bool live = whole && w <= 64;
+        // whether the board draws its pieces, which nothing of a pass changes: asked once
+        bool shown = TileData.piecesDrawn;
         for (int x = 0; x < w; x++)
         {
             if (live)
@@ -410,7 +412,7 @@ public sealed partial class MapField
                     continue;
                 }
                 if (cur.tileObject.Movable <= 0) continue;
-                y = fallRun(cells, column, y, toY, checkStone, stones);
+                y = fallRun(rows, cells, x, column, y, toY, checkStone, stones, shown);
                 moved = true;
             }
         }
@@ -418,37 +420,44 @@ public sealed partial class MapField
     }
 
     /// <summary>
-    /// <see cref="fallInto"/> for the movable piece at row <paramref name="y"/> of the column
-    /// starting at <paramref name="column"/> in <paramref name="cells"/>, and for each piece
-    /// straight above that falls into the cell the last one left, as the straight pass would move
-    /// them one after another (up to row <paramref name="toY"/>). The empty piece the hole holds
-    /// moves up with it and is written once, into the last cell left: the cells between are
-    /// filled again at once, and nothing reads them meanwhile. Answers the last row the run
-    /// decided on; the pass goes on above it.
+    /// <see cref="fallInto"/> for the movable piece at row <paramref name="y"/> of column
+    /// <paramref name="x"/> (starting at <paramref name="column"/> in <paramref name="cells"/>),
+    /// and for each piece straight above that falls into the cell the last one left, as the
+    /// straight pass would move them one after another (up to row <paramref name="toY"/>). The
+    /// empty piece the hole holds moves up with it and is written once, into the last cell left:
+    /// the cells between are filled again at once, and nothing reads them meanwhile. Answers the
+    /// last row the run decided on; the pass goes on above it. <paramref name="shown"/>: whether
+    /// the board draws its pieces.
     /// </summary>
-    int fallRun(TileData[] cells, int column, int y, int toY, bool checkStone, bool stones)
+    int fallRun(NothingRows rows, TileData[] cells, int x, int column, int y, int toY, bool checkStone, bool stones, bool shown)
     {
         bool countsCurrent = countedAt == TileData.layerChanges;
         var cur = cells[column + y];
         var to = cells[column + y - 1];
         var emptied = to.tileObject;
         TileObject left = null;
-        // whether the piece last handed down was of no kind (a frozen one): the cell it left shows
-        // in the refill's rows as it did, and one that takes a piece like it shows the same
-        bool lastNone = false;
+        // the cells of the rows stand at their own grid places: a cell without an anchor takes
+        // the place of its row and column on the layout, worked out from them rather than read
+        float placeX = (x - (dimentions.x - 1) / 2f) * 125f, middleY = (dimentions.y - 1) / 2f;
+        // the rows of the cells the run fills, and which of them take a piece of no kind (a
+        // frozen one): the refill's rows are told once, when the run is over, rather than by
+        // each cell as it takes its piece
+        int first = y - 1, top = y;
+        ulong none = 0, bare = 0;
         for (; ; )
         {
             var piece = cur.tileObject;
-            bool none = piece.type == TileTypes.NONE;
-            if (left != null && none == lastNone) to.takeFallen(piece);
-            else to.tileObject = piece;
-            lastNone = none;
-            handLinks(cur, to);
+            to.takeFallen(piece);
+            if (piece.type == TileTypes.NONE)
+            {
+                none |= 1UL << (y - 1);
+                if (piece.freeze == 0) bare |= 1UL << (y - 1);
+            }
+            var field = to.gameField;
+            fallStep(cur, to, field ? field.position : new Vector3(placeX, (y - 1 - middleY) * 125f, 0), shown);
             left ??= TileObject.reclaim(emptied) ?? TileObject.leftBehind(emptied);
             if (cur.countLog != null && ReferenceEquals(cur.countLog, to.countLog))
                 (cur.countedKind, to.countedKind) = (to.countedKind, cur.countedKind);
-            var field = to.gameField;
-            moveDrawing(to, cur, field ? field.position : layoutPosition(to.x, to.y));
             if (y >= toY) break;
             // the piece above falls next, into the cell just left, unless the pass would find it
             // standing on a portal entrance or the left cell not empty
@@ -460,10 +469,61 @@ public sealed partial class MapField
                 break;
             to = cur;
             cur = up;
+            top = y;
         }
-        cur.tileObject = left;
+        // the last cell left holds the empty piece the hole held
+        cur.takeFallen(left);
+        none |= 1UL << top;
+        if (left.freeze == 0) bare |= 1UL << top;
+        rows.filled(x, first, top, none, bare);
         if (countsCurrent) countedAt = TileData.layerChanges;
         return y;
+    }
+
+    /// <summary>
+    /// <see cref="handLinks"/> and <see cref="moveDrawing"/> in one, for a piece a falling run
+    /// has just handed from <paramref name="cur"/> into <paramref name="to"/>, to the waypoint
+    /// <paramref name="pos"/>: the path and the delay are read once for the hand-over and the
+    /// waypoint, and on a board that draws no pieces a piece without a drawing hands none on.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static void fallStep(TileData cur, TileData to, Vector3 pos, bool shown)
+    {
+        var from = cur.spawnedFrom;
+        if (from != null)
+        {
+            to.spawnedFrom = from;
+            cur.spawnedFrom = null;
+            from.spawnedTile = to;
+        }
+        else to.spawnedFrom = null;
+        // the cell left behind waits as long as the one filled (a write of the same delay is none)
+        float wait = to.timeout;
+        if (wait > cur.timeout) cur.timeout = wait;
+        var drawing = cur.visual;
+        cur.visual = null;
+        cur.listener = null;
+        // a board without pictures hands no drawing on: most often a null over a null
+        if (drawing is not null || shown) to.CreateVisual(drawing, true);
+        else if (to.visual is not null) to.visual = null;
+        var path = cur.animatedTile;
+        if (path != null)
+        {
+            to.animatedTile = path;
+            cur.animatedTile = null;
+            float waited = path.timeout.total;
+            path.animateFinalPosition.Add(pos);
+            path.timeout.Add(Math.Max(0, wait - waited));
+            path.finalTile = to;
+            return;
+        }
+        // a path handed out holds no drawing and no finishing action: a null is not written again
+        path = AnimatedTile.Rent();
+        if (drawing is not null) path.animatedObject = drawing;
+        path.finalTile = to;
+        path.animateFinalPosition.Add(pos);
+        path.timeout.Add(wait);
+        to.animatedTile = path;
     }
 
     /// <summary>

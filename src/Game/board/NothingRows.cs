@@ -58,6 +58,20 @@ internal sealed class NothingRows
         column.portals = (column.portals & ~bit) | (cell.specialTile == TileTypes.SPECIAL_PORTAL_IN ? bit : 0);
     }
 
+    /// <summary>
+    /// The cells of rows <paramref name="from"/> to <paramref name="to"/> of column
+    /// <paramref name="x"/>, each still the cell noted at its place, took new pieces: a bit of
+    /// <paramref name="none"/> for each that now holds nothing, of <paramref name="bare"/> for
+    /// each of those under no freeze; what <see cref="note"/> would make of each of them.
+    /// </summary>
+    internal void filled(int x, int from, int to, ulong none, ulong bare)
+    {
+        ulong span = (to >= 63 ? ~0UL : (2UL << to) - 1) & ~((1UL << from) - 1);
+        ref var column = ref columns[x];
+        column.nothing = (column.nothing & ~span) | none;
+        column.bare = (column.bare & ~span) | bare;
+    }
+
     /// <summary>The rows as they stand for the board's grid; none when they cannot be kept for it.</summary>
     internal static NothingRows of(ref NothingRows rows, MapField map, List<List<TileData>> grid)
     {

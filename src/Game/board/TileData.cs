@@ -225,10 +225,13 @@ public sealed partial class TileData
         }
     }
 
+    /// <summary>Whether the board on screen draws its pieces: on a board without one, a piece's drawing is only ever handed on as none.</summary>
+    internal static bool piecesDrawn => drawn;
+
     /// <summary>
     /// What setting <see cref="tileObject"/> writes and notes, but for the refill's rows: for a
-    /// piece a refill run hands down into this cell in place of one that agrees with it on being
-    /// of no kind, the rows show the cell just as they did.
+    /// piece a refill run hands down into this cell, the run tells the rows itself of every cell
+    /// it filled, once it is over.
     /// </summary>
     internal void takeFallen(TileObject piece)
     {

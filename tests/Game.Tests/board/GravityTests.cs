@@ -94,6 +94,36 @@ public class GravityTests
         Assert.False(game.mapField.canStillFall());
     }
 
+    [Fact]
+    public void EveryWaypointOfAStraightFallIsThePlaceOfACellThePieceFellThroughFromTheTopDown()
+    {
+        // three columns on four rows: the places are worked out around the board's centre
+        var game = Load("""
+            1 2 3
+            . 4 .
+            5 . .
+            . . 6
+            """);
+        Refill(game);
+        int[,] kinds = { { 5, 1 }, { 4, 2 }, { 6, 3 } };
+        for (int x = 0; x < 3; x++)
+            for (int y = 0; y < 2; y++)
+                Assert.Equal(kinds[x, y], game.Cell(x, y).tileObject.type);
+        int paths = 0;
+        for (int x = 0; x < 3; x++)
+            for (int y = 0; y < 4; y++)
+            {
+                var path = game.Cell(x, y).animatedTile;
+                if (path == null) continue;
+                paths++;
+                // one waypoint per cell fallen, the cell the piece ends in last
+                int n = path.animateFinalPosition.Count;
+                for (int i = 0; i < n; i++)
+                    Assert.Equal(game.mapField.getFieldPosition(x, y + n - 1 - i), path.animateFinalPosition[i]);
+            }
+        Assert.Equal(5, paths);
+    }
+
     [Theory]
     [InlineData("""
         4w1 2_ 4w1

@@ -9,6 +9,8 @@ public sealed class PathRecordTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(6)]
     [InlineData(11)]
     public void PointsAndDelaysReadBackInOrder(int n)
