@@ -489,14 +489,7 @@ public sealed partial class MapField
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static void fallStep(TileData cur, TileData to, Vector3 pos, bool shown)
     {
-        var from = cur.spawnedFrom;
-        if (from != null)
-        {
-            to.spawnedFrom = from;
-            cur.spawnedFrom = null;
-            from.spawnedTile = to;
-        }
-        else to.spawnedFrom = null;
+        handSpawnLink(cur, to);
         // the cell left behind waits as long as the one filled (a write of the same delay is none)
         float wait = to.timeout;
         if (wait > cur.timeout) cur.timeout = wait;
@@ -841,9 +834,9 @@ public sealed partial class MapField
         appendWaypoint(drawing, to, pos, null, false);
     }
 
-    /// <summary>Hands the spawn link, the delay and the path of <paramref name="cur"/> on to <paramref name="to"/>, which took its piece.</summary>
+    /// <summary>Hands the spawn link of <paramref name="cur"/> on to <paramref name="to"/>, which took its piece.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    static void handLinks(TileData cur, TileData to)
+    static void handSpawnLink(TileData cur, TileData to)
     {
         // most pieces carry no spawn link: a null written as such costs no barrier
         var from = cur.spawnedFrom;
@@ -854,6 +847,13 @@ public sealed partial class MapField
             from.spawnedTile = to;
         }
         else to.spawnedFrom = null;
+    }
+
+    /// <summary>Hands the spawn link, the delay and the path of <paramref name="cur"/> on to <paramref name="to"/>, which took its piece.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static void handLinks(TileData cur, TileData to)
+    {
+        handSpawnLink(cur, to);
         // the cell left behind waits as long as the one filled (a write of the same delay is none)
         if (to.timeout > cur.timeout) cur.timeout = to.timeout;
         // a cell left empty has most often handed its path on already: a null written over a null is none
