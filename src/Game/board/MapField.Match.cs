@@ -532,6 +532,16 @@ public sealed partial class MapField
     }
 
     /// <summary>
+    /// The code of <paramref name="codes"/> for the piece of kind <paramref name="type"/> in
+    /// <paramref name="cell"/> when it is unfrozen and nothing lies on the cell; 0 (not
+    /// <see cref="PlainPiece"/>) otherwise, for the full path.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int plainCode(byte[] codes, int type, TileData cell, TileObject piece) =>
+        (uint)type < TileTypes.KindTableSize && piece.freeze <= 0
+        && (cell.wallType | cell.creatureType | cell.divRType | cell.divDType) == 0 ? codes[type] : 0;
+
+    /// <summary>
     /// The free-move flags and the match kind of a cell whose layers or piece the plain kinds
     /// table does not decide, with its bits in the grids' rows written as the cell stands.
     /// </summary>
@@ -578,8 +588,7 @@ public sealed partial class MapField
             var piece = cell.tileObject;
             int type = piece.type, p = x + y * w, k, f;
             // most cells hold a piece under nothing, whose entries its kind alone decides
-            if ((uint)type < TileTypes.KindTableSize && ((f = codes[type]) & PlainPiece) != 0 && piece.freeze <= 0
-                && (cell.wallType | cell.creatureType | cell.divRType | cell.divDType) == 0)
+            if (((f = plainCode(codes, type, cell, piece)) & PlainPiece) != 0)
             {
                 k = (f & MatchesPlain) != 0 ? piece.clearType : -1;
                 if (p >> 6 < marks.Length) marks[p >> 6] &= ~(1UL << p);
@@ -850,8 +859,7 @@ public sealed partial class MapField
                     if (cell.x == x && cell.y == y) placed++;
                     var piece = cell.tileObject;
                     int type = piece.type;
-                    if ((uint)type < TileTypes.KindTableSize && ((code = codes[type]) & PlainPiece) != 0 && piece.freeze <= 0
-                        && (cell.wallType | cell.creatureType | cell.divRType | cell.divDType) == 0)
+                    if (((code = plainCode(codes, type, cell, piece)) & PlainPiece) != 0)
                     {
                         if ((code & MatchesPlain) != 0) k = piece.clearType;
                         var marks = grids.unfollowed;
