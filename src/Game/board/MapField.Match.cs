@@ -480,7 +480,19 @@ public sealed partial class MapField
     /// <see cref="kindsRunFree"/> true only while no run passes through a changed position.
     /// Answers how many positions hold the cell whose coordinates they are.
     /// </summary>
-    int refreshRunKinds()
+    /// <remarks>
+    /// Asked about twenty times per turn and mostly with nothing changed since: that answer is
+    /// given here, compiled into the caller, without a look at the thread's grids. It holds while
+    /// the grids this board last brought up are still its own: a board that takes them over
+    /// (<see cref="fillRunKinds"/>) clears the change count the last owner kept.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int refreshRunKinds() =>
+        kindsAt == TileData.layerChanges && ReferenceEquals(kindsIn, gamelogic.matrix) ? kindsPlaced : bringUpRunKinds();
+
+    /// <summary><see cref="refreshRunKinds"/> when the board may have changed or the grids may be another board's.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    int bringUpRunKinds()
     {
         var matrix = gamelogic.matrix;
         var grids = kindGrids ??= new KindGrids();
@@ -827,6 +839,9 @@ public sealed partial class MapField
             grids.flags = new byte[size];
             grids.pairs = new int[2 * size];
         }
+        // the board whose grids these were answers from them no more without looking
+        var last = grids.owner;
+        if (last != null && !ReferenceEquals(last, this)) last.kindsAt = -1;
         grids.owner = this;
         grids.candidatesAt = -1;
         grids.marksValid = false;
