@@ -62,6 +62,22 @@ public class KeptEntriesTests : IDisposable
     }
 
     [Fact]
+    public void A_board_whose_grids_another_board_filled_since_answers_from_its_own_cells()
+    {
+        var game = BoardFixture.Load(Rows);
+        var map = game.mapField;
+        string own = map.keptEntries();
+        // another board of another size over the same cells takes the thread's grids, with no
+        // cell changed in between
+        var other = new MapField(game, null, (2, 2), null);
+        string others = other.keptEntries();
+        Assert.NotEqual(own, others);
+        Assert.Equal(own, map.keptEntries());
+        Assert.Equal(others, other.keptEntries());
+        Assert.Equal(own, map.keptEntries());
+    }
+
+    [Fact]
     public void A_stone_flower_keeps_the_entries_of_its_hit_points()
     {
         var game = BoardFixture.Load(Rows);
