@@ -1020,10 +1020,26 @@ public sealed partial class MapField
             kindsRunFree = true;
             return 0;
         }
+        bool onGrid = placed == gamelogic.tiles.Count && !chainsCellByCellOnly;
+        // the usual match, one run of three alone, is resolved from its three positions
+        if (onGrid && scanGrids.markedCount == 3)
+        {
+            int alone = resolveRunOfThree(usedTiles);
+            if (alone >= 0) return alone;
+        }
+        return resolveMarked(usedTiles, onGrid);
+    }
+
+    /// <summary>
+    /// The resolution of <see cref="checkCombination"/> once runs are marked: on the grid (every
+    /// cell on its grid place) from the plan, else from the chains built cell by cell. Kept apart
+    /// from the looks that find nothing, which then set up none of its scratch.
+    /// </summary>
+    int resolveMarked(List<TileData> usedTiles, bool onGrid)
+    {
         // every cell on its grid place, the chains are resolved from their plan: a chain of three
         // cells or fewer, which makes no special piece, is resolved from its positions alone
         var spare = spares;
-        bool onGrid = placed == gamelogic.tiles.Count && !chainsCellByCellOnly;
         // the plan, the marks and the lists below are scratch of this call only (a call inside
         // one takes the next)
         var scratch = spare.enter();
@@ -1095,24 +1111,7 @@ public sealed partial class MapField
                 if (onGrid) addHitAt(q, kind);
                 else addHit(cell, kind);
             }
-            if (cell.hasBackground && checkHasBackround(cell))
-                result += Effects.addScoreEffect(cell, TileTypes.ENTITY_ZEM_SCORE, ScoreDescriber.BACKGROUND);
-            cell.timeout = main.timeout;
-            if (cell.isColorBomb)
-            {
-                blowBomb(cell);
-                return;
-            }
-            bool specialInMain = main.isBomb || main.isColorBomb;
-            if (!specialInMain || cell.isWorm || cell.isButterfly || cell.hasWall(true) || cell.animatedTile != null)
-            {
-                destroyElem(cell, true);
-            }
-            else
-            {
-                flyIntoMain(cell, main);
-            }
-            cell.tileObject.destroy = true;
+            result += clearChainCell(cell, main);
         }
 
         // as resolveChain goes for the chain built from the plan's entry at `at`, read from the
@@ -1242,6 +1241,138 @@ public sealed partial class MapField
             hitOrder.Clear();
         }
         spare.leave();
+        return result;
+    }
+
+    /// <summary>
+    /// What a chain's cell goes through once it is taken for the chain with main cell
+    /// <paramref name="main"/>: its ground is worn, it takes the main cell's delay, and it is set
+    /// off (a colour bomb), flies into the special piece the main cell holds, or is removed.
+    /// Returns the score chips started.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int clearChainCell(TileData cell, TileData main)
+    {
+        int result = 0;
+        if (cell.hasBackground && checkHasBackround(cell))
+            result = Effects.addScoreEffect(cell, TileTypes.ENTITY_ZEM_SCORE, ScoreDescriber.BACKGROUND);
+        cell.timeout = main.timeout;
+        if (cell.isColorBomb)
+        {
+            blowBomb(cell);
+            return result;
+        }
+        bool specialInMain = main.isBomb || main.isColorBomb;
+        if (!specialInMain || cell.isWorm || cell.isButterfly || cell.hasWall(true) || cell.animatedTile != null)
+        {
+            destroyElem(cell, true);
+        }
+        else
+        {
+            flyIntoMain(cell, main);
+        }
+        cell.tileObject.destroy = true;
+        return result;
+    }
+
+    /// <summary>
+    /// The resolution of <see cref="checkCombination"/> when the marked positions are one straight
+    /// run of three of one kind and nothing else, every cell on its grid place: the run is the
+    /// only chain, its main cell the position of the highest priority (as
+    /// <see cref="planOfOneRun"/> picks it), and it makes no special piece. Its cells are taken in
+    /// the order of its cell list and the cells hit are at most its three and the main cell, so
+    /// they are kept in locals rather than in hit marks. Returns the score chips started, or -1
+    /// when the marks are not such a run (nothing done then).
+    /// </summary>
+    int resolveRunOfThree(List<TileData> usedTiles)
+    {
+        var grids = scanGrids;
+        var marked = grids.marked;
+        var rowOf = grids.rowOf;
+        int w = dimentions.x;
+        int a = marked[0], b = marked[1], c = marked[2];
+        int kind = runKinds[a];
+        if (runKinds[b] != kind || runKinds[c] != kind) return -1;
+        int lo = Math.Min(a, Math.Min(b, c)), hi = Math.Max(a, Math.Max(b, c));
+        int ya = rowOf[a], yb = rowOf[b], yc = rowOf[c];
+        int step;
+        // marked positions are distinct: three of one row spanning three places lie side by side
+        if (ya == yb && ya == yc && hi - lo == 2) step = 1;
+        else if (a - ya * w == b - yb * w && a - ya * w == c - yc * w && hi - lo == 2 * w) step = w;
+        else return -1;
+
+        var tiles = gamelogic.tiles;
+        var index = grids.tileIndex;
+        // the swapped pair's positions, as planOnGrid tells a position moved
+        bool byPlace = usedTiles == null || usedTiles.Count <= 2;
+        int moved1 = -1, moved2 = -1;
+        if (byPlace && usedTiles != null)
+        {
+            if (usedTiles.Count > 0) moved1 = placeOf(usedTiles[0], tiles, index);
+            if (usedTiles.Count > 1) moved2 = placeOf(usedTiles[1], tiles, index);
+        }
+        int best = -1, bestPriority = int.MinValue, bestOrder = 0;
+        for (int i = 0, p = lo; i < 3; i++, p += step)
+        {
+            int order = index[p];
+            int moved = (byPlace ? p == moved1 || p == moved2 : moves(usedTiles, tiles[order])) ? 1 : 0;
+            int priority = moved * 100 + 3 * 1000 - Math.Abs(2 - 2 * i) + 40;
+            if (priority > bestPriority || (priority == bestPriority && order < bestOrder))
+            {
+                best = p;
+                bestPriority = priority;
+                bestOrder = order;
+            }
+        }
+        // the cell list's order: the main cell, then on along the run (right or up), then back
+        int second, third;
+        if (best == lo) (second, third) = (lo + step, hi);
+        else if (best == hi) (second, third) = (hi - step, lo);
+        else (second, third) = (hi, lo);
+
+        var main = tiles[index[best]];
+        int mainKind = main.tileObject.type;
+        int mainCleared = main.getClearedType;
+        int chainScore = calcScore(3 * ScoreDescriber.STEP);
+        if (main.isColorBomb && !TileTypes.NEED_COLORBOMB) blowBomb(main);
+        // the positions hit, in the order they were hit, with the kind that hit each: the main
+        // cell is the first taken, and hit at the end only when its wall kept it from being hit
+        // then, so there are three at most
+        int hits = 0, h0 = 0, k0 = 0, h1 = 0, k1 = 0, h2 = 0, k2 = 0;
+        int result = 0;
+        bool mainHit = false;
+        for (int i = 0; i < 3; i++)
+        {
+            int q = i == 0 ? best : i == 1 ? second : third;
+            var cell = i == 0 ? main : tiles[index[q]];
+            if (!cell.hasWall(true))
+            {
+                int k = cell == main ? cell.tileObject.type : mainKind;
+                if (q == best) mainHit = true;
+                if (hits == 0) (h0, k0) = (q, k);
+                else if (hits == 1) (h1, k1) = (q, k);
+                else (h2, k2) = (q, k);
+                hits++;
+            }
+            result += clearChainCell(cell, main);
+        }
+        if (!mainHit)
+        {
+            if (hits == 0) (h0, k0) = (best, mainKind);
+            else if (hits == 1) (h1, k1) = (best, mainKind);
+            else (h2, k2) = (best, mainKind);
+            hits++;
+        }
+        result += Effects.addScoreEffect(main, mainCleared, chainScore);
+        playMatchSound();
+
+        int height = dimentions.y;
+        for (int i = 0; i < hits; i++)
+        {
+            var (p, k) = i == 0 ? (h0, k0) : i == 1 ? (h1, k1) : (h2, k2);
+            int y = rowOf[p];
+            sideHitsOnGrid(p - y * w, y, w, height, k);
+        }
         return result;
     }
 

@@ -41,11 +41,11 @@ internal sealed class MarkLog
     }
 
     /// <summary>
-    /// Clears the cells of <paramref name="tiles"/> with <paramref name="clear"/>: only the noted
-    /// ones when the others are known to be clear, otherwise every cell. The log starts afresh
-    /// from there.
+    /// Clears the cells of <paramref name="tiles"/> as the end of a settle pass does (every piece
+    /// unlocked and unmarked, no delay): only the noted ones when the others are known to be
+    /// clear, otherwise every cell. The log starts afresh from there.
     /// </summary>
-    public void clearAll(List<TileData> tiles, Action<TileData> clear)
+    public void clearAll(List<TileData> tiles)
     {
         int words = (openedCount + 63) >> 6;
         if (allCleared && ReferenceEquals(tiles, opened) && tiles.Count == openedCount)
@@ -69,5 +69,13 @@ internal sealed class MarkLog
         }
         Array.Clear(noted, 0, Math.Min(words, noted.Length));
         allCleared = ReferenceEquals(tiles, opened) && tiles.Count == openedCount;
+    }
+
+    // one cell's clearing, called straight from the walk rather than handed in as a delegate,
+    // so that it is compiled into the walk
+    static void clear(TileData cell)
+    {
+        cell.tileObject.clearMarks();
+        cell.timeout = 0;
     }
 }

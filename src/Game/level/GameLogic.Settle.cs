@@ -399,18 +399,12 @@ public sealed partial class GameLogic
             && ReferenceEquals(finishedIn, tiles) && finishedCount == tiles.Count)
             return;
         // a cell none of whose marks or piece was written since the last clearing is still clear
-        marks.clearAll(tiles, clearMarks);
+        marks.clearAll(tiles);
         finishedMarks = TileData.markChanges;
         finishedLayers = TileData.layerChanges;
         finishedIn = tiles;
         finishedCount = tiles.Count;
     }
-
-    static readonly Action<TileData> clearMarks = static cell =>
-    {
-        cell.tileObject.clearMarks();
-        cell.timeout = 0;
-    };
 
     /// <summary>Switches the idle hint off on the cells of the hint chain.</summary>
     public void hideFreeMoves()

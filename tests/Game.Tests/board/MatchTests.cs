@@ -168,6 +168,53 @@ public class MatchTests : IDisposable
     }
 
     /// <summary>
+    /// A run of three alone, resolved on the grid from its three positions, leaves the board, its
+    /// delays and layers, the score and the wait as the same run resolved cell by cell: along a
+    /// row and a column, at the board's edges and beside holes, the moved cell at either end, in
+    /// the middle or away, a chained or clouded main cell (hit last), ice, chains and nuts beside
+    /// the run, ground under it and a colour bomb among its neighbours.
+    /// </summary>
+    [Theory]
+    [InlineData("2 3 4\n1 1 1", "")]
+    [InlineData("2 3 4\n1 1 1", "0,0 0,1")]
+    [InlineData("2 3 4\n1 1 1", "2,0 2,1")]
+    [InlineData("2 3 4\n1 1 1", "1,0 1,1")]
+    [InlineData("2 1 3\n4 1 5\n6 1 2", "1,2 0,2")]
+    [InlineData("2 1 3\n4 1 5\n6 1 2", "1,0 2,0")]
+    [InlineData("2 3w6 4 5\n6 1 1w3 1\n3 4w6:2 2 3", "")]
+    [InlineData("2 3w6 4 5\n6 1 1w8 1\n3 4 2 3", "3,1 3,0")]
+    [InlineData("# 3 # 5\n6 1g 1g 1\n# 4w3 # 3", "")]
+    [InlineData("2 1w3\n4 1g\n6 1\n3 2", "1,0 0,0")]
+    [InlineData("2 1 301 5\n4 1 6 3\n6 1 2 4", "")]
+    [InlineData("2 3 4 5 6\n1 1 1 2w6 3\n4 5 6 3 2", "")]
+    public void ARunOfThreeAloneResolvedOnTheGridLeavesTheBoardAsOneResolvedCellByCell(string rows, string moved)
+    {
+        var onGrid = Resolved(rows, moved, cellByCell: false);
+        var cellByCell = Resolved(rows, moved, cellByCell: true);
+        Assert.True(cellByCell == onGrid, $"on the grid ({onGrid.result}):\n{onGrid.board}\ncell by cell ({cellByCell.result}):\n{cellByCell.board}");
+        Assert.True(onGrid.result > 0, "nothing resolved");
+
+        static (string board, int result) Resolved(string rows, string moved, bool cellByCell)
+        {
+            var game = BoardFixture.Load(rows);
+            var map = game.mapField;
+            var used = moved.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(c => c.Split(',').Select(int.Parse).ToArray())
+                .Select(c => game.Cell(c[0], c[1])).ToList();
+            map.chainsCellByCellOnly = cellByCell;
+            int result = map.checkCombination(used);
+            string during = string.Join("\n", game.tiles.Select(Cell)) + $"\nwaiting {game.stillAnimating}";
+            game.runUntilIdle();
+            map.chainsCellByCellOnly = false;
+            return ($"{during}\nafter:\n{string.Join("\n", game.tiles.Select(Cell))}\nscore {game.score} waiting {game.stillAnimating}", result);
+        }
+
+        static string Cell(TileData c) =>
+            $"{c.x},{c.y} {c.tileObject.type}/{c.tileObject.freeze}/{c.tileObject.state}/{(c.tileObject.destroy ? "d" : "")}{(c.tileObject.notDeleted ? "n" : "")}"
+            + $" w{c.wallType}:{c.wallData} e{c.entityType}:{c.entityData} t{c.timeout}";
+    }
+
+    /// <summary>
     /// The cells a scan marks are those in a straight run of three or more of one cleared kind,
     /// as the cells themselves tell it, on seeded boards as loaded and after each of a few pieces
     /// traded with a neighbour, runs along the last rows and columns included; boards up to nine
