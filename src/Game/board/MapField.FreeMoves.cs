@@ -66,6 +66,7 @@ public sealed partial class MapField
         var kinds = runKinds;
         if (findCandidates(kinds, w, h, scanGrids))
         {
+            if (candidatesFlat) return searchFlat(w, h);
             // only the pairs whose swap lines up three can give a chain: the rest are passed
             // over. The longest chain is the hint, the first met in the whole scan's order among
             // equals: when no candidate lines up more than three that is the first candidate, else
@@ -157,6 +158,37 @@ public sealed partial class MapField
     }
 
     /// <summary>
+    /// <see cref="searchBoard"/> over the candidates made one bit per position, beside the pairs
+    /// that may be swapped: the long candidates among those are measured in board order, and
+    /// without one the first candidate is the hint.
+    /// </summary>
+    ChainData searchFlat(int w, int h)
+    {
+        var bits = flatReach.bits;
+        int best = 0, bestAt = -1, bestOther = 0;
+        var rowOf = scanGrids.rowOf;
+        for (int half = 0; half < 2; half++)
+        {
+            ulong side = bits[LongAcrossBits + half] & bits[SwapRightBits + half], above = bits[LongBelowBits + half] & bits[SwapUpBits + half];
+            for (ulong c = side | above; c != 0; c &= c - 1)
+            {
+                int b = BitOperations.TrailingZeroCount(c), p = 64 * half + b, y = rowOf[p], x = p - y * w;
+                if ((side >> b & 1) != 0 && longestOnGrid(x, y, Right, ref best)) (bestAt, bestOther) = (p, p + 1);
+                if ((above >> b & 1) != 0 && longestOnGrid(x, y, Up, ref best)) (bestAt, bestOther) = (p, p + w);
+            }
+        }
+        // the first plain candidate in board order, the pair on the right before the one above
+        for (int half = 0; half < 2 && bestAt < 0; half++)
+        {
+            ulong side = bits[AcrossBits + half] & bits[SwapRightBits + half], above = bits[BelowBits + half] & bits[SwapUpBits + half];
+            if ((side | above) == 0) continue;
+            int b = BitOperations.TrailingZeroCount(side | above), p = 64 * half + b;
+            (bestAt, bestOther) = (side >> b & 1) != 0 ? (p, p + 1) : (p, p + w);
+        }
+        return bestAt < 0 ? fallbackHint(w, h) : hintOnGrid(bestAt, bestOther);
+    }
+
+    /// <summary>
     /// Kinds a board may hold for the candidate rows: the kinds below <see cref="DirectRows"/>
     /// have the row of their own number, others take the rows left over in the order met; a
     /// board with more is searched pair by pair.
@@ -190,15 +222,217 @@ public sealed partial class MapField
     /// wider than a bit row, holds more kinds than there are rows, or holds a run already: then
     /// a swap of two pieces of one kind can also give a chain.
     /// </summary>
-    static bool findCandidates(int[] kinds, int w, int h, KindGrids kept)
+    bool findCandidates(int[] kinds, int w, int h, KindGrids kept)
     {
-        bool made = makeCandidates(kinds, w, h, kept);
+        bool flat = flatServes(kinds, w, h, kept);
+        bool made = flat ? flatCandidates(kept, w, h) : makeCandidates(kinds, w, h, kept);
+        candidatesFlat = flat && made;
         // the rows stand for the grid as it is now only when they were made from it
         if (kept == null) return made;
         kept.candidatesAt = made && ReferenceEquals(kept.kinds, kinds) ? TileData.layerChanges : -1;
-        if (made && !ReferenceEquals(kept.candidateRows, sharedKindRows)) kept.candidateRows = sharedKindRows;
+        if (made && !flat && !ReferenceEquals(kept.candidateRows, sharedKindRows)) kept.candidateRows = sharedKindRows;
         return made;
     }
+
+    /// <summary>
+    /// Whether the candidates were last made as one bit per position (<see cref="flatCandidates"/>)
+    /// rather than as rows: then <see cref="FlatReach.bits"/> holds them.
+    /// </summary>
+    bool candidatesFlat;
+
+    /// <summary>
+    /// For one board size of <see cref="flatServes"/>: per position, its column, and the positions
+    /// with a right neighbour; boards loaded one after another are mostly of one size.
+    /// </summary>
+    sealed class FlatReach
+    {
+        /// <summary>The grids of the thread this belongs to.</summary>
+        public KindGrids grids;
+        public int w = -1, h = -1;
+        /// <summary>Per position, its column and row; past the board, a row above the top.</summary>
+        public readonly sbyte[] xOf = new sbyte[FlatCells], yOf = new sbyte[FlatCells];
+        /// <summary>
+        /// What <see cref="flatCandidates"/> made last on this thread, two words per part (the
+        /// positions from 0, then from 64), bit p for position p (x + y × width): from
+        /// <see cref="AcrossBits"/>, the candidates with the right neighbour; from
+        /// <see cref="BelowBits"/>, with the one above; the same two that line up four or more;
+        /// and the pairs with the right neighbour and with the one above that may be swapped.
+        /// </summary>
+        public readonly ulong[] bits = new ulong[12];
+    }
+
+    const int AcrossBits = 0, BelowBits = 2, LongAcrossBits = 4, LongBelowBits = 6, SwapRightBits = 8, SwapUpBits = 10;
+
+    /// <summary>Whether bit p of a part of <see cref="FlatReach.bits"/> is set.</summary>
+    static bool flatBit(ulong[] bits, int part, int p) => (bits[part + (p >> 6)] >> p & 1) != 0;
+
+    /// <summary>Row y of a part of <see cref="FlatReach.bits"/> for a board w wide, as a bit row.</summary>
+    static ulong flatRow(ulong[] bits, int part, int y, int w)
+    {
+        int from = y * w, word = from >> 6, bit = from & 63;
+        ulong row = bits[part + word] >> bit;
+        if (bit + w > 64 && word == 0) row |= bits[part + 1] << (64 - bit);
+        return row & rowBits(w);
+    }
+
+    [ThreadStatic] static FlatReach sharedReach;
+    /// <summary>The thread's <see cref="FlatReach"/> as this board's last search found it: a field is read quicker than a thread's own.</summary>
+    FlatReach flatReach;
+
+    FlatReach reachFor(int w, int h)
+    {
+        // the grids were just brought up on this thread: a board searched on another one last finds another thread's grids there
+        var reach = flatReach;
+        if (reach != null && ReferenceEquals(reach.grids, scanGrids) && reach.w == w && reach.h == h) return reach;
+        reach = sharedReach ??= new FlatReach { grids = scanGrids };
+        if (reach.w != w || reach.h != h)
+        {
+            for (int p = 0; p < FlatCells; p++)
+                (reach.xOf[p], reach.yOf[p]) = p < w * h ? ((sbyte)(p % w), (sbyte)(p / w)) : ((sbyte)0, sbyte.MaxValue);
+            (reach.w, reach.h) = (w, h);
+        }
+        return flatReach = reach;
+    }
+
+    /// <summary>
+    /// Whether the candidates of a board are made one bit per position (<see cref="flatCandidates"/>):
+    /// the kinds kept as bytes hold every entry (each kind with bits of its own), and the board
+    /// has from 32 to <see cref="FlatCells"/> positions (whole wide reads, bits in one 128-bit
+    /// word) in rows of at least three, so that two rows below and three above any position lie
+    /// within the scratch the kinds are copied into.
+    /// </summary>
+    static bool flatServes(int[] kinds, int w, int h, KindGrids kept) =>
+        kept != null && ReferenceEquals(kept.kinds, kinds) && kept.runsOnBits && kept.rowsWidth == w && kept.rowsHeight == h
+        && w >= 3 && w <= 21 && w * h >= 32 && w * h <= FlatCells;
+
+    /// <summary>Room in the scratch of <see cref="flatCandidates"/> before the first position and past the last one.</summary>
+    const int FlatBefore = 64, FlatPast = 96;
+
+    /// <summary>
+    /// The candidates of <see cref="findCandidates"/> as one bit per position, with the pairs that
+    /// may be swapped, into <see cref="FlatReach.bits"/>, read off a copy of the kinds kept as
+    /// bytes with no kind before and past the board: thirty-two positions at a time, each
+    /// entry is compared with the entries a swap's piece would line up with, and a position's
+    /// column tells which of those lie on its rows. False when a run stands on the board.
+    /// </summary>
+    bool flatCandidates(KindGrids kept, int w, int h)
+    {
+        var reach = reachFor(w, h);
+        int size = w * h;
+        // copies written first and read last: a read of fresh writes that it straddles waits for
+        // them to be done, so the work that needs no copy comes before. The flags past the board
+        // are clear (nothing there may be swapped); the kinds before the board are none, read by
+        // the positions of the lowest rows only
+        Span<byte> flags = stackalloc byte[FlatCells + FlatPast];
+        kept.flags.AsSpan(0, size).CopyTo(flags);
+        Span<sbyte> lowest = stackalloc sbyte[2 * FlatBefore];
+        lowest.Slice(0, FlatBefore).Fill(-1);
+        kept.kindBytes.AsSpan(0, FlatBefore).CopyTo(lowest.Slice(FlatBefore));
+        var words = MemoryMarshal.Cast<ulong, uint>(reach.bits.AsSpan());
+        ref sbyte first = ref MemoryMarshal.GetArrayDataReference(kept.kindBytes);
+        ref sbyte firstLowest = ref lowest[FlatBefore];
+        ref byte firstFlags = ref MemoryMarshal.GetReference(flags);
+        ref sbyte columns = ref MemoryMarshal.GetArrayDataReference(reach.xOf);
+        ref sbyte rows = ref MemoryMarshal.GetArrayDataReference(reach.yOf);
+        nint w2 = 2 * w, w3 = 3 * w;
+        Vector256<sbyte> lastOne = Vector256.Create((sbyte)(w - 1)), lastTwo = Vector256.Create((sbyte)(w - 2)),
+            lastThree = Vector256.Create((sbyte)(w - 3)), none = Vector256<sbyte>.Zero, one = Vector256<sbyte>.One;
+        Vector256<sbyte> top = Vector256.Create((sbyte)h), topOne = Vector256.Create((sbyte)(h - 1)), topTwo = Vector256.Create((sbyte)(h - 2)),
+            topThree = Vector256.Create((sbyte)(h - 3));
+        var runs = Vector256<sbyte>.Zero;
+        int chunks = (size + 31) >> 5;
+        // the words past the board's are clear
+        for (int part = 0; part < 12; part += 2)
+            for (int c = chunks; c < 4; c++) words[2 * part + c] = 0;
+        for (int c = chunks - 1; c >= 0; c--)
+        {
+            int i = 32 * c;
+            ref sbyte p = ref Unsafe.Add(ref first, i);
+            // the entries below the position, from the copy while some of them lie before the board
+            ref sbyte q = ref i >= w2 + 2 ? ref p : ref Unsafe.Add(ref firstLowest, i);
+            // per position, the neighbours on the board: one, two and three to the right, one and
+            // two to the left, and one, two and three rows up; the entries past the board hold
+            // whatever was left there
+            var x = Vector256.LoadUnsafe(ref columns, (nuint)i);
+            var y = Vector256.LoadUnsafe(ref rows, (nuint)i);
+            Vector256<sbyte> right1 = Vector256.LessThan(x, lastOne), right2 = Vector256.LessThan(x, lastTwo), right3 = Vector256.LessThan(x, lastThree);
+            Vector256<sbyte> left1 = Vector256.GreaterThan(x, none), left2 = Vector256.GreaterThan(x, one);
+            Vector256<sbyte> up1 = Vector256.LessThan(y, topOne), up2 = Vector256.LessThan(y, topTwo), up3 = Vector256.LessThan(y, topThree);
+            Vector256<sbyte> k = bytesFrom(ref p, 0), kRight = bytesFrom(ref p, 1), kUp = bytesFrom(ref p, w);
+            Vector256<sbyte> held = Vector256.GreaterThanOrEqual(k, none) & Vector256.LessThan(y, top),
+                heldRight = Vector256.GreaterThanOrEqual(kRight, none) & right1 & Vector256.LessThan(y, top),
+                heldUp = Vector256.GreaterThanOrEqual(kUp, none) & up1;
+            var two = Vector256.Equals(k, bytesFrom(ref p, 2)) & right2;
+            var upRight = Vector256.Equals(k, bytesFrom(ref p, w + 1)) & up1;
+            var upTwo = Vector256.Equals(k, bytesFrom(ref p, w2)) & up2;
+            var rightUp = Vector256.Equals(kRight, kUp) & up1;
+            runs |= ((Vector256.Equals(k, kRight) & two) | (Vector256.Equals(k, kUp) & upTwo)) & held;
+
+            // the piece at p taken to p + 1: two on its right past the partner, or its new column
+            var row = two & Vector256.Equals(k, bytesFrom(ref p, 3)) & right3;
+            var (line, split) = flatLine(upRight, Vector256.Equals(k, bytesFrom(ref p, w2 + 1)) & up2,
+                Vector256.Equals(k, bytesFrom(ref q, 1 - w)), Vector256.Equals(k, bytesFrom(ref q, 1 - w2)));
+            var across = (row | line) & held;
+            var longAcross = (split | (row & line)) & held;
+            // the piece at p + 1 taken to p: two on its left, or the column of p
+            row = Vector256.Equals(kRight, bytesFrom(ref q, -1)) & Vector256.Equals(kRight, bytesFrom(ref q, -2)) & left2;
+            (line, split) = flatLine(rightUp, Vector256.Equals(kRight, bytesFrom(ref p, w2)) & up2,
+                Vector256.Equals(kRight, bytesFrom(ref q, -w)), Vector256.Equals(kRight, bytesFrom(ref q, -w2)));
+            across = (across & right1) | ((row | line) & heldRight);
+            longAcross = (longAcross & right1) | ((split | (row & line)) & heldRight);
+
+            // the piece at p taken to p + w: two above past the partner, or its new row
+            var column = upTwo & Vector256.Equals(k, bytesFrom(ref p, w3)) & up3;
+            (line, split) = flatLine(upRight & right1, Vector256.Equals(k, bytesFrom(ref p, w + 2)) & right2 & up1,
+                Vector256.Equals(k, bytesFrom(ref p, w - 1)) & left1 & up1, Vector256.Equals(k, bytesFrom(ref p, w - 2)) & left2 & up1);
+            var below = (column | line) & held;
+            var longBelow = (split | (column & line)) & held;
+            // the piece at p + w taken to p: two below, or the row of p
+            column = Vector256.Equals(kUp, bytesFrom(ref q, -w)) & Vector256.Equals(kUp, bytesFrom(ref q, -w2));
+            (line, split) = flatLine(rightUp & right1, Vector256.Equals(kUp, bytesFrom(ref p, 2)) & right2,
+                Vector256.Equals(kUp, bytesFrom(ref q, -1)) & left1, Vector256.Equals(kUp, bytesFrom(ref q, -2)) & left2);
+            below |= (column | line) & heldUp;
+            longBelow |= (split | (column & line)) & heldUp;
+
+            // the pairs that may be swapped: both swappable, nothing between them, not two colour bombs
+            ref byte f = ref Unsafe.Add(ref firstFlags, i);
+            Vector256<byte> here = Vector256.LoadUnsafe(ref f), onRight = Vector256.LoadUnsafe(ref f, 1), above = Vector256.LoadUnsafe(ref f, (nuint)w);
+            var movable = flagSet(here, Swappable);
+            var bombHere = flagSet(here, ColourBomb);
+            var swapRight = movable & flagSet(onRight, Swappable) & flagSet(here, OpenRight) & ~(bombHere & flagSet(onRight, ColourBomb)) & right1.AsByte();
+            var swapUp = movable & flagSet(above, Swappable) & flagSet(above, OpenBelow) & ~(bombHere & flagSet(above, ColourBomb));
+
+            words[2 * AcrossBits + c] = across.ExtractMostSignificantBits();
+            words[2 * BelowBits + c] = below.ExtractMostSignificantBits();
+            words[2 * LongAcrossBits + c] = longAcross.ExtractMostSignificantBits();
+            words[2 * LongBelowBits + c] = longBelow.ExtractMostSignificantBits();
+            words[2 * SwapRightBits + c] = swapRight.ExtractMostSignificantBits();
+            words[2 * SwapUpBits + c] = swapUp.ExtractMostSignificantBits();
+        }
+        // a run already on the board: a swap of two pieces of one kind can give a chain too
+        return runs == Vector256<sbyte>.Zero;
+    }
+
+    /// <summary>Per entry of <paramref name="flags"/>, all bits set where it has <paramref name="flag"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<byte> flagSet(Vector256<byte> flags, int flag)
+    {
+        var bit = Vector256.Create((byte)flag);
+        return Vector256.Equals(flags & bit, bit);
+    }
+
+    /// <summary>The thirty-two entries from <paramref name="step"/> past <paramref name="at"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<sbyte> bytesFrom(ref sbyte at, nint step) => Vector256.LoadUnsafe(ref Unsafe.Add(ref at, step));
+
+    /// <summary>
+    /// Of the entries on either side of a place along one line that hold a piece's kind (the one
+    /// next to it and the one past on each side), per position: two of them next to it in a row,
+    /// and three.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static (Vector256<sbyte> two, Vector256<sbyte> three) flatLine(Vector256<sbyte> next, Vector256<sbyte> past, Vector256<sbyte> nextOther, Vector256<sbyte> pastOther) =>
+        ((next & past) | (nextOther & pastOther) | (next & nextOther), next & nextOther & (past | pastOther));
 
     static bool makeCandidates(int[] kinds, int w, int h, KindGrids kept)
     {
@@ -719,7 +953,9 @@ public sealed partial class MapField
             ulong side = ~0UL, below = ~0UL, longSide = ~0UL, longBelow = ~0UL, weighSide = ~0UL, weighBelow = ~0UL;
             if (known)
             {
-                (side, below, longSide, longBelow) = (candidates[across + y], candidates[down + y], candidates[longAcross + y], candidates[longDown + y]);
+                (side, below, longSide, longBelow) = candidatesFlat
+                    ? (flatRow(flatReach.bits, AcrossBits, y, w), flatRow(flatReach.bits, BelowBits, y, w), flatRow(flatReach.bits, LongAcrossBits, y, w), flatRow(flatReach.bits, LongBelowBits, y, w))
+                    : (candidates[across + y], candidates[down + y], candidates[longAcross + y], candidates[longDown + y]);
                 (weighSide, weighBelow) = (side | near[y], below | near[h + y]);
             }
             // without the rows (a run standing, kinds past the rows, a board wider than a bit
@@ -992,7 +1228,9 @@ public sealed partial class MapField
                     int longer = Math.Max(chainOnKinds(runKinds, w, h, ox, oy, kp), chainOnKinds(runKinds, w, h, x, y, kq));
                     runKinds[p] = kp;
                     runKinds[q] = kq;
-                    int listed = (rows[(up == 0 ? longAcross : longDown) + y] >> x & 1) != 0 ? 3 : (rows[(up == 0 ? across : down) + y] >> x & 1) != 0 ? 2 : 0;
+                    bool listedLong = candidatesFlat ? flatBit(flatReach.bits, up == 0 ? LongAcrossBits : LongBelowBits, p) : (rows[(up == 0 ? longAcross : longDown) + y] >> x & 1) != 0;
+                    bool listedPlain = candidatesFlat ? flatBit(flatReach.bits, up == 0 ? AcrossBits : BelowBits, p) : (rows[(up == 0 ? across : down) + y] >> x & 1) != 0;
+                    int listed = listedLong ? 3 : listedPlain ? 2 : 0;
                     pairs[2 * p + up] = (listed, longer);
                 }
         return pairs;

@@ -62,8 +62,12 @@ public sealed partial class MapField
         bool lines;
         if (now1 == was2 && now2 == was1 && scanGrids.candidatesAt == TileData.layerChanges && (toward == Right || toward == Up))
         {
-            var (across, down, _, _) = candidateParts(dimentions.y);
-            lines = (scanGrids.candidateRows[(toward == Up ? down : across) + first.y] >> first.x & 1) != 0;
+            if (candidatesFlat) lines = flatBit(flatReach.bits, toward == Up ? BelowBits : AcrossBits, p);
+            else
+            {
+                var (across, down, _, _) = candidateParts(dimentions.y);
+                lines = (scanGrids.candidateRows[(toward == Up ? down : across) + first.y] >> first.x & 1) != 0;
+            }
         }
         else
             lines = (now1 != was1 && chainOnGrid(first.x, first.y, now1, toward, now2) > 0)

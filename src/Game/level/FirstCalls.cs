@@ -44,6 +44,10 @@ public static class FirstCalls
     {
         (typeof(MapField), "makeCandidates"),
         (typeof(MapField), "partners"),
+        (typeof(MapField), "flatCandidates"),
+        (typeof(MapField), "flatLine"),
+        (typeof(MapField), "bytesFrom"),
+        (typeof(MapField), "flagSet"),
     };
 
     /// <summary>The methods of <see cref="VectorMethods"/> as found; a name no longer there is left out.</summary>

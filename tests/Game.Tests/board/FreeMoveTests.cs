@@ -400,21 +400,53 @@ public class FreeMoveTests : IDisposable
     static string Exactly(ChainData hint) => hint == null ? "none"
         : $"{hint.mainTile.x},{hint.mainTile.y}: " + string.Join(" ", hint.chain.Select(c => $"{c.x},{c.y}"));
 
-    /// <summary>The search that passes over pairs which cannot line up three answers as trying every pair does, ties included.</summary>
-    [Fact]
-    public void TheSearchAnswersAsTryingEverySwapOnTheBoard()
+    /// <summary>
+    /// Two colour bombs side by side or one above the other are never swapped for a hint, even
+    /// where the swap would line up a cross of the bombs' colours: the hint is what trying every
+    /// swap gives, on a board of thirty-two cells.
+    /// </summary>
+    [Theory]
+    [InlineData("""
+        5 6 7 8 5 6 7 8
+        7 8 2 6 7 8 5 6
+        5 6 2 8 5 6 7 8
+        2 2 311 321 6 7 8 5
+        """)]
+    [InlineData("""
+        5 6 7 8 5 6 7 8
+        7 8 5 6 7 8 5 6
+        5 6 321 8 5 6 7 8
+        7 8 311 2 2 7 8 5
+        """)]
+    public void NeighbouringColourBombsAreNoHint(string rows)
+    {
+        var map = BoardFixture.Load(rows).mapField;
+        string quick = Exactly(map.findFreeMoves());
+        Assert.Equal(Exactly(map.searchPairByPair()), quick);
+        Assert.NotEqual("none", quick);
+    }
+
+    /// <summary>
+    /// The search that passes over pairs which cannot line up three answers as trying every pair
+    /// does, ties included; also on boards up to twenty-one cells wide, whose positions take more
+    /// than one word of bits and whose lowest rows lie within the first thirty-two positions.
+    /// </summary>
+    [Theory]
+    [InlineData(9, 400, 200)]
+    [InlineData(21, 300, 150)]
+    public void TheSearchAnswersAsTryingEverySwapOnTheBoard(int widest, int seeds, int leastWithHint)
     {
         int withHint = 0;
-        for (ulong seed = 1; seed <= 400; seed++)
+        for (ulong seed = 1; seed <= (ulong)seeds; seed++)
         {
-            string rows = RandomBoard(seed);
+            string rows = RandomBoard(seed, widest);
             var map = BoardFixture.Load(rows).mapField;
             string quick = Exactly(map.findFreeMoves());
             string everySwap = Exactly(map.searchPairByPair());
             Assert.True(quick == everySwap, $"board {seed}:\n{rows}\nsearch {quick}\nevery swap {everySwap}");
             if (quick != "none") withHint++;
         }
-        Assert.True(withHint > 200, $"{withHint} boards with a move");
+        Assert.True(withHint > leastWithHint, $"{withHint} boards with a move");
     }
 
     /// <summary>
