@@ -2,15 +2,62 @@ using System.Numerics;
 using Engine;
 
 /// <summary>A path queued for the animation engine: an object, its waypoints, delays and scales.</summary>
+/// <remarks>
+/// The fields are laid out by hand: what every path's life reads and writes (its cell, completion,
+/// action, object, clock, delay sum, counts, the engine's marks and the first delay and waypoint)
+/// comes first, close to the record's start, and the motion of a drawn piece (speed, weight,
+/// waypoint index, bounce and turning) after it. A path is most often cold when it is handed out,
+/// stepped and taken out again, and a path without an object then touches the lines of its first
+/// fields alone: the motion fields are set through properties that note that they were written,
+/// and making the path as new writes them again only then.
+/// </remarks>
+[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Explicit)]
 public sealed class AnimatedTile
 {
-    public GameObject animatedObject;
+    [System.Runtime.InteropServices.FieldOffset(0)] public TileData finalTile;
+    /// <summary>Run when the path ends.</summary>
+    [System.Runtime.InteropServices.FieldOffset(8)] public Action after;
+    /// <summary>Handed on to the landing phase and run there.</summary>
+    [System.Runtime.InteropServices.FieldOffset(16)] public Action action;
+    [System.Runtime.InteropServices.FieldOffset(24)] public GameObject animatedObject;
+    [System.Runtime.InteropServices.FieldOffset(32)] public float timer;
+    /// <summary>The delays added so far, summed from the first.</summary>
+    [System.Runtime.InteropServices.FieldOffset(36)] internal float delayTotal;
+    [System.Runtime.InteropServices.FieldOffset(40)] internal int pointCount;
+    [System.Runtime.InteropServices.FieldOffset(44)] internal int delayCount;
+    /// <summary>
+    /// The step in which an animation engine last marked the path: as finished, to be taken out
+    /// of its queues, and once that is done, as still queued while it hands paths back; 0 for none.
+    /// </summary>
+    [System.Runtime.InteropServices.FieldOffset(48)] internal int takenOutIn;
+    /// <summary>The step in which an animation engine took the path out of a queue to hand it back; 0 for none.</summary>
+    [System.Runtime.InteropServices.FieldOffset(52)] internal int droppedIn;
+    /// <summary>
+    /// The path came from <see cref="Rent"/> and goes back when the animation engine is done with
+    /// it; a spare path stays so.
+    /// </summary>
+    [System.Runtime.InteropServices.FieldOffset(56)] internal bool reusable;
+    /// <summary>
+    /// The list of scales was handed out since the path was made or last released: a reused path
+    /// that never had scales leaves its empty list unread, which is seldom in the cache by then.
+    /// </summary>
+    [System.Runtime.InteropServices.FieldOffset(57)] bool scaled;
+    /// <summary>A motion field was written since the path was made or last released.</summary>
+    [System.Runtime.InteropServices.FieldOffset(58)] bool moved;
+    [System.Runtime.InteropServices.FieldOffset(60)] internal HeldDelays heldDelays;
+    [System.Runtime.InteropServices.FieldOffset(72)] internal HeldPoints heldPoints;
+    [System.Runtime.InteropServices.FieldOffset(108)] float _speed;
+    [System.Runtime.InteropServices.FieldOffset(112)] float _cnt;
+    [System.Runtime.InteropServices.FieldOffset(116)] int _index;
+    [System.Runtime.InteropServices.FieldOffset(120)] bool _noBounce;
+    [System.Runtime.InteropServices.FieldOffset(121)] bool _bounceBack;
+    [System.Runtime.InteropServices.FieldOffset(122)] bool _needRotate;
+    [System.Runtime.InteropServices.FieldOffset(128)] internal Vector3[] morePoints;
+    [System.Runtime.InteropServices.FieldOffset(136)] internal float[] moreDelays;
+    [System.Runtime.InteropServices.FieldOffset(144)] List<float> _scale;
+
     /// <summary>The waypoints, kept in the path itself.</summary>
     public PathPoints animateFinalPosition => new(this);
-    /// <summary>Run when the path ends.</summary>
-    public Action after;
-    /// <summary>Handed on to the landing phase and run there.</summary>
-    public Action action;
     /// <summary>Start delays, one per waypoint, kept in the path itself.</summary>
     public PathDelays timeout => new(this);
 
@@ -18,14 +65,6 @@ public sealed class AnimatedTile
     // record and only the ones after them in arrays, and the record itself holds them rather than
     // list records of their own, so that a path's waypoints and delays are written and read where
     // the path is, without a first read of an array kept elsewhere.
-    internal HeldPoints heldPoints;
-    internal Vector3[] morePoints;
-    internal int pointCount;
-    internal HeldDelays heldDelays;
-    internal float[] moreDelays;
-    internal int delayCount;
-    /// <summary>The delays added so far, summed from the first.</summary>
-    internal float delayTotal;
     /// <summary>
     /// How many of the first waypoints and delays the record holds itself, each read and written
     /// at its place among them rather than through a test per place: the number of waypoints a
@@ -53,41 +92,73 @@ public sealed class AnimatedTile
             return _scale ??= new();
         }
     }
-    List<float> _scale;
-    /// <summary>
-    /// The list was handed out since the path was made or last released: a reused path that never
-    /// had scales leaves its empty list unread, which is seldom in the cache by then.
-    /// </summary>
-    bool scaled;
     /// <summary>The number of target scales, without making the list.</summary>
     public int scaleCount => scaled ? _scale.Count : 0;
-    public float speed;
-    public float cnt;
-    public int index;
-    public bool noBounce;
-    public bool bounceBack;
-    public TileData finalTile;
-    public Vector3 velocityPos;
-    public Vector3 velocityScale;
-    public bool needRotate;
-    public float timer;
+
+    public float speed
+    {
+        get => _speed;
+        set
+        {
+            _speed = value;
+            moved = true;
+        }
+    }
+
+    public float cnt
+    {
+        get => _cnt;
+        set
+        {
+            _cnt = value;
+            moved = true;
+        }
+    }
+
+    public int index
+    {
+        get => _index;
+        set
+        {
+            _index = value;
+            moved = true;
+        }
+    }
+
+    public bool noBounce
+    {
+        get => _noBounce;
+        set
+        {
+            _noBounce = value;
+            moved = true;
+        }
+    }
+
+    public bool bounceBack
+    {
+        get => _bounceBack;
+        set
+        {
+            _bounceBack = value;
+            moved = true;
+        }
+    }
+
+    public bool needRotate
+    {
+        get => _needRotate;
+        set
+        {
+            _needRotate = value;
+            moved = true;
+        }
+    }
 
     // ---- reuse ----
     // The refill makes a path for every piece it moves or spawns; such a path is named only by
     // the cell it ends in and belongs to the animation engine once queued, which hands it back
     // here when it has dropped it from its queues and the cell no longer names it.
-
-    /// <summary>The path came from <see cref="Rent"/> and goes back when the animation engine is done with it.</summary>
-    internal bool reusable;
-
-    /// <summary>
-    /// The step in which an animation engine last marked the path: as finished, to be taken out
-    /// of its queues, and once that is done, as still queued while it hands paths back; 0 for none.
-    /// </summary>
-    internal int takenOutIn;
-
-    /// <summary>The step in which an animation engine took the path out of a queue to hand it back; 0 for none.</summary>
-    internal int droppedIn;
 
     /// <summary>Kept apart per lane, as the board controller that makes and drops the paths is.</summary>
     static readonly Nookland.LaneLocal<Spares> spares = new();
@@ -123,9 +194,27 @@ public sealed class AnimatedTile
     internal static AnimatedTile Rent()
     {
         var s = mine();
-        var path = s.count > 0 ? s.paths[--s.count] : new AnimatedTile();
-        path.reusable = true;
-        return path;
+        // a spare path was reusable when it was handed back and stays so: it is not written here
+        if (s.count > 0)
+        {
+            var path = s.paths[--s.count];
+            // the spares are seldom in the cache by the time the refill asks for them, and the
+            // refill's next ask comes a while after this one: the next spare is read ahead meanwhile
+            if (s.count > 0) readAhead(s.paths[s.count - 1]);
+            return path;
+        }
+        return new AnimatedTile { reusable = true };
+    }
+
+    /// <summary>Asks the processor for the lines of a path's first fields, without waiting for them.</summary>
+    static unsafe void readAhead(AnimatedTile path)
+    {
+        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        // the record's place as the reference holds it: should the record move, the lines asked
+        // for are only of no use
+        nint at = System.Runtime.CompilerServices.Unsafe.As<AnimatedTile, nint>(ref path);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0((void*)at);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0((void*)(at + 64));
     }
 
     /// <summary>Makes the path as new and keeps it for the next <see cref="Rent"/>.</summary>
@@ -141,17 +230,18 @@ public sealed class AnimatedTile
             _scale.Clear();
             scaled = false;
         }
-        speed = 0;
-        cnt = 0;
-        index = 0;
-        noBounce = false;
-        bounceBack = false;
+        if (moved)
+        {
+            _speed = 0;
+            _cnt = 0;
+            _index = 0;
+            _noBounce = false;
+            _bounceBack = false;
+            _needRotate = false;
+            moved = false;
+        }
         finalTile = null;
-        velocityPos = default;
-        velocityScale = default;
-        needRotate = false;
         timer = 0;
-        reusable = false;
         takenOutIn = 0;
         droppedIn = 0;
         var s = mine();

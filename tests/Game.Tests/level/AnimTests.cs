@@ -519,6 +519,46 @@ public sealed class AnimTests : IDisposable
         Assert.Equal(0, next.index);
     }
 
+    /// <summary>Every field a user of a path reads, as text.</summary>
+    static string Shape(AnimatedTile p) =>
+        $"object {p.animatedObject is null} after {p.after is null} action {p.action is null} cell {p.finalTile is null} " +
+        $"speed {p.speed} cnt {p.cnt} index {p.index} noBounce {p.noBounce} bounceBack {p.bounceBack} rotate {p.needRotate} " +
+        $"timer {p.timer} points {p.animateFinalPosition.Count} delays {p.timeout.Count} {p.timeout.total} scales {p.scaleCount}";
+
+    [Theory]
+    [InlineData("speed", false)]
+    [InlineData("cnt", false)]
+    [InlineData("index", false)]
+    [InlineData("noBounce", false)]
+    [InlineData("bounceBack", false)]
+    [InlineData("needRotate", false)]
+    [InlineData("action", false)]
+    [InlineData("all", false)]
+    [InlineData("all", true)]
+    [InlineData("none", true)]
+    public void A_reused_path_whose_motion_was_written_comes_back_as_new(string written, bool anotherQueueBusy)
+    {
+        var path = Timed(0.05f);
+        path.animateFinalPosition.Add(new Vector3(1, 2, 3));
+        bool all = written == "all";
+        if (all || written == "speed") path.speed = 7;
+        if (all || written == "cnt") path.cnt = 3;
+        if (all || written == "index") path.index = 2;
+        if (all || written == "noBounce") path.noBounce = true;
+        if (all || written == "bounceBack") path.bounceBack = true;
+        if (all || written == "needRotate") path.needRotate = true;
+        if (all || written == "action") path.action = () => { };
+        anim.fallingTiles.Add(path);
+        // a path still running elsewhere takes the finished one out through the walk over every queue
+        if (anotherQueueBusy) anim.effects.Add(Timed(5f));
+        int steps = 0;
+        while (anim.fallingTiles.Contains(path) && steps++ < 60) anim.step(Anim.FrameTime);
+        Assert.DoesNotContain(path, anim.fallingTiles);
+        var next = AnimatedTile.Rent();
+        Assert.Same(path, next);
+        Assert.Equal(Shape(new AnimatedTile()), Shape(next));
+    }
+
     [Fact]
     public void Many_paths_ending_in_one_step_all_come_back_for_reuse()
     {
