@@ -147,24 +147,6 @@ public class MatchTests : IDisposable
             Assert.True(cellByCell == onGrid, $"colour bombs {colourBombs}, on the grid ({onGrid.result}):\n{onGrid.board}\ncell by cell ({cellByCell.result}):\n{cellByCell.board}");
             Assert.True(onGrid.result >= 40, $"no chain of four or more: {onGrid.result}");
         }
-
-        static (string board, int result) Resolved(string rows, string moved, bool cellByCell)
-        {
-            var game = BoardFixture.Load(rows);
-            var map = game.mapField;
-            var used = moved.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-                .Select(c => c.Split(',').Select(int.Parse).ToArray())
-                .Select(c => game.Cell(c[0], c[1])).ToList();
-            map.chainsCellByCellOnly = cellByCell;
-            int result = map.checkCombination(used);
-            string during = string.Join("\n", game.tiles.Select(Cell)) + $"\nwaiting {game.stillAnimating}";
-            game.runUntilIdle();
-            map.chainsCellByCellOnly = false;
-            return ($"{during}\nafter:\n{string.Join("\n", game.tiles.Select(Cell))}\nscore {game.score} waiting {game.stillAnimating}", result);
-        }
-
-        static string Cell(TileData c) =>
-            $"{c.x},{c.y} {c.tileObject.type}/{c.tileObject.state}/{(c.tileObject.destroy ? "d" : "")}{(c.tileObject.notDeleted ? "n" : "")} e{c.entityType}:{c.entityData} t{c.timeout}";
     }
 
     /// <summary>
@@ -193,21 +175,26 @@ public class MatchTests : IDisposable
         var cellByCell = Resolved(rows, moved, cellByCell: true);
         Assert.True(cellByCell == onGrid, $"on the grid ({onGrid.result}):\n{onGrid.board}\ncell by cell ({cellByCell.result}):\n{cellByCell.board}");
         Assert.True(onGrid.result > 0, "nothing resolved");
+    }
 
-        static (string board, int result) Resolved(string rows, string moved, bool cellByCell)
-        {
-            var game = BoardFixture.Load(rows);
-            var map = game.mapField;
-            var used = moved.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-                .Select(c => c.Split(',').Select(int.Parse).ToArray())
-                .Select(c => game.Cell(c[0], c[1])).ToList();
-            map.chainsCellByCellOnly = cellByCell;
-            int result = map.checkCombination(used);
-            string during = string.Join("\n", game.tiles.Select(Cell)) + $"\nwaiting {game.stillAnimating}";
-            game.runUntilIdle();
-            map.chainsCellByCellOnly = false;
-            return ($"{during}\nafter:\n{string.Join("\n", game.tiles.Select(Cell))}\nscore {game.score} waiting {game.stillAnimating}", result);
-        }
+    /// <summary>
+    /// The board of <paramref name="rows"/> after the match check with the cells at
+    /// <paramref name="moved"/> ("x,y x,y") as the swapped pair, as it stands during the wait and
+    /// once the wait is over, with its score; chains resolved cell by cell or on the grid.
+    /// </summary>
+    static (string board, int result) Resolved(string rows, string moved, bool cellByCell)
+    {
+        var game = BoardFixture.Load(rows);
+        var map = game.mapField;
+        var used = moved.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(c => c.Split(',').Select(int.Parse).ToArray())
+            .Select(c => game.Cell(c[0], c[1])).ToList();
+        map.chainsCellByCellOnly = cellByCell;
+        int result = map.checkCombination(used);
+        string during = string.Join("\n", game.tiles.Select(Cell)) + $"\nwaiting {game.stillAnimating}";
+        game.runUntilIdle();
+        map.chainsCellByCellOnly = false;
+        return ($"{during}\nafter:\n{string.Join("\n", game.tiles.Select(Cell))}\nscore {game.score} waiting {game.stillAnimating}", result);
 
         static string Cell(TileData c) =>
             $"{c.x},{c.y} {c.tileObject.type}/{c.tileObject.freeze}/{c.tileObject.state}/{(c.tileObject.destroy ? "d" : "")}{(c.tileObject.notDeleted ? "n" : "")}"
