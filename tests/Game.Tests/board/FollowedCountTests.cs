@@ -151,6 +151,46 @@ public class FollowedCountTests : IDisposable
         AssertFresh(game, "a change after the reload");
     }
 
+    [Theory]
+    [InlineData("piece", false)]
+    [InlineData("piece", true)]
+    [InlineData("wall", false)]
+    [InlineData("wall", true)]
+    [InlineData("ground", false)]
+    [InlineData("ground", true)]
+    public void A_smaller_board_loaded_after_a_larger_one_keeps_none_of_its_counts(string layer, bool countedWhole)
+    {
+        // a high code the larger board held, counted as a followed change or by a full count
+        const int High = 900;
+        var game = BoardFixture.Load(Board);
+        var map = game.mapField;
+        map.calcItemsOnField();
+        set(game.Cell(3, 3), layer, High);
+        set(game.Cell(0, 3), layer, High);
+        if (countedWhole) TileData.layerChanged(null);
+        map.calcItemsOnField();
+        AssertFresh(game, "the larger board");
+
+        game = BoardFixture.Load("""
+            1  2
+            3  1
+            """);
+        map = game.mapField;
+        map.calcItemsOnField();
+        AssertFresh(game, "the smaller board");
+        // the code comes back as a followed change: its table entry must start from none
+        set(game.Cell(1, 1), layer, High);
+        map.calcItemsOnField();
+        AssertFresh(game, "the code on the smaller board");
+
+        static void set(TileData cell, string layer, int code)
+        {
+            if (layer == "piece") cell.tileObject.type = code;
+            else if (layer == "wall") cell.wallType = code;
+            else cell.entityType = code;
+        }
+    }
+
     internal static void AssertFresh(GameLogic game, string when)
     {
         var map = game.mapField;
