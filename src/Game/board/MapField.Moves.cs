@@ -61,8 +61,6 @@ public sealed partial class MapField
         public readonly int[] kinds = new int[CountSpan], walls = new int[CountSpan], grounds = new int[CountSpan];
         /// <summary>The codes met by a full count, in the order first met.</summary>
         public readonly List<int> kindsMet = new(), wallsMet = new(), groundsMet = new();
-        /// <summary>Per table: every entry from here on is zero, so a full count clears only the entries below.</summary>
-        public int kindsTop, wallsTop, groundsTop;
         public readonly BoardCountLog log = new();
         /// <summary>Per kind code: listed among the owner's kinds that its piece map does not show yet.</summary>
         public readonly bool[] unshown = new bool[CountSpan];
@@ -122,7 +120,6 @@ public sealed partial class MapField
             {
                 kinds[was + CountBase]--;
                 kinds[kind + CountBase]++;
-                if (kind + CountBase >= c.kindsTop) c.kindsTop = kind + CountBase + 1;
                 if (!unshown[was + CountBase])
                 {
                     unshown[was + CountBase] = true;
@@ -138,13 +135,11 @@ public sealed partial class MapField
             if (wall != cell.countedWall)
             {
                 recount(c.walls, wallOnField, cell.countedWall, wall);
-                if (wall + CountBase >= c.wallsTop) c.wallsTop = wall + CountBase + 1;
                 cell.countedWall = wall;
             }
             if (ground != cell.countedGround)
             {
                 recount(c.grounds, zemOnField, cell.countedGround, ground);
-                if (ground + CountBase >= c.groundsTop) c.groundsTop = ground + CountBase + 1;
                 cell.countedGround = ground;
             }
         }
@@ -301,11 +296,14 @@ public sealed partial class MapField
         rolledKinds.Clear();
         var log = c.log;
         log.open();
-        // the codes of a board are few and small: only the entries up to the highest ever written can be other than zero
-        Array.Clear(c.kinds, 0, c.kindsTop);
-        Array.Clear(c.walls, 0, c.wallsTop);
-        Array.Clear(c.grounds, 0, c.groundsTop);
+        Array.Clear(c.kinds);
+        Array.Clear(c.walls);
+        Array.Clear(c.grounds);
         var tiles = gamelogic.tiles;
+        int empty = 0;
+        foreach (var cell in tiles)
+            if (cell.tileObject.type == TileTypes.NONE) empty++;
+        emptyCells = empty;
         bool inTables = true;
         int onGrid = 0;
         for (int x = 0; x < dimentions.x; x++)
@@ -325,9 +323,9 @@ public sealed partial class MapField
                 cell.countedWall = wall;
                 cell.countedGround = ground;
             }
-        c.kindsTop = write(piecesShown, c.kinds, c.kindsMet);
-        c.wallsTop = write(wallOnField, c.walls, c.wallsMet);
-        c.groundsTop = write(zemOnField, c.grounds, c.groundsMet);
+        write(piecesShown, c.kinds, c.kindsMet);
+        write(wallOnField, c.walls, c.wallsMet);
+        write(zemOnField, c.grounds, c.groundsMet);
         log.changed.holdAtLeast(onGrid);
         bool listIsGrid = onGrid == tiles.Count;
         if (listIsGrid)
@@ -337,15 +335,6 @@ public sealed partial class MapField
                     listIsGrid = false;
                     break;
                 }
-        // the grid's cells are the list's: its empty cells are the count of nothing
-        if (listIsGrid) emptyCells = c.kinds[TileTypes.NONE + CountBase];
-        else
-        {
-            int empty = 0;
-            foreach (var cell in tiles)
-                if (cell.tileObject.type == TileTypes.NONE) empty++;
-            emptyCells = empty;
-        }
         c.followable = inTables && listIsGrid;
         c.listIsGrid = listIsGrid;
         countedList = tiles;
@@ -365,19 +354,13 @@ public sealed partial class MapField
         return false;
     }
 
-    /// <summary>Writes the map from the counts; returns one past the highest table entry the count wrote.</summary>
-    static int write(Dictionary<int, int> map, int[] counts, List<int> met)
+    static void write(Dictionary<int, int> map, int[] counts, List<int> met)
     {
         map.Clear();
-        int top = 0;
         foreach (int code in met)
         {
             int i = code + CountBase;
-            if ((uint)i < (uint)counts.Length)
-            {
-                map[code] = counts[i];
-                if (i >= top) top = i + 1;
-            }
+            if ((uint)i < (uint)counts.Length) map[code] = counts[i];
             else
             {
                 ref int n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(map, code, out _);
@@ -385,6 +368,5 @@ public sealed partial class MapField
             }
         }
         met.Clear();
-        return top;
     }
 }
