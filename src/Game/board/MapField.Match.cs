@@ -1311,19 +1311,7 @@ public sealed partial class MapField
             if (usedTiles.Count > 0) moved1 = placeOf(usedTiles[0], tiles, index);
             if (usedTiles.Count > 1) moved2 = placeOf(usedTiles[1], tiles, index);
         }
-        int best = -1, bestPriority = int.MinValue, bestOrder = 0;
-        for (int i = 0, p = lo; i < 3; i++, p += step)
-        {
-            int order = index[p];
-            int moved = (byPlace ? p == moved1 || p == moved2 : moves(usedTiles, tiles[order])) ? 1 : 0;
-            int priority = moved * 100 + 3 * 1000 - Math.Abs(2 - 2 * i) + 40;
-            if (priority > bestPriority || (priority == bestPriority && order < bestOrder))
-            {
-                best = p;
-                bestPriority = priority;
-                bestOrder = order;
-            }
-        }
+        int best = mainAlongRun(lo, step, 3, tiles, index, usedTiles, byPlace, moved1, moved2, out _);
         // the cell list's order: the main cell, then on along the run (right or up), then back
         int second, third;
         if (best == lo) (second, third) = (lo + step, hi);
@@ -1544,6 +1532,33 @@ public sealed partial class MapField
     }
 
     /// <summary>
+    /// The main cell of a straight run of <paramref name="n"/> positions from <paramref name="lo"/>
+    /// on by <paramref name="step"/>, as planOnGrid reckons each position's priority along the run
+    /// (ChainData.getPriority): a moved position first, then the one nearest the middle, the
+    /// earliest in the cell list among equals. <paramref name="bestMoved"/>: 1 when it moved.
+    /// </summary>
+    int mainAlongRun(int lo, int step, int n, List<TileData> tiles, int[] index, List<TileData> usedTiles,
+        bool byPlace, int moved1, int moved2, out int bestMoved)
+    {
+        int best = -1, bestPriority = int.MinValue, bestOrder = 0;
+        bestMoved = 0;
+        for (int i = 0, p = lo; i < n; i++, p += step)
+        {
+            int order = index[p];
+            int moved = (byPlace ? p == moved1 || p == moved2 : moves(usedTiles, tiles[order])) ? 1 : 0;
+            int priority = moved * 100 + n * 1000 - Math.Abs(n - 1 - 2 * i) + 40;
+            if (priority > bestPriority || (priority == bestPriority && order < bestOrder))
+            {
+                best = p;
+                bestPriority = priority;
+                bestOrder = order;
+                bestMoved = moved;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
     /// The plan of <see cref="planOnGrid"/> when the marked positions are one straight run of one
     /// kind and nothing else, the usual match: every position's chain is that run, the position
     /// of the highest priority (the earliest in the cell list among equals) takes all of its
@@ -1572,21 +1587,7 @@ public sealed partial class MapField
         if (oneRow && hi - lo == n - 1) step = 1;
         else if (oneColumn && hi - lo == (n - 1) * w) step = w;
         else return 0;
-        // as planOnGrid reckons each position's priority along the run (ChainData.getPriority)
-        int best = -1, bestPriority = int.MinValue, bestOrder = 0, bestMoved = 0;
-        for (int i = 0, p = lo; i < n; i++, p += step)
-        {
-            int order = index[p];
-            int moved = (byPlace ? p == moved1 || p == moved2 : moves(usedTiles, tiles[order])) ? 1 : 0;
-            int priority = moved * 100 + n * 1000 - Math.Abs(n - 1 - 2 * i) + 40;
-            if (priority > bestPriority || (priority == bestPriority && order < bestOrder))
-            {
-                best = p;
-                bestPriority = priority;
-                bestOrder = order;
-                bestMoved = moved;
-            }
-        }
+        int best = mainAlongRun(lo, step, n, tiles, index, usedTiles, byPlace, moved1, moved2, out int bestMoved);
         int by = rowOf[best], bx = best - by * w;
         runsAround(bx, by, kind, out int r, out int l, out int u, out int d);
         int length = PlanHead + n;
